@@ -1,0 +1,1 @@
+namespace Tarsel.Bench; internal static class Program { private static int Main() => 0; }
