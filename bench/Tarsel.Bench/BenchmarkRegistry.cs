@@ -1,0 +1,11 @@
+namespace Tarsel.Bench;
+
+/// <summary>The benchmarks this program can run, by name; each area adds its entry here.</summary>
+internal static class BenchmarkRegistry
+{
+    public static void Register(Dictionary<string, Func<string[], int>> benchmarks)
+    {
+        // Entries are added as "name" => run(args), e.g. benchmarks["map"] = MapFrameBenchmark.Run;
+        _ = benchmarks;
+    }
+}

@@ -1,0 +1,32 @@
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Input;
+
+namespace Tarsel.Engine.Device;
+
+/// <summary>What the host runs on: the desktop window or the headless test platform.</summary>
+public interface IPlatform
+{
+    /// <summary>Current screen (window) width in pixels.</summary>
+    int ScreenWidth { get; }
+
+    /// <summary>Current screen (window) height in pixels.</summary>
+    int ScreenHeight { get; }
+
+    /// <summary>The renderer for the drawing phase.</summary>
+    IRenderer Renderer { get; }
+
+    /// <summary>The input of each frame.</summary>
+    IInputSource Input { get; }
+
+    /// <summary>The device services.</summary>
+    DeviceServices Devices { get; }
+
+    /// <summary>Starts drawing a frame.</summary>
+    void BeginDraw();
+
+    /// <summary>Writes the frame just drawn to a PNG file (called at the end of the frame, before presenting).</summary>
+    void CaptureScreen(string path);
+
+    /// <summary>Shows the frame.</summary>
+    void EndDraw();
+}

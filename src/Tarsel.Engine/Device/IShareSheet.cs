@@ -1,0 +1,8 @@
+namespace Tarsel.Engine.Device;
+
+/// <summary>The system share sheet.</summary>
+public interface IShareSheet
+{
+    /// <summary>Hands one file to the system for sharing, without content type, subject or text.</summary>
+    void ShareFile(string path);
+}

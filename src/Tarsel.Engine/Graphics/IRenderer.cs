@@ -1,0 +1,37 @@
+namespace Tarsel.Engine.Graphics;
+
+/// <summary>
+/// The drawing surface of a frame. Everything is drawn as textured, coloured triangles in screen pixels
+/// with the origin at the top-left; the helpers in <see cref="RendererExtensions"/> build quads, lines and
+/// text on top of this.
+/// </summary>
+/// <remarks>Called on the main thread only, during the host's drawing phase.</remarks>
+public interface IRenderer
+{
+    /// <summary>Width of the screen in pixels.</summary>
+    int Width { get; }
+
+    /// <summary>Height of the screen in pixels.</summary>
+    int Height { get; }
+
+    /// <summary>Draws indexed triangles; a null texture draws plain vertex colours.</summary>
+    void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices);
+
+    /// <summary>Limits drawing to a rectangle (intersected with the current one) until <see cref="PopClip"/>.</summary>
+    void PushClip(Rect rect);
+
+    /// <summary>Ends the innermost <see cref="PushClip"/>.</summary>
+    void PopClip();
+
+    /// <summary>Makes an off-screen layer that caches drawing which did not change.</summary>
+    IRenderLayer CreateLayer(int width, int height);
+
+    /// <summary>Sends drawing into <paramref name="layer"/>, cleared to <paramref name="clear"/>, until <see cref="EndLayer"/>.</summary>
+    void BeginLayer(IRenderLayer layer, Color clear);
+
+    /// <summary>Ends drawing into a layer; drawing goes to the screen again.</summary>
+    void EndLayer();
+
+    /// <summary>Draws a layer's picture through triangles whose texture coordinates address the layer (0,0 its top-left).</summary>
+    void DrawLayer(IRenderLayer layer, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices);
+}

@@ -1,0 +1,105 @@
+using Tarsel.Engine.Loop;
+
+namespace Tarsel.Engine.Graphics;
+
+/// <summary>
+/// Pictures shipped with the program, by resource path: "Defaults/TextBox" is
+/// <c>Assets/Resources/Defaults/TextBox.svg</c> (or <c>.png</c>). SVGs are rendered at the size asked,
+/// and every picture is kept once per path and size.
+/// </summary>
+public sealed class ResourceLoader
+{
+    /// <summary>The pixel size a picture gets when no size is asked for.</summary>
+    public const int DefaultPictureSize = 128;
+
+    private readonly DebugLog _log;
+    private readonly Dictionary<(string, int), Texture2D?> _cache = [];
+
+    /// <summary>A loader over an assets folder (the one holding <c>Resources/</c> and <c>Icons/</c>).</summary>
+    public ResourceLoader(string assetsRoot, DebugLog log)
+    {
+        AssetsRoot = Path.GetFullPath(assetsRoot);
+        _log = log;
+    }
+
+    /// <summary>The assets folder.</summary>
+    public string AssetsRoot { get; }
+
+    /// <summary>The assets folder beside the program's files.</summary>
+    public static string DefaultAssetsRoot => Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    /// <summary>The picture at a resource path, or null (logged once) when there is none.</summary>
+    public Texture2D? LoadPicture(string resourcePath, int size = DefaultPictureSize) =>
+        Load(Path.Combine("Resources", resourcePath), size, size);
+
+    /// <summary>The icon of that name from <c>Icons/</c>, rendered square at <paramref name="size"/> pixels.</summary>
+    public Texture2D? LoadIcon(string name, int size) => Load(Path.Combine("Icons", name), size, size);
+
+    /// <summary>Resource paths (without extension) of the pictures in a resource folder such as "Quorvan/Markers/".</summary>
+    public IReadOnlyList<string> ListPictures(string folder)
+    {
+        var dir = Resolve(Path.Combine("Resources", folder));
+        if (dir is null || !Directory.Exists(dir))
+        {
+            return [];
+        }
+
+        var resources = Path.Combine(AssetsRoot, "Resources");
+        return Directory.EnumerateFiles(dir, "*.*", SearchOption.AllDirectories)
+            .Where(static f => f.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(resources, f), null).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
+
+    private Texture2D? Load(string relative, int width, int height)
+    {
+        var key = (relative, width);
+        if (_cache.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        var texture = LoadUncached(relative, width, height);
+        if (texture is null)
+        {
+            _log.Error($"Picture not found: {relative.Replace('\\', '/')}");
+        }
+        else
+        {
+            texture.Name = relative.Replace('\\', '/');
+        }
+
+        _cache[key] = texture;
+        return texture;
+    }
+
+    private Texture2D? LoadUncached(string relative, int width, int height)
+    {
+        var basePath = Resolve(relative);
+        if (basePath is null)
+        {
+            return null;
+        }
+
+        if (File.Exists(basePath + ".svg"))
+        {
+            return SvgRasterizer.RasterizeFile(basePath + ".svg", width, height);
+        }
+
+        if (File.Exists(basePath + ".png"))
+        {
+            return ImageCodec.Decode(File.ReadAllBytes(basePath + ".png"));
+        }
+
+        return File.Exists(basePath) ? ImageCodec.Decode(File.ReadAllBytes(basePath)) : null;
+    }
+
+    /// <summary>The full path of a relative asset path, or null when it would leave the assets folder.</summary>
+    private string? Resolve(string relative)
+    {
+        var full = Path.GetFullPath(Path.Combine(AssetsRoot, relative));
+        var root = AssetsRoot.EndsWith(Path.DirectorySeparatorChar) ? AssetsRoot : AssetsRoot + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+    }
+}

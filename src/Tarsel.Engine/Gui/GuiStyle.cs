@@ -1,0 +1,23 @@
+namespace Tarsel.Engine.Gui;
+
+/// <summary>How the immediate-mode GUI draws a text: size, weight, colour, clipping, alignment and wrapping.</summary>
+public sealed record GuiStyle
+{
+    /// <summary>Font size in pixels.</summary>
+    public float FontSize { get; init; } = 14;
+
+    /// <summary>Bold face.</summary>
+    public bool Bold { get; init; }
+
+    /// <summary>Text colour.</summary>
+    public Graphics.Color Color { get; init; } = Graphics.Color.White;
+
+    /// <summary>Cut the text at the rectangle's edges.</summary>
+    public bool Clip { get; init; }
+
+    /// <summary>Centre the text in the rectangle (otherwise top-left).</summary>
+    public bool Center { get; init; }
+
+    /// <summary>Break lines at word boundaries to fit the rectangle's width.</summary>
+    public bool WordWrap { get; init; }
+}

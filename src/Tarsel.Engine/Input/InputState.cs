@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Tarsel.Engine.Input;
+
+/// <summary>
+/// The input of the current frame: pointer position in screen pixels with the origin at the bottom-left,
+/// buttons held and changed this frame, wheel, keys and typed text. Filled by the platform's
+/// <see cref="IInputSource"/> at the start of each frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<PointerButton> _held = [];
+    private readonly HashSet<PointerButton> _pressed = [];
+    private readonly HashSet<PointerButton> _released = [];
+    private readonly HashSet<Key> _keysHeld = [];
+    private readonly HashSet<Key> _keysPressed = [];
+    private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>Pointer position, origin bottom-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the last frame.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Wheel steps this frame (positive away from the user).</summary>
+    public float WheelDelta { get; private set; }
+
+    /// <summary>Text typed this frame.</summary>
+    public string TypedText => _typed.ToString();
+
+    /// <summary>True while the primary button or finger is down.</summary>
+    public bool IsPrimaryHeld => _held.Contains(PointerButton.Left);
+
+    /// <summary>Either control key held.</summary>
+    public bool IsControlHeld => _keysHeld.Contains(Key.LeftControl) || _keysHeld.Contains(Key.RightControl);
+
+    /// <summary>Either shift key held.</summary>
+    public bool IsShiftHeld => _keysHeld.Contains(Key.LeftShift) || _keysHeld.Contains(Key.RightShift);
+
+    /// <summary>True while the button is down.</summary>
+    public bool IsHeld(PointerButton button) => _held.Contains(button);
+
+    /// <summary>True when the button went down this frame.</summary>
+    public bool WasPressed(PointerButton button) => _pressed.Contains(button);
+
+    /// <summary>True when the button went up this frame.</summary>
+    public bool WasReleased(PointerButton button) => _released.Contains(button);
+
+    /// <summary>True while the key is down.</summary>
+    public bool IsKeyHeld(Key key) => _keysHeld.Contains(key);
+
+    /// <summary>True when the key went down (or repeated) this frame.</summary>
+    public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
+
+    /// <summary>Starts a new frame: forgets this frame's changes, keeps what is held.</summary>
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        _keysPressed.Clear();
+        _typed.Clear();
+        WheelDelta = 0;
+        PointerDelta = Vector2.Zero;
+    }
+
+    /// <summary>Moves the pointer.</summary>
+    public void SetPointer(Vector2 position)
+    {
+        PointerDelta += position - PointerPosition;
+        PointerPosition = position;
+    }
+
+    /// <summary>Sets a button down or up, noting the change.</summary>
+    public void SetButton(PointerButton button, bool down)
+    {
+        if (down && _held.Add(button))
+        {
+            _pressed.Add(button);
+        }
+        else if (!down && _held.Remove(button))
+        {
+            _released.Add(button);
+        }
+    }
+
+    /// <summary>Adds wheel steps.</summary>
+    public void AddWheel(float steps) => WheelDelta += steps;
+
+    /// <summary>Sets a key down or up.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            _keysHeld.Add(key);
+            _keysPressed.Add(key);
+        }
+        else
+        {
+            _keysHeld.Remove(key);
+        }
+    }
+
+    /// <summary>Notes a key repeat while held.</summary>
+    public void RepeatKey(Key key) => _keysPressed.Add(key);
+
+    /// <summary>Adds typed text.</summary>
+    public void AddText(string text) => _typed.Append(text);
+}

@@ -1,0 +1,271 @@
+using Tarsel.Engine.Device;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Gui;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Scenes;
+
+namespace Tarsel.Engine.Loop;
+
+/// <summary>
+/// Runs the program's objects frame by frame on one thread. <see cref="RunFrame"/> does, in order:
+/// a pending scene load; input (poll, then pointer dispatch to the layers); start steps; per-frame updates;
+/// routines; delayed and repeating calls; the immediate-mode GUI pass; drawing (drawables by order, then the
+/// GUI); end of frame (end-of-frame routines, screen captures, presenting, destruction).
+/// </summary>
+public sealed class Host
+{
+    private readonly List<string> _pendingCaptures = [];
+    private readonly List<IDrawable> _drawables = [];
+    private readonly List<Action> _mainThreadQueue = [];
+    private readonly Lock _queueLock = new();
+
+    /// <summary>A host over a platform; it becomes <see cref="Current"/>.</summary>
+    public Host(IPlatform platform, ResourceLoader? resources = null)
+    {
+        Platform = platform;
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Coroutines = new CoroutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Resources = resources ?? new ResourceLoader(ResourceLoader.DefaultAssetsRoot, Log);
+        Gui = new ImmediateGui(() => Font, Input, () => Platform.ScreenHeight);
+        Current = this;
+    }
+
+    /// <summary>
+    /// The host running on this process, for the few static utilities of the program that reach the
+    /// platform (quit, clipboard, log). Components use their own <see cref="Component.Host"/>.
+    /// </summary>
+    public static Host? Current { get; set; }
+
+    /// <summary>The platform.</summary>
+    public IPlatform Platform { get; }
+
+    /// <summary>The device services.</summary>
+    public DeviceServices Devices => Platform.Devices;
+
+    /// <summary>The frame clock.</summary>
+    public FrameTime Time { get; } = new();
+
+    /// <summary>This frame's input.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The pointer dispatch to layers.</summary>
+    public InputRouter Pointer { get; } = new();
+
+    /// <summary>The debug log.</summary>
+    public DebugLog Log { get; } = new();
+
+    /// <summary>Scenes by name.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Resumable routines.</summary>
+    public CoroutineScheduler Coroutines { get; }
+
+    /// <summary>Delayed and repeating calls.</summary>
+    public InvokeScheduler Invokes { get; }
+
+    /// <summary>Pictures by resource path.</summary>
+    public ResourceLoader Resources { get; }
+
+    /// <summary>The immediate-mode GUI of the current pass.</summary>
+    public ImmediateGui Gui { get; }
+
+    /// <summary>The program's font (null until the platform or a test sets one).</summary>
+    public Font? Font { get; set; }
+
+    /// <summary>Screen width in pixels.</summary>
+    public int ScreenWidth => Platform.ScreenWidth;
+
+    /// <summary>Screen height in pixels.</summary>
+    public int ScreenHeight => Platform.ScreenHeight;
+
+    /// <summary>Raised at the start of each frame's input phase, after polling, before pointer dispatch.</summary>
+    public event Action? InputPolled;
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Makes an object under a parent, or as a root of the active scene.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is null)
+        {
+            obj.AttachRoot(Scenes.ActiveScene);
+        }
+        else
+        {
+            parent.AttachChild(obj);
+        }
+
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds a template under <paramref name="parent"/>; the creation steps of the whole new tree run
+    /// before this returns, the start steps in the next frame's start phase.
+    /// </summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent, string name = "Object")
+    {
+        using (Lifecycle.DeferCreation())
+        {
+            var root = CreateObject(name, parent);
+            template(root);
+            return root;
+        }
+    }
+
+    /// <summary>A deep copy of an object with its components and children, under <paramref name="parent"/>.</summary>
+    public SceneObject Clone(SceneObject original, SceneObject? parent) => ObjectCloner.Clone(this, original, parent);
+
+    /// <summary>Destroys an object and its descendants at the end of the frame (they stop at once).</summary>
+    public void Destroy(SceneObject obj) => Lifecycle.Destroy(obj);
+
+    /// <summary>Destroys a component at the end of the frame.</summary>
+    public void Destroy(Component component) => Lifecycle.Destroy(component);
+
+    /// <summary>Every component of a type in the loaded scenes, depth-first from the roots.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The first component of a type in the loaded scenes, or null.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    /// <summary>Asks for a PNG of this frame's picture at the end of the frame.</summary>
+    public void CaptureScreenshot(string path) => _pendingCaptures.Add(path);
+
+    /// <summary>Queues work from a worker thread to run on the main thread at the start of the next frame.</summary>
+    public void RunOnMainThread(Action action)
+    {
+        lock (_queueLock)
+        {
+            _mainThreadQueue.Add(action);
+        }
+    }
+
+    /// <summary>Runs one frame covering <paramref name="deltaSeconds"/> of host time.</summary>
+    public void RunFrame(double deltaSeconds)
+    {
+        Current = this;
+        Time.Advance(deltaSeconds);
+        Scenes.ProcessPendingLoad();
+        RunMainThreadQueue();
+
+        Input.BeginFrame();
+        Platform.Input.Poll(Input);
+        InputPolled?.Invoke();
+        Pointer.Dispatch(Input);
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Coroutines.ResumeFrame();
+        Invokes.RunDue();
+
+        Gui.BeginPass();
+        Lifecycle.RunGui();
+
+        Platform.BeginDraw();
+        DrawDrawables();
+        Gui.Draw(Platform.Renderer);
+
+        Coroutines.ResumeEndOfFrame();
+        foreach (var path in _pendingCaptures.ToArray())
+        {
+            try
+            {
+                Platform.CaptureScreen(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Screen capture to {path} failed: {ex.Message}");
+            }
+        }
+
+        _pendingCaptures.Clear();
+        Platform.EndDraw();
+        Lifecycle.FlushDestroyed();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
+    public void RunFrames(int frames, double deltaSeconds = 1.0 / 60)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            RunFrame(deltaSeconds);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of host time have passed.</summary>
+    public void RunFor(double seconds, double deltaSeconds = 1.0 / 60)
+    {
+        var end = Time.TimeSinceStart + seconds - 1e-9;
+        while (Time.TimeSinceStart < end)
+        {
+            RunFrame(deltaSeconds);
+        }
+    }
+
+    private void DrawDrawables()
+    {
+        _drawables.Clear();
+        foreach (var component in Lifecycle.Live)
+        {
+            if (component is IDrawable drawable && component.IsLive && component.IsStarted)
+            {
+                _drawables.Add(drawable);
+            }
+        }
+
+        // A stable sort keeps the order of equal draw orders as they became live.
+        var ordered = _drawables.Select(static (d, i) => (d, i)).OrderBy(static p => p.d.DrawOrder).ThenBy(static p => p.i);
+        foreach (var (drawable, _) in ordered)
+        {
+            try
+            {
+                drawable.Draw(Platform.Renderer);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{drawable.GetType().Name} failed to draw");
+            }
+        }
+    }
+
+    private void RunMainThreadQueue()
+    {
+        Action[] work;
+        lock (_queueLock)
+        {
+            if (_mainThreadQueue.Count == 0)
+            {
+                return;
+            }
+
+            work = [.. _mainThreadQueue];
+            _mainThreadQueue.Clear();
+        }
+
+        foreach (var action in work)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Main-thread work failed");
+            }
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using SkiaSharp;
+using Svg.Skia;
+using var svg = new SKSvg();
+svg.Load(args[0]);
+var pic = svg.Picture!;
+Console.WriteLine(pic.CullRect);
+using var bmp = new SKBitmap(96, 96);
+using var c = new SKCanvas(bmp);
+c.Clear(SKColors.LightGray);
+float s = 96 / pic.CullRect.Width;
+c.Scale(s);
+c.Translate(-pic.CullRect.Left, -pic.CullRect.Top);
+c.DrawPicture(pic);
+c.Flush();
+using var f = File.Create(args[1]);
+bmp.Encode(f, SKEncodedImageFormat.Png, 100);
