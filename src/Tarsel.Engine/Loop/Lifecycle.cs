@@ -127,7 +127,7 @@ internal sealed class Lifecycle
                 if (component.IsLive && !component.IsStarted)
                 {
                     component.IsStarted = true;
-                    Guard(component, static c => c.OnStart(), "start");
+                    Guard(component, static c => c.InvokeOnStart(), "start");
                 }
             }
         }
@@ -141,7 +141,7 @@ internal sealed class Lifecycle
             var component = _live[i];
             if (component.IsLive && component.IsStarted)
             {
-                Guard(component, static c => c.OnUpdate(), "update");
+                Guard(component, static c => c.InvokeOnUpdate(), "update");
             }
         }
 
@@ -157,7 +157,7 @@ internal sealed class Lifecycle
             if (component.IsLive && component.IsStarted)
             {
                 _host.Gui.BeginComponent();
-                Guard(component, static c => c.OnGui(), "GUI");
+                Guard(component, static c => c.InvokeOnGui(), "GUI");
             }
         }
     }
@@ -199,7 +199,7 @@ internal sealed class Lifecycle
         _host.Invokes.Cancel(component, null);
         if (component.IsCreated)
         {
-            Guard(component, static c => c.OnDestroyed(), "destroy");
+            Guard(component, static c => c.InvokeOnDestroyed(), "destroy");
         }
     }
 
@@ -213,14 +213,14 @@ internal sealed class Lifecycle
         if (!component.IsCreated)
         {
             component.IsCreated = true;
-            Guard(component, static c => c.OnCreate(), "creation");
+            Guard(component, static c => c.InvokeOnCreate(), "creation");
         }
 
         if (component.IsActiveAndEnabled && !component.IsLive)
         {
             component.IsLive = true;
             _live.Add(component);
-            Guard(component, static c => c.OnEnabled(), "enable");
+            Guard(component, static c => c.InvokeOnEnabled(), "enable");
             if (!component.IsStarted)
             {
                 _startQueue.Add(component);
@@ -236,7 +236,7 @@ internal sealed class Lifecycle
         }
 
         component.IsLive = false;
-        Guard(component, static c => c.OnDisabled(), "disable");
+        Guard(component, static c => c.InvokeOnDisabled(), "disable");
         _host.Coroutines.StopAll(component);
     }
 

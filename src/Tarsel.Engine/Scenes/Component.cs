@@ -71,31 +71,47 @@ public abstract class Component
     public string Tag => Owner.Tag;
 
     /// <summary>Creation step; see the class remarks.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
+
+    internal void InvokeOnCreate() => OnCreate();
 
     /// <summary>Called when the component becomes active and enabled.</summary>
-    protected internal virtual void OnEnabled() { }
+    protected virtual void OnEnabled() { }
+
+    internal void InvokeOnEnabled() => OnEnabled();
 
     /// <summary>Start step, once before the first update.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
+
+    internal void InvokeOnStart() => OnStart();
 
     /// <summary>Per-frame update.</summary>
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
+
+    internal void InvokeOnUpdate() => OnUpdate();
 
     /// <summary>Immediate-mode GUI pass, once per frame after routines and delayed calls.</summary>
-    protected internal virtual void OnGui() { }
+    protected virtual void OnGui() { }
+
+    internal void InvokeOnGui() => OnGui();
 
     /// <summary>Called when the component stops being active and enabled.</summary>
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnDisabled() { }
+
+    internal void InvokeOnDisabled() => OnDisabled();
 
     /// <summary>Called at the end of the frame in which the component or its object was destroyed.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
+
+    internal void InvokeOnDestroyed() => OnDestroyed();
 
     /// <summary>
     /// Called on the copy after a deep clone, with the map from original objects and components to their
     /// copies; the default remaps fields that point into the cloned tree.
     /// </summary>
-    protected internal virtual void OnCloned(IReadOnlyDictionary<object, object> originalToCopy) { }
+    protected virtual void OnCloned(IReadOnlyDictionary<object, object> originalToCopy) { }
+
+    internal void InvokeOnCloned(IReadOnlyDictionary<object, object> originalToCopy) => OnCloned(originalToCopy);
 
     /// <summary>Finds a component of type <typeparamref name="T"/> on the same object.</summary>
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();

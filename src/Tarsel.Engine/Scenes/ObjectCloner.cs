@@ -31,7 +31,7 @@ internal static class ObjectCloner
 
             foreach (var to in map.Values.OfType<Component>().ToArray())
             {
-                to.OnCloned(map);
+                to.InvokeOnCloned(map);
             }
 
             return copy;

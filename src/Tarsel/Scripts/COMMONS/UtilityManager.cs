@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Tarsel.Engine.Loop;
+
+namespace Kavelin;
+
+/// <summary>Small program-wide operations that talk to the platform, and two text utilities.</summary>
+public static partial class UtilityManager
+{
+    /// <summary>The build date shown on the login screen.</summary>
+    public static string BUILD_DATE = "2026-01-27";
+
+    private const string FineLocation = "android.permission.ACCESS_FINE_LOCATION";
+
+    /// <summary>Asks the platform to end the program.</summary>
+    public static void Quit() => Host.Current?.Devices.AppControl.Quit();
+
+    /// <summary>Sends the program to the background without ending it.</summary>
+    public static void Minimize() => Host.Current?.Devices.AppControl.Minimize();
+
+    /// <summary>Removes every run of white space anywhere in the text.</summary>
+    public static string FormatInput(string input) => WhiteSpace().Replace(input ?? "", "");
+
+    /// <summary>Asks for the fine-location permission when it has not been granted; the answer is not awaited.</summary>
+    public static void RequestPermissions()
+    {
+        var permissions = Host.Current?.Devices.Permissions;
+        if (permissions is not null && !permissions.HasUserAuthorizedPermission(FineLocation))
+        {
+            permissions.RequestUserPermission(FineLocation);
+        }
+    }
+
+    /// <summary>One short, heavy haptic pulse.</summary>
+    public static void HapticFeedBack() => Host.Current?.Devices.Haptics.HeavyPulse();
+
+    /// <summary>The local date and time as day-month-year-hour-minute-second, without leading zeros.</summary>
+    public static string GetTimestamp() => FormatTimestamp(Host.Current?.Devices.Clock.Now ?? DateTime.Now);
+
+    /// <summary>The timestamp text of a given moment.</summary>
+    public static string FormatTimestamp(DateTime t) =>
+        string.Create(CultureInfo.InvariantCulture, $"{t.Day}-{t.Month}-{t.Year}-{t.Hour}-{t.Minute}-{t.Second}");
+
+    [GeneratedRegex(@"\s+")]
+    private static partial Regex WhiteSpace();
+}

@@ -1,0 +1,197 @@
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
+
+namespace Kavelin;
+
+/// <summary>
+/// Owns the user's preferences for the whole run: the persisted <see cref="GeneralSettings"/>, the typed
+/// user name and location, and the scale and map-source change events. It drives start-up and keeps every
+/// UI canvas scaled to the screen width.
+/// </summary>
+public sealed class SettingsHandler : Component
+{
+    /// <summary>The single live settings owner.</summary>
+    public static SettingsHandler? instance;
+
+    /// <summary>The map type identifiers by source index.</summary>
+    public readonly string[] sources = ["arcgis.worldimagery", "virtualearth.aerial", "osm.mapnik"];
+
+    private GeneralSettings? _configuration;
+    private string _userName = "";
+    private string _location = "";
+    private int _scaledForWidth = -1;
+
+    /// <summary>Raised with the new symbol scale.</summary>
+    public event Action<float>? OnMarkersScaleChanged;
+
+    /// <summary>Raised with the map type identifier of the new source.</summary>
+    public event Action<string>? OnMapSourceChanged;
+
+    /// <summary>Unit of distances; any value is stored as given.</summary>
+    public DistanceUnits distanceUnit
+    {
+        get => _configuration?.distanceUnit ?? DistanceUnits.Kilometers;
+        set
+        {
+            if (_configuration is not null)
+            {
+                _configuration.distanceUnit = value;
+            }
+        }
+    }
+
+    /// <summary>Unit of areas; any value is stored as given.</summary>
+    public AreaUnits areaUnit
+    {
+        get => _configuration?.areaUnit ?? AreaUnits.Hectare;
+        set
+        {
+            if (_configuration is not null)
+            {
+                _configuration.areaUnit = value;
+            }
+        }
+    }
+
+    /// <summary>Index of the map source; a value outside 0..2 is ignored; a write raises <see cref="OnMapSourceChanged"/>.</summary>
+    public int source
+    {
+        get => _configuration?.source ?? 0;
+        set
+        {
+            if (value < 0 || value >= sources.Length || _configuration is null)
+            {
+                return;
+            }
+
+            _configuration.source = value;
+            OnMapSourceChanged?.Invoke(sources[value]);
+        }
+    }
+
+    /// <summary>Coordinate format; values other than 0 and 1 are ignored.</summary>
+    public int coordinates
+    {
+        get => _configuration?.coordinates ?? 0;
+        set
+        {
+            if (value is 0 or 1 && _configuration is not null)
+            {
+                _configuration.coordinates = value;
+            }
+        }
+    }
+
+    /// <summary>Symbol scale; 0 is ignored, any other value is stored and raises <see cref="OnMarkersScaleChanged"/>.</summary>
+    public int scale
+    {
+        get => _configuration?.scale ?? 1;
+        set
+        {
+            if (value == 0 || _configuration is null)
+            {
+                return;
+            }
+
+            _configuration.scale = value;
+            OnMarkersScaleChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Stores a distance unit given as a list index.</summary>
+    public void SetDistanceUnit(int value) => distanceUnit = (DistanceUnits)value;
+
+    /// <summary>Stores an area unit given as a list index.</summary>
+    public void SetAreaUnit(int value) => areaUnit = (AreaUnits)value;
+
+    /// <summary>The map type identifier of the stored source.</summary>
+    public string GetSource() => sources[source];
+
+    /// <summary>Steps the scale up or down by one.</summary>
+    public void SetScale(bool add) => scale = scale + (add ? 1 : -1);
+
+    /// <summary>Stores the user name without white space.</summary>
+    public void SetUsername(string name) => _userName = UtilityManager.FormatInput(name);
+
+    /// <summary>The stored user name.</summary>
+    public string GetUsername() => _userName;
+
+    /// <summary>Stores the operation location without white space.</summary>
+    public void SetLocation(string location) => _location = UtilityManager.FormatInput(location);
+
+    /// <summary>The stored location.</summary>
+    public string GetLocation() => _location;
+
+    /// <summary>The live record, for <see cref="FileManager.WriteJSON"/>.</summary>
+    public GeneralSettings? ToJSON() => _configuration;
+
+    /// <summary>Reads the settings file, writing the defaults first on a first run.</summary>
+    public void InitializeSettingsFile()
+    {
+        var path = Folders.SETTINGS;
+        if (string.IsNullOrEmpty(path))
+        {
+            _configuration = new GeneralSettings();
+            return;
+        }
+
+        if (!FileManager.Exists(path))
+        {
+            FileManager.WriteJSON(new GeneralSettings(), path);
+        }
+
+        _configuration = FileManager.ReadJSON<GeneralSettings>(path) ?? new GeneralSettings();
+        SettingsSanitizer.Apply(_configuration, sources.Length, Host.Log, path);
+    }
+
+    /// <summary>Sets every canvas's scale factor, inactive ones included, to screen width / 1920.</summary>
+    public void ScaleCanvas()
+    {
+        var width = Host.ScreenWidth;
+        _scaledForWidth = width;
+        foreach (var scaler in Host.FindObjectsOfType<CanvasScaler>(includeInactive: true))
+        {
+            scaler.ScaleFactor = width / 1920f;
+        }
+    }
+
+    /// <summary>Called after each scene has loaded.</summary>
+    public void OnSceneLoaded(Scene scene, SceneLoadMode mode) => ScaleCanvas();
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (instance is not null && !instance.IsDestroyed)
+        {
+            Host.Destroy(Owner);
+            return;
+        }
+
+        instance = this;
+        Host.Scenes.SceneLoaded += OnSceneLoaded;
+        Folders.Initialize(Host.Devices.AppInfo.Platform);
+        UtilityManager.RequestPermissions();
+        InitializeSettingsFile();
+        Host.Scenes.DontDestroyOnLoad(Owner);
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        // A resized window needs the canvases rescaled just as a new scene does.
+        if (Host.ScreenWidth != _scaledForWidth)
+        {
+            ScaleCanvas();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            Host.Scenes.SceneLoaded -= OnSceneLoaded;
+            instance = null;
+        }
+    }
+}
