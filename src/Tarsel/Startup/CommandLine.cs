@@ -1,0 +1,121 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Kavelin.Scenes;
+
+namespace Kavelin.Startup;
+
+/// <summary>The program's command line: options, their checks, and the launch options they give.</summary>
+public sealed class CommandLine
+{
+    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for settings, captures, tile cache and log (default: the platform's data folder)." };
+    private readonly Option<string?> _window = new("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 1920x1080 (default 1340x800)." };
+    private readonly Option<string?> _user = new("--user") { Description = "Log in with this user name (needs --location)." };
+    private readonly Option<string?> _location = new("--location") { Description = "Log in at this operation location (needs --user)." };
+    private readonly Option<string[]> _tileUrl = new("--tile-url") { Description = "Tile address for a map type, as ID=TEMPLATE (repeatable).", AllowMultipleArgumentsPerToken = false };
+    private readonly Option<string?> _position = new("--position") { Description = "Fixed own position as LAT,LON in decimal degrees (instead of gpsd)." };
+
+    /// <summary>Builds the command with its options and checks.</summary>
+    public CommandLine()
+    {
+        Root = new RootCommand("Tarsel: draw the tactical situation of a wildfire operation on a live map.");
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position })
+        {
+            Root.Options.Add(option);
+        }
+
+        _window.Validators.Add(r => Check(r, ParseWindow(r.GetValueOrDefault<string?>()) is not null, "--window takes WIDTHxHEIGHT with each between 320 and 8192, e.g. 1920x1080."));
+        _position.Validators.Add(r => Check(r, ParsePosition(r.GetValueOrDefault<string?>()) is not null, "--position takes LAT,LON in decimal degrees, e.g. 45.0702,7.6869."));
+        _tileUrl.Validators.Add(r =>
+        {
+            foreach (var value in r.GetValueOrDefault<string[]>() ?? [])
+            {
+                if (!value.Contains('=', StringComparison.Ordinal) || value.StartsWith('=') || value.EndsWith('='))
+                {
+                    r.AddError($"--tile-url takes ID=TEMPLATE, got '{value}'.");
+                }
+            }
+        });
+        Root.Validators.Add(r =>
+        {
+            var user = r.GetValue(_user);
+            var location = r.GetValue(_location);
+            if ((user is null) != (location is null))
+            {
+                r.AddError("--user and --location go together.");
+            }
+            else if (user is not null && !CommandLineLogin.IsAcceptable(user, location!))
+            {
+                r.AddError("Login refused: the user name and the location must not be blank.");
+            }
+        });
+    }
+
+    /// <summary>The root command (help and version come with it).</summary>
+    public RootCommand Root { get; }
+
+    /// <summary>The launch options of a parse without errors.</summary>
+    public LaunchOptions ToOptions(ParseResult result)
+    {
+        var window = ParseWindow(result.GetValue(_window)) ?? (1340, 800);
+        var user = result.GetValue(_user);
+        var location = result.GetValue(_location);
+        return new LaunchOptions
+        {
+            DataDirectory = result.GetValue(_dataDir),
+            WindowWidth = window.Width,
+            WindowHeight = window.Height,
+            Login = user is not null && location is not null ? (user, location) : null,
+            TileUrls = result.GetValue(_tileUrl) ?? [],
+            Position = ParsePosition(result.GetValue(_position)),
+        };
+    }
+
+    /// <summary>"WIDTHxHEIGHT" as numbers, or null when malformed or out of range; null input gives the default.</summary>
+    public static (int Width, int Height)? ParseWindow(string? text)
+    {
+        if (text is null)
+        {
+            return (1340, 800);
+        }
+
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 320 and <= 8192 && h is >= 240 and <= 8192)
+        {
+            return (w, h);
+        }
+
+        return null;
+    }
+
+    /// <summary>"LAT,LON" as numbers within the globe, or null; null input gives null.</summary>
+    public static (double Latitude, double Longitude)? ParsePosition(string? text)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        var parts = text.Split(',');
+        if (parts.Length == 2
+            && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var lat)
+            && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var lon)
+            && lat is >= -90 and <= 90 && lon is >= -180 and <= 180)
+        {
+            return (lat, lon);
+        }
+
+        return null;
+    }
+
+    private static void Check(OptionResult result, bool ok, string message)
+    {
+        if (result.Tokens.Count > 0 && !ok)
+        {
+            result.AddError(message);
+        }
+    }
+}

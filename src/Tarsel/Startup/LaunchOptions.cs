@@ -1,0 +1,23 @@
+namespace Kavelin.Startup;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The data folder, or null for the platform's default.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Window width in pixels.</summary>
+    public int WindowWidth { get; init; } = 1340;
+
+    /// <summary>Window height in pixels.</summary>
+    public int WindowHeight { get; init; } = 800;
+
+    /// <summary>User name and location to log in with, or null for the login screen.</summary>
+    public (string User, string Location)? Login { get; init; }
+
+    /// <summary>Tile address overrides, each "IDENTIFIER=TEMPLATE".</summary>
+    public IReadOnlyList<string> TileUrls { get; init; } = [];
+
+    /// <summary>A fixed own position (latitude, longitude) in place of the location service.</summary>
+    public (double Latitude, double Longitude)? Position { get; init; }
+}

@@ -1,0 +1,72 @@
+using Tarsel.Engine.Device.Headless;
+using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
+
+namespace Kavelin.Tests.Support;
+
+/// <summary>
+/// A headless host for the program's components with a fresh data folder, and the program's static
+/// single instances cleared, so each test starts as a new run.
+/// </summary>
+public sealed class ProgramTestHost : IDisposable
+{
+    public ProgramTestHost(int width = 1920, int height = 1080, string? dataPath = null)
+    {
+        ResetStatics();
+        Platform = new HeadlessPlatform(width, height, dataPath);
+        Host = new Host(Platform);
+        Platform.HapticsClock = () => Host.Time.TimeSinceStart;
+    }
+
+    public HeadlessPlatform Platform { get; }
+
+    public Host Host { get; }
+
+    public string DataPath => Platform.AppInfo.PersistentDataPath;
+
+    public string SettingsPath => Path.Combine(DataPath, "SETTINGS", "GeneralSettings.json");
+
+    /// <summary>Registers a scene built by <paramref name="build"/>, loads it and runs one frame.</summary>
+    public void LoadScene(string name, Action<SceneBuilder> build)
+    {
+        Host.Scenes.Register(name, build);
+        Host.Scenes.LoadScene(name);
+        Host.RunFrame(1.0 / 60);
+    }
+
+    /// <summary>Loads a scene holding only the settings owner.</summary>
+    public SettingsHandler StartSettings()
+    {
+        LoadScene("Login", b => b.CreateRoot("Settings").AddComponent<SettingsHandler>());
+        return SettingsHandler.instance ?? throw new InvalidOperationException("No settings owner.");
+    }
+
+    public IEnumerable<string> Errors => Host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+
+    public void Dispose()
+    {
+        ResetStatics();
+        try
+        {
+            Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Clears every static single instance ("instance" fields) of the program's classes.</summary>
+    private static void ResetStatics()
+    {
+        foreach (var type in typeof(SettingsHandler).Assembly.GetTypes())
+        {
+            var field = type.GetField("instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+            if (field is not null && !field.IsInitOnly && !field.FieldType.IsValueType)
+            {
+                field.SetValue(null, null);
+            }
+        }
+
+        Folders.Reset();
+    }
+}
