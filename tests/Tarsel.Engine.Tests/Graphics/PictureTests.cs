@@ -1,0 +1,59 @@
+using Tarsel.Engine.Graphics;
+
+namespace Tarsel.Engine.Tests.Graphics;
+
+public sealed class PictureTests
+{
+    [Fact]
+    public void PixelsAreAddressedFromTheBottomRowAndSurvivePngRoundTrips()
+    {
+        var texture = new Texture2D(3, 2);
+        texture.SetPixel(0, 0, Color.Red);
+        texture.SetPixel(2, 1, new Color(0, 0, 1, 0.5f));
+
+        var decoded = ImageCodec.Decode(ImageCodec.EncodePng(texture))!;
+
+        Assert.Equal(Color.Red, decoded.GetPixel(0, 0));
+        Assert.Equal(new Color(0, 0, 1, 128 / 255f), decoded.GetPixel(2, 1));
+        Assert.Equal(Color.Red, decoded.GetPixel(-5, -5));
+        Assert.Equal(255, decoded.Pixels[(1 * 3 * 4) + 0]);
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 })]
+    [InlineData(new byte[] { (byte)'<', (byte)'h', (byte)'t', (byte)'m', (byte)'l', (byte)'>' })]
+    public void BytesThatAreNotAPictureDecodeToNothing(byte[] bytes) => Assert.Null(ImageCodec.Decode(bytes));
+
+    [Fact]
+    public void SvgPicturesRenderAtTheAskedSize()
+    {
+        const string svg = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 24 24"><circle cx="12" cy="12" r="10" fill="#ff0000"/></svg>""";
+
+        var texture = SvgRasterizer.RasterizeText(svg, 48, 48)!;
+
+        Assert.Equal((48, 48), (texture.Width, texture.Height));
+        Assert.Equal(Color.Red, texture.GetPixel(24, 24));
+        Assert.Equal(0f, texture.GetPixel(0, 0).A);
+    }
+
+    [Fact]
+    public void FontAtlasesHoldTheCharactersThePositionsAndItalianNamesNeed()
+    {
+        using var font = Font.LoadSystem("DejaVu Sans", "Segoe UI");
+        var atlas = font.GetAtlas(24);
+
+        foreach (var c in "°'\"àèéìòù0123456789NSEW")
+        {
+            Assert.True(atlas.Contains(c), $"missing {c}");
+        }
+
+        var run = font.LayoutLine("45°30'", 24, false, new System.Numerics.Vector2(10, 20));
+        Assert.Equal(6, run.Quads.Count);
+        Assert.True(run.Width > font.MeasureWidth("45", 24));
+        Assert.True(font.MeasureWidth("Tarsel", 24, bold: true) > font.MeasureWidth("Tarsel", 12));
+        var vertices = new List<Vertex>();
+        run.AppendVertices(vertices, Color32.White);
+        Assert.Equal(24, vertices.Count);
+    }
+}
