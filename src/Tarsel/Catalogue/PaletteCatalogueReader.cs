@@ -8,8 +8,6 @@ namespace Kavelin.Catalogue;
 /// </summary>
 internal static class PaletteCatalogueReader
 {
-    private static readonly string[] _standards = ["ITA", "EU"];
-
     /// <exception cref="InvalidDataException">The text breaks a rule of the format.</exception>
     public static IReadOnlyList<PaletteEntry> Read(string json)
     {
@@ -56,7 +54,7 @@ internal static class PaletteCatalogueReader
         where = $"palette \"{id}\"";
         string title = RequireString(element, "title", where);
         string standard = RequireString(element, "standard", where);
-        if (!_standards.Contains(standard, StringComparer.Ordinal))
+        if (standard is not ("ITA" or "EU"))
         {
             throw new InvalidDataException($"{where}: standard \"{standard}\" is neither ITA nor EU");
         }
