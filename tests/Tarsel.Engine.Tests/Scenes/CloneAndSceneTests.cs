@@ -44,7 +44,7 @@ public sealed class CloneAndSceneTests
         {
             survivor = b.CreateRoot("keeper").AddComponent<Probe>(p => { p.Journal = journal; p.Label = "keeper"; });
             b.Host.Scenes.DontDestroyOnLoad(survivor.Owner);
-            leaver = b.CreateRoot("leaver").AddComponent<Probe>(p => { p.Journal = [];  p.Label = "leaver"; });
+            leaver = b.CreateRoot("leaver").AddComponent<Probe>(p => { p.Journal = []; p.Label = "leaver"; });
         });
         host.Scenes.Register("second", b => b.CreateRoot("newcomer").AddComponent<Probe>(p => { p.Journal = journal; p.Label = "new"; }));
         host.Scenes.SceneLoaded += (scene, _) => journal.Add("loaded " + scene.Name);
