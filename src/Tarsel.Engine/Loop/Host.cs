@@ -142,6 +142,21 @@ public sealed class Host
     /// <summary>The first component of a type in the loaded scenes, or null.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
 
+    /// <summary>Every object with the tag in the loaded scenes, depth-first; inactive ones only on request.</summary>
+    public List<SceneObject> FindObjectsWithTag(string tag, bool includeInactive = false)
+    {
+        var result = new List<SceneObject>();
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                result.AddRange(root.SelfAndDescendants().Where(o => o.Tag == tag && !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)));
+            }
+        }
+
+        return result;
+    }
+
     /// <summary>Asks for a PNG of this frame's picture at the end of the frame.</summary>
     public void CaptureScreenshot(string path) => _pendingCaptures.Add(path);
 

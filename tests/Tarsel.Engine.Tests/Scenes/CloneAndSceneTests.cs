@@ -31,6 +31,7 @@ public sealed class CloneAndSceneTests
         Assert.Equal([1, 2], head.Numbers);
         Assert.True(copyHead.IsCreated);
         Assert.False(copyTail.IsCreated);
+        Assert.Equal([original, copy], host.FindObjectsWithTag("Symbol"));
     }
 
     [Fact]
