@@ -25,6 +25,10 @@ internal sealed class SheetSet(string assets)
             yield return file;
         }
 
+        string small = Path.Combine(output, "PaletteSize.png");
+        new SmallSheet(_resources, catalogue).Write(small);
+        yield return small;
+
         string icons = Path.Combine(output, "Icons.png");
         new IconSheet(Path.Combine(assets, "Icons")).Write(icons);
         yield return icons;

@@ -104,7 +104,7 @@ public sealed class PaletteCatalogueReaderTests
         Assert.Equal(valid, ResourcePath.IsValid(path));
         if (valid)
         {
-            Assert.StartsWith(Path.Combine("root", "") , ResourcePath.ToFile("root", path), StringComparison.Ordinal);
+            Assert.StartsWith(Path.Combine("root", ""), ResourcePath.ToFile("root", path), StringComparison.Ordinal);
         }
         else
         {
