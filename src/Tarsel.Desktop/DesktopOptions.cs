@@ -1,0 +1,27 @@
+namespace Tarsel.Desktop;
+
+/// <summary>How the desktop platform opens its window and where it keeps its files.</summary>
+/// <param name="Width">Window width in pixels.</param>
+/// <param name="Height">Window height in pixels.</param>
+/// <param name="DataDirectory">The data folder; null for the platform default (<see cref="Devices.DesktopPaths.DefaultDataFolder"/>).</param>
+/// <param name="GalleryDirectory">The folder that holds the gallery albums; null for the user's pictures folder.</param>
+/// <param name="FixedPosition">A fixed position (latitude, longitude) in place of gpsd.</param>
+/// <param name="GpsdHost">The gpsd host.</param>
+/// <param name="GpsdPort">The gpsd port.</param>
+/// <param name="Title">The window title.</param>
+public sealed record DesktopOptions(
+    int Width = 1340,
+    int Height = 800,
+    string? DataDirectory = null,
+    string? GalleryDirectory = null,
+    (double Latitude, double Longitude)? FixedPosition = null,
+    string GpsdHost = "127.0.0.1",
+    int GpsdPort = 2947,
+    string Title = "Tarsel")
+{
+    /// <summary>Multisampling of the window (smooth edges on lines and turned markers).</summary>
+    public bool Multisampling { get; init; } = true;
+
+    /// <summary>Frames a second; null holds the loop to the display's refresh rate, 0 lifts the limit (benchmarks).</summary>
+    public int? FrameRate { get; init; }
+}

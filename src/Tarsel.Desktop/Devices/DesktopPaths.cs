@@ -1,0 +1,93 @@
+namespace Tarsel.Desktop.Devices;
+
+/// <summary>The desktop's folders: data folder and pictures folder, from the user's environment.</summary>
+public static class DesktopPaths
+{
+    /// <summary>The application's folder name under the user's data folder.</summary>
+    public const string ApplicationFolder = "Tarsel";
+
+    /// <summary>
+    /// The default data folder: on Windows the folder of the executable; elsewhere
+    /// <c>$XDG_DATA_HOME/Tarsel</c>, or <c>~/.local/share/Tarsel</c> when that is unset or not absolute.
+    /// </summary>
+    public static string DefaultDataFolder(Func<string, string?>? environment = null, string? home = null, bool? windows = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        if (windows ?? OperatingSystem.IsWindows())
+        {
+            return AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar);
+        }
+
+        home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var xdg = environment("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, ApplicationFolder);
+    }
+
+    /// <summary>
+    /// The user's pictures folder: on Windows "My Pictures"; elsewhere <c>$XDG_PICTURES_DIR</c>, else the
+    /// entry of <c>user-dirs.dirs</c> in the XDG config folder, else <c>~/Pictures</c>.
+    /// </summary>
+    public static string PicturesFolder(Func<string, string?>? environment = null, string? home = null, bool? windows = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        if (windows ?? OperatingSystem.IsWindows())
+        {
+            return Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        }
+
+        home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var direct = environment("XDG_PICTURES_DIR");
+        if (!string.IsNullOrEmpty(direct) && Path.IsPathRooted(direct))
+        {
+            return direct;
+        }
+
+        var config = environment("XDG_CONFIG_HOME");
+        var configRoot = !string.IsNullOrEmpty(config) && Path.IsPathRooted(config) ? config : Path.Combine(home, ".config");
+        var fromFile = ReadUserDirsEntry(Path.Combine(configRoot, "user-dirs.dirs"), "XDG_PICTURES_DIR", home);
+        return fromFile ?? Path.Combine(home, "Pictures");
+    }
+
+    /// <summary>
+    /// One entry of an XDG <c>user-dirs.dirs</c> file (lines <c>XDG_PICTURES_DIR="$HOME/Pictures"</c>); the
+    /// file is read as data, never run. Null when the file or the entry is missing or not a usable path.
+    /// </summary>
+    public static string? ReadUserDirsEntry(string file, string name, string home)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        foreach (var raw in lines)
+        {
+            var line = raw.Trim();
+            if (!line.StartsWith(name + "=", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var value = line[(name.Length + 1)..].Trim().Trim('"');
+            if (value.StartsWith("$HOME", StringComparison.Ordinal))
+            {
+                value = home + value[5..];
+            }
+
+            // The format allows only "$HOME/..." or absolute paths; "$HOME/" alone means "not set".
+            if (!Path.IsPathRooted(value) || Path.TrimEndingDirectorySeparator(value) == Path.TrimEndingDirectorySeparator(home))
+            {
+                return null;
+            }
+
+            return value;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,68 @@
+using Raylib_cs;
+using Tarsel.Engine.Input;
+
+namespace Tarsel.Desktop.Input;
+
+/// <summary>The window library's keys that the program's <see cref="Key"/> names.</summary>
+public static class KeyMap
+{
+    /// <summary>Every mapped key; two library keys may give one program key (both Enter keys).</summary>
+    public static IReadOnlyList<(KeyboardKey Library, Key Key)> Pairs { get; } =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Minus, Key.Minus),
+        (KeyboardKey.KpAdd, Key.KeypadPlus),
+        (KeyboardKey.KpSubtract, Key.KeypadMinus),
+        (KeyboardKey.Equal, Key.Equal),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.RightShift),
+        (KeyboardKey.LeftControl, Key.LeftControl),
+        (KeyboardKey.RightControl, Key.RightControl),
+        (KeyboardKey.LeftAlt, Key.LeftAlt),
+        (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.X, Key.X),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.F2, Key.F2),
+        (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.F4, Key.F4),
+        (KeyboardKey.F5, Key.F5),
+        (KeyboardKey.F6, Key.F6),
+        (KeyboardKey.F7, Key.F7),
+        (KeyboardKey.F8, Key.F8),
+        (KeyboardKey.F9, Key.F9),
+        (KeyboardKey.F10, Key.F10),
+        (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.F12, Key.F12),
+    ];
+
+    /// <summary>The program key of a library key, or <see cref="Key.None"/>.</summary>
+    public static Key ToKey(KeyboardKey key)
+    {
+        foreach (var (library, mapped) in Pairs)
+        {
+            if (library == key)
+            {
+                return mapped;
+            }
+        }
+
+        return Key.None;
+    }
+}

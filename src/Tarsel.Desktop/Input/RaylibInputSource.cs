@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tarsel.Engine.Input;
+
+namespace Tarsel.Desktop.Input;
+
+/// <summary>
+/// The window's pointer, wheel, keys and typed text, read once a frame. The pointer is given in screen
+/// coordinates with the origin at the bottom-left (y = height − window y).
+/// </summary>
+/// <remarks>
+/// Keys pressed and released between two frames still count as pressed in the frame that follows (the
+/// library's key queue keeps them); a mouse click that short is lost, so tools hold buttons ~40 ms. The library names keys by their position on a US keyboard, so
+/// "+" (a key of its own on many layouts) is reported as <see cref="Key.Plus"/> when that character is typed.
+/// </remarks>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (MouseButton Library, PointerButton Button)[] Buttons =
+    [
+        (MouseButton.Left, PointerButton.Left),
+        (MouseButton.Right, PointerButton.Right),
+        (MouseButton.Middle, PointerButton.Middle),
+    ];
+
+    private readonly StringBuilder _text = new();
+    private bool _plusHeld;
+
+    /// <inheritdoc />
+    public void Poll(InputState state)
+    {
+        var height = Raylib.GetScreenHeight();
+        var mouse = Raylib.GetMousePosition();
+        state.SetPointer(new Vector2(mouse.X, height - mouse.Y));
+
+        foreach (var (library, button) in Buttons)
+        {
+            state.SetButton(button, Raylib.IsMouseButtonDown(library));
+        }
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            state.AddWheel(wheel);
+        }
+
+        PollKeys(state);
+        PollText(state);
+    }
+
+    private static void PollKeys(InputState state)
+    {
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.ToKey((KeyboardKey)pressed);
+            if (key != Key.None)
+            {
+                state.SetKey(key, true);
+            }
+        }
+
+        foreach (var (library, key) in KeyMap.Pairs)
+        {
+            if (state.IsKeyHeld(key))
+            {
+                if (!AnyDown(key))
+                {
+                    state.SetKey(key, false);
+                }
+                else if (Raylib.IsKeyPressedRepeat(library))
+                {
+                    state.RepeatKey(key);
+                }
+            }
+        }
+    }
+
+    private static bool AnyDown(Key key)
+    {
+        foreach (var (library, mapped) in KeyMap.Pairs)
+        {
+            if (mapped == key && Raylib.IsKeyDown(library))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void PollText(InputState state)
+    {
+        _text.Clear();
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (codepoint < 32 || codepoint is >= 0xD800 and <= 0xDFFF || codepoint > 0x10FFFF)
+            {
+                continue;
+            }
+
+            _text.Append(char.ConvertFromUtf32(codepoint));
+        }
+
+        if (_plusHeld)
+        {
+            state.SetKey(Key.Plus, false);
+            _plusHeld = false;
+        }
+
+        if (_text.Length == 0)
+        {
+            return;
+        }
+
+        var text = _text.ToString();
+        state.AddText(text);
+        if (text.Contains('+', StringComparison.Ordinal))
+        {
+            state.SetKey(Key.Plus, true);
+            _plusHeld = true;
+        }
+    }
+}

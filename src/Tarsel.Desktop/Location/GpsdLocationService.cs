@@ -1,0 +1,207 @@
+using System.Net.Sockets;
+using System.Text;
+using Tarsel.Desktop.Devices;
+using Tarsel.Engine.Device;
+
+namespace Tarsel.Desktop.Location;
+
+/// <summary>
+/// The location from a gpsd daemon (JSON protocol over TCP). After <see cref="Start"/> a worker connects,
+/// asks for reports with <c>?WATCH</c> and publishes the newest TPV fix. Status: Initializing until the
+/// first fix with mode ≥ 2, Running after; Failed while gpsd cannot be reached, with retries at growing
+/// intervals (logged once per outage).
+/// </summary>
+/// <remarks>
+/// <see cref="Status"/> and <see cref="LastData"/> may be read from the main thread at any time. Lines
+/// from the daemon are bounded in length, so a misbehaving peer cannot make the worker hold unbounded
+/// memory.
+/// </remarks>
+public sealed class GpsdLocationService : ILocationService, IDisposable
+{
+    /// <summary>The request that turns on JSON reports.</summary>
+    public const string WatchCommand = "?WATCH={\"enable\":true,\"json\":true}\n";
+
+    /// <summary>Longest line accepted from the daemon; longer lines are skipped.</summary>
+    public const int MaxLineBytes = 64 * 1024;
+
+    private readonly string _host;
+    private readonly int _port;
+    private readonly PlatformLog _log;
+    private readonly Lock _lock = new();
+    private LocationServiceStatus _status = LocationServiceStatus.Stopped;
+    private LocationFix _last;
+    private CancellationTokenSource? _stop;
+    private Thread? _worker;
+
+    /// <summary>A client of gpsd at <paramref name="host"/>:<paramref name="port"/>; nothing happens until <see cref="Start"/>.</summary>
+    public GpsdLocationService(string host, int port, PlatformLog log)
+    {
+        _host = host;
+        _port = port;
+        _log = log;
+    }
+
+    /// <summary>First wait before a reconnection; it doubles up to <see cref="MaxRetryDelay"/>.</summary>
+    public TimeSpan FirstRetryDelay { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Longest wait between reconnections.</summary>
+    public TimeSpan MaxRetryDelay { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Time allowed for one connection attempt.</summary>
+    public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <inheritdoc />
+    public bool IsEnabledByUser => true;
+
+    /// <inheritdoc />
+    public LocationServiceStatus Status
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _status;
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public LocationFix LastData
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _last;
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public void Start(float desiredAccuracyInMeters, float updateDistanceInMeters)
+    {
+        lock (_lock)
+        {
+            if (_worker is not null)
+            {
+                return;
+            }
+
+            _status = LocationServiceStatus.Initializing;
+            _stop = new CancellationTokenSource();
+            var token = _stop.Token;
+            _worker = new Thread(() => Work(token)) { IsBackground = true, Name = "gpsd client" };
+            _worker.Start();
+        }
+    }
+
+    /// <inheritdoc />
+    public void Stop()
+    {
+        Thread? worker;
+        lock (_lock)
+        {
+            worker = _worker;
+            _worker = null;
+            _stop?.Cancel();
+            _status = LocationServiceStatus.Stopped;
+        }
+
+        worker?.Join(TimeSpan.FromSeconds(5));
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Stop();
+
+    private void Work(CancellationToken token)
+    {
+        var delay = FirstRetryDelay;
+        var outageLogged = false;
+        while (!token.IsCancellationRequested)
+        {
+            try
+            {
+                using var client = new TcpClient();
+                using (var connect = CancellationTokenSource.CreateLinkedTokenSource(token))
+                {
+                    connect.CancelAfter(ConnectTimeout);
+                    client.ConnectAsync(_host, _port, connect.Token).AsTask().GetAwaiter().GetResult();
+                }
+
+                using var stream = client.GetStream();
+                using var closeOnStop = token.Register(client.Close);
+                stream.Write(Encoding.ASCII.GetBytes(WatchCommand));
+                SetStatusIf(LocationServiceStatus.Failed, LocationServiceStatus.Initializing);
+                if (outageLogged)
+                {
+                    _log.Info($"gpsd at {_host}:{_port} reached again");
+                }
+
+                outageLogged = false;
+                delay = FirstRetryDelay;
+                ReadReports(stream, token);
+            }
+            catch (Exception ex) when (ex is SocketException or IOException or OperationCanceledException or ObjectDisposedException)
+            {
+                if (token.IsCancellationRequested)
+                {
+                    return;
+                }
+
+                SetStatusIf(null, LocationServiceStatus.Failed);
+                if (!outageLogged)
+                {
+                    _log.Warning($"gpsd not reachable at {_host}:{_port} ({ex.Message}); retrying");
+                    outageLogged = true;
+                }
+            }
+
+            if (token.WaitHandle.WaitOne(delay))
+            {
+                return;
+            }
+
+            delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, MaxRetryDelay.Ticks));
+        }
+    }
+
+    private void ReadReports(NetworkStream stream, CancellationToken token)
+    {
+        var reader = new LineReader(stream, MaxLineBytes);
+        while (!token.IsCancellationRequested)
+        {
+            var line = reader.ReadLine();
+            if (line is null)
+            {
+                throw new IOException("gpsd closed the connection");
+            }
+
+            var fix = GpsdReport.ParseFix(line, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
+            if (fix is { } f)
+            {
+                lock (_lock)
+                {
+                    if (_status == LocationServiceStatus.Stopped)
+                    {
+                        return;
+                    }
+
+                    _last = f;
+                    _status = LocationServiceStatus.Running;
+                }
+            }
+        }
+    }
+
+    /// <summary>Moves the status to <paramref name="to"/> when it is <paramref name="from"/> (any state but Stopped when null).</summary>
+    private void SetStatusIf(LocationServiceStatus? from, LocationServiceStatus to)
+    {
+        lock (_lock)
+        {
+            if (_status != LocationServiceStatus.Stopped && (from is null || _status == from))
+            {
+                _status = to;
+            }
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Text.Json;
+using Tarsel.Engine.Device;
+
+namespace Tarsel.Desktop.Location;
+
+/// <summary>Reads the position out of one line of gpsd's JSON protocol.</summary>
+public static class GpsdReport
+{
+    /// <summary>
+    /// The fix in a TPV report with a 2D or 3D fix (mode ≥ 2) and a latitude and longitude in range;
+    /// null for any other line (other classes, no fix, bad JSON). The timestamp is the report's
+    /// <c>time</c> in seconds since 1970, or <paramref name="fallbackTime"/> when it has none.
+    /// </summary>
+    public static LocationFix? ParseFix(string line, double fallbackTime)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("class", out var cls) || cls.ValueKind != JsonValueKind.String || cls.GetString() != "TPV"
+                || !TryNumber(root, "mode", out var mode) || mode < 2
+                || !TryNumber(root, "lat", out var lat) || !TryNumber(root, "lon", out var lon)
+                || Math.Abs(lat) > 90 || Math.Abs(lon) > 180)
+            {
+                return null;
+            }
+
+            var time = fallbackTime;
+            if (root.TryGetProperty("time", out var t) && t.ValueKind == JsonValueKind.String
+                && DateTimeOffset.TryParse(t.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var when))
+            {
+                time = when.ToUnixTimeMilliseconds() / 1000.0;
+            }
+
+            return new LocationFix((float)lat, (float)lon, time);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static bool TryNumber(JsonElement root, string name, out double value)
+    {
+        value = 0;
+        return root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out value) && double.IsFinite(value);
+    }
+}

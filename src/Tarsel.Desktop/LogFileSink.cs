@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text;
+using Tarsel.Desktop.Devices;
+using Tarsel.Engine.Device;
+using Tarsel.Engine.Loop;
+
+namespace Tarsel.Desktop;
+
+/// <summary>
+/// Appends every line of a <see cref="DebugLog"/> to <c>Tarsel.log</c> in the data folder, with local time
+/// and level. A log grown past <see cref="RotateBytes"/> is kept once as <c>Tarsel.log.1</c> at start.
+/// </summary>
+/// <remarks>
+/// Thread-safe: lines logged on worker threads are written in the order they arrive. Each line is
+/// flushed, so a crash loses nothing already logged. A log file that cannot be written is reported once
+/// on standard error and never stops the program.
+/// </remarks>
+public sealed class LogFileSink : IDisposable
+{
+    /// <summary>The log file's name.</summary>
+    public const string FileName = "Tarsel.log";
+
+    /// <summary>Size past which the previous log is set aside at start.</summary>
+    public const long RotateBytes = 10 * 1024 * 1024;
+
+    private readonly DebugLog _log;
+    private readonly IClock _clock;
+    private readonly Lock _lock = new();
+    private StreamWriter? _writer;
+
+    /// <summary>Starts writing the lines of <paramref name="log"/> to <c>Tarsel.log</c> in <paramref name="dataFolder"/> (made if missing).</summary>
+    public LogFileSink(DebugLog log, string dataFolder, IClock? clock = null)
+    {
+        _log = log;
+        _clock = clock ?? new LocalClock();
+        Path = System.IO.Path.Combine(dataFolder, FileName);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            RotateIfLarge(Path);
+            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tarsel: cannot write the log file {Path}: {ex.Message}");
+        }
+
+        _log.Logged += Write;
+    }
+
+    /// <summary>The full path of the log file.</summary>
+    public string Path { get; }
+
+    /// <summary>Formats one line as written: local time, level, message; continuation lines are indented.</summary>
+    public static string Format(DateTime time, LogEntry entry)
+    {
+        var level = entry.Level switch
+        {
+            LogLevel.Warning => "WARN ",
+            LogLevel.Error => "ERROR",
+            _ => "INFO ",
+        };
+        var message = entry.Message.ReplaceLineEndings("\n").TrimEnd('\n').Replace("\n", "\n    ", StringComparison.Ordinal);
+        return $"{time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {message}";
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _log.Logged -= Write;
+        lock (_lock)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
+
+    private void Write(LogEntry entry)
+    {
+        var line = Format(_clock.Now, entry);
+        lock (_lock)
+        {
+            if (_writer is null)
+            {
+                return;
+            }
+
+            try
+            {
+                _writer.WriteLine(line);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Tarsel: writing the log file {Path} failed: {ex.Message}");
+                _writer.Dispose();
+                _writer = null;
+            }
+        }
+    }
+
+    private static void RotateIfLarge(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > RotateBytes)
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+    }
+}

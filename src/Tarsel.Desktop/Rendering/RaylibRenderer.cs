@@ -1,0 +1,233 @@
+using Raylib_cs;
+using Tarsel.Engine.Graphics;
+using Color = Tarsel.Engine.Graphics.Color;
+using EngineTexture = Tarsel.Engine.Graphics.Texture2D;
+
+namespace Tarsel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the program's triangles into the window through the library's immediate batch: one texture
+/// switch per call, vertices streamed into the batch, clipping by scissor, layers in render textures.
+/// Colours are blended premultiplied (see <see cref="PremultipliedPixels"/>).
+/// </summary>
+/// <remarks>Main thread only, between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</remarks>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    // Well below the batch's 8192 quads (32768 vertices), so a chunk always fits after one flush.
+    private const int ChunkTriangles = 4096;
+    private const int RlTriangles = 0x0004;
+
+    private readonly TextureCache _textures = new();
+    private readonly ClipStack _screenClips = new();
+    private readonly ClipStack _layerClips = new();
+    private RaylibRenderLayer? _layer;
+
+    /// <inheritdoc />
+    public int Width => Raylib.GetScreenWidth();
+
+    /// <inheritdoc />
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The GPU copies of textures.</summary>
+    public TextureCache Textures => _textures;
+
+    /// <summary>Triangles drawn in the current frame.</summary>
+    public long FrameTriangles { get; private set; }
+
+    /// <summary>Calls of <see cref="DrawTriangles"/> and <see cref="DrawLayer"/> in the current frame.</summary>
+    public int FrameDrawCalls { get; private set; }
+
+    private ClipStack Clips => _layer is null ? _screenClips : _layerClips;
+
+    /// <summary>Starts a frame (after the library's BeginDrawing): frees dead textures, sets blending.</summary>
+    public void BeginFrame()
+    {
+        _textures.Sweep();
+        FrameTriangles = 0;
+        FrameDrawCalls = 0;
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    /// <summary>Ends a frame: closes a layer or clips left open by a failed drawable, flushes the batch.</summary>
+    public void EndFrame()
+    {
+        if (_layer is not null)
+        {
+            EndLayer();
+        }
+
+        if (_screenClips.Current is not null)
+        {
+            _screenClips.Clear();
+            Raylib.EndScissorMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <inheritdoc />
+    public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+    {
+        if (texture is { IsDisposed: true })
+        {
+            return;
+        }
+
+        var id = texture is null ? Rlgl.GetTextureIdDefault() : _textures.Resolve(texture);
+        Emit(id, vertices, indices, flipV: false);
+    }
+
+    /// <inheritdoc />
+    public void PushClip(Rect rect)
+    {
+        var (w, h) = _layer is null ? (Width, Height) : (_layer.Width, _layer.Height);
+        Apply(Clips.Push(rect, w, h));
+    }
+
+    /// <inheritdoc />
+    public void PopClip()
+    {
+        var clips = Clips;
+        if (clips.Current is null)
+        {
+            return;
+        }
+
+        var now = clips.Pop();
+        if (now is { } clip)
+        {
+            Apply(clip);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <inheritdoc />
+    public IRenderLayer CreateLayer(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return new RaylibRenderLayer(width, height);
+    }
+
+    /// <inheritdoc />
+    /// <remarks>Layers do not nest: beginning one while another is open throws.</remarks>
+    public void BeginLayer(IRenderLayer layer, Color clear)
+    {
+        var target = AsLayer(layer);
+        if (_layer is not null)
+        {
+            throw new InvalidOperationException("A render layer is already open; layers do not nest.");
+        }
+
+        if (_screenClips.Current is not null)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        Raylib.BeginTextureMode(target.Target);
+        _layer = target;
+        _layerClips.Clear();
+
+        // Layer contents are premultiplied like everything else the blend mode sees.
+        var c = clear.ToColor32();
+        Raylib.ClearBackground(new Raylib_cs.Color(
+            PremultipliedPixels.Scale(c.R, c.A), PremultipliedPixels.Scale(c.G, c.A), PremultipliedPixels.Scale(c.B, c.A), c.A));
+    }
+
+    /// <inheritdoc />
+    public void EndLayer()
+    {
+        if (_layer is null)
+        {
+            return;
+        }
+
+        if (_layerClips.Current is not null)
+        {
+            _layerClips.Clear();
+            Raylib.EndScissorMode();
+        }
+
+        Raylib.EndTextureMode();
+        _layer = null;
+        if (_screenClips.Current is { } clip)
+        {
+            Apply(clip);
+        }
+    }
+
+    /// <inheritdoc />
+    public void DrawLayer(IRenderLayer layer, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+    {
+        var target = AsLayer(layer);
+        if (ReferenceEquals(target, _layer))
+        {
+            throw new InvalidOperationException("A layer cannot be drawn into itself.");
+        }
+
+        // Render textures hold the picture bottom row first: the layer's top is at v = 1.
+        Emit(target.Target.Texture.Id, vertices, indices, flipV: true);
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => _textures.Dispose();
+
+    private static RaylibRenderLayer AsLayer(IRenderLayer layer) => layer switch
+    {
+        RaylibRenderLayer { IsDisposed: false } l => l,
+        RaylibRenderLayer => throw new ObjectDisposedException(nameof(layer)),
+        _ => throw new ArgumentException("The layer was made by another renderer.", nameof(layer)),
+    };
+
+    private static void Apply(PixelRect clip) => Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+
+    private void Emit(uint textureId, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, bool flipV)
+    {
+        var total = indices.Length - (indices.Length % 3);
+        for (var i = 0; i < total; i++)
+        {
+            if ((uint)indices[i] >= (uint)vertices.Length)
+            {
+                throw new ArgumentOutOfRangeException(nameof(indices), $"Index {indices[i]} is outside the {vertices.Length} vertices.");
+            }
+        }
+
+        FrameDrawCalls++;
+        FrameTriangles += total / 3;
+        var lastColor = default(Color32);
+        byte r = 0, g = 0, b = 0, a = 0;
+        var haveColor = false;
+        for (var start = 0; start < total; start += ChunkTriangles * 3)
+        {
+            var count = Math.Min(ChunkTriangles * 3, total - start);
+            Rlgl.CheckRenderBatchLimit(count);
+
+            // Set before and after Begin: a new draw entry made by Begin starts with the default texture.
+            Rlgl.SetTexture(textureId);
+            Rlgl.Begin(RlTriangles);
+            Rlgl.SetTexture(textureId);
+            for (var k = start; k < start + count; k++)
+            {
+                ref readonly var v = ref vertices[indices[k]];
+                if (!haveColor || v.Color != lastColor)
+                {
+                    lastColor = v.Color;
+                    haveColor = true;
+                    a = v.Color.A;
+                    r = PremultipliedPixels.Scale(v.Color.R, a);
+                    g = PremultipliedPixels.Scale(v.Color.G, a);
+                    b = PremultipliedPixels.Scale(v.Color.B, a);
+                }
+
+                Rlgl.Color4ub(r, g, b, a);
+                Rlgl.TexCoord2f(v.Uv.X, flipV ? 1 - v.Uv.Y : v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+
+            Rlgl.End();
+        }
+    }
+}

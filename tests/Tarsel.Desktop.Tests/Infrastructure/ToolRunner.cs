@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tarsel.Desktop.Tests.Infrastructure;
+
+/// <summary>Runs the X11 command-line tools the desktop tests drive the program with.</summary>
+public static class ToolRunner
+{
+    /// <summary>The full path of a program on PATH, or null when it is not installed.</summary>
+    public static string? Which(string program)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Skips the running test with a reason naming the missing programs.</summary>
+    public static void RequireTools(params string[] programs)
+    {
+        var missing = programs.Where(p => Which(p) is null).ToArray();
+        Skip.If(missing.Length > 0, $"not installed: {string.Join(", ", missing)} (Debian packages: see README)");
+    }
+
+    /// <summary>
+    /// Runs a program to its end with arguments passed one by one (no shell) and the given display;
+    /// throws when it does not end within <paramref name="timeout"/>.
+    /// </summary>
+    public static ToolResult Run(string program, IEnumerable<string> arguments, string? display, TimeSpan? timeout = null)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        process.OutputDataReceived += (_, e) => Append(stdout, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(20)))
+        {
+            process.Kill();
+            throw new TimeoutException($"{program} {string.Join(' ', start.ArgumentList)} did not end in time");
+        }
+
+        process.WaitForExit();
+        lock (stdout)
+        {
+            lock (stderr)
+            {
+                return new ToolResult(process.ExitCode, stdout.ToString(), stderr.ToString());
+            }
+        }
+    }
+
+    /// <summary>Runs a program and throws with its error output when it fails.</summary>
+    public static string RunChecked(string program, IEnumerable<string> arguments, string? display, TimeSpan? timeout = null)
+    {
+        var args = arguments.ToArray();
+        var result = Run(program, args, display, timeout);
+        if (result.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({result.ExitCode}): {result.StandardError}");
+        }
+
+        return result.StandardOutput;
+    }
+
+    private static void Append(StringBuilder sb, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (sb)
+        {
+            sb.AppendLine(line);
+        }
+    }
+}
