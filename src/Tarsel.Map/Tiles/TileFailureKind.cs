@@ -1,0 +1,20 @@
+namespace Tarsel.Map.Tiles;
+
+/// <summary>Why a tile could not be had; each kind is logged once per source.</summary>
+public enum TileFailureKind
+{
+    /// <summary>The tile was had.</summary>
+    None,
+
+    /// <summary>The server could not be reached (refused, no route, name not found).</summary>
+    Unreachable,
+
+    /// <summary>The server did not answer in time.</summary>
+    Timeout,
+
+    /// <summary>The server answered with an error status (404, 500, …).</summary>
+    HttpStatus,
+
+    /// <summary>The body was not a picture.</summary>
+    NotAnImage,
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+using BruTile;
+using BruTile.Predefined;
+using BruTile.Web;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Loop;
+using Tarsel.Map.Basemap;
+using Tarsel.Map.View;
+
+namespace Tarsel.Map.Tiles;
+
+/// <summary>
+/// Draws the tiles of the current source for a view, never waiting for one: missing tiles are asked
+/// for on worker threads and, until they come, their nearest loaded ancestor is drawn scaled. Where
+/// neither network nor cache has a tile (or the identifier has no source) the offline basemap is drawn.
+/// Failed tiles are tried again with growing pauses; each kind of failure is logged once per source.
+/// </summary>
+/// <remarks>Main thread only; results of the workers arrive through the host's main-thread queue.</remarks>
+public sealed class TileLayer : IDisposable
+{
+    /// <summary>Deepest level at which basemap tiles are drawn; deeper views scale them.</summary>
+    public const int BasemapMaxLevel = 12;
+
+    private const string BasemapSource = "~basemap";
+    private static readonly double[] RetryDelays = [2, 6, 20, 120];
+    private readonly MapEnvironment? _environment;
+    private readonly BasemapTileRenderer? _basemap;
+    private readonly DebugLog _log;
+    private readonly TileTextureCache _textures;
+    private readonly TileLoader _loader;
+    private readonly TileLoader _basemapLoader;
+    private readonly Dictionary<TileKey, (int Attempts, double NextTry)> _failures = [];
+    private readonly HashSet<(string, TileFailureKind)> _logged = [];
+    private readonly HashSet<TileKey> _wanted = [];
+    private readonly Vector2[] _corners = new Vector2[4];
+    private HttpTileSource? _http;
+    private double _now;
+
+    /// <summary>A layer drawing from an environment's sources (none: basemap only).</summary>
+    public TileLayer(MapEnvironment? environment, BasemapTileRenderer? basemap, Action<Action> post, DebugLog log, int textureCapacity = 384)
+    {
+        _environment = environment;
+        _basemap = basemap;
+        _log = log;
+        _textures = new TileTextureCache(textureCapacity);
+        _loader = new TileLoader(6, post);
+        _basemapLoader = new TileLoader(Math.Clamp(Environment.ProcessorCount / 4, 1, 3), post);
+    }
+
+    /// <summary>The source being drawn, or null (basemap only).</summary>
+    public TileSourceDefinition? Source { get; private set; }
+
+    /// <summary>The identifier last asked for.</summary>
+    public string? SourceId { get; private set; }
+
+    /// <summary>True after a failure to reach the network, until a tile comes over it again.</summary>
+    public bool IsOffline { get; private set; }
+
+    /// <summary>Tiles being loaded now.</summary>
+    public int Pending => _loader.Pending + _basemapLoader.Pending;
+
+    /// <summary>The attribution of what is drawn.</summary>
+    public string Attribution => Source is null ? "Natural Earth" : Source.Attribution;
+
+    /// <summary>The in-memory textures (for tests and tuning).</summary>
+    public TileTextureCache Textures => _textures;
+
+    /// <summary>Switches to the source of an identifier; an unknown one draws the basemap and logs one line.</summary>
+    public void SetSource(string? id)
+    {
+        if (id == SourceId)
+        {
+            return;
+        }
+
+        SourceId = id;
+        Source = _environment?.Catalogue.Find(id);
+        _failures.Clear();
+        IsOffline = false;
+        _http = Source is null ? null : CreateHttpSource(Source);
+        if (Source is null && _environment is not null)
+        {
+            _log.Warning($"Map type '{id}' has no tile source; the offline basemap is shown.");
+        }
+    }
+
+    /// <summary>Draws the tiles that cover the view.</summary>
+    public void Draw(IRenderer renderer, MapViewport view, double now)
+    {
+        _now = now;
+        renderer.FillRect(new Rect(0, 0, view.Width, view.Height), BasemapTileRenderer.Sea);
+        var maxLevel = Source?.MaxZoom ?? BasemapMaxLevel + 6;
+        var level = Math.Clamp((int)Math.Round(view.Zoom), 0, maxLevel);
+        var n = 1 << level;
+
+        var (minX, minY, maxX, maxY) = VisibleWorld(view);
+        var c0 = Math.Clamp((int)Math.Floor(minX * n), 0, n - 1);
+        var c1 = Math.Clamp((int)Math.Floor(maxX * n), 0, n - 1);
+        var r0 = Math.Clamp((int)Math.Floor(minY * n), 0, n - 1);
+        var r1 = Math.Clamp((int)Math.Floor(maxY * n), 0, n - 1);
+        _wanted.Clear();
+        var snap = view.Rotation % 360 == 0;
+        for (var row = r0; row <= r1; row++)
+        {
+            for (var col = c0; col <= c1; col++)
+            {
+                if (TileCorners(view, level, col, row, snap))
+                {
+                    DrawTile(renderer, level, col, row);
+                }
+            }
+        }
+
+        _loader.Prune(_wanted.Contains);
+        _basemapLoader.Prune(_wanted.Contains);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _loader.Dispose();
+        _basemapLoader.Dispose();
+        _textures.Dispose();
+    }
+
+    private static (double MinX, double MinY, double MaxX, double MaxY) VisibleWorld(MapViewport view)
+    {
+        Span<Vector2> screen = [new(0, 0), new(view.Width, 0), new(view.Width, view.Height), new(0, view.Height)];
+        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+        foreach (var p in screen)
+        {
+            var (x, y) = view.GuiToWorld(p);
+            minX = Math.Min(minX, x);
+            minY = Math.Min(minY, y);
+            maxX = Math.Max(maxX, x);
+            maxY = Math.Max(maxY, y);
+        }
+
+        return (minX, minY, maxX, maxY);
+    }
+
+    // Corners come from one function of the grid position, so neighbouring tiles share exact edges (no seams).
+    private bool TileCorners(MapViewport view, int level, int col, int row, bool snap)
+    {
+        var n = (double)(1 << level);
+        _corners[0] = view.WorldToGui(col / n, row / n);
+        _corners[1] = view.WorldToGui((col + 1) / n, row / n);
+        _corners[2] = view.WorldToGui((col + 1) / n, (row + 1) / n);
+        _corners[3] = view.WorldToGui(col / n, (row + 1) / n);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < 4; i++)
+        {
+            if (snap)
+            {
+                _corners[i] = new Vector2(MathF.Round(_corners[i].X), MathF.Round(_corners[i].Y));
+            }
+
+            x0 = MathF.Min(x0, _corners[i].X);
+            y0 = MathF.Min(y0, _corners[i].Y);
+            x1 = MathF.Max(x1, _corners[i].X);
+            y1 = MathF.Max(y1, _corners[i].Y);
+        }
+
+        return x1 > 0 && y1 > 0 && x0 < view.Width && y0 < view.Height;
+    }
+
+    private void DrawTile(IRenderer renderer, int level, int col, int row)
+    {
+        var failed = true;
+        if (Source is not null)
+        {
+            var key = new TileKey(Source.Id, level, col, row);
+            _wanted.Add(key);
+            if (_textures.Get(key) is { } texture)
+            {
+                renderer.DrawQuad(texture, _corners, new Rect(0, 0, 1, 1), Color.White);
+                return;
+            }
+
+            failed = _failures.ContainsKey(key) || IsOffline;
+            RequestSourceTile(key);
+            if (DrawAncestor(renderer, key, level, col, row))
+            {
+                return;
+            }
+        }
+
+        if (_basemap is null)
+        {
+            return;
+        }
+
+        var bl = Math.Min(level, BasemapMaxLevel);
+        var shift = level - bl;
+        var bkey = new TileKey(BasemapSource, bl, col >> shift, row >> shift);
+        _wanted.Add(bkey);
+        if (_textures.Get(bkey) is { } base0)
+        {
+            renderer.DrawQuad(base0, _corners, SubRect(col, row, shift), Color.White);
+            return;
+        }
+
+        if (failed)
+        {
+            var (z, x, y) = (bkey.Z, bkey.X, bkey.Y);
+            _basemapLoader.Request(bkey, _ => Task.FromResult(TileResult.Of(_basemap.Render(z, x, y))), OnLoaded);
+        }
+
+        DrawAncestor(renderer, bkey, level, col, row);
+    }
+
+    // Draws the nearest loaded tile above `key` over the tile (col, row) of `level`.
+    private bool DrawAncestor(IRenderer renderer, TileKey key, int level, int col, int row)
+    {
+        for (var k = key.Parent; k is { } a; k = a.Parent)
+        {
+            if (_textures.Get(a) is { } texture)
+            {
+                renderer.DrawQuad(texture, _corners, SubRect(col, row, level - a.Z), Color.White);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The part of an ancestor `shift` levels up that a tile covers, in the ancestor's texture coordinates.
+    private static Rect SubRect(int col, int row, int shift)
+    {
+        if (shift <= 0)
+        {
+            return new Rect(0, 0, 1, 1);
+        }
+
+        var n = 1 << shift;
+        var size = 1f / n;
+        return new Rect((col & (n - 1)) * size, (row & (n - 1)) * size, size, size);
+    }
+
+    private void RequestSourceTile(TileKey key)
+    {
+        if (_environment is null || (_failures.TryGetValue(key, out var f) && _now < f.NextTry))
+        {
+            return;
+        }
+
+        var http = _http;
+        var fetcher = _environment.Fetcher;
+        _loader.Request(key, ct => fetcher.FetchAsync(http, key, ct), OnLoaded);
+    }
+
+    private void OnLoaded(TileKey key, TileResult result)
+    {
+        if (result.Texture is { } texture)
+        {
+            _textures.Add(key, texture);
+            _failures.Remove(key);
+            if (key.Source == Source?.Id)
+            {
+                IsOffline = false;
+            }
+
+            return;
+        }
+
+        if (key.Source != Source?.Id)
+        {
+            return; // a source that was switched away from meanwhile
+        }
+
+        var attempts = _failures.TryGetValue(key, out var f) ? f.Attempts + 1 : 1;
+        _failures[key] = (attempts, _now + RetryDelays[Math.Min(attempts, RetryDelays.Length) - 1]);
+        if (result.Failure is TileFailureKind.Unreachable or TileFailureKind.Timeout)
+        {
+            IsOffline = true;
+        }
+
+        if (_logged.Add((key.Source, result.Failure)))
+        {
+            _log.Warning($"Tile {key} could not be loaded ({result.Failure}: {result.Detail}); further failures of this kind from '{key.Source}' are not logged.");
+        }
+    }
+
+    private HttpTileSource CreateHttpSource(TileSourceDefinition source)
+    {
+        var schema = new GlobalSphericalMercator(YAxis.OSM, 0, Math.Max(source.MaxZoom, 1), source.Id);
+        var userAgent = _environment!.UserAgent;
+        return new HttpTileSource(
+            schema,
+            source.UrlTemplate,
+            source.Subdomains.Count > 0 ? source.Subdomains : null,
+            name: source.Id,
+            attribution: new Attribution(source.Attribution),
+            configureHttpRequestMessage: m => m.Headers.UserAgent.ParseAdd(userAgent));
+    }
+}

@@ -1,0 +1,130 @@
+namespace Tarsel.Map.Tiles;
+
+/// <summary>
+/// Runs tile loads on worker threads, at most <c>parallelism</c> at a time, newest request first, and
+/// hands each result to the main thread through <c>post</c>. Requests that the view no longer wants can
+/// be dropped before they start.
+/// </summary>
+public sealed class TileLoader(int parallelism, Action<Action> post) : IDisposable
+{
+    private readonly List<(TileKey Key, Func<CancellationToken, Task<TileResult>> Work, Action<TileKey, TileResult> Done)> _queue = [];
+    private readonly HashSet<TileKey> _known = [];
+    private readonly Lock _lock = new();
+    private readonly CancellationTokenSource _stop = new();
+    private int _running;
+
+    /// <summary>Requests queued or running.</summary>
+    public int Pending
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _known.Count;
+            }
+        }
+    }
+
+    /// <summary>True when a tile is queued or being loaded.</summary>
+    public bool IsPending(TileKey key)
+    {
+        lock (_lock)
+        {
+            return _known.Contains(key);
+        }
+    }
+
+    /// <summary>Queues a load unless the same tile is already queued or running; <paramref name="done"/> runs on the main thread.</summary>
+    public void Request(TileKey key, Func<CancellationToken, Task<TileResult>> work, Action<TileKey, TileResult> done)
+    {
+        lock (_lock)
+        {
+            if (_stop.IsCancellationRequested || !_known.Add(key))
+            {
+                return;
+            }
+
+            _queue.Add((key, work, done));
+            if (_running >= parallelism)
+            {
+                return;
+            }
+
+            _running++;
+        }
+
+        _ = Task.Run(RunWorkerAsync);
+    }
+
+    /// <summary>Drops queued (not yet started) requests that <paramref name="wanted"/> rejects.</summary>
+    public void Prune(Func<TileKey, bool> wanted)
+    {
+        lock (_lock)
+        {
+            for (var i = _queue.Count - 1; i >= 0; i--)
+            {
+                if (!wanted(_queue[i].Key))
+                {
+                    _known.Remove(_queue[i].Key);
+                    _queue.RemoveAt(i);
+                }
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _stop.Cancel();
+            _queue.Clear();
+        }
+    }
+
+    private async Task RunWorkerAsync()
+    {
+        while (true)
+        {
+            (TileKey Key, Func<CancellationToken, Task<TileResult>> Work, Action<TileKey, TileResult> Done) item;
+            lock (_lock)
+            {
+                if (_queue.Count == 0 || _stop.IsCancellationRequested)
+                {
+                    _running--;
+                    return;
+                }
+
+                item = _queue[^1];
+                _queue.RemoveAt(_queue.Count - 1);
+            }
+
+            TileResult result;
+            try
+            {
+                result = await item.Work(_stop.Token).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                result = TileResult.Failed(TileFailureKind.NotAnImage, ex.Message);
+            }
+
+            post(() =>
+            {
+                lock (_lock)
+                {
+                    _known.Remove(item.Key);
+                }
+
+                if (!_stop.IsCancellationRequested)
+                {
+                    item.Done(item.Key, result);
+                }
+                else
+                {
+                    result.Texture?.Dispose();
+                }
+            });
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Net;
+using Tarsel.Engine.Loop;
+using Tarsel.Map.Basemap;
+using Tarsel.Map.Tiles;
+
+namespace Tarsel.Map.View;
+
+/// <summary>
+/// What the map view needs from outside: the tile sources, the disk cache under the data folder, the
+/// MBTiles files of its <c>Maps</c> folder, the HTTP client with an honest User-Agent, and the log.
+/// Made once by the program and handed to the map view; tests make their own.
+/// </summary>
+public sealed class MapEnvironment : IDisposable
+{
+    private static readonly Lock BasemapLock = new();
+    private static BasemapTileRenderer? _sharedBasemap;
+    private static bool _basemapTried;
+    private readonly List<MbTilesArchive> _archives;
+
+    private MapEnvironment(TileSourceCatalogue catalogue, string cacheRoot, string mapsFolder, string userAgent, HttpClient http, List<MbTilesArchive> archives, DebugLog log)
+    {
+        Catalogue = catalogue;
+        CacheRoot = cacheRoot;
+        MapsFolder = mapsFolder;
+        UserAgent = userAgent;
+        Http = http;
+        _archives = archives;
+        Log = log;
+        Fetcher = new TileFetcher(http, new TileDiskCache(cacheRoot), archives);
+        Basemap = DefaultBasemap(log);
+    }
+
+    /// <summary>The tile sources by map type identifier.</summary>
+    public TileSourceCatalogue Catalogue { get; }
+
+    /// <summary>The disk cache folder, <c>&lt;data folder&gt;/TileCache</c>.</summary>
+    public string CacheRoot { get; }
+
+    /// <summary>The folder of prepared areas, <c>&lt;data folder&gt;/Maps</c>.</summary>
+    public string MapsFolder { get; }
+
+    /// <summary>The User-Agent sent with every tile request ("Tarsel/" + version).</summary>
+    public string UserAgent { get; }
+
+    /// <summary>The HTTP client of the tile requests.</summary>
+    public HttpClient Http { get; }
+
+    /// <summary>The MBTiles files found at start, in name order.</summary>
+    public IReadOnlyList<MbTilesArchive> Archives => _archives;
+
+    /// <summary>The loader of single tiles.</summary>
+    public TileFetcher Fetcher { get; }
+
+    /// <summary>The offline basemap, or null when its asset is missing.</summary>
+    public BasemapTileRenderer? Basemap { get; }
+
+    /// <summary>The log.</summary>
+    public DebugLog Log { get; }
+
+    /// <summary>
+    /// Builds the environment of a data folder: default sources, <c>TileSources.json</c> overrides, then
+    /// the <c>ID=TEMPLATE</c> overrides of the command line; the cache and Maps folders under the data folder.
+    /// </summary>
+    public static MapEnvironment Create(string dataDirectory, IReadOnlyList<string> tileUrlOverrides, string version, DebugLog log, TimeSpan? timeout = null)
+    {
+        var catalogue = new TileSourceCatalogue();
+        catalogue.LoadOverrides(Path.Combine(dataDirectory, "TileSources.json"), log);
+        catalogue.ApplyCommandLine(tileUrlOverrides, log);
+
+        var mapsFolder = Path.Combine(dataDirectory, "Maps");
+        var archives = new List<MbTilesArchive>();
+        if (Directory.Exists(mapsFolder))
+        {
+            foreach (var file in Directory.GetFiles(mapsFolder, "*.mbtiles").Order(StringComparer.Ordinal))
+            {
+                if (MbTilesArchive.TryOpen(file, out var error) is { } archive)
+                {
+                    archives.Add(archive);
+                    log.Info($"Offline map area {Path.GetFileName(file)} is used where it holds tiles.");
+                }
+                else
+                {
+                    log.Error($"Offline map area {file} cannot be read: {error}");
+                }
+            }
+        }
+
+        var userAgent = "Tarsel/" + (string.IsNullOrWhiteSpace(version) ? "0" : version.Trim());
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            ConnectTimeout = TimeSpan.FromSeconds(5),
+        };
+        var http = new HttpClient(handler) { Timeout = timeout ?? TimeSpan.FromSeconds(10) };
+        http.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);
+        return new MapEnvironment(catalogue, Path.Combine(dataDirectory, "TileCache"), mapsFolder, userAgent, http, archives, log);
+    }
+
+    /// <summary>The basemap of the asset beside the program, loaded once per process; null (logged) when missing.</summary>
+    public static BasemapTileRenderer? DefaultBasemap(DebugLog log)
+    {
+        lock (BasemapLock)
+        {
+            if (!_basemapTried)
+            {
+                _basemapTried = true;
+                try
+                {
+                    _sharedBasemap = new BasemapTileRenderer(BasemapData.Load(BasemapData.DefaultPath));
+                }
+                catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    log.Error($"Offline basemap {BasemapData.DefaultPath} cannot be read: {ex.Message}");
+                }
+            }
+
+            return _sharedBasemap;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        Http.Dispose();
+        foreach (var archive in _archives)
+        {
+            archive.Dispose();
+        }
+    }
+}

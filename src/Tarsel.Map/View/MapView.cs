@@ -1,0 +1,247 @@
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Scenes;
+using Tarsel.Map.Elements;
+using Tarsel.Map.Gestures;
+using Tarsel.Map.Projection;
+using Tarsel.Map.Rendering;
+using Tarsel.Map.Tiles;
+
+namespace Tarsel.Map.View;
+
+/// <summary>
+/// The map view: a tiled web map covering the screen, with markers, lines and polygons, driven by the
+/// pointer (drag pans, wheel and +/− zoom about the pointer, arrows pan, double click zooms in) and
+/// by the program. Drawn first (order 0) and below the UI for input (pointer layer priority 0).
+/// </summary>
+/// <remarks>Main thread only; tiles load on workers and arrive through the host's main-thread queue.</remarks>
+public sealed partial class MapView : Component, IDrawable, IPointerLayer
+{
+    private readonly MapMarkerCollection _markers;
+    private readonly MapElementCollection _elements = new();
+    private readonly MarkerRenderer _markerRenderer = new();
+    private readonly ElementLayerCache _elementCache = new();
+    private readonly MapPointerController _pointer;
+    private TileLayer? _tiles;
+    private MapEnvironment? _environment;
+    private double _lastZoom = double.NaN;
+    private GeoPoint _lastCenter;
+
+    /// <summary>A map view; add it to an object with <c>AddComponent</c>.</summary>
+    public MapView()
+    {
+        _markers = new MapMarkerCollection(() => DefaultMarkerScale);
+        _pointer = new MapPointerController(this);
+    }
+
+    /// <summary>The live map view of the scene (the last one enabled), or null.</summary>
+    public static MapView? Instance { get; private set; }
+
+    /// <summary>The tile sources, caches and log; null draws the offline basemap only.</summary>
+    public MapEnvironment? Environment
+    {
+        get => _environment;
+        set
+        {
+            if (_environment != value)
+            {
+                _environment = value;
+                _tiles?.Dispose();
+                _tiles = null;
+            }
+        }
+    }
+
+    /// <summary>The map type identifier ("arcgis.worldimagery", "virtualearth.aerial", "osm.mapnik"); the tiles follow it.</summary>
+    public string MapType { get; set; } = TileSourceCatalogue.WorldImagery;
+
+    /// <summary>Centre, zoom, orientation and screen size, with the conversions.</summary>
+    public MapViewport Viewport { get; } = new();
+
+    /// <summary>The markers.</summary>
+    public MapMarkerCollection Markers => _markers;
+
+    /// <summary>The lines and polygons.</summary>
+    public MapElementCollection Elements => _elements;
+
+    /// <summary>The scale that new markers take (the symbol scale of the settings).</summary>
+    public float DefaultMarkerScale { get; set; } = 1;
+
+    /// <summary>When false the user's drags, wheel and keys no longer pan or zoom the map; press, click and marker events still arrive.</summary>
+    public bool UserControl { get; set; } = true;
+
+    /// <summary>Whether the current press may pan the map; set again at every press.</summary>
+    public bool IsMapDrag { get; set; } = true;
+
+    /// <summary>The drag-target slot: a marker here follows the pointer until it is released.</summary>
+    public MapMarker? DragMarker { get; set; }
+
+    /// <summary>When set and true, the keyboard belongs to something else (a text field) and the map ignores keys.</summary>
+    public Func<bool>? IsKeyboardCaptured { get; set; }
+
+    /// <summary>The longer side of a marker picture at scale 1, in reference pixels (1340 × 800 screen).</summary>
+    public float MarkerBaseSize { get; set; } = 40;
+
+    /// <summary>False draws lines and polygons anew each frame instead of keeping them in a render layer.</summary>
+    public bool CacheElements
+    {
+        get => _elementCache.UseLayer;
+        set => _elementCache.UseLayer = value;
+    }
+
+    /// <summary>The gesture thresholds (long press hold time, drag distance, double click interval).</summary>
+    public GestureTracker Gestures => _pointer.Tracker;
+
+    /// <summary>The tile layer, made on first use (for tests and the status caption).</summary>
+    public TileLayer Tiles => _tiles ??= new TileLayer(_environment, _environment?.Basemap ?? MapEnvironment.DefaultBasemap(Host.Log), Host.RunOnMainThread, Host.Log);
+
+    /// <inheritdoc />
+    public int DrawOrder => 0;
+
+    /// <inheritdoc />
+    public int Priority => 0;
+
+    /// <summary>Longitude of the centre.</summary>
+    public double Longitude => Viewport.Center.Lon;
+
+    /// <summary>Latitude of the centre.</summary>
+    public double Latitude => Viewport.Center.Lat;
+
+    /// <summary>The centre.</summary>
+    public GeoPoint Position
+    {
+        get => Viewport.Center;
+        set
+        {
+            Viewport.Center = value;
+            NotifyChanges();
+        }
+    }
+
+    /// <summary>The fractional zoom (3 to 20); setting it stops a running zoom animation.</summary>
+    public double Zoom
+    {
+        get => Viewport.Zoom;
+        set
+        {
+            _zoomTarget = null;
+            Viewport.Zoom = value;
+            NotifyChanges();
+        }
+    }
+
+    /// <summary>The integer zoom level (the fractional zoom truncated).</summary>
+    public int ZoomInt => (int)Viewport.Zoom;
+
+    /// <summary>The view orientation in degrees (the camera handler's orientation).</summary>
+    public float Rotation
+    {
+        get => Viewport.Rotation;
+        set => Viewport.Rotation = value;
+    }
+
+    /// <summary>Raised when the pointer goes down on the map itself (not on a marker or element).</summary>
+    public event Action? OnMapPress;
+
+    /// <summary>Raised for a press and release without a drag on the map itself.</summary>
+    public event Action? OnMapClick;
+
+    /// <summary>Raised for a double click on the map itself (after its second click).</summary>
+    public event Action? OnMapDoubleClick;
+
+    /// <summary>Raised for a long press on the map, or on a marker that does not listen for long presses.</summary>
+    public event Action? OnMapLongPress;
+
+    /// <summary>Raised whenever the zoom changes.</summary>
+    public event Action? OnChangeZoom;
+
+    /// <summary>Raised whenever the centre changes.</summary>
+    public event Action? OnChangePosition;
+
+    /// <summary>Centres the view on a position without changing the zoom.</summary>
+    public void SetPosition(double lon, double lat) => Position = new GeoPoint(lon, lat);
+
+    /// <summary>Centres the view on a position at a zoom.</summary>
+    public void SetPositionAndZoom(double lon, double lat, double zoom)
+    {
+        _zoomTarget = null;
+        Viewport.Zoom = zoom;
+        Position = new GeoPoint(lon, lat);
+    }
+
+    /// <summary>Asks for the lines and polygons to be built again at the next frame.</summary>
+    public void Redraw() => _elementCache.Invalidate();
+
+    /// <summary>Puts a marker in the drag-target slot with map dragging off: it follows the pointer until release.</summary>
+    public void StartDragMarker(MapMarker marker)
+    {
+        DragMarker = marker;
+        IsMapDrag = false;
+    }
+
+    /// <summary>A new material for drawing elements (white, no texture), the template for line materials.</summary>
+    public Material CreateElementMaterial() => new(null, Color.White, "MapElement");
+
+    /// <summary>The position under a screen point (origin bottom-left); false when the point is not on the map.</summary>
+    public bool TryScreenToGeo(Vector2 screen, out GeoPoint position)
+    {
+        SyncSize();
+        return Viewport.TryGuiToGeo(Viewport.ScreenToGui(screen), out position);
+    }
+
+    /// <summary>The (longitude, latitude) under a screen point as floats; (0, 0) where the map does not cover the point.</summary>
+    public Vector2 ScreenToGeo(Vector2 screen) => TryScreenToGeo(screen, out var p) ? new Vector2((float)p.Lon, (float)p.Lat) : Vector2.Zero;
+
+    /// <summary>The (longitude, latitude) under the pointer; (0, 0) where the map does not cover it.</summary>
+    public Vector2 GetPointerCoords() => ScreenToGeo(Host.Input.PointerPosition);
+
+    /// <summary>The screen point (origin bottom-left) of a position.</summary>
+    public Vector2 GeoToScreen(double lon, double lat)
+    {
+        SyncSize();
+        return Viewport.ScreenToGui(Viewport.GeoToGui(lon, lat));
+    }
+
+    /// <summary>True when a marker is shown and its position lies on the screen.</summary>
+    public bool InMapView(MapMarker marker)
+    {
+        SyncSize();
+        var g = Viewport.GeoToGui(marker.Longitude, marker.Latitude);
+        return MarkerRenderer.IsShown(marker, Viewport) && g.X >= 0 && g.Y >= 0 && g.X <= Viewport.Width && g.Y <= Viewport.Height;
+    }
+
+    /// <summary>True when a screen point lies on something in front of the map (an on-screen control).</summary>
+    public bool IsPointerOverUserInterface(Vector2 screen) => Host.Pointer.TopLayerAt(screen) is { } top && top != this;
+
+    /// <summary>The topmost shown marker under a GUI point, or null.</summary>
+    public MapMarker? MarkerAt(Vector2 gui)
+    {
+        for (var i = _markers.Count - 1; i >= 0; i--)
+        {
+            var m = _markers[i];
+            if (MarkerRenderer.IsShown(m, Viewport) && MarkerGeometry.Contains(Viewport, m, MarkerUnitPixels, gui))
+            {
+                return m;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The topmost visible line or polygon under a GUI point, or null.</summary>
+    public MapDrawingElement? ElementAt(Vector2 gui)
+    {
+        for (var i = _elements.Count - 1; i >= 0; i--)
+        {
+            var e = _elements[i];
+            var tolerance = MathF.Max(8, (e.Width * WidthScale / 2) + 4);
+            if (e.Visible && !e.IsDisposed && ElementHitTest.Hits(Viewport, e, gui, tolerance))
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
+}

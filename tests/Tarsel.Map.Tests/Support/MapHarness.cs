@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tarsel.Engine.Device.Headless;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Loop;
+using Tarsel.Map.View;
+
+namespace Tarsel.Map.Tests.Support;
+
+/// <summary>A headless host with one map view covering an 800 × 600 screen, driven frame by frame.</summary>
+internal sealed class MapHarness
+{
+    public const float FrameSeconds = 1f / 60;
+
+    public MapHarness(MapEnvironment? environment = null, int width = 800, int height = 600)
+    {
+        Platform = new HeadlessPlatform(width, height);
+        Host = new Host(Platform);
+        Map = Host.CreateObject("Map").AddComponent<MapView>(m => m.Environment = environment);
+        Map.SetPositionAndZoom(12.5, 41.9, 12);
+        Host.RunFrame(FrameSeconds);
+    }
+
+    public HeadlessPlatform Platform { get; }
+
+    public Host Host { get; }
+
+    public MapView Map { get; }
+
+    public ScriptedInput Input => Platform.Input;
+
+    /// <summary>A picture of a given size for markers.</summary>
+    public static Texture2D Picture(int w = 64, int h = 64, string name = "Quorvan/Markers/Fire") => new(w, h, name);
+
+    public void Frames(int n = 1) => Host.RunFrames(n, FrameSeconds);
+
+    /// <summary>Moves to a screen point (origin bottom-left) and presses, one frame.</summary>
+    public void PressAt(Vector2 screen, PointerButton button = PointerButton.Left)
+    {
+        Input.MoveTo(screen.X, screen.Y).Press(button);
+        Frames();
+    }
+
+    public void MoveTo(Vector2 screen)
+    {
+        Input.MoveTo(screen.X, screen.Y);
+        Frames();
+    }
+
+    public void Release(PointerButton button = PointerButton.Left)
+    {
+        Input.Release(button);
+        Frames();
+    }
+
+    public void ClickAt(Vector2 screen)
+    {
+        PressAt(screen);
+        Release();
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds or the real-time limit passes.</summary>
+    public bool RunUntil(Func<bool> done, double seconds = 10)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            Frames();
+            if (done())
+            {
+                return true;
+            }
+
+            Thread.Sleep(5);
+        }
+
+        return done();
+    }
+}
