@@ -1,0 +1,26 @@
+using Kavelin.Scenes;
+using Tarsel.Desktop;
+using Tarsel.Engine.Loop;
+
+namespace Kavelin.Startup;
+
+/// <summary>Wires the desktop platform, the host and the program's scenes, and runs the window until it closes.</summary>
+public static class DesktopLauncher
+{
+    /// <summary>Runs the program with the given launch options; returns the process exit code.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
+        using var platform = new DesktopPlatform(new DesktopOptions(
+            Width: options.WindowWidth,
+            Height: options.WindowHeight,
+            DataDirectory: dataDirectory,
+            FixedPosition: options.Position));
+        var host = new Host(platform) { Font = platform.Font };
+        using var logFile = new LogFileSink(host.Log, platform.DataFolder);
+        host.Log.Info($"Tarsel {platform.Devices.AppInfo.Version} starting; data folder {platform.DataFolder}");
+        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login });
+        platform.Run(host);
+        return 0;
+    }
+}
