@@ -94,7 +94,7 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     public GestureTracker Gestures => _pointer.Tracker;
 
     /// <summary>The tile layer, made on first use (for tests and the status caption).</summary>
-    public TileLayer Tiles => _tiles ??= new TileLayer(_environment, _environment?.Basemap ?? MapEnvironment.DefaultBasemap(Host.Log), Host.RunOnMainThread, Host.Log);
+    public TileLayer Tiles => _tiles ??= new TileLayer(_environment, _environment?.Basemap ?? MapEnvironment.DefaultBasemap(Host.Log), Host.RunOnMainThread, _environment?.Log ?? Host.Log);
 
     /// <inheritdoc />
     public int DrawOrder => 0;

@@ -1,0 +1,134 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using Tarsel.Engine.Graphics;
+
+namespace Tarsel.Map.Tests.Support;
+
+/// <summary>
+/// A tile server on 127.0.0.1 for tests: <c>/z/x/y.png</c> answers a generated 256 × 256 PNG whose
+/// colour encodes the tile; tiles can be set to fail with a status or with a body that is not a picture.
+/// </summary>
+internal sealed class TileServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly Task _loop;
+
+    public TileServer()
+    {
+        Port = FreePort();
+        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        _listener.Start();
+        _loop = Task.Run(ServeAsync);
+    }
+
+    public int Port { get; }
+
+    public string Template => $"http://127.0.0.1:{Port}/{{z}}/{{x}}/{{y}}.png";
+
+    /// <summary>Tiles ("z/x/y") answered with an HTTP status instead of a picture.</summary>
+    public ConcurrentDictionary<string, int> Failing { get; } = new();
+
+    /// <summary>Tiles ("z/x/y") answered with bytes that are not a picture.</summary>
+    public ConcurrentDictionary<string, bool> Garbage { get; } = new();
+
+    /// <summary>Paths asked for, in order.</summary>
+    public ConcurrentQueue<string> Requests { get; } = new();
+
+    /// <summary>User-Agent headers seen.</summary>
+    public ConcurrentBag<string> UserAgents { get; } = [];
+
+    /// <summary>The colour of a generated tile.</summary>
+    public static Color32 ColorOf(int z, int x, int y) => new((byte)(40 + (x * 37 % 200)), (byte)(40 + (y * 53 % 200)), (byte)(z * 10), 255);
+
+    /// <summary>The PNG of a generated tile: its colour with a dark 2-pixel frame.</summary>
+    public static byte[] TilePng(int z, int x, int y)
+    {
+        var c = ColorOf(z, x, y);
+        using var t = new Texture2D(256, 256);
+        for (var i = 0; i < 256 * 256; i++)
+        {
+            var (px, py) = (i % 256, i / 256);
+            var edge = px < 2 || py < 2 || px > 253 || py > 253;
+            t.Pixels[i * 4] = edge ? (byte)20 : c.R;
+            t.Pixels[(i * 4) + 1] = edge ? (byte)20 : c.G;
+            t.Pixels[(i * 4) + 2] = edge ? (byte)20 : c.B;
+            t.Pixels[(i * 4) + 3] = 255;
+        }
+
+        return ImageCodec.EncodePng(t);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _listener.Stop();
+            _listener.Close();
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+
+        _loop.Wait(TimeSpan.FromSeconds(2));
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private async Task ServeAsync()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync().ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+
+            _ = Task.Run(() => Answer(context));
+        }
+    }
+
+    private void Answer(HttpListenerContext context)
+    {
+        using var response = context.Response;
+        var path = context.Request.Url!.AbsolutePath.Trim('/');
+        Requests.Enqueue(path);
+        UserAgents.Add(context.Request.UserAgent ?? "");
+        var parts = path.Replace(".png", "", StringComparison.Ordinal).Split('/');
+        if (parts.Length != 3 || !int.TryParse(parts[0], out var z) || !int.TryParse(parts[1], out var x) || !int.TryParse(parts[2], out var y))
+        {
+            response.StatusCode = 400;
+            return;
+        }
+
+        var id = $"{z}/{x}/{y}";
+        if (Failing.TryGetValue(id, out var status))
+        {
+            response.StatusCode = status;
+            return;
+        }
+
+        var body = Garbage.ContainsKey(id) ? "<html>not a tile</html>"u8.ToArray() : TilePng(z, x, y);
+        response.ContentType = "image/png";
+        response.ContentLength64 = body.Length;
+        try
+        {
+            response.OutputStream.Write(body);
+        }
+        catch (HttpListenerException)
+        {
+        }
+    }
+}

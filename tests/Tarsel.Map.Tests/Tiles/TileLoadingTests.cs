@@ -1,0 +1,159 @@
+using Microsoft.Data.Sqlite;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Loop;
+using Tarsel.Map.Tests.Support;
+using Tarsel.Map.Tiles;
+using Tarsel.Map.View;
+
+namespace Tarsel.Map.Tests.Tiles;
+
+public sealed class TileLoadingTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("tarsel-map-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private MapHarness Open(string template, DebugLog? log = null)
+    {
+        var env = MapEnvironment.Create(_data, [$"{TileSourceCatalogue.Streets}={template}"], "1.2.3", log ?? new DebugLog(), TimeSpan.FromSeconds(3));
+        var h = new MapHarness(env);
+        h.Map.MapType = TileSourceCatalogue.Streets;
+        return h;
+    }
+
+    // The address of a server that has stopped: nobody listens on that port any more.
+    private static string DeadTemplate()
+    {
+        using var server = new TileServer();
+        return server.Template;
+    }
+
+    private static string[] DrawnNames(MapHarness h) => [.. h.Platform.Renderer.TexturesDrawn.Select(t => t.Name)];
+
+    private static bool OnlySourceTilesDrawn(MapHarness h) =>
+        h.Map.Tiles.Pending == 0 && DrawnNames(h) is { Length: >= 12 } names && names.All(n => n.StartsWith("osm.mapnik 12/", StringComparison.Ordinal));
+
+    [Fact]
+    public void Tiles_appear_land_in_the_disk_cache_and_show_again_after_a_restart_without_the_server()
+    {
+        string[] firstRun;
+        using (var server = new TileServer())
+        {
+            var h = Open(server.Template);
+            Assert.True(h.RunUntil(() => OnlySourceTilesDrawn(h)), string.Join(", ", DrawnNames(h)));
+            firstRun = DrawnNames(h);
+            Assert.All(server.UserAgents, ua => Assert.Equal("Tarsel/1.2.3", ua));
+            var texture = h.Map.Tiles.Textures.Get(new TileKey("osm.mapnik", 12, 2190, 1522))!;
+            Assert.Equal(TileServer.ColorOf(12, 2190, 1522), texture.GetPixel(128, 128).ToColor32());
+        }
+
+        Assert.True(File.Exists(Path.Combine(_data, "TileCache", "osm.mapnik", "12", "2190", "1522")));
+
+        // A new program on the same data folder, with the server gone.
+        var again = Open(DeadTemplate());
+        Assert.True(again.RunUntil(() => OnlySourceTilesDrawn(again)), string.Join(", ", DrawnNames(again)));
+        Assert.Equal(firstRun.Order(), DrawnNames(again).Order());
+        Assert.False(again.Map.Tiles.IsOffline);
+    }
+
+    [Fact]
+    public void Failing_and_corrupt_tiles_leave_the_map_running_log_once_per_kind_and_are_retried()
+    {
+        using var server = new TileServer();
+        foreach (var y in new[] { 1521, 1522, 1523 })
+        {
+            server.Failing[$"12/2189/{y}"] = 404;
+            server.Failing[$"12/2191/{y}"] = 500;
+            server.Garbage[$"12/2190/{y}"] = true;
+        }
+
+        var log = new DebugLog();
+        var h = Open(server.Template, log);
+        Assert.True(h.RunUntil(() => h.Map.Tiles.Pending == 0 && DrawnNames(h).Any(n => n.StartsWith("basemap", StringComparison.Ordinal))));
+        var warnings = log.Entries.Where(e => e.Message.StartsWith("Tile ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Single(warnings, w => w.Message.Contains("NotAnImage", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Message.Contains("HttpStatus", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(_data, "TileCache", "osm.mapnik", "12", "2190", "1522")));
+
+        // After the back-off the tile is asked for again; once the server mends, it shows.
+        var asked = server.Requests.Count(r => r == "12/2189/1522.png");
+        server.Failing.Clear();
+        server.Garbage.Clear();
+        h.Frames(130);
+        Assert.True(h.RunUntil(() => OnlySourceTilesDrawn(h)));
+        Assert.True(server.Requests.Count(r => r == "12/2189/1522.png") > asked);
+    }
+
+    [Fact]
+    public void An_unreachable_server_shows_the_basemap_and_the_offline_state()
+    {
+        var log = new DebugLog();
+        var h = Open(DeadTemplate(), log);
+        Assert.True(h.RunUntil(() => h.Map.Tiles.IsOffline && h.Map.Tiles.Pending == 0 && DrawnNames(h).All(n => n.StartsWith("basemap", StringComparison.Ordinal))));
+        Assert.Single(log.Entries, e => e.Message.Contains("Unreachable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_identifier_without_a_source_draws_the_basemap_and_logs_one_line()
+    {
+        var log = new DebugLog();
+        var h = new MapHarness(MapEnvironment.Create(_data, [], "1", log));
+        h.Map.MapType = "no.such.map";
+        Assert.True(h.RunUntil(() => DrawnNames(h) is { Length: > 0 } n && n.All(x => x.StartsWith("basemap", StringComparison.Ordinal))));
+        h.Frames(5);
+        Assert.Single(log.Entries, e => e.Message.Contains("no.such.map", StringComparison.Ordinal));
+        Assert.Equal("Natural Earth", h.Map.Tiles.Attribution);
+    }
+
+    [Fact]
+    public void Tiles_of_an_mbtiles_file_in_the_maps_folder_are_preferred()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "Maps"));
+        var file = Path.Combine(_data, "Maps", "area.mbtiles");
+        using (var db = new SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            db.Open();
+            using var create = db.CreateCommand();
+            create.CommandText = "CREATE TABLE tiles (zoom_level INTEGER, tile_column INTEGER, tile_row INTEGER, tile_data BLOB)";
+            create.ExecuteNonQuery();
+            using var insert = db.CreateCommand();
+            insert.CommandText = "INSERT INTO tiles VALUES (12, 2190, $row, $data)";
+            insert.Parameters.AddWithValue("$row", (1 << 12) - 1 - 1522); // stored counted from the south
+            insert.Parameters.AddWithValue("$data", TileServer.TilePng(3, 3, 3));
+            insert.ExecuteNonQuery();
+        }
+
+        File.WriteAllText(Path.Combine(_data, "Maps", "broken.mbtiles"), "not a database");
+        var log = new DebugLog();
+        using var server = new TileServer();
+        var h = Open(server.Template, log);
+        Assert.True(h.RunUntil(() => OnlySourceTilesDrawn(h)));
+        var texture = h.Map.Tiles.Textures.Get(new TileKey("osm.mapnik", 12, 2190, 1522))!;
+        Assert.Equal(TileServer.ColorOf(3, 3, 3), texture.GetPixel(128, 128).ToColor32());
+        Assert.DoesNotContain("12/2190/1522.png", server.Requests);
+        Assert.Single(log.Entries, e => e.Message.Contains("broken.mbtiles", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_texture_cache_keeps_the_most_recently_used_and_disposes_the_rest()
+    {
+        var cache = new TileTextureCache(16);
+        var textures = Enumerable.Range(0, 20).Select(i => new Texture2D(1, 1, $"t{i}")).ToArray();
+        for (var i = 0; i < 16; i++)
+        {
+            cache.Add(new TileKey("s", 1, i, 0), textures[i]);
+        }
+
+        cache.Get(new TileKey("s", 1, 0, 0)); // used again: survives
+        for (var i = 16; i < 20; i++)
+        {
+            cache.Add(new TileKey("s", 1, i, 0), textures[i]);
+        }
+
+        Assert.Equal(16, cache.Count);
+        Assert.False(textures[0].IsDisposed);
+        Assert.True(textures[1].IsDisposed && textures[4].IsDisposed);
+        Assert.False(textures[5].IsDisposed);
+    }
+}
