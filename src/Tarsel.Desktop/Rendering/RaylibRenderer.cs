@@ -39,13 +39,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private ClipStack Clips => _layer is null ? _screenClips : _layerClips;
 
-    /// <summary>Starts a frame (after the library's BeginDrawing): frees dead textures, sets blending.</summary>
+    /// <summary>Starts a frame (after the library's BeginDrawing): frees dead textures, sets blending and culling.</summary>
     public void BeginFrame()
     {
         _textures.Sweep();
         FrameTriangles = 0;
         FrameDrawCalls = 0;
+        // The library skips a blend change to the mode it believes is set, and that belief outlives a
+        // window closed and opened again; passing through another mode makes the change real.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+
+        // Callers build triangles in either winding (mirrored pictures, lines of any direction).
+        Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>Ends a frame: closes a layer or clips left open by a failed drawable, flushes the batch.</summary>

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tarsel.Desktop.Input;
+using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.Engine.Input;
+
+namespace Tarsel.Desktop.Tests.Input;
+
+/// <summary>X input sent with xdotool to a real window and read by the input source.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class RaylibInputTests(XvfbDisplay display)
+{
+    private const int Width = 400;
+    private const int Height = 300;
+
+    [SkippableFact]
+    public void Pointer_buttons_and_wheel_arrive_in_screen_coordinates_from_the_bottom_left()
+    {
+        using var session = WindowSession.Open(display, Width, Height, "Tarsel input test");
+        var (xdo, state, poll) = Drive(session);
+
+        xdo.MoveTo(100, 50);
+        poll();
+        Assert.Equal(new Vector2(100, Height - 50), state.PointerPosition);
+
+        xdo.MouseDown(1);
+        poll();
+        Assert.True(state.WasPressed(PointerButton.Left) && state.IsHeld(PointerButton.Left));
+        xdo.MouseUp(1);
+        poll();
+        Assert.True(state.WasReleased(PointerButton.Left) && !state.IsHeld(PointerButton.Left));
+
+        xdo.MouseDown(3);
+        poll();
+        Assert.True(state.IsHeld(PointerButton.Right));
+        xdo.MouseUp(3);
+        poll();
+
+        xdo.Wheel(1);
+        poll();
+        Assert.True(state.WheelDelta > 0, $"wheel away gave {state.WheelDelta}");
+        xdo.Wheel(-1);
+        poll();
+        Assert.True(state.WheelDelta < 0, $"wheel towards gave {state.WheelDelta}");
+    }
+
+    [SkippableFact]
+    public void Keys_and_typed_text_with_Italian_letters_and_the_degree_sign()
+    {
+        using var session = WindowSession.Open(display, Width, Height, "Tarsel input test");
+        var (xdo, state, poll) = Drive(session);
+
+        // xdotool lends a spare key code to each non-ASCII letter only for a moment, so the window has to
+        // take the events while typing goes on, as the program's loop does.
+        var typing = Task.Run(() => xdo.Type("Già più 45° àèéìòù"));
+        var typed = new System.Text.StringBuilder();
+        for (var after = 0; after < 5; after += typing.IsCompleted ? 1 : 0)
+        {
+            poll();
+            typed.Append(state.TypedText);
+        }
+
+        typing.GetAwaiter().GetResult();
+
+        Assert.Equal("Già più 45° àèéìòù", typed.ToString());
+
+        // A key pressed and released between two frames still counts as pressed.
+        xdo.Key("Escape");
+        poll();
+        Assert.True(state.WasKeyPressed(Key.Escape));
+        Assert.False(state.IsKeyHeld(Key.Escape));
+
+        xdo.Key("ctrl+v");
+        poll();
+        Assert.True(state.WasKeyPressed(Key.V) && state.WasKeyPressed(Key.LeftControl));
+
+        xdo.Type("+");
+        poll();
+        Assert.True(state.WasKeyPressed(Key.Plus));
+    }
+
+    private static (Xdotool Xdo, InputState State, Action Poll) Drive(WindowSession session)
+    {
+        ToolRunner.RequireTools("xdotool");
+        var window = ToolRunner.RunChecked("xdotool", ["search", "--name", "Tarsel input test"], display: null)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
+        var xdo = new Xdotool(Environment.GetEnvironmentVariable("DISPLAY")!, window);
+        xdo.Focus();
+        var source = new RaylibInputSource();
+        var state = new InputState();
+        void Poll()
+        {
+            // Events reach the library when a frame is presented, as in the host's loop.
+            Thread.Sleep(30);
+            session.DrawFrame(_ => { });
+            state.BeginFrame();
+            source.Poll(state);
+        }
+
+        Poll();
+        return (xdo, state, Poll);
+    }
+}
