@@ -1,16 +1,47 @@
+using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
+using Tarsel.Map.View;
 
 namespace Kavelin.Scenes;
 
 /// <summary>The operating scene "OperativeArea": the map with its handlers and the screens.</summary>
 public static class OperativeAreaScene
 {
+    private static readonly Dictionary<Host, MapEnvironment> Environments = [];
+
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(SceneBuilder builder, ProgramContext context)
     {
         _ = context;
+        AddMap(builder, EnvironmentOf(builder.Host));
         var canvas = builder.CreateRoot("MainCanvas");
         canvas.AddComponent<CanvasScaler>();
+    }
+
+    /// <summary>
+    /// Adds the map view with its map handler (object "Map") and the camera that looks down on it with
+    /// the camera handler (object "Camera").
+    /// </summary>
+    public static MapView AddMap(SceneBuilder builder, MapEnvironment? environment)
+    {
+        var mapObject = builder.CreateRoot("Map");
+        var map = mapObject.AddComponent<MapView>(m => m.Environment = environment);
+        mapObject.AddComponent<MapHandler>();
+        builder.CreateRoot("Camera").AddComponent<CameraHandler>();
+        return map;
+    }
+
+    // The map's sources and caches under the data folder (with its TileSources.json), one per host.
+    private static MapEnvironment EnvironmentOf(Host host)
+    {
+        if (!Environments.TryGetValue(host, out var environment))
+        {
+            var info = host.Devices.AppInfo;
+            environment = MapEnvironment.Create(info.PersistentDataPath, [], info.Version, host.Log);
+            Environments[host] = environment;
+        }
+
+        return environment;
     }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tarsel.Engine.Scenes;
+using Tarsel.Map.View;
+
+namespace Kavelin;
+
+/// <summary>
+/// Holds the view orientation, the angle by which the user has turned the map about the vertical axis,
+/// and turns the camera that looks down on the map, and with it the map view, accordingly.
+/// </summary>
+public sealed class CameraHandler : Component
+{
+    /// <summary>The live camera handler of the scene.</summary>
+    public static CameraHandler? instance;
+
+    /// <summary>The current view orientation in degrees, used unchanged (no wrapping, no rounding).</summary>
+    public float orientation;
+
+    /// <summary>Turns the view to <paramref name="value"/> degrees.</summary>
+    public void SetOrientation(float value)
+    {
+        orientation = value;
+        // Looking straight down, turned about the vertical axis.
+        Owner.LocalEulerAngles = new Vector3(90, value + 180, 0);
+        ApplyToMap();
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (instance is not null && !instance.IsDestroyed && instance != this)
+        {
+            Host.Destroy(this);
+            return;
+        }
+
+        instance = this;
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart() => ApplyToMap();
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private void ApplyToMap()
+    {
+        if ((MapView.Instance ?? Host.FindObjectOfType<MapView>()) is { } map)
+        {
+            map.Rotation = orientation;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Tarsel.Engine.Scenes;
+using Tarsel.Map.View;
+
+namespace Kavelin;
+
+/// <summary>
+/// Ties the scene's map view to the settings: applies the map source and the symbol scale at start and on
+/// every change, and turns a long press on the map into a coordinate text on the clipboard.
+/// </summary>
+public sealed class MapHandler : Component
+{
+    /// <summary>The live map handler of the scene.</summary>
+    public static MapHandler? instance;
+
+    private MapView? _mapView;
+    private SettingsHandler? _settings;
+
+    /// <summary>Subscribes to the settings events, applies source and scale, and listens for map long presses.</summary>
+    public void Init()
+    {
+        _settings = SettingsHandler.instance;
+        if (_settings is not null)
+        {
+            _settings.OnMarkersScaleChanged += OnMarkerScaleChanged;
+            _settings.OnMapSourceChanged += OnMapSourceChanged;
+            if (_mapView is not null)
+            {
+                _mapView.MapType = _settings.GetSource();
+            }
+        }
+
+        OnMarkerScaleChanged(_settings?.scale ?? 1);
+        if (_mapView is not null)
+        {
+            _mapView.OnMapLongPress += OnMapLongPress;
+        }
+    }
+
+    /// <summary>Sets the map view's map type identifier; the view switches its tiles by itself.</summary>
+    public void OnMapSourceChanged(string source)
+    {
+        if (_mapView is not null)
+        {
+            _mapView.MapType = source;
+            _mapView.Redraw();
+        }
+    }
+
+    /// <summary>Sets the scale that the map view gives to new symbols, and redraws.</summary>
+    public void OnMarkerScaleChanged(float scale)
+    {
+        if (_mapView is not null)
+        {
+            _mapView.DefaultMarkerScale = scale;
+            _mapView.Redraw();
+        }
+    }
+
+    /// <summary>Copies the coordinates of the long-pressed point to the clipboard, with one haptic pulse.</summary>
+    public void OnMapLongPress()
+    {
+        if (_mapView is null)
+        {
+            return;
+        }
+
+        var text = MeasurementUnits.Coordinates(_mapView.GetPointerCoords());
+        Host.Devices.Clipboard.SetText(text);
+        UtilityManager.HapticFeedBack();
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (instance is not null && !instance.IsDestroyed && instance != this)
+        {
+            Host.Destroy(this);
+            return;
+        }
+
+        instance = this;
+        _mapView = GetComponent<MapView>();
+        Init();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+
+        // The settings owner outlives the scene: a handler left subscribed would drive a map that is gone.
+        if (_settings is not null)
+        {
+            _settings.OnMarkersScaleChanged -= OnMarkerScaleChanged;
+            _settings.OnMapSourceChanged -= OnMapSourceChanged;
+        }
+
+        if (_mapView is not null)
+        {
+            _mapView.OnMapLongPress -= OnMapLongPress;
+        }
+
+        instance = null;
+    }
+}
