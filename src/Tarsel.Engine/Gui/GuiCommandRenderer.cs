@@ -1,11 +1,19 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarsel.Engine.Graphics;
 
 namespace Tarsel.Engine.Gui;
 
-/// <summary>Draws recorded GUI commands: boxes, and texts laid out in their rectangle (wrap, centre, clip) then transformed.</summary>
+/// <summary>
+/// Draws recorded GUI commands: boxes, and texts laid out in their rectangle (wrap, centre) then cut at
+/// the rectangle (when the style clips) and transformed. Clipping cuts the glyph quads themselves before
+/// the turn, so a turned label is clipped at its own turned rectangle.
+/// </summary>
 internal static class GuiCommandRenderer
 {
+    [ThreadStatic]
+    private static List<Vertex>? _vertices;
+
     public static void Draw(IRenderer renderer, Font? font, GuiCommand command)
     {
         if (command.Kind == GuiCommandKind.Box)
@@ -17,49 +25,91 @@ internal static class GuiCommandRenderer
             return;
         }
 
-        if (font is null || string.IsNullOrEmpty(command.Text))
+        var style = command.Style;
+        if (font is null || string.IsNullOrEmpty(command.Text) || !(style.FontSize > 0))
         {
             return;
         }
 
+        var vertices = _vertices ??= new List<Vertex>(256);
+        vertices.Clear();
+        var atlas = Layout(font, command, vertices);
+        if (vertices.Count == 0)
+        {
+            return;
+        }
+
+        if (style.Clip)
+        {
+            ClipQuads(vertices, command.Rect);
+        }
+
+        var span = CollectionsMarshal.AsSpan(vertices);
+        if (!command.Matrix.IsIdentity)
+        {
+            for (var i = 0; i < span.Length; i++)
+            {
+                span[i].Position = Vector2.Transform(span[i].Position, command.Matrix);
+            }
+        }
+
+        if (span.Length > 0)
+        {
+            GlyphRun.DrawVertices(renderer, atlas, span);
+        }
+    }
+
+    private static FontAtlas Layout(Font font, GuiCommand command, List<Vertex> vertices)
+    {
         var style = command.Style;
         List<string> lines = style.WordWrap ? WordWrapper.Wrap(font, command.Text, style.FontSize, style.Bold, command.Rect.Width) : [.. command.Text.Split('\n')];
         var lineHeight = font.LineHeight(style.FontSize, style.Bold);
         var top = command.Rect.Y + (style.Center ? (command.Rect.Height - (lineHeight * lines.Count)) / 2 : 0);
-        var vertices = new List<Vertex>();
-        FontAtlas? atlas = null;
+        var atlas = font.GetAtlas(style.FontSize, style.Bold);
+        var color = style.Color.ToColor32();
         foreach (var line in lines)
         {
             var width = font.MeasureWidth(line, style.FontSize, style.Bold);
             var left = command.Rect.X + (style.Center ? (command.Rect.Width - width) / 2 : 0);
-            var run = font.LayoutLine(line, style.FontSize, style.Bold, new Vector2(left, top));
-            atlas = run.Atlas;
-            run.AppendVertices(vertices, style.Color.ToColor32());
+            font.LayoutLine(line, style.FontSize, style.Bold, new Vector2(left, top)).AppendVertices(vertices, color);
             top += lineHeight;
         }
 
-        if (atlas is null || vertices.Count == 0)
+        return atlas;
+    }
+
+    /// <summary>Cuts each glyph quad (top-left, top-right, bottom-right, bottom-left; y down) at the rectangle, keeping its texture coordinates in step.</summary>
+    private static void ClipQuads(List<Vertex> vertices, Rect clip)
+    {
+        var write = 0;
+        for (var q = 0; q + 3 < vertices.Count; q += 4)
         {
-            return;
+            var tl = vertices[q];
+            var br = vertices[q + 2];
+            float left = tl.Position.X, top = tl.Position.Y, right = br.Position.X, bottom = br.Position.Y;
+            var x0 = MathF.Max(left, clip.XMin);
+            var x1 = MathF.Min(right, clip.XMax);
+            var y0 = MathF.Max(top, clip.YMin);
+            var y1 = MathF.Min(bottom, clip.YMax);
+            if (x1 <= x0 || y1 <= y0 || right <= left || bottom <= top)
+            {
+                continue;
+            }
+
+            var du = (br.Uv.X - tl.Uv.X) / (right - left);
+            var dv = (br.Uv.Y - tl.Uv.Y) / (bottom - top);
+            var u0 = tl.Uv.X + ((x0 - left) * du);
+            var u1 = tl.Uv.X + ((x1 - left) * du);
+            var v0 = tl.Uv.Y + ((y0 - top) * dv);
+            var v1 = tl.Uv.Y + ((y1 - top) * dv);
+            var c = tl.Color;
+            vertices[write++] = new Vertex(new Vector2(x0, y0), new Vector2(u0, v0), c);
+            vertices[write++] = new Vertex(new Vector2(x1, y0), new Vector2(u1, v0), c);
+            vertices[write++] = new Vertex(new Vector2(x1, y1), new Vector2(u1, v1), c);
+            vertices[write++] = new Vertex(new Vector2(x0, y1), new Vector2(u0, v1), c);
         }
 
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
-        for (var i = 0; i < span.Length; i++)
-        {
-            span[i].Position = Vector2.Transform(span[i].Position, command.Matrix);
-        }
-
-        var clip = style.Clip && command.Matrix.IsIdentity;
-        if (clip)
-        {
-            renderer.PushClip(command.Rect);
-        }
-
-        GlyphRun.DrawVertices(renderer, atlas, span);
-        if (clip)
-        {
-            renderer.PopClip();
-        }
+        vertices.RemoveRange(write, vertices.Count - write);
     }
 
     private static void Transform(Span<Vector2> points, Matrix3x2 matrix)

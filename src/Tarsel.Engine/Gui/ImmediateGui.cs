@@ -10,12 +10,17 @@ namespace Tarsel.Engine.Gui;
 /// in the drawing phase. A turn set by <see cref="RotateAroundPivot"/> lasts for the rest of the calling
 /// component's pass.
 /// </summary>
+/// <remarks>
+/// Buttons drawn in the last pass take the presses over them (through <see cref="PointerLayer"/>, in
+/// front of the UI and the map), so a click on one never also reaches what lies under it.
+/// </remarks>
 public sealed class ImmediateGui
 {
     private readonly List<GuiCommand> _commands = [];
     private readonly Func<Font?> _font;
     private readonly InputState _input;
     private readonly Func<int> _screenHeight;
+    private readonly GuiButtonLayer _layer;
     private Matrix3x2 _matrix = Matrix3x2.Identity;
 
     internal ImmediateGui(Func<Font?> font, InputState input, Func<int> screenHeight)
@@ -23,6 +28,7 @@ public sealed class ImmediateGui
         _font = font;
         _input = input;
         _screenHeight = screenHeight;
+        _layer = new GuiButtonLayer(screenHeight);
     }
 
     /// <summary>The transform applied to what is drawn now.</summary>
@@ -35,30 +41,45 @@ public sealed class ImmediateGui
     /// <summary>Commands recorded this frame (for tests).</summary>
     public IReadOnlyList<GuiCommand> Commands => _commands;
 
+    /// <summary>The pointer layer that lets the buttons of the last pass take presses.</summary>
+    public IPointerLayer PointerLayer => _layer;
+
+    /// <summary>The style of <see cref="Button"/> labels.</summary>
+    public GuiStyle ButtonStyle { get; set; } = new() { FontSize = 18, Bold = true, Center = true, Clip = true };
+
     /// <summary>Turns what is drawn after this call by <paramref name="degrees"/> (clockwise) about <paramref name="pivot"/>.</summary>
     public void RotateAroundPivot(float degrees, Vector2 pivot) =>
         _matrix = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f, pivot) * _matrix;
 
     /// <summary>Draws text in a rectangle with a style.</summary>
-    public void Label(Rect rect, string text, GuiStyle style) => _commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text, style, _matrix));
+    public void Label(Rect rect, string text, GuiStyle style) => _commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text ?? "", style, _matrix));
 
     /// <summary>Draws a filled rectangle.</summary>
     public void Box(Rect rect, Color color) =>
         _commands.Add(new GuiCommand(GuiCommandKind.Box, rect, "", new GuiStyle { Color = color }, _matrix));
 
-    /// <summary>A plain button; true in the frame it is clicked (released over it after a press over it).</summary>
+    /// <summary>
+    /// A plain button; true in the pass after it was clicked: pressed over it and released over it (the
+    /// pointer tested in the button's own, possibly turned, rectangle).
+    /// </summary>
     public bool Button(Rect rect, string text)
     {
-        var style = new GuiStyle { FontSize = 16, Bold = true, Center = true };
         var pointer = _input.PointerPosition;
-        var guiPoint = new Vector2(pointer.X, _screenHeight() - pointer.Y);
-        var over = rect.Contains(guiPoint);
-        _commands.Add(new GuiCommand(GuiCommandKind.Box, rect, "", new GuiStyle { Color = over ? new Color(0.2f, 0.2f, 0.2f, 0.9f) : new Color(0, 0, 0, 0.75f) }, _matrix));
-        _commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text, style, _matrix));
-        return over && _input.WasReleased(PointerButton.Left);
+        var over = Contains(rect, _matrix, new Vector2(pointer.X, _screenHeight() - pointer.Y));
+        var pressedHere = _layer.PressPoint is { } press && Contains(rect, _matrix, press);
+        var held = pressedHere && _input.IsHeld(PointerButton.Left);
+        var face = held ? new Color(0.35f, 0.38f, 0.42f, 0.95f) : over ? new Color(0.22f, 0.25f, 0.3f, 0.92f) : new Color(0.08f, 0.1f, 0.13f, 0.85f);
+        _layer.AddButton(rect, _matrix);
+        _commands.Add(new GuiCommand(GuiCommandKind.Box, rect, "", new GuiStyle { Color = face }, _matrix));
+        _commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text ?? "", ButtonStyle, _matrix));
+        return over && pressedHere && _input.WasReleased(PointerButton.Left);
     }
 
-    internal void BeginPass() => _commands.Clear();
+    internal void BeginPass()
+    {
+        _commands.Clear();
+        _layer.BeginPass(_input);
+    }
 
     internal void BeginComponent() => _matrix = Matrix3x2.Identity;
 
@@ -69,5 +90,16 @@ public sealed class ImmediateGui
         {
             GuiCommandRenderer.Draw(renderer, font, command);
         }
+    }
+
+    /// <summary>True when a GUI point lies in a rectangle drawn through <paramref name="matrix"/>.</summary>
+    internal static bool Contains(Rect rect, Matrix3x2 matrix, Vector2 guiPoint)
+    {
+        if (matrix.IsIdentity)
+        {
+            return rect.Contains(guiPoint);
+        }
+
+        return Matrix3x2.Invert(matrix, out var inverse) && rect.Contains(Vector2.Transform(guiPoint, inverse));
     }
 }

@@ -29,6 +29,7 @@ public sealed class Host
         Invokes = new InvokeScheduler(this);
         Resources = resources ?? new ResourceLoader(ResourceLoader.DefaultAssetsRoot, Log);
         Gui = new ImmediateGui(() => Font, Input, () => Platform.ScreenHeight);
+        Pointer.Register(Gui.PointerLayer);
         Current = this;
     }
 

@@ -8,6 +8,22 @@ namespace Tarsel.Engine.Ui;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
+    private float _scaleFactor = 1f;
+
     /// <summary>Screen pixels per reference pixel.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set
+        {
+            if (_scaleFactor != value)
+            {
+                _scaleFactor = value;
+                if (Owner is not null)
+                {
+                    EventSystem.For(Host).MarkChanged();
+                }
+            }
+        }
+    }
 }

@@ -1,0 +1,4 @@
+namespace Tarsel.Engine.Ui.Rendering;
+
+/// <summary>A graphic in a canvas's drawing order, with the index of the clip rectangle that applies (-1 none).</summary>
+internal readonly record struct CanvasItem(Graphic Graphic, int Clip);

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Ui.Rendering;
+
+namespace Tarsel.Engine.Ui.Text;
+
+/// <summary>
+/// A text in a UI rectangle: font size (reference pixels), bold, colour, alignment, word wrap and overflow.
+/// It generates a glyph mesh of four vertices per visible character at the on-screen pixel size, so text
+/// is crisp at every canvas scale. Components may rewrite the mesh: <see cref="ForceMeshUpdate"/> gives
+/// the undisplaced mesh of the current text, <see cref="TextInfo"/> exposes it, and
+/// <see cref="UpdateGeometry"/> draws what was written into it.
+/// </summary>
+public sealed class TextLabel : Graphic
+{
+    private string _text = "";
+    private float _fontSize = 24;
+    private bool _bold;
+    private TextAlignment _alignment = TextAlignment.MiddleLeft;
+    private bool _wordWrap;
+    private TextOverflow _overflow = TextOverflow.Overflow;
+    private float _lineSpacing = 1f;
+    private float _horizontalOffset;
+    private Font? _font;
+    private TextLayoutRequest? _laidOut;
+    private TextLayoutResult? _layout;
+    private TextMeshInfo _info = TextMeshInfo.Empty;
+    private Color _meshColor;
+    private bool _needsRestore = true;
+
+    /// <summary>The text shown; line breaks start new lines.</summary>
+    public string Text
+    {
+        get => _text;
+        set => SetField(ref _text, value ?? "");
+    }
+
+    /// <summary>Font size in reference pixels.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetField(ref _fontSize, value);
+    }
+
+    /// <summary>Bold face.</summary>
+    public bool Bold
+    {
+        get => _bold;
+        set => SetField(ref _bold, value);
+    }
+
+    /// <summary>Placement in the rectangle.</summary>
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set => SetField(ref _alignment, value);
+    }
+
+    /// <summary>Breaks lines at blanks to fit the rectangle's width.</summary>
+    public bool WordWrap
+    {
+        get => _wordWrap;
+        set => SetField(ref _wordWrap, value);
+    }
+
+    /// <summary>What happens at the rectangle's edges.</summary>
+    public TextOverflow Overflow
+    {
+        get => _overflow;
+        set => SetField(ref _overflow, value);
+    }
+
+    /// <summary>Line distance as a multiple of the font's line height.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => SetField(ref _lineSpacing, value);
+    }
+
+    /// <summary>Shifts the text sideways, in reference pixels (an input field keeps its caret in view with it).</summary>
+    public float HorizontalOffset
+    {
+        get => _horizontalOffset;
+        set => SetField(ref _horizontalOffset, value);
+    }
+
+    /// <summary>The font; null uses the host's font.</summary>
+    public Font? Font
+    {
+        get => _font;
+        set => SetField(ref _font, value);
+    }
+
+    /// <summary>The characters and sub-meshes of the last generation.</summary>
+    public TextMeshInfo TextInfo => _info;
+
+    /// <summary>The first (and only) sub-mesh: the glyph quads.</summary>
+    public TextSubMesh Mesh => _info.SubMeshes[0];
+
+    /// <summary>Width of the longest line in reference pixels, as last laid out.</summary>
+    public float PreferredWidth => _layout?.PreferredWidth ?? 0;
+
+    /// <summary>Height of all lines in reference pixels, as last laid out.</summary>
+    public float PreferredHeight => _layout?.PreferredHeight ?? 0;
+
+    /// <inheritdoc />
+    public override Texture2D? MainTexture => Mesh.Texture;
+
+    /// <inheritdoc />
+    protected override bool SnapToPixels => true;
+
+    /// <summary>
+    /// Generates the mesh of the current text now, with every vertex at its undisplaced place and the
+    /// label's colour; what a component wrote into the mesh before is discarded.
+    /// </summary>
+    public void ForceMeshUpdate()
+    {
+        var rect = RectTransform?.Rect ?? LayoutRect;
+        var canvas = Owner.GetComponentInParent<Canvas>(includeInactive: true);
+        EnsureLayout(rect, canvas?.ScaleFactor ?? PixelScale);
+        Restore();
+        SetVerticesDirty();
+    }
+
+    /// <summary>Draws the mesh as components have rewritten it, without generating it again.</summary>
+    public void UpdateGeometry()
+    {
+        _needsRestore = false;
+        _meshColor = Color;
+        SetVerticesDirty();
+    }
+
+    /// <summary>The x (own coordinates) of the caret before character <paramref name="index"/>, as last laid out.</summary>
+    public float GetCaretX(int index)
+    {
+        var caret = _layout?.CaretX;
+        if (caret is null || caret.Length == 0)
+        {
+            var rect = LayoutRect;
+            return _alignment is TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter ? rect.Center.X : rect.XMin;
+        }
+
+        return caret[Math.Clamp(index, 0, caret.Length - 1)];
+    }
+
+    /// <summary>The caret index nearest to an x in own coordinates (single-line texts).</summary>
+    public int GetCaretIndexAt(float x)
+    {
+        var caret = _layout?.CaretX;
+        if (caret is null || caret.Length == 0)
+        {
+            return 0;
+        }
+
+        var best = 0;
+        for (var i = 1; i < caret.Length; i++)
+        {
+            if (MathF.Abs(caret[i] - x) < MathF.Abs(caret[best] - x))
+            {
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    /// <inheritdoc />
+    protected override void OnLayoutChanged()
+    {
+        _needsRestore = true;
+        SetVerticesDirty();
+    }
+
+    /// <inheritdoc />
+    protected override void OnCloned(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        base.OnCloned(originalToCopy);
+        _laidOut = null;
+        _layout = null;
+        _info = TextMeshInfo.Empty;
+        _needsRestore = true;
+    }
+
+    /// <inheritdoc />
+    protected override void PopulateMesh(UiMesh mesh, Rect rect)
+    {
+        EnsureLayout(rect, PixelScale);
+        if (_needsRestore || _meshColor != Color)
+        {
+            Restore();
+        }
+
+        var sub = Mesh;
+        var count = sub.VertexCount - (sub.VertexCount % 4);
+        var vertices = sub.Vertices;
+        var colors = sub.Colors;
+        var uvs = sub.Uvs;
+        for (var q = 0; q < count; q += 4)
+        {
+            if (_overflow == TextOverflow.Clip)
+            {
+                QuadClipper.AddClipped(mesh, vertices.AsSpan(q, 4), uvs.AsSpan(q, 4), colors.AsSpan(q, 4), rect);
+                continue;
+            }
+
+            for (var k = 0; k < 4; k++)
+            {
+                var v = vertices[q + k];
+                mesh.AddVertex(new Vector2(v.X, v.Y), uvs[q + k], colors[q + k]);
+            }
+        }
+    }
+
+    private void EnsureLayout(Rect rect, float scale)
+    {
+        var font = _font ?? Host.Font;
+        if (font is null || _text.Length == 0 || !(scale > 0))
+        {
+            if (_layout is not null || _info.CharacterCount != _text.Length)
+            {
+                _layout = null;
+                _laidOut = null;
+                _info = new TextMeshInfo([.. _text.Select(static c => new TextCharacterInfo(c, false, 0, 0, 0))], [new TextSubMesh(null, [], [], [])], 0);
+            }
+
+            return;
+        }
+
+        var request = new TextLayoutRequest(_text, _fontSize, _bold, _alignment, _wordWrap, _overflow, _lineSpacing, _horizontalOffset, rect, scale, font);
+        if (_laidOut == request && _layout is not null)
+        {
+            return;
+        }
+
+        _laidOut = request;
+        _layout = TextLayout.Run(font, request);
+        var count = _layout.Positions.Length;
+        _info = new TextMeshInfo(_layout.Characters, [new TextSubMesh(_layout.Texture, new Vector3[count], _layout.Uvs, new Color32[count])], _layout.LineCount);
+        _needsRestore = true;
+    }
+
+    /// <summary>Puts the undisplaced positions and the label's colour back into the mesh.</summary>
+    private void Restore()
+    {
+        var sub = Mesh;
+        if (_layout is not null)
+        {
+            if (sub.Vertices.Length != _layout.Positions.Length)
+            {
+                sub.SetVertices(new Vector3[_layout.Positions.Length]);
+            }
+
+            Array.Copy(_layout.Positions, sub.Vertices, _layout.Positions.Length);
+        }
+
+        Array.Fill(sub.Colors, Color.ToColor32());
+        _meshColor = Color;
+        _needsRestore = false;
+    }
+
+    private void SetField<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            SetVerticesDirty();
+        }
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+
+namespace Tarsel.Engine.Ui.Text;
+
+/// <summary>
+/// Lays a label's text out in its rectangle: lines (breaks, word wrap), alignment, the ellipsis, glyph
+/// quads from the font atlas at the on-screen pixel size, and the caret position before each character.
+/// Works in screen pixels with y down, and hands the result back in the label's own coordinates.
+/// </summary>
+internal static class TextLayout
+{
+    private const char EllipsisChar = '\u2026';
+
+    public static TextLayoutResult Run(Font font, in TextLayoutRequest request)
+    {
+        var text = request.Text;
+        var scale = request.Scale;
+        var rect = request.Rect;
+        var atlas = font.GetAtlas(request.FontSize * scale, request.Bold);
+        var advances = Advances(atlas, text);
+        var maxWidth = rect.Width * scale;
+        var lines = BreakLines(text, advances, request.WordWrap ? maxWidth : float.PositiveInfinity);
+        var lineHeight = atlas.LineHeight * request.LineSpacing;
+        var boxHeight = rect.Height * scale;
+        var totalHeight = (lineHeight * (lines.Count - 1)) + atlas.LineHeight;
+        var vertical = (int)request.Alignment / 3;
+        var horizontal = (int)request.Alignment % 3;
+        var top = vertical switch { 0 => 0f, 1 => (boxHeight - totalHeight) / 2, _ => boxHeight - totalHeight };
+
+        var positions = new List<Vector3>(text.Length * 4);
+        var uvs = new List<Vector2>(text.Length * 4);
+        var characters = new TextCharacterInfo[text.Length];
+        for (var i = 0; i < text.Length; i++)
+        {
+            // Line breaks and the blanks a wrap consumes belong to no line's range; they stay invisible.
+            characters[i] = new TextCharacterInfo(text[i], false, -1, 0, -1);
+        }
+
+        var vertexOf = new int[text.Length];
+        var caret = new float[text.Length + 1];
+        var preferred = 0f;
+        var inv = 1f / scale;
+
+        Vector3 ToLocal(float x, float y) => new(rect.XMin + (x * inv), rect.YMax - (y * inv), 0);
+
+        for (var lineIndex = 0; lineIndex < lines.Count; lineIndex++)
+        {
+            var (start, end) = lines[lineIndex];
+            var width = Sum(advances, start, end);
+            preferred = MathF.Max(preferred, width);
+            var cut = end;
+            var ellipsis = request.Overflow == TextOverflow.Ellipsis && width > maxWidth + 0.5f;
+            if (ellipsis)
+            {
+                var room = maxWidth - atlas.GetGlyph(EllipsisChar).Advance;
+                cut = start;
+                var used = 0f;
+                while (cut < end && used + advances[cut] <= room)
+                {
+                    used += advances[cut++];
+                }
+
+                width = used + atlas.GetGlyph(EllipsisChar).Advance;
+            }
+
+            var pen = (horizontal switch { 0 => 0f, 1 => (maxWidth - width) / 2, _ => maxWidth - width }) + (request.HorizontalOffset * scale);
+            var y = top + (lineIndex * lineHeight);
+            for (var i = start; i < end; i++)
+            {
+                caret[i] = ToLocal(pen, 0).X;
+                var visible = false;
+                if (i < cut && !char.IsLowSurrogate(text[i]))
+                {
+                    var glyph = atlas.GetGlyph(CodepointAt(text, i));
+                    visible = glyph.Size.X > 2 && !char.IsWhiteSpace(text[i]);
+                    if (visible)
+                    {
+                        vertexOf[i] = positions.Count;
+                        AddQuad(positions, uvs, glyph, pen, y, ToLocal);
+                    }
+
+                    pen += advances[i];
+                }
+
+                characters[i] = new TextCharacterInfo(text[i], visible, -1, 0, lineIndex);
+            }
+
+            if (ellipsis)
+            {
+                AddQuad(positions, uvs, atlas.GetGlyph(EllipsisChar), pen, y, ToLocal);
+                pen += atlas.GetGlyph(EllipsisChar).Advance;
+            }
+
+            caret[end] = ToLocal(pen, 0).X;
+        }
+
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (characters[i].Line < 0)
+            {
+                characters[i] = characters[i] with { Line = i > 0 ? Math.Max(0, characters[i - 1].Line) : 0 };
+            }
+        }
+
+        // An invisible character points at the next quad, as if it had one of zero size.
+        var next = positions.Count;
+        for (var i = text.Length - 1; i >= 0; i--)
+        {
+            if (characters[i].IsVisible)
+            {
+                next = vertexOf[i];
+            }
+
+            characters[i] = characters[i] with { VertexIndex = characters[i].IsVisible ? vertexOf[i] : next };
+        }
+
+        return new TextLayoutResult(atlas.Texture, [.. positions], [.. uvs], characters, caret, lines.Count, preferred * inv, totalHeight * inv);
+    }
+
+    private static void AddQuad(List<Vector3> positions, List<Vector2> uvs, Glyph glyph, float pen, float y, Func<float, float, Vector3> toLocal)
+    {
+        var x0 = pen + glyph.Offset.X;
+        var y0 = y + glyph.Offset.Y;
+        positions.Add(toLocal(x0, y0));
+        positions.Add(toLocal(x0 + glyph.Size.X, y0));
+        positions.Add(toLocal(x0 + glyph.Size.X, y0 + glyph.Size.Y));
+        positions.Add(toLocal(x0, y0 + glyph.Size.Y));
+        var uv = glyph.Uv;
+        uvs.Add(new Vector2(uv.XMin, uv.YMin));
+        uvs.Add(new Vector2(uv.XMax, uv.YMin));
+        uvs.Add(new Vector2(uv.XMax, uv.YMax));
+        uvs.Add(new Vector2(uv.XMin, uv.YMax));
+    }
+
+    private static float[] Advances(FontAtlas atlas, string text)
+    {
+        var advances = new float[text.Length];
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            advances[i] = c == '\n' || char.IsLowSurrogate(c) ? 0 : atlas.GetGlyph(CodepointAt(text, i)).Advance;
+        }
+
+        return advances;
+    }
+
+    private static int CodepointAt(string text, int i) =>
+        char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
+
+    private static float Sum(float[] advances, int start, int end)
+    {
+        var sum = 0f;
+        for (var i = start; i < end; i++)
+        {
+            sum += advances[i];
+        }
+
+        return sum;
+    }
+
+    /// <summary>Lines as [start, end) ranges of the text; a blank where a wrapped line breaks belongs to no line.</summary>
+    private static List<(int Start, int End)> BreakLines(string text, float[] advances, float maxWidth)
+    {
+        var lines = new List<(int, int)>();
+        var paragraphStart = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n')
+            {
+                continue;
+            }
+
+            Wrap(advances, text, paragraphStart, i, maxWidth, lines);
+            paragraphStart = i + 1;
+        }
+
+        return lines;
+    }
+
+    private static void Wrap(float[] advances, string text, int start, int end, float maxWidth, List<(int, int)> lines)
+    {
+        var lineStart = start;
+        var width = 0f;
+        var lastSpace = -1;
+        for (var i = start; i < end; i++)
+        {
+            if (text[i] == ' ')
+            {
+                lastSpace = i;
+            }
+
+            width += advances[i];
+            if (width > maxWidth && text[i] != ' ' && lastSpace > lineStart)
+            {
+                lines.Add((lineStart, lastSpace));
+                lineStart = lastSpace + 1;
+                width = Sum(advances, lineStart, i + 1);
+                lastSpace = -1;
+            }
+        }
+
+        lines.Add((lineStart, end));
+    }
+}
