@@ -19,8 +19,11 @@ public sealed record DesktopOptions(
     int GpsdPort = 2947,
     string Title = "Tarsel")
 {
-    /// <summary>Multisampling of the window (smooth edges on lines and turned markers).</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>
+    /// 4× multisampling of the window (smoother edges of lines and turned markers). Off by default: with
+    /// software OpenGL it costs 15–40 % of the frame rate of a full map screen.
+    /// </summary>
+    public bool Multisampling { get; init; }
 
     /// <summary>Frames a second; null holds the loop to the display's refresh rate, 0 lifts the limit (benchmarks).</summary>
     public int? FrameRate { get; init; }

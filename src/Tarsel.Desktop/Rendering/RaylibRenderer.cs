@@ -15,7 +15,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     // Well below the batch's 8192 quads (32768 vertices), so a chunk always fits after one flush.
     private const int ChunkTriangles = 4096;
-    private const int RlTriangles = 0x0004;
+    private const int RlQuads = 0x0007;
 
     private readonly TextureCache _textures = new();
     private readonly ClipStack _screenClips = new();
@@ -203,37 +203,69 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         FrameDrawCalls++;
         FrameTriangles += total / 3;
-        var lastColor = default(Color32);
-        byte r = 0, g = 0, b = 0, a = 0;
-        var haveColor = false;
-        for (var start = 0; start < total; start += ChunkTriangles * 3)
+        var emitter = new VertexEmitter(vertices, flipV);
+        for (var start = 0; start < total;)
         {
-            var count = Math.Min(ChunkTriangles * 3, total - start);
-            Rlgl.CheckRenderBatchLimit(count);
+            var end = Math.Min(start + (ChunkTriangles * 3), total);
 
-            // Set before and after Begin: a new draw entry made by Begin starts with the default texture.
+            // Four batch vertices at most per triangle; a full batch is flushed here, never mid-vertex.
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
             Rlgl.SetTexture(textureId);
-            Rlgl.Begin(RlTriangles);
-            Rlgl.SetTexture(textureId);
-            for (var k = start; k < start + count; k++)
+            Rlgl.Begin(RlQuads);
+            var k = start;
+            while (k < end)
             {
-                ref readonly var v = ref vertices[indices[k]];
-                if (!haveColor || v.Color != lastColor)
+                // Everything goes out as quads: the library draws each as (0,1,2) and (0,2,3), which is the
+                // pair of triangles callers build for quads, so two triangles cost four vertices, not six.
+                if (k + 6 <= end && indices[k] == indices[k + 3] && indices[k + 2] == indices[k + 4])
                 {
-                    lastColor = v.Color;
-                    haveColor = true;
-                    a = v.Color.A;
-                    r = PremultipliedPixels.Scale(v.Color.R, a);
-                    g = PremultipliedPixels.Scale(v.Color.G, a);
-                    b = PremultipliedPixels.Scale(v.Color.B, a);
+                    emitter.Put(indices[k]);
+                    emitter.Put(indices[k + 1]);
+                    emitter.Put(indices[k + 2]);
+                    emitter.Put(indices[k + 5]);
+                    k += 6;
                 }
-
-                Rlgl.Color4ub(r, g, b, a);
-                Rlgl.TexCoord2f(v.Uv.X, flipV ? 1 - v.Uv.Y : v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                else
+                {
+                    // A lone triangle is a quad with its last corner doubled (the second half is empty).
+                    emitter.Put(indices[k]);
+                    emitter.Put(indices[k + 1]);
+                    emitter.Put(indices[k + 2]);
+                    emitter.Put(indices[k + 2]);
+                    k += 3;
+                }
             }
 
             Rlgl.End();
+            start = k;
+        }
+    }
+
+    /// <summary>Streams vertices into the batch, premultiplying each new colour once.</summary>
+    private ref struct VertexEmitter(ReadOnlySpan<Vertex> vertices, bool flipV)
+    {
+        private readonly ReadOnlySpan<Vertex> _vertices = vertices;
+        private Color32 _color;
+        private byte _r;
+        private byte _g;
+        private byte _b;
+        private bool _haveColor;
+
+        public void Put(int index)
+        {
+            ref readonly var v = ref _vertices[index];
+            if (!_haveColor || v.Color != _color)
+            {
+                _color = v.Color;
+                _haveColor = true;
+                _r = PremultipliedPixels.Scale(v.Color.R, v.Color.A);
+                _g = PremultipliedPixels.Scale(v.Color.G, v.Color.A);
+                _b = PremultipliedPixels.Scale(v.Color.B, v.Color.A);
+            }
+
+            RlglNative.Color4ub(_r, _g, _b, _color.A);
+            RlglNative.TexCoord2f(v.Uv.X, flipV ? 1 - v.Uv.Y : v.Uv.Y);
+            RlglNative.Vertex2f(v.Position.X, v.Position.Y);
         }
     }
 }

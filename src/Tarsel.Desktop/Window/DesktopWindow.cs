@@ -27,7 +27,7 @@ public sealed class DesktopWindow : IDisposable
     /// <param name="title">Window title.</param>
     /// <param name="multisampling">4× multisampling.</param>
     /// <param name="frameRate">Frames a second; null for the display's refresh rate, 0 for no limit.</param>
-    public static DesktopWindow Open(int width, int height, string title, bool multisampling = true, int? frameRate = null)
+    public static DesktopWindow Open(int width, int height, string title, bool multisampling = false, int? frameRate = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
