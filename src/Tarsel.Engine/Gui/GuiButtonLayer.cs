@@ -11,21 +11,19 @@ namespace Tarsel.Engine.Gui;
 /// </summary>
 internal sealed class GuiButtonLayer(Func<int> screenHeight) : IPointerLayer
 {
-    private readonly List<(Rect Rect, Matrix3x2 Matrix)> _current = [];
-    private readonly List<(Rect Rect, Matrix3x2 Matrix)> _previous = [];
+    // Filled during a pass; the input phase of the next frame tests it, before the next pass clears it.
+    private readonly List<(Rect Rect, Matrix3x2 Matrix)> _buttons = [];
 
     public int Priority => 200;
 
     /// <summary>Where the press this layer owns began, in GUI coordinates; null when it owns none.</summary>
     public Vector2? PressPoint { get; private set; }
 
-    public void AddButton(Rect rect, Matrix3x2 matrix) => _current.Add((rect, matrix));
+    public void AddButton(Rect rect, Matrix3x2 matrix) => _buttons.Add((rect, matrix));
 
     public void BeginPass(InputState input)
     {
-        _previous.Clear();
-        _previous.AddRange(_current);
-        _current.Clear();
+        _buttons.Clear();
         if (PressPoint is not null && !input.IsHeld(PointerButton.Left) && !input.WasReleased(PointerButton.Left))
         {
             PressPoint = null;
@@ -35,7 +33,7 @@ internal sealed class GuiButtonLayer(Func<int> screenHeight) : IPointerLayer
     public bool HitTest(Vector2 screenPoint)
     {
         var gui = ToGui(screenPoint);
-        foreach (var (rect, matrix) in _previous)
+        foreach (var (rect, matrix) in _buttons)
         {
             if (ImmediateGui.Contains(rect, matrix, gui))
             {

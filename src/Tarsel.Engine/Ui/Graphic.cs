@@ -73,6 +73,9 @@ public abstract class Graphic : Component
         }
     }
 
+    /// <summary>Bounds of the screen mesh (GUI pixels) as last built.</summary>
+    internal Rect ScreenBounds { get; private set; }
+
     /// <summary>Canvas scale of the last layout: screen pixels per reference pixel.</summary>
     protected float PixelScale => _scale > 0 ? _scale : 1f;
 
@@ -229,5 +232,24 @@ public abstract class Graphic : Component
         }
 
         _screenCount = count;
+        ScreenBounds = Bounds(_screen.AsSpan(0, count));
+    }
+
+    private static Rect Bounds(ReadOnlySpan<Vertex> vertices)
+    {
+        if (vertices.Length == 0)
+        {
+            return default;
+        }
+
+        var min = vertices[0].Position;
+        var max = min;
+        foreach (var v in vertices)
+        {
+            min = Vector2.Min(min, v.Position);
+            max = Vector2.Max(max, v.Position);
+        }
+
+        return Rect.FromMinMax(min, max);
     }
 }

@@ -3,15 +3,18 @@ using Tarsel.Engine.Graphics;
 namespace Tarsel.Engine.Ui.Rendering;
 
 /// <summary>
-/// Joins the meshes of a canvas's graphics into as few draw calls as the drawing order allows: runs of
-/// one texture under one clip. When no graphic changed and the order is the same as last frame, the
-/// joined vertices of last frame are drawn again as they are.
+/// Joins the meshes of a canvas's graphics into few draw calls. Each graphic gets a depth: one more than
+/// the deepest earlier graphic it overlaps that needs another texture or clip (the same as an overlapped
+/// one that needs the same). Graphics of one depth never overlap unless they batch together, so they are
+/// drawn grouped by texture and clip, and the picture is the same as drawing them one by one in order.
+/// When no graphic changed and the order is that of last frame, last frame's joined vertices are drawn again.
 /// </summary>
 internal sealed class CanvasBatcher
 {
     private readonly List<Batch> _batches = [];
     private readonly List<Graphic> _lastOrder = [];
     private readonly List<int> _lastClips = [];
+    private readonly List<Entry> _entries = [];
     private Vertex[] _vertices = new Vertex[1024];
     private int _vertexCount;
 
@@ -39,27 +42,34 @@ internal sealed class CanvasBatcher
 
         _lastOrder.Clear();
         _lastClips.Clear();
-        _batches.Clear();
-        _vertexCount = 0;
         foreach (var item in items)
         {
             _lastOrder.Add(item.Graphic);
             _lastClips.Add(item.Clip);
-            var vertices = item.Graphic.GetScreenVertices(out _);
-            if (vertices.Length == 0)
-            {
-                continue;
-            }
+        }
 
-            var texture = item.Graphic.MainTexture ?? UiSkin.Texture;
+        AssignDepths(items);
+        _entries.Sort(static (a, b) =>
+        {
+            var c = a.Depth.CompareTo(b.Depth);
+            c = c != 0 ? c : a.Texture.Id.CompareTo(b.Texture.Id);
+            c = c != 0 ? c : a.Clip.CompareTo(b.Clip);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        });
+
+        _batches.Clear();
+        _vertexCount = 0;
+        foreach (var entry in _entries)
+        {
+            var vertices = entry.Graphic.GetScreenVertices(out _);
             Append(vertices);
-            if (_batches.Count > 0 && _batches[^1].Texture == texture && _batches[^1].Clip == item.Clip)
+            if (_batches.Count > 0 && _batches[^1].Texture == entry.Texture && _batches[^1].Clip == entry.Clip)
             {
                 _batches[^1] = _batches[^1] with { Count = _batches[^1].Count + vertices.Length };
             }
             else
             {
-                _batches.Add(new Batch(texture, item.Clip, _vertexCount - vertices.Length, vertices.Length));
+                _batches.Add(new Batch(entry.Texture, entry.Clip, _vertexCount - vertices.Length, vertices.Length));
             }
         }
     }
@@ -84,6 +94,35 @@ internal sealed class CanvasBatcher
         }
     }
 
+    private void AssignDepths(List<CanvasItem> items)
+    {
+        _entries.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var graphic = items[i].Graphic;
+            if (graphic.GetScreenVertices(out _).Length == 0)
+            {
+                continue;
+            }
+
+            var texture = graphic.MainTexture ?? UiSkin.Texture;
+            var bounds = graphic.ScreenBounds;
+            var depth = 0;
+            foreach (var earlier in _entries)
+            {
+                if (!earlier.Bounds.Overlaps(bounds))
+                {
+                    continue;
+                }
+
+                var same = earlier.Texture == texture && earlier.Clip == items[i].Clip;
+                depth = Math.Max(depth, same ? earlier.Depth : earlier.Depth + 1);
+            }
+
+            _entries.Add(new Entry(graphic, texture, items[i].Clip, depth, i, bounds));
+        }
+    }
+
     private void Append(ReadOnlySpan<Vertex> vertices)
     {
         if (_vertexCount + vertices.Length > _vertices.Length)
@@ -96,4 +135,6 @@ internal sealed class CanvasBatcher
     }
 
     private readonly record struct Batch(Texture2D Texture, int Clip, int Start, int Count);
+
+    private readonly record struct Entry(Graphic Graphic, Texture2D Texture, int Clip, int Depth, int Order, Rect Bounds);
 }

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Tarsel.Engine.Device.Headless;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Gui;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
+
+namespace Tarsel.Engine.Tests.Gui;
+
+public sealed class ImmediateGuiTests
+{
+    private static (Host Host, HeadlessPlatform Platform, GuiPanel Panel) Scene()
+    {
+        var platform = new HeadlessPlatform(800, 600);
+        var host = new Host(platform) { Font = Font.LoadSystem("DejaVu Sans") };
+        var panel = host.CreateObject("Panel").AddComponent<GuiPanel>();
+        return (host, platform, panel);
+    }
+
+    private static void Click(Host host, HeadlessPlatform platform, float guiX, float guiY)
+    {
+        platform.Input.MoveTo(guiX, 600 - guiY).Press();
+        host.RunFrame(1.0 / 60);
+        platform.Input.Release();
+        host.RunFrame(1.0 / 60);
+    }
+
+    [Fact]
+    public void AButtonClicksForAPressAndReleaseOverItAndTakesThePressFromLayersBelow()
+    {
+        var (host, platform, panel) = Scene();
+        var map = new CountingLayer();
+        host.Pointer.Register(map);
+        host.RunFrame(1.0 / 60);
+
+        Click(host, platform, 60, 30);
+        Click(host, platform, 400, 400);
+
+        Assert.Equal(1, panel.Clicks);
+        Assert.Equal(1, map.Presses);
+    }
+
+    [Fact]
+    public void ADragFromOutsideOntoTheButtonDoesNotClickIt()
+    {
+        var (host, platform, panel) = Scene();
+        host.RunFrame(1.0 / 60);
+
+        platform.Input.MoveTo(400, 200).Press();
+        host.RunFrame(1.0 / 60);
+        platform.Input.MoveTo(60, 600 - 30);
+        host.RunFrame(1.0 / 60);
+        platform.Input.Release();
+        host.RunFrame(1.0 / 60);
+
+        Assert.Equal(0, panel.Clicks);
+    }
+
+    [Fact]
+    public void ATurnLastsForTheRestOfTheDrawersPassOnlyAndHitTestsTheTurnedButton()
+    {
+        var (host, platform, panel) = Scene();
+        panel.Turn = 90;
+        var other = host.CreateObject("Other").AddComponent<GuiLabel>();
+        host.RunFrame(1.0 / 60);
+
+        // The 120×40 button turned a quarter about (100, 100) stands from x 60..100 and y 100..220.
+        Click(host, platform, 80, 200);
+        var commands = host.Gui.Commands;
+
+        Assert.Equal(1, panel.Clicks);
+        Assert.False(commands.First(static c => c.Text == "Go").Matrix.IsIdentity);
+        Assert.True(commands.First(static c => c.Text == "plain").Matrix.IsIdentity);
+        _ = other;
+    }
+
+    [Fact]
+    public void AClippedTurnedLabelIsCutAtItsOwnRectangle()
+    {
+        var (host, _, _) = Scene();
+        var label = host.CreateObject("Label").AddComponent<GuiLabel>();
+        label.Text = "a label much wider than its rectangle";
+        label.Turn = 30;
+        var renderer = new CapturingRenderer();
+
+        host.RunFrame(1.0 / 60);
+        var command = host.Gui.Commands.Single(static c => c.Kind == GuiCommandKind.Label && c.Text.StartsWith("a label", StringComparison.Ordinal));
+        GuiCommandRenderer.Draw(renderer, host.Font, command);
+
+        Assert.True(Matrix3x2.Invert(command.Matrix, out var inverse));
+        Assert.NotEmpty(renderer.Vertices);
+        foreach (var v in renderer.Vertices)
+        {
+            var local = Vector2.Transform(v.Position, inverse);
+            Assert.InRange(local.X, command.Rect.XMin - 0.01f, command.Rect.XMax + 0.01f);
+            Assert.InRange(local.Y, command.Rect.YMin - 0.01f, command.Rect.YMax + 0.01f);
+        }
+    }
+
+    private sealed class GuiPanel : Component
+    {
+        public int Clicks { get; private set; }
+
+        public float Turn { get; set; }
+
+        protected override void OnGui()
+        {
+            Host.Gui.RotateAroundPivot(Turn, new Vector2(100, 100));
+            if (Host.Gui.Button(new Rect(Turn == 0 ? 20 : 100, Turn == 0 ? 10 : 100, 120, 40), "Go"))
+            {
+                Clicks++;
+            }
+        }
+    }
+
+    private sealed class GuiLabel : Component
+    {
+        public string Text { get; set; } = "plain";
+
+        public float Turn { get; set; }
+
+        protected override void OnGui()
+        {
+            Host.Gui.RotateAroundPivot(Turn, new Vector2(300, 300));
+            Host.Gui.Label(new Rect(300, 300, 80, 30), Text, new GuiStyle { FontSize = 16, Clip = true, Center = true });
+        }
+    }
+
+    private sealed class CountingLayer : IPointerLayer
+    {
+        public int Presses { get; private set; }
+
+        public int Priority => 0;
+
+        public bool HitTest(Vector2 screenPoint) => true;
+
+        public void OnPointerDown(PointerButton button, Vector2 screenPoint) => Presses++;
+
+        public void OnPointerDrag(PointerButton button, Vector2 screenPoint, Vector2 delta) { }
+
+        public void OnPointerUp(PointerButton button, Vector2 screenPoint) { }
+
+        public void OnWheel(Vector2 screenPoint, float steps) { }
+    }
+
+    private sealed class CapturingRenderer : IRenderer
+    {
+        public List<Vertex> Vertices { get; } = [];
+
+        public int Width => 800;
+
+        public int Height => 600;
+
+        public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices) => Vertices.AddRange(vertices.ToArray());
+
+        public void PushClip(Rect rect) { }
+
+        public void PopClip() { }
+
+        public IRenderLayer CreateLayer(int width, int height) => throw new NotSupportedException();
+
+        public void BeginLayer(IRenderLayer layer, Color clear) { }
+
+        public void EndLayer() { }
+
+        public void DrawLayer(IRenderLayer layer, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices) { }
+    }
+}

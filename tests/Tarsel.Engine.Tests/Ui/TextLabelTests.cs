@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Text;
+
+namespace Tarsel.Engine.Tests.Ui;
+
+public sealed class TextLabelTests
+{
+    private static TextLabel Label(UiScene ui, string text, float width = 400, float height = 60, TextAlignment alignment = TextAlignment.UpperLeft)
+    {
+        var label = UiFactory.Label(ui.Root, "Label", text, alignment: alignment);
+        label.FontSize = 24;
+        label.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(100, -100), new Vector2(width, height), new Vector2(0, 1));
+        return label;
+    }
+
+    [Fact]
+    public void EachVisibleCharacterGetsFourVerticesAndBlanksPointAtTheNextQuad()
+    {
+        var ui = new UiScene();
+        var label = Label(ui, "Km 12 N");
+
+        label.ForceMeshUpdate();
+        var info = label.TextInfo;
+
+        Assert.Equal(7, info.CharacterCount);
+        Assert.Equal(5 * 4, label.Mesh.VertexCount);
+        Assert.Equal([true, true, false, true, true, false, true], info.Characters.Select(static c => c.IsVisible));
+        Assert.Equal([0, 4, 8, 8, 12, 16, 16], info.Characters.Select(static c => c.VertexIndex));
+        var k = label.Mesh.Vertices;
+        Assert.True(k[0].Y > k[3].Y, "the first vertex is a top corner, y grows upward");
+        Assert.True(k[4].X > k[0].X);
+    }
+
+    [Fact]
+    public void TextIsLaidOutAtTheOnScreenPixelSizeSoItStaysCrisp()
+    {
+        var ui = new UiScene(1340, 800, 1340 / 1920f);
+        var label = Label(ui, "Area");
+
+        label.ForceMeshUpdate();
+
+        Assert.Same(UiScene.Font.GetAtlas(24 * 1340 / 1920f).Texture, label.MainTexture);
+        Assert.NotSame(UiScene.Font.GetAtlas(24).Texture, label.MainTexture);
+    }
+
+    [Fact]
+    public void AlignmentWrapEllipsisAndClipKeepTheTextInsideItsRectangle()
+    {
+        var ui = new UiScene();
+        var centred = Label(ui, "Mid", 400, 60, TextAlignment.MiddleCenter);
+        var wrapped = Label(ui, "one two three four five six seven", 160, 200);
+        wrapped.WordWrap = true;
+        var ellipsis = Label(ui, "a very long location name that does not fit", 200);
+        ellipsis.Overflow = TextOverflow.Ellipsis;
+        var clipped = Label(ui, "a very long location name that does not fit", 200);
+        clipped.Overflow = TextOverflow.Clip;
+        ui.Frame();
+
+        centred.ForceMeshUpdate();
+        var xs = centred.Mesh.Vertices.Select(static v => v.X).ToArray();
+        var rect = centred.RectTransform!.Rect;
+        Assert.Equal(rect.Center.X, (xs.Min() + xs.Max()) / 2, 0);
+        wrapped.ForceMeshUpdate();
+        Assert.True(wrapped.TextInfo.LineCount >= 3);
+        Assert.True(wrapped.Mesh.Vertices.All(v => v.X <= wrapped.RectTransform!.Rect.XMax + 1));
+        ellipsis.ForceMeshUpdate();
+        Assert.True(ellipsis.Mesh.Vertices.Max(static v => v.X) <= ellipsis.RectTransform!.Rect.XMax + 1);
+        Assert.Contains(ellipsis.TextInfo.Characters, static c => !c.IsVisible && c.Character != ' ');
+
+        var drawn = clipped.GetScreenVertices(out _).ToArray();
+        var bounds = clipped.RectTransform!.GetScreenRect();
+        Assert.All(drawn, v => Assert.InRange(v.Position.X, bounds.XMin - 1, bounds.XMax + 1));
+    }
+
+    [Fact]
+    public void RewrittenVerticesAreDrawnUntilTheMeshIsGeneratedAgain()
+    {
+        var ui = new UiScene();
+        var label = Label(ui, "AB");
+        ui.Frame();
+        label.ForceMeshUpdate();
+        var before = label.GetScreenVertices(out _).ToArray();
+
+        for (var i = 0; i < 4; i++)
+        {
+            label.Mesh.Vertices[i] += new Vector3(0, 10, 0);
+        }
+
+        label.Mesh.Colors[0] = new Tarsel.Engine.Graphics.Color32(255, 0, 0, 255);
+        label.UpdateGeometry();
+        var moved = label.GetScreenVertices(out _).ToArray();
+        label.ForceMeshUpdate();
+        var restored = label.GetScreenVertices(out _).ToArray();
+
+        Assert.Equal(before[0].Position.Y - 10, moved[0].Position.Y, 0);
+        Assert.Equal(before[4].Position, moved[4].Position);
+        Assert.Equal(255, moved[0].Color.R);
+        Assert.Equal(0, moved[0].Color.G);
+        Assert.Equal(before[0].Position, restored[0].Position);
+        Assert.Equal(before[0].Color, restored[0].Color);
+    }
+}
