@@ -145,7 +145,12 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     }
 
     /// <inheritdoc />
-    public void CaptureScreen(string path) => ScreenCapture.Capture(path);
+    /// <remarks>A layer or clip left open by a failed drawable is closed first, so the screen is what is read.</remarks>
+    public void CaptureScreen(string path)
+    {
+        _renderer.EndFrame();
+        ScreenCapture.Capture(path);
+    }
 
     /// <inheritdoc />
     public void EndDraw()

@@ -59,7 +59,7 @@ public sealed class SystemShareSheetTests : IDisposable
 
         // Writes the argument count and each argument on its own line, then renames the record into
         // place, so the test never reads a half-written one.
-        File.WriteAllText(opener, $"#!/bin/sh\n{{ echo \"$#\"; for a in \"$@\"; do printf '%s\\n' \"$a\"; done; }} > '{record}.part' && mv '{record}.part' '{record}'\n");
+        File.WriteAllText(opener, $"#!/bin/sh\nPATH=/usr/bin:/bin\n{{ echo \"$#\"; for a in \"$@\"; do printf '%s\\n' \"$a\"; done; }} > '{record}.part' && mv '{record}.part' '{record}'\n");
         if (!OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Tarsel.Desktop.Tests.Infrastructure;
 
@@ -52,12 +51,10 @@ public static class ToolRunner
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
-        var stdout = new StringBuilder();
-        var stderr = new StringBuilder();
-        process.OutputDataReceived += (_, e) => Append(stdout, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+
+        // Read whole, so the output comes back exactly as written (the clipboard's text has no added newline).
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(20)))
         {
             process.Kill();
@@ -65,13 +62,7 @@ public static class ToolRunner
         }
 
         process.WaitForExit();
-        lock (stdout)
-        {
-            lock (stderr)
-            {
-                return new ToolResult(process.ExitCode, stdout.ToString(), stderr.ToString());
-            }
-        }
+        return new ToolResult(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
     }
 
     /// <summary>Runs a program and throws with its error output when it fails.</summary>
@@ -85,18 +76,5 @@ public static class ToolRunner
         }
 
         return result.StandardOutput;
-    }
-
-    private static void Append(StringBuilder sb, string? line)
-    {
-        if (line is null)
-        {
-            return;
-        }
-
-        lock (sb)
-        {
-            sb.AppendLine(line);
-        }
     }
 }

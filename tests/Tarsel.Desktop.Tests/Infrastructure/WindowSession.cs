@@ -51,7 +51,6 @@ public sealed class WindowSession : IDisposable
         draw(Platform.Renderer);
         if (capturePath is not null)
         {
-            Platform.Renderer.EndFrame();
             Platform.CaptureScreen(capturePath);
         }
 

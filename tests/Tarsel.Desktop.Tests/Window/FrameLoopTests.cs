@@ -1,4 +1,5 @@
 using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 
 namespace Tarsel.Desktop.Tests.Window;
@@ -50,6 +51,27 @@ public sealed class FrameLoopTests(XvfbDisplay display)
 
         Assert.Equal(6, frames);
         Assert.Contains(session.Host.Log.Entries, e => e.Message.Contains("broken frame", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void A_resized_window_reports_its_new_size_and_draws_all_of_it()
+    {
+        ToolRunner.RequireTools("xdotool");
+        using var session = WindowSession.Open(display, 640, 480, "Tarsel resize test");
+        var window = ToolRunner.RunChecked("xdotool", ["search", "--name", "Tarsel resize test"], display.Display).Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
+
+        ToolRunner.RunChecked("xdotool", ["windowsize", "--sync", window, "900", "560"], display.Display);
+        Assert.True(Eventually.Holds(() =>
+        {
+            session.DrawFrame(_ => { });
+            return (session.Platform.ScreenWidth, session.Platform.ScreenHeight) == (900, 560);
+        }));
+
+        var path = Path.Combine(session.Root, "resized.png");
+        session.DrawFrame(r => r.FillRect(new Rect(0, 0, r.Width, r.Height), Color.White), path);
+        using var shot = ScreenImage.Load(path);
+        Assert.Equal((900, 560), (shot.Width, shot.Height));
+        Assert.Equal(900 * 560, shot.CountColor(SkiaSharp.SKColors.White, 0));
     }
 
     private sealed class QuitAfterFrames : Component
