@@ -21,7 +21,7 @@ public sealed record DesktopOptions(
 {
     /// <summary>
     /// 4× multisampling of the window (smoother edges of lines and turned markers). Off by default: with
-    /// software OpenGL it costs 15–40 % of the frame rate of a full map screen.
+    /// software OpenGL it cost up to 40 % of the frame rate of a full map screen.
     /// </summary>
     public bool Multisampling { get; init; }
 
