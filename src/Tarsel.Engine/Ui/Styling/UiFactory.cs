@@ -121,7 +121,7 @@ public static class UiFactory
         var boxSide = t.MinTouchSize;
         var box = obj.CreateChild("Box");
         box.AddComponent<RectTransform>().Place(new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(boxSide, boxSide));
-        var boxImage = box.AddComponent<Image>(i => Rounded(i, t.Field, t, t.CornerRadius / 2));
+        var boxImage = box.AddComponent<Image>(i => Rounded(i, t.Track, t, t.CornerRadius / 2));
         var mark = box.CreateChild("Checkmark");
         mark.AddComponent<RectTransform>().Stretch(10, 10, 10, 10);
         var markImage = mark.AddComponent<Image>(i =>
@@ -169,7 +169,7 @@ public static class UiFactory
 
         if (text is not null)
         {
-            var label = Label(obj, "Label", text, t, bold: true, alignment: TextAlignment.MiddleCenter);
+            var label = Label(obj, "Label", text, t, icon is null ? t.FontSize : t.SmallFontSize + 2, bold: true, alignment: TextAlignment.MiddleCenter);
             label.Overflow = TextOverflow.Ellipsis;
             label.Owner.GetComponent<RectTransform>()!.Stretch(icon is null ? t.Padding / 2 : t.Padding + t.IconSize + (t.Spacing / 2), 0, t.Padding / 2, 0);
         }
