@@ -14,6 +14,7 @@ internal sealed class GalleryGuiPanel : Component
     {
         var s = Host.ScreenWidth / 1920f;
         var gui = Host.Gui;
+        gui.ButtonStyle = gui.ButtonStyle with { FontSize = 26 * s };
         var top = Host.ScreenHeight - (150 * s);
         if (gui.Button(new Rect(1292 * s, top, 260 * s, 64 * s), "GUI button"))
         {
