@@ -18,8 +18,8 @@ public sealed class Canvas : Component, IDrawable
     private readonly List<Rect> _clips = [];
     private readonly CanvasBatcher _batcher = new();
     private int _sortOrder;
-    private long _layoutFrame = -1;
     private int _layoutVersion = -1;
+    private (int Width, int Height) _layoutScreen;
 
     /// <summary>Canvases of higher order are drawn later and hit first.</summary>
     public int SortOrder
@@ -73,14 +73,15 @@ public sealed class Canvas : Component, IDrawable
     public void Draw(IRenderer renderer)
     {
         Layout();
-        _batcher.Build(_items);
+        _batcher.Build(_items, Host.ScreenWidth, Host.ScreenHeight);
         _batcher.Draw(renderer, _clips, Host.ScreenHeight);
     }
 
     /// <summary>Adds every raycast target of this canvas under a screen point, topmost first.</summary>
     public void Raycast(Vector2 screenPoint, List<RaycastResult> results)
     {
-        if (_layoutFrame != Host.Time.FrameCount || _layoutVersion != EventSystem.For(Host).Version)
+        // The layout of the last drawing is what the user sees; it stands until something changes.
+        if (_layoutVersion != EventSystem.For(Host).Version || _layoutScreen != (Host.ScreenWidth, Host.ScreenHeight))
         {
             Layout();
         }
@@ -119,8 +120,8 @@ public sealed class Canvas : Component, IDrawable
         _clips.Clear();
         var scale = ScaleFactor;
         Visit(Owner, ReferenceRect, ReferenceToScreen, -1, scale, Host.ScreenHeight, isRoot: true);
-        _layoutFrame = Host.Time.FrameCount;
         _layoutVersion = EventSystem.For(Host).Version;
+        _layoutScreen = (Host.ScreenWidth, Host.ScreenHeight);
     }
 
     private void Visit(SceneObject obj, Rect parentRect, Matrix3x2 parentToScreen, int clip, float scale, int screenHeight, bool isRoot)

@@ -73,7 +73,10 @@ public abstract class Graphic : Component
         }
     }
 
-    /// <summary>Bounds of the screen mesh (GUI pixels) as last built.</summary>
+    /// <summary>
+    /// Bounds of the screen mesh and of the rectangle together (GUI pixels) as last built. Taking the
+    /// rectangle in keeps them steady while a label's text changes inside it, so batching need not start over.
+    /// </summary>
     internal Rect ScreenBounds { get; private set; }
 
     /// <summary>Canvas scale of the last layout: screen pixels per reference pixel.</summary>
@@ -204,52 +207,50 @@ public abstract class Graphic : Component
         var plain = MainTexture is null;
         var tint = _stateTint;
         var tinted = tint != Color.White;
-        var height = _screenHeight;
+        var height = (float)_screenHeight;
         var m = _toScreen;
-        for (var i = 0; i < count; i++)
+        var screen = _screen.AsSpan(0, count);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < screen.Length; i++)
         {
             var p = Vector2.Transform(positions[i], m);
-            var color = colors[i];
-            if (tinted)
-            {
-                color = (color.ToColor() * tint).ToColor32();
-            }
-
-            _screen[i] = new Vertex(new Vector2(p.X, height - p.Y), plain ? UiSkin.WhiteUv : uvs[i], color);
+            var gui = new Vector2(p.X, height - p.Y);
+            min = Vector2.Min(min, gui);
+            max = Vector2.Max(max, gui);
+            var color = tinted ? (colors[i].ToColor() * tint).ToColor32() : colors[i];
+            screen[i] = new Vertex(gui, plain ? UiSkin.WhiteUv : uvs[i], color);
         }
 
         if (SnapToPixels && m.M12 == 0 && m.M21 == 0)
         {
+            min = new Vector2(float.MaxValue);
+            max = new Vector2(float.MinValue);
             for (var q = 0; q < count; q += 4)
             {
-                var first = _screen[q].Position;
+                var first = screen[q].Position;
                 var shift = new Vector2(MathF.Round(first.X), MathF.Round(first.Y)) - first;
                 for (var k = 0; k < 4; k++)
                 {
-                    _screen[q + k].Position += shift;
+                    var p = screen[q + k].Position + shift;
+                    screen[q + k].Position = p;
+                    min = Vector2.Min(min, p);
+                    max = Vector2.Max(max, p);
                 }
             }
         }
 
         _screenCount = count;
-        ScreenBounds = Bounds(_screen.AsSpan(0, count));
-    }
-
-    private static Rect Bounds(ReadOnlySpan<Vertex> vertices)
-    {
-        if (vertices.Length == 0)
+        if (count > 0)
         {
-            return default;
+            foreach (var corner in (ReadOnlySpan<Vector2>)[new(_rect.XMin, _rect.YMin), new(_rect.XMax, _rect.YMax), new(_rect.XMin, _rect.YMax), new(_rect.XMax, _rect.YMin)])
+            {
+                var p = Vector2.Transform(corner, m);
+                min = Vector2.Min(min, new Vector2(p.X, height - p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, height - p.Y));
+            }
         }
 
-        var min = vertices[0].Position;
-        var max = min;
-        foreach (var v in vertices)
-        {
-            min = Vector2.Min(min, v.Position);
-            max = Vector2.Max(max, v.Position);
-        }
-
-        return Rect.FromMinMax(min, max);
+        ScreenBounds = count == 0 ? default : Rect.FromMinMax(min, max);
     }
 }

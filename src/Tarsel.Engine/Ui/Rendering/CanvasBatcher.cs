@@ -7,21 +7,30 @@ namespace Tarsel.Engine.Ui.Rendering;
 /// the deepest earlier graphic it overlaps that needs another texture or clip (the same as an overlapped
 /// one that needs the same). Graphics of one depth never overlap unless they batch together, so they are
 /// drawn grouped by texture and clip, and the picture is the same as drawing them one by one in order.
-/// When no graphic changed and the order is that of last frame, last frame's joined vertices are drawn again.
 /// </summary>
+/// <remarks>
+/// Work is skipped where it can be: when nothing changed, last frame's joined vertices are drawn again;
+/// when only meshes changed within their old bounds (a label's new text), the depths still hold and only
+/// the vertices are joined again.
+/// </remarks>
 internal sealed class CanvasBatcher
 {
+    private const float CellPixels = 128;
     private readonly List<Batch> _batches = [];
     private readonly List<Graphic> _lastOrder = [];
     private readonly List<int> _lastClips = [];
     private readonly List<Entry> _entries = [];
+    private List<int>[] _cells = [];
+    private int[] _stamp = [];
+    private int _gridWidth;
+    private int _gridHeight;
     private Vertex[] _vertices = new Vertex[1024];
     private int _vertexCount;
 
     /// <summary>Number of draw calls the last build made.</summary>
     public int BatchCount => _batches.Count;
 
-    public void Build(List<CanvasItem> items)
+    public void Build(List<CanvasItem> items, int screenWidth, int screenHeight)
     {
         var anyRebuilt = false;
         var sameOrder = items.Count == _lastOrder.Count;
@@ -40,38 +49,27 @@ internal sealed class CanvasBatcher
             return;
         }
 
-        _lastOrder.Clear();
-        _lastClips.Clear();
-        foreach (var item in items)
+        if (!sameOrder || !DepthsStillHold())
         {
-            _lastOrder.Add(item.Graphic);
-            _lastClips.Add(item.Clip);
+            _lastOrder.Clear();
+            _lastClips.Clear();
+            foreach (var item in items)
+            {
+                _lastOrder.Add(item.Graphic);
+                _lastClips.Add(item.Clip);
+            }
+
+            AssignDepths(items, screenWidth, screenHeight);
+            _entries.Sort(static (a, b) =>
+            {
+                var c = a.Depth.CompareTo(b.Depth);
+                c = c != 0 ? c : a.Texture.Id.CompareTo(b.Texture.Id);
+                c = c != 0 ? c : a.Clip.CompareTo(b.Clip);
+                return c != 0 ? c : a.Order.CompareTo(b.Order);
+            });
         }
 
-        AssignDepths(items);
-        _entries.Sort(static (a, b) =>
-        {
-            var c = a.Depth.CompareTo(b.Depth);
-            c = c != 0 ? c : a.Texture.Id.CompareTo(b.Texture.Id);
-            c = c != 0 ? c : a.Clip.CompareTo(b.Clip);
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
-        });
-
-        _batches.Clear();
-        _vertexCount = 0;
-        foreach (var entry in _entries)
-        {
-            var vertices = entry.Graphic.GetScreenVertices(out _);
-            Append(vertices);
-            if (_batches.Count > 0 && _batches[^1].Texture == entry.Texture && _batches[^1].Clip == entry.Clip)
-            {
-                _batches[^1] = _batches[^1] with { Count = _batches[^1].Count + vertices.Length };
-            }
-            else
-            {
-                _batches.Add(new Batch(entry.Texture, entry.Clip, _vertexCount - vertices.Length, vertices.Length));
-            }
-        }
+        Join();
     }
 
     public void Draw(IRenderer renderer, List<Rect> screenClips, int screenHeight)
@@ -94,9 +92,72 @@ internal sealed class CanvasBatcher
         }
     }
 
-    private void AssignDepths(List<CanvasItem> items)
+    /// <summary>True when every graphic keeps its texture and stays within the bounds its depth was given for.</summary>
+    private bool DepthsStillHold()
+    {
+        foreach (var entry in _entries)
+        {
+            var graphic = entry.Graphic;
+            var vertices = graphic.GetScreenVertices(out _);
+            if (vertices.Length == 0)
+            {
+                continue;
+            }
+
+            var bounds = graphic.ScreenBounds;
+            var texture = graphic.MainTexture ?? UiSkin.Texture;
+            if (texture != entry.Texture || bounds.XMin < entry.Bounds.XMin || bounds.YMin < entry.Bounds.YMin || bounds.XMax > entry.Bounds.XMax || bounds.YMax > entry.Bounds.YMax)
+            {
+                return false;
+            }
+        }
+
+        // A graphic that had no mesh when the depths were given may have one now.
+        return _entries.Count == CountDrawable();
+    }
+
+    private int CountDrawable()
+    {
+        var count = 0;
+        foreach (var graphic in _lastOrder)
+        {
+            if (graphic.GetScreenVertices(out _).Length > 0)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private void Join()
+    {
+        _batches.Clear();
+        _vertexCount = 0;
+        foreach (var entry in _entries)
+        {
+            var vertices = entry.Graphic.GetScreenVertices(out _);
+            if (vertices.Length == 0)
+            {
+                continue;
+            }
+
+            Append(vertices);
+            if (_batches.Count > 0 && _batches[^1].Texture == entry.Texture && _batches[^1].Clip == entry.Clip)
+            {
+                _batches[^1] = _batches[^1] with { Count = _batches[^1].Count + vertices.Length };
+            }
+            else
+            {
+                _batches.Add(new Batch(entry.Texture, entry.Clip, _vertexCount - vertices.Length, vertices.Length));
+            }
+        }
+    }
+
+    private void AssignDepths(List<CanvasItem> items, int screenWidth, int screenHeight)
     {
         _entries.Clear();
+        PrepareGrid(screenWidth, screenHeight, items.Count);
         for (var i = 0; i < items.Count; i++)
         {
             var graphic = items[i].Graphic;
@@ -107,20 +168,78 @@ internal sealed class CanvasBatcher
 
             var texture = graphic.MainTexture ?? UiSkin.Texture;
             var bounds = graphic.ScreenBounds;
+            var clip = items[i].Clip;
+            var index = _entries.Count;
             var depth = 0;
-            foreach (var earlier in _entries)
+            var (x0, y0, x1, y1) = CellRange(bounds);
+            for (var cy = y0; cy <= y1; cy++)
             {
-                if (!earlier.Bounds.Overlaps(bounds))
+                for (var cx = x0; cx <= x1; cx++)
                 {
-                    continue;
-                }
+                    foreach (var k in _cells[(cy * _gridWidth) + cx])
+                    {
+                        if (_stamp[k] == index + 1)
+                        {
+                            continue;
+                        }
 
-                var same = earlier.Texture == texture && earlier.Clip == items[i].Clip;
-                depth = Math.Max(depth, same ? earlier.Depth : earlier.Depth + 1);
+                        _stamp[k] = index + 1;
+                        var earlier = _entries[k];
+                        if (earlier.Bounds.Overlaps(bounds))
+                        {
+                            var same = earlier.Texture == texture && earlier.Clip == clip;
+                            depth = Math.Max(depth, same ? earlier.Depth : earlier.Depth + 1);
+                        }
+                    }
+                }
             }
 
-            _entries.Add(new Entry(graphic, texture, items[i].Clip, depth, i, bounds));
+            _entries.Add(new Entry(graphic, texture, clip, depth, i, bounds));
+            for (var cy = y0; cy <= y1; cy++)
+            {
+                for (var cx = x0; cx <= x1; cx++)
+                {
+                    _cells[(cy * _gridWidth) + cx].Add(index);
+                }
+            }
         }
+    }
+
+    private void PrepareGrid(int screenWidth, int screenHeight, int items)
+    {
+        _gridWidth = Math.Max(1, (int)MathF.Ceiling(Math.Max(1, screenWidth) / CellPixels));
+        _gridHeight = Math.Max(1, (int)MathF.Ceiling(Math.Max(1, screenHeight) / CellPixels));
+        var cells = _gridWidth * _gridHeight;
+        if (_cells.Length != cells)
+        {
+            _cells = new List<int>[cells];
+            for (var i = 0; i < cells; i++)
+            {
+                _cells[i] = [];
+            }
+        }
+        else
+        {
+            foreach (var cell in _cells)
+            {
+                cell.Clear();
+            }
+        }
+
+        if (_stamp.Length < items)
+        {
+            _stamp = new int[Math.Max(items, _stamp.Length * 2)];
+        }
+
+        Array.Clear(_stamp);
+    }
+
+    /// <summary>The grid cells a rectangle covers; what lies off screen counts as the nearest edge cells.</summary>
+    private (int X0, int Y0, int X1, int Y1) CellRange(Rect bounds)
+    {
+        int Column(float v) => Math.Clamp((int)MathF.Floor(v / CellPixels), 0, _gridWidth - 1);
+        int Row(float v) => Math.Clamp((int)MathF.Floor(v / CellPixels), 0, _gridHeight - 1);
+        return (Column(bounds.XMin), Row(bounds.YMin), Column(bounds.XMax), Row(bounds.YMax));
     }
 
     private void Append(ReadOnlySpan<Vertex> vertices)

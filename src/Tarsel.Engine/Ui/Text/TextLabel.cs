@@ -195,19 +195,15 @@ public sealed class TextLabel : Graphic
         var vertices = sub.Vertices;
         var colors = sub.Colors;
         var uvs = sub.Uvs;
+        if (_overflow != TextOverflow.Clip)
+        {
+            mesh.AddVertices(vertices.AsSpan(0, count), uvs.AsSpan(0, count), colors.AsSpan(0, count));
+            return;
+        }
+
         for (var q = 0; q < count; q += 4)
         {
-            if (_overflow == TextOverflow.Clip)
-            {
-                QuadClipper.AddClipped(mesh, vertices.AsSpan(q, 4), uvs.AsSpan(q, 4), colors.AsSpan(q, 4), rect);
-                continue;
-            }
-
-            for (var k = 0; k < 4; k++)
-            {
-                var v = vertices[q + k];
-                mesh.AddVertex(new Vector2(v.X, v.Y), uvs[q + k], colors[q + k]);
-            }
+            QuadClipper.AddClipped(mesh, vertices.AsSpan(q, 4), uvs.AsSpan(q, 4), colors.AsSpan(q, 4), rect);
         }
     }
 

@@ -18,7 +18,13 @@ internal static class TextLayout
         var scale = request.Scale;
         var rect = request.Rect;
         var atlas = font.GetAtlas(request.FontSize * scale, request.Bold);
-        var advances = Advances(atlas, text);
+        var glyphs = Glyphs(atlas, text);
+        var advances = new float[text.Length];
+        for (var i = 0; i < text.Length; i++)
+        {
+            advances[i] = text[i] == '\n' || char.IsLowSurrogate(text[i]) ? 0 : glyphs[i].Advance;
+        }
+
         var maxWidth = rect.Width * scale;
         var lines = BreakLines(text, advances, request.WordWrap ? maxWidth : float.PositiveInfinity);
         var lineHeight = atlas.LineHeight * request.LineSpacing;
@@ -28,8 +34,7 @@ internal static class TextLayout
         var horizontal = (int)request.Alignment % 3;
         var top = vertical switch { 0 => 0f, 1 => (boxHeight - totalHeight) / 2, _ => boxHeight - totalHeight };
 
-        var positions = new List<Vector3>(text.Length * 4);
-        var uvs = new List<Vector2>(text.Length * 4);
+        var quads = new QuadWriter(text.Length + 1, rect, 1f / scale);
         var characters = new TextCharacterInfo[text.Length];
         for (var i = 0; i < text.Length; i++)
         {
@@ -41,8 +46,6 @@ internal static class TextLayout
         var caret = new float[text.Length + 1];
         var preferred = 0f;
         var inv = 1f / scale;
-
-        Vector3 ToLocal(float x, float y) => new(rect.XMin + (x * inv), rect.YMax - (y * inv), 0);
 
         for (var lineIndex = 0; lineIndex < lines.Count; lineIndex++)
         {
@@ -68,16 +71,16 @@ internal static class TextLayout
             var y = top + (lineIndex * lineHeight);
             for (var i = start; i < end; i++)
             {
-                caret[i] = ToLocal(pen, 0).X;
+                caret[i] = rect.XMin + (pen * inv);
                 var visible = false;
                 if (i < cut && !char.IsLowSurrogate(text[i]))
                 {
-                    var glyph = atlas.GetGlyph(CodepointAt(text, i));
+                    var glyph = glyphs[i];
                     visible = glyph.Size.X > 2 && !char.IsWhiteSpace(text[i]);
                     if (visible)
                     {
-                        vertexOf[i] = positions.Count;
-                        AddQuad(positions, uvs, glyph, pen, y, ToLocal);
+                        vertexOf[i] = quads.Count;
+                        quads.Add(glyph, pen, y);
                     }
 
                     pen += advances[i];
@@ -88,11 +91,11 @@ internal static class TextLayout
 
             if (ellipsis)
             {
-                AddQuad(positions, uvs, atlas.GetGlyph(EllipsisChar), pen, y, ToLocal);
+                quads.Add(atlas.GetGlyph(EllipsisChar), pen, y);
                 pen += atlas.GetGlyph(EllipsisChar).Advance;
             }
 
-            caret[end] = ToLocal(pen, 0).X;
+            caret[end] = rect.XMin + (pen * inv);
         }
 
         for (var i = 0; i < text.Length; i++)
@@ -104,7 +107,7 @@ internal static class TextLayout
         }
 
         // An invisible character points at the next quad, as if it had one of zero size.
-        var next = positions.Count;
+        var next = quads.Count;
         for (var i = text.Length - 1; i >= 0; i--)
         {
             if (characters[i].IsVisible)
@@ -115,34 +118,22 @@ internal static class TextLayout
             characters[i] = characters[i] with { VertexIndex = characters[i].IsVisible ? vertexOf[i] : next };
         }
 
-        return new TextLayoutResult(atlas.Texture, [.. positions], [.. uvs], characters, caret, lines.Count, preferred * inv, totalHeight * inv);
+        var (positions, uvs) = quads.ToArrays();
+        return new TextLayoutResult(atlas.Texture, positions, uvs, characters, caret, lines.Count, preferred * inv, totalHeight * inv);
     }
 
-    private static void AddQuad(List<Vector3> positions, List<Vector2> uvs, Glyph glyph, float pen, float y, Func<float, float, Vector3> toLocal)
+    private static Glyph[] Glyphs(FontAtlas atlas, string text)
     {
-        var x0 = pen + glyph.Offset.X;
-        var y0 = y + glyph.Offset.Y;
-        positions.Add(toLocal(x0, y0));
-        positions.Add(toLocal(x0 + glyph.Size.X, y0));
-        positions.Add(toLocal(x0 + glyph.Size.X, y0 + glyph.Size.Y));
-        positions.Add(toLocal(x0, y0 + glyph.Size.Y));
-        var uv = glyph.Uv;
-        uvs.Add(new Vector2(uv.XMin, uv.YMin));
-        uvs.Add(new Vector2(uv.XMax, uv.YMin));
-        uvs.Add(new Vector2(uv.XMax, uv.YMax));
-        uvs.Add(new Vector2(uv.XMin, uv.YMax));
-    }
-
-    private static float[] Advances(FontAtlas atlas, string text)
-    {
-        var advances = new float[text.Length];
+        var glyphs = new Glyph[text.Length];
         for (var i = 0; i < text.Length; i++)
         {
-            var c = text[i];
-            advances[i] = c == '\n' || char.IsLowSurrogate(c) ? 0 : atlas.GetGlyph(CodepointAt(text, i)).Advance;
+            if (text[i] != '\n' && !char.IsLowSurrogate(text[i]))
+            {
+                glyphs[i] = atlas.GetGlyph(CodepointAt(text, i));
+            }
         }
 
-        return advances;
+        return glyphs;
     }
 
     private static int CodepointAt(string text, int i) =>
