@@ -6,6 +6,7 @@ internal static class BenchmarkRegistry
     public static void Register(Dictionary<string, Func<string[], int>> benchmarks)
     {
         // Entries are added as "name" => run(args), e.g. benchmarks["map"] = MapFrameBenchmark.Run;
+        benchmarks["map"] = Map.MapFrameBenchmark.Run;
         benchmarks["ui"] = Ui.UiFrameBenchmark.Run;
     }
 }

@@ -73,22 +73,12 @@ public sealed class ElementMeshBuilder
         }
     }
 
-    /// <summary>Draws every batch; vertices are moved by <paramref name="offset"/> first (a layer's margin).</summary>
-    public void Draw(IRenderer renderer, Vector2 offset)
+    /// <summary>Draws every batch.</summary>
+    public void Draw(IRenderer renderer)
     {
-        if (offset != Vector2.Zero)
-        {
-            _plain.Offset(offset);
-        }
-
         _plain.Draw(renderer, null);
         foreach (var (texture, batch) in _textured)
         {
-            if (offset != Vector2.Zero)
-            {
-                batch.Offset(offset);
-            }
-
             batch.Draw(renderer, texture);
         }
     }

@@ -65,13 +65,4 @@ public sealed class VertexBatch
             renderer.DrawTriangles(texture, _vertices.AsSpan(0, VertexCount), _indices.AsSpan(0, IndexCount));
         }
     }
-
-    /// <summary>Moves every vertex by an offset (used to draw the same batch into a layer).</summary>
-    public void Offset(System.Numerics.Vector2 offset)
-    {
-        for (var i = 0; i < VertexCount; i++)
-        {
-            _vertices[i].Position += offset;
-        }
-    }
 }

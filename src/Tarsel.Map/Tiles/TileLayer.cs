@@ -33,6 +33,7 @@ public sealed class TileLayer : IDisposable
     private readonly HashSet<(string, TileFailureKind)> _logged = [];
     private readonly HashSet<TileKey> _wanted = [];
     private readonly Vector2[] _corners = new Vector2[4];
+    private readonly List<Texture2D> _drawn = [];
     private HttpTileSource? _http;
     private double _now;
 
@@ -62,6 +63,24 @@ public sealed class TileLayer : IDisposable
     /// <summary>The attribution of what is drawn.</summary>
     public string Attribution => Source is null ? "Natural Earth" : Source.Attribution;
 
+    /// <summary>Changes whenever a tile arrives, fails or the source changes: what is drawn may then differ.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The tile textures of the last draw, in drawing order (for tests).</summary>
+    public IReadOnlyList<Texture2D> LastDrawn => _drawn;
+
+    /// <summary>A key that changes when the tiles would be drawn differently, also when failed tiles are due to be tried again.</summary>
+    public long StateKey(double now)
+    {
+        var due = 0;
+        foreach (var (_, f) in _failures)
+        {
+            due += now >= f.NextTry ? 1 : 0;
+        }
+
+        return ((long)Version << 20) ^ due;
+    }
+
     /// <summary>The in-memory textures (for tests and tuning).</summary>
     public TileTextureCache Textures => _textures;
 
@@ -74,6 +93,7 @@ public sealed class TileLayer : IDisposable
         }
 
         SourceId = id;
+        Version++;
         Source = _environment?.Catalogue.Find(id);
         _failures.Clear();
         IsOffline = false;
@@ -88,6 +108,7 @@ public sealed class TileLayer : IDisposable
     public void Draw(IRenderer renderer, MapViewport view, double now)
     {
         _now = now;
+        _drawn.Clear();
         renderer.FillRect(new Rect(0, 0, view.Width, view.Height), BasemapTileRenderer.Sea);
         var maxLevel = Source?.MaxZoom ?? BasemapMaxLevel + 6;
         var level = Math.Clamp((int)Math.Round(view.Zoom), 0, maxLevel);
@@ -173,7 +194,7 @@ public sealed class TileLayer : IDisposable
             _wanted.Add(key);
             if (_textures.Get(key) is { } texture)
             {
-                renderer.DrawQuad(texture, _corners, new Rect(0, 0, 1, 1), Color.White);
+                Quad(renderer, texture, new Rect(0, 0, 1, 1));
                 return;
             }
 
@@ -196,7 +217,7 @@ public sealed class TileLayer : IDisposable
         _wanted.Add(bkey);
         if (_textures.Get(bkey) is { } base0)
         {
-            renderer.DrawQuad(base0, _corners, SubRect(col, row, shift), Color.White);
+            Quad(renderer, base0, SubRect(col, row, shift));
             return;
         }
 
@@ -216,12 +237,18 @@ public sealed class TileLayer : IDisposable
         {
             if (_textures.Get(a) is { } texture)
             {
-                renderer.DrawQuad(texture, _corners, SubRect(col, row, level - a.Z), Color.White);
+                Quad(renderer, texture, SubRect(col, row, level - a.Z));
                 return true;
             }
         }
 
         return false;
+    }
+
+    private void Quad(IRenderer renderer, Texture2D texture, Rect uv)
+    {
+        renderer.DrawQuad(texture, _corners, uv, Color.White);
+        _drawn.Add(texture);
     }
 
     // The part of an ancestor `shift` levels up that a tile covers, in the ancestor's texture coordinates.
@@ -251,6 +278,7 @@ public sealed class TileLayer : IDisposable
 
     private void OnLoaded(TileKey key, TileResult result)
     {
+        Version++;
         if (result.Texture is { } texture)
         {
             _textures.Add(key, texture);

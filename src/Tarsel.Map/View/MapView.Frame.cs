@@ -6,6 +6,11 @@ namespace Tarsel.Map.View;
 /// <summary>The map view's lifecycle, per-frame work and drawing.</summary>
 public sealed partial class MapView
 {
+    // Frames after a marker change during which markers are drawn apart from the cached tiles and lines.
+    private const int VolatileFrames = 30;
+    private int _markersKey;
+    private long _markersChangedFrame = long.MinValue / 2;
+
     /// <summary>Screen pixels per reference pixel (the reference screen is 800 pixels high).</summary>
     internal float WidthScale => Math.Max(0.5f, Viewport.Height / 800f);
 
@@ -40,7 +45,8 @@ public sealed partial class MapView
 
         _tiles?.Dispose();
         _tiles = null;
-        _elementCache.Dispose();
+        _viewCache.Dispose();
+        _baseCache.Dispose();
     }
 
     /// <inheritdoc />
@@ -60,9 +66,29 @@ public sealed partial class MapView
         SyncSize();
         var tiles = Tiles;
         tiles.SetSource(MapType);
-        tiles.Draw(renderer, Viewport, Host.Time.TimeSinceStart);
-        _elementCache.Draw(renderer, Viewport, _elements, WidthScale);
-        _markerRenderer.Draw(renderer, Viewport, _markers, MarkerUnitPixels);
+        var now = Host.Time.TimeSinceStart;
+        var baseKey = HashCode.Combine(tiles.StateKey(now), ContentFingerprint.Of(_elements), WidthScale);
+        var markersKey = HashCode.Combine(ContentFingerprint.Of(_markers), MarkerUnitPixels);
+        if (markersKey != _markersKey)
+        {
+            _markersKey = markersKey;
+            _markersChangedFrame = Host.Time.FrameCount;
+        }
+
+        if (Host.Time.FrameCount - _markersChangedFrame < VolatileFrames)
+        {
+            // Markers on the move (a drag): keep tiles and lines in their layer, draw the markers anew.
+            _baseCache.Draw(renderer, Viewport, baseKey, (r, view) => DrawBase(r, view, now));
+            _markerRenderer.Draw(renderer, Viewport, _markers, MarkerUnitPixels);
+        }
+        else
+        {
+            _viewCache.Draw(renderer, Viewport, HashCode.Combine(baseKey, markersKey), (r, view) =>
+            {
+                DrawBase(r, view, now);
+                _markerRenderer.Draw(r, view, _markers, MarkerUnitPixels);
+            });
+        }
 
         var status = tiles.IsOffline ? "Offline: cached tiles and basemap" : tiles.Pending > 0 ? $"Loading {tiles.Pending} tiles" : "";
         var uiScale = Math.Max(1f, Viewport.Height / 1080f);
@@ -72,6 +98,21 @@ public sealed partial class MapView
         {
             MapOverlay.DrawTip(renderer, Host.Font, Viewport.ScreenToGui(Host.Input.PointerPosition), hovered.Label, uiScale);
         }
+    }
+
+    private void DrawBase(IRenderer renderer, MapViewport view, double now)
+    {
+        Tiles.Draw(renderer, view, now);
+        _meshBuilder.Clear();
+        foreach (var element in _elements)
+        {
+            if (element.Visible && !element.IsDisposed)
+            {
+                _meshBuilder.Add(view, element, WidthScale);
+            }
+        }
+
+        _meshBuilder.Draw(renderer);
     }
 
     private void SyncSize()

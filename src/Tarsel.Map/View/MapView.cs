@@ -21,7 +21,9 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     private readonly MapMarkerCollection _markers;
     private readonly MapElementCollection _elements = new();
     private readonly MarkerRenderer _markerRenderer = new();
-    private readonly ElementLayerCache _elementCache = new();
+    private readonly ViewLayerCache _viewCache = new();
+    private readonly ViewLayerCache _baseCache = new();
+    private readonly ElementMeshBuilder _meshBuilder = new();
     private readonly MapPointerController _pointer;
     private TileLayer? _tiles;
     private MapEnvironment? _environment;
@@ -83,12 +85,15 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     /// <summary>The longer side of a marker picture at scale 1, in reference pixels (1340 × 800 screen).</summary>
     public float MarkerBaseSize { get; set; } = 40;
 
-    /// <summary>False draws lines and polygons anew each frame instead of keeping them in a render layer.</summary>
-    public bool CacheElements
+    /// <summary>False draws the map anew each frame instead of keeping its picture in a render layer while nothing changes.</summary>
+    public bool CachePicture
     {
-        get => _elementCache.UseLayer;
-        set => _elementCache.UseLayer = value;
+        get => _viewCache.UseLayer;
+        set => _viewCache.UseLayer = _baseCache.UseLayer = value;
     }
+
+    /// <summary>Builds of the cached pictures so far (for tests and benchmarks).</summary>
+    public int PictureBuilds => _viewCache.Builds + _baseCache.Builds;
 
     /// <summary>The gesture thresholds (long press hold time, drag distance, double click interval).</summary>
     public GestureTracker Gestures => _pointer.Tracker;
@@ -171,7 +176,11 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     }
 
     /// <summary>Asks for the lines and polygons to be built again at the next frame.</summary>
-    public void Redraw() => _elementCache.Invalidate();
+    public void Redraw()
+    {
+        _viewCache.Invalidate();
+        _baseCache.Invalidate();
+    }
 
     /// <summary>Puts a marker in the drag-target slot with map dragging off: it follows the pointer until release.</summary>
     public void StartDragMarker(MapMarker marker)

@@ -28,7 +28,7 @@ public sealed class TileLoadingTests : IDisposable
         return server.Template;
     }
 
-    private static string[] DrawnNames(MapHarness h) => [.. h.Platform.Renderer.TexturesDrawn.Select(t => t.Name)];
+    private static string[] DrawnNames(MapHarness h) => [.. h.Map.Tiles.LastDrawn.Select(t => t.Name)];
 
     private static bool OnlySourceTilesDrawn(MapHarness h) =>
         h.Map.Tiles.Pending == 0 && DrawnNames(h) is { Length: >= 12 } names && names.All(n => n.StartsWith("osm.mapnik 12/", StringComparison.Ordinal));

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+using Tarsel.Map.Projection;
+using Tarsel.Map.View;
+
+namespace Tarsel.Bench.Map;
+
+/// <summary>
+/// The content both renderers draw: a screen full of tiles (as PNG bytes and as textures), 1000 markers
+/// with ten pictures, and 100 lines of 1000 points, all around one view. Seeded, so every run is alike.
+/// </summary>
+internal sealed class MapBenchContent
+{
+    public const int Level = 12;
+
+    // Tiles loaded beyond each screen edge, so the benchmark's pans stay on loaded tiles.
+    private const int TileMargin = 4;
+
+    public MapBenchContent(MapViewport view, int markers = 1000, int lines = 100, int pointsPerLine = 1000)
+    {
+        var random = new Random(7);
+        var n = 1 << Level;
+        var (x0, y0) = view.GuiToWorld(new Vector2(0, 0));
+        var (x1, y1) = view.GuiToWorld(new Vector2(view.Width, view.Height));
+        for (var row = (int)Math.Floor(y0 * n) - TileMargin; row <= (int)Math.Floor(y1 * n) + TileMargin; row++)
+        {
+            for (var col = (int)Math.Floor(x0 * n) - TileMargin; col <= (int)Math.Floor(x1 * n) + TileMargin; col++)
+            {
+                var texture = TileTexture(col, row);
+                Tiles.Add((col, row, texture, ImageCodec.EncodePng(texture)));
+            }
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            var picture = MarkerPicture(i);
+            Pictures.Add((picture, ImageCodec.EncodePng(picture)));
+        }
+
+        for (var i = 0; i < markers; i++)
+        {
+            var gui = new Vector2((float)random.NextDouble() * view.Width, (float)random.NextDouble() * view.Height);
+            view.TryGuiToGeo(gui, out var p);
+            Markers.Add((p, i % Pictures.Count));
+        }
+
+        for (var l = 0; l < lines; l++)
+        {
+            var points = new List<Vector2>(pointsPerLine);
+            var gui = new Vector2((float)random.NextDouble() * view.Width, (float)random.NextDouble() * view.Height);
+            var heading = random.NextDouble() * Math.PI * 2;
+            for (var i = 0; i < pointsPerLine; i++)
+            {
+                heading += (random.NextDouble() - 0.5) * 0.6;
+                gui += new Vector2((float)Math.Cos(heading), (float)Math.Sin(heading)) * 3f;
+                gui = Vector2.Clamp(gui, Vector2.Zero, new Vector2(view.Width, view.Height));
+                view.TryGuiToGeo(gui, out var p);
+                points.Add(new Vector2((float)p.Lon, (float)p.Lat));
+            }
+
+            Lines.Add((points, Color.FromBytes((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256))));
+        }
+    }
+
+    public List<(int Col, int Row, Texture2D Texture, byte[] Png)> Tiles { get; } = [];
+
+    public List<(Texture2D Texture, byte[] Png)> Pictures { get; } = [];
+
+    public List<(GeoPoint Position, int Picture)> Markers { get; } = [];
+
+    public List<(List<Vector2> Points, Color Color)> Lines { get; } = [];
+
+    private static Texture2D TileTexture(int col, int row)
+    {
+        var t = new Texture2D(256, 256, $"bench {Level}/{col}/{row}");
+        for (var y = 0; y < 256; y++)
+        {
+            for (var x = 0; x < 256; x++)
+            {
+                var i = ((y * 256) + x) * 4;
+                t.Pixels[i] = (byte)(90 + (((col * 256) + x) * 7 % 120));
+                t.Pixels[i + 1] = (byte)(110 + (((row * 256) + y) * 5 % 100));
+                t.Pixels[i + 2] = (byte)(80 + ((x ^ y) & 63));
+                t.Pixels[i + 3] = 255;
+            }
+        }
+
+        return t;
+    }
+
+    private static Texture2D MarkerPicture(int index)
+    {
+        var t = new Texture2D(64, 64, $"bench marker {index}");
+        var c = Color.FromHex(new[] { "#E53935", "#1E88E5", "#43A047", "#FDD835", "#8E24AA", "#FB8C00", "#00ACC1", "#6D4C41", "#546E7A", "#D81B60" }[index]);
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32, 32));
+                t.SetPixel(x, y, d < 26 ? c : d < 30 ? Color.White : Color.Clear);
+            }
+        }
+
+        return t;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+using Tarsel.Map.Elements;
+using Tarsel.Map.Tests.Support;
+
+namespace Tarsel.Map.Tests.Rendering;
+
+public class ViewLayerCacheTests
+{
+    private static MapHarness WithContent(out List<Vector2> points)
+    {
+        var h = new MapHarness();
+        points = [new(12.49f, 41.9f), new(12.5f, 41.91f), new(12.51f, 41.9f)];
+        h.Map.Elements.Add(new MapLine(points, Color.Red, 5));
+        h.Map.Markers.Create(12.5, 41.9, MapHarness.Picture());
+        Assert.True(h.RunUntil(() => h.Map.Tiles.Pending == 0));
+        h.Frames(40); // tiles in, markers settled: one picture holds everything
+        return h;
+    }
+
+    [Fact]
+    public void A_still_map_is_built_once_and_then_drawn_from_its_layer()
+    {
+        var h = WithContent(out _);
+        var builds = h.Map.PictureBuilds;
+        h.Frames(10);
+        Assert.Equal(builds, h.Map.PictureBuilds);
+        Assert.Equal(1, h.Platform.Renderer.LayersDrawn);
+    }
+
+    [Fact]
+    public void A_change_to_a_shared_point_list_or_a_marker_shows_at_the_next_frame()
+    {
+        var h = WithContent(out var points);
+        var builds = h.Map.PictureBuilds;
+        points.Add(new Vector2(12.52f, 41.91f)); // the owner changes the list it shares with the line
+        h.Frames();
+        Assert.Equal(builds + 1, h.Map.PictureBuilds);
+
+        h.Map.Redraw();
+        h.Frames();
+        Assert.Equal(builds + 2, h.Map.PictureBuilds);
+    }
+
+    [Fact]
+    public void Moving_markers_are_drawn_apart_from_the_cached_tiles_and_lines_until_they_rest()
+    {
+        var h = WithContent(out _);
+        var marker = h.Map.Markers[0];
+        var builds = h.Map.PictureBuilds;
+        for (var i = 0; i < 10; i++)
+        {
+            marker.Longitude += 0.0005; // as while dragged
+            h.Frames();
+            Assert.Contains(marker.Texture!, h.Platform.Renderer.TexturesDrawn);
+        }
+
+        Assert.Equal(builds, h.Map.PictureBuilds); // tiles and lines stay in the layer they were in
+        h.Frames(40);
+        Assert.Equal(builds + 1, h.Map.PictureBuilds); // at rest: one picture again
+        Assert.Equal(1, h.Platform.Renderer.LayersDrawn);
+    }
+
+    [Fact]
+    public void While_panning_the_layer_is_moved_and_rebuilt_once_the_view_rests()
+    {
+        var h = WithContent(out _);
+        var builds = h.Map.PictureBuilds;
+        h.PressAt(new Vector2(400, 300));
+        for (var i = 1; i <= 6; i++)
+        {
+            h.MoveTo(new Vector2(400 + (12 * i), 300));
+        }
+
+        Assert.Equal(builds, h.Map.PictureBuilds); // 72 pixels: still inside the margin
+        h.Frames(2);
+        Assert.Equal(builds + 1, h.Map.PictureBuilds);
+
+        h.MoveTo(new Vector2(400 + 72 + 400, 300)); // beyond the margin: built at once
+        Assert.Equal(builds + 2, h.Map.PictureBuilds);
+        h.Release();
+    }
+
+    [Fact]
+    public void Without_caching_everything_is_drawn_each_frame()
+    {
+        var h = WithContent(out _);
+        h.Map.CachePicture = false;
+        h.Frames(2);
+        Assert.Equal(0, h.Platform.Renderer.LayersDrawn);
+        Assert.Contains(h.Map.Markers[0].Texture!, h.Platform.Renderer.TexturesDrawn);
+    }
+}
