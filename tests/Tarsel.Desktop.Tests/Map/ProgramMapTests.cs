@@ -1,0 +1,78 @@
+using SkiaSharp;
+using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.Map.Basemap;
+
+namespace Tarsel.Desktop.Tests.Map;
+
+/// <summary>The real program logged in from the command line: its operating scene shows a working map.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-desktop-map-").FullName;
+
+    [SkippableFact]
+    public void Logged_in_program_shows_server_tiles_and_a_drag_pans_them()
+    {
+        using var server = new GradientTileServer();
+        File.WriteAllText(Path.Combine(_dataDir, "TileSources.json"), $"{{ \"arcgis.worldimagery\": \"http://127.0.0.1:{server.Port}/{{z}}/{{x}}/{{y}}\" }}");
+        using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", "1340x800", "--user", "Rossi", "--location", "Roma");
+
+        using var before = WaitForTiles(program);
+        program.Input.Drag(700, 420, 550, 320, steps: 12);
+        Thread.Sleep(800);
+        using var after = program.Screenshot();
+
+        // The picture moved with the pointer: what was at (x, y) is now at (x − 150, y − 100).
+        int same = 0, total = 0;
+        for (var y = 200; y < 600; y += 9)
+        {
+            for (var x = 300; x < 1100; x += 9)
+            {
+                total++;
+                same += Near(after.GetPixel(x - 150, y - 100), before.GetPixel(x, y), 16) ? 1 : 0;
+            }
+        }
+
+        Assert.True(same > total * 0.9, $"{same} of {total} pixels followed the drag; see {before.Path} and {after.Path}.{program.Describe()}");
+        Assert.True(File.Exists(Path.Combine(_dataDir, "TileCache", "arcgis.worldimagery", "3", "4", "4")), "tiles land in the disk cache");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A program still shutting down may hold a file; the folder is temporary.
+        }
+    }
+
+    private static bool Near(SKColor a, SKColor b, int tolerance) =>
+        Math.Abs(a.Red - b.Red) <= tolerance && Math.Abs(a.Green - b.Green) <= tolerance && Math.Abs(a.Blue - b.Blue) <= tolerance;
+
+    // Until the middle of the window shows the server's picture (no basemap sea, and the grid's dark lines).
+    private static ScreenImage WaitForTiles(ProgramProcess program)
+    {
+        var c = BasemapTileRenderer.Sea.ToColor32();
+        var sea = new SKColor(c.R, c.G, c.B);
+        var end = DateTime.UtcNow.AddSeconds(30);
+        while (true)
+        {
+            var shot = program.Screenshot();
+            if (shot.CountColor(sea, 6, 200, 150, 940, 500) == 0 && shot.CountColor(new SKColor(30, 30, 30), 8, 200, 150, 940, 500) > 2000)
+            {
+                return shot;
+            }
+
+            if (DateTime.UtcNow > end)
+            {
+                Assert.Fail($"No server tiles in the window; see {shot.Path}.{program.Describe()}");
+            }
+
+            shot.Dispose();
+            Thread.Sleep(300);
+        }
+    }
+}
