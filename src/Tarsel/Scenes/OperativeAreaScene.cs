@@ -8,13 +8,10 @@ namespace Kavelin.Scenes;
 /// <summary>The operating scene "OperativeArea": the map with its handlers and the screens.</summary>
 public static class OperativeAreaScene
 {
-    private static readonly Dictionary<Host, MapEnvironment> Environments = [];
-
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(SceneBuilder builder, ProgramContext context)
     {
-        _ = context;
-        AddMap(builder, EnvironmentOf(builder.Host));
+        AddMap(builder, context.Map ?? EnvironmentOf(builder.Host));
         var canvas = builder.CreateRoot("MainCanvas");
         canvas.AddComponent<CanvasScaler>();
     }
@@ -32,16 +29,10 @@ public static class OperativeAreaScene
         return map;
     }
 
-    // The map's sources and caches under the data folder (with its TileSources.json), one per host.
+    // The map's sources and caches under the data folder (with its TileSources.json), for hosts started without one.
     private static MapEnvironment EnvironmentOf(Host host)
     {
-        if (!Environments.TryGetValue(host, out var environment))
-        {
-            var info = host.Devices.AppInfo;
-            environment = MapEnvironment.Create(info.PersistentDataPath, [], info.Version, host.Log);
-            Environments[host] = environment;
-        }
-
-        return environment;
+        var info = host.Devices.AppInfo;
+        return MapEnvironment.Create(info.PersistentDataPath, [], info.Version, host.Log);
     }
 }

@@ -1,3 +1,5 @@
+using Tarsel.Map.View;
+
 namespace Kavelin.Scenes;
 
 /// <summary>What the scene builders need from the command line and the platform.</summary>
@@ -5,4 +7,10 @@ public sealed record ProgramContext
 {
     /// <summary>User name and location given on the command line, to log in as if typed; null for the login screen.</summary>
     public (string User, string Location)? AutoLogin { get; init; }
+
+    /// <summary>
+    /// The map's tile sources, caches and offline maps (owned by the caller); null makes the operating
+    /// scene build one from the data folder alone.
+    /// </summary>
+    public MapEnvironment? Map { get; init; }
 }

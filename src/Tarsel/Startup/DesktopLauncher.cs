@@ -1,6 +1,7 @@
 using Kavelin.Scenes;
 using Tarsel.Desktop;
 using Tarsel.Engine.Loop;
+using Tarsel.Map.View;
 
 namespace Kavelin.Startup;
 
@@ -19,7 +20,8 @@ public static class DesktopLauncher
         var host = new Host(platform) { Font = platform.Font };
         using var logFile = new LogFileSink(host.Log, platform.DataFolder);
         host.Log.Info($"Tarsel {platform.Devices.AppInfo.Version} starting; data folder {platform.DataFolder}");
-        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login });
+        using var map = MapEnvironment.Create(platform.DataFolder, options.TileUrls, platform.Devices.AppInfo.Version, host.Log);
+        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map });
         platform.Run(host);
         return 0;
     }

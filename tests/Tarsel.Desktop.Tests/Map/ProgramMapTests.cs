@@ -14,8 +14,8 @@ public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
     public void Logged_in_program_shows_server_tiles_and_a_drag_pans_them()
     {
         using var server = new GradientTileServer();
-        File.WriteAllText(Path.Combine(_dataDir, "TileSources.json"), $"{{ \"arcgis.worldimagery\": \"http://127.0.0.1:{server.Port}/{{z}}/{{x}}/{{y}}\" }}");
-        using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", "1340x800", "--user", "Rossi", "--location", "Roma");
+        var tiles = $"arcgis.worldimagery=http://127.0.0.1:{server.Port}/{{z}}/{{x}}/{{y}}";
+        using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", "1340x800", "--user", "Rossi", "--location", "Roma", "--tile-url", tiles);
 
         using var before = WaitForTiles(program);
         program.Input.Drag(700, 420, 550, 320, steps: 12);
