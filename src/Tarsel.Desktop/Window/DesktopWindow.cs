@@ -36,6 +36,11 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("The window is already open.");
         }
 
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            throw new WindowUnavailableException("No window could be opened: " + reason + ".");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (multisampling)
@@ -47,7 +52,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("No window could be opened: is a display available (DISPLAY set)?");
+            throw new WindowUnavailableException("No window could be opened: is a display available (DISPLAY set)?");
         }
 
         // Escape closes panels in this program; the library would otherwise close the window on it.

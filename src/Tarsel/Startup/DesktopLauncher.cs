@@ -1,5 +1,6 @@
 using Kavelin.Scenes;
 using Tarsel.Desktop;
+using Tarsel.Desktop.Window;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.View;
 
@@ -10,6 +11,19 @@ public static class DesktopLauncher
 {
     /// <summary>Runs the program with the given launch options; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
+    {
+        try
+        {
+            return RunWindow(options);
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine("Tarsel: " + ex.Message);
+            return 1;
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options)
     {
         var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
         using var platform = new DesktopPlatform(new DesktopOptions(
