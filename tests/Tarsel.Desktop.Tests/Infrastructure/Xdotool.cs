@@ -10,7 +10,11 @@ namespace Tarsel.Desktop.Tests.Infrastructure;
 /// </summary>
 public sealed class Xdotool(string display, string windowId)
 {
-    private static readonly TimeSpan ClickHold = TimeSpan.FromMilliseconds(40);
+    private static readonly TimeSpan ClickHold = TimeSpan.FromMilliseconds(60);
+
+    // The window library reads button states once a frame: a release and the next press inside one
+    // frame cancel out, so every press waits a few frames after what came before it.
+    private static readonly TimeSpan PressGap = TimeSpan.FromMilliseconds(60);
     private static readonly TimeSpan DoubleClickGap = TimeSpan.FromMilliseconds(80);
 
     /// <summary>The window the input goes to.</summary>
@@ -21,12 +25,16 @@ public sealed class Xdotool(string display, string windowId)
         Run("mousemove", "--window", WindowId, "--sync", Num(x), Num(y));
 
     /// <summary>Presses a button (1 left, 2 middle, 3 right).</summary>
-    public void MouseDown(int button = 1) => Run("mousedown", Num(button));
+    public void MouseDown(int button = 1)
+    {
+        Thread.Sleep(PressGap);
+        Run("mousedown", Num(button));
+    }
 
     /// <summary>Releases a button.</summary>
     public void MouseUp(int button = 1) => Run("mouseup", Num(button));
 
-    /// <summary>A click the program sees: press, hold 40 ms, release.</summary>
+    /// <summary>A click the program sees: press, hold 60 ms, release.</summary>
     public void Click(int button = 1)
     {
         MouseDown(button);
