@@ -11,7 +11,10 @@ public static class OperativeAreaScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(SceneBuilder builder, ProgramContext context)
     {
-        AddMap(builder, context.Map ?? EnvironmentOf(builder.Host));
+        var map = AddMap(builder, context.Map ?? EnvironmentOf(builder.Host));
+
+        // Operations are in Italy: open on the whole country until the own position is known.
+        map.SetPositionAndZoom(12.5, 42.0, 6);
         var canvas = builder.CreateRoot("MainCanvas");
         canvas.AddComponent<CanvasScaler>();
     }

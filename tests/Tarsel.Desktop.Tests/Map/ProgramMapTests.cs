@@ -34,7 +34,8 @@ public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
         }
 
         Assert.True(same > total * 0.9, $"{same} of {total} pixels followed the drag; see {before.Path} and {after.Path}.{program.Describe()}");
-        Assert.True(File.Exists(Path.Combine(_dataDir, "TileCache", "arcgis.worldimagery", "3", "4", "4")), "tiles land in the disk cache");
+        var cache = Path.Combine(_dataDir, "TileCache", "arcgis.worldimagery", "6");
+        Assert.True(Directory.Exists(cache) && Directory.EnumerateFiles(cache, "*", SearchOption.AllDirectories).Any(), "tiles land in the disk cache");
     }
 
     public void Dispose()
