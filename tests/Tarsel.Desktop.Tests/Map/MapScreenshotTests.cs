@@ -2,6 +2,7 @@ using System.Numerics;
 using SkiaSharp;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Map.Basemap;
+using Tarsel.Map.Tests.Support;
 using Tarsel.Map.View;
 
 namespace Tarsel.Desktop.Tests.Map;
@@ -31,7 +32,7 @@ public sealed class MapScreenshotTests(XvfbDisplay display)
     [SkippableFact]
     public void Tiles_from_the_local_server_panned_zoomed_and_turned_meet_without_seams()
     {
-        using var server = new GradientTileServer();
+        using var server = new TileServer(GradientWorld.TilePng);
         using var session = WindowSession.Open(display, 1280, 800, "Tarsel map tiles");
         using var environment = MapEnvironment.Create(Path.Combine(session.Root, "data"), [$"osm.mapnik={server.Template}"], "test", session.Host.Log);
         var map = session.Host.CreateObject("Map").AddComponent<MapView>(m =>
@@ -57,12 +58,12 @@ public sealed class MapScreenshotTests(XvfbDisplay display)
                 gaps += Near(pixel, sea, 6) ? 1 : 0;
                 var (wx, wy) = map.Viewport.GuiToWorld(new Vector2(x + 0.5f, y + 0.5f));
                 var (gx, gy) = (wx * 256 * (1 << 14), wy * 256 * (1 << 14));
-                if (GradientTileServer.NearGrid(gx, gy, 3))
+                if (GradientWorld.NearGrid(gx, gy, 3))
                 {
                     continue; // the thin grid lines are there for the eye
                 }
 
-                var expected = GradientTileServer.ColorAt(gx, gy);
+                var expected = GradientWorld.ColorAt(gx, gy);
                 sampled++;
                 matching += Near(pixel, new SKColor(expected.R, expected.G, expected.B), 14) ? 1 : 0;
             }

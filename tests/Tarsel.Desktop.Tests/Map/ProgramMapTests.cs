@@ -1,6 +1,7 @@
 using SkiaSharp;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Map.Basemap;
+using Tarsel.Map.Tests.Support;
 
 namespace Tarsel.Desktop.Tests.Map;
 
@@ -13,7 +14,7 @@ public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
     [SkippableFact]
     public void Logged_in_program_shows_server_tiles_and_a_drag_pans_them()
     {
-        using var server = new GradientTileServer();
+        using var server = new TileServer(GradientWorld.TilePng);
         var tiles = $"arcgis.worldimagery=http://127.0.0.1:{server.Port}/{{z}}/{{x}}/{{y}}";
         using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", "1340x800", "--user", "Rossi", "--location", "Roma", "--tile-url", tiles);
 

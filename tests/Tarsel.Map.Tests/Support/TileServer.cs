@@ -6,16 +6,20 @@ using Tarsel.Engine.Graphics;
 namespace Tarsel.Map.Tests.Support;
 
 /// <summary>
-/// A tile server on 127.0.0.1 for tests: <c>/z/x/y.png</c> answers a generated 256 × 256 PNG whose
-/// colour encodes the tile; tiles can be set to fail with a status or with a body that is not a picture.
+/// A tile server on 127.0.0.1 for tests: <c>/z/x/y.png</c> answers a generated 256 × 256 PNG (by default
+/// one whose colour encodes the tile, or any picture given to the constructor); tiles can be set to fail
+/// with a status or with a body that is not a picture.
 /// </summary>
 internal sealed class TileServer : IDisposable
 {
     private readonly HttpListener _listener = new();
+    private readonly Func<int, int, int, byte[]> _picture;
     private readonly Task _loop;
 
-    public TileServer()
+    /// <param name="picture">The PNG answered for tile (z, x, y); <see cref="TilePng"/> when not given.</param>
+    public TileServer(Func<int, int, int, byte[]>? picture = null)
     {
+        _picture = picture ?? TilePng;
         Port = FreePort();
         _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         _listener.Start();
@@ -120,7 +124,7 @@ internal sealed class TileServer : IDisposable
             return;
         }
 
-        var body = Garbage.ContainsKey(id) ? "<html>not a tile</html>"u8.ToArray() : TilePng(z, x, y);
+        var body = Garbage.ContainsKey(id) ? "<html>not a tile</html>"u8.ToArray() : _picture(z, x, y);
         response.ContentType = "image/png";
         response.ContentLength64 = body.Length;
         try
