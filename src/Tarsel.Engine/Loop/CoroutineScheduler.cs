@@ -13,6 +13,9 @@ public sealed class CoroutineScheduler
     private readonly Host _host;
     private readonly List<Coroutine> _running = [];
 
+    // Reused each frame: routines may start or stop routines while they are resumed.
+    private readonly List<Coroutine> _snapshot = [];
+
     internal CoroutineScheduler(Host host) => _host = host;
 
     /// <summary>Number of routines not yet finished.</summary>
@@ -49,7 +52,9 @@ public sealed class CoroutineScheduler
     {
         var now = _host.Time.TimeSinceStart;
         var frame = _host.Time.FrameCount;
-        foreach (var coroutine in _running.ToArray())
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        foreach (var coroutine in _snapshot)
         {
             if (coroutine.IsDone || coroutine.WaitsForEndOfFrame)
             {
@@ -69,7 +74,9 @@ public sealed class CoroutineScheduler
 
     internal void ResumeEndOfFrame()
     {
-        foreach (var coroutine in _running.ToArray())
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        foreach (var coroutine in _snapshot)
         {
             if (!coroutine.IsDone && coroutine.WaitsForEndOfFrame)
             {

@@ -15,7 +15,7 @@ namespace Tarsel.Engine.Loop;
 public sealed class Host
 {
     private readonly List<string> _pendingCaptures = [];
-    private readonly List<IDrawable> _drawables = [];
+    private readonly List<(int Order, int Index, IDrawable Drawable)> _drawables = [];
     private readonly List<Action> _mainThreadQueue = [];
     private readonly Lock _queueLock = new();
 
@@ -239,13 +239,13 @@ public sealed class Host
         {
             if (component is IDrawable drawable && component.IsLive && component.IsStarted)
             {
-                _drawables.Add(drawable);
+                _drawables.Add((drawable.DrawOrder, _drawables.Count, drawable));
             }
         }
 
-        // A stable sort keeps the order of equal draw orders as they became live.
-        var ordered = _drawables.Select(static (d, i) => (d, i)).OrderBy(static p => p.d.DrawOrder).ThenBy(static p => p.i);
-        foreach (var (drawable, _) in ordered)
+        // Equal draw orders keep the order in which they became live.
+        _drawables.Sort(ByDrawOrder);
+        foreach (var (_, _, drawable) in _drawables)
         {
             try
             {
@@ -257,6 +257,9 @@ public sealed class Host
             }
         }
     }
+
+    private static int ByDrawOrder((int Order, int Index, IDrawable Drawable) a, (int Order, int Index, IDrawable Drawable) b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
     private void RunMainThreadQueue()
     {

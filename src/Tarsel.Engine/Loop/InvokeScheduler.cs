@@ -12,6 +12,9 @@ public sealed class InvokeScheduler
     private readonly Host _host;
     private readonly List<Entry> _entries = [];
 
+    // Reused each frame: a call may schedule or cancel calls while the due ones run.
+    private readonly List<Entry> _snapshot = [];
+
     internal InvokeScheduler(Host host) => _host = host;
 
     internal void Schedule(Component owner, string methodName, float delay, float period)
@@ -35,7 +38,9 @@ public sealed class InvokeScheduler
     internal void RunDue()
     {
         var now = _host.Time.TimeSinceStart;
-        foreach (var entry in _entries.ToArray())
+        _snapshot.Clear();
+        _snapshot.AddRange(_entries);
+        foreach (var entry in _snapshot)
         {
             if (now + 1e-9 < entry.DueAt || !_entries.Contains(entry))
             {
