@@ -91,6 +91,16 @@ public sealed class Font : IDisposable
     {
         var atlas = GetAtlas(size, bold);
         var quads = new List<GlyphQuad>(text.Length);
+        var width = PlaceGlyphs(atlas, text, topLeft, quads);
+        return new GlyphRun(atlas, quads, width);
+    }
+
+    /// <summary>
+    /// Places the characters of one line into <paramref name="quads"/> (appended) and returns the line's
+    /// advance width; for callers that reuse their buffers from frame to frame.
+    /// </summary>
+    public static float PlaceGlyphs(FontAtlas atlas, string text, Vector2 topLeft, List<GlyphQuad> quads)
+    {
         var pen = topLeft.X;
         var index = 0;
         foreach (var rune in text.EnumerateRunes())
@@ -105,7 +115,7 @@ public sealed class Font : IDisposable
             index += rune.Utf16SequenceLength;
         }
 
-        return new GlyphRun(atlas, quads, pen - topLeft.X);
+        return pen - topLeft.X;
     }
 
     /// <inheritdoc />

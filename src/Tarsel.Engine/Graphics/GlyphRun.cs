@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tarsel.Engine.Graphics;
 
-/// <summary>Placed characters of one font atlas, ready to draw or to turn into a vertex mesh.</summary>
+/// <summary>Placed characters of one font atlas, ready to turn into a vertex mesh and draw.</summary>
 public sealed class GlyphRun(FontAtlas atlas, List<GlyphQuad> quads, float width)
 {
     /// <summary>The atlas the quads address.</summary>
@@ -15,9 +15,12 @@ public sealed class GlyphRun(FontAtlas atlas, List<GlyphQuad> quads, float width
     public float Width { get; } = width;
 
     /// <summary>Writes four vertices per visible character (top-left, top-right, bottom-right, bottom-left).</summary>
-    public void AppendVertices(List<Vertex> vertices, Color32 color)
+    public void AppendVertices(List<Vertex> vertices, Color32 color) => AppendVertices(Quads, vertices, color);
+
+    /// <summary>Writes four vertices per placed character (top-left, top-right, bottom-right, bottom-left).</summary>
+    public static void AppendVertices(IReadOnlyList<GlyphQuad> quads, List<Vertex> vertices, Color32 color)
     {
-        foreach (var q in Quads)
+        foreach (var q in quads)
         {
             var uv = q.Uv;
             vertices.Add(new Vertex(q.TopLeft, new Vector2(uv.X, uv.Y), color));
@@ -25,19 +28,6 @@ public sealed class GlyphRun(FontAtlas atlas, List<GlyphQuad> quads, float width
             vertices.Add(new Vertex(q.TopLeft + q.Size, new Vector2(uv.XMax, uv.YMax), color));
             vertices.Add(new Vertex(q.TopLeft + new Vector2(0, q.Size.Y), new Vector2(uv.X, uv.YMax), color));
         }
-    }
-
-    /// <summary>Draws the run in one colour.</summary>
-    public void Draw(IRenderer renderer, Color32 color)
-    {
-        if (Quads.Count == 0)
-        {
-            return;
-        }
-
-        var vertices = new List<Vertex>(Quads.Count * 4);
-        AppendVertices(vertices, color);
-        DrawVertices(renderer, Atlas, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices));
     }
 
     /// <summary>Draws a glyph mesh of four vertices per character with the atlas texture.</summary>

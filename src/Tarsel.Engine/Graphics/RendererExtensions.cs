@@ -10,6 +10,12 @@ public static class RendererExtensions
     [ThreadStatic]
     private static Vertex[]? _quad;
 
+    [ThreadStatic]
+    private static List<GlyphQuad>? _textQuads;
+
+    [ThreadStatic]
+    private static List<Vertex>? _textVertices;
+
     /// <summary>Draws a filled rectangle.</summary>
     public static void FillRect(this IRenderer renderer, Rect rect, Color color) =>
         renderer.DrawQuad(null, rect, new Rect(0, 0, 1, 1), color);
@@ -81,7 +87,19 @@ public static class RendererExtensions
     /// <summary>Draws one line of text with its top-left at <paramref name="position"/>.</summary>
     public static void DrawText(this IRenderer renderer, Font font, string text, Vector2 position, float size, Color color, bool bold = false)
     {
-        var layout = font.LayoutLine(text, size, bold, position);
-        layout.Draw(renderer, color.ToColor32());
+        // Texts drawn every frame (captions, labels) reuse one buffer instead of making a run each time.
+        var quads = _textQuads ??= [];
+        var vertices = _textVertices ??= [];
+        quads.Clear();
+        vertices.Clear();
+        var atlas = font.GetAtlas(size, bold);
+        Font.PlaceGlyphs(atlas, text, position, quads);
+        if (quads.Count == 0)
+        {
+            return;
+        }
+
+        GlyphRun.AppendVertices(quads, vertices, color.ToColor32());
+        GlyphRun.DrawVertices(renderer, atlas, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices));
     }
 }

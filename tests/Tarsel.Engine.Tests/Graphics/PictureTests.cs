@@ -55,5 +55,11 @@ public sealed class PictureTests
         var vertices = new List<Vertex>();
         run.AppendVertices(vertices, Color32.White);
         Assert.Equal(24, vertices.Count);
+
+        var renderer = new RecordingRenderer(200, 100);
+        renderer.DrawText(font, "45°30'", new System.Numerics.Vector2(10, 20), 24, Color.White);
+        renderer.DrawText(font, "   ", new System.Numerics.Vector2(10, 20), 24, Color.White);
+        Assert.Equal((1, 12L), (renderer.DrawCalls, renderer.Triangles));
+        Assert.Contains(atlas.Texture, renderer.TexturesDrawn);
     }
 }
