@@ -7,7 +7,7 @@ namespace Tarsel.Engine.Graphics;
 public static class SvgRasterizer
 {
     /// <summary>Renders an SVG file into a square-fitting texture of at most <paramref name="width"/> × <paramref name="height"/>, centred; null when unreadable.</summary>
-    public static Texture2D? RasterizeFile(string path, int width, int height, SKColor? tint = null)
+    public static Texture2D? RasterizeFile(string path, int width, int height)
     {
         if (!File.Exists(path))
         {
@@ -20,7 +20,7 @@ public static class SvgRasterizer
             return null;
         }
 
-        return Render(svg.Picture, width, height, Path.GetFileNameWithoutExtension(path), tint);
+        return Render(svg.Picture, width, height, Path.GetFileNameWithoutExtension(path));
     }
 
     /// <summary>Renders SVG text; null when unreadable.</summary>
@@ -33,10 +33,10 @@ public static class SvgRasterizer
             return null;
         }
 
-        return Render(svg.Picture, width, height, name, null);
+        return Render(svg.Picture, width, height, name);
     }
 
-    private static Texture2D Render(SKPicture picture, int width, int height, string name, SKColor? tint)
+    private static Texture2D Render(SKPicture picture, int width, int height, string name)
     {
         var bounds = picture.CullRect;
         var scale = Math.Min(width / Math.Max(1f, bounds.Width), height / Math.Max(1f, bounds.Height));
@@ -48,15 +48,7 @@ public static class SvgRasterizer
             canvas.Translate((width - (bounds.Width * scale)) / 2f, (height - (bounds.Height * scale)) / 2f);
             canvas.Scale(scale);
             canvas.Translate(-bounds.Left, -bounds.Top);
-            if (tint is { } t)
-            {
-                using var paint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(t, SKBlendMode.SrcIn) };
-                canvas.DrawPicture(picture, paint);
-            }
-            else
-            {
-                canvas.DrawPicture(picture);
-            }
+            canvas.DrawPicture(picture);
         }
 
         return new Texture2D(width, height, ReadStraightPixels(bitmap), name);

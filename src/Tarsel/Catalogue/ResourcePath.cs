@@ -1,3 +1,5 @@
+using Tarsel.Engine.Graphics;
+
 namespace Kavelin.Catalogue;
 
 /// <summary>
@@ -10,7 +12,7 @@ public static class ResourcePath
     public const string Extension = ".svg";
 
     /// <summary>The resources folder beside the running program.</summary>
-    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
+    public static string DefaultRoot => Path.Combine(ResourceLoader.DefaultAssetsRoot, "Resources");
 
     /// <summary>
     /// True when the path is made of plain name segments (letters, digits, '_' and '-') joined by '/'.

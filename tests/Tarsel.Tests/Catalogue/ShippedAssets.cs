@@ -1,5 +1,6 @@
 using Kavelin.Catalogue;
 using SkiaSharp;
+using Tarsel.Engine.Graphics;
 using Svg.Skia;
 
 namespace Kavelin.Tests.Catalogue;
@@ -13,21 +14,12 @@ internal static class ShippedAssets
 
     public static PaletteCatalogue Catalogue { get; } = PaletteCatalogue.Load(PaletteCatalogue.DefaultPath);
 
-    /// <summary>Renders an SVG fitted into a transparent square of <paramref name="size"/> pixels.</summary>
+    /// <summary>Renders an SVG fitted into a transparent square of <paramref name="size"/> pixels, as the program loads it.</summary>
     public static SKBitmap Render(string file, int size)
     {
-        using var svg = new SKSvg();
-        svg.Load(file);
-        var picture = svg.Picture ?? throw new InvalidDataException($"{file}: no picture");
-        var bounds = picture.CullRect;
-        float scale = size / Math.Max(bounds.Width, bounds.Height);
-        var bitmap = new SKBitmap(size, size);
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        canvas.Translate((size - (bounds.Width * scale)) / 2, (size - (bounds.Height * scale)) / 2);
-        canvas.Scale(scale);
-        canvas.DrawPicture(picture);
-        canvas.Flush();
+        using var texture = SvgRasterizer.RasterizeFile(file, size, size) ?? throw new InvalidDataException($"{file}: no picture");
+        var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        System.Runtime.InteropServices.Marshal.Copy(texture.Pixels, 0, bitmap.GetPixels(), texture.Pixels.Length);
         return bitmap;
     }
 
