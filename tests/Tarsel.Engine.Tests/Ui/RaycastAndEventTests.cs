@@ -49,7 +49,7 @@ public sealed class RaycastAndEventTests
     {
         var ui = new UiScene();
         var recorder = ui.Box(ui.Root, "Button", 100, 100, 200, 100).Owner.AddComponent<EventRecorder>();
-        var map = new MapLayer();
+        var map = new CountingPointerLayer();
         ui.Host.Pointer.Register(map);
         ui.Frame();
 
@@ -153,22 +153,5 @@ public sealed class RaycastAndEventTests
     private sealed class FaultyHandler : Component, IPointerClickHandler
     {
         public void OnPointerClick(PointerEventData eventData) => throw new InvalidOperationException("broken listener");
-    }
-
-    private sealed class MapLayer : IPointerLayer
-    {
-        public int Presses { get; private set; }
-
-        public int Priority => 0;
-
-        public bool HitTest(Vector2 screenPoint) => true;
-
-        public void OnPointerDown(PointerButton button, Vector2 screenPoint) => Presses++;
-
-        public void OnPointerDrag(PointerButton button, Vector2 screenPoint, Vector2 delta) { }
-
-        public void OnPointerUp(PointerButton button, Vector2 screenPoint) { }
-
-        public void OnWheel(Vector2 screenPoint, float steps) { }
     }
 }
