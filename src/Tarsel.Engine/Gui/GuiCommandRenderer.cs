@@ -9,12 +9,35 @@ namespace Tarsel.Engine.Gui;
 /// the rectangle (when the style clips) and transformed. Clipping cuts the glyph quads themselves before
 /// the turn, so a turned label is clipped at its own turned rectangle.
 /// </summary>
-internal static class GuiCommandRenderer
+/// <remarks>
+/// A label's laid-out (and clipped) glyphs are kept while it is drawn pass after pass with the same text,
+/// style and rectangle, so a still GUI is not laid out again every frame; a label not drawn in a pass is
+/// forgotten at the end of it.
+/// </remarks>
+internal sealed class GuiCommandRenderer
 {
-    [ThreadStatic]
-    private static List<Vertex>? _vertices;
+    private readonly Dictionary<LabelKey, LabelMesh> _labels = [];
+    private readonly List<Vertex> _layout = new(256);
+    private Vertex[] _turned = new Vertex[256];
+    private Font? _font;
+    private int _pass;
 
-    public static void Draw(IRenderer renderer, Font? font, GuiCommand command)
+    /// <summary>Starts a pass: labels drawn from now on count as in use.</summary>
+    public void BeginPass() => _pass++;
+
+    /// <summary>Ends a pass: forgets the labels it did not draw.</summary>
+    public void EndPass()
+    {
+        foreach (var (key, mesh) in _labels)
+        {
+            if (mesh.Pass != _pass)
+            {
+                _labels.Remove(key);
+            }
+        }
+    }
+
+    public void Draw(IRenderer renderer, Font? font, GuiCommand command)
     {
         if (command.Kind == GuiCommandKind.Box)
         {
@@ -31,32 +54,58 @@ internal static class GuiCommandRenderer
             return;
         }
 
-        var vertices = _vertices ??= new List<Vertex>(256);
-        vertices.Clear();
-        var atlas = Layout(font, command, vertices);
-        if (vertices.Count == 0)
+        var mesh = Mesh(font, command);
+        if (mesh.Vertices.Length == 0)
         {
             return;
         }
 
-        if (style.Clip)
-        {
-            ClipQuads(vertices, command.Rect);
-        }
-
-        var span = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<Vertex> vertices = mesh.Vertices;
         if (!command.Matrix.IsIdentity)
         {
-            for (var i = 0; i < span.Length; i++)
+            if (_turned.Length < vertices.Length)
             {
-                span[i].Position = Vector2.Transform(span[i].Position, command.Matrix);
+                _turned = new Vertex[Math.Max(vertices.Length, _turned.Length * 2)];
             }
+
+            var turned = _turned.AsSpan(0, vertices.Length);
+            vertices.CopyTo(turned);
+            for (var i = 0; i < turned.Length; i++)
+            {
+                turned[i].Position = Vector2.Transform(turned[i].Position, command.Matrix);
+            }
+
+            vertices = turned;
         }
 
-        if (span.Length > 0)
+        GlyphRun.DrawVertices(renderer, mesh.Atlas, vertices);
+    }
+
+    /// <summary>The label's glyphs in GUI coordinates, clipped when the style clips, before any turn.</summary>
+    private LabelMesh Mesh(Font font, GuiCommand command)
+    {
+        if (!ReferenceEquals(font, _font))
         {
-            GlyphRun.DrawVertices(renderer, atlas, span);
+            _labels.Clear();
+            _font = font;
         }
+
+        var key = new LabelKey(command.Text, command.Style, command.Rect);
+        if (!_labels.TryGetValue(key, out var mesh))
+        {
+            _layout.Clear();
+            var atlas = Layout(font, command, _layout);
+            if (command.Style.Clip)
+            {
+                ClipQuads(_layout, command.Rect);
+            }
+
+            mesh = new LabelMesh(atlas, _layout.Count == 0 ? [] : [.. CollectionsMarshal.AsSpan(_layout)]);
+            _labels[key] = mesh;
+        }
+
+        mesh.Pass = _pass;
+        return mesh;
     }
 
     private static FontAtlas Layout(Font font, GuiCommand command, List<Vertex> vertices)
@@ -118,5 +167,16 @@ internal static class GuiCommandRenderer
         {
             points[i] = Vector2.Transform(points[i], matrix);
         }
+    }
+
+    private readonly record struct LabelKey(string Text, GuiStyle Style, Rect Rect);
+
+    private sealed class LabelMesh(FontAtlas atlas, Vertex[] vertices)
+    {
+        public FontAtlas Atlas { get; } = atlas;
+
+        public Vertex[] Vertices { get; } = vertices;
+
+        public int Pass { get; set; }
     }
 }

@@ -16,7 +16,11 @@ namespace Tarsel.Engine.Gui;
 /// </remarks>
 public sealed class ImmediateGui
 {
+    private static readonly GuiStyle HeldFace = new() { Color = new Color(0.35f, 0.38f, 0.42f, 0.95f) };
+    private static readonly GuiStyle HoverFace = new() { Color = new Color(0.22f, 0.25f, 0.3f, 0.92f) };
+    private static readonly GuiStyle RestFace = new() { Color = new Color(0.08f, 0.1f, 0.13f, 0.85f) };
     private readonly List<GuiCommand> _commands = [];
+    private readonly GuiCommandRenderer _renderer = new();
     private readonly Func<Font?> _font;
     private readonly InputState _input;
     private readonly Func<int> _screenHeight;
@@ -68,9 +72,9 @@ public sealed class ImmediateGui
         var over = Contains(rect, _matrix, new Vector2(pointer.X, _screenHeight() - pointer.Y));
         var pressedHere = _layer.PressPoint is { } press && Contains(rect, _matrix, press);
         var held = pressedHere && _input.IsHeld(PointerButton.Left);
-        var face = held ? new Color(0.35f, 0.38f, 0.42f, 0.95f) : over ? new Color(0.22f, 0.25f, 0.3f, 0.92f) : new Color(0.08f, 0.1f, 0.13f, 0.85f);
+        var face = held ? HeldFace : over ? HoverFace : RestFace;
         _layer.AddButton(rect, _matrix);
-        _commands.Add(new GuiCommand(GuiCommandKind.Box, rect, "", new GuiStyle { Color = face }, _matrix));
+        _commands.Add(new GuiCommand(GuiCommandKind.Box, rect, "", face, _matrix));
         _commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text ?? "", ButtonStyle, _matrix));
         return over && pressedHere && _input.WasReleased(PointerButton.Left);
     }
@@ -86,10 +90,13 @@ public sealed class ImmediateGui
     internal void Draw(IRenderer renderer)
     {
         var font = _font();
+        _renderer.BeginPass();
         foreach (var command in _commands)
         {
-            GuiCommandRenderer.Draw(renderer, font, command);
+            _renderer.Draw(renderer, font, command);
         }
+
+        _renderer.EndPass();
     }
 
     /// <summary>True when a GUI point lies in a rectangle drawn through <paramref name="matrix"/>.</summary>

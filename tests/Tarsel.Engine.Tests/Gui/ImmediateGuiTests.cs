@@ -5,6 +5,7 @@ using Tarsel.Engine.Gui;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Tests.Ui;
 
 namespace Tarsel.Engine.Tests.Gui;
 
@@ -30,7 +31,7 @@ public sealed class ImmediateGuiTests
     public void AButtonClicksForAPressAndReleaseOverItAndTakesThePressFromLayersBelow()
     {
         var (host, platform, panel) = Scene();
-        var map = new CountingLayer();
+        var map = new CountingPointerLayer();
         host.Pointer.Register(map);
         host.RunFrame(1.0 / 60);
 
@@ -86,7 +87,7 @@ public sealed class ImmediateGuiTests
 
         host.RunFrame(1.0 / 60);
         var command = host.Gui.Commands.Single(static c => c.Kind == GuiCommandKind.Label && c.Text.StartsWith("a label", StringComparison.Ordinal));
-        GuiCommandRenderer.Draw(renderer, host.Font, command);
+        new GuiCommandRenderer().Draw(renderer, host.Font, command);
 
         Assert.True(Matrix3x2.Invert(command.Matrix, out var inverse));
         Assert.NotEmpty(renderer.Vertices);
@@ -95,6 +96,31 @@ public sealed class ImmediateGuiTests
             var local = Vector2.Transform(v.Position, inverse);
             Assert.InRange(local.X, command.Rect.XMin - 0.01f, command.Rect.XMax + 0.01f);
             Assert.InRange(local.Y, command.Rect.YMin - 0.01f, command.Rect.YMax + 0.01f);
+        }
+    }
+
+    [Fact]
+    public void ALabelDrawnAgainWithAnotherTextOrRectangleShowsTheNewOne()
+    {
+        var font = Font.LoadSystem("DejaVu Sans");
+        var style = new GuiStyle { FontSize = 16, Clip = true };
+        var first = new GuiCommand(GuiCommandKind.Label, new Rect(10, 10, 200, 30), "first", style, Matrix3x2.Identity);
+        var longer = first with { Text = "first and more" };
+        var moved = first with { Rect = new Rect(40, 60, 200, 30) };
+        var turned = first with { Matrix = Matrix3x2.CreateRotation(0.5f, new Vector2(10, 10)) };
+        var kept = new GuiCommandRenderer();
+
+        foreach (var command in new[] { first, longer, moved, turned, first })
+        {
+            var again = new CapturingRenderer();
+            var fresh = new CapturingRenderer();
+            kept.BeginPass();
+            kept.Draw(again, font, command);
+            kept.EndPass();
+            new GuiCommandRenderer().Draw(fresh, font, command);
+
+            Assert.NotEmpty(fresh.Vertices);
+            Assert.Equal(fresh.Vertices, again.Vertices);
         }
     }
 
@@ -125,23 +151,6 @@ public sealed class ImmediateGuiTests
             Host.Gui.RotateAroundPivot(Turn, new Vector2(300, 300));
             Host.Gui.Label(new Rect(300, 300, 80, 30), Text, new GuiStyle { FontSize = 16, Clip = true, Center = true });
         }
-    }
-
-    private sealed class CountingLayer : IPointerLayer
-    {
-        public int Presses { get; private set; }
-
-        public int Priority => 0;
-
-        public bool HitTest(Vector2 screenPoint) => true;
-
-        public void OnPointerDown(PointerButton button, Vector2 screenPoint) => Presses++;
-
-        public void OnPointerDrag(PointerButton button, Vector2 screenPoint, Vector2 delta) { }
-
-        public void OnPointerUp(PointerButton button, Vector2 screenPoint) { }
-
-        public void OnWheel(Vector2 screenPoint, float steps) { }
     }
 
     private sealed class CapturingRenderer : IRenderer
