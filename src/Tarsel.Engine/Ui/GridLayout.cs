@@ -41,8 +41,10 @@ public sealed class GridLayout : Component
 
         var items = _items;
         items.Clear();
-        foreach (var child in Owner.Children)
+        var children = Owner.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<RectTransform>() is { } r)
             {
                 items.Add(r);
