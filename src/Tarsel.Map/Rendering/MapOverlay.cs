@@ -11,6 +11,10 @@ public static class MapOverlay
 {
     private static readonly Color Panel = new(1, 1, 1, 0.75f);
     private static readonly Color Ink = new(0.1f, 0.1f, 0.1f);
+    private static readonly int[] RoundFactors = [5, 2, 1];
+
+    // The scale bar's last caption: the bar keeps its length while the view is still or pans.
+    private static ScaleCaption? _lastCaption;
 
     /// <summary>Draws the captions; <paramref name="status"/> is empty when tiles are neither loading nor offline.</summary>
     public static void Draw(IRenderer renderer, Font? font, MapViewport view, string attribution, string status, float uiScale)
@@ -61,7 +65,16 @@ public static class MapOverlay
     {
         var max = metresPerPixel * maxPixels;
         var magnitude = Math.Pow(10, Math.Floor(Math.Log10(max)));
-        var metres = new[] { 5, 2, 1 }.Select(f => f * magnitude).First(m => m <= max);
+        var metres = magnitude;
+        foreach (var f in RoundFactors)
+        {
+            if (f * magnitude <= max)
+            {
+                metres = f * magnitude;
+                break;
+            }
+        }
+
         return (metres, (float)(metres / metresPerPixel));
     }
 
@@ -80,7 +93,8 @@ public static class MapOverlay
         var (metres, pixels) = ScaleBarLength(mpp, 120 * uiScale);
         var x = pad;
         var y = view.Height - size - (3 * pad);
-        var text = ScaleBarText(metres);
+        var caption = _lastCaption is { } last && last.Metres == metres ? last : _lastCaption = new ScaleCaption(metres, ScaleBarText(metres));
+        var text = caption.Text;
         var textWidth = font?.MeasureWidth(text, size) ?? 0;
         renderer.FillRect(new Rect(x, y - pad, MathF.Max(pixels, textWidth) + (2 * pad), size + (3 * pad)), Panel);
         var barY = y + size + pad - (3 * uiScale);
@@ -92,4 +106,6 @@ public static class MapOverlay
             renderer.DrawText(font, text, new Vector2(x + pad, y - (pad / 2)), size, Ink);
         }
     }
+
+    private sealed record ScaleCaption(double Metres, string Text);
 }

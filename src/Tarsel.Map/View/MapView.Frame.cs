@@ -11,6 +11,13 @@ public sealed partial class MapView
     private int _markersKey;
     private long _markersChangedFrame = long.MinValue / 2;
 
+    // Made once, so a frame that draws from the cached picture allocates nothing.
+    private Action<IRenderer, MapViewport>? _buildBase;
+    private Action<IRenderer, MapViewport>? _buildAll;
+    private double _buildTime;
+    private int _loadingCount = -1;
+    private string _loadingText = "";
+
     /// <summary>Screen pixels per reference pixel (the reference screen is 800 pixels high).</summary>
     internal float WidthScale => Math.Max(0.5f, Viewport.Height / 800f);
 
@@ -75,22 +82,19 @@ public sealed partial class MapView
             _markersChangedFrame = Host.Time.FrameCount;
         }
 
+        _buildTime = now;
         if (Host.Time.FrameCount - _markersChangedFrame < VolatileFrames)
         {
             // Markers on the move (a drag): keep tiles and lines in their layer, draw the markers anew.
-            _baseCache.Draw(renderer, Viewport, baseKey, (r, view) => DrawBase(r, view, now));
+            _baseCache.Draw(renderer, Viewport, baseKey, _buildBase ??= DrawBase);
             _markerRenderer.Draw(renderer, Viewport, _markers, MarkerUnitPixels);
         }
         else
         {
-            _viewCache.Draw(renderer, Viewport, HashCode.Combine(baseKey, markersKey), (r, view) =>
-            {
-                DrawBase(r, view, now);
-                _markerRenderer.Draw(r, view, _markers, MarkerUnitPixels);
-            });
+            _viewCache.Draw(renderer, Viewport, HashCode.Combine(baseKey, markersKey), _buildAll ??= DrawAll);
         }
 
-        var status = tiles.IsOffline ? "Offline: cached tiles and basemap" : tiles.Pending > 0 ? $"Loading {tiles.Pending} tiles" : "";
+        var status = tiles.IsOffline ? "Offline: cached tiles and basemap" : tiles.Pending > 0 ? LoadingText(tiles.Pending) : "";
         var uiScale = Math.Max(1f, Viewport.Height / 1080f);
         MapOverlay.Draw(renderer, Host.Font, Viewport, tiles.Attribution, status, uiScale);
         if (!_pointer.Tracker.IsPressed && HitTest(Host.Input.PointerPosition) && Host.Pointer.TopLayerAt(Host.Input.PointerPosition) == this
@@ -100,9 +104,26 @@ public sealed partial class MapView
         }
     }
 
-    private void DrawBase(IRenderer renderer, MapViewport view, double now)
+    private string LoadingText(int pending)
     {
-        Tiles.Draw(renderer, view, now);
+        if (pending != _loadingCount)
+        {
+            _loadingCount = pending;
+            _loadingText = $"Loading {pending} tiles";
+        }
+
+        return _loadingText;
+    }
+
+    private void DrawAll(IRenderer renderer, MapViewport view)
+    {
+        DrawBase(renderer, view);
+        _markerRenderer.Draw(renderer, view, _markers, MarkerUnitPixels);
+    }
+
+    private void DrawBase(IRenderer renderer, MapViewport view)
+    {
+        Tiles.Draw(renderer, view, _buildTime);
         _meshBuilder.Clear();
         foreach (var element in _elements)
         {
