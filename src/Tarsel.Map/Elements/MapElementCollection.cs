@@ -52,8 +52,10 @@ public sealed class MapElementCollection : IReadOnlyList<MapDrawingElement>
         Version++;
     }
 
-    /// <inheritdoc />
-    public IEnumerator<MapDrawingElement> GetEnumerator() => _elements.GetEnumerator();
+    /// <summary>Enumerates in drawing order without allocating (the map walks the collection every frame).</summary>
+    public List<MapDrawingElement>.Enumerator GetEnumerator() => _elements.GetEnumerator();
+
+    IEnumerator<MapDrawingElement> IEnumerable<MapDrawingElement>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -48,8 +48,10 @@ public sealed class MapMarkerCollection : IReadOnlyList<MapMarker>
         _markers.Clear();
     }
 
-    /// <inheritdoc />
-    public IEnumerator<MapMarker> GetEnumerator() => _markers.GetEnumerator();
+    /// <summary>Enumerates in drawing order without allocating (the map walks the collection every frame).</summary>
+    public List<MapMarker>.Enumerator GetEnumerator() => _markers.GetEnumerator();
+
+    IEnumerator<MapMarker> IEnumerable<MapMarker>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }
