@@ -12,22 +12,22 @@ public static class EarClipping
     public static List<int> Triangulate(IReadOnlyList<Vector2> points)
     {
         var result = new List<int>();
-        Triangulate(points.Count, i => points[i], result);
+        Triangulate(points, result);
         return result;
     }
 
-    /// <summary>Triangulates <paramref name="count"/> corners read through <paramref name="point"/> into <paramref name="result"/> (cleared first).</summary>
-    public static void Triangulate(int count, Func<int, Vector2> point, List<int> result)
+    /// <summary>Triangulates the polygon <paramref name="points"/> into <paramref name="result"/> (cleared first).</summary>
+    public static void Triangulate(IReadOnlyList<Vector2> points, List<int> result)
     {
         result.Clear();
-        var n = count;
+        var n = points.Count;
         if (n < 3)
         {
             return;
         }
 
         var v = new int[n];
-        if (SignedArea(n, point) > 0)
+        if (SignedArea(n, points) > 0)
         {
             for (var i = 0; i < n; i++)
             {
@@ -70,7 +70,7 @@ public static class EarClipping
                 x = 0;
             }
 
-            if (IsEar(u, w, x, m, v, point))
+            if (IsEar(u, w, x, m, v, points))
             {
                 result.Add(v[u]);
                 result.Add(v[w]);
@@ -88,24 +88,24 @@ public static class EarClipping
         result.Reverse();
     }
 
-    private static float SignedArea(int n, Func<int, Vector2> point)
+    private static float SignedArea(int n, IReadOnlyList<Vector2> points)
     {
         var a = 0f;
         for (int p = n - 1, q = 0; q < n; p = q++)
         {
-            var pv = point(p);
-            var qv = point(q);
+            var pv = points[p];
+            var qv = points[q];
             a += (pv.X * qv.Y) - (qv.X * pv.Y);
         }
 
         return a * 0.5f;
     }
 
-    private static bool IsEar(int u, int v, int w, int n, int[] indices, Func<int, Vector2> point)
+    private static bool IsEar(int u, int v, int w, int n, int[] indices, IReadOnlyList<Vector2> points)
     {
-        var a = point(indices[u]);
-        var b = point(indices[v]);
-        var c = point(indices[w]);
+        var a = points[indices[u]];
+        var b = points[indices[v]];
+        var c = points[indices[w]];
         if (((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X)) < float.Epsilon)
         {
             return false;
@@ -118,7 +118,7 @@ public static class EarClipping
                 continue;
             }
 
-            if (InsideTriangle(a, b, c, point(indices[p])))
+            if (InsideTriangle(a, b, c, points[indices[p]]))
             {
                 return false;
             }

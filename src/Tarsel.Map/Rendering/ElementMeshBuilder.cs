@@ -97,7 +97,7 @@ public sealed class ElementMeshBuilder
     private void AddFill(Color fill)
     {
         var n = _gui.Count;
-        EarClipping.Triangulate(n, i => _gui[i], _triangles);
+        EarClipping.Triangulate(_gui, _triangles);
         var c = fill.ToColor32();
         var start = _plain.VertexCount;
         for (var i = 0; i < n; i++)
