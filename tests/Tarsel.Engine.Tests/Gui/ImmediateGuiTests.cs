@@ -14,7 +14,7 @@ public sealed class ImmediateGuiTests
     private static (Host Host, HeadlessPlatform Platform, GuiPanel Panel) Scene()
     {
         var platform = new HeadlessPlatform(800, 600);
-        var host = new Host(platform) { Font = Font.LoadSystem("DejaVu Sans") };
+        var host = new Host(platform) { Font = UiScene.Font };
         var panel = host.CreateObject("Panel").AddComponent<GuiPanel>();
         return (host, platform, panel);
     }
@@ -102,7 +102,7 @@ public sealed class ImmediateGuiTests
     [Fact]
     public void ALabelDrawnAgainWithAnotherTextOrRectangleShowsTheNewOne()
     {
-        var font = Font.LoadSystem("DejaVu Sans");
+        var font = UiScene.Font;
         var style = new GuiStyle { FontSize = 16, Clip = true };
         var first = new GuiCommand(GuiCommandKind.Label, new Rect(10, 10, 200, 30), "first", style, Matrix3x2.Identity);
         var longer = first with { Text = "first and more" };
