@@ -34,6 +34,8 @@ public sealed class TileLayer : IDisposable
     private readonly HashSet<TileKey> _wanted = [];
     private readonly Vector2[] _corners = new Vector2[4];
     private readonly List<Texture2D> _drawn = [];
+    private readonly Action<TileKey, TileResult> _onLoaded;
+    private readonly Func<TileKey, bool> _isWanted;
     private HttpTileSource? _http;
     private double _now;
 
@@ -46,6 +48,8 @@ public sealed class TileLayer : IDisposable
         _textures = new TileTextureCache(textureCapacity);
         _loader = new TileLoader(6, post);
         _basemapLoader = new TileLoader(Math.Clamp(Environment.ProcessorCount / 4, 1, 3), post);
+        _onLoaded = OnLoaded;
+        _isWanted = _wanted.Contains;
     }
 
     /// <summary>The source being drawn, or null (basemap only).</summary>
@@ -132,8 +136,8 @@ public sealed class TileLayer : IDisposable
             }
         }
 
-        _loader.Prune(_wanted.Contains);
-        _basemapLoader.Prune(_wanted.Contains);
+        _loader.Prune(_isWanted);
+        _basemapLoader.Prune(_isWanted);
     }
 
     /// <inheritdoc />
@@ -221,10 +225,10 @@ public sealed class TileLayer : IDisposable
             return;
         }
 
-        if (failed)
+        if (failed && !_basemapLoader.IsPending(bkey))
         {
             var (z, x, y) = (bkey.Z, bkey.X, bkey.Y);
-            _basemapLoader.Request(bkey, _ => Task.FromResult(TileResult.Of(_basemap.Render(z, x, y))), OnLoaded);
+            _basemapLoader.Request(bkey, _ => Task.FromResult(TileResult.Of(_basemap.Render(z, x, y))), _onLoaded);
         }
 
         DrawAncestor(renderer, bkey, level, col, row);
@@ -266,15 +270,18 @@ public sealed class TileLayer : IDisposable
 
     private void RequestSourceTile(TileKey key)
     {
-        if (_environment is null || (_failures.TryGetValue(key, out var f) && _now < f.NextTry))
+        // A tile already on its way is not asked for again (nor is its load made anew).
+        if (_environment is null || (_failures.TryGetValue(key, out var f) && _now < f.NextTry) || _loader.IsPending(key))
         {
             return;
         }
 
-        var http = _http;
-        var fetcher = _environment.Fetcher;
-        _loader.Request(key, ct => fetcher.FetchAsync(http, key, ct), OnLoaded);
+        Fetch(_environment.Fetcher, _http, key);
     }
+
+    // Apart from the checks above, so the load's closure is only made for a tile that is asked for.
+    private void Fetch(TileFetcher fetcher, HttpTileSource? http, TileKey key) =>
+        _loader.Request(key, ct => fetcher.FetchAsync(http, key, ct), _onLoaded);
 
     private void OnLoaded(TileKey key, TileResult result)
     {
