@@ -6,8 +6,7 @@ namespace Tarsel.Desktop.Input;
 /// <summary>The window library's keys that the program's <see cref="Key"/> names.</summary>
 public static class KeyMap
 {
-    /// <summary>Every mapped key; two library keys may give one program key (both Enter keys).</summary>
-    public static IReadOnlyList<(KeyboardKey Library, Key Key)> Pairs { get; } =
+    private static readonly (KeyboardKey Library, Key Key)[] All =
     [
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Enter, Key.Enter),
@@ -51,6 +50,12 @@ public static class KeyMap
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
     ];
+
+    /// <summary>
+    /// Every mapped key; two library keys may give one program key (both Enter keys). A span, so the
+    /// input source's walk over it each frame allocates nothing.
+    /// </summary>
+    public static ReadOnlySpan<(KeyboardKey Library, Key Key)> Pairs => All;
 
     /// <summary>The program key of a library key, or <see cref="Key.None"/>.</summary>
     public static Key ToKey(KeyboardKey key)
