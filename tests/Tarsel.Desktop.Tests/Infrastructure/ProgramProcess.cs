@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
-using System.Text;
 
 namespace Tarsel.Desktop.Tests.Infrastructure;
 
@@ -13,15 +11,11 @@ public sealed class ProgramProcess : IDisposable
     /// <summary>Time allowed for the first frame on a slow machine.</summary>
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(45);
 
-    private readonly Process _process;
-    private readonly StringBuilder _stdout = new();
-    private readonly StringBuilder _stderr = new();
-    private readonly string _display;
+    private readonly DotnetProcess _process;
 
-    private ProgramProcess(Process process, string display, string? dataDirectory)
+    private ProgramProcess(DotnetProcess process, string? dataDirectory)
     {
         _process = process;
-        _display = display;
         DataDirectory = dataDirectory;
     }
 
@@ -38,28 +32,10 @@ public sealed class ProgramProcess : IDisposable
     public bool HasExited => _process.HasExited;
 
     /// <summary>Everything the program wrote to standard output so far.</summary>
-    public string StandardOutput
-    {
-        get
-        {
-            lock (_stdout)
-            {
-                return _stdout.ToString();
-            }
-        }
-    }
+    public string StandardOutput => _process.StandardOutput;
 
     /// <summary>Everything the program wrote to standard error so far.</summary>
-    public string StandardError
-    {
-        get
-        {
-            lock (_stderr)
-            {
-                return _stderr.ToString();
-            }
-        }
-    }
+    public string StandardError => _process.StandardError;
 
     /// <summary>The built program's Tarsel.dll (TARSEL_PROGRAM overrides).</summary>
     public static string ProgramPath
@@ -72,20 +48,9 @@ public sealed class ProgramProcess : IDisposable
                 return overridden;
             }
 
-            var configuration = typeof(ProgramProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "src", "Tarsel", "Tarsel.csproj")))
-            {
-                dir = dir.Parent;
-            }
-
-            if (dir is null)
-            {
-                throw new FileNotFoundException($"No src/Tarsel above {AppContext.BaseDirectory}");
-            }
-
+            var root = DotnetProcess.SourceRootHolding(Path.Combine("src", "Tarsel", "Tarsel.csproj"));
             var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name;
-            return Path.Combine(dir.FullName, "src", "Tarsel", "bin", configuration, tfm, "Tarsel.dll");
+            return Path.Combine(root, "src", "Tarsel", "bin", DotnetProcess.Configuration, tfm, "Tarsel.dll");
         }
     }
 
@@ -104,33 +69,7 @@ public sealed class ProgramProcess : IDisposable
         }
 
         var args = arguments.ToArray();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(program)!,
-        };
-        start.ArgumentList.Add(program);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment["DISPLAY"] = display.Display!;
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
-
-        var dataDir = ArgumentAfter(args, "--data-dir");
-        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        var result = new ProgramProcess(process, display.Display!, dataDir);
-        process.OutputDataReceived += (_, e) => Append(result._stdout, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(result._stderr, e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return result;
+        return new ProgramProcess(DotnetProcess.Start(program, args, display.Display!, environment), ArgumentAfter(args, "--data-dir"));
     }
 
     /// <summary>Starts the program and waits for its window and its first frame.</summary>
@@ -227,10 +166,10 @@ public sealed class ProgramProcess : IDisposable
     public bool IsWindowPresent() => !HasExited && FindWindow() is not null;
 
     /// <summary>The xdotool driver for this program's window.</summary>
-    public Xdotool Input => new(_display, WindowId ?? WaitForWindow(StartTimeout));
+    public Xdotool Input => new(_process.Display, WindowId ?? WaitForWindow(StartTimeout));
 
     /// <summary>A screenshot of the program's window.</summary>
-    public ScreenImage Screenshot() => ScreenImage.Capture(_display, WindowId ?? WaitForWindow(StartTimeout));
+    public ScreenImage Screenshot() => ScreenImage.Capture(_process.Display, WindowId ?? WaitForWindow(StartTimeout));
 
     /// <summary>Text about the process for assertion messages: exit code and the tail of its output.</summary>
     public string Describe()
@@ -240,31 +179,9 @@ public sealed class ProgramProcess : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose()
-    {
-        try
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill(entireProcessTree: true);
-                _process.WaitForExit(10000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // Already ended.
-        }
+    public void Dispose() => _process.Dispose();
 
-        _process.Dispose();
-    }
-
-    private string? FindWindow()
-    {
-        // The window library sets _NET_WM_PID, so the search cannot pick up another program's window.
-        var result = ToolRunner.Run("xdotool", ["search", "--all", "--pid", ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Tarsel"], _display);
-        var id = result.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
-        return result.ExitCode == 0 ? id : null;
-    }
+    private string? FindWindow() => _process.FindWindow("Tarsel");
 
     private void ThrowIfExited(string when)
     {
@@ -281,17 +198,4 @@ public sealed class ProgramProcess : IDisposable
     }
 
     private static string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
-
-    private static void Append(StringBuilder sb, string? line)
-    {
-        if (line is null)
-        {
-            return;
-        }
-
-        lock (sb)
-        {
-            sb.AppendLine(line);
-        }
-    }
 }

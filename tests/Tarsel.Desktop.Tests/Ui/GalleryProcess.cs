@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
-using System.Text;
 using Tarsel.Desktop.Tests.Infrastructure;
 
 namespace Tarsel.Desktop.Tests.Ui;
@@ -14,55 +11,25 @@ internal sealed class GalleryProcess : IDisposable
 {
     private static readonly Lock BuildLock = new();
     private static bool _built;
-    private readonly Process _process;
-    private readonly StringBuilder _output = new();
+    private readonly DotnetProcess _process;
 
-    private GalleryProcess(Process process, string display)
-    {
-        _process = process;
-        Display = display;
-        process.OutputDataReceived += (_, e) => Append(e.Data);
-        process.ErrorDataReceived += (_, e) => Append(e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-    }
+    private GalleryProcess(DotnetProcess process) => _process = process;
 
-    public string Display { get; }
+    public string Display => _process.Display;
 
     public string WindowId { get; private set; } = "";
 
     public Xdotool Input => new(Display, WindowId);
 
-    public string Output
-    {
-        get
-        {
-            lock (_output)
-            {
-                return _output.ToString();
-            }
-        }
-    }
+    public string Output => _process.Output;
 
     public static GalleryProcess Start(XvfbDisplay display, int width, int height)
     {
         display.RequireDisplay();
         ToolRunner.RequireTools("xdotool", "import");
         var dll = EnsureBuilt();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
-        };
-        foreach (var arg in new[] { dll, "--window", $"{width}x{height}", "--data-dir", Path.Combine(Path.GetTempPath(), $"tarsel-gallery-{Guid.NewGuid():N}") })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment["DISPLAY"] = display.Display!;
-        var gallery = new GalleryProcess(Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start"), display.Display!);
+        string[] arguments = ["--window", $"{width}x{height}", "--data-dir", Path.Combine(Path.GetTempPath(), $"tarsel-gallery-{Guid.NewGuid():N}")];
+        var gallery = new GalleryProcess(DotnetProcess.Start(dll, arguments, display.Display!));
         try
         {
             gallery.WaitForLayout(width, height);
@@ -104,23 +71,7 @@ internal sealed class GalleryProcess : IDisposable
 
     public ScreenImage Screenshot() => ScreenImage.Capture(Display, WindowId);
 
-    public void Dispose()
-    {
-        try
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill(entireProcessTree: true);
-                _process.WaitForExit(10000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // Already ended.
-        }
-
-        _process.Dispose();
-    }
+    public void Dispose() => _process.Dispose();
 
     private void WaitForLayout(int width, int height)
     {
@@ -130,28 +81,15 @@ internal sealed class GalleryProcess : IDisposable
             throw new InvalidOperationException($"The gallery did not lay out its window.\n{Output}");
         }
 
-        var pid = _process.Id.ToString(CultureInfo.InvariantCulture);
-        var search = ToolRunner.Run("xdotool", ["search", "--all", "--pid", pid, "--name", "Tarsel UI gallery"], Display);
-        WindowId = search.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault()
-            ?? throw new InvalidOperationException("The gallery window was not found.");
+        WindowId = _process.FindWindow("Tarsel UI gallery") ?? throw new InvalidOperationException("The gallery window was not found.");
     }
 
     private static string EnsureBuilt()
     {
-        var configuration = typeof(GalleryProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "tools", "UiGallery", "UiGallery.csproj")))
-        {
-            dir = dir.Parent;
-        }
-
-        if (dir is null)
-        {
-            throw new FileNotFoundException($"No tools/UiGallery above {AppContext.BaseDirectory}");
-        }
-
-        var project = Path.Combine(dir.FullName, "tools", "UiGallery", "UiGallery.csproj");
-        var dll = Path.Combine(dir.FullName, "tools", "UiGallery", "bin", configuration, "net10.0", "UiGallery.dll");
+        var configuration = DotnetProcess.Configuration;
+        var root = DotnetProcess.SourceRootHolding(Path.Combine("tools", "UiGallery", "UiGallery.csproj"));
+        var project = Path.Combine(root, "tools", "UiGallery", "UiGallery.csproj");
+        var dll = Path.Combine(root, "tools", "UiGallery", "bin", configuration, "net10.0", "UiGallery.dll");
         lock (BuildLock)
         {
             if (!_built)
@@ -167,18 +105,5 @@ internal sealed class GalleryProcess : IDisposable
         }
 
         return dll;
-    }
-
-    private void Append(string? line)
-    {
-        if (line is null)
-        {
-            return;
-        }
-
-        lock (_output)
-        {
-            _output.AppendLine(line);
-        }
     }
 }
