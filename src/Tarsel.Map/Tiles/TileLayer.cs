@@ -316,16 +316,15 @@ public sealed class TileLayer : IDisposable
         }
     }
 
-    private HttpTileSource CreateHttpSource(TileSourceDefinition source)
+    // The environment's HTTP client sends the User-Agent with every request.
+    private static HttpTileSource CreateHttpSource(TileSourceDefinition source)
     {
         var schema = new GlobalSphericalMercator(YAxis.OSM, 0, Math.Max(source.MaxZoom, 1), source.Id);
-        var userAgent = _environment!.UserAgent;
         return new HttpTileSource(
             schema,
             source.UrlTemplate,
             source.Subdomains.Count > 0 ? source.Subdomains : null,
             name: source.Id,
-            attribution: new Attribution(source.Attribution),
-            configureHttpRequestMessage: m => m.Headers.UserAgent.ParseAdd(userAgent));
+            attribution: new Attribution(source.Attribution));
     }
 }
