@@ -15,6 +15,7 @@ public static class MapOverlay
 
     // The scale bar's last caption: the bar keeps its length while the view is still or pans.
     private static ScaleCaption? _lastCaption;
+    private static TipLayout? _lastTip;
 
     /// <summary>Draws the captions; <paramref name="status"/> is empty when tiles are neither loading nor offline.</summary>
     public static void Draw(IRenderer renderer, Font? font, MapViewport view, string attribution, string status, float uiScale)
@@ -50,8 +51,9 @@ public static class MapOverlay
 
         var size = 14 * uiScale;
         var pad = 4 * uiScale;
-        var lines = text.Split('\n');
-        var w = lines.Max(l => font.MeasureWidth(l, size));
+        // A resting pointer shows the same tip frame after frame: its lines and width are kept.
+        var tip = _lastTip is { } last && last.Text == text && last.Font == font && last.Size == size ? last : _lastTip = TipLayout.Of(font, text, size);
+        var (lines, w) = (tip.Lines, tip.Width);
         var box = new Rect(at.X + (12 * uiScale), at.Y - (lines.Length * size) - (2 * pad), w + (2 * pad), (lines.Length * size) + (2 * pad));
         renderer.FillRect(box, new Color(1, 1, 1, 0.9f));
         for (var i = 0; i < lines.Length; i++)
@@ -108,4 +110,13 @@ public static class MapOverlay
     }
 
     private sealed record ScaleCaption(double Metres, string Text);
+
+    private sealed record TipLayout(Font Font, string Text, float Size, string[] Lines, float Width)
+    {
+        public static TipLayout Of(Font font, string text, float size)
+        {
+            var lines = text.Split('\n');
+            return new TipLayout(font, text, size, lines, lines.Max(l => font.MeasureWidth(l, size)));
+        }
+    }
 }
