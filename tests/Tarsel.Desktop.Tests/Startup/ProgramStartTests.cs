@@ -54,19 +54,6 @@ public sealed class ProgramStartTests(XvfbDisplay display) : IDisposable
         }
     }
 
-    private static string? WaitForFile(string path, TimeSpan timeout)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            if (File.Exists(path))
-            {
-                return File.ReadAllText(path);
-            }
-
-            Thread.Sleep(100);
-        }
-
-        return null;
-    }
+    private static string? WaitForFile(string path, TimeSpan timeout) =>
+        Eventually.Holds(() => File.Exists(path), timeout) ? File.ReadAllText(path) : null;
 }
