@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarsel.Map.Projection;
 
 namespace Tarsel.Map.Elements;
@@ -31,7 +32,12 @@ public sealed class ElementPoints
         var hash = new HashCode();
         var n = Count;
         hash.Add(n);
-        if (_single is not null)
+        if (Contiguous() is { IsEmpty: false } bytes)
+        {
+            // Taken every frame: a list or array is hashed as one run of bytes.
+            hash.AddBytes(bytes);
+        }
+        else if (_single is not null)
         {
             for (var i = 0; i < n; i++)
             {
@@ -48,4 +54,14 @@ public sealed class ElementPoints
 
         return hash.ToHashCode();
     }
+
+    // The points' memory when they are held in a list or an array; empty otherwise.
+    private ReadOnlySpan<byte> Contiguous() => (_single, _double) switch
+    {
+        (List<Vector2> l, _) => MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(l)),
+        (Vector2[] a, _) => MemoryMarshal.AsBytes(a.AsSpan()),
+        (_, List<GeoPoint> l) => MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(l)),
+        (_, GeoPoint[] a) => MemoryMarshal.AsBytes(a.AsSpan()),
+        _ => default,
+    };
 }

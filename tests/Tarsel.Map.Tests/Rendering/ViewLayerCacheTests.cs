@@ -82,6 +82,16 @@ public class ViewLayerCacheTests
     }
 
     [Fact]
+    public void A_point_of_a_shared_list_moved_in_place_shows_at_the_next_frame()
+    {
+        var h = WithContent(out var points);
+        var builds = h.Map.PictureBuilds;
+        points[1] = new Vector2(12.5f, 41.92f); // same count, one point moved
+        h.Frames();
+        Assert.Equal(builds + 1, h.Map.PictureBuilds);
+    }
+
+    [Fact]
     public void Without_caching_everything_is_drawn_each_frame()
     {
         var h = WithContent(out _);
