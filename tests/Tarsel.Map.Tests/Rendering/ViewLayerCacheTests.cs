@@ -13,8 +13,7 @@ public class ViewLayerCacheTests
         points = [new(12.49f, 41.9f), new(12.5f, 41.91f), new(12.51f, 41.9f)];
         h.Map.Elements.Add(new MapLine(points, Color.Red, 5));
         h.Map.Markers.Create(12.5, 41.9, MapHarness.Picture());
-        Assert.True(h.RunUntil(() => h.Map.Tiles.Pending == 0));
-        h.Frames(40); // tiles in, markers settled: one picture holds everything
+        Assert.True(h.Settle()); // tiles in, markers settled: one picture holds everything
         return h;
     }
 
@@ -47,6 +46,11 @@ public class ViewLayerCacheTests
     {
         var h = WithContent(out _);
         var marker = h.Map.Markers[0];
+
+        // The first move may bring the layer of tiles and lines up to date with tiles that came in
+        // after it was last drawn (how many did depends on the machine's speed); from then on it stays.
+        marker.Longitude += 0.0005;
+        h.Frames();
         var builds = h.Map.PictureBuilds;
         for (var i = 0; i < 10; i++)
         {

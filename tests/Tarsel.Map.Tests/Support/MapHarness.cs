@@ -59,6 +59,29 @@ internal sealed class MapHarness
         Release();
     }
 
+    /// <summary>
+    /// Runs frames until the tiles are in and a further <paramref name="frames"/> frames start no new
+    /// load: tiles arrive from worker threads, so a fixed number of fast frames is not enough on a busy machine.
+    /// </summary>
+    public bool Settle(int frames = 40)
+    {
+        for (var round = 0; round < 20; round++)
+        {
+            if (!RunUntil(() => Map.Tiles.Pending == 0))
+            {
+                return false;
+            }
+
+            Frames(frames);
+            if (Map.Tiles.Pending == 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Runs frames until <paramref name="done"/> holds or the real-time limit passes.</summary>
     public bool RunUntil(Func<bool> done, double seconds = 10)
     {
