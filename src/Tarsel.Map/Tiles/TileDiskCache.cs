@@ -13,13 +13,25 @@ public sealed class TileDiskCache(string root)
     public string PathOf(TileKey key) =>
         Path.Combine(Root, key.Source, key.Z.ToString(System.Globalization.CultureInfo.InvariantCulture), key.X.ToString(System.Globalization.CultureInfo.InvariantCulture), key.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>The stored bytes of a tile, or null.</summary>
-    public byte[]? TryRead(TileKey key)
+    /// <summary>The stored bytes of a tile, or null; a file over <paramref name="maxBytes"/> is removed unread.</summary>
+    public byte[]? TryRead(TileKey key, int maxBytes)
     {
         try
         {
             var path = PathOf(key);
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            var file = new FileInfo(path);
+            if (!file.Exists)
+            {
+                return null;
+            }
+
+            if (file.Length > maxBytes)
+            {
+                TryDelete(path);
+                return null;
+            }
+
+            return File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -7,27 +7,35 @@ namespace Tarsel.Map.Tiles;
 
 /// <summary>
 /// Loads one tile on a worker thread: from an MBTiles archive that holds it, else from the disk cache,
-/// else over HTTP through the source's <see cref="HttpTileSource"/>; a fetched tile that decodes as a
-/// picture is stored in the disk cache.
+/// else over HTTP through the source's <see cref="HttpTileSource"/>. Only a picture that decodes
+/// completely and fits the tile size counts; only such a fetched tile is stored in the disk cache, and
+/// a stored file that no longer passes is deleted and fetched again.
 /// </summary>
 public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyList<MbTilesArchive> archives)
 {
+    /// <summary>The most bytes a tile may have; larger bodies are refused before decoding.</summary>
+    public const int MaxTileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The tile side of the map's tile grid, used when the source gives none.</summary>
+    public const int DefaultTileSize = 256;
+
     /// <summary>Loads a tile of <paramref name="source"/>; never throws for network or data faults.</summary>
     public async Task<TileResult> FetchAsync(HttpTileSource? source, TileKey key, CancellationToken cancellation)
     {
+        var side = TileSide(source, key);
         foreach (var archive in archives)
         {
-            if (archive.TryRead(key.Z, key.X, key.Y) is { } packed && ImageCodec.Decode(packed, key.ToString()) is { } fromArchive)
+            if (archive.TryRead(key.Z, key.X, key.Y) is { } packed && Decode(packed, key, side) is { Texture: not null } fromArchive)
             {
-                return TileResult.Of(fromArchive);
+                return fromArchive;
             }
         }
 
-        if (cache.TryRead(key) is { } stored)
+        if (cache.TryRead(key, MaxTileBytes) is { } stored)
         {
-            if (ImageCodec.Decode(stored, key.ToString()) is { } fromCache)
+            if (Decode(stored, key, side) is { Texture: not null } fromCache)
             {
-                return TileResult.Of(fromCache);
+                return fromCache;
             }
 
             cache.Remove(key); // damaged on disk: fetch it again
@@ -48,6 +56,11 @@ public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyL
         {
             return TileResult.Failed(TileFailureKind.HttpStatus, $"HTTP {(int)status} {status}");
         }
+        catch (HttpRequestException ex) when (ex.HttpRequestError == HttpRequestError.ConfigurationLimitExceeded)
+        {
+            // The client stops buffering a body at MaxTileBytes.
+            return TileResult.Failed(TileFailureKind.TooLarge, $"more than {MaxTileBytes} bytes");
+        }
         catch (HttpRequestException ex)
         {
             return TileResult.Failed(TileFailureKind.Unreachable, ex.Message);
@@ -61,12 +74,31 @@ public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyL
             return TileResult.Failed(TileFailureKind.Unreachable, ex.Message);
         }
 
-        if (bytes is null || ImageCodec.Decode(bytes, key.ToString()) is not { } texture)
+        var result = Decode(bytes ?? [], key, side);
+        if (result.Texture is not null)
         {
-            return TileResult.Failed(TileFailureKind.NotAnImage, $"{bytes?.Length ?? 0} bytes that are not a picture");
+            cache.Write(key, bytes!);
         }
 
-        cache.Write(key, bytes);
-        return TileResult.Of(texture);
+        return result;
+    }
+
+    private static int TileSide(HttpTileSource? source, TileKey key) =>
+        source?.Schema.Resolutions.TryGetValue(key.Z, out var resolution) == true ? Math.Max(resolution.TileWidth, resolution.TileHeight) : DefaultTileSize;
+
+    private static TileResult Decode(byte[] bytes, TileKey key, int side)
+    {
+        if (bytes.Length > MaxTileBytes)
+        {
+            return TileResult.Failed(TileFailureKind.TooLarge, $"{bytes.Length} bytes, more than {MaxTileBytes}");
+        }
+
+        return ImageCodec.TryDecode(bytes, key.ToString(), side, side, out var texture) switch
+        {
+            ImageDecodeStatus.Decoded => TileResult.Of(texture!),
+            ImageDecodeStatus.Incomplete => TileResult.Failed(TileFailureKind.Incomplete, $"{bytes.Length} bytes of a picture that ends early"),
+            ImageDecodeStatus.TooLarge => TileResult.Failed(TileFailureKind.TooLarge, $"a picture larger than {side} × {side}"),
+            _ => TileResult.Failed(TileFailureKind.NotAnImage, $"{bytes.Length} bytes that are not a picture"),
+        };
     }
 }

@@ -2,17 +2,35 @@ using Tarsel.Engine.Graphics;
 
 namespace Tarsel.Map.Tiles;
 
-/// <summary>Tile textures in memory, least recently used first out; an evicted texture is disposed. Main thread only.</summary>
-public sealed class TileTextureCache(int capacity) : IDisposable
+/// <summary>
+/// Tile textures in memory, least recently used first out, bounded both in count and in pixel bytes
+/// (one large picture weighs as much as the tiles it displaces); an evicted texture is disposed. Main
+/// thread only.
+/// </summary>
+public sealed class TileTextureCache : IDisposable
 {
+    private const long BytesPerTile = TileFetcher.DefaultTileSize * TileFetcher.DefaultTileSize * 4L;
     private readonly Dictionary<TileKey, LinkedListNode<(TileKey Key, Texture2D Texture)>> _map = [];
     private readonly LinkedList<(TileKey Key, Texture2D Texture)> _order = new();
 
+    /// <summary>A cache of at most <paramref name="capacity"/> textures and <paramref name="byteCapacity"/> pixel bytes (by default as many bytes as that many standard tiles).</summary>
+    public TileTextureCache(int capacity, long? byteCapacity = null)
+    {
+        Capacity = Math.Max(16, capacity);
+        ByteCapacity = byteCapacity ?? (Capacity * BytesPerTile);
+    }
+
     /// <summary>Most textures kept.</summary>
-    public int Capacity { get; set; } = Math.Max(16, capacity);
+    public int Capacity { get; set; }
+
+    /// <summary>Most pixel bytes kept; the newest texture is kept even when it alone is larger.</summary>
+    public long ByteCapacity { get; set; }
 
     /// <summary>Textures kept now.</summary>
     public int Count => _map.Count;
+
+    /// <summary>Pixel bytes kept now.</summary>
+    public long Bytes { get; private set; }
 
     /// <summary>The texture of a tile (marking it recently used), or null.</summary>
     public Texture2D? Get(TileKey key)
@@ -30,12 +48,13 @@ public sealed class TileTextureCache(int capacity) : IDisposable
     /// <summary>True when a tile's texture is kept (without marking it used).</summary>
     public bool Contains(TileKey key) => _map.ContainsKey(key);
 
-    /// <summary>Keeps a texture, evicting and disposing the least recently used beyond the capacity.</summary>
+    /// <summary>Keeps a texture, evicting and disposing the least recently used beyond either bound.</summary>
     public void Add(TileKey key, Texture2D texture)
     {
         if (_map.TryGetValue(key, out var old))
         {
             _order.Remove(old);
+            Bytes -= old.Value.Texture.Pixels.LongLength;
             if (!ReferenceEquals(old.Value.Texture, texture))
             {
                 old.Value.Texture.Dispose();
@@ -43,10 +62,12 @@ public sealed class TileTextureCache(int capacity) : IDisposable
         }
 
         _map[key] = _order.AddFirst((key, texture));
-        while (_map.Count > Capacity && _order.Last is { } last)
+        Bytes += texture.Pixels.LongLength;
+        while ((_map.Count > Capacity || Bytes > ByteCapacity) && _map.Count > 1 && _order.Last is { } last)
         {
             _order.RemoveLast();
             _map.Remove(last.Value.Key);
+            Bytes -= last.Value.Texture.Pixels.LongLength;
             last.Value.Texture.Dispose();
         }
     }
@@ -61,5 +82,6 @@ public sealed class TileTextureCache(int capacity) : IDisposable
 
         _order.Clear();
         _map.Clear();
+        Bytes = 0;
     }
 }

@@ -92,7 +92,7 @@ public sealed class MapEnvironment : IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             ConnectTimeout = TimeSpan.FromSeconds(5),
         };
-        var http = new HttpClient(handler) { Timeout = timeout ?? TimeSpan.FromSeconds(10) };
+        var http = new HttpClient(handler) { Timeout = timeout ?? TimeSpan.FromSeconds(10), MaxResponseContentBufferSize = TileFetcher.MaxTileBytes };
         http.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);
         return new MapEnvironment(catalogue, Path.Combine(dataDirectory, "TileCache"), mapsFolder, userAgent, http, archives, log);
     }

@@ -26,6 +26,27 @@ public sealed class PictureTests
     public void BytesThatAreNotAPictureDecodeToNothing(byte[] bytes) => Assert.Null(ImageCodec.Decode(bytes));
 
     [Fact]
+    public void APictureIsDecodedWholeAndWithinTheAskedSizeOrNotAtAll()
+    {
+        using var source = new Texture2D(64, 64);
+        for (var i = 0; i < source.Pixels.Length; i++)
+        {
+            source.Pixels[i] = (byte)(i * 7919 % 251); // noise, so the compressed data spans the whole file
+        }
+
+        var png = ImageCodec.EncodePng(source);
+
+        Assert.Equal(ImageDecodeStatus.Decoded, ImageCodec.TryDecode(png, "", 64, 64, out var whole));
+        Assert.Equal(source.Pixels, whole!.Pixels);
+        Assert.Equal(ImageDecodeStatus.Incomplete, ImageCodec.TryDecode(png.AsSpan(0, png.Length / 2), "", 64, 64, out var half));
+        Assert.Null(half);
+        Assert.Null(ImageCodec.Decode(png.AsSpan(0, png.Length / 2)));
+        Assert.Equal(ImageDecodeStatus.TooLarge, ImageCodec.TryDecode(png, "", 63, 64, out var large));
+        Assert.Null(large);
+        Assert.Equal(ImageDecodeStatus.NotAPicture, ImageCodec.TryDecode("<html>"u8, "", 64, 64, out _));
+    }
+
+    [Fact]
     public void SvgPicturesRenderAtTheAskedSize()
     {
         const string svg = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 24 24"><circle cx="12" cy="12" r="10" fill="#ff0000"/></svg>""";

@@ -8,12 +8,19 @@ namespace Tarsel.Map.Tests.Support;
 /// <summary>
 /// A tile server on 127.0.0.1 for tests: <c>/z/x/y.png</c> answers a generated 256 × 256 PNG (by default
 /// one whose colour encodes the tile, or any picture given to the constructor); tiles can be set to fail
-/// with a status or with a body that is not a picture.
+/// with a status or to answer any of the <see cref="BrokenTile"/> bodies.
 /// </summary>
 internal sealed class TileServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Func<int, int, int, byte[]> _picture;
+    private static readonly Lazy<byte[]> OversizedPng = new(() =>
+    {
+        using var t = new Texture2D(4096, 4096);
+        Array.Fill(t.Pixels, (byte)200);
+        return ImageCodec.EncodePng(t);
+    });
+
     private readonly Task _loop;
 
     /// <param name="picture">The PNG answered for tile (z, x, y); <see cref="TilePng"/> when not given.</param>
@@ -33,8 +40,8 @@ internal sealed class TileServer : IDisposable
     /// <summary>Tiles ("z/x/y") answered with an HTTP status instead of a picture.</summary>
     public ConcurrentDictionary<string, int> Failing { get; } = new();
 
-    /// <summary>Tiles ("z/x/y") answered with bytes that are not a picture.</summary>
-    public ConcurrentDictionary<string, bool> Garbage { get; } = new();
+    /// <summary>Tiles ("z/x/y") answered with a spoilt body.</summary>
+    public ConcurrentDictionary<string, BrokenTile> Broken { get; } = new();
 
     /// <summary>Paths asked for, in order.</summary>
     public ConcurrentQueue<string> Requests { get; } = new();
@@ -61,6 +68,28 @@ internal sealed class TileServer : IDisposable
         }
 
         return ImageCodec.EncodePng(t);
+    }
+
+    /// <summary>The body of a tile spoilt in the given way.</summary>
+    public byte[] BrokenBody(BrokenTile kind, int z, int x, int y)
+    {
+        switch (kind)
+        {
+            case BrokenTile.Empty:
+                return [];
+            case BrokenTile.Truncated:
+                var whole = _picture(z, x, y);
+                return whole[..(whole.Length / 2)];
+            case BrokenTile.Oversized:
+                return OversizedPng.Value;
+            case BrokenTile.OverByteLimit:
+                var png = _picture(z, x, y);
+                var padded = new byte[png.Length + (5 * 1024 * 1024)];
+                png.CopyTo(padded, 0);
+                return padded;
+            default:
+                return "<html>not a tile</html>"u8.ToArray();
+        }
     }
 
     public void Dispose()
@@ -124,7 +153,7 @@ internal sealed class TileServer : IDisposable
             return;
         }
 
-        var body = Garbage.ContainsKey(id) ? "<html>not a tile</html>"u8.ToArray() : _picture(z, x, y);
+        var body = Broken.TryGetValue(id, out var kind) ? BrokenBody(kind, z, x, y) : _picture(z, x, y);
         response.ContentType = "image/png";
         response.ContentLength64 = body.Length;
         try

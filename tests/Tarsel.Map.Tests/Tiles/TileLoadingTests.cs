@@ -64,7 +64,7 @@ public sealed class TileLoadingTests : IDisposable
         {
             server.Failing[$"12/2189/{y}"] = 404;
             server.Failing[$"12/2191/{y}"] = 500;
-            server.Garbage[$"12/2190/{y}"] = true;
+            server.Broken[$"12/2190/{y}"] = BrokenTile.NotAPicture;
         }
 
         var log = new DebugLog();
@@ -79,10 +79,56 @@ public sealed class TileLoadingTests : IDisposable
         // After the back-off the tile is asked for again; once the server mends, it shows.
         var asked = server.Requests.Count(r => r == "12/2189/1522.png");
         server.Failing.Clear();
-        server.Garbage.Clear();
+        server.Broken.Clear();
         h.Frames(130);
         Assert.True(h.RunUntil(() => OnlySourceTilesDrawn(h)));
         Assert.True(server.Requests.Count(r => r == "12/2189/1522.png") > asked);
+    }
+
+    [Theory]
+    [InlineData(BrokenTile.NotAPicture, "NotAnImage")]
+    [InlineData(BrokenTile.Empty, "NotAnImage")]
+    [InlineData(BrokenTile.Truncated, "Incomplete")]
+    [InlineData(BrokenTile.Oversized, "TooLarge")]
+    [InlineData(BrokenTile.OverByteLimit, "TooLarge")]
+    public void A_spoilt_tile_is_neither_shown_nor_cached_and_its_kind_is_logged_once(BrokenTile kind, string logged)
+    {
+        using var server = new TileServer();
+        var spoilt = new[] { 1521, 1522, 1523 }.Select(y => new TileKey("osm.mapnik", 12, 2190, y)).ToArray();
+        foreach (var key in spoilt)
+        {
+            server.Broken[$"{key.Z}/{key.X}/{key.Y}"] = kind;
+        }
+
+        var log = new DebugLog();
+        var h = Open(server.Template, log);
+        Assert.True(h.RunUntil(() => h.Map.Tiles.Pending == 0 && spoilt.All(k => server.Requests.Contains($"{k.Z}/{k.X}/{k.Y}.png")) && h.Map.Tiles.Textures.Count >= 9));
+        h.Frames(3);
+
+        Assert.All(spoilt, k => Assert.False(h.Map.Tiles.Textures.Contains(k), $"{k} kept"));
+        Assert.All(spoilt, k => Assert.False(File.Exists(Path.Combine(_data, "TileCache", "osm.mapnik", "12", "2190", k.Y.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
+        Assert.All(h.Map.Tiles.LastDrawn, t => Assert.Equal((256, 256), (t.Width, t.Height)));
+        var warnings = log.Entries.Where(e => e.Message.StartsWith("Tile ", StringComparison.Ordinal)).ToList();
+        Assert.Single(warnings);
+        Assert.Contains($"({logged}:", warnings[0].Message, StringComparison.Ordinal);
+        Assert.False(h.Map.Tiles.IsOffline);
+    }
+
+    [Fact]
+    public void A_cached_tile_that_no_longer_decodes_whole_is_deleted_and_fetched_again()
+    {
+        using var server = new TileServer();
+        var file = Path.Combine(_data, "TileCache", "osm.mapnik", "12", "2190", "1522");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, server.BrokenBody(BrokenTile.Truncated, 12, 2190, 1522));
+
+        var h = Open(server.Template);
+        Assert.True(h.RunUntil(() => OnlySourceTilesDrawn(h)), string.Join(", ", DrawnNames(h)));
+
+        Assert.Contains("12/2190/1522.png", server.Requests);
+        var texture = h.Map.Tiles.Textures.Get(new TileKey("osm.mapnik", 12, 2190, 1522))!;
+        Assert.Equal(TileServer.ColorOf(12, 2190, 1522), texture.GetPixel(128, 128).ToColor32());
+        Assert.Equal(TileServer.TilePng(12, 2190, 1522), File.ReadAllBytes(file));
     }
 
     [Fact]
@@ -133,6 +179,28 @@ public sealed class TileLoadingTests : IDisposable
         Assert.Equal(TileServer.ColorOf(3, 3, 3), texture.GetPixel(128, 128).ToColor32());
         Assert.DoesNotContain("12/2190/1522.png", server.Requests);
         Assert.Single(log.Entries, e => e.Message.Contains("broken.mbtiles", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_texture_cache_is_bounded_in_pixel_bytes_as_well_as_in_count()
+    {
+        var cache = new TileTextureCache(16); // room for 16 standard tiles: 4 MB of pixels
+        var large = Enumerable.Range(0, 12).Select(i => new Texture2D(512, 512, $"big{i}")).ToArray();
+        for (var i = 0; i < large.Length; i++)
+        {
+            cache.Add(new TileKey("s", 1, i, 0), large[i]);
+            Assert.True(cache.Bytes <= cache.ByteCapacity, $"{cache.Bytes} bytes after {i + 1}");
+        }
+
+        Assert.Equal(4, cache.Count);
+        Assert.All(large[..8], t => Assert.True(t.IsDisposed));
+        Assert.All(large[8..], t => Assert.False(t.IsDisposed));
+
+        // One picture bigger than the whole budget is still kept while it is the newest.
+        using var huge = new Texture2D(1100, 1100, "huge");
+        cache.Add(new TileKey("s", 2, 0, 0), huge);
+        Assert.Same(huge, cache.Get(new TileKey("s", 2, 0, 0)));
+        Assert.Equal(1, cache.Count);
     }
 
     [Fact]

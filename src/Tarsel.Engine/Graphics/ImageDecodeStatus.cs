@@ -1,0 +1,17 @@
+namespace Tarsel.Engine.Graphics;
+
+/// <summary>The outcome of decoding a picture.</summary>
+public enum ImageDecodeStatus
+{
+    /// <summary>Every pixel was decoded.</summary>
+    Decoded,
+
+    /// <summary>The bytes are not a picture of a known format.</summary>
+    NotAPicture,
+
+    /// <summary>The picture ends before its last pixel (a truncated download or file).</summary>
+    Incomplete,
+
+    /// <summary>The header announces more pixels than the caller accepts; nothing was decoded.</summary>
+    TooLarge,
+}
