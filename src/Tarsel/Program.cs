@@ -9,6 +9,6 @@ internal static class Program
     {
         var commandLine = new CommandLine();
         commandLine.Root.SetAction(result => DesktopLauncher.Run(commandLine.ToOptions(result)));
-        return commandLine.Root.Parse(args).Invoke();
+        return commandLine.Parse(args).Invoke();
     }
 }

@@ -1,7 +1,9 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Kavelin.Scenes;
+using Tarsel.Map.Tiles;
 
 namespace Kavelin.Startup;
 
@@ -26,18 +28,25 @@ public sealed class CommandLine
 
         _window.Validators.Add(r => Check(r, ParseWindow(r.GetValueOrDefault<string?>()) is not null, "--window takes WIDTHxHEIGHT with each between 320 and 8192, e.g. 1920x1080."));
         _position.Validators.Add(r => Check(r, ParsePosition(r.GetValueOrDefault<string?>()) is not null, "--position takes LAT,LON in decimal degrees, e.g. 45.0702,7.6869."));
+        _dataDir.Validators.Add(r => Check(r, IsUsablePath(r.GetValueOrDefault<string?>()), "--data-dir takes the path of a folder."));
         _tileUrl.Validators.Add(r =>
         {
             foreach (var value in r.GetValueOrDefault<string[]>() ?? [])
             {
-                if (!value.Contains('=', StringComparison.Ordinal) || value.StartsWith('=') || value.EndsWith('='))
+                if (TileUrlError(value) is { } error)
                 {
-                    r.AddError($"--tile-url takes ID=TEMPLATE, got '{value}'.");
+                    r.AddError(error);
                 }
             }
         });
         Root.Validators.Add(r =>
         {
+            // An option given without its value already carries its own error; reading it would throw.
+            if (IsMissingValue(r, _user) || IsMissingValue(r, _location))
+            {
+                return;
+            }
+
             var user = r.GetValue(_user);
             var location = r.GetValue(_location);
             if ((user is null) != (location is null))
@@ -53,6 +62,21 @@ public sealed class CommandLine
 
     /// <summary>The root command (help and version come with it).</summary>
     public RootCommand Root { get; }
+
+    /// <summary>
+    /// Parses the arguments. A bad command line is answered with one line per fault on stderr and exit
+    /// code 1, without the help text (that is what <c>--help</c> is for).
+    /// </summary>
+    public ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var result = Root.Parse(args);
+        if (result.Action is ParseErrorAction errors)
+        {
+            errors.ShowHelp = false;
+        }
+
+        return result;
+    }
 
     /// <summary>The launch options of a parse without errors.</summary>
     public LaunchOptions ToOptions(ParseResult result)
@@ -110,6 +134,47 @@ public sealed class CommandLine
 
         return null;
     }
+
+    /// <summary>Why an "ID=TEMPLATE" override cannot be used, or null when it can.</summary>
+    public static string? TileUrlError(string value)
+    {
+        var eq = value.IndexOf('=', StringComparison.Ordinal);
+        if (eq <= 0 || eq == value.Length - 1)
+        {
+            return $"--tile-url takes ID=TEMPLATE, got '{value}'.";
+        }
+
+        var id = value[..eq].Trim();
+        if (!TileSourceDefinition.IsValidId(id) || new TileSourceCatalogue().Find(id) is null)
+        {
+            return $"--tile-url: '{id}' is not a map type; use one of {string.Join(", ", new TileSourceCatalogue().Sources.Keys.Order(StringComparer.Ordinal))}.";
+        }
+
+        return TileSourceDefinition.IsValidTemplate(value[(eq + 1)..].Trim())
+            ? null
+            : $"--tile-url: the template for '{id}' must be an http(s) address with {{z}}, {{x}}, {{y}} or {{quadkey}}.";
+    }
+
+    private static bool IsUsablePath(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            Path.GetFullPath(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsMissingValue(CommandResult command, Option<string?> option) =>
+        command.GetResult(option) is { Implicit: false, Tokens.Count: 0 };
 
     private static void Check(OptionResult result, bool ok, string message)
     {

@@ -103,6 +103,22 @@ internal sealed class DotnetProcess : IDisposable
         return result.ExitCode == 0 ? id : null;
     }
 
+    /// <summary>Waits for the process to end; false when it still runs after <paramref name="timeout"/>.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+
+        _process.WaitForExit(); // lets the output readers drain
+        return true;
+    }
+
+    /// <summary>Sends a signal by name ("TERM", "INT") with the system's kill command, as a desktop session would.</summary>
+    public void Signal(string name) =>
+        ToolRunner.Run("kill", ["-" + name, Id.ToString(CultureInfo.InvariantCulture)], Display);
+
     /// <inheritdoc />
     public void Dispose()
     {

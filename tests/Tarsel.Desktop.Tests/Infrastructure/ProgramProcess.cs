@@ -31,6 +31,9 @@ public sealed class ProgramProcess : IDisposable
     /// <summary>True once the program has ended.</summary>
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The exit code, once the program has ended.</summary>
+    public int ExitCode => _process.ExitCode;
+
     /// <summary>Everything the program wrote to standard output so far.</summary>
     public string StandardOutput => _process.StandardOutput;
 
@@ -177,6 +180,12 @@ public sealed class ProgramProcess : IDisposable
         var exit = HasExited ? $" Exited with {_process.ExitCode}." : string.Empty;
         return $"{exit}\n--- stdout ---\n{Tail(StandardOutput)}\n--- stderr ---\n{Tail(StandardError)}\n--- Tarsel.log ---\n{Tail(ReadLogFile())}";
     }
+
+    /// <summary>Waits for the program to end; false when it still runs after <paramref name="timeout"/>.</summary>
+    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    /// <summary>Sends the program a signal by name ("TERM", "INT").</summary>
+    public void Signal(string name) => _process.Signal(name);
 
     /// <inheritdoc />
     public void Dispose() => _process.Dispose();

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
     public void ValidCommandLinesGiveTheirOptions(string[] args, int width, int height, string? login)
     {
         var commandLine = new CommandLine();
-        var result = commandLine.Root.Parse(args);
+        var result = commandLine.Parse(args);
 
         Assert.Empty(result.Errors);
         var options = commandLine.ToOptions(result);
@@ -28,9 +28,21 @@ public sealed class CommandLineTests
     [InlineData("--user", "Mario")]
     [InlineData("--user", "  ", "--location", "Susa")]
     [InlineData("--user", "Mario", "--location", "\t")]
+    [InlineData("--user")]
+    [InlineData("--location", "Susa", "--user")]
+    [InlineData("--user", "Mario", "--location")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--tile-url", "osm mapnik=http://127.0.0.1/{z}/{x}/{y}.png")]
+    [InlineData("--tile-url", "../up=http://127.0.0.1/{z}/{x}/{y}.png")]
+    [InlineData("--tile-url", "no.such.map=http://127.0.0.1/{z}/{x}/{y}.png")]
+    [InlineData("--tile-url", "osm.mapnik=file:///tmp/{z}/{x}/{y}.png")]
+    [InlineData("--tile-url", "osm.mapnik=javascript:alert('{z}{x}{y}')")]
+    [InlineData("--tile-url", "osm.mapnik=ftp://127.0.0.1/{z}/{x}/{y}.png")]
+    [InlineData("--tile-url", "osm.mapnik=http://127.0.0.1/tile.png")]
     public void BadCommandLinesAreRefusedWithAMessage(params string[] args)
     {
-        var result = new CommandLine().Root.Parse(args);
+        var result = new CommandLine().Parse(args);
 
         Assert.NotEmpty(result.Errors);
         Assert.All(result.Errors, e => Assert.False(string.IsNullOrWhiteSpace(e.Message)));
@@ -40,11 +52,11 @@ public sealed class CommandLineTests
     public void TileOverridesAndAFixedPositionAreCollected()
     {
         var commandLine = new CommandLine();
-        var result = commandLine.Root.Parse(["--tile-url", "osm.mapnik=http://127.0.0.1:8080/{z}/{x}/{y}.png", "--tile-url", "a=b", "--position", "45.0702,7.6869", "--data-dir", "/tmp/t"]);
+        var result = commandLine.Parse(["--tile-url", "osm.mapnik=http://127.0.0.1:8080/{z}/{x}/{y}.png", "--tile-url", "virtualearth.aerial=https://127.0.0.1/a{quadkey}.jpeg", "--position", "45.0702,7.6869", "--data-dir", "/tmp/t"]);
 
         Assert.Empty(result.Errors);
         var options = commandLine.ToOptions(result);
-        Assert.Equal(["osm.mapnik=http://127.0.0.1:8080/{z}/{x}/{y}.png", "a=b"], options.TileUrls);
+        Assert.Equal(["osm.mapnik=http://127.0.0.1:8080/{z}/{x}/{y}.png", "virtualearth.aerial=https://127.0.0.1/a{quadkey}.jpeg"], options.TileUrls);
         Assert.Equal((45.0702, 7.6869), options.Position);
         Assert.Equal("/tmp/t", options.DataDirectory);
     }
