@@ -22,7 +22,7 @@ public sealed partial class MapView
     internal float WidthScale => Math.Max(0.5f, Viewport.Height / 800f);
 
     /// <summary>Screen pixels of a marker's longer side at scale 1.</summary>
-    internal float MarkerUnitPixels => MarkerBaseSize * WidthScale;
+    public float MarkerUnitPixels => MarkerBaseSize * WidthScale;
 
     /// <inheritdoc />
     protected override void OnEnabled()

@@ -23,6 +23,10 @@ public sealed class CameraHandler : Component
         // Looking straight down, turned about the vertical axis.
         Owner.LocalEulerAngles = new Vector3(90, value + 180, 0);
         ApplyToMap();
+        foreach (var symbol in Host.FindObjectsOfType<MarkerManager>())
+        {
+            symbol.Rotate(value);
+        }
     }
 
     /// <inheritdoc />

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Scenes;
+using Tarsel.Map.Elements;
+using Tarsel.Map.View;
+
+namespace Kavelin;
+
+/// <summary>
+/// A tactical symbol: owns one marker of the map view and gives it its kind, its two typed values, its own
+/// rotation, an optional evolution picture and its reactions to the user (long press moves it, double tap
+/// selects it). Lives on its own scene object named "Marker", with its label drawer and selection pulse.
+/// </summary>
+/// <remarks>
+/// Invariant: the marker's rotation in degrees is <c>_rotation</c> plus the view orientation at the last time
+/// either changed; a symbol that ignores rotation does not take view turns made after its creation.
+/// </remarks>
+public sealed class MarkerManager : Component
+{
+    /// <summary>Name of a symbol's scene object.</summary>
+    public const string OBJECT_NAME = "Marker";
+
+    /// <summary>The symbol's kind.</summary>
+    public MarkerType type;
+
+    /// <summary>First typed value (the text of a text box).</summary>
+    public string value1 = "";
+
+    /// <summary>Second typed value.</summary>
+    public string value2 = "";
+
+    /// <summary>True for a symbol that keeps its bearing on the ground when the view turns.</summary>
+    public bool ignoreRotation;
+
+    /// <summary>The picture <see cref="Evolve"/> swaps in, or null when the symbol has no evolution.</summary>
+    public Texture2D? evolution;
+
+    private MapMarker? _target;
+    private MarkerTextManager? _textManager;
+    private MarkerAnimator? _markerAnimator;
+    private SettingsHandler? _settings;
+    private int _rotation;
+
+    /// <summary>The marker this symbol owns, or null once removed.</summary>
+    public MapMarker? Target => _target;
+
+    /// <summary>The label drawer, present for every kind but <see cref="MarkerType.Default"/>.</summary>
+    public MarkerTextManager? TextManager => _textManager;
+
+    /// <summary>The selection pulse of the last selection, or null.</summary>
+    public MarkerAnimator? Animator => _markerAnimator;
+
+    /// <summary>The rotation the user gave the symbol relative to the view, degrees, not wrapped.</summary>
+    public int UserRotation => _rotation;
+
+    /// <summary>True between a double tap and <see cref="DeselectMarker"/>.</summary>
+    public bool IsSelected => _markerAnimator is { IsDestroyed: false };
+
+    /// <summary>
+    /// Creates a symbol on the live map view at (<paramref name="lng"/>, <paramref name="lat"/>) with the
+    /// settings' symbol scale and the view orientation; null when there is no map view.
+    /// </summary>
+    public static MarkerManager? CreateMarker(double lng, double lat, Texture2D? texture, MarkerType type, bool ignoreRotation, Texture2D? evolution)
+    {
+        if (MapView.Instance is not { } map)
+        {
+            return null;
+        }
+
+        var scale = map.DefaultMarkerScale;
+        var marker = map.Markers.Create(lng, lat, MarkerPicture.AtDrawnSize(map, texture, scale), "");
+        marker.RotationDegrees = CurrentOrientation();
+        var manager = map.Host.CreateObject(OBJECT_NAME).AddComponent<MarkerManager>();
+        manager.SetMarker(marker, type, ignoreRotation, MarkerPicture.AtDrawnSize(map, evolution, scale));
+        return manager;
+    }
+
+    /// <summary>
+    /// A copy of a symbol <paramref name="offset"/> degrees east and south of it, with its kind, values and
+    /// current picture, but neither its own rotation nor its evolution picture.
+    /// </summary>
+    public static MarkerManager? DuplicateMarkerWithOffset(MarkerManager markerManager, float offset)
+    {
+        var copy = CreateMarker(
+            markerManager.GetLongitude() + offset,
+            markerManager.GetLatitude() - offset,
+            markerManager.GetTexture(),
+            markerManager.type,
+            markerManager.ignoreRotation,
+            null);
+        if (copy is not null)
+        {
+            copy.SetValue(1, markerManager.value1);
+            copy.SetValue(2, markerManager.value2);
+        }
+
+        return copy;
+    }
+
+    /// <summary>Creates an empty free-text symbol in the middle of the map view; nothing is selected.</summary>
+    public static void CreateTextBox()
+    {
+        if (MapView.Instance is not { } map)
+        {
+            return;
+        }
+
+        var picture = map.Host.Resources.LoadPicture("Defaults/TextBox");
+        CreateMarker(map.Longitude, map.Latitude, picture, MarkerType.TextBox, false, null);
+    }
+
+    /// <summary>Binds this component to its marker, attaching the label drawer for kinds with text.</summary>
+    public void SetMarker(MapMarker marker, MarkerType type, bool ignoreRotation, Texture2D? evolution)
+    {
+        _target = marker;
+        marker.Tag = this;
+        marker.OnLongPress += OnMarkerLongPress;
+        marker.OnDoubleClick += OnMarkerDoubleClick;
+        this.evolution = evolution;
+        this.ignoreRotation = ignoreRotation;
+        this.type = type;
+        if (type != MarkerType.Default)
+        {
+            _textManager = Owner.AddComponent<MarkerTextManager>();
+            _textManager.SetMarker(marker, this, type);
+        }
+
+        _settings = SettingsHandler.instance;
+        if (_settings is not null)
+        {
+            _settings.OnMarkersScaleChanged += OnScaleChanged;
+        }
+    }
+
+    /// <summary>The marker's latitude in degrees; 0 without a marker.</summary>
+    public double GetLatitude() => _target?.Latitude ?? 0;
+
+    /// <summary>The marker's longitude in degrees; 0 without a marker.</summary>
+    public double GetLongitude() => _target?.Longitude ?? 0;
+
+    /// <summary>The marker's current picture, or null without a marker.</summary>
+    public Texture2D? GetTexture() => _target?.Texture;
+
+    /// <summary>Swaps the shown picture with the evolution picture; a second call swaps back.</summary>
+    public void Evolve()
+    {
+        if (_target is null || evolution is null)
+        {
+            return;
+        }
+
+        (_target.Texture, evolution) = (evolution, _target.Texture);
+    }
+
+    /// <summary>Follows a symbol scale change: takes the map view's new default scale, then re-lays the labels.</summary>
+    public void OnScaleChanged(float scale)
+    {
+        if (_target is null || MapView.Instance is not { } map)
+        {
+            return;
+        }
+
+        _target.Scale = map.DefaultMarkerScale;
+        _target.Texture = MarkerPicture.AtDrawnSize(map, _target.Texture, _target.Scale);
+        evolution = MarkerPicture.AtDrawnSize(map, evolution, _target.Scale);
+        if (_textManager is not null)
+        {
+            _textManager.InitializeMarker();
+            _textManager.InitializeLabelStyle();
+        }
+    }
+
+    /// <summary>Starts moving the symbol: copies its position, and hands the finger's drag to it instead of the map.</summary>
+    public void OnMarkerLongPress(MapMarker marker)
+    {
+        if (MapView.Instance is not { } map)
+        {
+            return;
+        }
+
+        var text = MeasurementUnits.Coordinates(new Vector2((float)marker.Longitude, (float)marker.Latitude));
+        Host.Devices.Clipboard.SetText(text);
+        map.StartDragMarker(marker);
+        UtilityManager.HapticFeedBack();
+    }
+
+    /// <summary>Selects the symbol for editing: centres the map on it, starts the pulse and stops long presses moving it.</summary>
+    public void OnMarkerDoubleClick(MapMarker marker)
+    {
+        if (MapView.Instance is { } map)
+        {
+            map.SetPosition(marker.Longitude, marker.Latitude);
+        }
+
+        // A pulse still running from an earlier selection would otherwise be left on the map for good.
+        _markerAnimator?.Remove();
+        _markerAnimator = Owner.AddComponent<MarkerAnimator>();
+        _markerAnimator.Initialize(marker.Longitude, marker.Latitude);
+        marker.OnLongPress -= OnMarkerLongPress;
+        UtilityManager.HapticFeedBack();
+    }
+
+    /// <summary>Turns the symbol by <paramref name="rotation"/> degrees (the edit window's ±10 steps), whether or not it ignores view turns.</summary>
+    public void Rotate(int rotation)
+    {
+        if (_target is not null)
+        {
+            _target.RotationDegrees += rotation;
+        }
+
+        _rotation += rotation;
+    }
+
+    /// <summary>The view has been turned to <paramref name="rotation"/> degrees: a following symbol shows its own rotation plus that.</summary>
+    public void Rotate(float rotation)
+    {
+        if (!ignoreRotation && _target is not null)
+        {
+            _target.RotationDegrees = _rotation + rotation;
+        }
+    }
+
+    /// <summary>Removes the marker from the map and destroys the symbol's object with its labels and pulse.</summary>
+    public void Remove()
+    {
+        StopListening();
+        if (_target is not null)
+        {
+            MapView.Instance?.Markers.Remove(_target);
+            _target = null;
+        }
+
+        _markerAnimator?.Remove();
+        Host.Destroy(Owner);
+    }
+
+    /// <summary>Stores a typed value (index 1 or 2; any other index stores nothing) and rebuilds the label text.</summary>
+    public void SetValue(int index, string value)
+    {
+        if (index == 1)
+        {
+            value1 = value;
+        }
+        else if (index == 2)
+        {
+            value2 = value;
+        }
+
+        UpdateLabel();
+    }
+
+    /// <summary>Rebuilds the marker's label text: the first value, a line break, the second value.</summary>
+    public void UpdateLabel()
+    {
+        if (_target is not null)
+        {
+            _target.Label = (value1 ?? "") + "\n" + (value2 ?? "");
+        }
+    }
+
+    /// <summary>Ends a selection: removes the pulse and lets a long press move the symbol again.</summary>
+    public void DeselectMarker()
+    {
+        if (_markerAnimator is { IsDestroyed: false })
+        {
+            _markerAnimator.Remove();
+        }
+
+        if (_target is not null)
+        {
+            // Unsubscribing first keeps a repeated deselection from moving the symbol twice per press.
+            _target.OnLongPress -= OnMarkerLongPress;
+            _target.OnLongPress += OnMarkerLongPress;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => StopListening();
+
+    private static float CurrentOrientation() => CameraHandler.instance?.orientation ?? 0;
+
+    private void StopListening()
+    {
+        if (_settings is not null)
+        {
+            _settings.OnMarkersScaleChanged -= OnScaleChanged;
+            _settings = null;
+        }
+    }
+}

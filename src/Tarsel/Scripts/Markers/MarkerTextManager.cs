@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Gui;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
+using Tarsel.Map.Elements;
+using Tarsel.Map.View;
+
+namespace Kavelin;
+
+/// <summary>
+/// Draws a symbol's typed values (and the wind symbol's speed and bearing) beside its picture in every
+/// immediate-mode GUI pass, laid out from the kind's geometry, scaled with the symbol scale and turned with
+/// the symbol, so the text stays glued to the symbol while the map pans, zooms and turns.
+/// </summary>
+/// <remarks>
+/// Geometry and font size are computed at set-up and on every scale change; the label corner is computed in
+/// every pass. Labels are hidden while the symbol is off the map or an on-screen control covers their corner.
+/// </remarks>
+public sealed class MarkerTextManager : Component
+{
+    private const float DEG_TO_RAD = 0.017453292f;
+    private static readonly Color LabelColor = new(0, 0, 0, 1);
+
+    private readonly LabelPlate _firstPlate = new();
+    private readonly LabelPlate _secondPlate = new();
+    private MapMarker? _target;
+    private MarkerManager? _manager;
+    private MarkerType _type;
+    private Vector2 _position;
+    private Vector2 _dimension;
+    private Vector2 _offset;
+    private Vector2 _secondOffset;
+    private int _fontSize;
+    private GuiStyle? _labelStyle;
+
+    /// <summary>The label corner of the last pass, GUI coordinates.</summary>
+    public Vector2 Position => _position;
+
+    /// <summary>Width and height of each label rectangle, pixels.</summary>
+    public Vector2 Dimension => _dimension;
+
+    /// <summary>The label corner's place relative to the symbol's screen point before turning, pixels.</summary>
+    public Vector2 Offset => _offset;
+
+    /// <summary>Displacement of the second label's rectangle from the first one, pixels.</summary>
+    public Vector2 SecondOffset => _secondOffset;
+
+    /// <summary>Font size of the label text.</summary>
+    public int FontSize => _fontSize;
+
+    /// <summary>The label style, made on first use.</summary>
+    public GuiStyle? LabelStyle => _labelStyle;
+
+    /// <summary>Bearing text of a rotation: folded into 0 to 360 (360 stays), rounded half to even, with "°".</summary>
+    public static string RotationToText(float rotationDegree)
+    {
+        var r = rotationDegree;
+        if (!float.IsFinite(r))
+        {
+            return "";
+        }
+
+        // Far from zero a float step exceeds 360, so the folding loops below would never end.
+        if (MathF.Abs(r) > 1_000_000)
+        {
+            r %= 360;
+        }
+
+        while (r < 0)
+        {
+            r += 360;
+        }
+
+        while (r > 360)
+        {
+            r -= 360;
+        }
+
+        var whole = (int)MathF.Round(r, MidpointRounding.ToEven);
+        return whole.ToString(CultureInfo.InvariantCulture) + "°";
+    }
+
+    /// <summary>The value read as a number by the current locale, times 0.03, as general text; empty when it does not parse.</summary>
+    public static string WindValue(string? value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var number))
+        {
+            return "";
+        }
+
+        return (number * 0.03f).ToString(CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>Binds the drawer to a symbol and computes its geometry at once.</summary>
+    public void SetMarker(MapMarker marker, MarkerManager manager, MarkerType type)
+    {
+        _target = marker;
+        _manager = manager;
+        _type = type;
+        InitializeMarker();
+        InitializeLabelStyle();
+    }
+
+    /// <summary>Recomputes offset, rectangle size, second-label displacement and font size from the kind and the symbol scale.</summary>
+    public void InitializeMarker()
+    {
+        var s = MapView.Instance?.DefaultMarkerScale ?? _target?.Scale ?? 1;
+        _offset = SITAC.GetOffset(_type) * s;
+        _dimension = SITAC.GetDimension(_type) * s;
+        _secondOffset = _type is MarkerType.WindDirection or MarkerType.GenericModule_Air
+            ? new Vector2(_dimension.X, 0)
+            : new Vector2(0, _dimension.Y);
+        _fontSize = SITAC.GetFontSize(_type) * (int)s;
+        InitializeLabelStyle();
+    }
+
+    /// <summary>Creates the label style on first use; afterwards only its font size changes.</summary>
+    public void InitializeLabelStyle()
+    {
+        if (_labelStyle is null)
+        {
+            _labelStyle = new GuiStyle
+            {
+                Color = LabelColor,
+                FontSize = _fontSize,
+                Bold = true,
+                Clip = true,
+                Center = true,
+                WordWrap = _manager?.type == MarkerType.TextBox,
+            };
+        }
+        else if (_labelStyle.FontSize != _fontSize)
+        {
+            _labelStyle = _labelStyle with { FontSize = _fontSize };
+        }
+    }
+
+    /// <summary>Follows a scale change (the scale is read from the map view, not from the argument).</summary>
+    public void OnScaleChanged(float scale)
+    {
+        InitializeMarker();
+        InitializeLabelStyle();
+    }
+
+    /// <summary>The label corner for the current map and symbol: the symbol's screen point plus the turned offset, GUI coordinates.</summary>
+    public Vector2 GetPosition()
+    {
+        if (_target is null || MapView.Instance is not { } map)
+        {
+            return _position;
+        }
+
+        var p = map.GeoToScreen(_target.Longitude, _target.Latitude);
+        var theta = (_target.RotationDegrees - Orientation()) * DEG_TO_RAD;
+        var (sin, cos) = MathF.SinCos(theta);
+        var dx = (_offset.X * cos) - (_offset.Y * sin);
+        var dy = (_offset.Y * cos) + (_offset.X * sin);
+        return new Vector2(p.X + dx, Host.ScreenHeight - p.Y + dy);
+    }
+
+    /// <summary>True when an on-screen control lies under the screen point (origin bottom-left).</summary>
+    public bool IsPointerOverUIElement(Vector2 pos) => EventSystem.IsPointerOverUiElement(Host, pos);
+
+    /// <inheritdoc />
+    protected override void OnGui()
+    {
+        if (_target is not { IsDisposed: false } target || _manager is null || MapView.Instance is not { } map || !map.InMapView(target))
+        {
+            return;
+        }
+
+        var a = GetPosition();
+        _position = a;
+        var gui = Host.Gui;
+        gui.RotateAroundPivot(target.RotationDegrees - Orientation(), a);
+        if (IsPointerOverUIElement(new Vector2(a.X, Host.ScreenHeight - a.Y)))
+        {
+            return;
+        }
+
+        if (_type is < MarkerType.WindDirection or > MarkerType.TextBox)
+        {
+            Enabled = false;
+            return;
+        }
+
+        InitializeLabelStyle();
+        var style = _labelStyle!;
+        var value1 = _manager.value1 ?? "";
+        var value2 = _manager.value2 ?? "";
+        switch (_type)
+        {
+            case MarkerType.WindDirection:
+                var bearing = " Km/h - " + RotationToText(target.RotationDegrees);
+                gui.RotateAroundPivot(90, a);
+                Draw(_firstPlate, new Rect(a.X, a.Y, _dimension.X, _dimension.Y), value1 + bearing, style);
+                gui.RotateAroundPivot(180, a);
+                var second = a - _secondOffset;
+                Draw(_secondPlate, new Rect(second.X, second.Y, _dimension.X, _dimension.Y), WindValue(value1) + bearing, style);
+                break;
+            case MarkerType.SingleGroundForce:
+            case MarkerType.TextBox:
+                Draw(_firstPlate, new Rect(a.X, a.Y, _dimension.X, _dimension.Y), value1, style);
+                break;
+            default:
+                Draw(_firstPlate, new Rect(a.X, a.Y, _dimension.X, _dimension.Y), value1, style);
+                var next = a + _secondOffset;
+                Draw(_secondPlate, new Rect(next.X, next.Y, _dimension.X, _dimension.Y), value2, style);
+                break;
+        }
+    }
+
+    private static float Orientation() => CameraHandler.instance?.orientation ?? 0;
+
+    private void Draw(LabelPlate plate, Rect box, string text, GuiStyle style)
+    {
+        if (Host.Font is { } font && plate.For(font, text, style, box) is { Width: > 0 } backing)
+        {
+            Host.Gui.Box(backing, LabelPlate.PlateColor);
+        }
+
+        Host.Gui.Label(box, text, style);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Tarsel.Engine.Loop;
+
+// The symbol geometry table sits in the global namespace, beside MarkerType, as the rest of the symbol code expects.
+#pragma warning disable CA1050
+
+/// <summary>
+/// Label geometry of the symbol kinds: per kind the offset and size of a label box and a font size, designed
+/// for a 1340 × 800 screen and scaled to the screen at the moment of the query.
+/// </summary>
+public static class SITAC
+{
+    /// <summary>Label offset of a generic Italian module, reference pixels.</summary>
+    public static readonly Vector2 GENERIC_MODULE_IT_OFFSET = new(-20, -8);
+
+    /// <summary>Label box of a generic Italian module, reference pixels.</summary>
+    public static readonly Vector2 GENERIC_MODULE_IT_DIMENSION = new(20, 10);
+
+    /// <summary>Label offset of a single ground force, reference pixels.</summary>
+    public static readonly Vector2 SINGLE_GROUND_FORCE_OFFSET = new(-20, -8);
+
+    /// <summary>Label box of a single ground force, reference pixels.</summary>
+    public static readonly Vector2 SINGLE_GROUND_FORCE_DIMENSION = new(40, 20);
+
+    /// <summary>Label offset of a double ground force, reference pixels.</summary>
+    public static readonly Vector2 DOUBLE_GROUND_FORCE_OFFSET = new(-22, -12);
+
+    /// <summary>Label box of a double ground force, reference pixels.</summary>
+    public static readonly Vector2 DOUBLE_GROUND_FORCE_DIMENSION = new(22, 15);
+
+    /// <summary>Label offset of an aerial module, reference pixels.</summary>
+    public static readonly Vector2 GENERIC_MODULE_AIR_OFFSET = new(-20, 6.5f);
+
+    /// <summary>Label box of an aerial module, reference pixels.</summary>
+    public static readonly Vector2 GENERIC_MODULE_AIR_DIMENSION = new(20, 10);
+
+    /// <summary>Label offset of the wind symbol, reference pixels.</summary>
+    public static readonly Vector2 WIND_DIRECTION_OFFSET = new(0, -21);
+
+    /// <summary>Label box of the wind symbol, reference pixels.</summary>
+    public static readonly Vector2 WIND_DIRECTION_DIMENSION = new(57, 12);
+
+    /// <summary>Label offset of a free text box, reference pixels.</summary>
+    public static readonly Vector2 TEXT_BOX_OFFSET = new(-40, -20);
+
+    /// <summary>Label box of a free text box, reference pixels.</summary>
+    public static readonly Vector2 TEXT_BOX_DIMENSION = new(80, 40);
+
+    /// <summary>The screen the reference pixels are designed for.</summary>
+    public static readonly Vector2 BASE_RESOLUTION = new(1340, 800);
+
+    /// <summary>The kind's label offset scaled to the screen; (0, 0) for <see cref="MarkerType.Default"/> and unknown kinds.</summary>
+    public static Vector2 GetOffset(MarkerType type) => type switch
+    {
+        MarkerType.WindDirection => CalculateVector2(WIND_DIRECTION_OFFSET),
+        MarkerType.GenericModule_Air => CalculateVector2(GENERIC_MODULE_AIR_OFFSET),
+        MarkerType.GenericModule_IT => CalculateVector2(GENERIC_MODULE_IT_OFFSET),
+        MarkerType.SingleGroundForce => CalculateVector2(SINGLE_GROUND_FORCE_OFFSET),
+        MarkerType.DoubleGroundForce => CalculateVector2(DOUBLE_GROUND_FORCE_OFFSET),
+        MarkerType.TextBox => CalculateVector2(TEXT_BOX_OFFSET),
+        _ => Vector2.Zero,
+    };
+
+    /// <summary>The kind's label box size scaled to the screen; (0, 0) for <see cref="MarkerType.Default"/> and unknown kinds.</summary>
+    public static Vector2 GetDimension(MarkerType type) => type switch
+    {
+        MarkerType.WindDirection => CalculateVector2(WIND_DIRECTION_DIMENSION),
+        MarkerType.GenericModule_Air => CalculateVector2(GENERIC_MODULE_AIR_DIMENSION),
+        MarkerType.GenericModule_IT => CalculateVector2(GENERIC_MODULE_IT_DIMENSION),
+        MarkerType.SingleGroundForce => CalculateVector2(SINGLE_GROUND_FORCE_DIMENSION),
+        MarkerType.DoubleGroundForce => CalculateVector2(DOUBLE_GROUND_FORCE_DIMENSION),
+        MarkerType.TextBox => CalculateVector2(TEXT_BOX_DIMENSION),
+        _ => Vector2.Zero,
+    };
+
+    /// <summary>The kind's label font size scaled to the screen height; 0 for <see cref="MarkerType.Default"/> and unknown kinds.</summary>
+    public static int GetFontSize(MarkerType type) => type switch
+    {
+        MarkerType.WindDirection => CalculateValue(6),
+        MarkerType.GenericModule_Air => CalculateValue(7),
+        MarkerType.GenericModule_IT or MarkerType.DoubleGroundForce or MarkerType.TextBox => CalculateValue(8),
+        MarkerType.SingleGroundForce => CalculateValue(13),
+        _ => 0,
+    };
+
+    /// <summary>
+    /// A reference-pixel pair scaled to the current screen, width and height independently. Computed as
+    /// size / (reference / value), so a component of 0 stays exactly 0 (a division by infinity).
+    /// </summary>
+    public static Vector2 CalculateVector2(Vector2 baseVector)
+    {
+        var (width, height) = ScreenSize();
+        return new Vector2(width / (BASE_RESOLUTION.X / baseVector.X), height / (BASE_RESOLUTION.Y / baseVector.Y));
+    }
+
+    /// <summary>A reference-pixel count scaled to the current screen height, rounded half to even.</summary>
+    public static int CalculateValue(int baseValue)
+    {
+        var (_, height) = ScreenSize();
+        var q = height / (BASE_RESOLUTION.Y / baseValue);
+        return (int)MathF.Round(q, MidpointRounding.ToEven);
+    }
+
+    // Read anew on every call: the window can be resized (or the device turned) between two queries.
+    private static (float Width, float Height) ScreenSize() =>
+        Host.Current is { } host ? (host.ScreenWidth, host.ScreenHeight) : (BASE_RESOLUTION.X, BASE_RESOLUTION.Y);
+}

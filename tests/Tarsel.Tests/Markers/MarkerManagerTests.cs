@@ -1,0 +1,265 @@
+using System.Numerics;
+using Tarsel.Map.Elements;
+
+namespace Kavelin.Tests.Markers;
+
+public sealed class MarkerManagerTests : IDisposable
+{
+    private readonly SymbolScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void A_new_symbol_takes_scale_orientation_and_gets_a_label_drawer_only_when_its_kind_has_text()
+    {
+        _scene.Camera.SetOrientation(30);
+        var plain = _scene.Create(MarkerType.Default);
+        var wind = _scene.Create(MarkerType.WindDirection);
+
+        Assert.Equal("Marker", plain.Owner.Name);
+        Assert.Null(plain.TextManager);
+        Assert.Null(plain.Owner.GetComponent<MarkerTextManager>());
+        Assert.NotNull(wind.TextManager);
+        Assert.Same(plain, plain.Target!.Tag);
+        Assert.Equal((2f, 30f, ""), (plain.Target.Scale, plain.Target.RotationDegrees, plain.Target.Label));
+        Assert.Equal(0, plain.UserRotation);
+        Assert.Contains(plain.Target, _scene.Map.Markers);
+    }
+
+    [Fact]
+    public void A_scale_change_rescales_every_symbol_and_re_lays_the_labels_of_those_with_text()
+    {
+        var plain = _scene.Create(MarkerType.Default);
+        var single = _scene.Create(MarkerType.SingleGroundForce);
+        var fontAt2 = single.TextManager!.FontSize;
+
+        _scene.Settings.scale = 4;
+
+        Assert.Equal((4f, 4f), (plain.Target!.Scale, single.Target!.Scale));
+        Assert.Equal(fontAt2 * 2, single.TextManager.FontSize);
+        Assert.Equal(fontAt2 * 2, single.TextManager.LabelStyle!.FontSize);
+    }
+
+    [Fact]
+    public void Values_build_the_label_text_and_an_unknown_index_changes_nothing()
+    {
+        var symbol = _scene.Create(MarkerType.GenericModule_IT);
+        symbol.SetValue(1, "12");
+        Assert.Equal("12\n", symbol.Target!.Label);
+        symbol.SetValue(2, "AB");
+        Assert.Equal("12\nAB", symbol.Target.Label);
+        symbol.SetValue(3, "X");
+        Assert.Equal(("12", "AB", "12\nAB"), (symbol.value1, symbol.value2, symbol.Target.Label));
+    }
+
+    [Theory]
+    [InlineData(false, 50f)]
+    [InlineData(true, 20f)]
+    public void The_marker_shows_the_user_rotation_plus_the_view_orientation(bool ignoreRotation, float afterViewTurn)
+    {
+        var symbol = _scene.Create(MarkerType.Default, ignoreRotation);
+        symbol.Rotate(10);
+        symbol.Rotate(10);
+        symbol.Rotate(10);
+        symbol.Rotate(-10);
+        Assert.Equal((20, 20f), (symbol.UserRotation, symbol.Target!.RotationDegrees));
+
+        _scene.Camera.SetOrientation(30);
+        Assert.Equal(afterViewTurn, symbol.Target.RotationDegrees);
+
+        _scene.Camera.SetOrientation(0);
+        Assert.Equal(20f, symbol.Target.RotationDegrees);
+    }
+
+    [Fact]
+    public void Rotation_is_not_wrapped_and_a_symbol_made_on_a_turned_view_keeps_its_start_after_the_view_returns()
+    {
+        _scene.Camera.SetOrientation(30);
+        var follower = _scene.Create(MarkerType.Default);
+        var fixedBearing = _scene.Create(MarkerType.Default, ignoreRotation: true);
+        for (var i = 0; i < 40; i++)
+        {
+            follower.Rotate(10);
+        }
+
+        Assert.Equal((400, 430f), (follower.UserRotation, follower.Target!.RotationDegrees));
+        _scene.Camera.SetOrientation(0);
+        Assert.Equal(400f, follower.Target.RotationDegrees);
+        Assert.Equal(30f, fixedBearing.Target!.RotationDegrees); // keeps its bearing on the ground
+
+        fixedBearing.Rotate(-10); // the user's own turn applies to it too
+        Assert.Equal(20f, fixedBearing.Target.RotationDegrees);
+    }
+
+    [Fact]
+    public void Evolving_twice_restores_the_first_picture_and_a_symbol_without_evolution_stays()
+    {
+        var evolved = SymbolScene.Picture("evolved");
+        var symbol = _scene.Create(MarkerType.Default, evolution: evolved);
+        var first = symbol.GetTexture();
+        symbol.Evolve();
+        Assert.Same(evolved, symbol.GetTexture());
+        Assert.Same(first, symbol.evolution);
+        symbol.Evolve();
+        Assert.Same(first, symbol.GetTexture());
+
+        var plain = _scene.Create(MarkerType.Default);
+        var picture = plain.GetTexture();
+        plain.Evolve();
+        Assert.Same(picture, plain.GetTexture());
+    }
+
+    [Fact]
+    public void A_copy_lies_east_and_south_by_the_offset_with_values_but_without_rotation_or_evolution()
+    {
+        var source = _scene.Create(MarkerType.DoubleGroundForce, ignoreRotation: true, lng: 10, lat: 45, evolution: SymbolScene.Picture("evolved"));
+        source.SetValue(1, "A1");
+        source.SetValue(2, "B2");
+        source.Rotate(40);
+        source.Evolve();
+
+        var first = MarkerManager.DuplicateMarkerWithOffset(source, 0.01f)!;
+        var second = MarkerManager.DuplicateMarkerWithOffset(source, 0.01f)!;
+
+        Assert.Equal(10.01, first.GetLongitude(), 5);
+        Assert.Equal(44.99, first.GetLatitude(), 5);
+        Assert.Equal((first.GetLongitude(), first.GetLatitude()), (second.GetLongitude(), second.GetLatitude()));
+        Assert.Equal(("A1", "B2", "A1\nB2"), (first.value1, first.value2, first.Target!.Label));
+        Assert.Equal((MarkerType.DoubleGroundForce, true), (first.type, first.ignoreRotation));
+        Assert.Equal((0, 0f), (first.UserRotation, first.Target.RotationDegrees));
+        Assert.Same(source.GetTexture(), first.GetTexture()); // the evolved picture, which the copy cannot evolve
+        Assert.Null(first.evolution);
+        Assert.NotSame(source.Owner, first.Owner);
+    }
+
+    [Fact]
+    public void A_long_press_copies_the_position_and_the_drag_then_moves_the_symbol_not_the_map()
+    {
+        var symbol = _scene.Create(MarkerType.Default, lng: 12.5, lat: 42);
+        _scene.Frame();
+        var at = _scene.ScreenOf(symbol);
+        var centre = _scene.Map.Position;
+
+        var input = _scene.Program.Platform.Input;
+        input.MoveTo(at.X, at.Y).Press();
+        _scene.Host.RunFrames(45); // held still past the long-press time
+        Assert.Equal(["42.0000°N 12.5000°E"], _scene.Program.Platform.Clipboard.History);
+        Assert.Equal(1, _scene.Program.Platform.Haptics.Pulses);
+        Assert.Same(symbol.Target, _scene.Map.DragMarker);
+
+        for (var i = 1; i <= 10; i++)
+        {
+            input.MoveTo(at.X + (10 * i), at.Y);
+            _scene.Frame();
+        }
+
+        input.Release();
+        _scene.Frame();
+        Assert.Equal(centre, _scene.Map.Position);
+        Assert.True(symbol.GetLongitude() > 12.5, $"{symbol.GetLongitude()}");
+        Assert.Null(_scene.Map.DragMarker);
+    }
+
+    [Fact]
+    public void A_double_tap_selects_centring_the_map_and_pulsing_and_deselection_lets_a_long_press_move_it_again()
+    {
+        var symbol = _scene.Create(MarkerType.SingleGroundForce, lng: 12.501, lat: 42.001);
+        _scene.Frame();
+        _scene.DoubleClick(_scene.ScreenOf(symbol));
+
+        Assert.True(symbol.IsSelected);
+        Assert.Equal(symbol.GetLongitude(), _scene.Map.Longitude, 9);
+        Assert.Equal(symbol.GetLatitude(), _scene.Map.Latitude, 9);
+        var ring = symbol.Animator!.poly!;
+        Assert.Contains(ring, _scene.Map.Elements);
+        Assert.False(symbol.Target!.ListensForLongPress); // a selected symbol cannot be dragged
+        _scene.LongPress(_scene.ScreenOf(symbol));
+        Assert.Null(_scene.Map.DragMarker);
+
+        symbol.DeselectMarker();
+        symbol.DeselectMarker(); // twice: still one handler
+        _scene.Frame();
+        Assert.False(symbol.IsSelected);
+        Assert.DoesNotContain(ring, _scene.Map.Elements);
+        var clips = _scene.Program.Platform.Clipboard.History.Count;
+        _scene.LongPress(_scene.ScreenOf(symbol));
+        Assert.Equal(clips + 1, _scene.Program.Platform.Clipboard.History.Count);
+    }
+
+    [Fact]
+    public void A_second_double_tap_without_an_edit_window_replaces_the_pulse_instead_of_leaving_one_behind()
+    {
+        var symbol = _scene.Create(MarkerType.Default);
+        symbol.OnMarkerDoubleClick(symbol.Target!);
+        var first = symbol.Animator!.poly;
+        symbol.OnMarkerDoubleClick(symbol.Target!);
+        _scene.Frame();
+        Assert.Single(_scene.Map.Elements.OfType<MapPolygon>());
+        Assert.DoesNotContain(first!, _scene.Map.Elements);
+    }
+
+    [Fact]
+    public void A_removed_symbol_leaves_the_map_with_its_label_and_pulse_and_hears_no_scale_change()
+    {
+        var symbol = _scene.Create(MarkerType.GenericModule_Air);
+        var other = _scene.Create(MarkerType.Default);
+        symbol.OnMarkerDoubleClick(symbol.Target!);
+        var marker = symbol.Target!;
+        var label = symbol.TextManager!;
+        _scene.Frame();
+
+        symbol.Remove();
+        _scene.Frame();
+
+        Assert.DoesNotContain(marker, _scene.Map.Markers);
+        Assert.True(marker.IsDisposed);
+        Assert.True(symbol.Owner.IsDestroyed);
+        Assert.True(label.IsDestroyed);
+        Assert.Empty(_scene.Map.Elements);
+        Assert.DoesNotContain(symbol, _scene.Host.FindObjectsOfType<MarkerManager>());
+
+        _scene.Settings.scale = 5;
+        Assert.Equal((2f, 5f), (marker.Scale, other.Target!.Scale));
+        Assert.Equal((0d, 0d, null), (symbol.GetLatitude(), symbol.GetLongitude(), symbol.GetTexture()));
+    }
+
+    [Fact]
+    public void A_text_box_appears_empty_in_the_middle_of_the_map_with_the_view_orientation()
+    {
+        _scene.Camera.SetOrientation(15);
+        _scene.Map.SetPosition(9.19, 45.46);
+        MarkerManager.CreateTextBox();
+
+        var box = Assert.Single(_scene.Host.FindObjectsOfType<MarkerManager>());
+        Assert.Equal((MarkerType.TextBox, false, 15f, ""), (box.type, box.ignoreRotation, box.Target!.RotationDegrees, box.Target.Label));
+        Assert.Equal(9.19, box.GetLongitude(), 9);
+        Assert.Equal(45.46, box.GetLatitude(), 9);
+        Assert.Contains("Defaults/TextBox", box.GetTexture()!.Name, StringComparison.Ordinal);
+        Assert.False(box.IsSelected);
+        Assert.True(box.TextManager!.LabelStyle!.WordWrap);
+    }
+
+    [Fact]
+    public void Symbol_pictures_are_rendered_at_the_size_they_are_drawn_and_follow_the_scale()
+    {
+        _scene.Settings.scale = 1;
+        var picture = _scene.Host.Resources.LoadPicture("Defaults/DOS");
+        var symbol = MarkerManager.CreateMarker(12.5, 42, picture, MarkerType.Default, false, null)!;
+        var drawn = _scene.Map.MarkerUnitPixels;
+        Assert.InRange(symbol.GetTexture()!.Width, drawn, drawn + 16);
+
+        _scene.Settings.scale = 3;
+        Assert.InRange(symbol.GetTexture()!.Width, drawn * 3, (drawn * 3) + 16);
+        Assert.Equal(picture!.Name, symbol.GetTexture()!.Name);
+    }
+
+    [Fact]
+    public void Without_a_map_view_nothing_is_created()
+    {
+        _scene.Host.Destroy(_scene.Map.Owner);
+        _scene.Frame();
+        Assert.Null(MarkerManager.CreateMarker(1, 2, null, MarkerType.Default, false, null));
+        MarkerManager.CreateTextBox();
+        Assert.Empty(_scene.Host.FindObjectsOfType<MarkerManager>());
+    }
+}
