@@ -8,8 +8,9 @@ namespace Tarsel.Desktop.Location;
 /// <summary>
 /// The location from a gpsd daemon (JSON protocol over TCP). After <see cref="Start"/> a worker connects,
 /// asks for reports with <c>?WATCH</c> and publishes the newest TPV fix. Status: Initializing until the
-/// first fix with mode ≥ 2, Running after; Failed while gpsd cannot be reached, with retries at growing
-/// intervals (logged once per outage).
+/// first fix with mode ≥ 2, Running after; Failed while gpsd cannot be reached, hangs up or stays
+/// silent, with retries at intervals that grow until a fix arrives (each kind of fault logged once per
+/// outage).
 /// </summary>
 /// <remarks>
 /// <see cref="Status"/> and <see cref="LastData"/> may be read from the main thread at any time. Lines
@@ -46,6 +47,9 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
 
     /// <summary>Longest wait between reconnections.</summary>
     public TimeSpan MaxRetryDelay { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Time a new connection may stay silent before it is given up and the fault logged.</summary>
+    public TimeSpan SilenceTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Time allowed for one connection attempt.</summary>
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(3);
@@ -116,9 +120,11 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
     private void Work(CancellationToken token)
     {
         var delay = FirstRetryDelay;
-        var outageLogged = false;
+        var logged = new HashSet<GpsdFault>(); // kinds of fault told in this outage; cleared by a fix
         while (!token.IsCancellationRequested)
         {
+            GpsdFault fault;
+            string detail;
             try
             {
                 using var client = new TcpClient();
@@ -131,29 +137,38 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
                 using var stream = client.GetStream();
                 using var closeOnStop = token.Register(client.Close);
                 stream.Write(Encoding.ASCII.GetBytes(WatchCommand));
-                SetStatusIf(LocationServiceStatus.Failed, LocationServiceStatus.Initializing);
-                if (outageLogged)
+                (fault, detail) = ReadReports(stream, token, () =>
                 {
-                    _log.Info($"gpsd at {_host}:{_port} reached again");
-                }
+                    // Only a position ends an outage: a daemon that accepts and then hangs up or says
+                    // nothing must not reset the back-off on every connection.
+                    if (logged.Count > 0)
+                    {
+                        _log.Info($"gpsd at {_host}:{_port} reached again; positions arrive");
+                        logged.Clear();
+                    }
 
-                outageLogged = false;
-                delay = FirstRetryDelay;
-                ReadReports(stream, token);
+                    delay = FirstRetryDelay;
+                });
             }
             catch (Exception ex) when (ex is SocketException or IOException or OperationCanceledException or ObjectDisposedException)
             {
-                if (token.IsCancellationRequested)
-                {
-                    return;
-                }
+                (fault, detail) = (GpsdFault.Unreachable, ex.Message);
+            }
 
-                SetStatusIf(null, LocationServiceStatus.Failed);
-                if (!outageLogged)
+            if (token.IsCancellationRequested)
+            {
+                return;
+            }
+
+            SetStatusIf(null, LocationServiceStatus.Failed);
+            if (logged.Add(fault))
+            {
+                _log.Warning(fault switch
                 {
-                    _log.Warning($"gpsd not reachable at {_host}:{_port} ({ex.Message}); retrying");
-                    outageLogged = true;
-                }
+                    GpsdFault.Closed => $"gpsd at {_host}:{_port} closed the connection ({detail}); retrying",
+                    GpsdFault.Silent => $"gpsd at {_host}:{_port} accepted the connection but sent nothing in {SilenceTimeout.TotalSeconds:0.#} s; retrying",
+                    _ => $"gpsd not reachable at {_host}:{_port} ({detail}); retrying",
+                });
             }
 
             if (token.WaitHandle.WaitOne(delay))
@@ -165,15 +180,41 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
         }
     }
 
-    private void ReadReports(NetworkStream stream, CancellationToken token)
+    // Reads until the connection ends; returns why it ended. gpsd greets every client with a VERSION
+    // line at once, so a connection that stays silent past SilenceTimeout is given up.
+    private (GpsdFault Fault, string Detail) ReadReports(NetworkStream stream, CancellationToken token, Action onFix)
     {
         var reader = new LineReader(stream, MaxLineBytes);
+        stream.ReadTimeout = (int)Math.Clamp(SilenceTimeout.TotalMilliseconds, 1, int.MaxValue);
+        var spoken = false;
         while (!token.IsCancellationRequested)
         {
-            var line = reader.ReadLine();
+            string? line;
+            try
+            {
+                line = reader.ReadLine();
+            }
+            catch (IOException ex) when (!spoken && ex.InnerException is SocketException { SocketErrorCode: SocketError.TimedOut })
+            {
+                return (GpsdFault.Silent, ex.Message);
+            }
+            catch (IOException ex)
+            {
+                return (GpsdFault.Closed, ex.Message);
+            }
+
             if (line is null)
             {
-                throw new IOException("gpsd closed the connection");
+                return (GpsdFault.Closed, "end of stream");
+            }
+
+            if (!spoken)
+            {
+                // A daemon that answers is no longer failing, even before it has a fix; without a
+                // device gpsd rightly stays quiet after its greeting.
+                spoken = true;
+                stream.ReadTimeout = Timeout.Infinite;
+                SetStatusIf(LocationServiceStatus.Failed, LocationServiceStatus.Initializing);
             }
 
             var fix = GpsdReport.ParseFix(line, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
@@ -183,14 +224,18 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
                 {
                     if (_status == LocationServiceStatus.Stopped)
                     {
-                        return;
+                        return (GpsdFault.Closed, "stopped");
                     }
 
                     _last = f;
                     _status = LocationServiceStatus.Running;
                 }
+
+                onFix();
             }
         }
+
+        return (GpsdFault.Closed, "stopped");
     }
 
     /// <summary>Moves the status to <paramref name="to"/> when it is <paramref name="from"/> (any state but Stopped when null).</summary>

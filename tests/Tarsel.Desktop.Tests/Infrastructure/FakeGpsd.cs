@@ -8,6 +8,7 @@ namespace Tarsel.Desktop.Tests.Infrastructure;
 public sealed class FakeGpsd : IDisposable
 {
     private readonly TcpListener _listener;
+    private readonly List<TcpClient> _held = [];
     private TcpClient? _client;
     private NetworkStream? _stream;
 
@@ -53,6 +54,36 @@ public sealed class FakeGpsd : IDisposable
         return line.ToString();
     }
 
+    /// <summary>
+    /// Accepts every connection for <paramref name="during"/> and either hangs up at once or keeps it
+    /// open without a word (until disposed), as a broken daemon does; returns the number of connections made.
+    /// </summary>
+    public int Misbehave(TimeSpan during, bool hangUp)
+    {
+        var count = 0;
+        using var stop = new CancellationTokenSource(during);
+        try
+        {
+            while (true)
+            {
+                var client = _listener.AcceptTcpClientAsync(stop.Token).AsTask().GetAwaiter().GetResult();
+                count++;
+                if (hangUp)
+                {
+                    client.Dispose();
+                }
+                else
+                {
+                    _held.Add(client);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return count;
+        }
+    }
+
     /// <summary>Sends lines to the client, each ended by a newline.</summary>
     public void Send(params string[] lines)
     {
@@ -80,6 +111,7 @@ public sealed class FakeGpsd : IDisposable
     {
         _stream?.Dispose();
         _client?.Dispose();
+        _held.ForEach(c => c.Dispose());
         _listener.Stop();
     }
 }

@@ -48,10 +48,36 @@ public sealed class GpsdLocationServiceTests
 
         using var gpsd = new FakeGpsd(port);
         gpsd.AcceptAndReadCommand();
+        gpsd.Send(Version);
         Assert.True(Eventually.Holds(() => service.Status == LocationServiceStatus.Initializing));
         gpsd.Send(Tpv(mode: 2, 44, 11));
         Assert.True(Eventually.Holds(() => service.Status == LocationServiceStatus.Running));
         Assert.Contains(_log.Entries, e => e.Message.Contains("reached again", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, "closed the connection")]
+    [InlineData(false, "sent nothing")]
+    public void A_gpsd_that_hangs_up_or_stays_silent_is_retried_with_a_growing_pause_and_logged_once(bool hangUp, string logged)
+    {
+        using var gpsd = new FakeGpsd();
+        using var service = Client(gpsd.Port, silence: TimeSpan.FromMilliseconds(100));
+        service.Start(10, 10);
+
+        // Pauses of 50, 100, 200, 400, 400 … ms: a pause reset at each connection would give about 40.
+        var connections = gpsd.Misbehave(TimeSpan.FromSeconds(2.5), hangUp);
+
+        Assert.InRange(connections, 2, 9);
+        Assert.Equal(LocationServiceStatus.Failed, service.Status);
+        var warnings = _log.Entries.Where(e => e.Level == LogLevel.Warning).ToList();
+        Assert.True(warnings.Count == 1, string.Join("\n", warnings.Select(w => w.Message)));
+        Assert.Contains(logged, warnings[0].Message, StringComparison.Ordinal);
+
+        // A fix ends the outage: it is told once, and a later fault is logged again.
+        gpsd.AcceptAndReadCommand();
+        gpsd.Send(Version, Tpv(mode: 2, 44, 11));
+        Assert.True(Eventually.Holds(() => service.Status == LocationServiceStatus.Running));
+        Assert.Single(_log.Entries, e => e.Message.Contains("reached again", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -142,10 +168,11 @@ public sealed class GpsdLocationServiceTests
         }
     }
 
-    private GpsdLocationService Client(int port) => new("127.0.0.1", port, new PlatformLog(_log))
+    private GpsdLocationService Client(int port, TimeSpan? silence = null) => new("127.0.0.1", port, new PlatformLog(_log))
     {
         FirstRetryDelay = TimeSpan.FromMilliseconds(50),
-        MaxRetryDelay = TimeSpan.FromMilliseconds(200),
+        MaxRetryDelay = TimeSpan.FromMilliseconds(400),
+        SilenceTimeout = silence ?? TimeSpan.FromSeconds(10),
     };
 
     private static string Tpv(int mode, double lat, double lon, string? time = null) =>
