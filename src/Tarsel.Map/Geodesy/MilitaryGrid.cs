@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace Tarsel.Map.Geodesy;
+
+/// <summary>
+/// Military grid references of grid positions: zone and band, the 100 km square letters, then easting
+/// and northing within the square cut (not rounded) to the metre, as the grid's convention has it.
+/// </summary>
+public static class MilitaryGrid
+{
+    private const double SquareSize = 100_000;
+    private static readonly string[] UtmColumns = ["ABCDEFGH", "JKLMNPQR", "STUVWXYZ"];
+    private const string UtmRows = "ABCDEFGHJKLMNPQRSTUV";
+
+    // Polar grid letters by band A, B, Y, Z; rows by hemisphere; first square index of each.
+    private static readonly string[] PolarColumns = ["JKLPQRSTUXYZ", "ABCFGHJKLPQR", "RSTUXYZ", "ABCFGHJ"];
+    private static readonly string[] PolarRows = ["ABCDEFGHJKLMNPQRSTUVWXYZ", "ABCDEFGHJKLMNP"];
+    private const int PolarSouthFirstSquare = 8;
+    private const int PolarNorthFirstSquare = 13;
+    private const int PolarEastFirstSquare = 20;
+
+    /// <summary>The reference with one-metre digits, e.g. "32TLR 97077 17254"; for the polar grid "ZAB 96454 52981".</summary>
+    public static string Format(GridPosition position)
+    {
+        var columnSquare = (int)Math.Floor(position.Easting / SquareSize);
+        var rowSquare = (int)Math.Floor(position.Northing / SquareSize);
+        char column;
+        char row;
+        string prefix;
+        if (position.IsPolar)
+        {
+            var band = UniversalGrid.PolarBands.IndexOf(position.Band, StringComparison.Ordinal);
+            var east = band % 2 == 1;
+            var first = position.North ? PolarNorthFirstSquare : PolarSouthFirstSquare;
+            column = PolarColumns[band][columnSquare - (east ? PolarEastFirstSquare : first)];
+            row = PolarRows[position.North ? 1 : 0][rowSquare - first];
+            prefix = position.Band.ToString();
+        }
+        else
+        {
+            column = UtmColumns[(position.Zone - 1) % 3][columnSquare - 1];
+            row = UtmRows[(rowSquare + ((position.Zone - 1) % 2 * 5)) % UtmRows.Length];
+            prefix = string.Create(CultureInfo.InvariantCulture, $"{position.Zone:D2}{position.Band}");
+        }
+
+        var easting = (int)Math.Floor(position.Easting - (columnSquare * SquareSize));
+        var northing = (int)Math.Floor(position.Northing - (rowSquare * SquareSize));
+        return string.Create(CultureInfo.InvariantCulture, $"{prefix}{column}{row} {easting:D5} {northing:D5}");
+    }
+}

@@ -1,0 +1,73 @@
+namespace Tarsel.Map.Geodesy;
+
+/// <summary>
+/// Geographic positions (WGS84 degrees) on the universal grids: UTM from 80° S up to 84° N, with the
+/// widened zones of south-west Norway and Svalbard, and the polar stereographic grid beyond.
+/// </summary>
+public static class UniversalGrid
+{
+    /// <summary>Southern limit of UTM (inclusive), degrees.</summary>
+    public const double MinUtmLatitude = -80;
+
+    /// <summary>Northern limit of UTM (exclusive), degrees.</summary>
+    public const double MaxUtmLatitude = 84;
+
+    private const double UtmScale = 0.9996;
+    private const double PolarScale = 0.994;
+    private const double UtmFalseEasting = 500_000;
+    private const double UtmFalseNorthingSouth = 10_000_000;
+    private const double PolarFalseOrigin = 2_000_000;
+    private const string LatitudeBands = "CDEFGHJKLMNPQRSTUVWX";
+
+    /// <summary>Letters of the polar grid's four parts: south-west, south-east, north-west, north-east.</summary>
+    public const string PolarBands = "ABYZ";
+
+    /// <summary>The grid position of a point, or null when the latitude or longitude is not a number in range.</summary>
+    public static GridPosition? FromGeographic(double latitude, double longitude)
+    {
+        if (!double.IsFinite(latitude) || !double.IsFinite(longitude) || Math.Abs(latitude) > 90)
+        {
+            return null;
+        }
+
+        longitude = TransverseMercator.NormalizeLongitude(longitude);
+        var north = latitude >= 0;
+        if (latitude < MinUtmLatitude || latitude >= MaxUtmLatitude)
+        {
+            var (px, py) = PolarStereographic.Forward(north, latitude, longitude, PolarScale);
+            var easting = PolarFalseOrigin + px;
+            var band = PolarBands[(north ? 2 : 0) + (easting >= PolarFalseOrigin ? 1 : 0)];
+            return new GridPosition(0, north, easting, PolarFalseOrigin + py, band);
+        }
+
+        var zone = Zone(latitude, longitude);
+        var (x, y) = TransverseMercator.Forward(latitude, longitude, (6 * zone) - 183, UtmScale);
+        return new GridPosition(zone, north, UtmFalseEasting + x, north ? y : UtmFalseNorthingSouth + y, LatitudeBand(latitude));
+    }
+
+    /// <summary>The UTM zone of a point inside the UTM latitudes, with the Norway and Svalbard exceptions.</summary>
+    public static int Zone(double latitude, double longitude)
+    {
+        var wholeLongitude = (int)Math.Floor(TransverseMercator.NormalizeLongitude(longitude));
+        var zone = (wholeLongitude + 186) / 6;
+        var band = LatitudeBand(latitude);
+        if (band == 'V' && zone == 31 && wholeLongitude >= 3)
+        {
+            return 32;
+        }
+
+        if (band == 'X' && wholeLongitude >= 0 && wholeLongitude < 42)
+        {
+            return (2 * ((wholeLongitude + 183) / 12)) + 1;
+        }
+
+        return zone;
+    }
+
+    /// <summary>The 8° latitude band letter of a UTM latitude (band X spans 72° to 84°).</summary>
+    public static char LatitudeBand(double latitude)
+    {
+        var index = (int)Math.Floor(latitude / 8) + 10;
+        return LatitudeBands[Math.Clamp(index, 0, LatitudeBands.Length - 1)];
+    }
+}
