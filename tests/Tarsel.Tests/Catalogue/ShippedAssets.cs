@@ -1,7 +1,7 @@
 using Kavelin.Catalogue;
 using SkiaSharp;
-using Tarsel.Engine.Graphics;
 using Svg.Skia;
+using Tarsel.Engine.Graphics;
 
 namespace Kavelin.Tests.Catalogue;
 

@@ -54,7 +54,7 @@ public sealed class MeasurementUnitsTests
         Assert.Equal(decimalText, MeasurementUnits.Coordinates(position));
         settings.coordinates = 1;
         Assert.Equal(dmsText, MeasurementUnits.Coordinates(position));
-        settings.ToJSON()!.coordinates = 2;
+        settings.ToJSON()!.coordinates = 9;
         Assert.Equal("", MeasurementUnits.Coordinates(position));
     }
 

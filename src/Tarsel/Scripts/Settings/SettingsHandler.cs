@@ -69,13 +69,13 @@ public sealed class SettingsHandler : Component
         }
     }
 
-    /// <summary>Coordinate format; values other than 0 and 1 are ignored.</summary>
+    /// <summary>Coordinate format (<see cref="CoordinateFormats"/>); a value that names no format is ignored.</summary>
     public int coordinates
     {
         get => _configuration?.coordinates ?? 0;
         set
         {
-            if (value is 0 or 1 && _configuration is not null)
+            if (CoordinateFormats.IsValid(value) && _configuration is not null)
             {
                 _configuration.coordinates = value;
             }

@@ -74,7 +74,7 @@ public static class MeasurementUnits
     /// <summary>
     /// The position (x longitude, y latitude) as text in the settings' coordinate format: decimal degrees
     /// with four decimals, or degrees, minutes and seconds. South and west are written as positive values
-    /// with "S" and "W"; an unknown format gives the empty string.
+    /// with "S" and "W"; the grid formats of <see cref="CoordinateFormats"/> follow; an unknown format gives the empty string.
     /// </summary>
     public static string Coordinates(Vector2 coordinates)
     {
@@ -88,6 +88,12 @@ public static class MeasurementUnits
                 return string.Create(CultureInfo.InvariantCulture, $"{Math.Abs(latitude):F4}°{north} {Math.Abs(longitude):F4}°{east}");
             case 1:
                 return FormatCoordinates(DecimalToDegree(Math.Abs(latitude)), north) + " " + FormatCoordinates(DecimalToDegree(Math.Abs(longitude)), east);
+            case CoordinateFormats.DEGREES_DECIMAL_MINUTES:
+                return CoordinateFormats.DegreesDecimalMinutes(latitude, longitude);
+            case CoordinateFormats.UTM:
+                return CoordinateFormats.Utm(latitude, longitude);
+            case CoordinateFormats.MGRS:
+                return CoordinateFormats.Mgrs(latitude, longitude);
             default:
                 return "";
         }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Kavelin.Tests.Support;
+
+namespace Kavelin.Tests.Settings;
+
+public sealed class CoordinateFormatsTests
+{
+    [Theory]
+    [InlineData(CoordinateFormats.DEGREES_DECIMAL_MINUTES, "45°18.075'N 7°41.234'E")]
+    [InlineData(CoordinateFormats.UTM, "32T 397077 5017255")]
+    [InlineData(CoordinateFormats.MGRS, "32TLR 97077 17254")]
+    public void The_worked_point_reads_in_each_added_format(int format, string text)
+    {
+        using var test = new ProgramTestHost();
+        test.StartSettings().coordinates = format;
+
+        Assert.Equal(text, MeasurementUnits.Coordinates(new Vector2(7.68723f, 45.30125f)));
+    }
+
+    [Theory]
+    [InlineData(0.99999994, 0.0, "1°00.000'N 0°00.000'E")] // 59.9999964' carries into the next degree
+    [InlineData(-33.8688, -70.6693, "33°52.128'S 70°40.158'W")]
+    [InlineData(-0.5, 179.999995, "0°30.000'S 180°00.000'E")]
+    public void Decimal_minutes_carry_and_keep_their_hemisphere(double latitude, double longitude, string text)
+    {
+        Assert.Equal(text, CoordinateFormats.DegreesDecimalMinutes(latitude, longitude));
+    }
+
+    [Theory]
+    [InlineData(-33.8688, 151.2093, "56H 334369 6250948")]
+    [InlineData(85.0, 10.0, "Z 2096454 1452981")]
+    [InlineData(-85.0, -10.0, "A 1903546 2547019")]
+    public void Utm_names_zone_and_band_and_hands_over_to_the_polar_grid(double latitude, double longitude, string text)
+    {
+        Assert.Equal(text, CoordinateFormats.Utm(latitude, longitude));
+    }
+
+    [Fact]
+    public void Grid_formats_of_a_position_off_the_earth_are_neutral()
+    {
+        Assert.Equal("", CoordinateFormats.Utm(double.NaN, 0));
+        Assert.Equal("", CoordinateFormats.Mgrs(91, 0));
+    }
+
+    [Fact]
+    public void Stored_formats_keep_their_meaning_and_unknown_ones_are_ignored()
+    {
+        using var test = new ProgramTestHost();
+        var settings = test.StartSettings();
+        settings.coordinates = CoordinateFormats.MGRS;
+        settings.coordinates = CoordinateFormats.COUNT;
+        settings.coordinates = -1;
+
+        Assert.Equal(CoordinateFormats.MGRS, settings.coordinates);
+        settings.coordinates = CoordinateFormats.DEGREES_MINUTES_SECONDS;
+        Assert.Equal("45°18'04.50\"N 7°41'14.02\"E", MeasurementUnits.Coordinates(new Vector2(7.68723f, 45.30125f)));
+    }
+}
