@@ -23,6 +23,23 @@ public static class SvgRasterizer
         return Render(svg.Picture, width, height, Path.GetFileNameWithoutExtension(path));
     }
 
+    /// <summary>The natural size of an SVG file (its width and height in picture units); null when unreadable.</summary>
+    public static (float Width, float Height)? ReadSize(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        using var svg = new SKSvg();
+        if (svg.Load(path) is null || svg.Picture is null)
+        {
+            return null;
+        }
+
+        return (svg.Picture.CullRect.Width, svg.Picture.CullRect.Height);
+    }
+
     /// <summary>Renders SVG text; null when unreadable.</summary>
     public static Texture2D? RasterizeText(string svgText, int width, int height, string name = "svg")
     {

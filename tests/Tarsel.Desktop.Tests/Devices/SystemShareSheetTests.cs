@@ -1,6 +1,7 @@
 using Tarsel.Desktop.Devices;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Loop;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Devices;
 

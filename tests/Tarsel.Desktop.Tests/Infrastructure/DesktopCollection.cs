@@ -1,3 +1,4 @@
+using Tarsel.TestSupport;
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Tarsel.Desktop.Tests.Infrastructure;

@@ -1,4 +1,5 @@
 using Tarsel.Engine.Loop;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Infrastructure;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsel.Desktop.Input;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Input;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Input;
 

@@ -3,6 +3,7 @@ using Tarsel.Desktop.Location;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Loop;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Location;
 

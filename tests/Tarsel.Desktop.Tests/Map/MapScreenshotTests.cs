@@ -2,8 +2,8 @@ using System.Numerics;
 using SkiaSharp;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Map.Basemap;
-using Tarsel.Map.Tests.Support;
 using Tarsel.Map.View;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Map;
 

@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Map.Basemap;
-using Tarsel.Map.Tests.Support;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Map;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Graphics;
+using Tarsel.TestSupport;
 using Xunit.Abstractions;
 using Color = Tarsel.Engine.Graphics.Color;
 using EngineTexture = Tarsel.Engine.Graphics.Texture2D;
@@ -12,9 +13,11 @@ namespace Tarsel.Desktop.Tests.Rendering;
 /// <summary>
 /// Frames a second for a map-like screen at 1920×1080: 256 tiles of 256 px, each its own texture, and
 /// 2000 small textured quads. The baseline is the same picture drawn with the window library's own
-/// texture calls in the same process and window. Runs only when TARSEL_BENCH=1.
+/// texture calls in the same process and window. A benchmark, outside the test command's required set:
+/// run it with <c>dotnet test tests/Tarsel.Desktop.Tests --filter Category=Benchmark</c>.
 /// </summary>
 [Collection(DesktopCollection.Name)]
+[Trait("Category", "Benchmark")]
 public sealed class RendererBenchmark(XvfbDisplay display, ITestOutputHelper output)
 {
     private const int Tiles = 256;
@@ -25,7 +28,6 @@ public sealed class RendererBenchmark(XvfbDisplay display, ITestOutputHelper out
     [SkippableFact]
     public void Tiles_and_markers_at_full_hd()
     {
-        Skip.IfNot(Environment.GetEnvironmentVariable("TARSEL_BENCH") == "1", "benchmark: set TARSEL_BENCH=1");
         foreach (var multisampling in new[] { false, true })
         {
             var (ours, baseline) = Measure(multisampling);

@@ -3,6 +3,7 @@ using SkiaSharp;
 using Tarsel.Desktop.Rendering;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Graphics;
+using Tarsel.TestSupport;
 using Color = Tarsel.Engine.Graphics.Color;
 
 namespace Tarsel.Desktop.Tests.Rendering;

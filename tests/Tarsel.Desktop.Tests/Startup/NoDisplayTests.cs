@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Startup;
 

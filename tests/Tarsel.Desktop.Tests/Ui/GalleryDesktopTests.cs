@@ -1,6 +1,7 @@
 using System.Globalization;
 using SkiaSharp;
 using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Ui;
 

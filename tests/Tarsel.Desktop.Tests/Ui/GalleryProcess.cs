@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Ui;
 

@@ -1,6 +1,7 @@
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Window;
 

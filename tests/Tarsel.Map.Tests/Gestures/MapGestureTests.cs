@@ -3,6 +3,7 @@ using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Tests.Support;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Map.Tests.Gestures;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Tests.Support;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Map.Tests.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tarsel.Desktop.Tests.Infrastructure;
+namespace Tarsel.TestSupport;
 
 /// <summary>The X clipboard through xclip: what a running program put there, and text offered to it for pasting.</summary>
 public static class XClipboard

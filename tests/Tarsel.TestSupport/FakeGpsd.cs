@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tarsel.Desktop.Tests.Infrastructure;
+namespace Tarsel.TestSupport;
 
 /// <summary>A gpsd stand-in on 127.0.0.1: accepts one client, reads its command, sends the lines a test gives.</summary>
 public sealed class FakeGpsd : IDisposable

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Tarsel.Desktop;
 
-namespace Tarsel.Desktop.Tests.Infrastructure;
+namespace Tarsel.TestSupport;
 
 /// <summary>
 /// The real program (<c>dotnet Tarsel.dll</c> from the src/Tarsel build output of the same configuration)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarsel.Desktop.Tests.Infrastructure;
+namespace Tarsel.TestSupport;
 
 /// <summary>
 /// Pointer and keyboard input sent to one window with xdotool, in the forms the window library

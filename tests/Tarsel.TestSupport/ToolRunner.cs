@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tarsel.Desktop.Tests.Infrastructure;
+namespace Tarsel.TestSupport;
 
 /// <summary>Runs the X11 command-line tools the desktop tests drive the program with.</summary>
 public static class ToolRunner
@@ -21,11 +21,11 @@ public static class ToolRunner
         return null;
     }
 
-    /// <summary>Skips the running test with a reason naming the missing programs.</summary>
+    /// <summary>Skips (or fails, see <see cref="DesktopRequirement"/>) the running test, naming the missing programs.</summary>
     public static void RequireTools(params string[] programs)
     {
         var missing = programs.Where(p => Which(p) is null).ToArray();
-        Skip.If(missing.Length > 0, $"not installed: {string.Join(", ", missing)} (Debian packages: see README)");
+        DesktopRequirement.Unless(missing.Length == 0, $"not installed: {string.Join(", ", missing)} (Debian packages: see README)");
     }
 
     /// <summary>

@@ -3,14 +3,14 @@ using System.Net;
 using System.Net.Sockets;
 using Tarsel.Engine.Graphics;
 
-namespace Tarsel.Map.Tests.Support;
+namespace Tarsel.TestSupport;
 
 /// <summary>
 /// A tile server on 127.0.0.1 for tests: <c>/z/x/y.png</c> answers a generated 256 × 256 PNG (by default
 /// one whose colour encodes the tile, or any picture given to the constructor); tiles can be set to fail
 /// with a status or to answer any of the <see cref="BrokenTile"/> bodies.
 /// </summary>
-internal sealed class TileServer : IDisposable
+public sealed class TileServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Func<int, int, int, byte[]> _picture;

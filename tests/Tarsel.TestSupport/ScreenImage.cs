@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Tarsel.Desktop.Tests.Infrastructure;
+namespace Tarsel.TestSupport;
 
 /// <summary>A screenshot of a window or the whole display, decoded to pixels (origin top-left).</summary>
 public sealed class ScreenImage : IDisposable

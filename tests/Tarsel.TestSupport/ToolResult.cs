@@ -1,4 +1,4 @@
-namespace Tarsel.Desktop.Tests.Infrastructure;
+namespace Tarsel.TestSupport;
 
 /// <summary>What a finished command-line tool returned.</summary>
 public sealed record ToolResult(int ExitCode, string StandardOutput, string StandardError);

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Tarsel.Desktop.Tests.Infrastructure;
+namespace Tarsel.TestSupport;
 
 /// <summary>
 /// The X display the desktop tests run on: $DISPLAY when set, otherwise a private Xvfb server
 /// (1920×1080, 24 bits) on a free display number, stopped when the tests end. Without either, every
-/// desktop test is skipped with <see cref="SkipReason"/>.
+/// desktop test is skipped (or failed, see <see cref="DesktopRequirement"/>) with <see cref="SkipReason"/>.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
@@ -58,8 +58,8 @@ public sealed class XvfbDisplay : IDisposable
     /// <summary>True when this fixture started its own server.</summary>
     public bool OwnsServer => _server is not null;
 
-    /// <summary>Skips the running test when there is no display.</summary>
-    public void RequireDisplay() => Skip.If(SkipReason is not null, SkipReason);
+    /// <summary>Skips (or fails, see <see cref="DesktopRequirement"/>) the running test when there is no display.</summary>
+    public void RequireDisplay() => DesktopRequirement.Unless(SkipReason is null, SkipReason ?? string.Empty);
 
     /// <inheritdoc />
     public void Dispose()

@@ -1,4 +1,4 @@
-namespace Tarsel.Desktop.Tests.Infrastructure;
+namespace Tarsel.TestSupport;
 
 /// <summary>Waiting for a condition set by another thread or process.</summary>
 public static class Eventually

@@ -3,14 +3,14 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 
-namespace Tarsel.Desktop.Tests.Infrastructure;
+namespace Tarsel.TestSupport;
 
 /// <summary>
 /// A built .NET program (<c>dotnet some.dll …</c>) started on a test display with its output captured
 /// line by line; killed with its children when disposed. The desktop tests' programs (the real program,
 /// the UI gallery) are each one of these.
 /// </summary>
-internal sealed class DotnetProcess : IDisposable
+public sealed class DotnetProcess : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _stdout = new();

@@ -1,4 +1,4 @@
-namespace Tarsel.Map.Tests.Support;
+namespace Tarsel.TestSupport;
 
 /// <summary>The ways the test tile server can spoil a tile's body.</summary>
 public enum BrokenTile
