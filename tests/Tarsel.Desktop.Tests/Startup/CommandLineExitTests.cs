@@ -1,4 +1,5 @@
 using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Startup;
 
