@@ -135,24 +135,26 @@ public sealed class ControlHandlerTests : IDisposable
             UiFactory.Button(four.Owner, "Extra", "Extra");
             var hidden = Strip(c, "Hidden", ScrollViewController.EU_OperatingArea, viewAll: false);
             hidden.Owner.SetActive(false);
-            c.AddComponent<Browser>();
-            c.AddComponent<Drawing>();
+            Browser(c.Parent!.Parent!);
+            c.AddComponent<DrawingManager>();
         });
-        var browser = window.Owner.GetComponentInChildren<Browser>()!;
-        var drawing = window.Owner.GetComponentInChildren<Drawing>()!;
+        var browser = ViewAllWindow.instance!;
+        var drawing = DrawingManager.instance!;
         Button ButtonOf(string strip, int k) => window.Owner.FindChild(strip)!.GetComponentsInChildren<Button>()[k];
 
         ButtonOf("Two", 1).OnClick.Invoke();
         Assert.Equal(0.25f, window.Owner.FindChild("Two")!.GetComponent<ScrollView>()!.HorizontalNormalizedPosition, 4);
         ButtonOf("Four", 2).OnClick.Invoke();
-        Assert.Empty(browser.Calls);
+        Assert.False(browser.isOn());
 
-        drawing.On = true;
+        drawing.SetInteractionMode(2);
         ButtonOf("Three", 2).OnClick.Invoke();
-        Assert.Empty(browser.Calls);
-        drawing.On = false;
+        Assert.False(browser.isOn());
+        drawing.SetInteractionMode(0);
         ButtonOf("Three", 2).OnClick.Invoke();
-        Assert.Equal(["title ITA_FireEvolution", "grid Content (8 items)", "toggle"], browser.Calls);
+        Assert.True(browser.isOn());
+        Assert.Equal("EVOLUZIONE INCENDIO", browser.Owner.GetComponentInChildren<Tarsel.Engine.Ui.Text.TextLabel>()!.Text);
+        Assert.Equal(8, browser.Grid!.Children.Count);
 
         // A strip that starts hidden still gets working arrows.
         var hidden = window.Owner.FindChild("Hidden")!;
@@ -258,21 +260,16 @@ public sealed class ControlHandlerTests : IDisposable
         return strip;
     }
 
-    private sealed class Browser : Component, IViewAllTarget
+    // A closed view-all window with its title text and grid.
+    private static void Browser(SceneObject canvas)
     {
-        public List<string> Calls { get; } = [];
-
-        public void SetCategoryText(ScrollViewController type) => Calls.Add($"title {type}");
-
-        public void SetGrid(SceneObject source) => Calls.Add($"grid {source.Name} ({source.Children.Count} items)");
-
-        public void ToggleEnabled() => Calls.Add("toggle");
-    }
-
-    private sealed class Drawing : Component, IDrawingState
-    {
-        public bool On { get; set; }
-
-        public bool isDrawing() => On;
+        var obj = canvas.CreateChild("ViewAll");
+        obj.AddComponent<RectTransform>().Stretch();
+        var container = obj.CreateChild("Container");
+        container.AddComponent<RectTransform>().Stretch();
+        container.SetActive(false);
+        UiFactory.Label(container, "Title", "").Owner.AddComponent<UITextHandler>(h => h.Type = TextController.Category);
+        UiFactory.Grid(container, "Grid", new Vector2(100, 100), Vector2.Zero);
+        obj.AddComponent<ViewAllWindow>();
     }
 }

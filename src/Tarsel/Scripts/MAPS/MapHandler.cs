@@ -59,7 +59,7 @@ public sealed class MapHandler : Component
     /// <summary>Copies the coordinates of the long-pressed point to the clipboard, with one haptic pulse.</summary>
     public void OnMapLongPress()
     {
-        if (_mapView is null)
+        if (_mapView is null || DrawingManager.instance is { IsDestroyed: false } drawing && drawing.isDrawing())
         {
             return;
         }

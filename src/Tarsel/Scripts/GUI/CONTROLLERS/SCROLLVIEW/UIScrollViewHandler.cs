@@ -51,12 +51,12 @@ public class UIScrollViewHandler : Component, IScrollViewController
     /// <summary>Opens the category browser on this strip's content, unless drawing or erasing is on.</summary>
     public virtual void ViewAll()
     {
-        if (Host.FindObjectOfType<IDrawingState>() is { } drawing && drawing.isDrawing())
+        if (DrawingManager.instance is { IsDestroyed: false } drawing && drawing.isDrawing())
         {
             return;
         }
 
-        if (Host.FindObjectOfType<IViewAllTarget>() is not { } browser)
+        if (ViewAllWindow.Live is not { } browser)
         {
             return;
         }

@@ -1,0 +1,304 @@
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Scenes;
+using Tarsel.Map.Elements;
+using Tarsel.Map.View;
+
+namespace Kavelin;
+
+/// <summary>
+/// The single owner of free-hand lines: holds the interaction mode, captures the pointer's track while
+/// drawing, turns each finished stroke into a line of the map view, and while erasing removes the drawn
+/// point under the pointer, splitting its line in two. Lines are lists of (longitude, latitude) points
+/// shared with their map lines, so they stay on the ground when the map moves.
+/// </summary>
+/// <remarks>
+/// Sits beside the map view. Every line is given its own copy of the template material, tinted, when the
+/// map first builds it (the frame it is made in), so later changes of colour or texture leave it as it was.
+/// </remarks>
+public sealed class DrawingManager : Component
+{
+    /// <summary>The tag of a texture item that also resets the drawing colour to white.</summary>
+    public const string OVERRIDECOLORTAG = "OverrideColor";
+
+    /// <summary>Colour of the line elements themselves (what shows until the map gives a line its material).</summary>
+    public static readonly Color LINE_ELEMENT_COLOR = new(0, 1, 0, 1);
+
+    /// <summary>Width of drawn lines in reference pixels.</summary>
+    public const float LINE_WIDTH = 5;
+
+    /// <summary>The live drawing manager of the scene, or null.</summary>
+    public static DrawingManager? instance;
+
+    /// <summary>Erase radius in degrees of longitude and latitude; follows the zoom.</summary>
+    public float range = 0.002f;
+
+    private InteractionMode _interactionMode = InteractionMode.None;
+    private List<MapLine>? _drawedLines;
+    private List<List<Vector2>> _drawedLinesPoints = [];
+    private List<Vector2>? _drawingLine;
+    private Color _color = Color.White;
+    private Color _cutColor = Color.White;
+    private Material _activeMaterial = new(null, Color.White, "Line");
+    private Material _cutMaterial = new(null, Color.White, "Line");
+    private MapView? _mapView;
+
+    /// <summary>The drawing colour of new lines.</summary>
+    public Color color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    /// <summary>The template material of new lines; its main texture is the current line texture.</summary>
+    public Material activeMaterial
+    {
+        get => _activeMaterial;
+        set => _activeMaterial = value;
+    }
+
+    /// <summary>The current mode.</summary>
+    public InteractionMode Mode => _interactionMode;
+
+    /// <summary>The points of each drawn line, in creation order (shared with the map lines).</summary>
+    public IReadOnlyList<IReadOnlyList<Vector2>> Lines => _drawedLinesPoints;
+
+    /// <summary>The drawn map lines, in creation order.</summary>
+    public IReadOnlyList<MapLine> LineElements => (IReadOnlyList<MapLine>?)_drawedLines ?? [];
+
+    /// <summary>The stroke being captured (empty when none).</summary>
+    public IReadOnlyList<Vector2> PendingStroke => (IReadOnlyList<Vector2>?)_drawingLine ?? [];
+
+    /// <summary>The map view the lines are drawn on, or null.</summary>
+    public MapView? Map => _mapView;
+
+    /// <summary>The erase radius at a fractional zoom: 100 / z⁴ − 0.00045 degrees (zero or less from about z 21.7).</summary>
+    public static float RangeAtZoom(float zoom) => (100f / (zoom * zoom * zoom * zoom)) - 0.00045f;
+
+    /// <summary>Sets the mode (0 none, 1 drawing, 2 erasing); the map pans and zooms by hand only in none.</summary>
+    public void SetInteractionMode(int mode)
+    {
+        _interactionMode = (InteractionMode)mode;
+        if (_mapView is not null)
+        {
+            _mapView.UserControl = _interactionMode == InteractionMode.None;
+        }
+    }
+
+    /// <summary>True while drawing or erasing: symbol and map gestures, palette drags and the view-all button stand aside.</summary>
+    public bool isDrawing() => _interactionMode != InteractionMode.None;
+
+    /// <summary>Sets the main texture of the template material (the line texture of new lines).</summary>
+    public void SetActiveMaterialTexture(Texture2D? texture) => _activeMaterial.MainTexture = texture;
+
+    /// <summary>Recomputes the erase radius from the map's zoom.</summary>
+    public void OnChangeZoom()
+    {
+        if (_mapView is not null)
+        {
+            range = RangeAtZoom((float)_mapView.Zoom);
+        }
+    }
+
+    /// <summary>Adds the position under the pointer to the stroke, unless the stroke already holds exactly that point.</summary>
+    public void OnMouseDownDrawingMode()
+    {
+        if (!TryPointerOnMap(out var p))
+        {
+            return;
+        }
+
+        _drawingLine ??= [];
+        if (!_drawingLine.Contains(p))
+        {
+            _drawingLine.Add(p);
+        }
+    }
+
+    /// <summary>Commits the stroke as a line when it has 3 points or more, and empties it.</summary>
+    public void OnMouseUpDrawingMode()
+    {
+        if (_drawingLine is null)
+        {
+            return;
+        }
+
+        if (_drawingLine.Count >= 3)
+        {
+            Draw([.. _drawingLine], false);
+        }
+
+        _drawingLine.Clear();
+    }
+
+    /// <summary>Erases the first drawn point within the radius of the pointer, splitting its line there.</summary>
+    public void OnMouseDownErasingMode()
+    {
+        if (!TryPointerOnMap(out var q))
+        {
+            return;
+        }
+
+        var (i, k) = DrawnPointSearch.FindFirst(_drawedLinesPoints, q, range);
+        if (i < 0)
+        {
+            return;
+        }
+
+        var points = _drawedLinesPoints[i];
+        points.RemoveAt(k);
+
+        // A line the map has not built yet will take the current look when it is.
+        var material = _drawedLines?[i].Renderer?.Material;
+        _cutMaterial = material ?? _activeMaterial;
+        _cutColor = material?.Color ?? _color;
+        Cut(points, k);
+        if (points.Count <= 1)
+        {
+            Destroy(i);
+        }
+
+        Redraw();
+    }
+
+    /// <summary>Commits a point list as a new line; a split-off part (<paramref name="isSubMesh"/>) takes the look of the line it came from.</summary>
+    public void Draw(List<Vector2> drawLine, bool isSubMesh)
+    {
+        List<Vector2> points = [.. drawLine];
+        _drawedLinesPoints.Add(points);
+        var line = new MapLine(points, LINE_ELEMENT_COLOR, LINE_WIDTH)
+        {
+            OnInitMesh = isSubMesh ? ReAssignMaterial : AssignMaterial,
+        };
+        _mapView?.Elements.Add(line);
+        _drawedLines ??= [];
+        _drawedLines.Add(line);
+    }
+
+    /// <summary>Gives a line's renderer a copy of the template material tinted with the drawing colour.</summary>
+    public void AssignMaterial(MapDrawingElement element, MapElementRenderer renderer) => renderer.Material = Copy(_activeMaterial, _color);
+
+    /// <summary>Gives a split-off line's renderer a copy of the cut line's material tinted with its colour.</summary>
+    public void ReAssignMaterial(MapDrawingElement element, MapElementRenderer renderer) => renderer.Material = Copy(_cutMaterial, _cutColor);
+
+    /// <summary>Moves the points from <paramref name="index"/> on into a new line (kept when it has 3 points or more).</summary>
+    public void Cut(List<Vector2> line, int index)
+    {
+        var rest = line.GetRange(index, line.Count - index);
+        line.RemoveRange(index, line.Count - index);
+        if (rest.Count >= 3)
+        {
+            Draw(rest, true);
+        }
+    }
+
+    /// <summary>Removes the line at an index from the map and from both lists.</summary>
+    public void Destroy(int index)
+    {
+        if (_drawedLines is not null && index < _drawedLines.Count)
+        {
+            _mapView?.Elements.Remove(_drawedLines[index]);
+            _drawedLines.RemoveAt(index);
+        }
+
+        _drawedLinesPoints.RemoveAt(index);
+    }
+
+    /// <summary>Removes lines left with one point or none, and redraws the map.</summary>
+    public void Redraw()
+    {
+        for (var i = _drawedLinesPoints.Count - 1; i >= 0; i--)
+        {
+            if (_drawedLinesPoints[i].Count <= 1)
+            {
+                Destroy(i);
+            }
+        }
+
+        _mapView?.Redraw();
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (instance is { IsDestroyed: false } live && live != this)
+        {
+            Host.Destroy(Owner);
+            return;
+        }
+
+        instance = this;
+        _mapView = GetComponent<MapView>();
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        if (_mapView is null)
+        {
+            return;
+        }
+
+        _mapView.OnChangeZoom += OnChangeZoom;
+        _activeMaterial = _mapView.CreateElementMaterial();
+        _cutMaterial = Copy(_activeMaterial, _activeMaterial.Color);
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        var held = Host.Input.IsPrimaryHeld;
+        switch (_interactionMode)
+        {
+            case InteractionMode.Erasing when held:
+                OnMouseDownErasingMode();
+                break;
+            case InteractionMode.Drawing when held:
+                OnMouseDownDrawingMode();
+                break;
+            case InteractionMode.Drawing:
+                OnMouseUpDrawingMode();
+                break;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+
+        if (_mapView is not null)
+        {
+            _mapView.OnChangeZoom -= OnChangeZoom;
+        }
+
+        instance = null;
+    }
+
+    private static Material Copy(Material template, Color tint) => new(template.MainTexture, tint, template.Name);
+
+    /// <summary>
+    /// The position under the held pointer, when the press was taken by the map: a press on a control of
+    /// the panels neither draws nor erases, and a point off the map is not a position at all.
+    /// </summary>
+    private bool TryPointerOnMap(out Vector2 position)
+    {
+        position = default;
+        if (_mapView is null || Host.Pointer.OwnerOf(PointerButton.Left) != _mapView)
+        {
+            return false;
+        }
+
+        if (!_mapView.TryScreenToGeo(Host.Input.PointerPosition, out var geo))
+        {
+            return false;
+        }
+
+        position = new Vector2((float)geo.Lon, (float)geo.Lat);
+        return true;
+    }
+}
