@@ -90,7 +90,8 @@ public sealed class MarkerTextManager : Component
             return "";
         }
 
-        return (number * 0.03f).ToString(CultureInfo.CurrentCulture);
+        // Seven significant digits, the precision of a float, so 20 reads 0.6 and not 0.59999996.
+        return (number * 0.03f).ToString("G7", CultureInfo.CurrentCulture);
     }
 
     /// <summary>Binds the drawer to a symbol and computes its geometry at once.</summary>
