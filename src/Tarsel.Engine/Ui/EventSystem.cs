@@ -54,6 +54,9 @@ public sealed class EventSystem : IPointerLayer
     /// <summary>The object that has the keyboard focus, or null.</summary>
     public SceneObject? Selected { get; private set; }
 
+    /// <summary>The frame in which the keyboard focus was last taken from an object (-1: never).</summary>
+    public long LastDeselectFrame { get; private set; } = -1;
+
     /// <summary>The objects the pointer is over, topmost first (for tests and hover looks).</summary>
     public IReadOnlyList<SceneObject> Hovered => _hovered;
 
@@ -107,6 +110,7 @@ public sealed class EventSystem : IPointerLayer
         Selected = obj;
         if (old is not null)
         {
+            LastDeselectFrame = _host.Time.FrameCount;
             Execute<ISelectionHandler>(old, static (h, _) => h.OnDeselect(), _hoverData);
         }
 

@@ -13,6 +13,9 @@ internal static class GuiScene
 {
     private static readonly Lazy<Font> SharedFont = new(() => Font.LoadSystem("DejaVu Sans", "Segoe UI"));
 
+    /// <summary>The font every GUI test shares.</summary>
+    public static Font Font => SharedFont.Value;
+
     public static ProgramTestHost NewHost()
     {
         var host = new ProgramTestHost();

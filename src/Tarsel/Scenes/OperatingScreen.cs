@@ -1,0 +1,21 @@
+using Tarsel.Engine.Loop;
+using Tarsel.Engine.Ui.Controls;
+using Tarsel.Engine.Ui.Styling;
+
+namespace Kavelin.Scenes;
+
+/// <summary>The screens of the operating scene over the map: the main window on its canvas, and the tooltips above everything.</summary>
+public static class OperatingScreen
+{
+    /// <summary>Name of the canvas that holds the main window and the editors it opens.</summary>
+    public const string CanvasName = "MainCanvas";
+
+    /// <summary>Builds the main window's canvas and the tooltip layer.</summary>
+    public static MainWindow Build(Host host)
+    {
+        var canvas = UiFactory.Canvas(host, CanvasName);
+        var window = MainWindowTemplate.Build(canvas.Owner);
+        TooltipLayer.Create(host);
+        return window;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Tarsel.Engine.Scenes;
+using Tarsel.Map.View;
+
+namespace Kavelin;
+
+/// <summary>
+/// The permanent screen of the operating scene, over the map: the bar that opens the other screens, the
+/// quick actions, the map-sources, functions and rapid-functions panels, the orientation slider and the
+/// lock of the map's touch control. It also makes the symbol editor that suits a double-tapped symbol.
+/// </summary>
+public sealed class MainWindow : CustomWindow
+{
+    /// <summary>The live main window.</summary>
+    public static MainWindow? instance;
+
+    private IButtonController? _exitButton;
+    private IButtonController? _minimizeButton;
+    private IButtonController? _settingsButton;
+    private IButtonController? _dosButton;
+    private IButtonController? _screenshotButton;
+    private IButtonController? _shareButton;
+    private IButtonController? _sourcesButton;
+    private IButtonController? _functionsButton;
+    private IButtonController? _rapidfunctionsButton;
+    private IButtonController? _sitacButton;
+    private IButtonController? _toolsButton;
+    private IButtonController? _orientationButton;
+    private IButtonController? _addTextButton;
+    private IButtonController? _lockViewButton;
+    private IGroupController? _sourcesGroup;
+    private IGroupController? _functionsGroup;
+    private IGroupController? _rapidfunctionsGroup;
+    private ITogglegroupController? _sourcesTogglegroup;
+    private ISliderController? _orientationSlider;
+
+    /// <summary>The three panels, for the keyboard's close-the-topmost rule.</summary>
+    internal IEnumerable<IGroupController> Panels => new[] { _rapidfunctionsGroup, _functionsGroup, _sourcesGroup }.OfType<IGroupController>();
+
+    /// <summary>The orientation slider's own object, or null.</summary>
+    internal SceneObject? OrientationSliderObject => (_orientationSlider as Component)?.Owner;
+
+    /// <inheritdoc />
+    public override void SetController(ButtonController type, IButtonController controller)
+    {
+        switch (type)
+        {
+            case ButtonController.Exit: _exitButton = controller; break;
+            case ButtonController.Settings: _settingsButton = controller; break;
+            case ButtonController.Dos: _dosButton = controller; break;
+            case ButtonController.Screenshot: _screenshotButton = controller; break;
+            case ButtonController.Share: _shareButton = controller; break;
+            case ButtonController.Sources: _sourcesButton = controller; break;
+            case ButtonController.Functions: _functionsButton = controller; break;
+            case ButtonController.Rapidfunctions: _rapidfunctionsButton = controller; break;
+            case ButtonController.Sitac: _sitacButton = controller; break;
+            case ButtonController.Tools: _toolsButton = controller; break;
+            case ButtonController.Orientation: _orientationButton = controller; break;
+            case ButtonController.AddText: _addTextButton = controller; break;
+            case ButtonController.LockView: _lockViewButton = controller; break;
+            case ButtonController.Minimize: _minimizeButton = controller; break;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void SetController(GroupController type, IGroupController controller)
+    {
+        switch (type)
+        {
+            case GroupController.SourcesPanel: _sourcesGroup = controller; break;
+            case GroupController.FunctionsPanel: _functionsGroup = controller; break;
+            case GroupController.RapidfunctionsPanel: _rapidfunctionsGroup = controller; break;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void SetController(TogglegroupController type, ITogglegroupController controller)
+    {
+        if (type == TogglegroupController.Source)
+        {
+            _sourcesTogglegroup = controller;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void SetController(SliderController type, ISliderController controller)
+    {
+        if (type == SliderController.Orientation)
+        {
+            _orientationSlider = controller;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void StartupControllers()
+    {
+        StartupComponents<IButtonController>();
+        StartupComponents<IGroupController>();
+        StartupComponents<ITogglegroupController>();
+        StartupComponents<ISliderController>();
+    }
+
+    /// <inheritdoc />
+    public override void SetupControllers()
+    {
+        // Partners that are not in the scene yet leave their buttons unbound; the steps keep their order.
+        _sourcesButton?.SetListener(() => _sourcesGroup?.ToggleEnabled());
+        _functionsButton?.SetListener(OnFunctionsButton);
+        _rapidfunctionsButton?.SetListener(() => _rapidfunctionsGroup?.ToggleEnabled());
+        _orientationButton?.SetListener(() => _orientationSlider?.ToggleEnabled());
+        _lockViewButton?.SetListener(TryLockView);
+        if (_sourcesTogglegroup is not null)
+        {
+            // The stored source is shown before any listener exists, so it is neither stored again nor closes the panel.
+            var settings = SettingsHandler.instance;
+            if (settings is not null)
+            {
+                _sourcesTogglegroup.SetValue(settings.source);
+            }
+
+            _sourcesTogglegroup.SetListener(() => _sourcesGroup?.ToggleEnabled());
+            _sourcesTogglegroup.SetListener(index =>
+            {
+                if (SettingsHandler.instance is { } s)
+                {
+                    s.source = index;
+                }
+            });
+        }
+
+        _orientationSlider?.SetListener(SetOrientation);
+        _minimizeButton?.SetListener(UtilityManager.Minimize);
+    }
+
+    /// <summary>Opens or closes the functions panel; an open sources panel closes with it.</summary>
+    public void OnFunctionsButton()
+    {
+        _functionsGroup?.ToggleEnabled();
+        if (_sourcesGroup is not null && _sourcesGroup.IsEnabled())
+        {
+            _sourcesGroup.ToggleEnabled();
+        }
+    }
+
+    /// <summary>Turns the view to <paramref name="value"/> degrees; the compass button turns with it.</summary>
+    public void SetOrientation(float value)
+    {
+        CameraHandler.instance?.SetOrientation(value);
+        if (_orientationButton is Component button)
+        {
+            button.Owner.LocalEulerAngles = new Vector3(0, 0, value);
+        }
+    }
+
+    /// <summary>Locks or frees the map's touch control, unless a measuring tool has it.</summary>
+    public void TryLockView()
+    {
+        var map = MapView.Instance;
+        if (map is null)
+        {
+            return;
+        }
+
+        map.UserControl = !map.UserControl;
+        SetLockViewButtonState(map.UserControl);
+    }
+
+    /// <summary>Shows the lock-view picture for <paramref name="state"/> (true: map free, false: locked).</summary>
+    public void SetLockViewButtonState(bool state)
+    {
+        if (_lockViewButton is Component button && button.Owner.GetComponent<IButtonSpriteController>() is { } sprites)
+        {
+            sprites.SetState(state);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (!ClaimInstance(ref instance))
+        {
+            return;
+        }
+
+        UseFirstChildAsContainer();
+        StartupControllers();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Kavelin.Scenes;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Controls;
+
+namespace Kavelin.Tests.Gui;
+
+public sealed class MainWindowTests : IDisposable
+{
+    private readonly List<string> _sourceEvents = [];
+    private OperatingScene? _scene;
+
+    public void Dispose() => _scene?.Dispose();
+
+    private OperatingScene Load(int source = 0, int width = 1920, int height = 1080) =>
+        _scene = new OperatingScene(width, height, s =>
+        {
+            s.source = source;
+            s.OnMapSourceChanged += _sourceEvents.Add;
+        });
+
+    [Fact]
+    public void The_stored_source_is_shown_at_start_without_being_stored_again_or_moving_the_panel()
+    {
+        var scene = Load(source: 2);
+        _sourceEvents.Clear();
+        scene.Host.RunFrames(3);
+
+        Assert.Equal([false, false, true], scene.SourceToggles.Select(t => t.IsOn));
+        Assert.Equal(["ArcGis", "BingMaps", "OpenStreetMap"], scene.SourceToggles.Select(t => t.Owner.Name));
+        Assert.Empty(_sourceEvents);
+        Assert.False(scene.IsOpen("SourcesPanel"));
+        Assert.Equal("osm.mapnik", scene.Map.MapType);
+    }
+
+    [Fact]
+    public void A_new_source_is_stored_and_closes_the_panel_while_the_one_already_on_does_nothing()
+    {
+        var scene = Load(source: 0);
+        scene.Click("Sources");
+        Assert.True(scene.IsOpen("SourcesPanel"));
+
+        scene.Click("ArcGis");
+        Assert.True(scene.IsOpen("SourcesPanel"));
+        Assert.Empty(_sourceEvents);
+
+        scene.Click("BingMaps");
+        Assert.False(scene.IsOpen("SourcesPanel"));
+        Assert.Equal(1, scene.Settings.source);
+        Assert.Equal(["virtualearth.aerial"], _sourceEvents);
+        Assert.Equal("virtualearth.aerial", scene.Map.MapType);
+    }
+
+    [Fact]
+    public void The_functions_button_closes_the_sources_panel_but_not_the_other_way_round()
+    {
+        var scene = Load();
+        scene.Click("Sources");
+        scene.Click("Functions");
+        Assert.True(scene.IsOpen("FunctionsPanel"));
+        Assert.False(scene.IsOpen("SourcesPanel"));
+
+        scene.Click("Sources");
+        Assert.True(scene.IsOpen("FunctionsPanel"));
+        Assert.True(scene.IsOpen("SourcesPanel"));
+
+        scene.Click("Rapidfunctions");
+        scene.Click("Functions");
+        Assert.Equal([false, false, true], new[] { "FunctionsPanel", "SourcesPanel", "RapidfunctionsPanel" }.Select(scene.IsOpen));
+    }
+
+    [Fact]
+    public void The_slider_turns_camera_map_and_compass_and_the_orientation_button_shows_and_hides_it()
+    {
+        var scene = Load();
+        scene.Click("Orientation");
+        Assert.True(scene.IsOpen("OrientationSlider"));
+
+        var slider = scene.Find("OrientationSlider").GetComponent<Slider>()!;
+        Assert.Equal((-180f, 180f), (slider.MinValue, slider.MaxValue));
+        slider.Value = 90;
+
+        Assert.Equal(90, CameraHandler.instance!.orientation);
+        Assert.Equal(90, scene.Map.Rotation);
+        Assert.Equal(new Vector3(0, 0, 90), scene.Find("Orientation").LocalEulerAngles);
+        Assert.Equal("90°", scene.Find("Angle").GetComponent<Tarsel.Engine.Ui.Text.TextLabel>()!.Text);
+
+        scene.Click("Orientation");
+        Assert.False(scene.IsOpen("OrientationSlider"));
+    }
+
+    [Fact]
+    public void Lock_view_stops_map_drags_and_shows_the_locked_picture_until_pressed_again()
+    {
+        var scene = Load();
+        var icon = scene.Find("LockView").GetComponent<Image>()!;
+        var free = icon.Sprite;
+        var centre = scene.Map.Position;
+
+        scene.Click("LockViewFace");
+        Assert.False(scene.Map.UserControl);
+        Assert.NotSame(free, icon.Sprite);
+        Drag(scene, new Vector2(900, 500), new Vector2(600, 300));
+        Assert.Equal(centre, scene.Map.Position);
+
+        scene.Click("LockViewFace");
+        Assert.True(scene.Map.UserControl);
+        Assert.Same(free, icon.Sprite);
+        Drag(scene, new Vector2(900, 500), new Vector2(600, 300));
+        Assert.NotEqual(centre, scene.Map.Position);
+    }
+
+    [Fact]
+    public void Minimise_asks_the_platform_to_iconify_the_window()
+    {
+        var scene = Load();
+        scene.Click("Minimize");
+        Assert.Equal(1, scene.Test.Platform.AppControl.MinimizeRequests);
+    }
+
+    [Fact]
+    public void Keys_press_the_buttons_of_closed_panels_too_but_are_text_while_a_field_has_the_keyboard()
+    {
+        var scene = Load();
+        scene.Press(Key.F2);
+        Assert.True(scene.IsOpen("SourcesPanel"));
+        scene.Press(Key.F3);
+        Assert.Equal((true, false), (scene.IsOpen("FunctionsPanel"), scene.IsOpen("SourcesPanel")));
+        scene.Press(Key.F8);
+        Assert.False(scene.Map.UserControl);
+        scene.Press(Key.F8);
+
+        var field = Tarsel.Engine.Ui.Styling.UiFactory.InputField(scene.Find("Container"), "Probe", "");
+        scene.Host.RunFrame(1.0 / 60);
+        field.Focus();
+        scene.Press(Key.F4);
+        Assert.False(scene.IsOpen("RapidfunctionsPanel"));
+        Assert.True(scene.Map.UserControl);
+    }
+
+    [Fact]
+    public void Every_button_names_its_key_in_a_tooltip_shown_after_the_pointer_rests()
+    {
+        var scene = Load();
+        var keys = scene.Window.Owner.GetComponents<ShortcutKey>().ToDictionary(k => k.Target!.Owner.Name, k => k.Name);
+        Assert.Equal(
+            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "LockViewFace:F8", "Orientation:F7", "Rapidfunctions:F4", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6" },
+            keys.Select(k => $"{k.Key}:{k.Value}").Order(StringComparer.Ordinal));
+        foreach (var (button, key) in keys)
+        {
+            Assert.EndsWith($"({key})", scene.Find(button).GetComponent<Tooltip>()!.Text, StringComparison.Ordinal);
+        }
+
+        var layer = scene.Host.FindObjectOfType<TooltipLayer>()!;
+        var r = scene.Find("Functions").GetComponent<RectTransform>()!.GetScreenRect();
+        scene.Test.Platform.Input.MoveTo(r.Center.X, r.Center.Y);
+        scene.Host.RunFor(0.2);
+        Assert.Null(layer.Shown);
+        scene.Host.RunFor(0.5);
+        Assert.Equal("Functions (F3)", layer.Shown?.Text);
+        var tip = layer.Owner.FindChild("Tooltip")!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(tip.YMax <= r.YMin, "the tooltip sits below the bar button");
+        Assert.True(tip.XMax <= scene.Host.ScreenWidth, "the tooltip stays on screen");
+    }
+
+    [Theory]
+    [InlineData(1340, 800)]
+    [InlineData(1920, 1080)]
+    public void Controls_are_large_apart_and_clear_of_the_map_captions_at_both_screen_sizes(int width, int height)
+    {
+        var scene = Load(width: width, height: height);
+        scene.Click("Sources");
+        scene.Click("Functions");
+        scene.Click("Sources");
+        scene.Click("Rapidfunctions");
+        scene.Click("Orientation");
+        var scale = width / 1920f;
+        var captions = MainWindowTemplate.MapCaptionsHeight * scale;
+        var panels = new[] { "Bar", "SourcesPanel", "FunctionsPanel", "RapidfunctionsPanel", "OrientationSlider" }
+            .Select(n => (Name: n, Rect: scene.Find(n).GetComponent<RectTransform>()!.GetScreenRect())).ToArray();
+        foreach (var (name, rect) in panels)
+        {
+            Assert.True(rect.XMin >= 0 && rect.XMax <= width && rect.YMin >= captions && rect.YMax <= height, $"{name} {rect} leaves the screen or covers the captions");
+        }
+
+        for (var i = 0; i < panels.Length; i++)
+        {
+            for (var j = i + 1; j < panels.Length; j++)
+            {
+                Assert.False(panels[i].Rect.Overlaps(panels[j].Rect), $"{panels[i].Name} overlaps {panels[j].Name}");
+            }
+        }
+
+        foreach (var button in scene.Window.Owner.GetComponentsInChildren<Button>(includeInactive: true).Where(b => b.Owner.GetComponent<Image>()!.RaycastTarget))
+        {
+            var size = button.Owner.GetComponent<RectTransform>()!.Size;
+            Assert.True(size.X >= 48 && size.Y >= 48, $"{button.Owner.Name} is {size}");
+        }
+    }
+
+    private static void Drag(OperatingScene scene, Vector2 from, Vector2 to)
+    {
+        var input = scene.Test.Platform.Input;
+        input.MoveTo(from.X, from.Y).Press();
+        scene.Host.RunFrame(1.0 / 60);
+        for (var k = 1; k <= 10; k++)
+        {
+            var p = Vector2.Lerp(from, to, k / 10f);
+            input.MoveTo(p.X, p.Y);
+            scene.Host.RunFrame(1.0 / 60);
+        }
+
+        input.Release();
+        scene.Host.RunFrames(2);
+    }
+}
