@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavelin.Scenes;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
 
@@ -109,6 +110,40 @@ public sealed class MainWindowTests : IDisposable
         Assert.Same(free, icon.Sprite);
         Drag(scene, new Vector2(900, 500), new Vector2(600, 300));
         Assert.NotEqual(centre, scene.Map.Position);
+    }
+
+    [Fact]
+    public void Add_text_places_an_empty_text_box_at_the_map_centre()
+    {
+        var scene = Load();
+        scene.Map.SetPosition(11.25, 43.77);
+        scene.Click("Rapidfunctions");
+        scene.Click("AddText");
+
+        var box = Assert.Single(scene.Host.FindObjectsOfType<MarkerManager>());
+        Assert.Equal(MarkerType.TextBox, box.type);
+        Assert.Equal((11.25, 43.77), (Math.Round(box.GetLongitude(), 6), Math.Round(box.GetLatitude(), 6)));
+        Assert.Equal("", box.value1);
+    }
+
+    [Fact]
+    public void The_sitac_button_opens_and_closes_the_palette_of_the_scene()
+    {
+        SceneObject? container = null;
+        var scene = _scene = new OperatingScene(partners: b =>
+        {
+            var canvas = b.CreateRoot("SitacCanvas");
+            canvas.AddComponent<Canvas>();
+            var obj = canvas.CreateChild("SitacWindow");
+            container = obj.CreateChild("Container");
+            container.SetActive(false);
+            obj.AddComponent<SitacWindow>();
+        });
+        scene.Click("Functions");
+        scene.Click("Sitac");
+        Assert.True(container!.ActiveSelf);
+        scene.Press(Key.F5);
+        Assert.False(container.ActiveSelf);
     }
 
     [Fact]

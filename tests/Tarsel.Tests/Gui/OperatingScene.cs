@@ -12,7 +12,7 @@ namespace Kavelin.Tests.Gui;
 /// </summary>
 internal sealed class OperatingScene : IDisposable
 {
-    public OperatingScene(int width = 1920, int height = 1080, Action<SettingsHandler>? before = null)
+    public OperatingScene(int width = 1920, int height = 1080, Action<SettingsHandler>? before = null, Action<Tarsel.Engine.Scenes.SceneBuilder>? partners = null)
     {
         Test = new ProgramTestHost(width, height);
         Test.Host.Font = GuiScene.Font;
@@ -22,6 +22,7 @@ internal sealed class OperatingScene : IDisposable
         {
             Map = OperativeAreaScene.AddMap(b, null);
             Map.SetPositionAndZoom(12.5, 42.0, 15);
+            partners?.Invoke(b);
             Window = OperatingScreen.Build(b.Host);
         });
         Test.Host.RunFrame(1.0 / 60);

@@ -107,7 +107,13 @@ public sealed class MainWindow : CustomWindow
         _sourcesButton?.SetListener(() => _sourcesGroup?.ToggleEnabled());
         _functionsButton?.SetListener(OnFunctionsButton);
         _rapidfunctionsButton?.SetListener(() => _rapidfunctionsGroup?.ToggleEnabled());
+        if (_sitacButton is not null && SitacWindow.Live is { } sitac)
+        {
+            _sitacButton.SetListener(sitac.ToggleEnabled);
+        }
+
         _orientationButton?.SetListener(() => _orientationSlider?.ToggleEnabled());
+        _addTextButton?.SetListener(MarkerManager.CreateTextBox);
         _lockViewButton?.SetListener(TryLockView);
         if (_sourcesTogglegroup is not null)
         {
