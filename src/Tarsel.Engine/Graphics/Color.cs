@@ -45,5 +45,12 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return FromBytes(r, g, b, a);
     }
 
+    /// <summary>The colour as "#RRGGBBAA", the form <see cref="FromHex"/> reads.</summary>
+    public string ToHex()
+    {
+        var c = ToColor32();
+        return $"#{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}";
+    }
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

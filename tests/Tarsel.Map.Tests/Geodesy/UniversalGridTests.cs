@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tarsel.Map.Geodesy;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Map.Tests.Geodesy;
 
@@ -64,39 +64,11 @@ public class UniversalGridTests
 
     private static string[] GeoConvert(string options)
     {
-        var start = new ProcessStartInfo("GeoConvert")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var option in options.Split(' '))
-        {
-            start.ArgumentList.Add(option);
-        }
-
-        Process process;
-        try
-        {
-            process = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("GeoConvert is needed for this test (Debian package geographiclib-tools).", e);
-        }
-
-        using (process)
-        {
-            foreach (var (lat, lon) in Points)
-            {
-                process.StandardInput.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{lat:F9} {lon:F9}"));
-            }
-
-            process.StandardInput.Close();
-            var lines = process.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            process.WaitForExit();
-            Assert.Equal(Points.Length, lines.Length);
-            return lines;
-        }
+        ToolRunner.RequireTools("GeoConvert");
+        var input = string.Join(";", Points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Lat:F9} {p.Lon:F9}")));
+        var output = ToolRunner.RunChecked("GeoConvert", [.. options.Split(' '), "--input-string", input], display: null);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(Points.Length, lines.Length);
+        return lines;
     }
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Kavelin.Tests.Support;
+using Tarsel.TestSupport;
 
 namespace Kavelin.Tests.Settings;
 
@@ -54,5 +56,34 @@ public sealed class CoordinateFormatsTests
         Assert.Equal(CoordinateFormats.MGRS, settings.coordinates);
         settings.coordinates = CoordinateFormats.DEGREES_MINUTES_SECONDS;
         Assert.Equal("45°18'04.50\"N 7°41'14.02\"E", MeasurementUnits.Coordinates(new Vector2(7.68723f, 45.30125f)));
+    }
+
+    [Fact]
+    public void Decimal_minutes_agree_with_geoconvert()
+    {
+        (double Lat, double Lon)[] points = [(45.30125, 7.68723), (-33.8688, -70.6693), (0.99999994, 0.0000001), (59.99999, -179.99999), (-0.0083, 12.51666)];
+        ToolRunner.RequireTools("GeoConvert");
+        var input = string.Join(";", points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Lat:F9} {p.Lon:F9}")));
+
+        // Seconds to 1e-4 are fine enough to round the reference's minutes to the thousandth.
+        var output = ToolRunner.RunChecked("GeoConvert", ["-d", "-p", "4", "--input-string", input], display: null);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < points.Length; i++)
+        {
+            var halves = lines[i].Split(' ');
+            var expected = ReferenceMinutes(halves[0]) + " " + ReferenceMinutes(halves[1]);
+            Assert.Equal(expected, CoordinateFormats.DegreesDecimalMinutes(points[i].Lat, points[i].Lon));
+        }
+    }
+
+    // "045d18'04.5000\"N" as "45°18.075'N", rounded to the thousandth of a minute with the carry.
+    private static string ReferenceMinutes(string dms)
+    {
+        var d = dms.IndexOf('d', StringComparison.Ordinal);
+        var m = dms.IndexOf('\'', StringComparison.Ordinal);
+        var degrees = int.Parse(dms[..d], CultureInfo.InvariantCulture);
+        var minutes = int.Parse(dms[(d + 1)..m], CultureInfo.InvariantCulture) + (double.Parse(dms[(m + 1)..^2], CultureInfo.InvariantCulture) / 60);
+        var thousandths = (long)Math.Round(((degrees * 60) + minutes) * 1000, MidpointRounding.AwayFromZero);
+        return string.Create(CultureInfo.InvariantCulture, $"{thousandths / 60_000}°{thousandths % 60_000 / 1000.0:00.000}'{dms[^1]}");
     }
 }

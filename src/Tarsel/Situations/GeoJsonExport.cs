@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Text.Json;
+using NetTopologySuite.Algorithm;
+using NetTopologySuite.Features;
+using NetTopologySuite.Geometries;
+using NetTopologySuite.IO.Converters;
+
+namespace Kavelin.Situations;
+
+/// <summary>
+/// Writes a situation as a GeoJSON FeatureCollection (longitude first, WGS84): a point for each symbol
+/// with its kind, picture, values, rotation and evolution state, a line string for each drawn line with
+/// its colour and texture, the measured path as a line string and the measured area as a polygon whose
+/// outer ring runs counter-clockwise.
+/// </summary>
+public static class GeoJsonExport
+{
+    private static readonly GeometryFactory Factory = new(new PrecisionModel(), 4326);
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        Converters = { new GeoJsonConverterFactory() },
+    };
+
+    /// <summary>The GeoJSON text of the situation.</summary>
+    public static string Write(Situation situation)
+    {
+        var features = new FeatureCollection();
+        foreach (var symbol in situation.Symbols)
+        {
+            features.Add(new Feature(Factory.CreatePoint(new Coordinate(symbol.Longitude, symbol.Latitude)), new AttributesTable
+            {
+                { "feature", "symbol" },
+                { "kind", symbol.Kind },
+                { "picture", symbol.Picture },
+                { "values", symbol.Values.ToArray() },
+                { "rotation", symbol.Rotation },
+                { "evolved", symbol.Evolved },
+            }));
+        }
+
+        foreach (var line in situation.Lines.Where(l => l.Points.Count >= 2))
+        {
+            features.Add(new Feature(Factory.CreateLineString(ToCoordinates(line.Points)), new AttributesTable
+            {
+                { "feature", "line" },
+                { "color", line.Color.ToHex() },
+                { "texture", line.Texture },
+            }));
+        }
+
+        if (situation.MeasuredPath.Count >= 2)
+        {
+            features.Add(new Feature(Factory.CreateLineString(ToCoordinates(situation.MeasuredPath)), new AttributesTable { { "feature", "measured path" } }));
+        }
+
+        if (situation.MeasuredArea.Count >= 3)
+        {
+            features.Add(new Feature(AreaPolygon(situation.MeasuredArea), new AttributesTable { { "feature", "measured area" } }));
+        }
+
+        return JsonSerializer.Serialize(features, Options);
+    }
+
+    private static Polygon AreaPolygon(IReadOnlyList<Vector2> corners)
+    {
+        var ring = ToCoordinates(corners).Append(new Coordinate(corners[0].X, corners[0].Y)).ToArray();
+        if (!Orientation.IsCCW(ring))
+        {
+            Array.Reverse(ring);
+        }
+
+        return Factory.CreatePolygon(ring);
+    }
+
+    private static Coordinate[] ToCoordinates(IReadOnlyList<Vector2> points) => points.Select(p => new Coordinate(p.X, p.Y)).ToArray();
+}

@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using System.Xml;
+using Kavelin.Catalogue;
+using Tarsel.Engine.Graphics;
+
+namespace Kavelin.Situations;
+
+/// <summary>
+/// Writes a situation as KMZ: a KML 2.2 document ("doc.kml") with a placemark per symbol whose icon is
+/// the symbol's picture as PNG under "files/", a styled line string per drawn line, and the measured
+/// path and area.
+/// </summary>
+public static class KmzExport
+{
+    private const string KmlNamespace = "http://www.opengis.net/kml/2.2";
+    private const int IconSize = 64;
+
+    /// <summary>Writes the KMZ archive into <paramref name="output"/>; pictures are read under <paramref name="resourcesRoot"/>.</summary>
+    public static void Write(Situation situation, Stream output, string resourcesRoot)
+    {
+        using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
+        var icons = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var picture in situation.Symbols.Select(s => s.Picture).Distinct(StringComparer.Ordinal))
+        {
+            if (IconPng(resourcesRoot, picture) is { } png)
+            {
+                var href = $"files/icon{icons.Count}.png";
+                icons[picture] = href;
+                using var entry = zip.CreateEntry(href, CompressionLevel.Fastest).Open();
+                entry.Write(png);
+            }
+        }
+
+        // The document goes first: readers take the first .kml entry of the archive.
+        var document = zip.CreateEntry("doc.kml", CompressionLevel.Optimal);
+        using var stream = document.Open();
+        using var xml = XmlWriter.Create(stream, new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true });
+        WriteDocument(xml, situation, icons);
+    }
+
+    private static void WriteDocument(XmlWriter xml, Situation situation, IReadOnlyDictionary<string, string> icons)
+    {
+        xml.WriteStartDocument();
+        xml.WriteStartElement("kml", KmlNamespace);
+        xml.WriteStartElement("Document");
+        xml.WriteElementString("name", situation.Location);
+        foreach (var symbol in situation.Symbols)
+        {
+            xml.WriteStartElement("Placemark");
+            xml.WriteElementString("name", string.Join(" ", symbol.Values.Where(v => v.Length > 0)));
+            xml.WriteElementString("description", symbol.Kind);
+            xml.WriteStartElement("Style");
+            xml.WriteStartElement("IconStyle");
+            xml.WriteElementString("heading", Number(symbol.Rotation));
+            if (icons.TryGetValue(symbol.Picture, out var href))
+            {
+                xml.WriteStartElement("Icon");
+                xml.WriteElementString("href", href);
+                xml.WriteEndElement();
+            }
+
+            xml.WriteEndElement();
+            xml.WriteEndElement();
+            xml.WriteStartElement("Point");
+            xml.WriteElementString("coordinates", Coordinate(symbol.Longitude, symbol.Latitude));
+            xml.WriteEndElement();
+            xml.WriteEndElement();
+        }
+
+        foreach (var line in situation.Lines.Where(l => l.Points.Count >= 2))
+        {
+            WriteLine(xml, string.IsNullOrEmpty(line.Texture) ? "line" : line.Texture, line.Points, line.Color);
+        }
+
+        if (situation.MeasuredPath.Count >= 2)
+        {
+            WriteLine(xml, "measured path", situation.MeasuredPath, Color.White);
+        }
+
+        if (situation.MeasuredArea.Count >= 3)
+        {
+            WriteArea(xml, situation.MeasuredArea);
+        }
+
+        xml.WriteEndElement();
+        xml.WriteEndElement();
+        xml.WriteEndDocument();
+    }
+
+    private static void WriteLine(XmlWriter xml, string name, IReadOnlyList<Vector2> points, Color color)
+    {
+        xml.WriteStartElement("Placemark");
+        xml.WriteElementString("name", name);
+        xml.WriteStartElement("Style");
+        xml.WriteStartElement("LineStyle");
+        xml.WriteElementString("color", KmlColor(color));
+        xml.WriteElementString("width", "3");
+        xml.WriteEndElement();
+        xml.WriteEndElement();
+        xml.WriteStartElement("LineString");
+        xml.WriteElementString("tessellate", "1");
+        xml.WriteElementString("coordinates", string.Join(" ", points.Select(p => Coordinate(p.X, p.Y))));
+        xml.WriteEndElement();
+        xml.WriteEndElement();
+    }
+
+    private static void WriteArea(XmlWriter xml, IReadOnlyList<Vector2> corners)
+    {
+        xml.WriteStartElement("Placemark");
+        xml.WriteElementString("name", "measured area");
+        xml.WriteStartElement("Polygon");
+        xml.WriteStartElement("outerBoundaryIs");
+        xml.WriteStartElement("LinearRing");
+        xml.WriteElementString("coordinates", string.Join(" ", corners.Append(corners[0]).Select(p => Coordinate(p.X, p.Y))));
+        xml.WriteEndElement();
+        xml.WriteEndElement();
+        xml.WriteEndElement();
+        xml.WriteEndElement();
+    }
+
+    // KML writes colours as aabbggrr.
+    private static string KmlColor(Color color)
+    {
+        var c = color.ToColor32();
+        return $"{c.A:x2}{c.B:x2}{c.G:x2}{c.R:x2}";
+    }
+
+    private static string Coordinate(double longitude, double latitude) =>
+        string.Create(CultureInfo.InvariantCulture, $"{longitude:R},{latitude:R},0");
+
+    private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static byte[]? IconPng(string resourcesRoot, string picture)
+    {
+        if (!ResourcePath.IsValid(picture))
+        {
+            return null;
+        }
+
+        using var texture = SvgRasterizer.RasterizeFile(ResourcePath.ToFile(resourcesRoot, picture), IconSize, IconSize);
+        return texture is null ? null : ImageCodec.EncodePng(texture);
+    }
+}
