@@ -105,8 +105,16 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         var last = clock.Elapsed.TotalSeconds;
         var failures = 0;
         var firstFrame = true;
-        while (!_control.QuitRequested && !_window.CloseRequested)
+        var closedByUser = false;
+        while (!_control.QuitRequested)
         {
+            // The close button asks the program first; it may keep the window open to confirm.
+            if (_window.CloseRequested && !host.RequestWindowClose())
+            {
+                closedByUser = true;
+                break;
+            }
+
             var now = clock.Elapsed.TotalSeconds;
             var dt = Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
@@ -132,7 +140,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             }
         }
 
-        host.Log.Info(_control.QuitRequested ? "Quit asked: closing the window" : "Window closed by the user");
+        host.Log.Info(closedByUser ? "Window closed by the user" : "Quit asked: closing the window");
     }
 
     /// <inheritdoc />

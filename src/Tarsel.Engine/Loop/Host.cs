@@ -84,6 +84,13 @@ public sealed class Host
     /// <summary>Raised at the start of each frame's input phase, after polling, before pointer dispatch.</summary>
     public event Action? InputPolled;
 
+    /// <summary>
+    /// Asked when the user closes the window from the desktop (its close button): returns true when the
+    /// program takes the request itself, to ask for confirmation, and the window stays open. Unset, the
+    /// window closes.
+    /// </summary>
+    public Func<bool>? WindowCloseHandler { get; set; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Makes an object under a parent, or as a root of the active scene.</summary>
@@ -156,6 +163,21 @@ public sealed class Host
         }
 
         return result;
+    }
+
+    /// <summary>Called by the platform when the user closes the window; true when the program keeps it open.</summary>
+    public bool RequestWindowClose()
+    {
+        try
+        {
+            return WindowCloseHandler?.Invoke() ?? false;
+        }
+        catch (Exception ex)
+        {
+            // A broken handler must never leave a window that cannot be closed.
+            Log.Exception(ex, "Window close handler failed");
+            return false;
+        }
     }
 
     /// <summary>Asks for a PNG of this frame's picture at the end of the frame.</summary>

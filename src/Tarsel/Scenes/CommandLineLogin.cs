@@ -4,7 +4,8 @@ namespace Kavelin.Scenes;
 
 /// <summary>
 /// Logs in with the user name and location given on the command line, exactly as if typed on the login
-/// screen: the same cleaning, the same refusal of blank values, then the operating scene.
+/// screen: it fills the two fields and presses load, with the same cleaning and the same refusal of blank
+/// values.
 /// </summary>
 public sealed class CommandLineLogin : Component
 {
@@ -18,20 +19,18 @@ public sealed class CommandLineLogin : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var settings = SettingsHandler.instance;
-        if (settings is null)
+        if (LoginWindow.instance is not { IsDestroyed: false } login)
         {
             return;
         }
 
-        settings.SetUsername(Credentials.User);
-        settings.SetLocation(Credentials.Location);
-        if (settings.GetUsername().Length == 0 || settings.GetLocation().Length == 0)
+        login.Fill(Credentials.User, Credentials.Location);
+        if (!IsAcceptable(Credentials.User, Credentials.Location))
         {
             Host.Log.Error("Login refused: the user name and the location must not be blank.");
             return;
         }
 
-        Host.Scenes.LoadScene(SceneNames.OperativeArea);
+        login.CheckAndLoad();
     }
 }

@@ -1,21 +1,43 @@
+using Kavelin.Scenes.Login;
 using Tarsel.Engine.Scenes;
-using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Controls;
+using Tarsel.Engine.Ui.Styling;
 
 namespace Kavelin.Scenes;
 
-/// <summary>The first scene: the settings owner, which survives into the operating scene, and the login screen.</summary>
+/// <summary>
+/// The first scene: the settings owner, which survives into the operating scene, the login screen, the
+/// settings panel and exit dialogs, and the intro overlay over all of them.
+/// </summary>
 public static class LoginScene
 {
+    /// <summary>Draw order of the intro overlay's canvas: above everything.</summary>
+    public const int IntroSortOrder = 100;
+
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(SceneBuilder builder, ProgramContext context)
     {
+        var host = builder.Host;
+        var product = host.Devices.AppInfo.ProductName;
         builder.CreateRoot("Settings").AddComponent<SettingsHandler>();
-        var canvas = builder.CreateRoot("LoginCanvas");
-        canvas.AddComponent<CanvasScaler>();
-        canvas.AddComponent<LoginBackdrop>();
-        if (context.AutoLogin is { } login)
+        builder.CreateRoot("Backdrop").AddComponent<LoginBackdrop>();
+        var canvas = UiFactory.Canvas(host, "Login Canvas").Owner;
+        var login = LoginScreenTemplate.Build(canvas, product);
+        var username = login.Owner.GetComponentsInChildren<UIInputFieldHandler>(includeInactive: true)
+            .First(static h => h.Type == InputFieldController.Username).GetComponent<InputField>()!;
+        var dialogs = SceneDialogs.Build(host);
+        var keys = canvas.AddComponent<LoginScreenKeys>();
+        dialogs.Screen = keys.Handle;
+
+        if (context.AutoLogin is { } credentials)
         {
-            builder.CreateRoot("AutoLogin").AddComponent<CommandLineLogin>(c => c.Credentials = login);
+            builder.CreateRoot("AutoLogin").AddComponent<CommandLineLogin>(c => c.Credentials = credentials);
+            return;
         }
+
+        var introCanvas = UiFactory.Canvas(host, "Intro Canvas", IntroSortOrder).Owner;
+        var intro = IntroOverlayTemplate.Build(introCanvas, product);
+        intro.Dismissed += username.Focus;
+        keys.Intro = intro;
     }
 }

@@ -19,6 +19,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
     private readonly TextEditBuffer _buffer = new();
     private Vector2? _pressPosition;
     private double _blinkStart;
+    private long _focusFrame = -1;
 
     /// <summary>The label that shows the text.</summary>
     public TextLabel? TextComponent { get; set; }
@@ -113,6 +114,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
         }
 
         IsFocused = true;
+        _focusFrame = Host.Time.FrameCount;
         _buffer.MoveTo(_buffer.Text.Length);
         if (_pressPosition is { } p)
         {
@@ -155,7 +157,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (IsFocused)
+        // The keys of the frame that brought the focus belong to whoever passed it on (Tab from the
+        // previous field would otherwise move on again at once).
+        if (IsFocused && _focusFrame != Host.Time.FrameCount)
         {
             HandleKeys(Host.Input);
         }

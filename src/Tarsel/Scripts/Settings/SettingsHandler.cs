@@ -110,14 +110,28 @@ public sealed class SettingsHandler : Component
     /// <summary>Steps the scale up or down by one.</summary>
     public void SetScale(bool add) => scale = scale + (add ? 1 : -1);
 
-    /// <summary>Stores the user name without white space.</summary>
-    public void SetUsername(string name) => _userName = UtilityManager.FormatInput(name);
+    /// <summary>Stores the user name without white space and shows it on the settings panel.</summary>
+    public void SetUsername(string name)
+    {
+        _userName = UtilityManager.FormatInput(name);
+        if (SettingsWindow.instance is { IsDestroyed: false } panel)
+        {
+            panel.SetUsernameText(_userName);
+        }
+    }
 
     /// <summary>The stored user name.</summary>
     public string GetUsername() => _userName;
 
-    /// <summary>Stores the operation location without white space.</summary>
-    public void SetLocation(string location) => _location = UtilityManager.FormatInput(location);
+    /// <summary>Stores the operation location without white space and shows it on the settings panel.</summary>
+    public void SetLocation(string location)
+    {
+        _location = UtilityManager.FormatInput(location);
+        if (SettingsWindow.instance is { IsDestroyed: false } panel)
+        {
+            panel.SetLocationText(_location);
+        }
+    }
 
     /// <summary>The stored location.</summary>
     public string GetLocation() => _location;

@@ -104,6 +104,16 @@ public sealed class MainWindow : CustomWindow
     public override void SetupControllers()
     {
         // Partners that are not in the scene yet leave their buttons unbound; the steps keep their order.
+        if (_settingsButton is not null && SettingsWindow.instance is { IsDestroyed: false } settingsPanel)
+        {
+            _settingsButton.SetListener(settingsPanel.ToggleEnabled);
+        }
+
+        if (_exitButton is not null && ExitWindow.instance is { IsDestroyed: false } exitDialog)
+        {
+            _exitButton.SetListener(exitDialog.ToggleEnabled);
+        }
+
         _sourcesButton?.SetListener(() => _sourcesGroup?.ToggleEnabled());
         _functionsButton?.SetListener(OnFunctionsButton);
         _rapidfunctionsButton?.SetListener(() => _rapidfunctionsGroup?.ToggleEnabled());

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Text;
+
+namespace Kavelin.Scenes.Login;
+
+/// <summary>The exit dialog and its confirmation, both closed at first; the confirmation lies on top.</summary>
+public static class ExitDialogsTemplate
+{
+    private static readonly Vector2 CardSize = new(760, 380);
+
+    /// <summary>Builds both dialogs under <paramref name="parent"/>.</summary>
+    public static (ExitWindow Exit, ConfirmExitWindow Confirm) Build(SceneObject parent)
+    {
+        var exit = Dialog(parent, "Exit Window", "Exit the program?", "Closes the program. Your settings are kept.", danger: false);
+        var confirm = Dialog(parent, "Confirm Exit Window", "Are you sure?", "Symbols, lines and measures on the map are not kept.", danger: true);
+        return (exit.AddComponent<ExitWindow>(), confirm.AddComponent<ConfirmExitWindow>());
+    }
+
+    private static SceneObject Dialog(SceneObject parent, string name, string title, string text, bool danger)
+    {
+        var t = ScreenParts.Theme;
+        var (window, container) = ScreenParts.Window(parent, name, open: false);
+        var card = ScreenParts.ModalCard(container, title, CardSize);
+        var x = 2 * t.Padding;
+        var inner = CardSize.X - (4 * t.Padding);
+        var body = UiFactory.Label(card, "Text", text, t, alignment: TextAlignment.UpperLeft);
+        body.WordWrap = true;
+        body.Color = t.TextMuted;
+        ScreenParts.TopLeft(body.Owner, x, 110, inner, 100);
+
+        var half = (inner - t.Spacing) / 2;
+        var y = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
+        var back = ScreenParts.Button(card, "Back Button", "Back  (Esc)", "back", ButtonController.Back);
+        ScreenParts.TopLeft(back.Owner, x, y, half, t.IconButtonSize);
+        var exit = ScreenParts.Button(card, "Exit Button", "Exit  (Enter)", "exit", ButtonController.Exit);
+        ScreenParts.TopLeft(exit.Owner, x + half + t.Spacing, y, half, t.IconButtonSize);
+        if (danger)
+        {
+            ScreenParts.Danger(exit);
+        }
+        else
+        {
+            ScreenParts.Primary(exit);
+        }
+
+        return window;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Styling;
+
+namespace Kavelin.Scenes.Login;
+
+/// <summary>
+/// The settings panel, closed at first: the user name and location, the five drop-downs with their
+/// captions, and the default, save and back buttons. Used in both scenes.
+/// </summary>
+public static class SettingsPanelTemplate
+{
+    private static readonly Vector2 CardSize = new(1000, 820);
+
+    private static readonly (string Caption, DropdownController Id)[] Rows =
+    [
+        ("Distance unit", DropdownController.DistanceUnit),
+        ("Area unit", DropdownController.AreaUnit),
+        ("Map source", DropdownController.Source),
+        ("Symbol scale", DropdownController.Scale),
+        ("Coordinates", DropdownController.Coordinates),
+    ];
+
+    /// <summary>Builds the panel under <paramref name="parent"/> and returns its window.</summary>
+    public static SettingsWindow Build(SceneObject parent)
+    {
+        var t = ScreenParts.Theme;
+        var (window, container) = ScreenParts.Window(parent, "Settings Window", open: false);
+        var card = ScreenParts.ModalCard(container, "Settings", CardSize);
+        var x = 2 * t.Padding;
+        var inner = CardSize.X - (4 * t.Padding);
+        var half = (inner - t.Spacing) / 2;
+
+        Shown(card, "User", "USER NAME", TextController.Username, x, half);
+        Shown(card, "Location", "LOCATION", TextController.Location, x + half + t.Spacing, half);
+
+        var y = 220f;
+        const float CaptionWidth = 320;
+        foreach (var (caption, id) in Rows)
+        {
+            // The decimal-degrees option is written on two lines.
+            var height = id == DropdownController.Coordinates ? 96f : t.ControlHeight;
+            var label = UiFactory.Label(card, caption + " Caption", caption, t);
+            ScreenParts.TopLeft(label.Owner, x, y, CaptionWidth, height);
+            var dropdown = UiFactory.Dropdown(card, caption + " Dropdown", [], t);
+            ScreenParts.TopLeft(dropdown.Owner, x + CaptionWidth, y, inner - CaptionWidth, height);
+            dropdown.Owner.AddComponent<UIDropdownHandler>(h => h.Type = id);
+            y += height + (1.5f * t.Spacing);
+        }
+
+        var third = (inner - (2 * t.Spacing)) / 3;
+        var buttonsY = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
+        var reset = ScreenParts.Button(card, "Default Button", "Default", "default", ButtonController.Default);
+        ScreenParts.TopLeft(reset.Owner, x, buttonsY, third, t.IconButtonSize);
+        var save = ScreenParts.Primary(ScreenParts.Button(card, "Save Button", "Save", "save", ButtonController.Save));
+        ScreenParts.TopLeft(save.Owner, x + third + t.Spacing, buttonsY, third, t.IconButtonSize);
+        var back = ScreenParts.Button(card, "Back Button", "Back  (Esc)", "back", ButtonController.Back);
+        ScreenParts.TopLeft(back.Owner, x + (2 * (third + t.Spacing)), buttonsY, third, t.IconButtonSize);
+        return window.AddComponent<SettingsWindow>();
+    }
+
+    private static void Shown(SceneObject card, string name, string caption, TextController id, float x, float width)
+    {
+        var t = ScreenParts.Theme;
+        ScreenParts.Caption(card, name + " Caption", caption, x, 100, width);
+        var value = UiFactory.Label(card, name + " Value", "", t, bold: true);
+        value.Overflow = Tarsel.Engine.Ui.Text.TextOverflow.Ellipsis;
+        ScreenParts.TopLeft(value.Owner, x, 132, width, 48);
+        value.Owner.AddComponent<UITextHandler>(h => h.Type = id);
+    }
+}

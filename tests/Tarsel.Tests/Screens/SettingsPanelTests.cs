@@ -1,0 +1,107 @@
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Ui.Controls;
+
+namespace Kavelin.Tests.Screens;
+
+public sealed class SettingsPanelTests
+{
+    private const string Defaults = """{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":0}""";
+
+    private static readonly string[] Dropdowns =
+        ["Distance unit Dropdown", "Area unit Dropdown", "Map source Dropdown", "Symbol scale Dropdown", "Coordinates Dropdown"];
+
+    private static string[] Shown(LoginSceneFixture scene) =>
+        [.. Dropdowns.Select(n => scene.Control<Dropdown>(n)).Select(static d => d.Options[d.Value])];
+
+    private static LoginSceneFixture Opened(string? settings = null)
+    {
+        var scene = new LoginSceneFixture(settingsText: settings);
+        scene.Click("Start Button");
+        scene.Click("Settings Button");
+        Assert.True(SettingsWindow.instance!.isOn());
+        return scene;
+    }
+
+    // Picks an option the way the user does: opens the list, moves the highlight, Enter.
+    private static void Choose(LoginSceneFixture scene, string dropdown, string option)
+    {
+        var control = scene.Control<Dropdown>(dropdown);
+        scene.Click(dropdown);
+        Assert.True(control.IsExpanded);
+        var steps = control.Options.ToList().IndexOf(option) - control.Value;
+        for (var i = 0; i < Math.Abs(steps); i++)
+        {
+            scene.Key(steps > 0 ? Key.Down : Key.Up);
+        }
+
+        scene.Key(Key.Enter);
+        Assert.Equal(option, control.Options[control.Value]);
+    }
+
+    [Theory]
+    [InlineData(Defaults, new[] { "Km", "ha", "ArcGis", "2", "Gradi\ndecimali" })]
+    [InlineData("""{"distanceUnit":3,"areaUnit":4,"source":2,"scale":5,"coordinates":1}""", new[] { "Mi", "Yd2", "OpenStreetMap", "5", "Gradi, minuti, secondi" })]
+    [InlineData("""{"distanceUnit":5,"areaUnit":2,"source":1,"scale":7,"coordinates":0}""", new[] { "Yd", "Km2", "BingMaps", "1", "Gradi\ndecimali" })]
+    public void TheDropDownsOpenOnTheStoredValuesAndAScaleOffTheListKeepsTheTemplateChoice(string file, string[] expected)
+    {
+        using var scene = Opened(file);
+        Assert.Equal(expected, Shown(scene));
+        Assert.Equal(file, File.ReadAllText(scene.Test.SettingsPath));
+    }
+
+    [Fact]
+    public void AChoiceTakesEffectAtOnceAndBackWritesTheRecord()
+    {
+        using var scene = Opened();
+        var scales = new List<float>();
+        var sources = new List<string>();
+        scene.Settings.OnMarkersScaleChanged += scales.Add;
+        scene.Settings.OnMapSourceChanged += sources.Add;
+
+        Choose(scene, "Distance unit Dropdown", "Nm");
+        Choose(scene, "Symbol scale Dropdown", "4");
+        Choose(scene, "Map source Dropdown", "BingMaps");
+        Assert.Equal(DistanceUnits.NauticMiles, scene.Settings.distanceUnit);
+        Assert.Equal("Nm", MeasurementUnits.DistanceNotation);
+        Assert.Equal([4f], scales);
+        Assert.Equal(["virtualearth.aerial"], sources);
+        Assert.Equal(Defaults, File.ReadAllText(scene.Test.SettingsPath));
+
+        scene.Click("Back Button");
+        Assert.False(SettingsWindow.instance!.isOn());
+        Assert.Equal("""{"distanceUnit":4,"areaUnit":0,"source":1,"scale":4,"coordinates":0}""", File.ReadAllText(scene.Test.SettingsPath));
+    }
+
+    [Fact]
+    public void SaveWritesTooButClosingFromTheOpenerKeepsTheChangeInMemoryOnly()
+    {
+        using var scene = Opened();
+        Choose(scene, "Coordinates Dropdown", "Gradi, minuti, secondi");
+        SettingsWindow.instance!.ToggleEnabled();
+        scene.Frames();
+        Assert.Equal(1, scene.Settings.coordinates);
+        Assert.Equal(Defaults, File.ReadAllText(scene.Test.SettingsPath));
+
+        scene.Click("Settings Button");
+        scene.Click("Save Button");
+        Assert.False(SettingsWindow.instance.isOn());
+        Assert.Equal("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":1}""", File.ReadAllText(scene.Test.SettingsPath));
+    }
+
+    [Fact]
+    public void DefaultResetsFourListsAtOnceLeavesTheSourceAndRaisesNothingWhenAlreadyThere()
+    {
+        using var scene = Opened("""{"distanceUnit":3,"areaUnit":4,"source":1,"scale":5,"coordinates":1}""");
+        var scales = new List<float>();
+        scene.Settings.OnMarkersScaleChanged += scales.Add;
+
+        scene.Click("Default Button");
+        Assert.Equal(["Km", "ha", "BingMaps", "2", "Gradi\ndecimali"], Shown(scene));
+        Assert.Equal((DistanceUnits.Kilometers, AreaUnits.Hectare, 1, 2, 0), (scene.Settings.distanceUnit, scene.Settings.areaUnit, scene.Settings.source, scene.Settings.scale, scene.Settings.coordinates));
+        Assert.Equal([2f], scales);
+
+        scene.Click("Default Button");
+        Assert.Equal([2f], scales);
+        Assert.True(SettingsWindow.instance!.isOn());
+    }
+}
