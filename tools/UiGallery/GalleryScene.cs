@@ -222,5 +222,5 @@ internal static class GalleryScene
 
     /// <summary>Places an object by its top-left corner relative to its parent's top-left (reference pixels).</summary>
     private static void Place(SceneObject obj, float x, float y, float width, float height) =>
-        obj.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, height), new Vector2(0, 1));
+        obj.GetComponent<RectTransform>()!.PlaceTopLeft(x, y, width, height);
 }

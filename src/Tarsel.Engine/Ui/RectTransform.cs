@@ -121,6 +121,10 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>A fixed-size rectangle placed by its top-left corner, measured from the parent's top-left corner with y downward.</summary>
+    public RectTransform PlaceTopLeft(float x, float y, float width, float height) =>
+        Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, height), new Vector2(0, 1));
+
     /// <summary>Stretches the rectangle over its parent with insets from each edge (reference pixels).</summary>
     public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {

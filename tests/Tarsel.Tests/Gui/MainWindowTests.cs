@@ -147,6 +147,18 @@ public sealed class MainWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_and_exit_buttons_open_the_scenes_own_panel_and_exit_dialog()
+    {
+        var scene = _scene = new OperatingScene(partners: b => Scenes.Login.SceneDialogs.Build(b.Host));
+        scene.Click("Settings");
+        Assert.True(SettingsWindow.instance!.isOn());
+        SettingsWindow.instance.BackAndSave();
+        scene.Click("Exit");
+        Assert.True(ExitWindow.instance!.isOn());
+        Assert.False(ConfirmExitWindow.instance!.isOn());
+    }
+
+    [Fact]
     public void Minimise_asks_the_platform_to_iconify_the_window()
     {
         var scene = Load();

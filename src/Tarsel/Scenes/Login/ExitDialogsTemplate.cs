@@ -32,9 +32,9 @@ public static class ExitDialogsTemplate
 
         var half = (inner - t.Spacing) / 2;
         var y = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
-        var back = ScreenParts.Button(card, "Back Button", "Back  (Esc)", "back", ButtonController.Back);
+        var back = ScreenParts.Button(card, "Back Button", "Back", "back", ButtonController.Back, "Back (Esc)");
         ScreenParts.TopLeft(back.Owner, x, y, half, t.IconButtonSize);
-        var exit = ScreenParts.Button(card, "Exit Button", "Exit  (Enter)", "exit", ButtonController.Exit);
+        var exit = ScreenParts.Button(card, "Exit Button", "Exit", "exit", ButtonController.Exit, danger ? "Exit the program (Enter)" : "Go on to the confirmation (Enter)");
         ScreenParts.TopLeft(exit.Owner, x + half + t.Spacing, y, half, t.IconButtonSize);
         if (danger)
         {

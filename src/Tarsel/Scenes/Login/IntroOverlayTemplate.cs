@@ -39,7 +39,7 @@ public static class IntroOverlayTemplate
         lines.Color = t.TextMuted;
         ScreenParts.TopLeft(lines.Owner, 100, 216, 1000, 140);
 
-        var start = ScreenParts.Primary(ScreenParts.Button(c, "Start Button", "Start  (Enter)", "load", ButtonController.Load));
+        var start = ScreenParts.Primary(ScreenParts.Button(c, "Start Button", "Start", "load", ButtonController.Load, "Start (Enter or Esc)"));
         ScreenParts.TopLeft(start.Owner, 400, 420, 400, 88);
         return root.AddComponent<IntroWindow>();
     }

@@ -45,7 +45,7 @@ public static class LoginScreenTemplate
         var location = Field(c, "Location Field", "Place, e.g. Val di Susa", InputFieldController.Location, LocationLimit);
         ScreenParts.TopLeft(location.Owner, x, 360, inner, t.ControlHeight);
 
-        var load = ScreenParts.Primary(ScreenParts.Button(c, "Load Button", "Open the map  (Enter)", "load", ButtonController.Load));
+        var load = ScreenParts.Primary(ScreenParts.Button(c, "Load Button", "Open the map", "load", ButtonController.Load, "Open the map (Enter)"));
         ScreenParts.TopLeft(load.Owner, x, 468, inner, 80);
         var hint = UiFactory.Label(c, "Load Hint", "Type a user name and a location to open the map.", t, t.SmallFontSize, alignment: TextAlignment.MiddleCenter);
         hint.Color = t.TextMuted;
@@ -62,8 +62,8 @@ public static class LoginScreenTemplate
         ScreenParts.TopLeft(version.Owner, x, CardSize.Y - 76, inner, 36);
         version.Owner.AddComponent<UITextHandler>(h => h.Type = TextController.Version);
 
-        CornerButton(container, "Exit Button", "Exit (Esc)", "exit", ButtonController.Exit, 0);
-        CornerButton(container, "Settings Button", "Settings", "settings", ButtonController.Settings, 1);
+        CornerButton(container, "Exit Button", "Exit", "exit", ButtonController.Exit, "Exit the program (Esc)", 0);
+        CornerButton(container, "Settings Button", "Settings", "settings", ButtonController.Settings, "Units, map source, symbol scale", 1);
         return window.AddComponent<LoginWindow>();
     }
 
@@ -76,11 +76,11 @@ public static class LoginScreenTemplate
     }
 
     // Corner buttons sit right to left from the top-right corner of the screen.
-    private static void CornerButton(SceneObject parent, string name, string text, string icon, ButtonController id, int slot)
+    private static void CornerButton(SceneObject parent, string name, string text, string icon, ButtonController id, string tooltip, int slot)
     {
         var t = ScreenParts.Theme;
-        const float Width = 270;
-        var button = ScreenParts.Button(parent, name, text, icon, id);
+        const float Width = 240;
+        var button = ScreenParts.Button(parent, name, text, icon, id, tooltip);
         button.Owner.GetComponent<RectTransform>()!.Place(
             new Vector2(1, 1), new Vector2(-(2 * t.Padding) - (slot * (Width + t.Spacing)), -(2 * t.Padding)), new Vector2(Width, t.IconButtonSize), new Vector2(1, 1));
     }

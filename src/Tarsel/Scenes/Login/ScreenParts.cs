@@ -57,11 +57,12 @@ public static class ScreenParts
         return label;
     }
 
-    /// <summary>A push button with its handler of identifier <paramref name="id"/>.</summary>
-    public static Button Button(SceneObject parent, string name, string text, string icon, ButtonController id)
+    /// <summary>A push button with its handler of identifier <paramref name="id"/> and a tooltip that names its key.</summary>
+    public static Button Button(SceneObject parent, string name, string text, string icon, ButtonController id, string tooltip)
     {
         var button = UiFactory.Button(parent, name, text, icon, Theme);
         button.Owner.AddComponent<UIButtonHandler>(h => h.Type = id);
+        button.Owner.AddComponent<Tooltip>(t => t.Text = tooltip);
         return button;
     }
 
@@ -73,7 +74,7 @@ public static class ScreenParts
 
     /// <summary>Places an object by its top-left corner, from its parent's top-left corner (reference pixels).</summary>
     public static RectTransform TopLeft(SceneObject obj, float x, float y, float width, float height) =>
-        obj.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, height), new Vector2(0, 1));
+        obj.GetComponent<RectTransform>()!.PlaceTopLeft(x, y, width, height);
 
     private static Button Tinted(Button button, Color face, Color text)
     {

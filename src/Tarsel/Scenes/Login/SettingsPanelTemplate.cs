@@ -51,11 +51,11 @@ public static class SettingsPanelTemplate
 
         var third = (inner - (2 * t.Spacing)) / 3;
         var buttonsY = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
-        var reset = ScreenParts.Button(card, "Default Button", "Default", "default", ButtonController.Default);
+        var reset = ScreenParts.Button(card, "Default Button", "Default", "default", ButtonController.Default, "Default units, scale and coordinates; the map source stays");
         ScreenParts.TopLeft(reset.Owner, x, buttonsY, third, t.IconButtonSize);
-        var save = ScreenParts.Primary(ScreenParts.Button(card, "Save Button", "Save", "save", ButtonController.Save));
+        var save = ScreenParts.Primary(ScreenParts.Button(card, "Save Button", "Save", "save", ButtonController.Save, "Save the settings and close"));
         ScreenParts.TopLeft(save.Owner, x + third + t.Spacing, buttonsY, third, t.IconButtonSize);
-        var back = ScreenParts.Button(card, "Back Button", "Back  (Esc)", "back", ButtonController.Back);
+        var back = ScreenParts.Button(card, "Back Button", "Back", "back", ButtonController.Back, "Save the settings and close (Esc)");
         ScreenParts.TopLeft(back.Owner, x + (2 * (third + t.Spacing)), buttonsY, third, t.IconButtonSize);
         return window.AddComponent<SettingsWindow>();
     }
