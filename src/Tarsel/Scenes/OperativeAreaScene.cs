@@ -15,6 +15,7 @@ public static class OperativeAreaScene
 
         // Operations are in Italy: open on the whole country until the own position is known.
         map.SetPositionAndZoom(12.5, 42.0, 6);
+        DosPosition.Add(map);
         OperatingScreen.Build(builder.Host);
         Login.SceneDialogs.Build(builder.Host);
     }

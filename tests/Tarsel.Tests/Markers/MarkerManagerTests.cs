@@ -187,6 +187,28 @@ public sealed class MarkerManagerTests : IDisposable
     }
 
     [Fact]
+    public void While_drawing_a_long_press_or_double_tap_on_a_symbol_does_nothing()
+    {
+        var symbol = _scene.Create(MarkerType.Default);
+        var drawing = _scene.Map.Owner.AddComponent<DrawingManager>();
+        _scene.Frame();
+        drawing.SetInteractionMode((int)InteractionMode.Drawing);
+
+        symbol.OnMarkerLongPress(symbol.Target!);
+        symbol.OnMarkerDoubleClick(symbol.Target!);
+
+        Assert.Empty(_scene.Program.Platform.Clipboard.History);
+        Assert.Null(_scene.Map.DragMarker);
+        Assert.Equal(0, _scene.Program.Platform.Haptics.Pulses);
+        Assert.False(symbol.IsSelected);
+        Assert.Empty(_scene.Map.Elements);
+
+        drawing.SetInteractionMode((int)InteractionMode.None);
+        symbol.OnMarkerLongPress(symbol.Target!);
+        Assert.Same(symbol.Target, _scene.Map.DragMarker);
+    }
+
+    [Fact]
     public void A_second_double_tap_without_an_edit_window_replaces_the_pulse_instead_of_leaving_one_behind()
     {
         var symbol = _scene.Create(MarkerType.Default);

@@ -173,7 +173,7 @@ public sealed class MarkerManager : Component
     /// <summary>Starts moving the symbol: copies its position, and hands the finger's drag to it instead of the map.</summary>
     public void OnMarkerLongPress(MapMarker marker)
     {
-        if (MapView.Instance is not { } map)
+        if (IsDrawing() || MapView.Instance is not { } map)
         {
             return;
         }
@@ -187,6 +187,11 @@ public sealed class MarkerManager : Component
     /// <summary>Selects the symbol for editing: centres the map on it, starts the pulse and stops long presses moving it.</summary>
     public void OnMarkerDoubleClick(MapMarker marker)
     {
+        if (IsDrawing())
+        {
+            return;
+        }
+
         if (MapView.Instance is { } map)
         {
             map.SetPosition(marker.Longitude, marker.Latitude);
@@ -276,6 +281,9 @@ public sealed class MarkerManager : Component
 
     /// <inheritdoc />
     protected override void OnDestroyed() => StopListening();
+
+    // While lines are drawn or erased, the finger belongs to the drawing.
+    private static bool IsDrawing() => DrawingManager.instance is { IsDestroyed: false } drawing && drawing.isDrawing();
 
     private static float CurrentOrientation() => CameraHandler.instance?.orientation ?? 0;
 

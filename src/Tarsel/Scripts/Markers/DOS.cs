@@ -1,0 +1,143 @@
+using System.Collections;
+using Tarsel.Engine.Device;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
+using Tarsel.Map.Elements;
+using Tarsel.Map.View;
+
+namespace Kavelin;
+
+/// <summary>
+/// The operations director's own position: a plain map marker kept up to date from the device location
+/// service, and the map centred on it once the service is ready (and whenever the DOS button asks).
+/// </summary>
+/// <remarks>
+/// The marker stays hidden until the service has reported a real position, so it never shows a made-up
+/// place; a position outside the valid range never moves it. Nothing here blocks a frame: the start waits
+/// in a routine and the updates are repeating calls.
+/// </remarks>
+public sealed class DOS : Component
+{
+    /// <summary>Label of the DOS marker.</summary>
+    public const string LABEL = "DOS";
+
+    /// <summary>The map view on the same object; taken at creation, may be absent.</summary>
+    public MapView? mapView;
+
+    /// <summary>The picture of the DOS marker.</summary>
+    public Texture2D? icona;
+
+    private MapMarker? _dosMarker;
+
+    /// <summary>The DOS marker, or null before it is created (or without a map view).</summary>
+    public MapMarker? Marker => _dosMarker;
+
+    /// <summary>Centres the map view on the device position at zoom 15, unless the service failed or has reported no position yet.</summary>
+    public static void SetInitialPos()
+    {
+        var host = MapView.Instance?.Host ?? Host.Current;
+        if (host is null)
+        {
+            return;
+        }
+
+        var location = host.Devices.Location;
+        if (location.Status == LocationServiceStatus.Failed || MapView.Instance is not { } map)
+        {
+            return;
+        }
+
+        var fix = location.LastData;
+        if (!IsRealPosition(fix))
+        {
+            host.Log.Info("Own position not known yet: the map stays where it is");
+            return;
+        }
+
+        map.SetPositionAndZoom(fix.Longitude, fix.Latitude, 15);
+    }
+
+    /// <summary>True for a position the service has really reported: set, finite and within the valid ranges.</summary>
+    public static bool IsRealPosition(LocationFix fix) =>
+        fix != default
+        && float.IsFinite(fix.Latitude) && float.IsFinite(fix.Longitude)
+        && Math.Abs(fix.Latitude) <= 90 && Math.Abs(fix.Longitude) <= 180;
+
+    /// <summary>Creates the DOS marker at (0, 0), hidden until the first real position.</summary>
+    public void CreateDos()
+    {
+        if (mapView is null)
+        {
+            return;
+        }
+
+        _dosMarker = mapView.Markers.Create(0, 0, MarkerPicture.AtDrawnSize(mapView, icona, mapView.DefaultMarkerScale), LABEL);
+        _dosMarker.Enabled = false;
+    }
+
+    /// <summary>Starts the location service, waits up to 20 seconds for it, then schedules the centring and the updates.</summary>
+    public IEnumerator GPSLoc()
+    {
+        var maxWait = 20;
+        var location = Host.Devices.Location;
+        if (!location.IsEnabledByUser)
+        {
+            yield break;
+        }
+
+        location.Start(10, 10);
+        while (location.Status == LocationServiceStatus.Initializing && maxWait > 0)
+        {
+            yield return new WaitForSeconds(1);
+            maxWait--;
+        }
+
+        if (maxWait < 1 || location.Status == LocationServiceStatus.Failed)
+        {
+            yield break;
+        }
+
+        Invoke(nameof(CallSetInitialPos), 1);
+        InvokeRepeating(nameof(RedrawDos), 0.5f, 2);
+    }
+
+    /// <summary>Calls <see cref="SetInitialPos"/>; scheduled by name.</summary>
+    public void CallSetInitialPos() => SetInitialPos();
+
+    /// <summary>Moves the DOS marker to the last reported position with the symbol scale and the view orientation.</summary>
+    public void RedrawDos()
+    {
+        if (_dosMarker is null || mapView is null)
+        {
+            return;
+        }
+
+        _dosMarker.Scale = mapView.DefaultMarkerScale;
+        _dosMarker.Texture = MarkerPicture.AtDrawnSize(mapView, _dosMarker.Texture, _dosMarker.Scale);
+        var fix = Host.Devices.Location.LastData;
+        if (IsRealPosition(fix))
+        {
+            _dosMarker.Longitude = fix.Longitude;
+            _dosMarker.Latitude = fix.Latitude;
+            _dosMarker.Enabled = true;
+        }
+
+        _dosMarker.Rotation = (CameraHandler.instance?.orientation ?? 0) / 360f;
+        mapView.Redraw();
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => mapView = GetComponent<MapView>();
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        if (mapView is not null)
+        {
+            CreateDos();
+        }
+
+        StartCoroutine(GPSLoc());
+    }
+}
