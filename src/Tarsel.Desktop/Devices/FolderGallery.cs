@@ -36,28 +36,43 @@ public sealed class FolderGallery(string root, PlatformLog log) : IGallery
     }
 
     /// <inheritdoc />
-    public void SaveImage(byte[] bytes, string album, string fileName)
+    public string? SaveImage(byte[] bytes, string album, string fileName)
     {
         if (!IsPlainName(album) || !IsPlainName(fileName))
         {
             log.Error($"Gallery: refused to store the picture \"{fileName}\" in album \"{album}\": the names must be plain file names");
-            return;
+            return null;
         }
 
         var folder = Path.Combine(Root, album);
+        var temp = Path.Combine(folder, $".{Guid.NewGuid():N}.part");
         try
         {
             Directory.CreateDirectory(folder);
             var target = FreeName(folder, fileName);
-            var temp = Path.Combine(folder, $".{Guid.NewGuid():N}.part");
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, target, overwrite: false);
             LastSaved = target;
             log.Info($"Gallery: stored {target}");
+            return Path.GetFileName(target);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"Gallery: storing \"{fileName}\" in {folder} failed: {ex.Message}");
+            DeletePartial(temp);
+            return null;
+        }
+    }
+
+    // A full disk leaves half a picture behind; it must not look like a stored one.
+    private static void DeletePartial(string temp)
+    {
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

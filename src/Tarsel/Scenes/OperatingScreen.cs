@@ -1,4 +1,5 @@
 using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
 
@@ -10,10 +11,10 @@ public static class OperatingScreen
     /// <summary>Name of the canvas that holds the main window and the editors it opens.</summary>
     public const string CanvasName = "MainCanvas";
 
-    /// <summary>Builds the main window's canvas and the tooltip layer.</summary>
-    public static MainWindow Build(Host host)
+    /// <summary>Builds the main window's canvas (under <paramref name="parent"/>, a root when null) and the tooltip layer.</summary>
+    public static MainWindow Build(Host host, SceneObject? parent = null)
     {
-        var canvas = UiFactory.Canvas(host, CanvasName);
+        var canvas = UiFactory.Canvas(host, CanvasName, 0, parent);
         var window = MainWindowTemplate.Build(canvas.Owner);
         TooltipLayer.Create(host);
         return window;

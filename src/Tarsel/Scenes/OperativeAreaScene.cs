@@ -1,6 +1,5 @@
 using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
-using Tarsel.Engine.Ui;
 using Tarsel.Map.View;
 
 namespace Kavelin.Scenes;
@@ -16,8 +15,10 @@ public static class OperativeAreaScene
         // Operations are in Italy: open on the whole country until the own position is known.
         map.SetPositionAndZoom(12.5, 42.0, 6);
         DosPosition.Add(map);
-        OperatingScreen.Build(builder.Host);
+        var layers = builder.CreateRoot("Interface");
+        OperatingScreen.Build(builder.Host, layers);
         Login.SceneDialogs.Build(builder.Host);
+        ToolsScreens.Build(builder, layers, layers.FindChild(OperatingScreen.CanvasName)!);
     }
 
     /// <summary>

@@ -79,4 +79,17 @@ public sealed class FileManagerTests
         Assert.Equal([1, 2, 3], saved.Bytes);
         Assert.Equal(sourceRemains, File.Exists(src));
     }
+
+    [Fact]
+    public void AGalleryThatCannotStoreKeepsTheSourceEvenWhenAskedToDeleteIt()
+    {
+        using var test = new ProgramTestHost();
+        test.StartSettings();
+        var src = Path.Combine(test.DataPath, "Capture.png");
+        File.WriteAllBytes(src, [1, 2, 3]);
+        test.Platform.Gallery.Fails = true;
+
+        Assert.Null(FileManager.CopyToGallery(src, "ValdiSusa-7-2-2026-9-5-3.png", true));
+        Assert.True(File.Exists(src));
+    }
 }

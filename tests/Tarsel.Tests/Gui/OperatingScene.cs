@@ -7,8 +7,8 @@ using Tarsel.Map.View;
 namespace Kavelin.Tests.Gui;
 
 /// <summary>
-/// The operating scene as the program builds it (map with its handlers, camera, main window and
-/// tooltips), on a headless host without tile sources, after a login scene that made the settings owner.
+/// The operating scene as the program builds it (map with its handlers, camera, tools manager, main window
+/// and tooltips), on a headless host without tile sources, after a login scene that made the settings owner.
 /// </summary>
 internal sealed class OperatingScene : IDisposable
 {
@@ -22,6 +22,7 @@ internal sealed class OperatingScene : IDisposable
         {
             Map = OperativeAreaScene.AddMap(b, null);
             Map.SetPositionAndZoom(12.5, 42.0, 15);
+            b.CreateRoot("Tools").AddComponent<ToolsManager>();
             partners?.Invoke(b);
             Window = OperatingScreen.Build(b.Host);
         });

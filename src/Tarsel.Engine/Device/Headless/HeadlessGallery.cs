@@ -6,6 +6,18 @@ public sealed class HeadlessGallery : IGallery
     /// <summary>Every save, oldest first.</summary>
     public List<(string Album, string FileName, byte[] Bytes)> Saved { get; } = [];
 
+    /// <summary>When true every save fails (a full or read-only gallery) and nothing is recorded.</summary>
+    public bool Fails { get; set; }
+
     /// <inheritdoc />
-    public void SaveImage(byte[] bytes, string album, string fileName) => Saved.Add((album, fileName, bytes));
+    public string? SaveImage(byte[] bytes, string album, string fileName)
+    {
+        if (Fails)
+        {
+            return null;
+        }
+
+        Saved.Add((album, fileName, bytes));
+        return fileName;
+    }
 }

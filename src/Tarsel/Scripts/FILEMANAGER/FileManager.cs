@@ -112,20 +112,36 @@ public static class FileManager
         }
     }
 
-    /// <summary>Stores the bytes of <paramref name="src"/> in the gallery album as <paramref name="fileName"/>, then deletes the source when asked.</summary>
-    public static void CopyToGallery(string src, string fileName, bool deletesrc)
+    /// <summary>
+    /// Stores the bytes of <paramref name="src"/> in the gallery album as <paramref name="fileName"/>, then deletes
+    /// the source when asked. Returns the name the gallery stored it under, or null when nothing was stored; the
+    /// source is then kept, so a picture the gallery could not take is not lost.
+    /// </summary>
+    public static string? CopyToGallery(string src, string fileName, bool deletesrc)
     {
         if (!Exists(src))
         {
-            return;
+            return null;
         }
 
-        var bytes = File.ReadAllBytes(src);
-        Host.Current?.Devices.Gallery.SaveImage(bytes, Folders.SCREENSHOT_ALBUM ?? "Tarsel", fileName);
-        if (deletesrc)
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(src);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"File non leggibile: {src} ({ex.Message})");
+            return null;
+        }
+
+        var stored = Host.Current?.Devices.Gallery.SaveImage(bytes, Folders.SCREENSHOT_ALBUM ?? "Tarsel", fileName);
+        if (stored is not null && deletesrc)
         {
             Delete(src);
         }
+
+        return stored;
     }
 
     private static DebugLog Log => Host.Current?.Log ?? FallbackLog;

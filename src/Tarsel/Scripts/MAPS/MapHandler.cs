@@ -56,15 +56,19 @@ public sealed class MapHandler : Component
         }
     }
 
-    /// <summary>Copies the coordinates of the long-pressed point to the clipboard, with one haptic pulse.</summary>
+    /// <summary>Shows the coordinates of the long-pressed point in the tools panel and copies them to the clipboard, with one haptic pulse.</summary>
     public void OnMapLongPress()
     {
-        if (_mapView is null || DrawingManager.instance is { IsDestroyed: false } drawing && drawing.isDrawing())
+        // While drawing or erasing, or while a measuring tool is selected, the press belongs to them.
+        if (_mapView is null
+            || DrawingManager.instance is { IsDestroyed: false } drawing && drawing.isDrawing()
+            || ToolsManager.instance is { IsDestroyed: false } tools && tools.GetTool() != Tools.None)
         {
             return;
         }
 
         var text = MeasurementUnits.Coordinates(_mapView.GetPointerCoords());
+        ToolsWindow.instance?.SetText(TextController.CoordinatesValue, text);
         Host.Devices.Clipboard.SetText(text);
         UtilityManager.HapticFeedBack();
     }

@@ -122,6 +122,17 @@ public sealed class MainWindow : CustomWindow
             _sitacButton.SetListener(sitac.ToggleEnabled);
         }
 
+        if (ScreenshotHandler.instance is { } screenshots)
+        {
+            _screenshotButton?.SetListener(screenshots.CaptureScreenshot);
+            _shareButton?.SetListener(screenshots.CaptureAndShareScreenshot);
+        }
+
+        if (_toolsButton is not null && ToolsWindow.instance is { } tools)
+        {
+            _toolsButton.SetListener(tools.ToggleEnabled);
+        }
+
         _orientationButton?.SetListener(() => _orientationSlider?.ToggleEnabled());
         _addTextButton?.SetListener(MarkerManager.CreateTextBox);
         _lockViewButton?.SetListener(TryLockView);
@@ -172,7 +183,7 @@ public sealed class MainWindow : CustomWindow
     public void TryLockView()
     {
         var map = MapView.Instance;
-        if (map is null)
+        if (map is null || ToolsManager.instance is not { } tools || tools.GetTool() != Tools.None)
         {
             return;
         }

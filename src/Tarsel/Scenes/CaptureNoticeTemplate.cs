@@ -1,0 +1,32 @@
+using System.Numerics;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Text;
+
+namespace Kavelin.Scenes;
+
+/// <summary>The capture notice: a rounded band near the top centre of the normal interface, hidden until a capture ends.</summary>
+public static class CaptureNoticeTemplate
+{
+    /// <summary>Builds the notice under <paramref name="canvas"/>.</summary>
+    public static CaptureNotice Build(SceneObject canvas, Theme? theme = null)
+    {
+        var t = theme ?? Theme.Default;
+        var obj = UiFactory.Container(canvas, "CaptureNotice");
+        obj.Stretch();
+        var face = UiFactory.Panel(obj.Owner, "Panel", t);
+        face.RaycastTarget = false;
+        face.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(1000, t.ControlHeight + 8), new Vector2(0.5f, 1));
+        var label = UiFactory.Label(face.Owner, "Message", "", t, t.FontSize, bold: true, alignment: TextAlignment.MiddleCenter);
+        label.Overflow = TextOverflow.Ellipsis;
+        label.Owner.GetComponent<RectTransform>()!.Stretch(t.Padding, 0, t.Padding, 0);
+        face.Owner.SetActive(false);
+        return obj.Owner.AddComponent<CaptureNotice>(n =>
+        {
+            n.Label = label;
+            n.Face = face;
+            n.NormalColor = t.Panel;
+        });
+    }
+}

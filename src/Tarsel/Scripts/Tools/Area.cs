@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+using Tarsel.Map.Elements;
+using Tarsel.Map.Geodesy;
+using Tarsel.Map.View;
+
+namespace Kavelin;
+
+/// <summary>
+/// Measures the surface of a polygon of corners tapped on the map. Each click on the map itself drops a
+/// corner marker; from the third on a polygon joins them in order. A long press on a corner picks it up
+/// and it follows the pointer until release, the polygon and the area following every frame.
+/// </summary>
+public sealed class Area : Tool
+{
+    private const string AreaMarkerResource = "Defaults/AreaMarker";
+
+    // The fill lets the imagery show through: the ground inside the measured area stays readable.
+    private static readonly Color FillColor = new(1, 1, 1, 0.3f);
+
+    private readonly List<int> _triangles = [];
+    private Texture2D? _icon;
+    private List<MapMarker> _markers = [];
+    private bool _disposed;
+
+    /// <summary>The corner markers, in the order they were placed.</summary>
+    public IReadOnlyList<MapMarker> Markers => _markers;
+
+    /// <inheritdoc />
+    public override void Init()
+    {
+        _icon = Host.Resources.LoadPicture(AreaMarkerResource);
+        _markers = [];
+        _toolPoints = [];
+        _map = MapView.Instance;
+        if (_map is null)
+        {
+            Dispose();
+            return;
+        }
+
+        _map.OnMapClick += AddMarker;
+    }
+
+    /// <summary>Places a corner at the pointer (a click on the map itself: not on a corner nor inside the polygon).</summary>
+    public void AddMarker()
+    {
+        if (_map is null || _disposed)
+        {
+            return;
+        }
+
+        var p = _map.GetPointerCoords();
+        var marker = _map.Markers.Create(p.X, p.Y, _icon, "");
+        marker.RotationDegrees = CameraHandler.instance?.orientation ?? 0;
+        marker.OnLongPress += OnMarkerLongPress;
+        _markers.Add(marker);
+        _toolPoints.Add(p);
+        if (_drawingElement is null && _markers.Count >= 3)
+        {
+            _drawingElement = new MapPolygon(_toolPoints, new Color(0, 1, 1, 1), 3, FillColor);
+            _map.Elements.Add(_drawingElement);
+        }
+    }
+
+    /// <summary>Picks a corner up: one haptic pulse, then the corner follows the pointer until release.</summary>
+    public void OnMarkerLongPress(MapMarker marker)
+    {
+        UtilityManager.HapticFeedBack();
+        _map?.StartDragMarker(marker);
+    }
+
+    /// <summary>Copies the corner markers' positions into the measured points.</summary>
+    public void CheckMarkersPosition()
+    {
+        for (var i = 0; i < _markers.Count; i++)
+        {
+            _toolPoints[i] = new Vector2((float)_markers[i].Longitude, (float)_markers[i].Latitude);
+        }
+    }
+
+    /// <summary>The polygon's area in the settings' area unit, also published as text (0 below three corners).</summary>
+    public double ComputeArea()
+    {
+        EarClipping.Triangulate(_toolPoints, _triangles);
+        var sum = 0d;
+        for (var k = 0; k + 2 < _triangles.Count; k += 3)
+        {
+            sum += TriangleArea(_toolPoints[_triangles[k]], _toolPoints[_triangles[k + 1]], _toolPoints[_triangles[k + 2]]);
+        }
+
+        var result = sum * MeasurementUnits.AreaUnit;
+        Publish(TextController.AreaValue, FormatMeasure(result, MeasurementUnits.AreaNotation));
+        return result;
+    }
+
+    /// <summary>Heron's formula over the tools' segment lengths, single precision; a degenerate triangle counts as 0.</summary>
+    public static float TriangleArea(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var ab = GeoDistance.SegmentLength(a, b);
+        var bc = GeoDistance.SegmentLength(b, c);
+        var ca = GeoDistance.SegmentLength(c, a);
+        var s = (ab + bc + ca) * 0.5f;
+        var product = (s - ca) * ((s - bc) * (s * (s - ab)));
+        return product > 0 ? MathF.Sqrt(product) : 0;
+    }
+
+    /// <inheritdoc />
+    public override void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (_map is not null)
+        {
+            _map.OnMapClick -= AddMarker;
+            foreach (var marker in _markers)
+            {
+                _map.Markers.Remove(marker);
+            }
+        }
+
+        _markers.Clear();
+        _toolPoints.Clear();
+        RemoveDrawingElement();
+        ScreenshotWindow.instance?.SetText(TextController.AreaValue, "");
+        Host.Destroy(Owner);
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (_map is null || _disposed)
+        {
+            return;
+        }
+
+        CheckMarkersPosition();
+        ComputeArea();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+using Tarsel.Map.Elements;
+using Tarsel.Map.Geodesy;
+using Tarsel.Map.View;
+
+namespace Kavelin;
+
+/// <summary>
+/// Measures the length of a path traced by holding the pointer down on the map: every frame adds the
+/// position under the pointer, and the next press on the map itself starts a new path.
+/// </summary>
+public sealed class Distance : Tool
+{
+    private bool _disposed;
+
+    /// <inheritdoc />
+    public override void Init()
+    {
+        _map = MapView.Instance;
+        if (_map is null)
+        {
+            Dispose();
+            return;
+        }
+
+        _map.OnMapPress += ClearLine;
+        _toolPoints = [];
+        _drawingElement = new MapLine(_toolPoints, new Color(0, 1, 0, 1), 5);
+        _map.Elements.Add(_drawingElement);
+    }
+
+    /// <summary>Empties the path; the line follows, as it draws the same list. The shown value stays.</summary>
+    public void ClearLine() => _toolPoints.Clear();
+
+    /// <summary>The path length in the settings' distance unit; with two or more points it is also published as text.</summary>
+    public float ComputeDistance()
+    {
+        if (_toolPoints.Count < 2)
+        {
+            return 0;
+        }
+
+        var sum = 0f;
+        for (var i = 1; i < _toolPoints.Count; i++)
+        {
+            sum += GeoDistance.SegmentLength(_toolPoints[i - 1], _toolPoints[i]);
+        }
+
+        var value = sum * MeasurementUnits.DistanceUnit;
+        Publish(TextController.DistanceValue, FormatMeasure(value, MeasurementUnits.DistanceNotation));
+        return value;
+    }
+
+    /// <inheritdoc />
+    public override void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        RemoveDrawingElement();
+        if (_map is not null)
+        {
+            _map.OnMapPress -= ClearLine;
+        }
+
+        ScreenshotWindow.instance?.SetText(TextController.DistanceValue, "");
+        Host.Destroy(Owner);
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (_map is null || _disposed)
+        {
+            return;
+        }
+
+        var input = Host.Input;
+        if (input.IsPrimaryHeld && !_map.IsPointerOverUserInterface(input.PointerPosition))
+        {
+            var p = _map.ScreenToGeo(input.PointerPosition);
+            if (!_toolPoints.Contains(p))
+            {
+                _toolPoints.Add(p);
+                _map.Redraw();
+            }
+        }
+
+        ComputeDistance();
+    }
+}

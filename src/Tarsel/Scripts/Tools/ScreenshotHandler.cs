@@ -1,0 +1,157 @@
+using System.Collections;
+using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
+
+namespace Kavelin;
+
+/// <summary>
+/// Captures the screen with the information strip in place of the normal controls: swaps the two
+/// interface layers, captures "Capture.png" at the end of the frame, and two seconds later stores the
+/// picture in the gallery (and, for share, hands it to the system first), then swaps back.
+/// </summary>
+/// <remarks>
+/// The two layers are the canvases on the handler's object and below it; in normal use one is shown and
+/// the other hidden, so flipping both swaps them without knowing which is which. A request while a capture
+/// waits is ignored, so the swaps never interleave.
+/// </remarks>
+public sealed class ScreenshotHandler : Component
+{
+    /// <summary>The live handler of the scene.</summary>
+    public static ScreenshotHandler? instance;
+
+    private const float StoreDelay = 2f;
+
+    private Canvas[] _canvasComponents = [];
+    private bool _capturing;
+
+    /// <summary>Where the outcome of each capture is shown; null shows nothing.</summary>
+    public CaptureNotice? Notice { get; set; }
+
+    /// <summary>True from a capture request to the end of its second step.</summary>
+    public bool IsCapturing => _capturing;
+
+    /// <summary>Captures and stores the picture in the gallery.</summary>
+    public void CaptureScreenshot()
+    {
+        if (!_capturing)
+        {
+            StartCoroutine(Capture());
+        }
+    }
+
+    /// <summary>Captures, hands the picture to the system's opener and stores it in the gallery.</summary>
+    public void CaptureAndShareScreenshot()
+    {
+        if (!_capturing)
+        {
+            StartCoroutine(CaptureShare());
+        }
+    }
+
+    /// <summary>The capture-and-store routine.</summary>
+    public IEnumerator Capture()
+    {
+        BeginCapture();
+        yield return new WaitForSeconds(StoreDelay);
+
+        var stored = StoreInGallery(deleteCapture: true);
+        UtilityManager.HapticFeedBack();
+        SwapLayers();
+        Report(stored, shared: false);
+        _capturing = false;
+    }
+
+    /// <summary>The capture, share and store routine; "Capture.png" stays for the opener to read.</summary>
+    public IEnumerator CaptureShare()
+    {
+        BeginCapture();
+        yield return new WaitForSeconds(StoreDelay);
+
+        UtilityManager.HapticFeedBack();
+        SwapLayers();
+        if (Folders.SCREENSHOT is { } capture)
+        {
+            Host.Devices.ShareSheet.ShareFile(capture);
+        }
+
+        Report(StoreInGallery(deleteCapture: false), shared: true);
+        _capturing = false;
+    }
+
+    /// <summary>
+    /// The gallery name: the location, "-", the timestamp and ".png". The location is typed text, so it is
+    /// cleaned into a plain file-name piece first.
+    /// </summary>
+    public string GetScreenshotName() =>
+        FileNameText.Clean(SettingsHandler.instance?.GetLocation()) + "-" + UtilityManager.GetTimestamp() + ".png";
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (instance is { IsDestroyed: false } live && live != this)
+        {
+            Host.Destroy(this);
+            return;
+        }
+
+        instance = this;
+        _canvasComponents = [.. Owner.GetComponentsInChildren<Canvas>(includeInactive: true)];
+        if (_canvasComponents.Length != 2)
+        {
+            Host.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Invalid canvas number: {0}", _canvasComponents.Length));
+            instance = null;
+            Host.Destroy(this);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private void BeginCapture()
+    {
+        _capturing = true;
+        ScreenshotWindow.instance?.OnCapture();
+        SwapLayers();
+        if (Folders.SCREENSHOT is { } capture)
+        {
+            Host.CaptureScreenshot(capture);
+        }
+    }
+
+    private void SwapLayers()
+    {
+        foreach (var canvas in _canvasComponents)
+        {
+            if (!canvas.IsDestroyed)
+            {
+                canvas.Enabled = !canvas.Enabled;
+            }
+        }
+    }
+
+    private string? StoreInGallery(bool deleteCapture) =>
+        Folders.SCREENSHOT is { } capture ? FileManager.CopyToGallery(capture, GetScreenshotName(), deleteCapture) : null;
+
+    private void Report(string? stored, bool shared)
+    {
+        if (stored is not null)
+        {
+            Notice?.Show((shared ? "Shared and saved: " : "Saved: ") + stored, isError: false);
+            return;
+        }
+
+        var kept = FileManager.Exists(Folders.SCREENSHOT);
+        var message = kept
+            ? $"Capture not saved in the gallery; the picture is kept at {Folders.SCREENSHOT}"
+            : "Capture not saved: the screen could not be written";
+        Host.Log.Error(message);
+        Notice?.Show(kept ? "Not saved in the gallery - kept as " + Folders.SCREENSHOT_NAME : "Capture failed - nothing was saved", isError: true);
+    }
+}

@@ -1,0 +1,127 @@
+using Kavelin.Tests.Support;
+using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Styling;
+
+namespace Kavelin.Tests.Measuring;
+
+public sealed class ScreenshotHandlerTests : IDisposable
+{
+    private readonly ToolsScene _scene = new(s => s.coordinates = 1);
+
+    public void Dispose() => _scene.Dispose();
+
+    private ScreenshotHandler Handler => ScreenshotHandler.instance!;
+
+    private string CapturePath => Path.Combine(_scene.Test.DataPath, "Capture.png");
+
+    [Fact]
+    public void A_capture_swaps_to_the_strip_for_two_seconds_then_stores_the_picture_and_removes_the_capture_file()
+    {
+        _scene.Map.SetPositionAndZoom(9.19, 45.50348, 12);
+        _scene.Manager.SetTool(2);
+        _scene.Run();
+
+        Handler.CaptureScreenshot();
+        Assert.Equal((false, true), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
+        _scene.Run();
+        Assert.Equal([CapturePath], _scene.Test.Platform.Captures);
+        Assert.True(File.Exists(CapturePath));
+        Assert.Equal(
+            ("ValdiSusa", "MarioRossi", "7-2-2026-9-5-3", "45°30'12.52\"N 9°11'23.99\"E", "0.00 ha"),
+            (_scene.StripText(TextController.Location), _scene.StripText(TextController.DOS), _scene.StripText(TextController.Date),
+             _scene.StripText(TextController.CoordinatesValue), _scene.StripText(TextController.AreaValue)));
+
+        _scene.Test.Host.RunFor(1.9, ToolsScene.Frame);
+        Assert.Empty(_scene.Test.Platform.Gallery.Saved);
+        _scene.Test.Platform.Clock.Now = _scene.Test.Platform.Clock.Now.AddSeconds(2);
+        _scene.Test.Host.RunFor(0.2, ToolsScene.Frame);
+
+        var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
+        Assert.Equal(("Tarsel", "ValdiSusa-7-2-2026-9-5-5.png"), (saved.Album, saved.FileName));
+        Assert.False(File.Exists(CapturePath));
+        Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
+        Assert.Equal(1, _scene.Test.Platform.Haptics.Pulses);
+        Assert.Equal("Saved: ValdiSusa-7-2-2026-9-5-5.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Empty(_scene.Test.Platform.ShareSheet.Shared);
+    }
+
+    [Fact]
+    public void Share_hands_the_capture_to_the_opener_stores_it_and_keeps_the_file_and_a_second_request_meanwhile_is_ignored()
+    {
+        Handler.CaptureAndShareScreenshot();
+        _scene.Run();
+        Handler.CaptureAndShareScreenshot();
+        Handler.CaptureScreenshot();
+        Assert.Equal((false, true), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
+        _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
+
+        Assert.Equal([CapturePath], _scene.Test.Platform.ShareSheet.Shared);
+        Assert.Single(_scene.Test.Platform.Gallery.Saved);
+        Assert.Single(_scene.Test.Platform.Captures);
+        Assert.True(File.Exists(CapturePath));
+        Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
+        Assert.False(Handler.IsCapturing);
+    }
+
+    [Fact]
+    public void A_gallery_that_cannot_store_is_logged_and_shown_and_the_capture_file_stays()
+    {
+        _scene.Test.Platform.Gallery.Fails = true;
+        Handler.CaptureScreenshot();
+        _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
+
+        Assert.True(File.Exists(CapturePath));
+        Assert.Contains(_scene.Test.Errors, e => e.Contains("kept at " + CapturePath, StringComparison.Ordinal));
+        Assert.Equal("Not saved in the gallery - kept as Capture.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
+    }
+
+    [Theory]
+    [InlineData("ValdiSusa", "ValdiSusa-7-2-2026-9-5-3.png")]
+    [InlineData("../../etc/passwd", "____etc_passwd-7-2-2026-9-5-3.png")]
+    [InlineData("C:\\Windows\\x", "C__Windows_x-7-2-2026-9-5-3.png")]
+    [InlineData("a\u0000b\u001bc", "a_b_c-7-2-2026-9-5-3.png")]
+    [InlineData("Monte<Rosa>|?*\"", "Monte_Rosa_____-7-2-2026-9-5-3.png")]
+    [InlineData(".hidden", "hidden-7-2-2026-9-5-3.png")]
+    [InlineData("..", "_-7-2-2026-9-5-3.png")]
+    [InlineData("", "-7-2-2026-9-5-3.png")]
+    [InlineData("Sant'Antonio", "Sant'Antonio-7-2-2026-9-5-3.png")]
+    public void The_gallery_name_is_the_cleaned_location_and_the_timestamp(string location, string expected)
+    {
+        SettingsHandler.instance!.SetLocation(location);
+        var name = Handler.GetScreenshotName();
+        Assert.Equal(expected, name);
+        Assert.Equal(name, Path.GetFileName(name));
+    }
+
+    [Fact]
+    public void A_long_location_is_cut_so_the_name_can_always_be_stored()
+    {
+        SettingsHandler.instance!.SetLocation(new string('x', 500) + "..");
+        Assert.Equal(new string('x', FileNameText.MaxLength) + "-7-2-2026-9-5-3.png", Handler.GetScreenshotName());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_handler_without_exactly_two_layers_logs_their_number_and_captures_nothing(int layers)
+    {
+        using var test = new ProgramTestHost();
+        test.StartSettings();
+        test.LoadScene("OperativeArea", b =>
+        {
+            var root = b.CreateRoot("Interface");
+            for (var i = 0; i < layers; i++)
+            {
+                UiFactory.Canvas(b.Host, "Layer " + i, i, i == 2 ? root.Children[0] : root);
+            }
+
+            root.AddComponent<ScreenshotHandler>();
+        });
+
+        Assert.Contains($"Invalid canvas number: {layers}", test.Errors);
+        Assert.Null(ScreenshotHandler.instance);
+        Assert.Empty(test.Host.FindObjectsOfType<ScreenshotHandler>());
+        Assert.True(test.Host.FindObjectsOfType<Canvas>(includeInactive: true).Count == layers);
+    }
+}
