@@ -42,6 +42,7 @@ public sealed class SettingsPanelTests
     [InlineData(Defaults, new[] { "Km", "ha", "ArcGis", "2", "Gradi\ndecimali" })]
     [InlineData("""{"distanceUnit":3,"areaUnit":4,"source":2,"scale":5,"coordinates":1}""", new[] { "Mi", "Yd2", "OpenStreetMap", "5", "Gradi, minuti, secondi" })]
     [InlineData("""{"distanceUnit":5,"areaUnit":2,"source":1,"scale":7,"coordinates":0}""", new[] { "Yd", "Km2", "BingMaps", "1", "Gradi\ndecimali" })]
+    [InlineData("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":3}""", new[] { "Km", "ha", "ArcGis", "2", "UTM" })]
     public void TheDropDownsOpenOnTheStoredValuesAndAScaleOffTheListKeepsTheTemplateChoice(string file, string[] expected)
     {
         using var scene = Opened(file);
@@ -103,5 +104,17 @@ public sealed class SettingsPanelTests
         scene.Click("Default Button");
         Assert.Equal([2f], scales);
         Assert.True(SettingsWindow.instance!.isOn());
+    }
+
+    [Fact]
+    public void TheGridFormatsAreOfferedAfterTheTwoStoredOnesAndReachTheReadOut()
+    {
+        using var scene = Opened();
+        Choose(scene, "Coordinates Dropdown", "MGRS");
+        Assert.Equal(CoordinateFormats.MGRS, scene.Settings.coordinates);
+        Assert.Equal("32TLR 97077 17254", MeasurementUnits.Coordinates(new System.Numerics.Vector2(7.68723f, 45.30125f)));
+
+        Choose(scene, "Coordinates Dropdown", "Gradi, minuti\ndecimali");
+        Assert.Equal("45°18.075'N 7°41.234'E", MeasurementUnits.Coordinates(new System.Numerics.Vector2(7.68723f, 45.30125f)));
     }
 }

@@ -15,7 +15,8 @@ public sealed class SettingsWindow : CustomWindow
     private readonly List<string> _areaUnits = ["ha", "Ft2", "Km2", "m2", "Yd2"];
     private readonly List<string> _sources = ["ArcGis", "BingMaps", "OpenStreetMap"];
     private readonly List<string> _scales = ["1", "2", "3", "4", "5"];
-    private readonly List<string> _coordinates = ["Gradi\ndecimali", "Gradi, minuti, secondi"];
+    // In the order of the stored format numbers (CoordinateFormats).
+    private readonly List<string> _coordinates = ["Gradi\ndecimali", "Gradi, minuti, secondi", "Gradi, minuti\ndecimali", "UTM", "MGRS"];
 
     private IButtonController? _backButton;
     private IButtonController? _defaultButton;
