@@ -19,6 +19,10 @@ public static class OperativeAreaScene
         OperatingScreen.Build(builder.Host, layers);
         Login.SceneDialogs.Build(builder.Host);
         ToolsScreens.Build(builder, layers, layers.FindChild(OperatingScreen.CanvasName)!);
+        if (context.Developer)
+        {
+            builder.CreateRoot("Snapshot").AddComponent<ProvaSalvataggio>();
+        }
     }
 
     /// <summary>

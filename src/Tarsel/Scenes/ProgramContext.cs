@@ -13,4 +13,7 @@ public sealed record ProgramContext
     /// scene build one from the data folder alone.
     /// </summary>
     public MapEnvironment? Map { get; init; }
+
+    /// <summary>True to add the developer snapshot panel to the operating scene.</summary>
+    public bool Developer { get; init; }
 }

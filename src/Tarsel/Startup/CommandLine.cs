@@ -16,12 +16,13 @@ public sealed class CommandLine
     private readonly Option<string?> _location = new("--location") { Description = "Log in at this operation location (needs --user)." };
     private readonly Option<string[]> _tileUrl = new("--tile-url") { Description = "Tile address for a map type, as ID=TEMPLATE (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> _position = new("--position") { Description = "Fixed own position as LAT,LON in decimal degrees (instead of gpsd)." };
+    private readonly Option<bool> _dev = new("--dev") { Description = "Show the developer snapshot panel (save and restore the map and its markers in memory)." };
 
     /// <summary>Builds the command with its options and checks.</summary>
     public CommandLine()
     {
         Root = new RootCommand("Tarsel: draw the tactical situation of a wildfire operation on a live map.");
-        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position })
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _dev })
         {
             Root.Options.Add(option);
         }
@@ -92,6 +93,7 @@ public sealed class CommandLine
             Login = user is not null && location is not null ? (user, location) : null,
             TileUrls = result.GetValue(_tileUrl) ?? [],
             Position = ParsePosition(result.GetValue(_position)),
+            Developer = result.GetValue(_dev),
         };
     }
 

@@ -35,7 +35,7 @@ public static class DesktopLauncher
         using var logFile = new LogFileSink(host.Log, platform.DataFolder);
         host.Log.Info($"Tarsel {platform.Devices.AppInfo.Version} starting; data folder {platform.DataFolder}");
         using var map = MapEnvironment.Create(platform.DataFolder, options.TileUrls, platform.Devices.AppInfo.Version, host.Log);
-        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map });
+        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Developer = options.Developer });
         platform.Run(host);
         return 0;
     }

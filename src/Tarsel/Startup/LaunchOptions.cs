@@ -20,4 +20,7 @@ public sealed record LaunchOptions
 
     /// <summary>A fixed own position (latitude, longitude) in place of the location service.</summary>
     public (double Latitude, double Longitude)? Position { get; init; }
+
+    /// <summary>True to show the developer panels.</summary>
+    public bool Developer { get; init; }
 }
