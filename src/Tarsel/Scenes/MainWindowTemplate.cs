@@ -88,7 +88,13 @@ public static class MainWindowTemplate
         TopRight(sources, -Margin - 360 - 300 - (2 * T.Spacing), panelTop, 360, PanelHeight(SourceNames.Length));
 
         OrientationSlider(container);
-        return root.AddComponent<MainWindow>();
+        root.AddComponent<EscapeKey>();
+        return root.AddComponent<MainWindow>(w =>
+        {
+            w._editWindowBase = EditWindowTemplates.Base;
+            w._editWindowSingleText = EditWindowTemplates.SingleText;
+            w._editWindowMultipleTexts = EditWindowTemplates.MultipleTexts;
+        });
     }
 
     private static float PanelHeight(int rows) => T.Padding + 40 + (rows * T.ControlHeight) + ((rows - 1) * T.Spacing) + T.Padding;

@@ -129,19 +129,11 @@ public sealed class MainWindowTests : IDisposable
     [Fact]
     public void The_sitac_button_opens_and_closes_the_palette_of_the_scene()
     {
-        SceneObject? container = null;
-        var scene = _scene = new OperatingScene(partners: b =>
-        {
-            var canvas = b.CreateRoot("SitacCanvas");
-            canvas.AddComponent<Canvas>();
-            var obj = canvas.CreateChild("SitacWindow");
-            container = obj.CreateChild("Container");
-            container.SetActive(false);
-            obj.AddComponent<SitacWindow>();
-        });
+        var scene = _scene = new OperatingScene(partners: OperatingScene.AddSitac);
+        var container = SitacWindow.instance!.Container!;
         scene.Click("Functions");
         scene.Click("Sitac");
-        Assert.True(container!.ActiveSelf);
+        Assert.True(container.ActiveSelf);
         scene.Press(Key.F5);
         Assert.False(container.ActiveSelf);
     }

@@ -64,6 +64,41 @@ internal sealed class OperatingScene : IDisposable
         Host.RunFrame(1.0 / 60);
     }
 
+    /// <summary>A symbol at a position, with a plain picture.</summary>
+    public MarkerManager Symbol(MarkerType type, double lng = 12.5, double lat = 42.0, bool withEvolution = false) =>
+        MarkerManager.CreateMarker(lng, lat, new Tarsel.Engine.Graphics.Texture2D(8, 8, "picture"), type, false, withEvolution ? new Tarsel.Engine.Graphics.Texture2D(8, 8, "evolved") : null)
+        ?? throw new InvalidOperationException("No map view.");
+
+    /// <summary>Double-clicks a symbol where it is drawn, and lets the editor start.</summary>
+    public void DoubleClick(MarkerManager symbol)
+    {
+        var at = Map.GeoToScreen(symbol.GetLongitude(), symbol.GetLatitude());
+        var input = Test.Platform.Input;
+        for (var i = 0; i < 2; i++)
+        {
+            input.MoveTo(at.X, at.Y).Press();
+            Host.RunFrame(1.0 / 60);
+            input.Release();
+            Host.RunFrame(1.0 / 60);
+        }
+
+        Host.RunFrame(1.0 / 60);
+    }
+
+    /// <summary>The object of a control of the open editor.</summary>
+    public SceneObject Editor(string name) =>
+        EditWindow.Live?.Owner.SelfAndDescendants().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"No editor control {name}.");
+
+    /// <summary>A SITAC palette window with an empty, closed container, as the scene's partner.</summary>
+    public static void AddSitac(Tarsel.Engine.Scenes.SceneBuilder b)
+    {
+        var canvas = b.CreateRoot("SitacCanvas");
+        canvas.AddComponent<Tarsel.Engine.Ui.Canvas>();
+        var obj = canvas.CreateChild("SitacWindow");
+        obj.CreateChild("Container").SetActive(false);
+        obj.AddComponent<SitacWindow>();
+    }
+
     public bool IsOpen(string name) => Find(name).ActiveSelf;
 
     public Toggle[] SourceToggles => [.. Find("Source").GetComponentsInChildren<Toggle>(includeInactive: true)];

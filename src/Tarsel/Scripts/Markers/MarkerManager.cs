@@ -187,9 +187,14 @@ public sealed class MarkerManager : Component
     /// <summary>Selects the symbol for editing: centres the map on it, starts the pulse and stops long presses moving it.</summary>
     public void OnMarkerDoubleClick(MapMarker marker)
     {
-        if (IsDrawing())
+        if (IsDrawing() || EditWindow.Live is not null)
         {
             return;
+        }
+
+        if (MainWindow.instance is { IsDestroyed: false } main)
+        {
+            main.CreateEditWindow(this);
         }
 
         if (MapView.Instance is { } map)

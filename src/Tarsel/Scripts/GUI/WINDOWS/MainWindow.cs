@@ -14,6 +14,15 @@ public sealed class MainWindow : CustomWindow
     /// <summary>The live main window.</summary>
     public static MainWindow? instance;
 
+    /// <summary>Editor template for symbols whose label shows no value.</summary>
+    public Template? _editWindowBase;
+
+    /// <summary>Editor template for symbols whose label shows one value.</summary>
+    public Template? _editWindowSingleText;
+
+    /// <summary>Editor template for symbols whose label shows two values.</summary>
+    public Template? _editWindowMultipleTexts;
+
     private IButtonController? _exitButton;
     private IButtonController? _minimizeButton;
     private IButtonController? _settingsButton;
@@ -33,12 +42,6 @@ public sealed class MainWindow : CustomWindow
     private IGroupController? _rapidfunctionsGroup;
     private ITogglegroupController? _sourcesTogglegroup;
     private ISliderController? _orientationSlider;
-
-    /// <summary>The three panels, for the keyboard's close-the-topmost rule.</summary>
-    internal IEnumerable<IGroupController> Panels => new[] { _rapidfunctionsGroup, _functionsGroup, _sourcesGroup }.OfType<IGroupController>();
-
-    /// <summary>The orientation slider's own object, or null.</summary>
-    internal SceneObject? OrientationSliderObject => (_orientationSlider as Component)?.Owner;
 
     /// <inheritdoc />
     public override void SetController(ButtonController type, IButtonController controller)
@@ -199,6 +202,54 @@ public sealed class MainWindow : CustomWindow
         {
             sprites.SetState(state);
         }
+    }
+
+    /// <summary>Opens the editor that suits the symbol's kind, beside the main window; nothing while one is open or a template is missing.</summary>
+    public void CreateEditWindow(MarkerManager markerManager)
+    {
+        if (EditWindow.Live is not null || _editWindowBase is null || _editWindowSingleText is null || _editWindowMultipleTexts is null)
+        {
+            return;
+        }
+
+        var template = markerManager.type switch
+        {
+            MarkerType.Default => _editWindowBase,
+            MarkerType.WindDirection or MarkerType.SingleGroundForce or MarkerType.TextBox => _editWindowSingleText,
+            MarkerType.GenericModule_Air or MarkerType.GenericModule_IT or MarkerType.DoubleGroundForce => _editWindowMultipleTexts,
+            _ => _editWindowBase,
+        };
+
+        // The editor's creation step runs inside this call; its start step, later, reads the symbol.
+        Host.Instantiate(template, Owner.Parent, "EditWindow");
+        if (EditWindow.Live is { } editor)
+        {
+            editor._markerManager = markerManager;
+        }
+    }
+
+    /// <summary>
+    /// Closes the open panel drawn on top (the orientation slider counts as one); false when none is open.
+    /// The keyboard's Esc uses it.
+    /// </summary>
+    public bool CloseTopmostPanel()
+    {
+        if (_orientationSlider is Component { Owner.ActiveSelf: true })
+        {
+            _orientationSlider.ToggleEnabled();
+            return true;
+        }
+
+        foreach (var panel in new[] { _sourcesGroup, _functionsGroup, _rapidfunctionsGroup })
+        {
+            if (panel is not null && panel.IsEnabled())
+            {
+                panel.ToggleEnabled();
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <inheritdoc />

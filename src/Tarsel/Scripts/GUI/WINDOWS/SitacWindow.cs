@@ -111,7 +111,11 @@ public class SitacWindow : CustomWindow
     }
 
     /// <summary>Opens or closes the panel; an open edit window then moves beside it or back.</summary>
-    public override void ToggleEnabled() => base.ToggleEnabled();
+    public override void ToggleEnabled()
+    {
+        base.ToggleEnabled();
+        EditWindow.Live?.SetPosition();
+    }
 
     /// <summary>Ends drawing or erasing (the first mode toggle, none, turns on) and closes the panel.</summary>
     public void StopDrawAndClose()

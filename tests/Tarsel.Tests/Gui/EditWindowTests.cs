@@ -1,0 +1,210 @@
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Ui.Controls;
+
+namespace Kavelin.Tests.Gui;
+
+public sealed class EditWindowTests : IDisposable
+{
+    private OperatingScene _scene = new(partners: OperatingScene.AddSitac);
+
+    public void Dispose() => _scene.Dispose();
+
+    private string[] Fields() =>
+        [.. EditWindow.Live!.Owner.GetComponentsInChildren<UIInputFieldHandler>(includeInactive: true).Select(f => f.Type.ToString())];
+
+    [Theory]
+    [InlineData(MarkerType.Default, "")]
+    [InlineData(MarkerType.WindDirection, "Value1")]
+    [InlineData(MarkerType.SingleGroundForce, "Value1")]
+    [InlineData(MarkerType.TextBox, "Value1")]
+    [InlineData(MarkerType.GenericModule_Air, "Value1 Value2")]
+    [InlineData(MarkerType.GenericModule_IT, "Value1 Value2")]
+    [InlineData(MarkerType.DoubleGroundForce, "Value1 Value2")]
+    public void A_double_click_opens_the_editor_of_the_symbols_kind_once(MarkerType type, string fields)
+    {
+        var symbol = _scene.Symbol(type);
+        _scene.Host.RunFrame(1.0 / 60);
+        _scene.DoubleClick(symbol);
+
+        var editor = EditWindow.Live;
+        Assert.NotNull(editor);
+        Assert.Same(symbol, editor._markerManager);
+        Assert.Equal(fields, string.Join(' ', Fields()));
+        Assert.True(symbol.IsSelected);
+
+        var other = _scene.Symbol(MarkerType.Default, lng: 12.51);
+        _scene.Host.RunFrame(1.0 / 60);
+        _scene.DoubleClick(other);
+        Assert.Same(editor, EditWindow.Live);
+        Assert.Single(_scene.Host.FindObjectsOfType<EditWindow>());
+        Assert.False(other.IsSelected);
+    }
+
+    [Theory]
+    [InlineData(MarkerType.TextBox, 20)]
+    [InlineData(MarkerType.WindDirection, 4)]
+    [InlineData(MarkerType.DoubleGroundForce, 4)]
+    public void The_first_value_holds_its_limit_while_typing_and_pasting(MarkerType type, int limit)
+    {
+        var symbol = _scene.Symbol(type);
+        _scene.DoubleClick(symbol);
+        var field = _scene.Editor("Value1").GetComponent<InputField>()!;
+        field.Focus();
+        _scene.Test.Platform.Input.Type("Fronte attivo sul crinale nord");
+        _scene.Host.RunFrame(1.0 / 60);
+        Assert.Equal("Fronte attivo sul crinale nord"[..limit], symbol.value1);
+
+        _scene.Test.Platform.Input.KeyDown(Key.LeftControl).KeyDown(Key.A);
+        _scene.Host.RunFrame(1.0 / 60);
+        _scene.Test.Platform.Input.KeyUp(Key.A);
+        _scene.Test.Platform.Clipboard.SetText("1234567890123456789012345");
+        _scene.Test.Platform.Input.KeyDown(Key.V);
+        _scene.Host.RunFrame(1.0 / 60);
+        _scene.Test.Platform.Input.KeyUp(Key.V).KeyUp(Key.LeftControl);
+        _scene.Host.RunFrame(1.0 / 60);
+        Assert.Equal("1234567890123456789012345"[..limit], symbol.value1);
+    }
+
+    [Fact]
+    public void Opening_shows_the_values_without_writing_them_and_each_keystroke_reaches_the_label()
+    {
+        var symbol = _scene.Symbol(MarkerType.DoubleGroundForce);
+        symbol.SetValue(1, "12");
+        symbol.SetValue(2, "AB");
+        var label = symbol.Target!.Label;
+        var writes = 0;
+        _scene.DoubleClick(symbol);
+        _scene.Editor("Value1").GetComponent<InputField>()!.OnValueChanged.AddTemplateListener(_ => writes++);
+
+        Assert.Equal("12", _scene.Editor("Value1").GetComponent<InputField>()!.Text);
+        Assert.Equal("AB", _scene.Editor("Value2").GetComponent<InputField>()!.Text);
+        Assert.Equal(label, symbol.Target.Label);
+
+        var field = _scene.Editor("Value1").GetComponent<InputField>()!;
+        field.Focus();
+        var seen = new List<string>();
+        foreach (var c in "34")
+        {
+            _scene.Test.Platform.Input.Type(c.ToString());
+            _scene.Host.RunFrame(1.0 / 60);
+            seen.Add(symbol.Target.Label);
+        }
+
+        Assert.Equal(["123\nAB", "1234\nAB"], seen);
+        Assert.Equal(2, writes);
+    }
+
+    [Fact]
+    public void Rotation_goes_in_steps_of_ten_and_evolution_swaps_and_back_only_where_there_is_one()
+    {
+        var plain = _scene.Symbol(MarkerType.Default);
+        _scene.DoubleClick(plain);
+        Assert.False(_scene.Editor("Evolution").ActiveSelf);
+        _scene.Editor("Back").GetComponent<Tarsel.Engine.Ui.Controls.Button>()!.OnClick.Invoke();
+        _scene.Host.RunFrame(1.0 / 60);
+
+        var symbol = _scene.Symbol(MarkerType.Default, lng: 12.503, withEvolution: true);
+        _scene.DoubleClick(symbol);
+        for (var i = 0; i < 3; i++)
+        {
+            GuiScene.Click(_scene.Host, _scene.Editor("RotationForward"));
+        }
+
+        Assert.Equal(30, symbol.UserRotation);
+        GuiScene.Click(_scene.Host, _scene.Editor("RotationBackward"));
+        Assert.Equal(20, symbol.UserRotation);
+        Assert.Equal(20, symbol.Target!.RotationDegrees);
+
+        Assert.True(_scene.Editor("Evolution").ActiveSelf);
+        var first = symbol.GetTexture();
+        GuiScene.Click(_scene.Host, _scene.Editor("Evolution"));
+        Assert.NotSame(first, symbol.GetTexture());
+        GuiScene.Click(_scene.Host, _scene.Editor("Evolution"));
+        Assert.Same(first, symbol.GetTexture());
+    }
+
+    [Fact]
+    public void Duplicates_step_further_east_and_south_per_zoom_and_a_new_editor_starts_again()
+    {
+        var symbol = _scene.Symbol(MarkerType.TextBox, lng: 12.5, lat: 42.0);
+        symbol.SetValue(1, "Fronte");
+        _scene.DoubleClick(symbol);
+        _scene.Map.Zoom = 15;
+        var editor = EditWindow.Live!;
+        editor.DuplicateMarker();
+        editor.DuplicateMarker();
+        var copies = _scene.Host.FindObjectsOfType<MarkerManager>().Where(m => m != symbol).ToList();
+        Assert.Equal([0.0015253, 0.0030506], copies.Select(c => Math.Round(c.GetLongitude() - symbol.GetLongitude(), 7)).Order());
+        Assert.All(copies, c => Assert.Equal(symbol.GetLongitude() - c.GetLongitude(), c.GetLatitude() - symbol.GetLatitude(), 9));
+        Assert.All(copies, c => Assert.Equal("Fronte", c.value1));
+
+        editor.CloseAndDestroy();
+        _scene.Host.RunFrame(1.0 / 60);
+        symbol.OnMarkerDoubleClick(symbol.Target!);
+        _scene.Map.Zoom = 10;
+        _scene.Host.RunFrame(1.0 / 60);
+        EditWindow.Live!.DuplicateMarker();
+        Assert.Equal(0.00955f, EditWindow.Live._duplicateOffset, 6);
+    }
+
+    [Fact]
+    public void The_editor_sits_beside_an_open_sitac_palette_and_under_the_last_sibling_only()
+    {
+        var symbol = _scene.Symbol(MarkerType.Default);
+        _scene.DoubleClick(symbol);
+        var editor = EditWindow.Live!;
+        var siblings = editor.Owner.Parent!.Children;
+        Assert.Equal(siblings.Count - 2, editor.Owner.SiblingIndex);
+        Assert.Equal(0, editor.Rect!.AnchoredPosition.X);
+
+        _scene.Click("Functions");
+        _scene.Click("Sitac");
+        Assert.Equal(EditWindow.BESIDE_SITAC_X, editor.Rect.AnchoredPosition.X);
+        _scene.Click("Sitac");
+        Assert.Equal(0, editor.Rect.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void Delete_removes_the_symbol_ends_the_editor_and_the_next_double_click_opens_a_new_one()
+    {
+        var symbol = _scene.Symbol(MarkerType.WindDirection);
+        var other = _scene.Symbol(MarkerType.Default, lng: 12.51);
+        _scene.DoubleClick(symbol);
+        Assert.Same(symbol, EditWindow.Live?._markerManager);
+        GuiScene.Click(_scene.Host, _scene.Editor("Delete"));
+
+        Assert.Null(EditWindow.instance);
+        Assert.Null(symbol.Target);
+        Assert.DoesNotContain(symbol, _scene.Host.FindObjectsOfType<MarkerManager>());
+        _scene.DoubleClick(other);
+        Assert.Same(other, EditWindow.Live?._markerManager);
+
+        _scene.Press(Key.Delete);
+        Assert.Null(EditWindow.Live);
+        Assert.Empty(_scene.Host.FindObjectsOfType<MarkerManager>());
+    }
+
+    [Fact]
+    public void Esc_closes_the_topmost_panel_then_the_editor_and_keys_in_a_field_stay_the_fields()
+    {
+        var symbol = _scene.Symbol(MarkerType.TextBox);
+        symbol.SetValue(1, "abc");
+        _scene.DoubleClick(symbol);
+        _scene.Click("Sources");
+
+        var field = _scene.Editor("Value1").GetComponent<InputField>()!;
+        field.Focus();
+        _scene.Press(Key.Delete);
+        Assert.NotNull(EditWindow.Live);
+        _scene.Press(Key.Escape);
+        Assert.True(_scene.IsOpen("SourcesPanel"), "the field's Esc ends its edit only");
+
+        _scene.Press(Key.Escape);
+        Assert.False(_scene.IsOpen("SourcesPanel"));
+        Assert.NotNull(EditWindow.Live);
+        _scene.Press(Key.Escape);
+        Assert.Null(EditWindow.Live);
+        Assert.False(symbol.IsSelected);
+        Assert.NotNull(symbol.Target);
+    }
+}
