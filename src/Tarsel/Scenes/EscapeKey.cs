@@ -1,37 +1,40 @@
-using Tarsel.Engine.Input;
-using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Loop;
 using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// Esc in the operating scene closes one thing, the one on top: a panel of the main window, else the
-/// symbol editor, else the SITAC palette (as its back button does). A text field keeps its own Esc.
+/// Esc in the operating scene, once no dialog took it: closes one thing, the one on top — a panel of the
+/// main window, else the symbol editor, else the SITAC palette (as its back button does). A text field
+/// keeps its own Esc.
 /// </summary>
-public sealed class EscapeKey : Component
+public static class EscapeKey
 {
-    /// <inheritdoc />
-    protected override void OnUpdate()
+    /// <summary>Closes the topmost open panel; false when the key was not used.</summary>
+    public static bool Close(Host host)
     {
-        if (!Host.Input.WasKeyPressed(Key.Escape) || KeyboardFocus.IsTyping(Host))
+        if (KeyboardFocus.IsTyping(host))
         {
-            return;
+            return false;
         }
 
         if (MainWindow.instance is { IsDestroyed: false } main && main.CloseTopmostPanel())
         {
-            return;
+            return true;
         }
 
         if (EditWindow.Live is { } editor)
         {
             editor.CloseAndDestroy();
-            return;
+            return true;
         }
 
         if (SitacWindow.Live is { } sitac && sitac.isOn())
         {
             sitac.StopDrawAndClose();
+            return true;
         }
+
+        return false;
     }
 }

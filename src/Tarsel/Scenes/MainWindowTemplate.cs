@@ -88,7 +88,6 @@ public static class MainWindowTemplate
         TopRight(sources, -Margin - 360 - 300 - (2 * T.Spacing), panelTop, 360, PanelHeight(SourceNames.Length));
 
         OrientationSlider(container);
-        root.AddComponent<EscapeKey>();
         return root.AddComponent<MainWindow>(w =>
         {
             w._editWindowBase = EditWindowTemplates.Base;

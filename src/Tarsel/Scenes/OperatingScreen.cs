@@ -5,17 +5,22 @@ using Tarsel.Engine.Ui.Styling;
 
 namespace Kavelin.Scenes;
 
-/// <summary>The screens of the operating scene over the map: the main window on its canvas, and the tooltips above everything.</summary>
+/// <summary>
+/// The screens of the operating scene over the map: the main window on its canvas, the scene's dialogs
+/// (whose keys hand Esc to the main window and its editor when no dialog is open), and the tooltips
+/// above everything.
+/// </summary>
 public static class OperatingScreen
 {
     /// <summary>Name of the canvas that holds the main window and the editors it opens.</summary>
     public const string CanvasName = "MainCanvas";
 
-    /// <summary>Builds the main window's canvas (under <paramref name="parent"/>, a root when null) and the tooltip layer.</summary>
+    /// <summary>Builds the main window's canvas (under <paramref name="parent"/>, a root when null), the dialogs and the tooltip layer.</summary>
     public static MainWindow Build(Host host, SceneObject? parent = null)
     {
         var canvas = UiFactory.Canvas(host, CanvasName, 0, parent);
         var window = MainWindowTemplate.Build(canvas.Owner);
+        Login.SceneDialogs.Build(host).Screen = (escape, _) => escape && EscapeKey.Close(host);
         TooltipLayer.Create(host);
         return window;
     }

@@ -15,14 +15,23 @@ public static class OperativeAreaScene
         // Operations are in Italy: open on the whole country until the own position is known.
         map.SetPositionAndZoom(12.5, 42.0, 6);
         DosPosition.Add(map);
-        var layers = builder.CreateRoot("Interface");
-        OperatingScreen.Build(builder.Host, layers);
-        Login.SceneDialogs.Build(builder.Host);
-        ToolsScreens.Build(builder, layers, layers.FindChild(OperatingScreen.CanvasName)!);
+        AddScreens(builder);
         if (context.Developer)
         {
             builder.CreateRoot("Snapshot").AddComponent<ProvaSalvataggio>();
         }
+    }
+
+    /// <summary>
+    /// Adds the interface layers over the map: the main window with the dialogs and tooltips, and the
+    /// tools' screens; returns the main window.
+    /// </summary>
+    public static MainWindow AddScreens(SceneBuilder builder)
+    {
+        var layers = builder.CreateRoot("Interface");
+        var main = OperatingScreen.Build(builder.Host, layers);
+        ToolsScreens.Build(builder, layers, layers.FindChild(OperatingScreen.CanvasName)!);
+        return main;
     }
 
     /// <summary>

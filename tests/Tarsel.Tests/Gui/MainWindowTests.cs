@@ -151,6 +151,39 @@ public sealed class MainWindowTests : IDisposable
     }
 
     [Fact]
+    public void Centre_on_dos_moves_the_map_to_the_device_position_once_there_is_one()
+    {
+        var scene = Load();
+        var before = scene.Map.Position;
+        scene.Press(Key.F9);
+        Assert.Equal(before, scene.Map.Position);
+
+        var location = scene.Test.Platform.Location;
+        location.Status = Tarsel.Engine.Device.LocationServiceStatus.Running;
+        location.LastData = new Tarsel.Engine.Device.LocationFix(45.07f, 7.69f, 1);
+        scene.Click("Rapidfunctions");
+        scene.Click("Dos");
+        Assert.Equal((7.69, 45.07, 15.0), (Math.Round(scene.Map.Longitude, 2), Math.Round(scene.Map.Latitude, 2), scene.Map.Zoom));
+    }
+
+    [Fact]
+    public void The_settings_and_exit_buttons_open_the_scenes_dialogs_and_esc_closes_a_dialog_before_a_panel()
+    {
+        var scene = Load();
+        scene.Click("Sources");
+        scene.Click("Settings");
+        Assert.True(SettingsWindow.instance!.isOn());
+        scene.Press(Key.Escape);
+        Assert.False(SettingsWindow.instance.isOn());
+        Assert.True(scene.IsOpen("SourcesPanel"));
+        scene.Press(Key.Escape);
+        Assert.False(scene.IsOpen("SourcesPanel"));
+
+        scene.Click("Exit");
+        Assert.True(ExitWindow.instance!.isOn());
+    }
+
+    [Fact]
     public void Minimise_asks_the_platform_to_iconify_the_window()
     {
         var scene = Load();

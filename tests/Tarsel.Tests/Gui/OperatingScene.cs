@@ -24,7 +24,7 @@ internal sealed class OperatingScene : IDisposable
             Map.SetPositionAndZoom(12.5, 42.0, 15);
             b.CreateRoot("Tools").AddComponent<ToolsManager>();
             partners?.Invoke(b);
-            Window = OperatingScreen.Build(b.Host);
+            Window = OperativeAreaScene.AddScreens(b);
         });
         Test.Host.RunFrame(1.0 / 60);
     }

@@ -117,18 +117,19 @@ public sealed class MainWindow : CustomWindow
             _exitButton.SetListener(exitDialog.ToggleEnabled);
         }
 
+        if (ScreenshotHandler.instance is { } screenshots)
+        {
+            _screenshotButton?.SetListener(screenshots.CaptureScreenshot);
+            _shareButton?.SetListener(screenshots.CaptureAndShareScreenshot);
+        }
+
+        _dosButton?.SetListener(DOS.SetInitialPos);
         _sourcesButton?.SetListener(() => _sourcesGroup?.ToggleEnabled());
         _functionsButton?.SetListener(OnFunctionsButton);
         _rapidfunctionsButton?.SetListener(() => _rapidfunctionsGroup?.ToggleEnabled());
         if (_sitacButton is not null && SitacWindow.Live is { } sitac)
         {
             _sitacButton.SetListener(sitac.ToggleEnabled);
-        }
-
-        if (ScreenshotHandler.instance is { } screenshots)
-        {
-            _screenshotButton?.SetListener(screenshots.CaptureScreenshot);
-            _shareButton?.SetListener(screenshots.CaptureAndShareScreenshot);
         }
 
         if (_toolsButton is not null && ToolsWindow.instance is { } tools)
