@@ -12,8 +12,10 @@ namespace Tarsel.Desktop;
 /// </summary>
 /// <remarks>
 /// Thread-safe: lines logged on worker threads are written in the order they arrive. Each line is
-/// flushed, so a crash loses nothing already logged. A log file that cannot be written is reported once
-/// on standard error and never stops the program.
+/// flushed, so a crash loses nothing already logged. When the data folder cannot hold the log (it cannot
+/// be made or written, or <c>Tarsel.log</c> is a folder) the log goes to a new private temporary folder
+/// instead, said on standard error and in <see cref="FallbackReason"/>; a log that fails later is
+/// reported once on standard error and never stops the program.
 /// </remarks>
 public sealed class LogFileSink : IDisposable
 {
@@ -34,23 +36,39 @@ public sealed class LogFileSink : IDisposable
         _log = log;
         _clock = clock ?? new LocalClock();
         Path = System.IO.Path.Combine(dataFolder, FileName);
-        try
+        _writer = TryOpen(dataFolder, Path, out var problem);
+        if (_writer is null)
         {
-            Directory.CreateDirectory(dataFolder);
-            RotateIfLarge(Path);
-            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Tarsel: cannot write the log file {Path}: {ex.Message}");
+            IntendedPath = Path;
+            FallbackReason = problem?.TrimEnd('.');
+            try
+            {
+                // A folder of its own (made private by the system), never a fixed name another user could plant.
+                var temp = Directory.CreateTempSubdirectory("tarsel-log-").FullName;
+                Path = System.IO.Path.Combine(temp, FileName);
+                _writer = TryOpen(temp, Path, out _);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Neither place can hold a log: say so below and run without one.
+            }
+
+            Console.Error.WriteLine(_writer is null
+                ? $"Tarsel: cannot write the log file {IntendedPath} ({FallbackReason}); running without a log file."
+                : $"Tarsel: cannot write the log file {IntendedPath} ({FallbackReason}); the log is kept in {Path} instead.");
         }
 
         _log.Logged += Write;
     }
 
-    /// <summary>The full path of the log file.</summary>
+    /// <summary>The full path of the log file being written.</summary>
     public string Path { get; }
+
+    /// <summary>The log file in the data folder when it could not be written there (and <see cref="Path"/> is the fallback), else null.</summary>
+    public string? IntendedPath { get; }
+
+    /// <summary>Why the log is not in the data folder, or null when it is.</summary>
+    public string? FallbackReason { get; }
 
     /// <summary>Formats one line as written: local time, level, message; continuation lines are indented.</summary>
     public static string Format(DateTime time, LogEntry entry)
@@ -96,6 +114,23 @@ public sealed class LogFileSink : IDisposable
                 _writer.Dispose();
                 _writer = null;
             }
+        }
+    }
+
+    private static StreamWriter? TryOpen(string folder, string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            RotateIfLarge(path);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return null;
         }
     }
 

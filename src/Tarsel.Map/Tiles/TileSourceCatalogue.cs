@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tarsel.Engine.Files;
 using Tarsel.Engine.Loop;
 
 namespace Tarsel.Map.Tiles;
@@ -18,6 +19,7 @@ public sealed class TileSourceCatalogue
     /// <summary>The street map identifier (tiles addressed z/x/y).</summary>
     public const string Streets = "osm.mapnik";
 
+    private const int MaxFileBytes = 1024 * 1024;
     private readonly Dictionary<string, TileSourceDefinition> _sources = new(StringComparer.Ordinal);
 
     /// <summary>A catalogue holding the three default sources.</summary>
@@ -49,9 +51,15 @@ public sealed class TileSourceCatalogue
             return;
         }
 
+        if (BoundedFile.ReadText(path, MaxFileBytes, out var problem) is not { } text)
+        {
+            log.Error($"Tile sources file {path} could not be read: {problem}.");
+            return;
+        }
+
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"Tile sources file {path}: expected a JSON object of identifiers.");
@@ -63,7 +71,7 @@ public sealed class TileSourceCatalogue
                 ApplyJsonEntry(member, path, log);
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException ex)
         {
             log.Error($"Tile sources file {path} could not be read: {ex.Message}");
         }

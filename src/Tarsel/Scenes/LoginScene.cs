@@ -19,7 +19,7 @@ public static class LoginScene
     {
         var host = builder.Host;
         var product = host.Devices.AppInfo.ProductName;
-        builder.CreateRoot("Settings").AddComponent<SettingsHandler>();
+        SettingsOwnerBuilder.Build(builder, context);
         builder.CreateRoot("Backdrop").AddComponent<LoginBackdrop>();
         var canvas = UiFactory.Canvas(host, "Login Canvas").Owner;
         var login = LoginScreenTemplate.Build(canvas, product);

@@ -16,4 +16,7 @@ public sealed record ProgramContext
 
     /// <summary>True to add the developer snapshot panel to the operating scene.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>Faults of the program's files found before the scenes existed (title, detail), shown by the <see cref="StorageNotice"/>.</summary>
+    public IReadOnlyList<(string Title, string Detail)> StorageFaults { get; init; } = [];
 }

@@ -34,8 +34,15 @@ public static class DesktopLauncher
         var host = new Host(platform) { Font = platform.Font };
         using var logFile = new LogFileSink(host.Log, platform.DataFolder);
         host.Log.Info($"Tarsel {platform.Devices.AppInfo.Version} starting; data folder {platform.DataFolder}");
+        List<(string, string)> faults = [];
+        if (logFile.FallbackReason is { } reason)
+        {
+            host.Log.Warning($"The log file {logFile.IntendedPath} cannot be written ({reason}); this log is {logFile.Path}.");
+            faults.Add((StorageNotice.FileTitle, $"{logFile.IntendedPath}: {reason}. Il registro è in {logFile.Path}."));
+        }
+
         using var map = MapEnvironment.Create(platform.DataFolder, options.TileUrls, platform.Devices.AppInfo.Version, host.Log);
-        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Developer = options.Developer });
+        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Developer = options.Developer, StorageFaults = faults });
         platform.Run(host);
         return 0;
     }

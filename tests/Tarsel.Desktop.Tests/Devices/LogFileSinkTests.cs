@@ -57,6 +57,56 @@ public sealed partial class LogFileSinkTests : IDisposable
         Assert.All(lines, l => Assert.Matches(@"INFO  thread \d line \d+ x{100}$", l));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_data_folder_that_cannot_hold_the_log_sends_it_to_a_private_temporary_folder_and_says_where(bool logIsAFolder)
+    {
+        string data;
+        if (logIsAFolder)
+        {
+            data = _sandbox;
+            Directory.CreateDirectory(Path.Combine(data, LogFileSink.FileName));
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(_sandbox, "file"), "");
+            data = Path.Combine(_sandbox, "file", "data"); // cannot be made: its parent is a file
+        }
+
+        var log = new DebugLog();
+        var stderr = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(stderr);
+        string path;
+        try
+        {
+            using var sink = new LogFileSink(log, data);
+            log.Info("after the fallback");
+            path = sink.Path;
+            Assert.Equal(Path.Combine(data, LogFileSink.FileName), sink.IntendedPath);
+            Assert.False(string.IsNullOrEmpty(sink.FallbackReason));
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+
+        try
+        {
+            Assert.StartsWith(Path.GetTempPath(), path, StringComparison.Ordinal);
+            Assert.EndsWith("INFO  after the fallback", File.ReadAllLines(path).Single(), StringComparison.Ordinal);
+            var said = stderr.ToString().Trim();
+            Assert.DoesNotContain('\n', said);
+            Assert.Contains(Path.Combine(data, LogFileSink.FileName), said, StringComparison.Ordinal);
+            Assert.Contains(path, said, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
     public void Dispose() => Directory.Delete(_sandbox, recursive: true);
 
     [GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (INFO |WARN |ERROR) ")]

@@ -45,6 +45,11 @@ public sealed class MeasurementUnitsTests
     [InlineData(45.5f, 9.25f, "45.5000°N 9.2500°E", "45°30'00.00\"N 9°15'00.00\"E")]
     [InlineData(45.0f, 0f, "45.0000°N 0.0000°E", "45°00'00.00\"N 0°00'00.00\"E")]
     [InlineData(-33.8688f, -70.6693f, "33.8688°S 70.6693°W", "33°52'07.68\"S 70°40'09.46\"W")]
+    [InlineData(0.99999994f, -179.99998f, "1.0000°N 180.0000°W", "1°00'00.00\"N 179°59'59.94\"W")]
+    [InlineData(44.999996f, 7.9999995f, "45.0000°N 8.0000°E", "44°59'59.98\"N 7°59'59.99\"E")]
+    [InlineData(float.NaN, 7.6869f, "", "")]
+    [InlineData(45.0702f, float.PositiveInfinity, "", "")]
+    [InlineData(float.NegativeInfinity, float.NaN, "", "")]
     public void PositionsAreWrittenInBothFormats(float latitude, float longitude, string decimalText, string dmsText)
     {
         using var test = new ProgramTestHost();
@@ -63,5 +68,7 @@ public sealed class MeasurementUnitsTests
     {
         Assert.Equal(45.301252, MeasurementUnits.DecimalToDegree(45.50348f), 9);
         Assert.Equal("45°30'12.52\"N", MeasurementUnits.FormatCoordinates(45.301252, "N"));
+        Assert.Equal(1.0, MeasurementUnits.DecimalToDegree(0.99999994f), 9); // sixty minutes carry into a degree
+        Assert.Equal("", MeasurementUnits.FormatCoordinates(double.NaN, "N"));
     }
 }

@@ -1,12 +1,20 @@
 using System.Text;
 using System.Text.Json;
+using Tarsel.Engine.Files;
 using Tarsel.Engine.Loop;
 
 namespace Kavelin;
 
-/// <summary>The single gateway to the file system: existence tests, text and JSON read and write, deletion, gallery copies.</summary>
+/// <summary>
+/// The single gateway to the file system: existence tests, text and JSON read and write, deletion, gallery
+/// copies. No fault of the disk escapes as an exception: each one is one error line naming the path and
+/// the reason, and the operation reports it in its result.
+/// </summary>
 public static class FileManager
 {
+    /// <summary>The most bytes <see cref="Read"/> takes from a file; the program's own files are far smaller.</summary>
+    public const int MaxReadBytes = 1024 * 1024;
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private static readonly JsonSerializerOptions JsonOptions = new()
@@ -14,6 +22,9 @@ public static class FileManager
         IncludeFields = true,
         WriteIndented = false,
     };
+
+    /// <summary>Raised on the main thread with the path and the reason whenever a folder or a file cannot be written.</summary>
+    public static event Action<string, string>? WriteFailed;
 
     /// <summary>True when a file exists at <paramref name="path"/>.</summary>
     public static bool Exists(string? path) => !string.IsNullOrEmpty(path) && File.Exists(path);
@@ -30,8 +41,21 @@ public static class FileManager
         return false;
     }
 
-    /// <summary>Creates the folder and any missing parents.</summary>
-    public static void MakeDir(string path) => Directory.CreateDirectory(path);
+    /// <summary>Creates the folder and any missing parents; false (logged with the reason) when that cannot be done.</summary>
+    public static bool MakeDir(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Directory non creabile: {path} ({ex.Message})");
+            WriteFailed?.Invoke(path, ex.Message);
+            return false;
+        }
+    }
 
     /// <summary>Joins the parts into one path.</summary>
     public static string Combine(params string[] folders) => Path.Combine(folders);
@@ -54,7 +78,10 @@ public static class FileManager
         return files?.Select(f => withExtension ? Path.GetFileName(f) : Path.GetFileNameWithoutExtension(f)).ToList();
     }
 
-    /// <summary>The whole text of a file, or the empty string (logged) when it does not exist.</summary>
+    /// <summary>
+    /// The whole text of a file, or the empty string (logged) when it does not exist, is not a regular
+    /// file (a pipe or a device), is larger than <see cref="MaxReadBytes"/> or cannot be read.
+    /// </summary>
     public static string Read(string path)
     {
         if (!Exists(path))
@@ -63,35 +90,60 @@ public static class FileManager
             return "";
         }
 
-        return File.ReadAllText(path, Utf8NoBom);
+        if (BoundedFile.ReadText(path, MaxReadBytes, out var problem) is { } text)
+        {
+            return text;
+        }
+
+        Log.Error($"File non leggibile: {path} ({problem})");
+        return "";
     }
 
     /// <summary>
     /// Writes <paramref name="content"/> as the whole file, UTF-8 without byte-order mark. The text goes to
-    /// a file beside the target first and then replaces it, so a crash never leaves half a file.
+    /// a file beside the target first, reaches the disk, and only then replaces the target, so neither a
+    /// crash nor a power cut leaves half a file. False (logged with the reason, no stray file left) when
+    /// the file cannot be written.
     /// </summary>
-    public static void Write(string path, string content)
+    public static bool Write(string path, string content)
     {
         var temp = path + ".tmp";
-        File.WriteAllText(temp, content, Utf8NoBom);
-        File.Move(temp, path, overwrite: true);
-    }
-
-    /// <summary>Deletes the file if it exists.</summary>
-    public static void Delete(string path)
-    {
-        if (Exists(path))
+        try
         {
-            File.Delete(path);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Utf8NoBom.GetBytes(content));
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"File non scrivibile: {path} ({ex.Message})");
+            TryDelete(temp);
+            WriteFailed?.Invoke(path, ex.Message);
+            return false;
         }
     }
 
-    /// <summary>Writes a record's public fields as compact JSON, in declaration order, enumerations as numbers.</summary>
-    public static void WriteJSON<T>(T wrapper, string path) => Write(path, JsonSerializer.Serialize(wrapper, JsonOptions));
+    /// <summary>Deletes the file if it exists; a file that cannot be deleted is logged.</summary>
+    public static void Delete(string path)
+    {
+        if (Exists(path) && !TryDelete(path))
+        {
+            Log.Error("File non eliminabile: " + path);
+        }
+    }
+
+    /// <summary>Writes a record's public fields as compact JSON, in declaration order, enumerations as numbers; false when not written (logged).</summary>
+    public static bool WriteJSON<T>(T wrapper, string path) => Write(path, JsonSerializer.Serialize(wrapper, JsonOptions));
 
     /// <summary>
     /// Reads a record written by <see cref="WriteJSON"/>. Empty text (a missing file included) gives null;
-    /// text that is not valid JSON for the record gives null and one error line naming the file.
+    /// text that is not valid JSON for the record, the JSON <c>null</c> among it, gives null and one
+    /// error line naming the file.
     /// </summary>
     public static T? ReadJSON<T>(string path) where T : class
     {
@@ -103,7 +155,13 @@ public static class FileManager
 
         try
         {
-            return JsonSerializer.Deserialize<T>(text, JsonOptions);
+            if (JsonSerializer.Deserialize<T>(text, JsonOptions) is { } record)
+            {
+                return record;
+            }
+
+            Log.Error($"File non valido: {path} (null instead of a record)");
+            return null;
         }
         catch (JsonException ex)
         {
@@ -142,6 +200,19 @@ public static class FileManager
         }
 
         return stored;
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static DebugLog Log => Host.Current?.Log ?? FallbackLog;

@@ -149,9 +149,17 @@ public sealed class SettingsHandler : Component
             return;
         }
 
+        // A settings folder that could not be made, or a defaults file that cannot be written, has been
+        // logged and shown by the file gateway already: the defaults stay in memory, and a write into
+        // the missing folder or a read of the missing file would only repeat the same fault.
         if (!FileManager.Exists(path))
         {
-            FileManager.WriteJSON(new GeneralSettings(), path);
+            var folderReady = Folders.SETTINGS_DIRECTORY is { } folder && Directory.Exists(folder);
+            if (!folderReady || !FileManager.WriteJSON(new GeneralSettings(), path))
+            {
+                _configuration = new GeneralSettings();
+                return;
+            }
         }
 
         _configuration = FileManager.ReadJSON<GeneralSettings>(path) ?? new GeneralSettings();

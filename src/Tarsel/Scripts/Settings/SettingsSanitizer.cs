@@ -4,13 +4,32 @@ namespace Kavelin;
 
 /// <summary>
 /// Replaces stored values that the rest of the program cannot use (a hand-edited file) by their
-/// defaults: a source index outside the table, a scale of zero or below.
+/// defaults: a unit without an entry in the unit tables, a source index outside the table, a scale of
+/// zero or below, a coordinate format other than the two known. The file itself is left as it is.
 /// </summary>
 internal static class SettingsSanitizer
 {
     public static void Apply(GeneralSettings settings, int sourceCount, DebugLog log, string path)
     {
         var defaults = new GeneralSettings();
+        if (!Enum.IsDefined(settings.distanceUnit))
+        {
+            log.Warning($"{path}: distanceUnit {(int)settings.distanceUnit} is not a distance unit; using {(int)defaults.distanceUnit}.");
+            settings.distanceUnit = defaults.distanceUnit;
+        }
+
+        if (!Enum.IsDefined(settings.areaUnit))
+        {
+            log.Warning($"{path}: areaUnit {(int)settings.areaUnit} is not an area unit; using {(int)defaults.areaUnit}.");
+            settings.areaUnit = defaults.areaUnit;
+        }
+
+        if (!CoordinateFormats.IsValid(settings.coordinates))
+        {
+            log.Warning($"{path}: coordinates {settings.coordinates} is not a coordinate format; using {defaults.coordinates}.");
+            settings.coordinates = defaults.coordinates;
+        }
+
         if (settings.source < 0 || settings.source >= sourceCount)
         {
             log.Warning($"{path}: source {settings.source} is not a map source; using {defaults.source}.");

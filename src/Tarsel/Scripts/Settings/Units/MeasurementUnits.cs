@@ -74,12 +74,18 @@ public static class MeasurementUnits
     /// <summary>
     /// The position (x longitude, y latitude) as text in the settings' coordinate format: decimal degrees
     /// with four decimals, or degrees, minutes and seconds. South and west are written as positive values
-    /// with "S" and "W"; the grid formats of <see cref="CoordinateFormats"/> follow; an unknown format gives the empty string.
+    /// with "S" and "W"; the grid formats of <see cref="CoordinateFormats"/> follow; an unknown format, or
+    /// a coordinate that is not a finite number, gives the empty string.
     /// </summary>
     public static string Coordinates(Vector2 coordinates)
     {
         double latitude = coordinates.Y;
         double longitude = coordinates.X;
+        if (!double.IsFinite(latitude) || !double.IsFinite(longitude))
+        {
+            return "";
+        }
+
         var north = latitude < 0 ? "S" : "N";
         var east = longitude < 0 ? "W" : "E";
         switch (SettingsHandler.instance?.coordinates ?? 0)
@@ -99,7 +105,12 @@ public static class MeasurementUnits
         }
     }
 
-    /// <summary>Packs degrees, minutes and hundredths of seconds as D + MM/100 + SSss/1000000 (cut, not rounded).</summary>
+    /// <summary>
+    /// Packs degrees, minutes and hundredths of seconds as D + MM/100 + SSss/1000000 (cut, not rounded).
+    /// The nudge that keeps a value just below a whole minute from losing it can make sixty minutes
+    /// (0.99999994° would read 0°60'); those carry into the next degree, so minutes stay below 60 (the
+    /// seconds of a minute that was not nudged are below 59.9995 and never reach 60).
+    /// </summary>
     public static double DecimalToDegree(double x)
     {
         var d = Math.Truncate(x);
@@ -108,12 +119,23 @@ public static class MeasurementUnits
         var s = (m1 - m) * 60;
         var c = s < 0.000001 ? 0.00001 : (s * 100) + 0.00001;
         c = Math.Truncate(c);
+        if (m >= 60)
+        {
+            m -= 60;
+            d++;
+        }
+
         return d + (m * 0.01) + (c * 0.000001);
     }
 
-    /// <summary>The degrees-minutes-seconds text of a packed value, followed by the hemisphere letter.</summary>
+    /// <summary>The degrees-minutes-seconds text of a packed value, followed by the hemisphere letter; the empty string for a value that is not a finite number.</summary>
     public static string FormatCoordinates(double coordinate, string append)
     {
+        if (!double.IsFinite(coordinate))
+        {
+            return "";
+        }
+
         var text = coordinate.ToString("F6", CultureInfo.InvariantCulture);
         var dot = text.IndexOf('.', StringComparison.Ordinal);
         var whole = text[..dot];
