@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using SkiaSharp;
 using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Startup;
 
