@@ -29,6 +29,7 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
     private readonly int _port;
     private readonly PlatformLog _log;
     private readonly Lock _lock = new();
+    private readonly HashSet<string> _lineFaults = [];
     private LocationServiceStatus _status = LocationServiceStatus.Stopped;
     private LocationFix _last;
     private CancellationTokenSource? _stop;
@@ -217,7 +218,13 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
                 SetStatusIf(LocationServiceStatus.Failed, LocationServiceStatus.Initializing);
             }
 
-            var fix = GpsdReport.ParseFix(line, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
+            var fix = GpsdReport.ParseFix(line, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0, out var lineFault);
+            NoteLineFault(lineFault);
+            if (reader.SkippedLines > 0)
+            {
+                NoteLineFault($"a line longer than {MaxLineBytes} bytes");
+            }
+
             if (fix is { } f)
             {
                 lock (_lock)
@@ -236,6 +243,15 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
         }
 
         return (GpsdFault.Closed, "stopped");
+    }
+
+    // Bad lines are dropped and the connection kept; each kind is told once for the life of the client.
+    private void NoteLineFault(string? fault)
+    {
+        if (fault is not null && _lineFaults.Add(fault))
+        {
+            _log.Warning($"gpsd at {_host}:{_port} sent {fault}; such lines are ignored");
+        }
     }
 
     /// <summary>Moves the status to <paramref name="to"/> when it is <paramref name="from"/> (any state but Stopped when null).</summary>

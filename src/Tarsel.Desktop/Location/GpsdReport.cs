@@ -12,8 +12,16 @@ public static class GpsdReport
     /// null for any other line (other classes, no fix, bad JSON). The timestamp is the report's
     /// <c>time</c> in seconds since 1970, or <paramref name="fallbackTime"/> when it has none.
     /// </summary>
-    public static LocationFix? ParseFix(string line, double fallbackTime)
+    public static LocationFix? ParseFix(string line, double fallbackTime) => ParseFix(line, fallbackTime, out _);
+
+    /// <summary>
+    /// As <see cref="ParseFix(string, double)"/>, also naming what was wrong with a line that is not a
+    /// report at all ("a line that is not JSON") or a TPV report with an impossible position; null for a
+    /// well-formed line that simply holds no fix.
+    /// </summary>
+    public static LocationFix? ParseFix(string line, double fallbackTime, out string? fault)
     {
+        fault = null;
         try
         {
             using var doc = JsonDocument.Parse(line);
@@ -21,9 +29,14 @@ public static class GpsdReport
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("class", out var cls) || cls.ValueKind != JsonValueKind.String || cls.GetString() != "TPV"
                 || !TryNumber(root, "mode", out var mode) || mode < 2
-                || !TryNumber(root, "lat", out var lat) || !TryNumber(root, "lon", out var lon)
-                || Math.Abs(lat) > 90 || Math.Abs(lon) > 180)
+                || !TryNumber(root, "lat", out var lat) || !TryNumber(root, "lon", out var lon))
             {
+                return null;
+            }
+
+            if (Math.Abs(lat) > 90 || Math.Abs(lon) > 180)
+            {
+                fault = "an impossible position";
                 return null;
             }
 
@@ -38,6 +51,7 @@ public static class GpsdReport
         }
         catch (JsonException)
         {
+            fault = "a line that is not JSON";
             return null;
         }
     }

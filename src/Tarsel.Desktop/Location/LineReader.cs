@@ -11,6 +11,9 @@ public sealed class LineReader(Stream stream, int maxLineBytes)
     private int _end;
     private bool _skipping;
 
+    /// <summary>Lines skipped so far for being longer than the limit.</summary>
+    public int SkippedLines { get; private set; }
+
     /// <summary>The next line without its line ending, or null at the end of the stream.</summary>
     public string? ReadLine()
     {
@@ -56,6 +59,7 @@ public sealed class LineReader(Stream stream, int maxLineBytes)
 
         if (_line.Length + count > maxLineBytes)
         {
+            SkippedLines++;
             _skipping = true;
             _line.SetLength(0);
             return;

@@ -26,8 +26,11 @@ public sealed class WindowSession : IDisposable
     /// <summary>The temporary folder holding the data and gallery folders.</summary>
     public string Root { get; }
 
-    /// <summary>Opens a window of the given size; skips the test when there is no display.</summary>
-    public static WindowSession Open(XvfbDisplay display, int width = 640, int height = 480, string title = "Tarsel test window", int frameRate = 0)
+    /// <summary>
+    /// Opens a window of the given size; skips the test when there is no display. With
+    /// <paramref name="gpsdPort"/> the position comes from gpsd on 127.0.0.1 at that port instead of the fixed one.
+    /// </summary>
+    public static WindowSession Open(XvfbDisplay display, int width = 640, int height = 480, string title = "Tarsel test window", int frameRate = 0, int? gpsdPort = null)
     {
         display.RequireDisplay();
         var root = Directory.CreateTempSubdirectory("tarsel-window-").FullName;
@@ -36,7 +39,8 @@ public sealed class WindowSession : IDisposable
             height,
             DataDirectory: Path.Combine(root, "data"),
             GalleryDirectory: Path.Combine(root, "pictures"),
-            FixedPosition: (45.0, 9.0),
+            FixedPosition: gpsdPort is null ? (45.0, 9.0) : null,
+            GpsdPort: gpsdPort ?? 2947,
             Title: title)
         {
             FrameRate = frameRate,

@@ -132,7 +132,6 @@ public sealed class GpsdLocationServiceTests
     [SkippableFact]
     public void Reads_positions_replayed_by_gpsfake()
     {
-        ToolRunner.RequireTools("gpsfake");
         var dir = Directory.CreateTempSubdirectory("tarsel-gpsfake-").FullName;
         var nmea = Path.Combine(dir, "track.nmea");
         File.WriteAllLines(nmea, Enumerable.Repeat(new[]
@@ -140,17 +139,10 @@ public sealed class GpsdLocationServiceTests
             "$GPRMC,120000.00,A,4530.000,N,00915.000,E,0.0,0.0,010726,,,A*50",
             "$GPGGA,120000.00,4530.000,N,00915.000,E,1,08,1.0,120.0,M,47.0,M,,*69",
         }, 40).SelectMany(l => l));
-        var port = FakeGpsd.FreePort();
-        var start = new System.Diagnostics.ProcessStartInfo("gpsfake") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { "-n", "-c", "0.2", "-P", port.ToString(System.Globalization.CultureInfo.InvariantCulture), nmea })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var gpsfake = System.Diagnostics.Process.Start(start)!;
         try
         {
-            using var service = Client(port);
+            using var gpsfake = Gpsfake.Start(nmea, 0.2);
+            using var service = Client(gpsfake.Port);
             service.Start(10, 10);
             Assert.True(Eventually.Holds(() => service.Status == LocationServiceStatus.Running, TimeSpan.FromSeconds(30)), "no fix from gpsfake");
             Assert.Equal(45.5f, service.LastData.Latitude, 0.001f);
@@ -158,15 +150,33 @@ public sealed class GpsdLocationServiceTests
         }
         finally
         {
-            // A polite stop lets gpsfake end and reap the gpsd it started.
-            ToolRunner.Run("kill", ["-TERM", gpsfake.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)], null);
-            if (!gpsfake.WaitForExit(10000))
-            {
-                gpsfake.Kill(entireProcessTree: true);
-            }
-
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Garbage_impossible_positions_and_over_long_lines_are_dropped_and_each_kind_logged_once()
+    {
+        using var gpsd = new FakeGpsd();
+        using var service = Client(gpsd.Port);
+        service.Start(10, 10);
+        gpsd.AcceptAndReadCommand();
+        var longLine = "{\"class\":\"TPV\",\"junk\":\"" + new string('x', GpsdLocationService.MaxLineBytes) + "\"}";
+        gpsd.Send(Version, Tpv(mode: 2, 45, 9));
+        Assert.True(Eventually.Holds(() => service.Status == LocationServiceStatus.Running));
+        for (var i = 0; i < 3; i++)
+        {
+            gpsd.Send("\u0001\u0002 garbage", Tpv(mode: 3, 95, 9), Tpv(mode: 3, 45, 200), longLine);
+        }
+
+        gpsd.Send(Tpv(mode: 2, 46, 10));
+        Assert.True(Eventually.Holds(() => service.LastData.Latitude == 46f));
+        Assert.Equal(LocationServiceStatus.Running, service.Status);
+        var warnings = _log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.True(warnings.Count == 3, string.Join("\n", warnings));
+        Assert.Single(warnings, w => w.Contains("not JSON", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("impossible position", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("longer than", StringComparison.Ordinal));
     }
 
     private GpsdLocationService Client(int port, TimeSpan? silence = null) => new("127.0.0.1", port, new PlatformLog(_log))

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tarsel.TestSupport;
+
+/// <summary>
+/// Debian's gpsfake replaying an NMEA log through a real gpsd on 127.0.0.1 (no device, no waiting for a
+/// client); stopped by its own process id when disposed.
+/// </summary>
+public sealed class Gpsfake : IDisposable
+{
+    private readonly Process _process;
+
+    private Gpsfake(Process process, int port)
+    {
+        _process = process;
+        Port = port;
+    }
+
+    /// <summary>The port gpsd listens on.</summary>
+    public int Port { get; }
+
+    /// <summary>Starts replaying <paramref name="nmeaPath"/>, one sentence every <paramref name="cycleSeconds"/>; skips the test without gpsfake.</summary>
+    public static Gpsfake Start(string nmeaPath, double cycleSeconds)
+    {
+        ToolRunner.RequireTools("gpsfake");
+        var port = FakeGpsd.FreePort();
+        var start = new ProcessStartInfo("gpsfake") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { "-n", "-c", cycleSeconds.ToString(CultureInfo.InvariantCulture), "-P", port.ToString(CultureInfo.InvariantCulture), nmeaPath })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(start) ?? throw new InvalidOperationException("gpsfake did not start");
+        process.OutputDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return new Gpsfake(process, port);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        // A polite stop lets gpsfake end and reap the gpsd it started.
+        ToolRunner.Run("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)], null);
+        if (!_process.WaitForExit(10000))
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.Dispose();
+    }
+}
