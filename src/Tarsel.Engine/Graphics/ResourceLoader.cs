@@ -13,7 +13,7 @@ public sealed class ResourceLoader
     public const int DefaultPictureSize = 128;
 
     private readonly DebugLog _log;
-    private readonly Dictionary<(string, int), Texture2D?> _cache = [];
+    private readonly Dictionary<(string, int, int), Texture2D?> _cache = [];
 
     /// <summary>A loader over an assets folder (the one holding <c>Resources/</c> and <c>Icons/</c>).</summary>
     public ResourceLoader(string assetsRoot, DebugLog log)
@@ -31,6 +31,10 @@ public sealed class ResourceLoader
     /// <summary>The picture at a resource path, or null (logged once) when there is none.</summary>
     public Texture2D? LoadPicture(string resourcePath, int size = DefaultPictureSize) =>
         Load(Path.Combine("Resources", resourcePath), size, size);
+
+    /// <summary>The picture at a resource path rendered at its own proportions into <paramref name="width"/> × <paramref name="height"/> pixels (line textures), or null.</summary>
+    public Texture2D? LoadPicture(string resourcePath, int width, int height) =>
+        Load(Path.Combine("Resources", resourcePath), width, height);
 
     /// <summary>The icon of that name from <c>Icons/</c>, rendered square at <paramref name="size"/> pixels.</summary>
     public Texture2D? LoadIcon(string name, int size) => Load(Path.Combine("Icons", name), size, size);
@@ -54,7 +58,7 @@ public sealed class ResourceLoader
 
     private Texture2D? Load(string relative, int width, int height)
     {
-        var key = (relative, width);
+        var key = (relative, width, height);
         if (_cache.TryGetValue(key, out var cached))
         {
             return cached;

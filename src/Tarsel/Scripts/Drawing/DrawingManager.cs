@@ -58,6 +58,9 @@ public sealed class DrawingManager : Component
         set => _activeMaterial = value;
     }
 
+    /// <summary>True when a live drawing manager is drawing or erasing (what every gesture that stands aside asks).</summary>
+    public static bool InProgress => instance is { IsDestroyed: false } live && live.isDrawing();
+
     /// <summary>The current mode.</summary>
     public InteractionMode Mode => _interactionMode;
 

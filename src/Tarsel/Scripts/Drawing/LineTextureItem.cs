@@ -13,12 +13,12 @@ public static class LineTextureItem
     public const string SET_ACTIVE_TEXTURE_MESSAGE = "OnSetActiveTexture";
 
     /// <summary>
-    /// The texture image (the first image showing a picture on the item or its shown descendants) and the
+    /// The texture image (the first image showing a whole texture on the item or its shown descendants) and the
     /// highlight (the first image on the item or its descendants, hidden ones included); false when either is missing.
     /// </summary>
     public static bool TryFindParts(SceneObject item, out Image background, out Image texture)
     {
-        texture = item.GetComponentsInChildren<Image>().FirstOrDefault(static i => i.MainTexture is not null)!;
+        texture = item.GetComponentsInChildren<Image>().FirstOrDefault(static i => i.Texture is not null)!;
         background = item.GetComponentInChildren<Image>(includeInactive: true)!;
         return texture is not null && background is not null;
     }
@@ -42,7 +42,7 @@ public static class LineTextureItem
 
         if (DrawingManager.instance is { IsDestroyed: false } drawing)
         {
-            drawing.activeMaterial.MainTexture = texture.MainTexture;
+            drawing.activeMaterial.MainTexture = texture.Texture;
         }
 
         return true;

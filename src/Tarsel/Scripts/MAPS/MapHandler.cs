@@ -61,7 +61,7 @@ public sealed class MapHandler : Component
     {
         // While drawing or erasing, or while a measuring tool is selected, the press belongs to them.
         if (_mapView is null
-            || DrawingManager.instance is { IsDestroyed: false } drawing && drawing.isDrawing()
+            || DrawingManager.InProgress
             || ToolsManager.instance is { IsDestroyed: false } tools && tools.GetTool() != Tools.None)
         {
             return;

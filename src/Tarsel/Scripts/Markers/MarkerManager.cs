@@ -173,7 +173,7 @@ public sealed class MarkerManager : Component
     /// <summary>Starts moving the symbol: copies its position, and hands the finger's drag to it instead of the map.</summary>
     public void OnMarkerLongPress(MapMarker marker)
     {
-        if (IsDrawing() || MapView.Instance is not { } map)
+        if (DrawingManager.InProgress || MapView.Instance is not { } map)
         {
             return;
         }
@@ -187,7 +187,7 @@ public sealed class MarkerManager : Component
     /// <summary>Selects the symbol for editing: centres the map on it, starts the pulse and stops long presses moving it.</summary>
     public void OnMarkerDoubleClick(MapMarker marker)
     {
-        if (IsDrawing() || EditWindow.Live is not null)
+        if (DrawingManager.InProgress || EditWindow.Live is not null)
         {
             return;
         }
@@ -288,8 +288,6 @@ public sealed class MarkerManager : Component
     protected override void OnDestroyed() => StopListening();
 
     // While lines are drawn or erased, the finger belongs to the drawing.
-    private static bool IsDrawing() => DrawingManager.instance is { IsDestroyed: false } drawing && drawing.isDrawing();
-
     private static float CurrentOrientation() => CameraHandler.instance?.orientation ?? 0;
 
     private void StopListening()

@@ -51,7 +51,7 @@ public class UIScrollViewHandler : Component, IScrollViewController
     /// <summary>Opens the category browser on this strip's content, unless drawing or erasing is on.</summary>
     public virtual void ViewAll()
     {
-        if (DrawingManager.instance is { IsDestroyed: false } drawing && drawing.isDrawing())
+        if (DrawingManager.InProgress)
         {
             return;
         }

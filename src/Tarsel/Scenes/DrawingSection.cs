@@ -1,0 +1,151 @@
+using System.Numerics;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Controls;
+using Tarsel.Engine.Ui.Styling;
+
+namespace Kavelin.Scenes;
+
+/// <summary>
+/// The drawing section of the SITAC panel: the interaction-mode choice, the colour indicator, the lines
+/// palette (line textures) and, in its place when the indicator is tapped, the colours palette with the
+/// colour field.
+/// </summary>
+internal static class DrawingSection
+{
+    /// <summary>The line textures in palette order, with the names their tooltips show; fire line resets the colour.</summary>
+    public static readonly (string Resource, string Name)[] TEXTURES =
+    [
+        ("Textures/Solid", "Solid line"),
+        ("Textures/Dashed", "Dashed line"),
+        ("Textures/Dotted", "Dotted line"),
+        ("Textures/FireLine", "Fire line (white)"),
+        ("Textures/Arrowed", "Arrowed line"),
+    ];
+
+    /// <summary>The swatches: strong colours that read on imagery and on street maps alike.</summary>
+    public static readonly (string Hex, string Name)[] SWATCHES =
+    [
+        ("#E5231B", "Red"),
+        ("#FF8A00", "Orange"),
+        ("#FFD500", "Yellow"),
+        ("#22B14C", "Green"),
+        ("#1E88FF", "Blue"),
+        ("#B339E6", "Purple"),
+        ("#FFFFFF", "White"),
+        ("#111111", "Black"),
+    ];
+
+    private const float LineCellWidth = 112;
+
+    public static void Build(SceneObject panel, PanelColumn column, Theme theme)
+    {
+        var sectionTop = column.Top;
+        var caption = UiFactory.Label(panel, "Drawing Title", "FREE-HAND LINES", theme, theme.SmallFontSize, bold: true);
+        caption.Color = theme.TextMuted;
+        column.Add(caption.Owner, theme.SmallFontSize + 8);
+        Modes(panel, column, theme);
+
+        var row = UiFactory.Container(panel, "Palettes").Owner;
+        var cell = SitacWindowTemplate.CELL;
+        var height = cell + (2 * theme.Spacing);
+        column.Add(row, height);
+        var indicator = UiFactory.Button(row, "Colour", null, null, theme);
+        indicator.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(theme.MinTouchSize + 12, height), new Vector2(0, 0.5f));
+        indicator.Owner.GetComponent<Image>()!.Color = Color.White;
+        indicator.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.ColorPicker);
+        indicator.Owner.AddComponent<Tooltip>(t => t.Text = "Drawing colour: lines or colours");
+        var left = theme.MinTouchSize + 12 + theme.Spacing;
+
+        var lines = UiFactory.HorizontalScrollView(row, "Lines", new Vector2(LineCellWidth, cell), arrows: true, viewAll: false, theme);
+        lines.Owner.GetComponent<RectTransform>()!.Stretch(left, 0, 0, 0);
+        lines.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = ScrollViewController.Lines);
+        for (var i = 0; i < TEXTURES.Length; i++)
+        {
+            TextureItem(lines.Content!.Owner, TEXTURES[i].Resource, TEXTURES[i].Name, i == 3, theme);
+        }
+
+        var picker = Picker(panel, column.Width, sectionTop, theme);
+        var colours = UiFactory.HorizontalScrollView(row, "Colours", new Vector2(cell * 0.75f, cell), arrows: true, viewAll: false, theme);
+        colours.Owner.GetComponent<RectTransform>()!.Stretch(left, 0, 0, 0);
+        colours.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = ScrollViewController.Colors);
+        var opener = UiFactory.Image(colours.Content!.Owner, "Pick", theme.Control, null);
+        UiFactory.Rounded(opener, theme.Control, theme, theme.CornerRadius / 2);
+        var openerIcon = UiFactory.Image(opener.Owner, "Icon", Color.White, null);
+        openerIcon.Icon = "color-picker";
+        openerIcon.PreserveAspect = true;
+        openerIcon.RaycastTarget = false;
+        openerIcon.Owner.GetComponent<RectTransform>()!.Stretch(10, 10, 10, 10);
+        opener.Owner.AddComponent<ShowOnClick>(s => s.Target = picker);
+        opener.Owner.AddComponent<Tooltip>(t => t.Text = "Pick any colour");
+        foreach (var (hex, name) in SWATCHES)
+        {
+            var swatch = UiFactory.Image(colours.Content.Owner, name, Color.FromHex(hex), null);
+            UiFactory.Rounded(swatch, Color.FromHex(hex), theme, theme.CornerRadius / 2);
+            swatch.Owner.AddComponent<ColorSelector>();
+            swatch.Owner.AddComponent<Tooltip>(t => t.Text = name);
+        }
+
+        colours.Owner.SetActive(false);
+    }
+
+    private static void Modes(SceneObject panel, PanelColumn column, Theme theme)
+    {
+        var modes = UiFactory.Container(panel, "Modes").Owner;
+        column.Add(modes, theme.ControlHeight);
+        var group = modes.AddComponent<ToggleGroup>();
+        modes.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.InteractionMode);
+        (string Text, string Icon, string Tip)[] choices = [("Map", "mode-none", "Move the map"), ("Draw", "mode-draw", "Draw lines"), ("Erase", "mode-erase", "Erase lines")];
+        var width = (column.Width - (2 * theme.Spacing)) / 3;
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var toggle = UiFactory.ChoiceToggle(modes, choices[i].Text, choices[i].Text, choices[i].Icon, group, theme);
+            toggle.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(i * (width + theme.Spacing), 0), new Vector2(width, theme.ControlHeight), new Vector2(0, 0.5f));
+            toggle.Owner.AddComponent<Tooltip>(t => t.Text = choices[i].Tip);
+            toggle.IsOn = i == 0;
+        }
+    }
+
+    /// <summary>A line texture item: its highlight (shown while it is the active texture) and the texture itself.</summary>
+    private static void TextureItem(SceneObject content, string resource, string name, bool overridesColour, Theme theme)
+    {
+        var item = UiFactory.Container(content, name).Owner;
+        if (overridesColour)
+        {
+            item.Tag = DrawingManager.OVERRIDECOLORTAG;
+        }
+
+        var highlight = UiFactory.Image(item, "Highlight", theme.Accent, null);
+        UiFactory.Rounded(highlight, theme.Accent, theme, theme.CornerRadius / 2);
+        highlight.Owner.GetComponent<RectTransform>()!.Stretch();
+        highlight.Enabled = resource == TEXTURES[0].Resource;
+        var face = UiFactory.Image(item, "Face", theme.Control, null);
+        UiFactory.Rounded(face, theme.Control, theme, theme.CornerRadius / 2);
+        face.Owner.GetComponent<RectTransform>()!.Stretch(5, 5, 5, 5);
+        var texture = UiFactory.Image(item, "Texture", Color.White, null);
+        texture.Texture = content.Host.Resources.LoadPicture(resource, 128, 32);
+        texture.PreserveAspect = true;
+        texture.Owner.GetComponent<RectTransform>()!.Stretch(10, 10, 10, 10);
+        item.AddComponent<TextureSelector>();
+        item.AddComponent<Tooltip>(t => t.Text = name);
+    }
+
+    /// <summary>The colour field, hidden until the colours palette's first item shows it; it hides itself after a pick.</summary>
+    private static SceneObject Picker(SceneObject panel, float width, float sectionTop, Theme theme)
+    {
+        var field = UiFactory.Image(panel, "Colour Field", Color.White, null);
+        var texture = panel.Host.Resources.LoadPicture("Textures/ColorPicker");
+        if (texture is not null)
+        {
+            field.Sprite = new Sprite(texture);
+        }
+
+        // Just above the drawing section, over the end of the symbol strips.
+        field.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(theme.Padding, -(sectionTop - (width / 2) - theme.Spacing)), new Vector2(width, width / 2), new Vector2(0, 1));
+        field.Owner.AddComponent<ColorPicker>();
+        field.Owner.AddComponent<Tooltip>(t => t.Text = "Tap a colour");
+        field.Owner.SetActive(false);
+        return field.Owner;
+    }
+}

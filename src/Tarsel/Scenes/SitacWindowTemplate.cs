@@ -1,0 +1,144 @@
+using System.Numerics;
+using Kavelin.Catalogue;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Controls;
+using Tarsel.Engine.Ui.Styling;
+
+namespace Kavelin.Scenes;
+
+/// <summary>
+/// The SITAC side panel at the left of the operating screen: back button, standard choice, the four
+/// symbol strips of each standard from the palette catalogue, and the drawing section. The panel itself
+/// is the exclusion area of symbol drops. It starts closed, on the Italian standard, the lines palette and
+/// no drawing mode.
+/// </summary>
+public static class SitacWindowTemplate
+{
+    /// <summary>Width of the panel in reference pixels; windows opened beside it start at <see cref="PANEL_WIDTH"/> + 12.</summary>
+    public const float PANEL_WIDTH = 400;
+
+    /// <summary>Side of a palette cell.</summary>
+    public const float CELL = 84;
+
+    /// <summary>Builds the window under <paramref name="canvas"/>; a catalogue that could not be read leaves the strips empty with a notice.</summary>
+    public static SitacWindow Build(SceneObject canvas, PaletteCatalogue? catalogue)
+    {
+        var theme = Theme.Default;
+        var window = canvas.CreateChild("SitacWindow");
+        window.AddComponent<RectTransform>().Stretch();
+        var panel = window.CreateChild("Panel");
+        panel.Tag = MarkerSelector.EXCLUSION_AREA_TAG;
+        var panelRect = panel.AddComponent<RectTransform>();
+        (panelRect.AnchorMin, panelRect.AnchorMax, panelRect.Pivot) = (Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f));
+        (panelRect.SizeDelta, panelRect.AnchoredPosition) = (new Vector2(PANEL_WIDTH, 0), Vector2.Zero);
+        panel.AddComponent<Image>(i => i.Color = theme.Panel);
+        panel.SetActive(false);
+
+        var column = new PanelColumn(PANEL_WIDTH, theme.Padding, theme.Spacing);
+        Header(panel, column, theme);
+        Standards(panel, column, theme, catalogue);
+        DrawingSection.Build(panel, column, theme);
+        return window.AddComponent<SitacWindow>();
+    }
+
+    private static void Header(SceneObject panel, PanelColumn column, Theme theme)
+    {
+        var header = UiFactory.Container(panel, "Header").Owner;
+        column.Add(header, theme.IconButtonSize);
+        var title = UiFactory.Label(header, "Title", "SITAC", theme, theme.TitleFontSize, bold: true);
+        title.Owner.GetComponent<RectTransform>()!.Stretch(0, 0, theme.IconButtonSize, 0);
+        var back = UiFactory.Button(header, "Back", null, "back", theme);
+        back.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(theme.IconButtonSize, theme.IconButtonSize), new Vector2(1, 0.5f));
+        back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
+        back.Owner.AddComponent<Tooltip>(t => t.Text = "Stop drawing and close");
+    }
+
+    private static void Standards(SceneObject panel, PanelColumn column, Theme theme, PaletteCatalogue? catalogue)
+    {
+        var choice = UiFactory.Container(panel, "Standard").Owner;
+        column.Add(choice, theme.ControlHeight);
+        var group = choice.AddComponent<ToggleGroup>();
+        choice.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.Standard);
+        var half = (column.Width - theme.Spacing) / 2;
+        var ita = UiFactory.ChoiceToggle(choice, "Italian", "Italiano", "standard-ita", group, theme);
+        ita.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(half, theme.ControlHeight), new Vector2(0, 0.5f));
+        var eu = UiFactory.ChoiceToggle(choice, "European", "European", "standard-eu", group, theme);
+        eu.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(half, theme.ControlHeight), new Vector2(1, 0.5f));
+        ita.IsOn = true;
+
+        // Both standards' panels take the same place; the European one starts hidden.
+        var top = column.Top;
+        StandardPanel(panel, "ITA", GroupController.ITAPanel, top, theme, catalogue);
+        var height = StandardPanel(panel, "EU", GroupController.EUPanel, top, theme, catalogue);
+        column.Skip(height + theme.Spacing);
+    }
+
+    // Returns the panel's height.
+    private static float StandardPanel(SceneObject panel, string standard, GroupController id, float top, Theme theme, PaletteCatalogue? catalogue)
+    {
+        var palettes = catalogue?.Palettes.Where(p => p.Standard == standard).ToList() ?? [];
+        var stripHeight = CELL + (2 * theme.Spacing);
+        var rowHeight = theme.SmallFontSize + 8 + stripHeight;
+        var group = UiFactory.Container(panel, standard + "Panel").Owner;
+        var height = (4 * (rowHeight + theme.Spacing)) - theme.Spacing;
+        var column = new PanelColumn(PANEL_WIDTH, theme.Padding, theme.Spacing);
+        column.Skip(top - theme.Padding);
+        column.Add(group, height);
+        group.AddComponent<UIGroupHandler>(h => h.Type = id);
+        group.SetActive(standard == "ITA");
+        if (catalogue is null)
+        {
+            var notice = UiFactory.Label(group, "Notice", "Symbol palettes could not be read: see the log.", theme, theme.SmallFontSize);
+            notice.WordWrap = true;
+            notice.Color = theme.Danger;
+            notice.Owner.GetComponent<RectTransform>()!.Stretch();
+            return height;
+        }
+
+        var rows = new PanelColumn(column.Width, 0, theme.Spacing);
+        foreach (var palette in palettes)
+        {
+            if (!Enum.TryParse<ScrollViewController>(palette.Id, out var type))
+            {
+                continue;
+            }
+
+            var caption = UiFactory.Label(group, palette.Id + " Title", palette.Title, theme, theme.SmallFontSize, bold: true);
+            caption.Color = theme.TextMuted;
+            rows.Add(caption.Owner, theme.SmallFontSize + 8 - theme.Spacing);
+            var strip = UiFactory.HorizontalScrollView(group, palette.Id, new Vector2(CELL, CELL), arrows: true, viewAll: true, theme);
+            rows.Add(strip.Owner, stripHeight);
+            strip.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = type);
+            strip.Owner.FindChild("View All")?.AddComponent<Tooltip>(t => t.Text = "View all: " + palette.Title);
+            foreach (var item in palette.Items)
+            {
+                SymbolCell(strip.Content!.Owner, item, theme);
+            }
+        }
+
+        return height;
+    }
+
+    /// <summary>One palette cell: a fixed-size icon centred in it, which drags its symbol onto the map.</summary>
+    private static void SymbolCell(SceneObject content, PaletteItem item, Theme theme)
+    {
+        var resources = content.Host.Resources;
+        var cell = UiFactory.Container(content, item.Id).Owner;
+        cell.AddComponent<Image>(i => UiFactory.Rounded(i, theme.Control, theme, theme.CornerRadius / 2));
+        var icon = cell.CreateChild("Icon");
+        icon.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CELL - 8, CELL - 8));
+        icon.AddComponent<Image>(i =>
+        {
+            i.Texture = resources.LoadPicture(item.Picture);
+            i.PreserveAspect = true;
+        });
+        icon.AddComponent<MarkerSelector>(m =>
+        {
+            m._type = item.Type;
+            m._ignoreRotation = item.IgnoreRotation;
+            m._evolution = item.Evolution is null ? null : resources.LoadPicture(item.Evolution);
+        });
+        icon.AddComponent<Tooltip>(t => t.Text = item.Name);
+    }
+}

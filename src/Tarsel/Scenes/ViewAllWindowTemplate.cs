@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Styling;
+
+namespace Kavelin.Scenes;
+
+/// <summary>
+/// The view-all window: a panel beside the SITAC panel with the palette's title, a back button and a grid
+/// of six columns for the copies of the palette's items. It starts closed.
+/// </summary>
+public static class ViewAllWindowTemplate
+{
+    /// <summary>Columns of the grid.</summary>
+    public const int COLUMNS = 6;
+
+    /// <summary>Rows the panel has room for (every palette of the catalogue fits).</summary>
+    public const int ROWS = 3;
+
+    /// <summary>Builds the window under <paramref name="canvas"/>.</summary>
+    public static ViewAllWindow Build(SceneObject canvas)
+    {
+        var theme = Theme.Default;
+        var cell = SitacWindowTemplate.CELL;
+        var step = cell + theme.Spacing;
+        var width = (COLUMNS * step) - theme.Spacing + (2 * theme.Padding);
+        var height = theme.IconButtonSize + theme.Spacing + (ROWS * step) - theme.Spacing + (2 * theme.Padding);
+
+        var window = canvas.CreateChild("ViewAllWindow");
+        window.AddComponent<RectTransform>().Stretch();
+        var container = UiFactory.Panel(window, "Panel", theme);
+        container.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(SitacWindowTemplate.PANEL_WIDTH + theme.Spacing, -theme.Spacing), new Vector2(width, height), new Vector2(0, 1));
+        container.Owner.SetActive(false);
+
+        var column = new PanelColumn(width, theme.Padding, theme.Spacing);
+        var header = UiFactory.Container(container.Owner, "Header").Owner;
+        column.Add(header, theme.IconButtonSize);
+        var title = UiFactory.Label(header, "Title", "", theme, theme.TitleFontSize, bold: true);
+        title.Owner.GetComponent<RectTransform>()!.Stretch(0, 0, theme.IconButtonSize, 0);
+        title.Owner.AddComponent<UITextHandler>(h => h.Type = TextController.Category);
+        var back = UiFactory.Button(header, "Back", null, "back", theme);
+        back.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(theme.IconButtonSize, theme.IconButtonSize), new Vector2(1, 0.5f));
+        back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
+        back.Owner.AddComponent<Tooltip>(t => t.Text = "Close (Esc)");
+
+        var grid = UiFactory.Grid(container.Owner, "Grid", new Vector2(cell, cell), new Vector2(theme.Spacing, theme.Spacing));
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = COLUMNS;
+        column.Add(grid.Owner, (ROWS * step) - theme.Spacing);
+        return window.AddComponent<ViewAllWindow>();
+    }
+}
