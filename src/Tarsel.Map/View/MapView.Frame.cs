@@ -19,7 +19,7 @@ public sealed partial class MapView
     private string _loadingText = "";
 
     /// <summary>Screen pixels per reference pixel (the reference screen is 800 pixels high).</summary>
-    internal float WidthScale => Math.Max(0.5f, Viewport.Height / 800f);
+    public float WidthScale => Math.Max(0.5f, Viewport.Height / 800f);
 
     /// <summary>Screen pixels of a marker's longer side at scale 1.</summary>
     public float MarkerUnitPixels => MarkerBaseSize * WidthScale;

@@ -37,7 +37,7 @@ internal static class DrawingSection
         ("#111111", "Black"),
     ];
 
-    private const float LineCellWidth = 112;
+    private const float LineCellWidth = 96;
 
     public static void Build(SceneObject panel, PanelColumn column, Theme theme)
     {
@@ -55,6 +55,11 @@ internal static class DrawingSection
         indicator.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(theme.MinTouchSize + 12, height), new Vector2(0, 0.5f));
         indicator.Owner.GetComponent<Image>()!.Color = Color.White;
         indicator.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.ColorPicker);
+        var swap = UiFactory.Image(indicator.Owner, "Icon", theme.OnAccent, null);
+        swap.Icon = "color-picker";
+        swap.PreserveAspect = true;
+        swap.RaycastTarget = false;
+        swap.Owner.GetComponent<RectTransform>()!.Stretch(8, 20, 8, 20);
         indicator.Owner.AddComponent<Tooltip>(t => t.Text = "Drawing colour: lines or colours");
         var left = theme.MinTouchSize + 12 + theme.Spacing;
 
@@ -100,7 +105,7 @@ internal static class DrawingSection
         var width = (column.Width - (2 * theme.Spacing)) / 3;
         for (var i = 0; i < choices.Length; i++)
         {
-            var toggle = UiFactory.ChoiceToggle(modes, choices[i].Text, choices[i].Text, choices[i].Icon, group, theme);
+            var toggle = UiFactory.ChoiceToggle(modes, choices[i].Text, null, choices[i].Icon, group, theme);
             toggle.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(i * (width + theme.Spacing), 0), new Vector2(width, theme.ControlHeight), new Vector2(0, 0.5f));
             toggle.Owner.AddComponent<Tooltip>(t => t.Text = choices[i].Tip);
             toggle.IsOn = i == 0;

@@ -5,7 +5,8 @@ namespace Kavelin.Scenes;
 
 /// <summary>
 /// Esc in the operating scene, once no dialog took it: closes one thing, the one on top — a panel of the
-/// main window, else the symbol editor, else the SITAC palette (as its back button does). A text field
+/// main window, else the symbol editor, else the view-all window, else the colour field, else the SITAC
+/// palette (as its back button does). A text field
 /// keeps its own Esc.
 /// </summary>
 public static class EscapeKey
@@ -29,8 +30,20 @@ public static class EscapeKey
             return true;
         }
 
+        if (ViewAllWindow.Live is { } viewAll && viewAll.isOn())
+        {
+            viewAll.RefreshAndClose();
+            return true;
+        }
+
         if (SitacWindow.Live is { } sitac && sitac.isOn())
         {
+            if (sitac.Owner.GetComponentInChildren<ColorPicker>() is { } colourField)
+            {
+                colourField.Owner.SetActive(false);
+                return true;
+            }
+
             sitac.StopDrawAndClose();
             return true;
         }

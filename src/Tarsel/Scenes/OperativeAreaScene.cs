@@ -15,6 +15,7 @@ public static class OperativeAreaScene
         // Operations are in Italy: open on the whole country until the own position is known.
         map.SetPositionAndZoom(12.5, 42.0, 6);
         DosPosition.Add(map);
+        SitacScreen.AddDrawing(map);
         AddScreens(builder);
         if (context.Developer)
         {
@@ -31,6 +32,7 @@ public static class OperativeAreaScene
         var layers = builder.CreateRoot("Interface");
         var main = OperatingScreen.Build(builder.Host, layers);
         ToolsScreens.Build(builder, layers, layers.FindChild(OperatingScreen.CanvasName)!);
+        SitacScreen.Build(builder.Host, layers);
         return main;
     }
 

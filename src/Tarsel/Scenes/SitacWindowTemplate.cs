@@ -19,7 +19,7 @@ public static class SitacWindowTemplate
     public const float PANEL_WIDTH = 400;
 
     /// <summary>Side of a palette cell.</summary>
-    public const float CELL = 84;
+    public const float CELL = 72;
 
     /// <summary>Builds the window under <paramref name="canvas"/>; a catalogue that could not be read leaves the strips empty with a notice.</summary>
     public static SitacWindow Build(SceneObject canvas, PaletteCatalogue? catalogue)
@@ -31,7 +31,9 @@ public static class SitacWindowTemplate
         panel.Tag = MarkerSelector.EXCLUSION_AREA_TAG;
         var panelRect = panel.AddComponent<RectTransform>();
         (panelRect.AnchorMin, panelRect.AnchorMax, panelRect.Pivot) = (Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f));
-        (panelRect.SizeDelta, panelRect.AnchoredPosition) = (new Vector2(PANEL_WIDTH, 0), Vector2.Zero);
+        // The bottom of the screen stays free for the map's scale bar and attribution.
+        var bottom = MainWindowTemplate.MapCaptionsHeight;
+        (panelRect.SizeDelta, panelRect.AnchoredPosition) = (new Vector2(PANEL_WIDTH, -bottom), new Vector2(0, bottom / 2));
         panel.AddComponent<Image>(i => i.Color = theme.Panel);
         panel.SetActive(false);
 
@@ -61,10 +63,12 @@ public static class SitacWindowTemplate
         var group = choice.AddComponent<ToggleGroup>();
         choice.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.Standard);
         var half = (column.Width - theme.Spacing) / 2;
-        var ita = UiFactory.ChoiceToggle(choice, "Italian", "Italiano", "standard-ita", group, theme);
+        var ita = UiFactory.ChoiceToggle(choice, "Italian", "Italiano", null, group, theme);
         ita.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(half, theme.ControlHeight), new Vector2(0, 0.5f));
-        var eu = UiFactory.ChoiceToggle(choice, "European", "European", "standard-eu", group, theme);
+        var eu = UiFactory.ChoiceToggle(choice, "European", "European", null, group, theme);
         eu.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(half, theme.ControlHeight), new Vector2(1, 0.5f));
+        ita.Owner.AddComponent<Tooltip>(t => t.Text = "Italian symbols");
+        eu.Owner.AddComponent<Tooltip>(t => t.Text = "European symbols");
         ita.IsOn = true;
 
         // Both standards' panels take the same place; the European one starts hidden.
@@ -106,11 +110,13 @@ public static class SitacWindowTemplate
 
             var caption = UiFactory.Label(group, palette.Id + " Title", palette.Title, theme, theme.SmallFontSize, bold: true);
             caption.Color = theme.TextMuted;
-            rows.Add(caption.Owner, theme.SmallFontSize + 8 - theme.Spacing);
+            var captionRect = rows.Add(caption.Owner, theme.SmallFontSize + 8 - theme.Spacing);
+            captionRect.SizeDelta -= new Vector2(theme.MinTouchSize + theme.Spacing, 0);
+            caption.Overflow = Tarsel.Engine.Ui.Text.TextOverflow.Ellipsis;
             var strip = UiFactory.HorizontalScrollView(group, palette.Id, new Vector2(CELL, CELL), arrows: true, viewAll: true, theme);
             rows.Add(strip.Owner, stripHeight);
+            ViewAllBesideTitle(strip.Owner, palette.Title, theme);
             strip.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = type);
-            strip.Owner.FindChild("View All")?.AddComponent<Tooltip>(t => t.Text = "View all: " + palette.Title);
             foreach (var item in palette.Items)
             {
                 SymbolCell(strip.Content!.Owner, item, theme);
@@ -118,6 +124,25 @@ public static class SitacWindowTemplate
         }
 
         return height;
+    }
+
+    /// <summary>
+    /// Moves the strip's view-all button up beside the palette's title, so that the strip itself shows one
+    /// more symbol; it stays the strip's third button.
+    /// </summary>
+    private static void ViewAllBesideTitle(SceneObject strip, string title, Theme theme)
+    {
+        if (strip.FindChild("View All") is not { } viewAll)
+        {
+            return;
+        }
+
+        var size = theme.SmallFontSize + 8 + theme.Spacing;
+        viewAll.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(0, size), new Vector2(theme.MinTouchSize, size), new Vector2(1, 1));
+        viewAll.AddComponent<Tooltip>(t => t.Text = "View all: " + title);
+        var side = theme.MinTouchSize + theme.Spacing;
+        strip.FindChild("Viewport")!.GetComponent<RectTransform>()!.Stretch(side, theme.Spacing, side, theme.Spacing);
+        strip.FindChild("Forward")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-theme.Spacing / 2, 0);
     }
 
     /// <summary>One palette cell: a fixed-size icon centred in it, which drags its symbol onto the map.</summary>

@@ -1,0 +1,52 @@
+using Kavelin.Catalogue;
+using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui.Styling;
+using Tarsel.Map.View;
+
+namespace Kavelin.Scenes;
+
+/// <summary>
+/// Drawing and the SITAC palette in the operating scene: the drawing manager beside the map with what it
+/// shows while drawing, and the SITAC and view-all windows on a canvas of their own.
+/// </summary>
+public static class SitacScreen
+{
+    /// <summary>Name of the canvas that holds the SITAC and view-all windows.</summary>
+    public const string CanvasName = "SitacCanvas";
+
+    /// <summary>Draw order of the canvas: above the main window's, below the scene's dialogs.</summary>
+    public const int SortOrder = 10;
+
+    /// <summary>Adds the drawing manager beside the map, with what it shows while drawing or erasing.</summary>
+    public static DrawingManager AddDrawing(MapView map)
+    {
+        map.Owner.AddComponent<DrawingOverlay>();
+        return map.Owner.AddComponent<DrawingManager>();
+    }
+
+    /// <summary>
+    /// Builds the SITAC and view-all windows on their canvas (under <paramref name="parent"/>, a root when
+    /// null); a palette file that cannot be read is logged and leaves the symbol strips empty.
+    /// </summary>
+    public static SitacWindow Build(Host host, SceneObject? parent = null)
+    {
+        var canvas = UiFactory.Canvas(host, CanvasName, SortOrder, parent);
+        var window = SitacWindowTemplate.Build(canvas.Owner, LoadCatalogue(host));
+        ViewAllWindowTemplate.Build(canvas.Owner);
+        return window;
+    }
+
+    private static PaletteCatalogue? LoadCatalogue(Host host)
+    {
+        try
+        {
+            return PaletteCatalogue.Load(PaletteCatalogue.DefaultPath);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            host.Log.Error($"Symbol palettes could not be read: {e.Message}");
+            return null;
+        }
+    }
+}
