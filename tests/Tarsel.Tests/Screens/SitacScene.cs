@@ -8,7 +8,10 @@ using Tarsel.Map.View;
 
 namespace Kavelin.Tests.Screens;
 
-/// <summary>The operating scene with the SITAC and view-all windows as the program builds them, headless, SITAC panel open.</summary>
+/// <summary>
+/// The operating scene's map with drawing and every screen as the program builds them (no tile sources),
+/// headless, with the SITAC panel open.
+/// </summary>
 internal sealed class SitacScene : IDisposable
 {
     public SitacScene(int width = 1920, int height = 1080)
@@ -20,9 +23,10 @@ internal sealed class SitacScene : IDisposable
         {
             Map = OperativeAreaScene.AddMap(b, null);
             Map.SetPositionAndZoom(12.5, 42.0, 12);
-            Window = SitacScreen.Build(b.Host, Map);
-            Kavelin.Scenes.Login.SceneDialogs.Build(b.Host).Screen = SitacScreen.HandleKeys;
+            SitacScreen.AddDrawing(Map);
+            OperativeAreaScene.AddScreens(b);
         });
+        Window = SitacWindow.instance!;
         Window.ToggleEnabled();
         Frames(2);
     }
