@@ -1,0 +1,189 @@
+using SkiaSharp;
+using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.TestSupport;
+
+namespace Tarsel.Desktop.Tests.Walkthrough;
+
+/// <summary>
+/// The real program walked as a new user would, with real keys and clicks and no command-line login:
+/// intro, login with spaces and accented letters, settings in both scenes, the exit dialogs, the
+/// window's close button, and a restart that finds the saved settings.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
+{
+    private static readonly SKColor IntroCover = new(13, 19, 27);
+    private static readonly SKColor LoginBackdrop = new(27, 36, 48);
+    private static readonly SKColor CardSurface = new(24, 33, 44);
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-walk-").FullName;
+    private readonly TileServer[] _servers = [new(), new(), new()];
+
+    /// <summary>Where the screenshots of the walk are kept, to be looked at.</summary>
+    public static string ShotsFolder(int width, int height) => Path.Combine(Path.GetTempPath(), $"tarsel-walk-{width}x{height}");
+
+    [SkippableTheory]
+    [InlineData(1340, 800)]
+    [InlineData(1920, 1080)]
+    public void A_new_user_logs_in_changes_the_settings_quits_through_the_dialogs_and_finds_them_again(int width, int height)
+    {
+        var at = new ScreenPoints(width, height);
+        var shots = ShotsFolder(width, height);
+        Directory.CreateDirectory(shots);
+
+        using (var program = Start(width, height))
+        {
+            Shot(program, shots, "1-intro", at.Corner, IntroCover);
+            program.Input.Key("Return");
+            Shot(program, shots, "2-login-empty", at.Corner, LoginBackdrop);
+            program.Input.Type("Mario Rossì");
+            program.Input.Key("Tab");
+            program.Input.Type("Val di Susa Forlì");
+            Shot(program, shots, "3-login-filled", at.Corner, LoginBackdrop);
+
+            Click(program, at.LoginSettings);
+            Shot(program, shots, "4-settings-login", at.SettingsCardEdge, CardSurface);
+            program.Input.Key("Escape");
+            Shot(program, shots, "5-login-again", at.Corner, LoginBackdrop);
+            program.Input.Key("Return");
+            Assert.True(Eventually.Holds(() => !_servers[0].Requests.IsEmpty, Wait), $"No map tiles after login.{program.Describe()}");
+            Shot(program, shots, "6-operating", null, default);
+
+            Click(program, at.MainBar(5));
+            Shot(program, shots, "7-settings-operating", at.SettingsCardEdge, CardSurface);
+            Choose(program, at.SettingsDropdown(0), steps: 3);
+            Choose(program, at.SettingsDropdown(3), steps: 2);
+            Choose(program, at.SettingsDropdown(2), steps: 1);
+
+            // The new source shows at once, before anything is saved.
+            Assert.True(Eventually.Holds(() => !_servers[1].Requests.IsEmpty, Wait), $"The map did not switch source.{program.Describe()}");
+            Shot(program, shots, "8-settings-changed", at.SettingsCardEdge, CardSurface);
+            Click(program, at.SettingsButton(2));
+            Assert.True(
+                Eventually.Holds(() => ReadSettings() == """{"distanceUnit":4,"areaUnit":0,"source":1,"scale":4,"coordinates":0}""", Wait),
+                $"Back did not save the choices: {ReadSettings()}.{program.Describe()}");
+
+            Click(program, at.MainBar(7));
+            Shot(program, shots, "9-exit", at.DialogCardEdge, CardSurface);
+            Click(program, at.DialogButton(exit: true));
+            Shot(program, shots, "10-confirm", at.DialogCardEdge, CardSurface);
+            Click(program, at.DialogButton(exit: false));
+            Assert.True(Eventually.Holds(() => !Near(program, at.DialogCardEdge, CardSurface), Wait), "Back left a dialog open.");
+
+            // The window's close button asks the same confirmation instead of closing.
+            WindowCloseRequest.Send(display.Display!, program.WindowId!);
+            Shot(program, shots, "11-close-asked", at.DialogCardEdge, CardSurface);
+            Assert.False(program.HasExited);
+            Click(program, at.DialogButton(exit: true));
+            Assert.True(program.WaitForExit(Wait), $"The confirmed exit did not end the program.{program.Describe()}");
+            Assert.Equal(0, program.ExitCode);
+            Assert.Contains("Exit confirmed", program.ReadLogFile(), StringComparison.Ordinal);
+        }
+
+        foreach (var server in _servers)
+        {
+            server.Requests.Clear();
+        }
+
+        using (var again = Start(width, height))
+        {
+            again.Input.Key("Return");
+            Assert.True(Eventually.Holds(() => Near(again, at.Corner, LoginBackdrop), Wait), "The intro did not go.");
+            again.Input.Type("Anna");
+            again.Input.Key("Tab");
+            again.Input.Type("Roma");
+            again.Input.Key("Return");
+
+            // The saved source is the one the map opens on.
+            Assert.True(Eventually.Holds(() => !_servers[1].Requests.IsEmpty, Wait), $"The saved source was not used.{again.Describe()}");
+            Assert.True(_servers[0].Requests.IsEmpty, "the first source was fetched although another was saved");
+            Click(again, at.MainBar(7));
+            Shot(again, shots, "12-exit-again", at.DialogCardEdge, CardSurface);
+            again.Input.Key("Return");
+            again.Input.Key("Return");
+            Assert.True(again.WaitForExit(Wait), $"Enter on the dialogs did not end the program.{again.Describe()}");
+            Assert.Equal(0, again.ExitCode);
+        }
+
+        Assert.Equal("""{"distanceUnit":4,"areaUnit":0,"source":1,"scale":4,"coordinates":0}""", ReadSettings());
+    }
+
+    public void Dispose()
+    {
+        foreach (var server in _servers)
+        {
+            server.Dispose();
+        }
+
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A program still shutting down may hold a file; the folder is temporary.
+        }
+    }
+
+    private static void Click(ProgramProcess program, (int X, int Y) point) => program.Input.ClickAt(point.X, point.Y);
+
+    // Opens a drop-down with a click and picks the option that many rows further down with the keys.
+    private static void Choose(ProgramProcess program, (int X, int Y) dropdown, int steps)
+    {
+        Click(program, dropdown);
+        for (var i = 0; i < steps; i++)
+        {
+            program.Input.Key("Down");
+        }
+
+        program.Input.Key("Return");
+    }
+
+    private static bool Near(ProgramProcess program, (int X, int Y) point, SKColor expected)
+    {
+        using var shot = program.Screenshot();
+        var c = shot.GetPixel(point.X, point.Y);
+        return Math.Abs(c.Red - expected.Red) <= 6 && Math.Abs(c.Green - expected.Green) <= 6 && Math.Abs(c.Blue - expected.Blue) <= 6;
+    }
+
+    // Waits until the screen shows what the step leads to (a colour at a point), then keeps a named copy.
+    private static void Shot(ProgramProcess program, string folder, string name, (int X, int Y)? probe, SKColor expected)
+    {
+        if (probe is { } point)
+        {
+            Assert.True(Eventually.Holds(() => Near(program, point, expected), Wait), $"Step {name}: the screen did not change as expected.{program.Describe()}");
+        }
+
+        using var shot = program.Screenshot();
+        Assert.True(shot.IsNotBlank(), $"Step {name}: a blank window.");
+        File.Copy(shot.Path, Path.Combine(folder, name + ".png"), overwrite: true);
+    }
+
+    private ProgramProcess Start(int width, int height)
+    {
+        string[] ids = ["arcgis.worldimagery", "virtualearth.aerial", "osm.mapnik"];
+        List<string> args = ["--data-dir", _dataDir, "--window", $"{width}x{height}", "--position", "45.07,7.68"];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            args.AddRange(["--tile-url", $"{ids[i]}={_servers[i].Template}"]);
+        }
+
+        var program = ProgramProcess.Start(display, args);
+        program.WaitForFirstFrame(ProgramProcess.StartTimeout);
+        return program;
+    }
+
+    private string ReadSettings()
+    {
+        var path = Path.Combine(_dataDir, "SETTINGS", "GeneralSettings.json");
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : "";
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+}

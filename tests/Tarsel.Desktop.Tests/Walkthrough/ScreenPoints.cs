@@ -1,0 +1,46 @@
+namespace Tarsel.Desktop.Tests.Walkthrough;
+
+/// <summary>
+/// Where the screens' controls are in a window of a given size: the screens are laid out in reference
+/// pixels of a 1920-wide canvas (origin top-left) and scaled by window width / 1920, so a point of the
+/// layout is found the same way a user's eye finds it on any window.
+/// </summary>
+internal sealed class ScreenPoints(int width, int height)
+{
+    private float Scale => width / 1920f;
+
+    private float ReferenceHeight => height / Scale;
+
+    /// <summary>The settings button in the login screen's top-right corner.</summary>
+    public (int X, int Y) LoginSettings => At(1920 - 32 - 252 - 120, 68);
+
+    /// <summary>The exit button in the login screen's top-right corner.</summary>
+    public (int X, int Y) LoginExit => At(1920 - 32 - 120, 68);
+
+    /// <summary>A bar button of the main window, counted from the left (settings is 5, exit 7).</summary>
+    public (int X, int Y) MainBar(int index) => At(1920 - 16 - 684 + 12 + (index * 84) + 36, 16 + 12 + 36);
+
+    /// <summary>The drop-down of a settings row: 0 distance, 1 area, 2 source, 3 scale, 4 coordinates.</summary>
+    public (int X, int Y) SettingsDropdown(int row) => At(460 + 352 + 308, SettingsTop + 220 + (row * 82) + (row == 4 ? 48 : 32));
+
+    /// <summary>A button of the settings panel: 0 default, 1 save, 2 back.</summary>
+    public (int X, int Y) SettingsButton(int column) => At(460 + 32 + 152 + (column * 316), SettingsTop + 820 - 72 - 32 + 36);
+
+    /// <summary>A point just inside the settings card's left edge, on its surface.</summary>
+    public (int X, int Y) SettingsCardEdge => At(470, SettingsTop + 60 + 400);
+
+    /// <summary>The back (false) or exit (true) button of the exit dialog and of its confirmation.</summary>
+    public (int X, int Y) DialogButton(bool exit) => At(580 + 32 + 171 + (exit ? 354 : 0), DialogTop + 312);
+
+    /// <summary>A point just inside a dialog card's left edge, below its title.</summary>
+    public (int X, int Y) DialogCardEdge => At(590, DialogTop + 230);
+
+    /// <summary>A point of the bare backdrop near the bottom-left corner (intro cover or login field).</summary>
+    public (int X, int Y) Corner => (10, height - 10);
+
+    private float SettingsTop => (ReferenceHeight / 2) - 410;
+
+    private float DialogTop => (ReferenceHeight / 2) - 190;
+
+    private (int X, int Y) At(float x, float y) => ((int)MathF.Round(x * Scale), (int)MathF.Round(y * Scale));
+}
