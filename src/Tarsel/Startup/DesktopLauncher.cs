@@ -33,6 +33,7 @@ public static class DesktopLauncher
             FixedPosition: options.Position));
         var host = new Host(platform) { Font = platform.Font };
         using var logFile = new LogFileSink(host.Log, platform.DataFolder);
+        using var signals = new TerminationSignals(host);
         host.Log.Info($"Tarsel {platform.Devices.AppInfo.Version} starting; data folder {platform.DataFolder}");
         List<(string, string)> faults = [];
         if (logFile.FallbackReason is { } reason)
@@ -44,6 +45,7 @@ public static class DesktopLauncher
         using var map = MapEnvironment.Create(platform.DataFolder, options.TileUrls, platform.Devices.AppInfo.Version, host.Log);
         SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Developer = options.Developer, StorageFaults = faults });
         platform.Run(host);
+        host.Log.Info("Tarsel ends");
         return 0;
     }
 }

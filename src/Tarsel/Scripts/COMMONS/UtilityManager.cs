@@ -13,7 +13,19 @@ public static partial class UtilityManager
     private const string FineLocation = "android.permission.ACCESS_FINE_LOCATION";
 
     /// <summary>Asks the platform to end the program.</summary>
-    public static void Quit() => Host.Current?.Devices.AppControl.Quit();
+    public static void Quit() => Quit("Quit asked");
+
+    /// <summary>
+    /// The one way the program ends on purpose: logs "<paramref name="reason"/>: the program ends" and asks
+    /// the platform to end after the current frame, the same orderly way for the exit dialog and for a
+    /// termination signal.
+    /// </summary>
+    public static void Quit(string reason)
+    {
+        var host = Host.Current;
+        host?.Log.Info($"{reason}: the program ends");
+        host?.Devices.AppControl.Quit();
+    }
 
     /// <summary>Sends the program to the background without ending it.</summary>
     public static void Minimize() => Host.Current?.Devices.AppControl.Minimize();

@@ -43,8 +43,7 @@ public sealed class ConfirmExitWindow : CustomWindow
     /// <summary>Ends the program, as the exit button does.</summary>
     public void Quit()
     {
-        Host.Log.Info("Exit confirmed: the program ends");
-        UtilityManager.Quit();
+        UtilityManager.Quit("Exit confirmed");
     }
 
     /// <inheritdoc />
