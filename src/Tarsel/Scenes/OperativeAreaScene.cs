@@ -1,3 +1,4 @@
+using Kavelin.Situations;
 using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
@@ -17,6 +18,7 @@ public static class OperativeAreaScene
         DosPosition.Add(map);
         SitacScreen.AddDrawing(map);
         AddScreens(builder);
+        builder.CreateRoot("Situation").AddComponent<SituationAutosave>(a => a.Session = context.Situations);
         if (context.Developer)
         {
             builder.CreateRoot("Snapshot").AddComponent<ProvaSalvataggio>();

@@ -1,3 +1,4 @@
+using Kavelin.Situations;
 using Tarsel.Map.View;
 
 namespace Kavelin.Scenes;
@@ -16,6 +17,9 @@ public sealed record ProgramContext
 
     /// <summary>True to add the developer snapshot panel to the operating scene.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>The saved situation chosen at login, handed from the login scene to the operating scene.</summary>
+    public SituationSession Situations { get; init; } = new();
 
     /// <summary>Faults of the program's files found before the scenes existed (title, detail), shown by the <see cref="StorageNotice"/>.</summary>
     public IReadOnlyList<(string Title, string Detail)> StorageFaults { get; init; } = [];

@@ -9,7 +9,7 @@ namespace Kavelin.Situations;
 
 /// <summary>
 /// Writes a situation as a GeoJSON FeatureCollection (longitude first, WGS84): a point for each symbol
-/// with its kind, picture, values, rotation and evolution state, a line string for each drawn line with
+/// with its kind, picture, values and rotation, a line string for each drawn line with
 /// its colour and texture, the measured path as a line string and the measured area as a polygon whose
 /// outer ring runs counter-clockwise.
 /// </summary>
@@ -35,7 +35,6 @@ public static class GeoJsonExport
                 { "picture", symbol.Picture },
                 { "values", symbol.Values.ToArray() },
                 { "rotation", symbol.Rotation },
-                { "evolved", symbol.Evolved },
             }));
         }
 

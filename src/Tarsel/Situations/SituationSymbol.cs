@@ -1,11 +1,15 @@
 namespace Kavelin.Situations;
 
-/// <summary>One symbol of the situation: its kind, picture, position, typed values, turn and evolution state.</summary>
+/// <summary>
+/// One symbol of the situation: its kind, picture, position, typed values, turn and evolution state
+/// (the picture it swaps with; the shown picture is the evolved one when the symbol has been evolved).
+/// </summary>
 /// <param name="Kind">The symbol kind's name (a <see cref="MarkerType"/> member).</param>
 /// <param name="Picture">The picture's resource path, e.g. "Quorvan/Markers/ITA_Wind".</param>
 /// <param name="Longitude">Degrees east.</param>
 /// <param name="Latitude">Degrees north.</param>
 /// <param name="Values">The typed values in their fields' order (empty for kinds without text).</param>
-/// <param name="Rotation">The marker's rotation on the ground, degrees clockwise.</param>
-/// <param name="Evolved">Whether the symbol shows its evolution picture.</param>
-public sealed record SituationSymbol(string Kind, string Picture, double Longitude, double Latitude, IReadOnlyList<string> Values, float Rotation, bool Evolved);
+/// <param name="Rotation">The user's turn of the symbol, degrees clockwise.</param>
+/// <param name="Evolution">The picture an evolution swaps in (the base picture once evolved); empty when none.</param>
+/// <param name="IgnoreRotation">Whether the symbol keeps its bearing on the ground when the view turns.</param>
+public sealed record SituationSymbol(string Kind, string Picture, double Longitude, double Latitude, IReadOnlyList<string> Values, int Rotation, string Evolution, bool IgnoreRotation);

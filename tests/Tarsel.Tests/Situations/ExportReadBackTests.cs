@@ -17,9 +17,9 @@ public sealed partial class ExportReadBackTests : IDisposable
         UserName = "Rossi",
         Symbols =
         [
-            new SituationSymbol(nameof(MarkerType.WindDirection), "Quorvan/Markers/ITA_Wind", 10.5, 43.75, ["25", "NE"], 45, false),
-            new SituationSymbol(nameof(MarkerType.TextBox), "Defaults/TextBox", 10.52, 43.76, ["Fronte attivo"], 0, false),
-            new SituationSymbol(nameof(MarkerType.Default), "Quorvan/Markers/ITA_Wind", -3.25, -12.5, [], 350, true),
+            new SituationSymbol(nameof(MarkerType.WindDirection), "Quorvan/Markers/ITA_Wind", 10.5, 43.75, ["25", "NE"], 40, "", true),
+            new SituationSymbol(nameof(MarkerType.TextBox), "Defaults/TextBox", 10.52, 43.76, ["Fronte attivo"], 0, "", false),
+            new SituationSymbol(nameof(MarkerType.Default), "Quorvan/Markers/ITA_Wind", -3.25, -12.5, [], 350, "Quorvan/Markers/ITA_Wind", false),
         ],
         Lines =
         [

@@ -10,9 +10,13 @@ namespace Kavelin.Tests.Support;
 /// </summary>
 public sealed class ProgramTestHost : IDisposable
 {
+    // A data folder handed in outlives this run (the next run of the same test reads it); a fresh one goes.
+    private readonly bool _ownsData;
+
     public ProgramTestHost(int width = 1920, int height = 1080, string? dataPath = null)
     {
         ResetStatics();
+        _ownsData = dataPath is null;
         Platform = new HeadlessPlatform(width, height, dataPath);
         Host = new Host(Platform);
         Platform.HapticsClock = () => Host.Time.TimeSinceStart;
@@ -46,6 +50,11 @@ public sealed class ProgramTestHost : IDisposable
     public void Dispose()
     {
         ResetStatics();
+        if (!_ownsData)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataPath, recursive: true);

@@ -166,17 +166,13 @@ public sealed class DrawingManager : Component
     }
 
     /// <summary>Commits a point list as a new line; a split-off part (<paramref name="isSubMesh"/>) takes the look of the line it came from.</summary>
-    public void Draw(List<Vector2> drawLine, bool isSubMesh)
+    public void Draw(List<Vector2> drawLine, bool isSubMesh) => Add([.. drawLine], isSubMesh ? ReAssignMaterial : AssignMaterial);
+
+    /// <summary>Adds a finished line with its own colour and texture (a restored line), whatever the current drawing look.</summary>
+    public void DrawLine(List<Vector2> points, Color lineColor, Texture2D? texture)
     {
-        List<Vector2> points = [.. drawLine];
-        _drawedLinesPoints.Add(points);
-        var line = new MapLine(points, LINE_ELEMENT_COLOR, LINE_WIDTH)
-        {
-            OnInitMesh = isSubMesh ? ReAssignMaterial : AssignMaterial,
-        };
-        _mapView?.Elements.Add(line);
-        _drawedLines ??= [];
-        _drawedLines.Add(line);
+        var look = new Material(texture, lineColor, _activeMaterial.Name);
+        Add(points, (_, renderer) => renderer.Material = Copy(look, lineColor));
     }
 
     /// <summary>Gives a line's renderer a copy of the template material tinted with the drawing colour.</summary>
@@ -280,6 +276,15 @@ public sealed class DrawingManager : Component
         }
 
         instance = null;
+    }
+
+    private void Add(List<Vector2> points, Action<MapDrawingElement, MapElementRenderer> onInitMesh)
+    {
+        _drawedLinesPoints.Add(points);
+        var line = new MapLine(points, LINE_ELEMENT_COLOR, LINE_WIDTH) { OnInitMesh = onInitMesh };
+        _mapView?.Elements.Add(line);
+        _drawedLines ??= [];
+        _drawedLines.Add(line);
     }
 
     private static Material Copy(Material template, Color tint) => new(template.MainTexture, tint, template.Name);

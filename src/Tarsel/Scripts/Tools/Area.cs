@@ -45,12 +45,20 @@ public sealed class Area : Tool
     /// <summary>Places a corner at the pointer (a click on the map itself: not on a corner nor inside the polygon).</summary>
     public void AddMarker()
     {
+        if (_map is not null)
+        {
+            AddCorner(_map.GetPointerCoords());
+        }
+    }
+
+    /// <summary>Places a corner at a point (x longitude, y latitude): a tap's, or one of a restored polygon.</summary>
+    public void AddCorner(Vector2 p)
+    {
         if (_map is null || _disposed)
         {
             return;
         }
 
-        var p = _map.GetPointerCoords();
         var marker = _map.Markers.Create(p.X, p.Y, _icon, "");
         marker.RotationDegrees = CameraHandler.instance?.orientation ?? 0;
         marker.OnLongPress += OnMarkerLongPress;

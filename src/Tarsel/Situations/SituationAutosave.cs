@@ -1,0 +1,161 @@
+using Tarsel.Engine.Scenes;
+
+namespace Kavelin.Situations;
+
+/// <summary>
+/// Keeps the operating scene's situation on disk: it looks for a change a few times a second and, after
+/// one, takes a copy of the situation on the main thread (values only, no drawing) and writes it on a
+/// worker, so a save of a large situation never holds up a frame. One write runs at a time; a change made
+/// while it runs is saved right after it. A failed write is logged once until a write succeeds again.
+/// </summary>
+public sealed class SituationAutosave : Component
+{
+    /// <summary>The live autosave of the scene, or null.</summary>
+    public static SituationAutosave? instance;
+
+    /// <summary>How often the scene is looked at for a change, seconds; a change reaches the disk well within two seconds.</summary>
+    public const double CHECK_INTERVAL = 0.5;
+
+    private SituationStore? _store;
+    private bool _restored;
+    private Task<string?>? _writing;
+    private int _savedFingerprint;
+    private double _nextCheck;
+    private bool _failureLogged;
+
+
+    /// <summary>The run's hand-over from the login scene; its situation to resume is put back on the first frame.</summary>
+    public SituationSession? Session { get; set; }
+
+    /// <summary>How many saves have reached the disk.</summary>
+    public int Saves { get; private set; }
+
+    /// <summary>The store written to.</summary>
+    public SituationStore? Store => _store;
+
+    /// <summary>True when the scene as it is now has reached the disk.</summary>
+    public bool IsUpToDate => !IsWriting && _writing is null && SituationFingerprint.Take() == _savedFingerprint;
+
+    /// <summary>True while a write runs on the worker.</summary>
+    public bool IsWriting => _writing is { IsCompleted: false };
+
+    /// <summary>Takes the scene as it is now as saved, so only later changes are written (after a restore).</summary>
+    public void MarkSaved() => _savedFingerprint = SituationFingerprint.Take();
+
+    /// <summary>Waits for a running write to end (at the orderly exit, so the last change is not lost).</summary>
+    public void Flush()
+    {
+        _writing?.Wait(TimeSpan.FromSeconds(10));
+        Collect();
+        if (SituationFingerprint.Take() != _savedFingerprint)
+        {
+            StartWrite();
+            _writing?.Wait(TimeSpan.FromSeconds(10));
+            Collect();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (instance is { IsDestroyed: false } live && live != this)
+        {
+            Host.Destroy(Owner);
+            return;
+        }
+
+        instance = this;
+        _store = new SituationStore(Host.Devices.AppInfo.PersistentDataPath);
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (!_restored)
+        {
+            // On the first frame, once every owner of the scene has started: restore, then watch.
+            _restored = true;
+            if (Session?.TakeResume() is { } resume)
+            {
+                SituationRestore.Apply(resume, Host);
+            }
+            else
+            {
+                KeepEarlierSituation();
+            }
+
+            MarkSaved();
+            return;
+        }
+
+        Collect();
+        if (Host.Time.TimeSinceStart < _nextCheck || IsWriting)
+        {
+            return;
+        }
+
+        _nextCheck = Host.Time.TimeSinceStart + CHECK_INTERVAL;
+        if (SituationFingerprint.Take() != _savedFingerprint)
+        {
+            StartWrite();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    // A new situation never replaces one saved earlier for the same place: that one is kept under its time.
+    private void KeepEarlierSituation()
+    {
+        var location = SettingsHandler.instance?.GetLocation() ?? "";
+        if (_store is not null && _store.Exists(location) && _store.SetAside(location, UtilityManager.GetTimestamp()) is { } kept)
+        {
+            Host.Log.Info("Earlier situation kept as " + kept);
+        }
+    }
+
+    private void StartWrite()
+    {
+        if (_store is null || IsWriting)
+        {
+            return;
+        }
+
+        _savedFingerprint = SituationFingerprint.Take();
+        var situation = SituationCapture.Take(Host.Devices.Clock.Now);
+        var store = _store;
+        _writing = Task.Run(() => store.Save(situation, out var problem) ? null : $"{store.PathFor(situation.Location)} ({problem})");
+    }
+
+    // Takes the outcome of a finished write on the main thread, where the log and the counters live.
+    private void Collect()
+    {
+        if (_writing is not { IsCompleted: true } done)
+        {
+            return;
+        }
+
+        _writing = null;
+        var failure = done.IsFaulted ? done.Exception?.GetBaseException().Message : done.Result;
+        if (failure is null)
+        {
+            Saves++;
+            _failureLogged = false;
+            return;
+        }
+
+        // Try again at the next check rather than lose the change.
+        _savedFingerprint = 0;
+        if (!_failureLogged)
+        {
+            Host.Log.Error("Situazione non salvata: " + failure);
+            _failureLogged = true;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Kavelin.Situations;
+using Kavelin.Tests.Support;
+using Tarsel.Map.View;
+
+namespace Kavelin.Tests.Situations;
+
+/// <summary>
+/// An operating scene with what a situation is made of (map with its drawing manager, camera, tools
+/// manager) and the autosave, after a login as "Rossi" at <see cref="Place"/>; several scenes may share
+/// one data folder, as one run after another does.
+/// </summary>
+internal sealed class SituationScene : IDisposable
+{
+    public const string Place = "MontePisano";
+
+    public SituationScene(string? dataPath = null, Situation? resume = null)
+    {
+        Test = new ProgramTestHost(dataPath: dataPath);
+        var settings = Test.StartSettings();
+        settings.SetUsername("Rossi");
+        settings.SetLocation(Place);
+        Session.Resume = resume;
+        Test.LoadScene("OperativeArea", b =>
+        {
+            var map = b.CreateRoot("Map");
+            Map = map.AddComponent<MapView>();
+            map.AddComponent<MapHandler>();
+            Drawing = map.AddComponent<DrawingManager>();
+            b.CreateRoot("Camera").AddComponent<CameraHandler>();
+            Tools = b.CreateRoot("Tools").AddComponent<ToolsManager>();
+            Autosave = b.CreateRoot("Situation").AddComponent<SituationAutosave>(a => a.Session = Session);
+        });
+        if (resume is null)
+        {
+            Map.SetPositionAndZoom(10.5, 43.75, 14);
+        }
+
+        Test.Host.RunFrames(2);
+    }
+
+    public ProgramTestHost Test { get; }
+
+    public SituationSession Session { get; } = new();
+
+    public MapView Map { get; private set; } = null!;
+
+    public DrawingManager Drawing { get; private set; } = null!;
+
+    public ToolsManager Tools { get; private set; } = null!;
+
+    public SituationAutosave Autosave { get; private set; } = null!;
+
+    public SituationStore Store => Autosave.Store!;
+
+    /// <summary>
+    /// Runs frames (a sixtieth of a second of host time each, with a moment for the worker) until the
+    /// scene as it is has reached the disk, or ten host seconds went by; returns the host seconds taken.
+    /// </summary>
+    public double WaitUntilSaved()
+    {
+        var start = Test.Host.Time.TimeSinceStart;
+        while (!Autosave.IsUpToDate && Test.Host.Time.TimeSinceStart - start < 10)
+        {
+            Test.Host.RunFrame(1.0 / 60);
+            Thread.Sleep(2);
+        }
+
+        return Test.Host.Time.TimeSinceStart - start;
+    }
+
+    public void Dispose() => Test.Dispose();
+}
