@@ -82,7 +82,10 @@ public sealed class ProvaSalvataggio : Component
         LoadMarkerManager(map.Markers, root["Markers"] as JsonArray);
     }
 
-    /// <summary>Empties the marker collection and re-creates the markers of a snapshot's "Markers" array in order.</summary>
+    /// <summary>
+    /// Empties the marker collection and re-creates the markers of a snapshot's "Markers" array in order;
+    /// the own-position marker is the one exception, left live.
+    /// </summary>
     public void LoadMarkerManager(MapMarkerCollection manager, JsonArray? json)
     {
         if (json is null)
@@ -96,10 +99,25 @@ public sealed class ProvaSalvataggio : Component
             symbol.Remove();
         }
 
-        manager.RemoveAll();
+        // The own position keeps following the location service: its live marker stays, and the
+        // snapshot's still copy of it is not made again.
+        var own = Host.FindObjectOfType<DOS>()?.Marker;
+        foreach (var marker in manager.ToList())
+        {
+            if (marker != own)
+            {
+                manager.Remove(marker);
+            }
+        }
+
         var symbols = Host.Resources.ListPictures(MarkersFolder).ToHashSet(StringComparer.Ordinal);
         foreach (var entry in json.OfType<JsonObject>())
         {
+            if (own is not null && entry["label"]?.GetValue<string>() == own.Label && entry["texture"]?.GetValue<string>() == own.TextureName)
+            {
+                continue;
+            }
+
             var marker = manager.Create(
                 Number(entry["longitude"]),
                 Number(entry["latitude"]),

@@ -11,10 +11,12 @@ public sealed class SnapshotTests : IDisposable
 
     private readonly OperatingScene _scene;
     private ProvaSalvataggio _panel = null!;
+    private DOS _own = null!;
 
     public SnapshotTests()
     {
         _scene = new OperatingScene(partners: b => _panel = b.CreateRoot("Snapshot").AddComponent<ProvaSalvataggio>());
+        _own = Scenes.DosPosition.Add(_scene.Map);
         _scene.Host.RunFrame(1.0 / 60);
     }
 
@@ -76,12 +78,32 @@ public sealed class SnapshotTests : IDisposable
         var root = JsonNode.Parse(logged)!.AsObject();
         Assert.Equal(["Map", "Markers"], root.Select(static p => p.Key));
         var markers = root["Markers"]!.AsArray();
-        Assert.Equal(3, markers.Count);
+        Assert.Equal(4, markers.Count);
         Assert.All(markers, m => Assert.Equal(
             ["longitude", "latitude", "range", "label", "scale", "enabled", "align", "texture", "rotation"],
             m!.AsObject().Select(static p => p.Key)));
-        Assert.Equal(["EU_ActiveFront", "EU_AirDrop", "EU_ActiveFront"], markers.Select(static m => (string)m!["texture"]!));
-        Assert.Equal(0.25, (double)markers[2]!["rotation"]!, 5);
+        Assert.Equal(["DOS", "EU_ActiveFront", "EU_AirDrop", "EU_ActiveFront"], markers.Select(static m => (string)m!["texture"]!));
+        Assert.Equal(0.25, (double)markers[3]!["rotation"]!, 5);
+    }
+
+    [Fact]
+    public void TheOwnPositionStaysLiveAcrossALoadAndGoesOnFollowingTheLocationService()
+    {
+        var location = _scene.Test.Platform.Location;
+        location.Status = Tarsel.Engine.Device.LocationServiceStatus.Running;
+        location.LastData = new Tarsel.Engine.Device.LocationFix(45.07f, 7.68f, 1);
+        _scene.Host.RunFor(3);
+        var own = _own.Marker!;
+        Assert.True(own.Enabled);
+        PlaceThree();
+        _panel.SaveState();
+        _panel.LoadState();
+
+        Assert.Same(own, Markers.Single(m => m.Label == DOS.LABEL));
+        Assert.False(own.IsDisposed);
+        location.LastData = new Tarsel.Engine.Device.LocationFix(45.2f, 7.5f, 2);
+        _scene.Host.RunFor(3);
+        Assert.Equal((7.5f, 45.2f), ((float)own.Longitude, (float)own.Latitude));
     }
 
     [Fact]
@@ -89,7 +111,7 @@ public sealed class SnapshotTests : IDisposable
     {
         PlaceThree();
         _panel.LoadState();
-        Assert.Equal(3, Markers.Count);
+        Assert.Equal(4, Markers.Count);
         Assert.Equal(2, _scene.Host.FindObjectsOfType<MarkerManager>().Count);
     }
 
@@ -110,6 +132,6 @@ public sealed class SnapshotTests : IDisposable
         Assert.NotEmpty(_panel.Content);
         Markers.Create(1, 1, null);
         Press(80, 65);
-        Assert.Equal(3, Markers.Count);
+        Assert.Equal(4, Markers.Count);
     }
 }
