@@ -125,6 +125,18 @@ public sealed class RectTransform : Component
     public RectTransform PlaceTopLeft(float x, float y, float width, float height) =>
         Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, height), new Vector2(0, 1));
 
+    /// <summary>A row across the parent's width, less <paramref name="inset"/> at each side, whose top lies <paramref name="y"/> below the parent's top.</summary>
+    public RectTransform PlaceTopRow(float inset, float y, float height)
+    {
+        _anchorMin = new Vector2(0, 1);
+        _anchorMax = Vector2.One;
+        _pivot = new Vector2(0, 1);
+        _sizeDelta = new Vector2(-2 * inset, height);
+        _anchoredPosition = new Vector2(inset, -y);
+        Changed();
+        return this;
+    }
+
     /// <summary>Stretches the rectangle over its parent with insets from each edge (reference pixels).</summary>
     public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {

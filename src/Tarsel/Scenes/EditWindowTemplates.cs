@@ -90,16 +90,7 @@ public static class EditWindowTemplates
         return button;
     }
 
-    private static void Row(SceneObject obj, float y, float height)
-    {
-        var rect = obj.GetComponent<RectTransform>()!;
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = new Vector2(1, 1);
-        rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = new Vector2(-2 * T.Padding, height);
-        rect.AnchoredPosition = new Vector2(T.Padding, -y);
-    }
+    private static void Row(SceneObject obj, float y, float height) => obj.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, y, height);
 
-    private static void Place(SceneObject obj, float x, float y, float width, float height) =>
-        obj.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, height), new Vector2(0, 1));
+    private static void Place(SceneObject obj, float x, float y, float width, float height) => obj.GetComponent<RectTransform>()!.PlaceTopLeft(x, y, width, height);
 }

@@ -75,7 +75,7 @@ public static class MainWindowTemplate
                 ButtonController.Orientation => CompassButton(bar),
                 _ => IconButton(bar, Bar[i]),
             };
-            TopLeft(obj, x, -T.Spacing, T.IconButtonSize, T.IconButtonSize);
+            obj.GetComponent<RectTransform>()!.PlaceTopLeft(x, T.Spacing, T.IconButtonSize, T.IconButtonSize);
             Describe(obj, Bar[i], root);
         }
 
@@ -173,7 +173,7 @@ public static class MainWindowTemplate
         for (var i = 0; i < SourceNames.Length; i++)
         {
             var toggle = UiFactory.ChoiceToggle(groupObject, SourceNames[i], SourceNames[i], "sources", group, T);
-            TopLeft(toggle.Owner, T.Padding, -(i * (T.ControlHeight + T.Spacing)), -2 * T.Padding, T.ControlHeight, stretchWidth: true);
+            toggle.Owner.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, i * (T.ControlHeight + T.Spacing), T.ControlHeight);
         }
 
         groupObject.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.Source);
@@ -212,11 +212,11 @@ public static class MainWindowTemplate
     {
         var label = UiFactory.Label(panel, "Title", text, T, T.SmallFontSize, bold: true);
         label.Color = T.TextMuted;
-        TopLeft(label.Owner, T.Padding, -T.Padding, -2 * T.Padding, 32, stretchWidth: true);
+        label.Owner.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, T.Padding, 32);
     }
 
     private static void Row(SceneObject obj, int row) =>
-        TopLeft(obj, T.Padding, -(T.Padding + 40 + (row * (T.ControlHeight + T.Spacing))), -2 * T.Padding, T.ControlHeight, stretchWidth: true);
+        obj.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, T.Padding + 40 + (row * (T.ControlHeight + T.Spacing)), T.ControlHeight);
 
     // The tooltip names the button and its key; the key itself sits on the window's object, which stays
     // active while the button's panel is closed.
@@ -233,22 +233,6 @@ public static class MainWindowTemplate
 
     private static void TopRight(SceneObject obj, float x, float y, float width, float height) =>
         obj.GetComponent<RectTransform>()!.Place(Vector2.One, new Vector2(x, y), new Vector2(width, height), Vector2.One);
-
-    private static void TopLeft(SceneObject obj, float x, float y, float width, float height, bool stretchWidth = false)
-    {
-        var rect = obj.GetComponent<RectTransform>()!;
-        if (!stretchWidth)
-        {
-            rect.Place(new Vector2(0, 1), new Vector2(x, y), new Vector2(width, height), new Vector2(0, 1));
-            return;
-        }
-
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = new Vector2(1, 1);
-        rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = new Vector2(width, height);
-        rect.AnchoredPosition = new Vector2(x, y);
-    }
 
     private sealed record BarButton(ButtonController Id, string Icon, string Name, Key Key, bool Shift = false);
 }
