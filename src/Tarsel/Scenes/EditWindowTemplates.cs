@@ -15,7 +15,7 @@ namespace Kavelin.Scenes;
 public static class EditWindowTemplates
 {
     /// <summary>Width of the editor's panel (reference pixels).</summary>
-    public const float PanelWidth = 460;
+    public const float PanelWidth = 440;
 
     private static readonly Theme T = Theme.Default;
 

@@ -23,6 +23,15 @@ public static class MainWindowTemplate
     /// <summary>Margin between the screen edge and the bar (reference pixels).</summary>
     public const float Margin = 16;
 
+    // Panel rows: compact enough that all three panels stand in one column, still large touch targets.
+    private const float PanelWidth = (2 * 12) + (4 * TileWidth) + (3 * RowGap);
+    private const float TileWidth = 70;
+    private const float TileHeight = 72;
+    private const float TilePanelHeight = TileHeight + (2 * 12);
+    private const float RowHeight = 48;
+    private const float RowGap = 8;
+    private const float TitleHeight = 44;
+
     private static readonly Theme T = Theme.Default;
 
     private static readonly BarButton[] Bar =
@@ -39,16 +48,16 @@ public static class MainWindowTemplate
 
     private static readonly BarButton[] Functions =
     [
-        new(ButtonController.Sitac, "sitac", "SITAC", Key.F5),
-        new(ButtonController.Tools, "tools", "Tools", Key.F6),
+        new(ButtonController.Sitac, "sitac", "SITAC palette", Key.F5, Caption: "SITAC"),
+        new(ButtonController.Tools, "tools", "Measuring tools", Key.F6, Caption: "Tools"),
     ];
 
     private static readonly BarButton[] RapidFunctions =
     [
-        new(ButtonController.Dos, "dos", "Centre on DOS", Key.F9),
-        new(ButtonController.AddText, "add-text", "Add text", Key.F10),
-        new(ButtonController.Screenshot, "screenshot", "Screenshot", Key.F12),
-        new(ButtonController.Share, "share", "Share", Key.F12, Shift: true),
+        new(ButtonController.Dos, "dos", "Centre on own position (DOS)", Key.F9, Caption: "DOS"),
+        new(ButtonController.AddText, "add-text", "Add a text box at the map centre", Key.F10, Caption: "Text"),
+        new(ButtonController.Screenshot, "screenshot", "Screenshot to the gallery", Key.F12, Caption: "Shot"),
+        new(ButtonController.Share, "share", "Screenshot and share", Key.F12, Shift: true, Caption: "Share"),
     ];
 
     /// <summary>The map sources in the settings' order, named by what they show.</summary>
@@ -79,13 +88,19 @@ public static class MainWindowTemplate
             Describe(obj, Bar[i], root);
         }
 
-        var panelTop = -Margin - barHeight - T.Spacing;
-        var rapid = ButtonPanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, "RAPID FUNCTIONS", RapidFunctions, root);
-        TopRight(rapid, -Margin, panelTop, 360, PanelHeight(RapidFunctions.Length));
-        var functions = ButtonPanel(container, "FunctionsPanel", GroupController.FunctionsPanel, "FUNCTIONS", Functions, root);
-        TopRight(functions, -Margin - 360 - T.Spacing, panelTop, 300, PanelHeight(Functions.Length));
+        // The panels open in a column beside the bar, top down in the bar's order, so that any of them
+        // may be open together, none covers the bar, the tools panel below it or the editor beside the
+        // SITAC palette, and the column ends above the map centre, where a new text box appears.
+        var right = -Margin - barWidth - T.Spacing;
+        var top = -Margin;
         var sources = SourcesPanel(container);
-        TopRight(sources, -Margin - 360 - 300 - (2 * T.Spacing), panelTop, 360, PanelHeight(SourceNames.Length));
+        TopRight(sources, right, top, PanelWidth, PanelHeight(SourceNames.Length));
+        top -= PanelHeight(SourceNames.Length) + T.Spacing;
+        var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, root);
+        TopRight(functions, right, top, (2 * T.Spacing) + (Functions.Length * TileWidth) + ((Functions.Length - 1) * RowGap), TilePanelHeight);
+        top -= TilePanelHeight + T.Spacing;
+        var rapid = TilePanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, RapidFunctions, root);
+        TopRight(rapid, right, top, PanelWidth, TilePanelHeight);
 
         OrientationSlider(container);
         return root.AddComponent<MainWindow>(w =>
@@ -96,7 +111,7 @@ public static class MainWindowTemplate
         });
     }
 
-    private static float PanelHeight(int rows) => T.Padding + 40 + (rows * T.ControlHeight) + ((rows - 1) * T.Spacing) + T.Padding;
+    private static float PanelHeight(int rows) => TitleHeight + (rows * RowHeight) + ((rows - 1) * RowGap) + T.Padding;
 
     private static SceneObject IconButton(SceneObject parent, BarButton spec)
     {
@@ -142,17 +157,22 @@ public static class MainWindowTemplate
 
     private static Sprite? Picture(Texture2D? texture) => texture is null ? null : new Sprite(texture);
 
-    private static SceneObject ButtonPanel(SceneObject parent, string name, GroupController id, string title, BarButton[] buttons, SceneObject window)
+    // A row of tiles, each an icon over a short caption; the tooltip gives the full name and key.
+    private static SceneObject TilePanel(SceneObject parent, string name, GroupController id, BarButton[] buttons, SceneObject window)
     {
         var panel = UiFactory.Panel(parent, name, T).Owner;
         panel.AddComponent<UIGroupHandler>(h => h.Type = id);
-        Title(panel, title);
         for (var i = 0; i < buttons.Length; i++)
         {
-            var button = UiFactory.Button(panel, buttons[i].Id.ToString(), buttons[i].Name, buttons[i].Icon, T);
-            button.Owner.AddComponent<UIButtonHandler>(h => h.Type = buttons[i].Id);
-            Row(button.Owner, i);
-            Describe(button.Owner, buttons[i], window);
+            var button = UiFactory.Button(panel, buttons[i].Id.ToString(), null, buttons[i].Icon, T).Owner;
+            button.AddComponent<UIButtonHandler>(h => h.Type = buttons[i].Id);
+            button.GetComponent<RectTransform>()!.PlaceTopLeft(T.Spacing + (i * (TileWidth + RowGap)), T.Spacing, TileWidth, TileHeight);
+            const float icon = 34;
+            button.FindChild("Icon")!.GetComponent<RectTransform>()!.PlaceTopLeft((TileWidth - icon) / 2, 6, icon, icon);
+            var caption = UiFactory.Label(button, "Caption", buttons[i].Caption, T, 20, bold: true, alignment: TextAlignment.MiddleCenter);
+            caption.Overflow = TextOverflow.Ellipsis;
+            caption.Owner.GetComponent<RectTransform>()!.PlaceTopRow(2, icon + 10, 24);
+            Describe(button, buttons[i], window);
         }
 
         panel.SetActive(false);
@@ -168,12 +188,12 @@ public static class MainWindowTemplate
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
         var groupObject = UiFactory.Container(panel, "Source").Owner;
-        groupObject.GetComponent<RectTransform>()!.Stretch(0, T.Padding + 40, 0, T.Padding);
+        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight, 0, T.Padding);
         var group = groupObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < SourceNames.Length; i++)
         {
             var toggle = UiFactory.ChoiceToggle(groupObject, SourceNames[i], SourceNames[i], "sources", group, T);
-            toggle.Owner.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, i * (T.ControlHeight + T.Spacing), T.ControlHeight);
+            toggle.Owner.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, i * (RowHeight + RowGap), RowHeight);
         }
 
         groupObject.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.Source);
@@ -212,11 +232,8 @@ public static class MainWindowTemplate
     {
         var label = UiFactory.Label(panel, "Title", text, T, T.SmallFontSize, bold: true);
         label.Color = T.TextMuted;
-        label.Owner.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, T.Padding, 32);
+        label.Owner.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, T.Padding - 4, 32);
     }
-
-    private static void Row(SceneObject obj, int row) =>
-        obj.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, T.Padding + 40 + (row * (T.ControlHeight + T.Spacing)), T.ControlHeight);
 
     // The tooltip names the button and its key; the key itself sits on the window's object, which stays
     // active while the button's panel is closed.
@@ -234,5 +251,5 @@ public static class MainWindowTemplate
     private static void TopRight(SceneObject obj, float x, float y, float width, float height) =>
         obj.GetComponent<RectTransform>()!.Place(Vector2.One, new Vector2(x, y), new Vector2(width, height), Vector2.One);
 
-    private sealed record BarButton(ButtonController Id, string Icon, string Name, Key Key, bool Shift = false);
+    private sealed record BarButton(ButtonController Id, string Icon, string Name, Key Key, bool Shift = false, string Caption = "");
 }

@@ -239,9 +239,14 @@ public sealed class MainWindowTests : IDisposable
     [Theory]
     [InlineData(1340, 800)]
     [InlineData(1920, 1080)]
-    public void Controls_are_large_apart_and_clear_of_the_map_captions_at_both_screen_sizes(int width, int height)
+    public void Controls_are_large_apart_and_clear_of_the_map_captions_centre_and_editor_at_both_screen_sizes(int width, int height)
     {
-        var scene = Load(width: width, height: height);
+        var scene = _scene = new OperatingScene(width, height, partners: OperatingScene.AddSitac);
+        scene.Click("Rapidfunctions");
+        scene.Click("AddText");
+        var box = scene.Host.FindObjectsOfType<MarkerManager>().Single();
+        scene.Press(Key.F5);
+        scene.DoubleClick(box);
         scene.Click("Sources");
         scene.Click("Functions");
         scene.Click("Sources");
@@ -249,8 +254,14 @@ public sealed class MainWindowTests : IDisposable
         scene.Click("Orientation");
         var scale = width / 1920f;
         var captions = MainWindowTemplate.MapCaptionsHeight * scale;
+        scene.Press(Key.F6);
+        var tools = ToolsWindow.instance!.Container!.GetComponent<RectTransform>()!.GetScreenRect();
         var panels = new[] { "Bar", "SourcesPanel", "FunctionsPanel", "RapidfunctionsPanel", "OrientationSlider" }
-            .Select(n => (Name: n, Rect: scene.Find(n).GetComponent<RectTransform>()!.GetScreenRect())).ToArray();
+            .Select(n => (Name: n, Rect: scene.Find(n).GetComponent<RectTransform>()!.GetScreenRect()))
+            .Append((Name: "ToolsWindow", Rect: tools))
+            .Append((Name: "EditWindow", Rect: scene.Editor("Panel").GetComponent<RectTransform>()!.GetScreenRect()))
+            .Append((Name: "the text box at the map centre", Rect: TextBoxArea(scene, box)))
+            .ToArray();
         foreach (var (name, rect) in panels)
         {
             Assert.True(rect.XMin >= 0 && rect.XMax <= width && rect.YMin >= captions && rect.YMax <= height, $"{name} {rect} leaves the screen or covers the captions");
@@ -260,7 +271,7 @@ public sealed class MainWindowTests : IDisposable
         {
             for (var j = i + 1; j < panels.Length; j++)
             {
-                Assert.False(panels[i].Rect.Overlaps(panels[j].Rect), $"{panels[i].Name} overlaps {panels[j].Name}");
+                Assert.False(panels[i].Rect.Overlaps(panels[j].Rect), $"{panels[i].Name} {panels[i].Rect} overlaps {panels[j].Name} {panels[j].Rect}");
             }
         }
 
@@ -269,6 +280,14 @@ public sealed class MainWindowTests : IDisposable
             var size = button.Owner.GetComponent<RectTransform>()!.Size;
             Assert.True(size.X >= 48 && size.Y >= 48, $"{button.Owner.Name} is {size}");
         }
+    }
+
+    // Where a new text box and its label show: the picture's size at the current symbol scale, around its point.
+    private static Tarsel.Engine.Graphics.Rect TextBoxArea(OperatingScene scene, MarkerManager box)
+    {
+        var centre = scene.Map.GeoToScreen(box.GetLongitude(), box.GetLatitude());
+        var half = new Vector2(48, 28) * scene.Host.ScreenHeight / 800f * scene.Map.DefaultMarkerScale;
+        return Tarsel.Engine.Graphics.Rect.FromMinMax(centre - half, centre + half);
     }
 
     private static void Drag(OperatingScene scene, Vector2 from, Vector2 to)
