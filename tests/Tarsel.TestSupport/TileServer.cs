@@ -136,6 +136,10 @@ public sealed class TileServer : IDisposable
     private void Answer(HttpListenerContext context)
     {
         using var response = context.Response;
+
+        // The listener now and then drops a kept-alive connection under a client's next request ("response
+        // ended prematurely"); one connection per tile keeps the faults a test sees to the ones it serves.
+        response.KeepAlive = false;
         var path = context.Request.Url!.AbsolutePath.Trim('/');
         Requests.Enqueue(path);
         UserAgents.Add(context.Request.UserAgent ?? "");

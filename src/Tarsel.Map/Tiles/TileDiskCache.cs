@@ -1,3 +1,5 @@
+using Tarsel.Engine.Files;
+
 namespace Tarsel.Map.Tiles;
 
 /// <summary>
@@ -13,30 +15,22 @@ public sealed class TileDiskCache(string root)
     public string PathOf(TileKey key) =>
         Path.Combine(Root, key.Source, key.Z.ToString(System.Globalization.CultureInfo.InvariantCulture), key.X.ToString(System.Globalization.CultureInfo.InvariantCulture), key.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>The stored bytes of a tile, or null; a file over <paramref name="maxBytes"/> is removed unread.</summary>
+    /// <summary>The stored bytes of a tile, or null; a file over <paramref name="maxBytes"/> or not a regular file is removed unread.</summary>
     public byte[]? TryRead(TileKey key, int maxBytes)
     {
-        try
-        {
-            var path = PathOf(key);
-            var file = new FileInfo(path);
-            if (!file.Exists)
-            {
-                return null;
-            }
-
-            if (file.Length > maxBytes)
-            {
-                TryDelete(path);
-                return null;
-            }
-
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        var path = PathOf(key);
+        if (!File.Exists(path))
         {
             return null;
         }
+
+        var bytes = BoundedFile.ReadBytes(path, maxBytes, out _);
+        if (bytes is null)
+        {
+            TryDelete(path);
+        }
+
+        return bytes;
     }
 
     /// <summary>Stores a tile; false when the disk refused (the tile is still shown).</summary>

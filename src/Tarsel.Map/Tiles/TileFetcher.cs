@@ -63,7 +63,8 @@ public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyL
         }
         catch (HttpRequestException ex)
         {
-            return TileResult.Failed(TileFailureKind.Unreachable, ex.Message);
+            // The outer message only says that sending failed; the inner one says why.
+            return TileResult.Failed(TileFailureKind.Unreachable, ex.InnerException is { } inner ? $"{ex.Message} {inner.Message}" : ex.Message);
         }
         catch (TaskCanceledException) when (!cancellation.IsCancellationRequested)
         {
