@@ -26,6 +26,7 @@ public static class LoginScene
         var username = login.Owner.GetComponentsInChildren<UIInputFieldHandler>(includeInactive: true)
             .First(static h => h.Type == InputFieldController.Username).GetComponent<InputField>()!;
         var dialogs = SceneDialogs.Build(host);
+        SituationOfferTemplate.Build(dialogs.Owner, context.Situations);
         TooltipLayer.Create(host);
         var keys = canvas.AddComponent<LoginScreenKeys>();
         dialogs.Screen = keys.Handle;

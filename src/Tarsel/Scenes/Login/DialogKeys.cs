@@ -1,3 +1,4 @@
+using Kavelin.Situations;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
@@ -5,7 +6,8 @@ using Tarsel.Engine.Ui.Controls;
 namespace Kavelin.Scenes.Login;
 
 /// <summary>
-/// Escape and Enter for the dialogs of a scene, topmost first: on the confirmation Escape goes back (both
+/// Escape and Enter for the dialogs of a scene, topmost first: on the saved-situation offer Escape goes
+/// back to the login and Enter resumes (or starts new when nothing can be resumed); on the confirmation Escape goes back (both
 /// dialogs close) and Enter exits; on the exit dialog Escape goes back and Enter goes on to the
 /// confirmation; on the settings panel Escape goes back (and saves). With no dialog open the keys go to
 /// <see cref="Screen"/>. An open drop-down list keeps both keys for itself.
@@ -22,6 +24,24 @@ public sealed class DialogKeys : Component
         if (!escape && !enter)
         {
             return false;
+        }
+
+        if (SituationOffer.instance is { IsDestroyed: false, IsOpen: true } offer)
+        {
+            if (escape)
+            {
+                offer.Back();
+            }
+            else if (offer.ResumeButton?.ActiveSelf == true)
+            {
+                offer.Resume();
+            }
+            else
+            {
+                offer.StartNew();
+            }
+
+            return true;
         }
 
         if (Live(ConfirmExitWindow.instance) is { } confirm && confirm.isOn())

@@ -14,7 +14,7 @@ public static class ExitDialogsTemplate
     public static (ExitWindow Exit, ConfirmExitWindow Confirm) Build(SceneObject parent)
     {
         var exit = Dialog(parent, "Exit Window", "Exit the program?", "Closes the program. Your settings are kept.", danger: false);
-        var confirm = Dialog(parent, "Confirm Exit Window", "Are you sure?", "Symbols, lines and measures on the map are not kept.", danger: true);
+        var confirm = Dialog(parent, "Confirm Exit Window", "Are you sure?", "The situation on the map is saved and can be resumed at the next login.", danger: true);
         return (exit.AddComponent<ExitWindow>(), confirm.AddComponent<ConfirmExitWindow>());
     }
 

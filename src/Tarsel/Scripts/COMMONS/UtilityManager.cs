@@ -23,6 +23,9 @@ public static partial class UtilityManager
     public static void Quit(string reason)
     {
         var host = Host.Current;
+
+        // The last change of the situation reaches the disk before the program ends.
+        Situations.SituationAutosave.instance?.Flush();
         host?.Log.Info($"{reason}: the program ends");
         host?.Devices.AppControl.Quit();
     }

@@ -92,7 +92,7 @@ public sealed class LoginWindow : CustomWindow
         SettingsHandler.instance?.SetLocation(location);
     }
 
-    /// <summary>Loads the operating scene when both fields hold more than white space; otherwise does nothing.</summary>
+    /// <summary>Loads the operating scene when both fields hold more than white space (after the saved-situation offer, when the place has one); otherwise does nothing.</summary>
     public void CheckAndLoad()
     {
         if (UtilityManager.FormatInput(_usernameInputfield?.GetValue() ?? "").Length == 0)
@@ -100,7 +100,14 @@ public sealed class LoginWindow : CustomWindow
             return;
         }
 
-        if (UtilityManager.FormatInput(_locationInputfield?.GetValue() ?? "").Length == 0)
+        var location = UtilityManager.FormatInput(_locationInputfield?.GetValue() ?? "");
+        if (location.Length == 0)
+        {
+            return;
+        }
+
+        // A place with a saved situation asks first whether to resume it; the offer then opens the map.
+        if (Situations.SituationOffer.instance is { IsDestroyed: false } offer && offer.AskBeforeLoading(location))
         {
             return;
         }

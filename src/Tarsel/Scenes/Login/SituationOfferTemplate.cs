@@ -1,0 +1,54 @@
+using System.Numerics;
+using Kavelin.Situations;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui.Controls;
+using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Text;
+
+namespace Kavelin.Scenes.Login;
+
+/// <summary>The dialog that offers to resume the saved situation of the typed place; closed at first.</summary>
+public static class SituationOfferTemplate
+{
+    private static readonly Vector2 CardSize = new(820, 400);
+
+    /// <summary>Builds the dialog under <paramref name="parent"/>, handing choices over through <paramref name="session"/>.</summary>
+    public static SituationOffer Build(SceneObject parent, SituationSession session)
+    {
+        var t = ScreenParts.Theme;
+        var (window, container) = ScreenParts.Window(parent, "Situation Offer", open: false);
+        var card = ScreenParts.ModalCard(container, "Resume the saved situation?", CardSize);
+        var x = 2 * t.Padding;
+        var inner = CardSize.X - (4 * t.Padding);
+        var body = UiFactory.Label(card, "Text", "", t, alignment: TextAlignment.UpperLeft);
+        body.WordWrap = true;
+        ScreenParts.TopLeft(body.Owner, x, 110, inner, 130);
+
+        var third = (inner - (2 * t.Spacing)) / 3;
+        var y = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
+        var back = Choice(card, "Back Button", "Back", "back", "Back to the login (Esc)", x, y, third);
+        var fresh = Choice(card, "New Button", "Start new", "sitac", "Start an empty situation; the saved one is kept", x + third + t.Spacing, y, third);
+        var resume = ScreenParts.Primary(Choice(card, "Resume Button", "Resume", "load", "Resume the saved situation (Enter)", x + (2 * (third + t.Spacing)), y, third));
+
+        var offer = window.AddComponent<SituationOffer>(o =>
+        {
+            o.Session = session;
+            o.Container = container;
+            o.Title = card.FindChild("Title")?.GetComponent<TextLabel>();
+            o.Body = body;
+            o.ResumeButton = resume.Owner;
+        });
+        back.OnClick.AddTemplateListener(offer.Back);
+        fresh.OnClick.AddTemplateListener(offer.StartNew);
+        resume.OnClick.AddTemplateListener(offer.Resume);
+        return offer;
+    }
+
+    private static Button Choice(SceneObject card, string name, string text, string icon, string tooltip, float x, float y, float width)
+    {
+        var button = UiFactory.Button(card, name, text, icon, ScreenParts.Theme);
+        button.Owner.AddComponent<Tooltip>(t => t.Text = tooltip);
+        ScreenParts.TopLeft(button.Owner, x, y, width, ScreenParts.Theme.IconButtonSize);
+        return button;
+    }
+}

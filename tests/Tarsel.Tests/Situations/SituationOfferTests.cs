@@ -1,0 +1,102 @@
+using Kavelin.Scenes;
+using Kavelin.Situations;
+using Kavelin.Tests.Screens;
+using Tarsel.Engine.Input;
+
+namespace Kavelin.Tests.Situations;
+
+public sealed class SituationOfferTests
+{
+    private static readonly DateTime SavedAt = new(2026, 12, 23, 14, 32, 5);
+
+    private static readonly Situation Saved = new()
+    {
+        Location = "MontePisano",
+        SavedAt = SavedAt,
+        Symbols =
+        [
+            new SituationSymbol(nameof(MarkerType.Default), "Quorvan/Markers/ITA_Wind", 10.5, 43.7, [], 0, "", false),
+            new SituationSymbol(nameof(MarkerType.TextBox), "Defaults/TextBox", 10.5, 43.7, ["Fronte"], 0, "", false),
+        ],
+        Lines = [new SituationLine([new(10.5f, 43.7f), new(10.6f, 43.8f)], Tarsel.Engine.Graphics.Color.White, "")],
+    };
+
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Escape, false)]
+    public void A_place_with_a_saved_situation_asks_first_and_enter_resumes_it(Key key, bool resumed)
+    {
+        var context = new ProgramContext();
+        using var scene = LoggedIn(context, Saved);
+        Assert.True(SituationOffer.instance!.IsOpen);
+        Assert.Equal(SceneNames.Login, scene.SceneName);
+        Assert.StartsWith("MontePisano: 1 symbol, 1 text box, 1 line, saved ", SituationOffer.instance.Body!.Text, StringComparison.Ordinal);
+
+        scene.Key(key);
+        Assert.Equal(resumed ? SceneNames.OperativeArea : SceneNames.Login, scene.SceneName);
+        Assert.Equal(resumed ? 2 : 0, context.Situations.Resume?.Symbols.Count ?? 0);
+    }
+
+    [Fact]
+    public void Start_new_opens_the_map_without_a_situation_to_resume()
+    {
+        var context = new ProgramContext();
+        using var scene = LoggedIn(context, Saved);
+        scene.Click("New Button");
+        Assert.Equal(SceneNames.OperativeArea, scene.SceneName);
+        Assert.Null(context.Situations.Resume);
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_reported_left_in_place_and_a_new_situation_can_still_start()
+    {
+        var context = new ProgramContext();
+        using var scene = LoggedIn(context, null, damaged: "{\"version\":1,\"situ");
+        Assert.True(SituationOffer.instance!.IsOpen);
+        Assert.Equal("The saved situation cannot be read", SituationOffer.instance.Title!.Text);
+        Assert.False(SituationOffer.instance.ResumeButton!.ActiveSelf);
+        Assert.Contains(scene.Test.Errors, e => e.StartsWith("Saved situation not readable", StringComparison.Ordinal));
+
+        scene.Key(Key.Enter);
+        Assert.Equal(SceneNames.OperativeArea, scene.SceneName);
+        Assert.Equal("{\"version\":1,\"situ", File.ReadAllText(new SituationStore(scene.Test.DataPath).PathFor("MontePisano")));
+    }
+
+    [Fact]
+    public void A_place_without_a_saved_situation_opens_the_map_at_once()
+    {
+        using var scene = LoggedIn(new ProgramContext(), null);
+        Assert.Equal(SceneNames.OperativeArea, scene.SceneName);
+    }
+
+    [Theory]
+    [InlineData(0, "saved 14:32")]
+    [InlineData(2, "saved 23 Dec 14:32")]
+    public void The_summary_names_the_day_only_when_it_was_not_today(int daysLater, string end)
+    {
+        Assert.EndsWith(end, SituationOffer.Summary(Saved, SavedAt.AddDays(daysLater)), StringComparison.Ordinal);
+    }
+
+    private static LoginSceneFixture LoggedIn(ProgramContext context, Situation? saved, string? damaged = null)
+    {
+        var scene = new LoginSceneFixture(context);
+        var store = new SituationStore(scene.Test.DataPath);
+        if (saved is not null)
+        {
+            Assert.True(store.Save(saved, out _));
+        }
+
+        if (damaged is not null)
+        {
+            Directory.CreateDirectory(store.Folder);
+            File.WriteAllText(store.PathFor("MontePisano"), damaged);
+        }
+
+        scene.Key(Key.Enter); // past the intro
+        scene.Type("Rossi");
+        scene.Key(Key.Tab);
+        scene.Type("Monte Pisano");
+        scene.Click("Load Button");
+        return scene;
+    }
+}
