@@ -37,7 +37,7 @@ public static class ScreenshotStripTemplate
         window.Stretch();
 
         var bandHeight = (2 * CellHeight) + (3 * t.Spacing);
-        var band = UiFactory.Image(window.Owner, "Band", Color.FromHex("#0B1118E0"));
+        var band = UiFactory.Image(window.Owner, "Band", Color.FromHex("#0B1118F2"));
         var bandRect = band.Owner.GetComponent<RectTransform>()!;
         bandRect.AnchorMin = new Vector2(0, 1);
         bandRect.AnchorMax = Vector2.One;

@@ -64,7 +64,7 @@ public static class ToolsWindowTemplate
         return obj;
     }
 
-    private static float ValueRowHeight(Theme t) => t.SmallFontSize + 6 + ValueFontSize + 10;
+    private static float ValueRowHeight(Theme t) => t.SmallFontSize + 6 + ValueFontSize + 10 + t.Spacing;
 
     // A caption in small muted type over its value in large bold type, across the panel.
     private static float ValueRow(SceneObject panel, string caption, TextController id, float y, Theme t)

@@ -45,9 +45,20 @@ public sealed class MainWindowToolsTests : IDisposable
     [Fact]
     public void The_screenshot_and_share_keys_capture_with_the_main_window_hidden()
     {
-        Press(Key.F12);
+        // The key presses its button in the frame's update, after the start steps: the strip, shown for the
+        // first time, must still be drawn in the frame that is captured.
+        _scene.Input.KeyDown(Key.F12);
+        var captures = _scene.Test.Platform.Captures;
+        for (var i = 0; i < 5 && captures.Count == 0; i++)
+        {
+            _scene.Run();
+        }
+
+        Assert.Single(captures);
+        Assert.True(_scene.StripLayer.LastBatchCount > 0, "the strip is drawn in the captured frame");
         Assert.False(_scene.MainLayer.Enabled);
         Assert.Same(_scene.MainLayer, MainWindow.instance!.Owner.GetComponentInParent<Canvas>());
+        _scene.Input.KeyUp(Key.F12);
         _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
         Assert.Single(_scene.Test.Platform.Gallery.Saved);
 

@@ -7,7 +7,7 @@ namespace Kavelin;
 
 /// <summary>
 /// Captures the screen with the information strip in place of the normal controls: swaps the two
-/// interface layers, captures "Capture.png" at the end of the frame, and two seconds later stores the
+/// interface layers, captures "Capture.png" at the end of the next frame, and two seconds later stores the
 /// picture in the gallery (and, for share, hands it to the system first), then swaps back.
 /// </summary>
 /// <remarks>
@@ -53,6 +53,8 @@ public sealed class ScreenshotHandler : Component
     public IEnumerator Capture()
     {
         BeginCapture();
+        yield return null;
+        CaptureScreen();
         yield return new WaitForSeconds(StoreDelay);
 
         var stored = StoreInGallery(deleteCapture: true);
@@ -66,6 +68,8 @@ public sealed class ScreenshotHandler : Component
     public IEnumerator CaptureShare()
     {
         BeginCapture();
+        yield return null;
+        CaptureScreen();
         yield return new WaitForSeconds(StoreDelay);
 
         UtilityManager.HapticFeedBack();
@@ -119,6 +123,12 @@ public sealed class ScreenshotHandler : Component
         _capturing = true;
         ScreenshotWindow.instance?.OnCapture();
         SwapLayers();
+    }
+
+    // Asked one frame after the swap: a layer shown for the first time is started, and so drawn, only from
+    // the frame after it was switched on; the capture is then taken at the end of that frame.
+    private void CaptureScreen()
+    {
         if (Folders.SCREENSHOT is { } capture)
         {
             Host.CaptureScreenshot(capture);
