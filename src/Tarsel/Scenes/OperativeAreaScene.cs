@@ -33,8 +33,9 @@ public static class OperativeAreaScene
     {
         var layers = builder.CreateRoot("Interface");
         var main = OperatingScreen.Build(builder.Host, layers);
-        ToolsScreens.Build(builder, layers, layers.FindChild(OperatingScreen.CanvasName)!);
-        SitacScreen.Build(builder.Host, layers);
+        var mainCanvas = layers.FindChild(OperatingScreen.CanvasName)!;
+        ToolsScreens.Build(builder, layers, mainCanvas);
+        SitacScreen.Build(builder.Host, mainCanvas);
         return main;
     }
 

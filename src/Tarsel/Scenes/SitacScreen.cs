@@ -8,7 +8,7 @@ namespace Kavelin.Scenes;
 
 /// <summary>
 /// Drawing and the SITAC palette in the operating scene: the drawing manager beside the map with what it
-/// shows while drawing, and the SITAC and view-all windows on a canvas of their own.
+/// shows while drawing, and the SITAC and view-all windows above the main window.
 /// </summary>
 public static class SitacScreen
 {
@@ -26,14 +26,27 @@ public static class SitacScreen
     }
 
     /// <summary>
-    /// Builds the SITAC and view-all windows on their canvas (under <paramref name="parent"/>, a root when
-    /// null); a palette file that cannot be read is logged and leaves the symbol strips empty.
+    /// Builds the SITAC and view-all windows: on a canvas of their own (a root) when <paramref name="interfaceCanvas"/>
+    /// is null, otherwise as the topmost part of that canvas, so that they hide with the normal interface while a
+    /// capture shows the information strip (that layer swap needs exactly two canvases). A palette file that
+    /// cannot be read is logged and leaves the symbol strips empty.
     /// </summary>
-    public static SitacWindow Build(Host host, SceneObject? parent = null)
+    public static SitacWindow Build(Host host, SceneObject? interfaceCanvas = null)
     {
-        var canvas = UiFactory.Canvas(host, CanvasName, SortOrder, parent);
-        var window = SitacWindowTemplate.Build(canvas.Owner, LoadCatalogue(host));
-        ViewAllWindowTemplate.Build(canvas.Owner);
+        SceneObject layer;
+        if (interfaceCanvas is null)
+        {
+            layer = UiFactory.Canvas(host, CanvasName, SortOrder).Owner;
+        }
+        else
+        {
+            var part = UiFactory.Container(interfaceCanvas, CanvasName);
+            part.Stretch();
+            layer = part.Owner;
+        }
+
+        var window = SitacWindowTemplate.Build(layer, LoadCatalogue(host));
+        ViewAllWindowTemplate.Build(layer);
         return window;
     }
 

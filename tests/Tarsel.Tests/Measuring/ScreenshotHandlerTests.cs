@@ -101,6 +101,26 @@ public sealed class ScreenshotHandlerTests : IDisposable
         Assert.Equal(new string('x', FileNameText.MaxLength) + "-7-2-2026-9-5-3.png", Handler.GetScreenshotName());
     }
 
+    [Fact]
+    public void The_operating_scene_gives_the_handler_its_two_layers_and_every_screen_but_the_strip_hides_with_the_first()
+    {
+        using var test = new ProgramTestHost();
+        test.StartSettings();
+        test.LoadScene(Kavelin.Scenes.SceneNames.OperativeArea, b =>
+        {
+            Kavelin.Scenes.OperativeAreaScene.AddMap(b, null);
+            Kavelin.Scenes.OperativeAreaScene.AddScreens(b);
+        });
+
+        Assert.DoesNotContain(test.Errors, e => e.StartsWith("Invalid canvas number", StringComparison.Ordinal));
+        var handler = Assert.IsType<ScreenshotHandler>(ScreenshotHandler.instance);
+        var main = MainWindow.instance!.Owner.GetComponentInParent<Canvas>()!;
+        CustomWindow[] screens = [MainWindow.instance!, ToolsWindow.instance!, SitacWindow.instance!];
+        Assert.All(screens, w => Assert.Same(main, w.Owner.GetComponentInParent<Canvas>()));
+        Assert.NotSame(main, ScreenshotWindow.instance!.Owner.GetComponentInParent<Canvas>());
+        Assert.Same(handler.Owner, main.Owner.Parent);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
