@@ -6,7 +6,7 @@ namespace Kavelin.Scenes;
 /// <summary>
 /// Esc in the operating scene, once no dialog took it: closes one thing, the one on top — a panel of the
 /// main window, else the symbol editor, else the view-all window, else the colour field, else the SITAC
-/// palette (as its back button does). A text field
+/// palette, else the tools panel (each as its back button does). A text field
 /// keeps its own Esc.
 /// </summary>
 public static class EscapeKey
@@ -45,6 +45,12 @@ public static class EscapeKey
             }
 
             sitac.StopDrawAndClose();
+            return true;
+        }
+
+        if (ToolsWindow.instance is { IsDestroyed: false } tools && tools.isOn())
+        {
+            tools.StopToolsAndClose();
             return true;
         }
 

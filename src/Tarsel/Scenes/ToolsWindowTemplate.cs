@@ -41,6 +41,7 @@ public static class ToolsWindowTemplate
         group.Owner.AddComponent<ToggleGroup>();
         group.Owner.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.Tool);
         string[] captions = ["None", "Distance", "Area"];
+        string[] tips = ["No measuring: the map pans and zooms", "Distance: hold and trace a path on the map", "Area: click the corners, long press a corner to move it"];
         string[] icons = ["tool-none", "tool-distance", "tool-area"];
         var tileWidth = (Width - (2 * t.Padding) - (2 * t.Spacing)) / 3;
         for (var i = 0; i < 3; i++)
@@ -48,6 +49,8 @@ public static class ToolsWindowTemplate
             var toggle = Tile(group.Owner, captions[i], icons[i], group.Owner.GetComponent<ToggleGroup>()!, t);
             toggle.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(i * (tileWidth + t.Spacing), 0), new Vector2(tileWidth, TileHeight), new Vector2(0, 0.5f));
             toggle.IsOn = i == 0;
+            var tipText = tips[i];
+            toggle.Owner.AddComponent<Tooltip>(tip => tip.Text = tipText);
         }
 
         y -= TileHeight + (t.Spacing * 2);
@@ -58,6 +61,7 @@ public static class ToolsWindowTemplate
         var back = UiFactory.Button(panelObj, "Back", "Back", "back", t);
         back.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, t.Padding), new Vector2(Width - (2 * t.Padding), t.ControlHeight), new Vector2(0.5f, 0));
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
+        back.Owner.AddComponent<Tooltip>(tip => tip.Text = "Stop measuring and close (Esc)");
 
         panelObj.SetActive(false);
         obj.AddComponent<ToolsWindow>();

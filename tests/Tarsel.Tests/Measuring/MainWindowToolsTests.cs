@@ -22,7 +22,7 @@ public sealed class MainWindowToolsTests : IDisposable
     }
 
     [Fact]
-    public void The_tools_button_opens_the_panel_and_a_chosen_tool_shows_the_locked_picture_and_holds_the_lock()
+    public void The_tools_key_opens_the_panel_a_chosen_tool_shows_the_locked_picture_and_holds_the_lock_and_Esc_ends_it()
     {
         var icon = Find(nameof(ButtonController.LockView)).GetComponent<Image>()!;
         var free = icon.Sprite;
@@ -36,7 +36,8 @@ public sealed class MainWindowToolsTests : IDisposable
         Assert.False(_scene.Map.UserControl);
         Assert.Equal(Tools.Distance, _scene.Manager.GetTool());
 
-        _scene.Click(_scene.Window.Container!.FindChild("Back")!);
+        Press(Key.Escape); // as the back button
+        Assert.Equal(Tools.None, _scene.Manager.GetTool());
         Assert.Same(free, icon.Sprite);
         Assert.True(_scene.Map.UserControl);
         Assert.False(_scene.Window.isOn());
