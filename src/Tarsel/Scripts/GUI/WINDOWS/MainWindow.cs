@@ -25,6 +25,8 @@ public sealed class MainWindow : CustomWindow
 
     private IButtonController? _exitButton;
     private IButtonController? _minimizeButton;
+    private IButtonController? _exportGeoJsonButton;
+    private IButtonController? _exportKmzButton;
     private IButtonController? _settingsButton;
     private IButtonController? _dosButton;
     private IButtonController? _screenshotButton;
@@ -62,6 +64,8 @@ public sealed class MainWindow : CustomWindow
             case ButtonController.AddText: _addTextButton = controller; break;
             case ButtonController.LockView: _lockViewButton = controller; break;
             case ButtonController.Minimize: _minimizeButton = controller; break;
+            case ButtonController.ExportGeoJson: _exportGeoJsonButton = controller; break;
+            case ButtonController.ExportKmz: _exportKmzButton = controller; break;
         }
     }
 
@@ -161,6 +165,8 @@ public sealed class MainWindow : CustomWindow
 
         _orientationSlider?.SetListener(SetOrientation);
         _minimizeButton?.SetListener(UtilityManager.Minimize);
+        _exportGeoJsonButton?.SetListener(() => Situations.SituationExport.GeoJson(Host));
+        _exportKmzButton?.SetListener(() => Situations.SituationExport.Kmz(Host));
     }
 
     /// <summary>Opens or closes the functions panel; an open sources panel closes with it.</summary>

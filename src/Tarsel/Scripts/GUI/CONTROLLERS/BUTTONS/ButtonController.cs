@@ -30,4 +30,6 @@ public enum ButtonController
     AddText = 21,
     LockView = 22,
     Minimize = 23,
+    ExportGeoJson = 24,
+    ExportKmz = 25,
 }

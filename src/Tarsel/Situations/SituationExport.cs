@@ -1,0 +1,78 @@
+using Tarsel.Engine.Loop;
+
+namespace Kavelin.Situations;
+
+/// <summary>
+/// Writes the live situation for other agencies' tools into the data folder's "Exports" folder, named
+/// after the place and the time as gallery pictures are (the typed place never leaves the folder, an
+/// earlier export is never overwritten), and tells the user where the file went.
+/// </summary>
+public static class SituationExport
+{
+    /// <summary>The folder under the data folder.</summary>
+    public const string FOLDER = "Exports";
+
+    /// <summary>Writes the situation as GeoJSON; the path written, or null (logged and shown) when it failed.</summary>
+    public static string? GeoJson(Host host) =>
+        Write(host, ".geojson", (situation, stream) => stream.Write(System.Text.Encoding.UTF8.GetBytes(GeoJsonExport.Write(situation))));
+
+    /// <summary>Writes the situation as KMZ with the symbol pictures as icons; the path written, or null when it failed.</summary>
+    public static string? Kmz(Host host) =>
+        Write(host, ".kmz", (situation, stream) => KmzExport.Write(situation, stream, Path.Combine(host.Resources.AssetsRoot, "Resources")));
+
+    /// <summary>The free path for an export of <paramref name="location"/> at <paramref name="stamp"/>: " (2)", " (3)"… when taken.</summary>
+    public static string PathFor(string folder, string location, string stamp, string extension)
+    {
+        var name = FileNameText.Clean(location);
+        var stem = (name.Length == 0 ? "_" : name) + "-" + FileNameText.Clean(stamp);
+        var path = Path.Combine(folder, stem + extension);
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(folder, $"{stem} ({n}){extension}");
+        }
+
+        return path;
+    }
+
+    private static string? Write(Host host, string extension, Action<Situation, Stream> write)
+    {
+        var situation = SituationCapture.Take(host.Devices.Clock.Now);
+        var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, FOLDER);
+        var path = PathFor(folder, situation.Location, UtilityManager.GetTimestamp(), extension);
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                write(situation, stream);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: false);
+            host.Log.Info("Situation exported: " + path);
+            Notify($"Exported to {path}", isError: false);
+            return path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            host.Log.Error($"Export not written: {path} ({ex.Message})");
+            Notify($"Export failed: {ex.Message}", isError: true);
+            return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void Notify(string message, bool isError) => ScreenshotHandler.instance?.Notice?.Show(message, isError);
+}
