@@ -8,5 +8,6 @@ internal static class BenchmarkRegistry
         // Entries are added as "name" => run(args), e.g. benchmarks["map"] = MapFrameBenchmark.Run;
         benchmarks["map"] = Map.MapFrameBenchmark.Run;
         benchmarks["ui"] = Ui.UiFrameBenchmark.Run;
+        benchmarks["drawing"] = Drawing.DrawingFrameBenchmark.Run;
     }
 }
