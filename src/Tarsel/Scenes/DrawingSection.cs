@@ -18,9 +18,9 @@ internal static class DrawingSection
     public static readonly (string Resource, string Name)[] TEXTURES =
     [
         ("Textures/Solid", "Solid line"),
+        ("Textures/FireLine", "Fire line (white)"),
         ("Textures/Dashed", "Dashed line"),
         ("Textures/Dotted", "Dotted line"),
-        ("Textures/FireLine", "Fire line (white)"),
         ("Textures/Arrowed", "Arrowed line"),
     ];
 
@@ -37,7 +37,7 @@ internal static class DrawingSection
         ("#111111", "Black"),
     ];
 
-    private const float LineCellWidth = 96;
+    private const float LineCellWidth = 76;
 
     public static void Build(SceneObject panel, PanelColumn column, Theme theme)
     {
@@ -45,35 +45,39 @@ internal static class DrawingSection
         var caption = UiFactory.Label(panel, "Drawing Title", "FREE-HAND LINES", theme, theme.SmallFontSize, bold: true);
         caption.Color = theme.TextMuted;
         column.Add(caption.Owner, theme.SmallFontSize + 8);
-        Modes(panel, column, theme);
+        var modeRow = UiFactory.Container(panel, "Mode Row").Owner;
+        column.Add(modeRow, theme.ControlHeight);
+        var slot = (column.Width - (3 * theme.Spacing)) / 4;
+        Modes(modeRow, slot, theme);
 
         var row = UiFactory.Container(panel, "Palettes").Owner;
         var cell = SitacWindowTemplate.CELL;
         var height = cell + (2 * theme.Spacing);
         column.Add(row, height);
-        var indicator = UiFactory.Button(row, "Colour", null, null, theme);
-        indicator.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(theme.MinTouchSize + 12, height), new Vector2(0, 0.5f));
+
+        // The colour indicator ends the mode row: it shows the drawing colour and swaps the palettes below.
+        var indicator = UiFactory.Button(modeRow, "Colour", null, null, theme);
+        indicator.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(slot, theme.ControlHeight), new Vector2(1, 0.5f));
         indicator.Owner.GetComponent<Image>()!.Color = Color.White;
         indicator.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.ColorPicker);
         var swap = UiFactory.Image(indicator.Owner, "Icon", theme.OnAccent, null);
         swap.Icon = "color-picker";
         swap.PreserveAspect = true;
         swap.RaycastTarget = false;
-        swap.Owner.GetComponent<RectTransform>()!.Stretch(8, 20, 8, 20);
+        swap.Owner.GetComponent<RectTransform>()!.Stretch(slot / 2 - 18, 14, slot / 2 - 18, 14);
         indicator.Owner.AddComponent<Tooltip>(t => t.Text = "Drawing colour: lines or colours");
-        var left = theme.MinTouchSize + 12 + theme.Spacing;
 
         var lines = UiFactory.HorizontalScrollView(row, "Lines", new Vector2(LineCellWidth, cell), arrows: true, viewAll: false, theme);
-        lines.Owner.GetComponent<RectTransform>()!.Stretch(left, 0, 0, 0);
+        lines.Owner.GetComponent<RectTransform>()!.Stretch();
         lines.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = ScrollViewController.Lines);
         for (var i = 0; i < TEXTURES.Length; i++)
         {
-            TextureItem(lines.Content!.Owner, TEXTURES[i].Resource, TEXTURES[i].Name, i == 3, theme);
+            TextureItem(lines.Content!.Owner, TEXTURES[i].Resource, TEXTURES[i].Name, TEXTURES[i].Resource == "Textures/FireLine", theme);
         }
 
         var picker = Picker(panel, column.Width, sectionTop, theme);
         var colours = UiFactory.HorizontalScrollView(row, "Colours", new Vector2(cell * 0.75f, cell), arrows: true, viewAll: false, theme);
-        colours.Owner.GetComponent<RectTransform>()!.Stretch(left, 0, 0, 0);
+        colours.Owner.GetComponent<RectTransform>()!.Stretch();
         colours.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = ScrollViewController.Colors);
         var opener = UiFactory.Image(colours.Content!.Owner, "Pick", theme.Control, null);
         UiFactory.Rounded(opener, theme.Control, theme, theme.CornerRadius / 2);
@@ -95,14 +99,15 @@ internal static class DrawingSection
         colours.Owner.SetActive(false);
     }
 
-    private static void Modes(SceneObject panel, PanelColumn column, Theme theme)
+    // The three mode toggles, alone under one object: the group reports the chosen one's position among them.
+    private static void Modes(SceneObject row, float slot, Theme theme)
     {
-        var modes = UiFactory.Container(panel, "Modes").Owner;
-        column.Add(modes, theme.ControlHeight);
+        var modes = UiFactory.Container(row, "Modes").Owner;
+        modes.GetComponent<RectTransform>()!.Stretch(0, 0, slot + theme.Spacing, 0);
         var group = modes.AddComponent<ToggleGroup>();
         modes.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.InteractionMode);
         (string Text, string Icon, string Tip)[] choices = [("Map", "mode-none", "Move the map"), ("Draw", "mode-draw", "Draw lines"), ("Erase", "mode-erase", "Erase lines")];
-        var width = (column.Width - (2 * theme.Spacing)) / 3;
+        var width = slot;
         for (var i = 0; i < choices.Length; i++)
         {
             var toggle = UiFactory.ChoiceToggle(modes, choices[i].Text, null, choices[i].Icon, group, theme);

@@ -84,13 +84,13 @@ public sealed class SitacWindowTests : IDisposable
         var items = _scene.Find("Lines").GetComponent<ScrollView>()!.Content!.Owner.Children;
         bool[] Highlights() => [.. items.Select(i => i.FindChild("Highlight")!.GetComponent<Image>()!.Enabled)];
 
-        items[2].GetComponent<TextureSelector>()!.OnSelected();
-        Assert.Equal([false, false, true, false, false], Highlights());
+        items[3].GetComponent<TextureSelector>()!.OnSelected();
+        Assert.Equal([false, false, false, true, false], Highlights());
         Assert.Equal("Resources/Textures/Dotted", _scene.Drawing.activeMaterial.MainTexture?.Name);
         Assert.Equal((Color.Red, Color.Red), (_scene.Drawing.color, Indicator));
 
-        items[3].GetComponent<TextureSelector>()!.OnSelected();
-        Assert.Equal([false, false, false, true, false], Highlights());
+        items[1].GetComponent<TextureSelector>()!.OnSelected();
+        Assert.Equal([false, true, false, false, false], Highlights());
         Assert.Equal("Resources/Textures/FireLine", _scene.Drawing.activeMaterial.MainTexture?.Name);
         Assert.Equal((Color.White, Color.White), (_scene.Drawing.color, Indicator));
         Assert.True(_scene.Find("Lines").ActiveSelf); // the palettes are not swapped

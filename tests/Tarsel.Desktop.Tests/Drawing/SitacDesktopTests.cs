@@ -1,0 +1,199 @@
+using SkiaSharp;
+using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.Engine.Graphics;
+using Tarsel.TestSupport;
+
+namespace Tarsel.Desktop.Tests.Drawing;
+
+/// <summary>
+/// The SITAC palette in the real program with real input: symbols of both standards dragged from the strips
+/// and from a view-all grid onto the map, three strokes of different colours and textures, and the middle
+/// of one erased again.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
+{
+    private static readonly SKColor Ground = new(0x70, 0x78, 0x80);
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-desktop-sitac-").FullName;
+
+    [SkippableTheory]
+    [InlineData(1340, 800)]
+    [InlineData(1920, 1080)]
+    public void Symbols_are_dropped_lines_drawn_in_their_colours_and_a_middle_erased(int width, int height)
+    {
+        using var server = new TileServer(static (_, _, _) => PlainTile());
+        using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", $"{width}x{height}", "--user", "Rossi", "--location", "Roma", "--tile-url", $"arcgis.worldimagery={server.Template}");
+        var input = program.Input;
+        var probe = new SitacLayoutProbe(width, height);
+
+        // Close in on the ground, where the eraser's reach is a few tens of pixels.
+        input.MoveTo(width * 2 / 3, height / 2);
+        for (var i = 0; i < 6; i++)
+        {
+            input.Wheel(3);
+            Thread.Sleep(150);
+        }
+
+        Thread.Sleep(1500);
+        input.Key("F5");
+        probe.Window.ToggleEnabled();
+        Thread.Sleep(500);
+
+        // A symbol of each standard from its strip, then one from a view-all grid.
+        var spots = new[] { (width * 55 / 100, height * 20 / 100), (width * 70 / 100, height * 20 / 100), (width * 85 / 100, height * 20 / 100) };
+        using var empty = Settled(program);
+        DragIcon(input, probe.At(probe.Find("ITA_CommandPost").FindChild("Icon")!), spots[0]);
+        Click(input, probe, "European");
+        var euFirst = probe.Find("EU_OperatingArea").GetComponent<Tarsel.Engine.Ui.Controls.ScrollView>()!.Content!.Owner.Children[0];
+        DragIcon(input, probe.At(euFirst.FindChild("Icon")!), spots[1]);
+        Click(input, probe, probe.Find("EU_FireEvolution").FindChild("View All")!);
+        var copy = Kavelin.ViewAllWindow.instance!.Grid!.Children[^1].FindChild("Icon")!;
+        DragIcon(input, probe.At(copy), spots[2]);
+        Click(input, probe, Kavelin.ViewAllWindow.instance.Owner.FindChild("Panel")!.FindChild("Header")!.FindChild("Back")!);
+        using var dropped = Settled(program);
+        foreach (var (x, y) in spots)
+        {
+            Assert.True(Changed(empty, dropped, x - 15, y - 15, 30, 30) > 300, $"no symbol at ({x}, {y}); see {dropped.Path}.{program.Describe()}");
+        }
+
+        // Three strokes: red and solid, orange and dashed, then the fire line (which turns the colour white).
+        Click(input, probe, "Draw");
+        var rows = new[] { height * 45 / 100, height * 58 / 100, height * 71 / 100 };
+        var (left, right) = (width * 40 / 100, width * 90 / 100);
+        Click(input, probe, "Colour");
+        Click(input, probe, "Red");
+        Click(input, probe, "Solid line");
+        input.Drag(left, rows[0], right, rows[0], steps: 40);
+        Click(input, probe, "Colour");
+        Click(input, probe, "Orange");
+        Click(input, probe, "Dashed line");
+        input.Drag(left, rows[1], right, rows[1], steps: 40);
+        Click(input, probe, "Fire line (white)");
+        input.Drag(left, rows[2], right, rows[2], steps: 40);
+        using var drawn = Settled(program);
+        Assert.True(Count(drawn, IsRed, left, rows[0] - 8, right - left, 16) > (right - left) * 2, $"no red line; see {drawn.Path}");
+        Assert.True(Count(drawn, IsOrange, left, rows[1] - 8, right - left, 16) > (right - left) / 2, $"no dashed orange line; see {drawn.Path}");
+        Assert.True(Count(drawn, IsWhite, left, rows[2] - 8, right - left, 16) > right - left, $"no white fire line; see {drawn.Path}");
+        Assert.True(Count(drawn, IsOrange, left, rows[1] - 8, right - left, 16) < Count(drawn, IsRed, left, rows[0] - 8, right - left, 16) * 0.9, "the orange line is not dashed");
+
+        // Erase the middle of the orange line: hold the pointer down and go along it there.
+        Click(input, probe, "Erase");
+        var (from, to) = ((left + right) / 2 - 60, (left + right) / 2 + 60);
+        input.MoveTo(from, rows[1]);
+        input.MouseDown();
+        for (var x = from; x <= to; x += 4)
+        {
+            input.MoveTo(x, rows[1]);
+            Thread.Sleep(40);
+        }
+
+        Thread.Sleep(300);
+        input.MouseUp();
+        using var erased = Settled(program);
+        Assert.True(Count(erased, IsOrange, from + 20, rows[1] - 8, to - from - 40, 16) == 0, $"the middle is still drawn; see {erased.Path}");
+        Assert.True(Count(erased, IsOrange, left, rows[1] - 8, from - left - 40, 16) > 0, $"the start of the line went too; see {erased.Path}");
+        Assert.True(Count(erased, IsOrange, to + 40, rows[1] - 8, right - to - 40, 16) > 0, $"the end of the line went too; see {erased.Path}");
+        Assert.True(Count(erased, IsRed, left, rows[0] - 8, right - left, 16) > (right - left) * 2, "the red line was touched");
+
+        Click(input, probe, "Back");
+        using var final = Settled(program);
+        var keep = Path.Combine(Path.GetTempPath(), $"tarsel-sitac-{width}x{height}.png");
+        File.Copy(drawn.Path, keep, overwrite: true);
+        Console.WriteLine($"SITAC screenshots: {drawn.Path}, {erased.Path}, {final.Path}");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A program still shutting down may hold a file; the folder is temporary.
+        }
+    }
+
+    private static byte[] PlainTile()
+    {
+        using var t = new Texture2D(256, 256);
+        for (var i = 0; i < t.Pixels.Length; i += 4)
+        {
+            (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2], t.Pixels[i + 3]) = (Ground.Red, Ground.Green, Ground.Blue, 255);
+        }
+
+        return ImageCodec.EncodePng(t);
+    }
+
+    private static void Click(Xdotool input, SitacLayoutProbe probe, string name) => Click(input, probe, probe.Find(name));
+
+    private static void Click(Xdotool input, SitacLayoutProbe probe, Tarsel.Engine.Scenes.SceneObject obj)
+    {
+        var (x, y) = probe.At(obj);
+        input.ClickAt(x, y);
+        probe.Click(obj);
+        Thread.Sleep(250);
+    }
+
+    private static void DragIcon(Xdotool input, (int X, int Y) from, (int X, int Y) to)
+    {
+        input.Drag(from.X, from.Y, to.X, to.Y, steps: 16);
+        Thread.Sleep(300);
+    }
+
+    // A screenshot once two in a row agree (nothing is still moving or loading).
+    private static ScreenImage Settled(ProgramProcess program)
+    {
+        var previous = program.Screenshot();
+        for (var i = 0; i < 20; i++)
+        {
+            Thread.Sleep(250);
+            var next = program.Screenshot();
+            if (Changed(previous, next, 0, 0, next.Width, next.Height) == 0)
+            {
+                previous.Dispose();
+                return next;
+            }
+
+            previous.Dispose();
+            previous = next;
+        }
+
+        return previous;
+    }
+
+    private static int Changed(ScreenImage a, ScreenImage b, int x0, int y0, int w, int h)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(a.Height, y0 + h); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(a.Width, x0 + w); x++)
+            {
+                var (p, q) = (a.GetPixel(x, y), b.GetPixel(x, y));
+                n += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 30 ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
+    private static int Count(ScreenImage shot, Func<SKColor, bool> test, int x0, int y0, int w, int h)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(shot.Height, y0 + h); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(shot.Width, x0 + w); x++)
+            {
+                n += test(shot.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
+    private static bool IsRed(SKColor c) => c.Red > 180 && c.Green < 90 && c.Blue < 90;
+
+    private static bool IsOrange(SKColor c) => c.Red > 200 && c.Green is > 100 and < 190 && c.Blue < 80;
+
+    private static bool IsWhite(SKColor c) => c.Red > 230 && c.Green > 230 && c.Blue > 230;
+}
