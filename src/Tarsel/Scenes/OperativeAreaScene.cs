@@ -29,6 +29,11 @@ public static class OperativeAreaScene
     /// Adds the interface layers over the map: the main window with the dialogs and tooltips, and the
     /// tools' screens; returns the main window.
     /// </summary>
+    /// <remarks>
+    /// The object "Interface" holds exactly two canvases, the normal interface and the capture strip, which
+    /// the screenshot handler swaps: a screen that must hide during a capture goes onto the main canvas, not
+    /// onto a third canvas beside it.
+    /// </remarks>
     public static MainWindow AddScreens(SceneBuilder builder)
     {
         var layers = builder.CreateRoot("Interface");

@@ -90,4 +90,20 @@ public sealed class AreaTests : IDisposable
         _scene.Release();
         Assert.Equal(3, area.Markers.Count); // the release is not a click that adds a corner
     }
+
+    [Fact]
+    public void A_right_click_on_a_corner_leaves_it_in_place_and_the_next_click_still_adds_a_corner()
+    {
+        var area = StartArea();
+        _scene.Run();
+        _scene.Click(Square[0]);
+        _scene.Input.MoveTo(Square[0].X, Square[0].Y).Press(Tarsel.Engine.Input.PointerButton.Right);
+        _scene.Run();
+        _scene.Input.Release(Tarsel.Engine.Input.PointerButton.Right);
+        _scene.Run();
+        Assert.Null(_scene.Map.DragMarker);
+
+        _scene.Click(Square[1]);
+        Assert.Equal(2, area.Markers.Count);
+    }
 }

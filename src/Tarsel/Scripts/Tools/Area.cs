@@ -72,10 +72,17 @@ public sealed class Area : Tool
     }
 
     /// <summary>Picks a corner up: one haptic pulse, then the corner follows the pointer until release.</summary>
+    /// <remarks>
+    /// The desktop's right-click long press holds no primary button, so no release would end that drag and the
+    /// next click would be spent on it: the corner is then not picked up.
+    /// </remarks>
     public void OnMarkerLongPress(MapMarker marker)
     {
         UtilityManager.HapticFeedBack();
-        _map?.StartDragMarker(marker);
+        if (Host.Input.IsPrimaryHeld)
+        {
+            _map?.StartDragMarker(marker);
+        }
     }
 
     /// <summary>Copies the corner markers' positions into the measured points.</summary>
