@@ -39,7 +39,7 @@ public static class DesktopLauncher
         if (logFile.FallbackReason is { } reason)
         {
             host.Log.Warning($"The log file {logFile.IntendedPath} cannot be written ({reason}); this log is {logFile.Path}.");
-            faults.Add((StorageNotice.FileTitle, $"{logFile.IntendedPath}: {reason}. Il registro è in {logFile.Path}."));
+            faults.Add((StorageNotice.FileTitle, $"{StorageNotice.Describe(logFile.IntendedPath!, reason)}. The log is kept in {logFile.Path}."));
         }
 
         using var map = MapEnvironment.Create(platform.DataFolder, options.TileUrls, platform.Devices.AppInfo.Version, host.Log);

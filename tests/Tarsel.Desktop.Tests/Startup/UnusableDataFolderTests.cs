@@ -29,11 +29,11 @@ public sealed partial class UnusableDataFolderTests(XvfbDisplay display) : IDisp
         Assert.Single(log.Split('\n'), l => l.Contains("ERROR", StringComparison.Ordinal) && l.Contains("non creabile", StringComparison.Ordinal) && l.Contains(Path.Combine(_dataDir, "SETTINGS"), StringComparison.Ordinal));
         Assert.Contains("Tarsel.log", log, StringComparison.Ordinal);
 
-        // The red banner across the top of the login screen, and the window keeps running.
+        // The red banner across the foot of the login screen, and the window keeps running.
         Assert.True(Eventually.Holds(() =>
         {
             using var shot = program.Screenshot();
-            return shot.CountColor(Banner, 12, 0, 0, shot.Width, shot.Height / 4) > 20000;
+            return shot.CountColor(Banner, 12, 0, shot.Height * 3 / 4, shot.Width, shot.Height / 4) > 20000;
         }), program.Describe());
         Assert.True(program.IsWindowPresent(), program.Describe());
     }

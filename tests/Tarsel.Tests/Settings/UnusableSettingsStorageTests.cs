@@ -55,11 +55,12 @@ public sealed class UnusableSettingsStorageTests
             Assert.Equal("Anna", settings.GetUsername());
             Assert.True(notice.IsShown);
 
-            // A later save fails the same way, and Esc hides the notice.
+            // A later save fails the same way, and "OK" hides the notice until the next fault.
             Assert.False(FileManager.WriteJSON(settings.ToJSON(), Folders.SETTINGS!));
-            test.Platform.Input.KeyDown(Tarsel.Engine.Input.Key.Escape);
-            test.Host.RunFrame(1.0 / 60);
+            Kavelin.Tests.Gui.GuiScene.Click(test.Host, notice.Owner.SelfAndDescendants().First(o => o.Name == "Dismiss"));
             Assert.False(notice.IsShown);
+            Assert.False(FileManager.WriteJSON(settings.ToJSON(), Folders.SETTINGS!));
+            Assert.True(notice.IsShown);
             if (Directory.Exists(Path.Combine(data, "SETTINGS")))
             {
                 Assert.Empty(Directory.GetFiles(Path.Combine(data, "SETTINGS"), "*.tmp"));

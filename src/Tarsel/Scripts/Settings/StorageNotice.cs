@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -9,10 +8,11 @@ using Tarsel.Engine.Ui.Text;
 namespace Kavelin;
 
 /// <summary>
-/// A banner at the top of whatever screen is shown, telling the user that a file of the program could
+/// A banner at the foot of whatever screen is shown, telling the user that a file of the program could
 /// not be written (the settings above all): what, where and why. It lives on the settings owner's
 /// object, so it survives the change to the operating scene and shows faults found at start-up before
-/// any screen exists. "OK" or Esc hides it until the next fault.
+/// any screen exists. "OK" hides it until the next fault; Escape is left to the scene's dialogs (on the
+/// login screen it asks to exit), so dismissing the notice never does something else too.
 /// </summary>
 /// <remarks>
 /// Faults reach it from <see cref="FileManager.WriteFailed"/> and, for those found before the program's
@@ -21,10 +21,10 @@ namespace Kavelin;
 public sealed class StorageNotice : Component
 {
     /// <summary>The banner's title when the settings cannot be written.</summary>
-    public const string SettingsTitle = "Le impostazioni non possono essere salvate";
+    public const string SettingsTitle = "Settings cannot be saved";
 
     /// <summary>The banner's title for any other file.</summary>
-    public const string FileTitle = "Un file del programma non può essere scritto";
+    public const string FileTitle = "A file of the program cannot be written";
 
     private const int MaxLines = 3;
     private static readonly Theme T = Theme.Default;
@@ -85,22 +85,17 @@ public sealed class StorageNotice : Component
     }
 
     /// <inheritdoc />
-    protected override void OnUpdate()
-    {
-        if (IsShown && Host.Input.WasKeyPressed(Key.Escape))
-        {
-            Dismiss();
-        }
-    }
-
-    /// <inheritdoc />
     protected override void OnDestroyed() => FileManager.WriteFailed -= _onWriteFailed;
 
     private void OnWriteFailed(string path, string reason)
     {
         var settings = Folders.SETTINGS_DIRECTORY is { } folder && path.StartsWith(folder, StringComparison.Ordinal);
-        Report(settings ? SettingsTitle : FileTitle, $"{path}: {reason}" + (settings ? " Le modifiche valgono fino alla chiusura." : ""));
+        Report(settings ? SettingsTitle : FileTitle, Describe(path, reason) + (settings ? " Changes last until the program closes." : ""));
     }
+
+    /// <summary>The reason, led by the path unless the system's message already names it.</summary>
+    public static string Describe(string path, string reason) => reason.Contains(path, StringComparison.Ordinal) ? reason : $"{path}: {reason}";
+
 
     private void Refresh()
     {
@@ -121,17 +116,19 @@ public sealed class StorageNotice : Component
         _banner = canvas.Owner;
         var panel = UiFactory.Image(_banner, "Banner", T.Danger);
         UiFactory.Rounded(panel, T.Danger, T);
-        panel.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -T.Spacing), new Vector2(1600, 216));
+        // Bottom centre: clear of the main window's bar at the top and of the scale and attribution corners.
+        panel.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1240, 250));
 
         _title = UiFactory.Label(panel.Owner, "Title", "", T, T.FontSize, bold: true);
-        _title.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(T.Padding * 2, -T.Padding), new Vector2(1260, 44), new Vector2(0, 1));
+        _title.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(T.Padding * 2, -T.Padding), new Vector2(920, 44), new Vector2(0, 1));
         _detail = UiFactory.Label(panel.Owner, "Detail", "", T, T.SmallFontSize + 4, alignment: TextAlignment.UpperLeft);
         _detail.WordWrap = true;
         _detail.Overflow = TextOverflow.Ellipsis;
-        _detail.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(T.Padding * 2, -64), new Vector2(1260, 140), new Vector2(0, 1));
+        _detail.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(T.Padding * 2, -64), new Vector2(920, 170), new Vector2(0, 1));
 
         var ok = UiFactory.Button(panel.Owner, "Dismiss", "OK", theme: T);
         ok.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-T.Padding * 2, 0), new Vector2(220, T.ControlHeight), new Vector2(1, 0.5f));
         ok.OnClick.AddListener(Dismiss);
+        ok.Owner.AddComponent<Tooltip>(t => t.Text = "Hide this notice");
     }
 }
