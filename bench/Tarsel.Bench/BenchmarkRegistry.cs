@@ -8,6 +8,7 @@ internal static class BenchmarkRegistry
         // Entries are added as "name" => run(args), e.g. benchmarks["map"] = MapFrameBenchmark.Run;
         benchmarks["map"] = Map.MapFrameBenchmark.Run;
         benchmarks["ui"] = Ui.UiFrameBenchmark.Run;
+        benchmarks["autosave"] = Situations.AutosaveBenchmark.Run;
         benchmarks["drawing"] = Drawing.DrawingFrameBenchmark.Run;
     }
 }
