@@ -83,6 +83,21 @@ public sealed class ToolsWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_long_press_on_a_symbol_shows_its_position_in_the_panel_as_on_the_clipboard()
+    {
+        Assert.NotNull(MarkerManager.CreateMarker(10.01, 45.01, null, MarkerType.Default, false, null));
+        _scene.Run();
+        var at = _scene.ScreenOf(10.01, 45.01);
+        _scene.Input.MoveTo(at.X, at.Y).Press(PointerButton.Right);
+        _scene.Run();
+        _scene.Input.Release(PointerButton.Right);
+        _scene.Run();
+
+        Assert.Equal("45.0100°N 10.0100°E", Assert.Single(_scene.Test.Platform.Clipboard.History));
+        Assert.Equal("45.0100°N 10.0100°E", _scene.PanelText(TextController.CoordinatesValue));
+    }
+
+    [Fact]
     public void A_long_press_on_the_map_while_a_tool_is_selected_shows_and_copies_nothing()
     {
         _scene.Manager.SetTool(1);

@@ -170,7 +170,7 @@ public sealed class MarkerManager : Component
         }
     }
 
-    /// <summary>Starts moving the symbol: copies its position, and hands the finger's drag to it instead of the map.</summary>
+    /// <summary>Starts moving the symbol: copies its position and shows it in the tools panel, and hands the finger's drag to it instead of the map.</summary>
     public void OnMarkerLongPress(MapMarker marker)
     {
         if (DrawingManager.InProgress || MapView.Instance is not { } map)
@@ -180,6 +180,7 @@ public sealed class MarkerManager : Component
 
         var text = MeasurementUnits.Coordinates(new Vector2((float)marker.Longitude, (float)marker.Latitude));
         Host.Devices.Clipboard.SetText(text);
+        ToolsWindow.instance?.SetText(TextController.CoordinatesValue, text);
         map.StartDragMarker(marker);
         UtilityManager.HapticFeedBack();
     }
