@@ -86,7 +86,9 @@ public static class MainWindowTemplate
                 ButtonController.Orientation => CompassButton(bar),
                 _ => IconButton(bar, Bar[i]),
             };
-            obj.GetComponent<RectTransform>()!.PlaceTopLeft(x, T.Spacing, T.IconButtonSize, T.IconButtonSize);
+            // Placed by their centres: the compass turns about its own middle, inside its slot.
+            var half = T.IconButtonSize / 2;
+            obj.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(x + half, -(T.Spacing + half)), new Vector2(T.IconButtonSize, T.IconButtonSize), new Vector2(0.5f, 0.5f));
             Describe(obj, Bar[i], root);
         }
 

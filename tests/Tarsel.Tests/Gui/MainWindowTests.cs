@@ -78,6 +78,8 @@ public sealed class MainWindowTests : IDisposable
         scene.Click("Orientation");
         Assert.True(scene.IsOpen("OrientationSlider"));
 
+        var compass = scene.Find("Orientation").GetComponent<RectTransform>()!;
+        var slot = compass.GetScreenRect().Center;
         var slider = scene.Find("OrientationSlider").GetComponent<Slider>()!;
         Assert.Equal((-180f, 180f), (slider.MinValue, slider.MaxValue));
         slider.Value = 90;
@@ -85,6 +87,7 @@ public sealed class MainWindowTests : IDisposable
         Assert.Equal(90, CameraHandler.instance!.orientation);
         Assert.Equal(90, scene.Map.Rotation);
         Assert.Equal(new Vector3(0, 0, 90), scene.Find("Orientation").LocalEulerAngles);
+        Assert.True(Vector2.Distance(slot, compass.GetScreenRect().Center) < 0.5f, "the compass turns about its own middle");
         Assert.Equal("90°", scene.Find("Angle").GetComponent<Tarsel.Engine.Ui.Text.TextLabel>()!.Text);
 
         scene.Click("Orientation");

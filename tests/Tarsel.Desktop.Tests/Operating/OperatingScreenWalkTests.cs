@@ -1,0 +1,243 @@
+using SkiaSharp;
+using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.TestSupport;
+
+namespace Tarsel.Desktop.Tests.Operating;
+
+/// <summary>
+/// The operating screen of the real program, driven with the real pointer and keyboard: every panel, the
+/// orientation slider, a text box typed into and edited through its editor, and the locked view. Each
+/// state is kept as a screenshot in the folder named in the output, for looking at.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(15);
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-desktop-operating-").FullName;
+    private readonly string _screens = Directory.CreateTempSubdirectory("tarsel-operating-screens-").FullName;
+
+    [SkippableTheory]
+    [InlineData(1340, 800)]
+    [InlineData(1920, 1080)]
+    public void The_walk_through_panels_slider_text_box_editor_and_lock(int width, int height)
+    {
+        var layout = new OperatingLayout(width, height);
+
+        // Every source shows the same textured world, so a turn or a drag of the map shows on screen.
+        using var server = new TileServer(Map.GradientWorld.TilePng);
+        string[] sources = ["arcgis.worldimagery", "virtualearth.aerial", "osm.mapnik"];
+        var tiles = sources.SelectMany(id => new[] { "--tile-url", $"{id}=http://127.0.0.1:{server.Port}/{{z}}/{{x}}/{{y}}" });
+        using var program = ProgramProcess.StartAndWait(display, ["--data-dir", _dataDir, "--window", $"{width}x{height}", "--user", "Rossi", "--location", "Roma", .. tiles]);
+        var input = program.Input;
+        var walk = new Walk(program, _screens, $"{width}x{height}");
+
+        // The first pointer event after the window appears may only reach the window system: wait until a
+        // resting pointer shows a tooltip, which proves the program follows the pointer.
+        input.Focus();
+        var (sx, sy) = layout.Centre("Settings");
+        walk.Until("a tooltip under a resting pointer", s =>
+        {
+            input.MoveTo(sx, sy + 1);
+            return Dark(s, new Tarsel.Engine.Graphics.Rect(layout["Settings"].X - 20, layout["Settings"].YMax + 4, layout["Settings"].Width + 40, 20)) > 0.4;
+        });
+        walk.Shot("start");
+
+        // The panels: each opens where the template puts it, and the sources panel closes on a new choice.
+        foreach (var (button, panel) in new[] { ("Sources", "SourcesPanel"), ("Functions", "FunctionsPanel"), ("Rapidfunctions", "RapidfunctionsPanel") })
+        {
+            Click(input, layout, button);
+            walk.Until($"{panel} open", s => Dark(s, layout[panel]) > 0.6);
+        }
+
+        Click(input, layout, "Sources");
+        walk.Until("sources open again", s => Dark(s, layout["SourcesPanel"]) > 0.6);
+        walk.Shot("panels");
+        Click(input, layout, "BingMaps");
+        walk.Until("sources closed by a new source", s => Dark(s, layout["SourcesPanel"]) < 0.3);
+
+        // The orientation slider turns the map: the middle of the screen changes under a still pointer.
+        Click(input, layout, "Orientation");
+        var slider = layout["OrientationSlider"];
+        walk.Until("slider shown", s => Dark(s, slider) > 0.5);
+        using (var before = program.Screenshot())
+        {
+            var y = (int)slider.Center.Y;
+            input.Drag((int)(slider.X + (slider.Width * 0.58)), y, (int)(slider.X + (slider.Width * 0.8)), y, steps: 12);
+            walk.Until("map turned", s => Changed(before, s, Middle(width, height)) > 0.2);
+        }
+
+        walk.Shot("turned");
+        input.Drag((int)(slider.X + (slider.Width * 0.8)), (int)slider.Center.Y, (int)(slider.X + (slider.Width * 0.58)), (int)slider.Center.Y, steps: 12);
+        Click(input, layout, "Orientation");
+
+        // Zoom in at the centre so that copies of a symbol stand apart.
+        input.MoveTo(width / 2, height / 2);
+        input.Wheel(18);
+        Thread.Sleep(1500);
+
+        // A text box at the map centre, then its editor by a double click, and typed text on its label.
+        var box = Centre(width, height, 0.06f);
+        using var empty = program.Screenshot();
+        Click(input, layout, "AddText");
+        walk.Until("text box at the centre", s => Count(s, box, White) > Count(empty, box, White) + (box.Width * box.Height / 8));
+        walk.Shot("text-box");
+        input.MoveTo(width / 2, height / 2);
+        input.DoubleClick();
+        walk.Until("editor open", s => Dark(s, layout["Edit.Panel"]) > 0.5);
+        using var untyped = program.Screenshot();
+        Click(input, layout, "Edit.Value1");
+        input.Type("Fronte attivo");
+        var label = Centre(width, height, 0.16f);
+        walk.Until("typed text on the label", s => Count(s, label, Ink) > Count(untyped, label, Ink) + 150);
+        walk.Shot("typed");
+
+        // Rotate three steps, duplicate once, delete: the copy stays south-east of the deleted box.
+        using (var straight = program.Screenshot())
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Click(input, layout, "Edit.RotationForward");
+            }
+
+            walk.Until("box turned", s => Changed(straight, s, box) > 0.05);
+        }
+
+        walk.Shot("rotated");
+        var southEast = new SKRectI(width / 2, height / 2, (width / 2) + (height / 6), (height / 2) + (height / 5));
+        using (var single = program.Screenshot())
+        {
+            Click(input, layout, "Edit.Duplicate");
+            walk.Until("a copy south-east", s => Count(s, southEast, White) > Count(single, southEast, White) + 200);
+        }
+
+        walk.Shot("duplicated");
+        using (var pair = program.Screenshot())
+        {
+            Click(input, layout, "Edit.Delete");
+            walk.Until("editor closed", s => Dark(s, layout["Edit.Panel"]) < 0.3);
+            walk.Until("the first box gone", s => Changed(pair, s, Centre(width, height, 0.03f)) > 0.15);
+        }
+
+        walk.Shot("deleted");
+
+        // Locked, a drag leaves the map where it is; freed, the same drag moves it.
+        Click(input, layout, "LockViewFace");
+        Thread.Sleep(300);
+        var still = Middle(width, height);
+        using (var locked = program.Screenshot())
+        {
+            input.Drag(width / 3, height * 2 / 3, (width / 3) + 200, (height * 2 / 3) - 120, steps: 12);
+            Thread.Sleep(800);
+            using var after = program.Screenshot();
+            walk.Keep(after, "locked-drag");
+            Assert.True(Changed(locked, after, still) < 0.02, $"the locked map moved; see {locked.Path} and {after.Path}.{program.Describe()}");
+        }
+
+        Click(input, layout, "LockViewFace");
+        using (var free = program.Screenshot())
+        {
+            input.Drag(width / 3, height * 2 / 3, (width / 3) + 200, (height * 2 / 3) - 120, steps: 12);
+            walk.Until("the freed map moves", s => Changed(free, s, still) > 0.05);
+        }
+
+        Assert.False(program.HasExited, program.Describe());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A program still shutting down may hold a file; the folder is temporary.
+        }
+    }
+
+    private static readonly SKColor White = new(255, 255, 255);
+    private static readonly SKColor Ink = new(0, 0, 0);
+
+    private static void Click(Xdotool input, OperatingLayout layout, string name)
+    {
+        var (x, y) = layout.Centre(name);
+        input.ClickAt(x, y);
+        Thread.Sleep(150);
+    }
+
+    private static SKRectI Middle(int width, int height) => new(width / 4, height / 3, width * 3 / 4, height * 2 / 3);
+
+    private static SKRectI Centre(int width, int height, float half)
+    {
+        var h = (int)(height * half);
+        return new SKRectI((width / 2) - (2 * h), (height / 2) - h, (width / 2) + (2 * h), (height / 2) + h);
+    }
+
+    private static int Count(ScreenImage shot, SKRectI r, SKColor colour) => shot.CountColor(colour, colour == White ? 6 : 40, r.Left, r.Top, r.Width, r.Height);
+
+    // The share of pixels of a control's rectangle that show the interface's dark panel colour.
+    private static double Dark(ScreenImage shot, Tarsel.Engine.Graphics.Rect r)
+    {
+        int dark = 0, total = 0;
+        for (var y = (int)r.Y + 2; y < (int)r.YMax - 2; y += 3)
+        {
+            for (var x = (int)r.X + 2; x < (int)r.XMax - 2; x += 3)
+            {
+                var c = shot.GetPixel(x, y);
+                total++;
+                dark += c.Red < 70 && c.Green < 80 && c.Blue < 95 ? 1 : 0;
+            }
+        }
+
+        return total == 0 ? 0 : (double)dark / total;
+    }
+
+    // The share of pixels of a rectangle that differ clearly between two screenshots.
+    private static double Changed(ScreenImage a, ScreenImage b, SKRectI r)
+    {
+        int changed = 0, total = 0;
+        for (var y = r.Top; y < r.Bottom; y += 3)
+        {
+            for (var x = r.Left; x < r.Right; x += 3)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                total++;
+                changed += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 60 ? 1 : 0;
+            }
+        }
+
+        return total == 0 ? 0 : (double)changed / total;
+    }
+
+    /// <summary>Screenshots taken until a condition holds, each state kept under a numbered name.</summary>
+    private sealed class Walk(ProgramProcess program, string folder, string size)
+    {
+        private int _step;
+
+        public void Until(string what, Func<ScreenImage, bool> condition)
+        {
+            ScreenImage? last = null;
+            var held = Eventually.Holds(
+                () =>
+                {
+                    last?.Dispose();
+                    last = program.Screenshot();
+                    return condition(last);
+                },
+                Wait);
+            var path = last?.Path;
+            last?.Dispose();
+            Assert.True(held, $"{what}: not seen within {Wait.TotalSeconds} s; last screenshot {path}.{program.Describe()}");
+        }
+
+        public void Shot(string name)
+        {
+            using var shot = program.Screenshot();
+            Keep(shot, name);
+        }
+
+        public void Keep(ScreenImage shot, string name) =>
+            File.Copy(shot.Path, Path.Combine(folder, $"{size}-{++_step:00}-{name}.png"), overwrite: true);
+    }
+}
