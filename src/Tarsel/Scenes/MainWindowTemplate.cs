@@ -50,7 +50,7 @@ public static class MainWindowTemplate
     [
         new(ButtonController.Sitac, "sitac", "SITAC palette", Key.F5, Caption: "SITAC"),
         new(ButtonController.Tools, "tools", "Measuring tools", Key.F6, Caption: "Tools"),
-        new(ButtonController.ExportGeoJson, "save", "Export the situation as GeoJSON", Key.None, Caption: "GeoJSON"),
+        new(ButtonController.ExportGeoJson, "save", "Export the situation as GeoJSON", Key.None, Caption: "JSON"),
         new(ButtonController.ExportKmz, "save", "Export the situation as KMZ with symbol icons", Key.None, Caption: "KMZ"),
     ];
 

@@ -103,21 +103,23 @@ public sealed class SituationOffer : Component
         Container?.SetActive(false);
     }
 
-    /// <summary>"12 symbols, 3 lines, saved 14:32" (with the day when it was not today).</summary>
+    /// <summary>"12 symbols, 3 lines, saved 14:32": what there is (nothing counted twice), with the day when it was not today.</summary>
     public static string Summary(Situation situation, DateTime now)
     {
         var textBoxes = situation.Symbols.Count(s => s.Kind == nameof(MarkerType.TextBox));
-        var symbols = situation.Symbols.Count - textBoxes;
-        var parts = new List<string> { Count(symbols, "symbol"), Count(situation.Lines.Count, "line") };
-        if (textBoxes > 0)
-        {
-            parts.Insert(1, Count(textBoxes, "text box", "text boxes"));
-        }
-
+        var measured = situation.MeasuredArea.Count > 0 ? "a measured area" : situation.MeasuredPath.Count > 0 ? "a measured path" : null;
+        string?[] parts =
+        [
+            Count(situation.Symbols.Count - textBoxes, "symbol"),
+            Count(textBoxes, "text box", "text boxes"),
+            Count(situation.Lines.Count, "line"),
+            measured,
+        ];
+        var what = string.Join(", ", parts.Where(p => p is not null));
         var time = situation.SavedAt.Date == now.Date
             ? situation.SavedAt.ToString("HH:mm", CultureInfo.InvariantCulture)
             : situation.SavedAt.ToString("d MMM HH:mm", CultureInfo.InvariantCulture);
-        return string.Join(", ", parts) + ", saved " + time;
+        return (what.Length == 0 ? "nothing drawn yet" : what) + ", saved " + time;
     }
 
     /// <inheritdoc />
@@ -142,8 +144,8 @@ public sealed class SituationOffer : Component
         }
     }
 
-    private static string Count(int n, string one, string? many = null) =>
-        string.Create(CultureInfo.InvariantCulture, $"{n} {(n == 1 ? one : many ?? one + "s")}");
+    private static string? Count(int n, string one, string? many = null) =>
+        n == 0 ? null : string.Create(CultureInfo.InvariantCulture, $"{n} {(n == 1 ? one : many ?? one + "s")}");
 
     private void Open()
     {

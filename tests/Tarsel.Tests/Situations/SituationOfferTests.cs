@@ -77,6 +77,13 @@ public sealed class SituationOfferTests
         Assert.EndsWith(end, SituationOffer.Summary(Saved, SavedAt.AddDays(daysLater)), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_summary_leaves_out_what_there_is_none_of()
+    {
+        Assert.Equal("2 text boxes, a measured path, saved 14:32", SituationOffer.Summary(Saved with { Symbols = [Saved.Symbols[1], Saved.Symbols[1]], Lines = [], MeasuredPath = [new(1, 2), new(2, 3)] }, SavedAt));
+        Assert.Equal("nothing drawn yet, saved 14:32", SituationOffer.Summary(new Situation { SavedAt = SavedAt }, SavedAt));
+    }
+
     private static LoginSceneFixture LoggedIn(ProgramContext context, Situation? saved, string? damaged = null)
     {
         var scene = new LoginSceneFixture(context);

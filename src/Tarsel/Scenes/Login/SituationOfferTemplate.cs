@@ -10,7 +10,7 @@ namespace Kavelin.Scenes.Login;
 /// <summary>The dialog that offers to resume the saved situation of the typed place; closed at first.</summary>
 public static class SituationOfferTemplate
 {
-    private static readonly Vector2 CardSize = new(820, 400);
+    private static readonly Vector2 CardSize = new(820, 340);
 
     /// <summary>Builds the dialog under <paramref name="parent"/>, handing choices over through <paramref name="session"/>.</summary>
     public static SituationOffer Build(SceneObject parent, SituationSession session)
@@ -22,7 +22,7 @@ public static class SituationOfferTemplate
         var inner = CardSize.X - (4 * t.Padding);
         var body = UiFactory.Label(card, "Text", "", t, alignment: TextAlignment.UpperLeft);
         body.WordWrap = true;
-        ScreenParts.TopLeft(body.Owner, x, 110, inner, 130);
+        ScreenParts.TopLeft(body.Owner, x, 104, inner, 96);
 
         var third = (inner - (2 * t.Spacing)) / 3;
         var y = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
