@@ -19,7 +19,7 @@ public sealed class Host
     private readonly List<Action> _mainThreadQueue = [];
     private readonly Lock _queueLock = new();
 
-    /// <summary>A host over a platform; it becomes <see cref="Current"/>.</summary>
+    /// <summary>A host over a platform.</summary>
     public Host(IPlatform platform, ResourceLoader? resources = null)
     {
         Platform = platform;
@@ -30,14 +30,7 @@ public sealed class Host
         Resources = resources ?? new ResourceLoader(ResourceLoader.DefaultAssetsRoot, Log);
         Gui = new ImmediateGui(() => Font, Input, () => Platform.ScreenHeight);
         Pointer.Register(Gui.PointerLayer);
-        Current = this;
     }
-
-    /// <summary>
-    /// The host running on this process, for the few static utilities of the program that reach the
-    /// platform (quit, clipboard, log). Components use their own <see cref="Component.Host"/>.
-    /// </summary>
-    public static Host? Current { get; set; }
 
     /// <summary>The platform.</summary>
     public IPlatform Platform { get; }
@@ -195,7 +188,6 @@ public sealed class Host
     /// <summary>Runs one frame covering <paramref name="deltaSeconds"/> of host time.</summary>
     public void RunFrame(double deltaSeconds)
     {
-        Current = this;
         Time.Advance(deltaSeconds);
         Scenes.ProcessPendingLoad();
         RunMainThreadQueue();

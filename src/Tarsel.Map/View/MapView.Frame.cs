@@ -1,4 +1,5 @@
 using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.Rendering;
 
 namespace Tarsel.Map.View;
@@ -27,7 +28,11 @@ public sealed partial class MapView
     /// <inheritdoc />
     protected override void OnEnabled()
     {
-        Instance = this;
+        if (!SingleInstance<MapView>.Claim(this))
+        {
+            return;
+        }
+
         Host.Pointer.Register(this);
         SyncSize();
     }
@@ -36,20 +41,13 @@ public sealed partial class MapView
     protected override void OnDisabled()
     {
         Host.Pointer.Unregister(this);
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SingleInstance<MapView>.Release(this);
     }
 
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-
+        SingleInstance<MapView>.Release(this);
         _tiles?.Dispose();
         _tiles = null;
         _viewCache.Dispose();

@@ -37,8 +37,8 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
         _pointer = new MapPointerController(this);
     }
 
-    /// <summary>The live map view of the scene (the last one enabled), or null.</summary>
-    public static MapView? Instance { get; private set; }
+    /// <summary>The live map view of the scene (claimed as it is enabled, given up as it is disabled), or null.</summary>
+    public static MapView? Instance => SingleInstance<MapView>.Live;
 
     /// <summary>The tile sources, caches and log; null draws the offline basemap only.</summary>
     public MapEnvironment? Environment

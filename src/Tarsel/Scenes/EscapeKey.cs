@@ -24,19 +24,19 @@ public static class EscapeKey
             return true;
         }
 
-        if (EditWindow.Live is { } editor)
+        if (EditWindow.instance is { } editor)
         {
             editor.CloseAndDestroy();
             return true;
         }
 
-        if (ViewAllWindow.Live is { } viewAll && viewAll.isOn())
+        if (ViewAllWindow.instance is { } viewAll && viewAll.isOn())
         {
             viewAll.RefreshAndClose();
             return true;
         }
 
-        if (SitacWindow.Live is { } sitac && sitac.isOn())
+        if (SitacWindow.instance is { } sitac && sitac.isOn())
         {
             if (sitac.Owner.GetComponentInChildren<ColorPicker>() is { } colourField)
             {

@@ -11,7 +11,7 @@ namespace Kavelin.Situations;
 public sealed class SituationAutosave : Component
 {
     /// <summary>The live autosave of the scene, or null.</summary>
-    public static SituationAutosave? instance;
+    public static SituationAutosave? instance => SingleInstance<SituationAutosave>.Live;
 
     /// <summary>How often the scene is looked at for a change, seconds; a change reaches the disk well within two seconds.</summary>
     public const double CHECK_INTERVAL = 0.5;
@@ -58,13 +58,11 @@ public sealed class SituationAutosave : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is { IsDestroyed: false } live && live != this)
+        if (!SingleInstance<SituationAutosave>.Claim(this))
         {
-            Host.Destroy(Owner);
             return;
         }
 
-        instance = this;
         _store = new SituationStore(Host.Devices.AppInfo.PersistentDataPath);
     }
 
@@ -104,10 +102,7 @@ public sealed class SituationAutosave : Component
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SingleInstance<SituationAutosave>.Release(this);
     }
 
     // A new situation never replaces one saved earlier for the same place: that one is kept under its time.

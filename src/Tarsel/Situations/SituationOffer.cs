@@ -12,7 +12,7 @@ namespace Kavelin.Situations;
 public sealed class SituationOffer : Component
 {
     /// <summary>The live offer of the login scene, or null.</summary>
-    public static SituationOffer? instance;
+    public static SituationOffer? instance => SingleInstance<SituationOffer>.Live;
 
     private SituationStore? _store;
     private Situation? _found;
@@ -125,23 +125,18 @@ public sealed class SituationOffer : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is { IsDestroyed: false } live && live != this)
+        if (!SingleInstance<SituationOffer>.Claim(this))
         {
-            Host.Destroy(Owner);
             return;
         }
 
-        instance = this;
         _store = new SituationStore(Host.Devices.AppInfo.PersistentDataPath);
     }
 
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SingleInstance<SituationOffer>.Release(this);
     }
 
     private static string? Count(int n, string one, string? many = null) =>

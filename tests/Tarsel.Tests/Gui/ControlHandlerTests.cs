@@ -12,11 +12,7 @@ public sealed class ControlHandlerTests : IDisposable
 {
     private readonly Support.ProgramTestHost _test = GuiScene.NewHost();
 
-    public void Dispose()
-    {
-        ProbeWindow.instance = null;
-        _test.Dispose();
-    }
+    public void Dispose() => _test.Dispose();
 
     private ProbeWindow Scene(string[] kinds, Action<SceneObject> build)
     {

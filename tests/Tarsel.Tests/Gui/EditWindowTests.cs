@@ -10,7 +10,7 @@ public sealed class EditWindowTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     private string[] Fields() =>
-        [.. EditWindow.Live!.Owner.GetComponentsInChildren<UIInputFieldHandler>(includeInactive: true).Select(f => f.Type.ToString())];
+        [.. EditWindow.instance!.Owner.GetComponentsInChildren<UIInputFieldHandler>(includeInactive: true).Select(f => f.Type.ToString())];
 
     [Theory]
     [InlineData(MarkerType.Default, "")]
@@ -26,7 +26,7 @@ public sealed class EditWindowTests : IDisposable
         _scene.Host.RunFrame(1.0 / 60);
         _scene.DoubleClick(symbol);
 
-        var editor = EditWindow.Live;
+        var editor = EditWindow.instance;
         Assert.NotNull(editor);
         Assert.Same(symbol, editor._markerManager);
         Assert.Equal(fields, string.Join(' ', Fields()));
@@ -35,7 +35,7 @@ public sealed class EditWindowTests : IDisposable
         var other = _scene.Symbol(MarkerType.Default, lng: 12.51);
         _scene.Host.RunFrame(1.0 / 60);
         _scene.DoubleClick(other);
-        Assert.Same(editor, EditWindow.Live);
+        Assert.Same(editor, EditWindow.instance);
         Assert.Single(_scene.Host.FindObjectsOfType<EditWindow>());
         Assert.False(other.IsSelected);
     }
@@ -130,7 +130,7 @@ public sealed class EditWindowTests : IDisposable
         symbol.SetValue(1, "Fronte");
         _scene.DoubleClick(symbol);
         _scene.Map.Zoom = 15;
-        var editor = EditWindow.Live!;
+        var editor = EditWindow.instance!;
         editor.DuplicateMarker();
         editor.DuplicateMarker();
         var copies = _scene.Host.FindObjectsOfType<MarkerManager>().Where(m => m != symbol).ToList();
@@ -143,8 +143,8 @@ public sealed class EditWindowTests : IDisposable
         symbol.OnMarkerDoubleClick(symbol.Target!);
         _scene.Map.Zoom = 10;
         _scene.Host.RunFrame(1.0 / 60);
-        EditWindow.Live!.DuplicateMarker();
-        Assert.Equal(0.00955f, EditWindow.Live._duplicateOffset, 6);
+        EditWindow.instance!.DuplicateMarker();
+        Assert.Equal(0.00955f, EditWindow.instance._duplicateOffset, 6);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class EditWindowTests : IDisposable
     {
         var symbol = _scene.Symbol(MarkerType.Default);
         _scene.DoubleClick(symbol);
-        var editor = EditWindow.Live!;
+        var editor = EditWindow.instance!;
         var siblings = editor.Owner.Parent!.Children;
         Assert.Equal(siblings.Count - 2, editor.Owner.SiblingIndex);
         Assert.Equal(0, editor.Rect!.AnchoredPosition.X);
@@ -170,17 +170,17 @@ public sealed class EditWindowTests : IDisposable
         var symbol = _scene.Symbol(MarkerType.WindDirection);
         var other = _scene.Symbol(MarkerType.Default, lng: 12.51);
         _scene.DoubleClick(symbol);
-        Assert.Same(symbol, EditWindow.Live?._markerManager);
+        Assert.Same(symbol, EditWindow.instance?._markerManager);
         GuiScene.Click(_scene.Host, _scene.Editor("Delete"));
 
         Assert.Null(EditWindow.instance);
         Assert.Null(symbol.Target);
         Assert.DoesNotContain(symbol, _scene.Host.FindObjectsOfType<MarkerManager>());
         _scene.DoubleClick(other);
-        Assert.Same(other, EditWindow.Live?._markerManager);
+        Assert.Same(other, EditWindow.instance?._markerManager);
 
         _scene.Press(Key.Delete);
-        Assert.Null(EditWindow.Live);
+        Assert.Null(EditWindow.instance);
         Assert.Empty(_scene.Host.FindObjectsOfType<MarkerManager>());
     }
 
@@ -195,15 +195,15 @@ public sealed class EditWindowTests : IDisposable
         var field = _scene.Editor("Value1").GetComponent<InputField>()!;
         field.Focus();
         _scene.Press(Key.Delete);
-        Assert.NotNull(EditWindow.Live);
+        Assert.NotNull(EditWindow.instance);
         _scene.Press(Key.Escape);
         Assert.True(_scene.IsOpen("SourcesPanel"), "the field's Esc ends its edit only");
 
         _scene.Press(Key.Escape);
         Assert.False(_scene.IsOpen("SourcesPanel"));
-        Assert.NotNull(EditWindow.Live);
+        Assert.NotNull(EditWindow.instance);
         _scene.Press(Key.Escape);
-        Assert.Null(EditWindow.Live);
+        Assert.Null(EditWindow.instance);
         Assert.False(symbol.IsSelected);
         Assert.NotNull(symbol.Target);
     }

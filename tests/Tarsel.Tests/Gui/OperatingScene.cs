@@ -87,7 +87,7 @@ internal sealed class OperatingScene : IDisposable
 
     /// <summary>The object of a control of the open editor.</summary>
     public SceneObject Editor(string name) =>
-        EditWindow.Live?.Owner.SelfAndDescendants().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"No editor control {name}.");
+        EditWindow.instance?.Owner.SelfAndDescendants().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"No editor control {name}.");
 
     /// <summary>A SITAC palette window with an empty, closed container, as the scene's partner.</summary>
     public static void AddSitac(Tarsel.Engine.Scenes.SceneBuilder b)

@@ -8,9 +8,9 @@ namespace Kavelin.Tests.Gui;
 /// </summary>
 internal sealed class ProbeWindow : CustomWindow
 {
-    public static ProbeWindow? instance;
+    public static ProbeWindow? instance => SingleInstance<ProbeWindow>.Live;
 
-    public bool SingleInstance { get; set; }
+    public bool ClaimsInstance { get; set; }
 
     public bool HasContainer { get; set; } = true;
 
@@ -73,7 +73,7 @@ internal sealed class ProbeWindow : CustomWindow
 
     protected override void OnCreate()
     {
-        if (SingleInstance && !ClaimInstance(ref instance))
+        if (ClaimsInstance && !SingleInstance<ProbeWindow>.Claim(this))
         {
             return;
         }

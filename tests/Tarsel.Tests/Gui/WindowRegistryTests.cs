@@ -7,11 +7,7 @@ public sealed class WindowRegistryTests : IDisposable
 {
     private readonly Support.ProgramTestHost _test = GuiScene.NewHost();
 
-    public void Dispose()
-    {
-        ProbeWindow.instance = null;
-        _test.Dispose();
-    }
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void HiddenControlsRegisterTheLaterOfTwoIdentifiersKeepsTheSlotAndUnstartedKindsStayInert()
@@ -88,7 +84,7 @@ public sealed class WindowRegistryTests : IDisposable
         {
             var canvas = GuiScene.Canvas(b.Host);
             (first, _) = GuiScene.Window(canvas, "Main", w => w.Setup = _ => seen.Add(ProbeWindow.instance?.Slots.ContainsKey("button:Exit") == true ? "partner ready" : "partner missing"));
-            var (_, container) = GuiScene.Window(canvas, "Exit dialog", w => w.SingleInstance = true);
+            var (_, container) = GuiScene.Window(canvas, "Exit dialog", w => w.ClaimsInstance = true);
             GuiScene.Button<UIButtonHandler>(container, "Exit", ButtonController.Exit);
         });
         _test.Host.RunFrame(1.0 / 60);
@@ -107,7 +103,7 @@ public sealed class WindowRegistryTests : IDisposable
         {
             root.AddComponent<Tarsel.Engine.Ui.RectTransform>();
             root.CreateChild("Container");
-            root.AddComponent<ProbeWindow>(w => w.SingleInstance = true);
+            root.AddComponent<ProbeWindow>(w => w.ClaimsInstance = true);
         }, canvas, "Edit window");
         Assert.NotNull(ProbeWindow.instance);
         ProbeWindow.instance!.Payload = "symbol 7";
@@ -124,8 +120,8 @@ public sealed class WindowRegistryTests : IDisposable
         void Build(SceneBuilder b)
         {
             var canvas = GuiScene.Canvas(b.Host);
-            (first, _) = GuiScene.Window(canvas, "Exit A", w => w.SingleInstance = true);
-            (second, _) = GuiScene.Window(canvas, "Exit B", w => w.SingleInstance = true);
+            (first, _) = GuiScene.Window(canvas, "Exit A", w => w.ClaimsInstance = true);
+            (second, _) = GuiScene.Window(canvas, "Exit B", w => w.ClaimsInstance = true);
         }
 
         _test.LoadScene("Login", Build);

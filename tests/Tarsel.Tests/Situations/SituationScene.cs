@@ -59,9 +59,17 @@ internal sealed class SituationScene : IDisposable
     public double WaitUntilSaved()
     {
         var start = Test.Host.Time.TimeSinceStart;
-        while (!Autosave.IsUpToDate && Test.Host.Time.TimeSinceStart - start < 10)
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!Autosave.IsUpToDate && Test.Host.Time.TimeSinceStart - start < 10 && DateTime.UtcNow < deadline)
         {
-            Test.Host.RunFrame(1.0 / 60);
+            // Host time stands still while the worker writes: on a busy machine (tests run side by side)
+            // the disk is slower than a frame stepped every few milliseconds, and that is no delay of the
+            // program's.
+            if (!Autosave.IsWriting)
+            {
+                Test.Host.RunFrame(1.0 / 60);
+            }
+
             Thread.Sleep(2);
         }
 

@@ -5,8 +5,9 @@ using Tarsel.Engine.Scenes;
 namespace Kavelin.Tests.Support;
 
 /// <summary>
-/// A headless host for the program's components with a fresh data folder, and the program's static
-/// single instances cleared, so each test starts as a new run.
+/// A headless host for the program's components with a fresh data folder, so each test starts as a new
+/// run. The program's utilities are bound to it at once, as the settings owner binds them in a real run;
+/// single instances and folders are kept per test, so tests run in parallel.
 /// </summary>
 public sealed class ProgramTestHost : IDisposable
 {
@@ -15,11 +16,11 @@ public sealed class ProgramTestHost : IDisposable
 
     public ProgramTestHost(int width = 1920, int height = 1080, string? dataPath = null)
     {
-        ResetStatics();
         _ownsData = dataPath is null;
         Platform = new HeadlessPlatform(width, height, dataPath);
         Host = new Host(Platform);
         Platform.HapticsClock = () => Host.Time.TimeSinceStart;
+        ProgramServices.Bind(Host);
     }
 
     public HeadlessPlatform Platform { get; }
@@ -49,7 +50,6 @@ public sealed class ProgramTestHost : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         if (!_ownsData)
         {
             return;
@@ -62,20 +62,5 @@ public sealed class ProgramTestHost : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    /// <summary>Clears every static single instance ("instance" fields) of the program's classes.</summary>
-    private static void ResetStatics()
-    {
-        foreach (var type in typeof(SettingsHandler).Assembly.GetTypes())
-        {
-            var field = type.GetField("instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
-            if (field is not null && !field.IsInitOnly && !field.FieldType.IsValueType)
-            {
-                field.SetValue(null, null);
-            }
-        }
-
-        Folders.Reset();
     }
 }

@@ -44,7 +44,7 @@ public sealed class DialogKeys : Component
             return true;
         }
 
-        if (Live(ConfirmExitWindow.instance) is { } confirm && confirm.isOn())
+        if (ConfirmExitWindow.instance is { } confirm && confirm.isOn())
         {
             if (escape)
             {
@@ -58,7 +58,7 @@ public sealed class DialogKeys : Component
             return true;
         }
 
-        if (Live(ExitWindow.instance) is { } exit && exit.isOn())
+        if (ExitWindow.instance is { } exit && exit.isOn())
         {
             if (escape)
             {
@@ -72,7 +72,7 @@ public sealed class DialogKeys : Component
             return true;
         }
 
-        if (Live(SettingsWindow.instance) is { } settings && settings.isOn())
+        if (SettingsWindow.instance is { } settings && settings.isOn())
         {
             if (escape)
             {
@@ -90,8 +90,6 @@ public sealed class DialogKeys : Component
 
     /// <inheritdoc />
     protected override void OnDestroyed() => Host.InputPolled -= OnInputPolled;
-
-    private static T? Live<T>(T? window) where T : CustomWindow => window is { IsDestroyed: false } ? window : null;
 
     private void OnInputPolled()
     {

@@ -22,7 +22,7 @@ public static partial class UtilityManager
     /// </summary>
     public static void Quit(string reason)
     {
-        var host = Host.Current;
+        var host = ProgramServices.Host;
 
         // The last change of the situation reaches the disk before the program ends.
         Situations.SituationAutosave.instance?.Flush();
@@ -31,7 +31,7 @@ public static partial class UtilityManager
     }
 
     /// <summary>Sends the program to the background without ending it.</summary>
-    public static void Minimize() => Host.Current?.Devices.AppControl.Minimize();
+    public static void Minimize() => ProgramServices.Host?.Devices.AppControl.Minimize();
 
     /// <summary>Removes every run of white space anywhere in the text.</summary>
     public static string FormatInput(string input) => WhiteSpace().Replace(input ?? "", "");
@@ -39,7 +39,7 @@ public static partial class UtilityManager
     /// <summary>Asks for the fine-location permission when it has not been granted; the answer is not awaited.</summary>
     public static void RequestPermissions()
     {
-        var permissions = Host.Current?.Devices.Permissions;
+        var permissions = ProgramServices.Host?.Devices.Permissions;
         if (permissions is not null && !permissions.HasUserAuthorizedPermission(FineLocation))
         {
             permissions.RequestUserPermission(FineLocation);
@@ -47,10 +47,10 @@ public static partial class UtilityManager
     }
 
     /// <summary>One short, heavy haptic pulse.</summary>
-    public static void HapticFeedBack() => Host.Current?.Devices.Haptics.HeavyPulse();
+    public static void HapticFeedBack() => ProgramServices.Host?.Devices.Haptics.HeavyPulse();
 
     /// <summary>The local date and time as day-month-year-hour-minute-second, without leading zeros.</summary>
-    public static string GetTimestamp() => FormatTimestamp(Host.Current?.Devices.Clock.Now ?? DateTime.Now);
+    public static string GetTimestamp() => FormatTimestamp(ProgramServices.Host?.Devices.Clock.Now ?? DateTime.Now);
 
     /// <summary>The timestamp text of a given moment.</summary>
     public static string FormatTimestamp(DateTime t) =>

@@ -76,7 +76,7 @@ public class ColorPicker : Component, IPointerClickHandler
             drawing.color = picked;
         }
 
-        SitacWindow.Live?.SetActiveColor(picked);
+        SitacWindow.instance?.SetActiveColor(picked);
         Owner.SetActive(false);
     }
 

@@ -34,6 +34,6 @@ public class ColorSelector : DrawingSelector
             drawing.color = colour;
         }
 
-        SitacWindow.Live?.SetActiveColor(colour);
+        SitacWindow.instance?.SetActiveColor(colour);
     }
 }

@@ -29,7 +29,7 @@ public sealed class DrawingManager : Component
     public const float LINE_WIDTH = 5;
 
     /// <summary>The live drawing manager of the scene, or null.</summary>
-    public static DrawingManager? instance;
+    public static DrawingManager? instance => SingleInstance<DrawingManager>.Live;
 
     /// <summary>Erase radius in degrees of longitude and latitude; follows the zoom.</summary>
     public float range = 0.002f;
@@ -221,13 +221,11 @@ public sealed class DrawingManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is { IsDestroyed: false } live && live != this)
+        if (!SingleInstance<DrawingManager>.Claim(this))
         {
-            Host.Destroy(Owner);
             return;
         }
 
-        instance = this;
         _mapView = GetComponent<MapView>();
     }
 
@@ -265,7 +263,7 @@ public sealed class DrawingManager : Component
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (instance != this)
+        if (!SingleInstance<DrawingManager>.Release(this))
         {
             return;
         }
@@ -274,8 +272,6 @@ public sealed class DrawingManager : Component
         {
             _mapView.OnChangeZoom -= OnChangeZoom;
         }
-
-        instance = null;
     }
 
     private void Add(List<Vector2> points, Action<MapDrawingElement, MapElementRenderer> onInitMesh)

@@ -45,6 +45,6 @@ public class TextureSelector : DrawingSelector
             drawing.color = Color.White;
         }
 
-        SitacWindow.Live?.SetColorIndicator(Color.White);
+        SitacWindow.instance?.SetColorIndicator(Color.White);
     }
 }

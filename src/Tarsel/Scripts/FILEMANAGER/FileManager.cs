@@ -193,7 +193,7 @@ public static class FileManager
             return null;
         }
 
-        var stored = Host.Current?.Devices.Gallery.SaveImage(bytes, Folders.SCREENSHOT_ALBUM ?? "Tarsel", fileName);
+        var stored = ProgramServices.Host?.Devices.Gallery.SaveImage(bytes, Folders.SCREENSHOT_ALBUM ?? "Tarsel", fileName);
         if (stored is not null && deletesrc)
         {
             Delete(src);
@@ -215,7 +215,7 @@ public static class FileManager
         }
     }
 
-    private static DebugLog Log => Host.Current?.Log ?? FallbackLog;
+    private static DebugLog Log => ProgramServices.Host?.Log ?? FallbackLog;
 
     private static DebugLog FallbackLog { get; } = new();
 }

@@ -1,5 +1,4 @@
 using Tarsel.Engine.Device;
-using Tarsel.Engine.Loop;
 
 namespace Kavelin;
 
@@ -13,21 +12,21 @@ public static class Folders
     public const string SCREENSHOT_NAME = "Capture.png";
 
     /// <summary>The settings folder (data folder joined with "SETTINGS").</summary>
-    public static string? SETTINGS_DIRECTORY { get; private set; }
+    public static string? SETTINGS_DIRECTORY => ProgramServices.Folders?.SettingsDirectory;
 
     /// <summary>The settings file.</summary>
-    public static string? SETTINGS { get; private set; }
+    public static string? SETTINGS => ProgramServices.Folders?.Settings;
 
     /// <summary>The capture file in the data folder.</summary>
-    public static string? SCREENSHOT { get; private set; }
+    public static string? SCREENSHOT => ProgramServices.Folders?.Screenshot;
 
     /// <summary>The gallery album: the product name.</summary>
-    public static string? SCREENSHOT_ALBUM { get; private set; }
+    public static string? SCREENSHOT_ALBUM => ProgramServices.Folders?.ScreenshotAlbum;
 
     /// <summary>Chooses the data folder for <paramref name="platform"/> and fills the paths.</summary>
     public static void Initialize(RuntimePlatform platform)
     {
-        var app = Host.Current?.Devices.AppInfo;
+        var app = ProgramServices.Host?.Devices.AppInfo;
         if (app is null)
         {
             return;
@@ -53,23 +52,15 @@ public static class Folders
     /// <summary>Fills the public paths from the data folder and creates the settings folder when missing.</summary>
     public static void SetEnvironment(string mainPath)
     {
-        SETTINGS = Path.Combine(mainPath, SETTINGS_FOLDER, SETTINGS_FILE);
-        SETTINGS_DIRECTORY = Path.Combine(mainPath, SETTINGS_FOLDER);
-        if (!FileManager.ExistsDir(SETTINGS_DIRECTORY))
+        var settingsDirectory = Path.Combine(mainPath, SETTINGS_FOLDER);
+        ProgramServices.Folders = new FolderPaths(
+            settingsDirectory,
+            Path.Combine(mainPath, SETTINGS_FOLDER, SETTINGS_FILE),
+            Path.Combine(mainPath, SCREENSHOT_NAME),
+            ProgramServices.Host?.Devices.AppInfo.ProductName ?? "Tarsel");
+        if (!FileManager.ExistsDir(settingsDirectory))
         {
-            FileManager.MakeDir(SETTINGS_DIRECTORY);
+            FileManager.MakeDir(settingsDirectory);
         }
-
-        SCREENSHOT = Path.Combine(mainPath, SCREENSHOT_NAME);
-        SCREENSHOT_ALBUM = Host.Current?.Devices.AppInfo.ProductName ?? "Tarsel";
-    }
-
-    /// <summary>Forgets the paths (a new run in the same process, as tests make).</summary>
-    internal static void Reset()
-    {
-        SETTINGS = null;
-        SETTINGS_DIRECTORY = null;
-        SCREENSHOT = null;
-        SCREENSHOT_ALBUM = null;
     }
 }

@@ -11,7 +11,7 @@ namespace Kavelin;
 public sealed class CameraHandler : Component
 {
     /// <summary>The live camera handler of the scene.</summary>
-    public static CameraHandler? instance;
+    public static CameraHandler? instance => SingleInstance<CameraHandler>.Live;
 
     /// <summary>The current view orientation in degrees, used unchanged (no wrapping, no rounding).</summary>
     public float orientation;
@@ -30,32 +30,17 @@ public sealed class CameraHandler : Component
     }
 
     /// <inheritdoc />
-    protected override void OnCreate()
-    {
-        if (instance is not null && !instance.IsDestroyed && instance != this)
-        {
-            Host.Destroy(this);
-            return;
-        }
-
-        instance = this;
-    }
+    protected override void OnCreate() => SingleInstance<CameraHandler>.Claim(this);
 
     /// <inheritdoc />
     protected override void OnStart() => ApplyToMap();
 
     /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroyed() => SingleInstance<CameraHandler>.Release(this);
 
     private void ApplyToMap()
     {
-        if ((MapView.Instance ?? Host.FindObjectOfType<MapView>()) is { } map)
+        if (MapView.Instance is { } map)
         {
             map.Rotation = orientation;
         }

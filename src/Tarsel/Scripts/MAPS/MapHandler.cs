@@ -10,7 +10,7 @@ namespace Kavelin;
 public sealed class MapHandler : Component
 {
     /// <summary>The live map handler of the scene.</summary>
-    public static MapHandler? instance;
+    public static MapHandler? instance => SingleInstance<MapHandler>.Live;
 
     private MapView? _mapView;
     private SettingsHandler? _settings;
@@ -76,13 +76,11 @@ public sealed class MapHandler : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is not null && !instance.IsDestroyed && instance != this)
+        if (!SingleInstance<MapHandler>.Claim(this))
         {
-            Host.Destroy(this);
             return;
         }
 
-        instance = this;
         _mapView = GetComponent<MapView>();
         Init();
     }
@@ -90,7 +88,7 @@ public sealed class MapHandler : Component
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (instance != this)
+        if (!SingleInstance<MapHandler>.Release(this))
         {
             return;
         }
@@ -106,7 +104,5 @@ public sealed class MapHandler : Component
         {
             _mapView.OnMapLongPress -= OnMapLongPress;
         }
-
-        instance = null;
     }
 }

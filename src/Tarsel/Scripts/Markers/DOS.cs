@@ -36,7 +36,7 @@ public sealed class DOS : Component
     /// <summary>Centres the map view on the device position at zoom 15, unless the service failed or has reported no position yet.</summary>
     public static void SetInitialPos()
     {
-        var host = MapView.Instance?.Host ?? Host.Current;
+        var host = MapView.Instance?.Host ?? Kavelin.ProgramServices.Host;
         if (host is null)
         {
             return;

@@ -188,7 +188,7 @@ public sealed class MarkerManager : Component
     /// <summary>Selects the symbol for editing: centres the map on it, starts the pulse and stops long presses moving it.</summary>
     public void OnMarkerDoubleClick(MapMarker marker)
     {
-        if (DrawingManager.InProgress || EditWindow.Live is not null)
+        if (DrawingManager.InProgress || EditWindow.instance is not null)
         {
             return;
         }

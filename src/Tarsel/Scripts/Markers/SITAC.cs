@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarsel.Engine.Loop;
 
 // The symbol geometry table sits in the global namespace, beside MarkerType, as the rest of the symbol code expects.
 #pragma warning disable CA1050
@@ -103,5 +102,5 @@ public static class SITAC
 
     // Read anew on every call: the window can be resized (or the device turned) between two queries.
     private static (float Width, float Height) ScreenSize() =>
-        Host.Current is { } host ? (host.ScreenWidth, host.ScreenHeight) : (BASE_RESOLUTION.X, BASE_RESOLUTION.Y);
+        Kavelin.ProgramServices.Host is { } host ? (host.ScreenWidth, host.ScreenHeight) : (BASE_RESOLUTION.X, BASE_RESOLUTION.Y);
 }

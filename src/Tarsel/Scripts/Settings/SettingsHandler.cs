@@ -11,7 +11,7 @@ namespace Kavelin;
 public sealed class SettingsHandler : Component
 {
     /// <summary>The single live settings owner.</summary>
-    public static SettingsHandler? instance;
+    public static SettingsHandler? instance => SingleInstance<SettingsHandler>.Live;
 
     /// <summary>The map type identifiers by source index.</summary>
     public readonly string[] sources = ["arcgis.worldimagery", "virtualearth.aerial", "osm.mapnik"];
@@ -183,13 +183,13 @@ public sealed class SettingsHandler : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is not null && !instance.IsDestroyed)
+        if (!SingleInstance<SettingsHandler>.Claim(this))
         {
-            Host.Destroy(Owner);
             return;
         }
 
-        instance = this;
+        // The utilities (files, folders, platform calls) serve this run's host from here on.
+        ProgramServices.Bind(Host);
         Host.Scenes.SceneLoaded += OnSceneLoaded;
         Folders.Initialize(Host.Devices.AppInfo.Platform);
         UtilityManager.RequestPermissions();
@@ -210,10 +210,9 @@ public sealed class SettingsHandler : Component
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (SingleInstance<SettingsHandler>.Release(this))
         {
             Host.Scenes.SceneLoaded -= OnSceneLoaded;
-            instance = null;
         }
     }
 }

@@ -89,6 +89,13 @@ public sealed class StorageNotice : Component
 
     private void OnWriteFailed(string path, string reason)
     {
+        // The event is shared by every run in the process (tests run several at once); a write of
+        // another run's files is not this run's fault.
+        if (ProgramServices.Host != Host)
+        {
+            return;
+        }
+
         var settings = Folders.SETTINGS_DIRECTORY is { } folder && path.StartsWith(folder, StringComparison.Ordinal);
         Report(settings ? SettingsTitle : FileTitle, Describe(path, reason) + (settings ? " Changes last until the program closes." : ""));
     }

@@ -18,7 +18,7 @@ namespace Kavelin;
 public sealed class ScreenshotHandler : Component
 {
     /// <summary>The live handler of the scene.</summary>
-    public static ScreenshotHandler? instance;
+    public static ScreenshotHandler? instance => SingleInstance<ScreenshotHandler>.Live;
 
     private const float StoreDelay = 2f;
 
@@ -93,30 +93,22 @@ public sealed class ScreenshotHandler : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (instance is { IsDestroyed: false } live && live != this)
+        if (!SingleInstance<ScreenshotHandler>.Claim(this))
         {
-            Host.Destroy(this);
             return;
         }
 
-        instance = this;
         _canvasComponents = [.. Owner.GetComponentsInChildren<Canvas>(includeInactive: true)];
         if (_canvasComponents.Length != 2)
         {
             Host.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Invalid canvas number: {0}", _canvasComponents.Length));
-            instance = null;
+            SingleInstance<ScreenshotHandler>.Release(this);
             Host.Destroy(this);
         }
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroyed() => SingleInstance<ScreenshotHandler>.Release(this);
 
     private void BeginCapture()
     {

@@ -10,7 +10,7 @@ namespace Kavelin;
 public sealed class ToolsManager : Component
 {
     /// <summary>The live manager of the scene.</summary>
-    public static ToolsManager? instance;
+    public static ToolsManager? instance => SingleInstance<ToolsManager>.Live;
 
     private Tools _tool = Tools.None;
     private Tool? _activeTool;
@@ -45,24 +45,14 @@ public sealed class ToolsManager : Component
     public Tools GetTool() => _tool;
 
     /// <inheritdoc />
-    protected override void OnCreate()
-    {
-        if (instance is { IsDestroyed: false } live && live != this)
-        {
-            Host.Destroy(Owner);
-            return;
-        }
-
-        instance = this;
-    }
+    protected override void OnCreate() => SingleInstance<ToolsManager>.Claim(this);
 
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (SingleInstance<ToolsManager>.Release(this))
         {
             DisposeActiveTool();
-            instance = null;
         }
     }
 

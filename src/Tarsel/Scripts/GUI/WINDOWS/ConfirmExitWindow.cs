@@ -1,10 +1,11 @@
+using Tarsel.Engine.Scenes;
 namespace Kavelin;
 
 /// <summary>The exit confirmation: its exit button ends the program, its back button closes both dialogs.</summary>
 public sealed class ConfirmExitWindow : CustomWindow
 {
     /// <summary>The confirmation of the current scene.</summary>
-    public static ConfirmExitWindow? instance;
+    public static ConfirmExitWindow? instance => SingleInstance<ConfirmExitWindow>.Live;
 
     private IButtonController? _exitButton;
     private IButtonController? _backButton;
@@ -49,7 +50,7 @@ public sealed class ConfirmExitWindow : CustomWindow
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!ClaimInstance(ref instance))
+        if (!SingleInstance<ConfirmExitWindow>.Claim(this))
         {
             return;
         }

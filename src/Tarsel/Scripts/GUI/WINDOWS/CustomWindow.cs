@@ -10,7 +10,8 @@ namespace Kavelin;
 /// the window's own object stays active for its whole life.
 /// </summary>
 /// <remarks>
-/// A screen's creation hook claims its single instance (<see cref="ClaimInstance{TWindow}"/>), takes its
+/// A screen's creation hook claims its single instance (<c>SingleInstance&lt;TWindow&gt;.Claim(this)</c>, which
+/// destroys a second window's object), takes its
 /// container (<see cref="UseFirstChildAsContainer"/>) and calls <see cref="StartupControllers"/>. All
 /// creation steps of a scene run before any start step, and a window instantiated at run time gets its
 /// start step after the instantiation call has returned, so data written into it in between is seen.
@@ -79,22 +80,6 @@ public abstract class CustomWindow : Component
 
     /// <summary>The start step: wires the controls, once per window object.</summary>
     protected sealed override void OnStart() => SetupControllers();
-
-    /// <summary>
-    /// The single-instance claim of a creation step: when <paramref name="instance"/> is a live window this
-    /// one asks for its own object to be destroyed and returns false; otherwise it becomes the instance.
-    /// </summary>
-    protected bool ClaimInstance<TWindow>(ref TWindow? instance) where TWindow : CustomWindow
-    {
-        if (instance is { IsDestroyed: false } live && live != this)
-        {
-            Host.Destroy(Owner);
-            return false;
-        }
-
-        instance = (TWindow)this;
-        return true;
-    }
 
     /// <summary>Takes the first child of the window's object as the container (none when it has no child).</summary>
     protected void UseFirstChildAsContainer() => _container = Owner.Children.Count > 0 ? Owner.Children[0] : null;

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Map.View;
 
@@ -14,7 +15,7 @@ public sealed class EditWindow : CustomWindow
     public const float BESIDE_SITAC_X = 412;
 
     /// <summary>The open editor, or null.</summary>
-    public static EditWindow? instance;
+    public static EditWindow? instance => SingleInstance<EditWindow>.Live;
 
     /// <summary>The symbol being edited; written by the main window before the start step.</summary>
     public MarkerManager? _markerManager;
@@ -31,9 +32,6 @@ public sealed class EditWindow : CustomWindow
     private IInputFieldController? _value1Inputfield;
     private IInputFieldController? _value2Inputfield;
     private RectTransform? _rectTransform;
-
-    /// <summary>The open editor when it is a live window, else null.</summary>
-    public static EditWindow? Live => instance is { IsDestroyed: false } live ? live : null;
 
     /// <summary>The window's own rectangle, whose anchored position places it.</summary>
     public RectTransform? Rect => _rectTransform;
@@ -110,7 +108,7 @@ public sealed class EditWindow : CustomWindow
     /// <summary>Places the window beside the SITAC palette while it is open, at the left edge otherwise.</summary>
     public void SetPosition()
     {
-        if (_rectTransform is null || SitacWindow.Live is not { } sitac)
+        if (_rectTransform is null || SitacWindow.instance is not { } sitac)
         {
             return;
         }
@@ -122,10 +120,7 @@ public sealed class EditWindow : CustomWindow
     public void CloseAndDestroy()
     {
         _markerManager?.DeselectMarker();
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SingleInstance<EditWindow>.Release(this);
 
         Host.Destroy(Owner);
     }
@@ -159,7 +154,7 @@ public sealed class EditWindow : CustomWindow
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!ClaimInstance(ref instance))
+        if (!SingleInstance<EditWindow>.Claim(this))
         {
             return;
         }
@@ -179,9 +174,6 @@ public sealed class EditWindow : CustomWindow
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SingleInstance<EditWindow>.Release(this);
     }
 }

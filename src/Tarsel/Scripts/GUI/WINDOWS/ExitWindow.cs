@@ -1,10 +1,11 @@
+using Tarsel.Engine.Scenes;
 namespace Kavelin;
 
 /// <summary>The exit dialog: goes on to the confirmation, or back.</summary>
 public sealed class ExitWindow : CustomWindow
 {
     /// <summary>The exit dialog of the current scene.</summary>
-    public static ExitWindow? instance;
+    public static ExitWindow? instance => SingleInstance<ExitWindow>.Live;
 
     private IButtonController? _exitButton;
     private IButtonController? _backButton;
@@ -39,7 +40,7 @@ public sealed class ExitWindow : CustomWindow
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!ClaimInstance(ref instance))
+        if (!SingleInstance<ExitWindow>.Claim(this))
         {
             return;
         }

@@ -1,4 +1,5 @@
 using Kavelin.Scenes;
+using Tarsel.Engine.Scenes;
 
 namespace Kavelin;
 
@@ -9,7 +10,7 @@ namespace Kavelin;
 public sealed class LoginWindow : CustomWindow
 {
     /// <summary>The login screen of the login scene.</summary>
-    public static LoginWindow? instance;
+    public static LoginWindow? instance => SingleInstance<LoginWindow>.Live;
 
     private IButtonController? _exitButton;
     private IButtonController? _settingsButton;
@@ -118,7 +119,7 @@ public sealed class LoginWindow : CustomWindow
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!ClaimInstance(ref instance))
+        if (!SingleInstance<LoginWindow>.Claim(this))
         {
             return;
         }

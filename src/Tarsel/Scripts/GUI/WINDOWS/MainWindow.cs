@@ -12,7 +12,7 @@ namespace Kavelin;
 public sealed class MainWindow : CustomWindow
 {
     /// <summary>The live main window.</summary>
-    public static MainWindow? instance;
+    public static MainWindow? instance => SingleInstance<MainWindow>.Live;
 
     /// <summary>Editor template for symbols whose label shows no value.</summary>
     public Template? _editWindowBase;
@@ -131,7 +131,7 @@ public sealed class MainWindow : CustomWindow
         _sourcesButton?.SetListener(() => _sourcesGroup?.ToggleEnabled());
         _functionsButton?.SetListener(OnFunctionsButton);
         _rapidfunctionsButton?.SetListener(() => _rapidfunctionsGroup?.ToggleEnabled());
-        if (_sitacButton is not null && SitacWindow.Live is { } sitac)
+        if (_sitacButton is not null && SitacWindow.instance is { } sitac)
         {
             _sitacButton.SetListener(sitac.ToggleEnabled);
         }
@@ -214,7 +214,7 @@ public sealed class MainWindow : CustomWindow
     /// <summary>Opens the editor that suits the symbol's kind, beside the main window; nothing while one is open or a template is missing.</summary>
     public void CreateEditWindow(MarkerManager markerManager)
     {
-        if (EditWindow.Live is not null || _editWindowBase is null || _editWindowSingleText is null || _editWindowMultipleTexts is null)
+        if (EditWindow.instance is not null || _editWindowBase is null || _editWindowSingleText is null || _editWindowMultipleTexts is null)
         {
             return;
         }
@@ -229,7 +229,7 @@ public sealed class MainWindow : CustomWindow
 
         // The editor's creation step runs inside this call; its start step, later, reads the symbol.
         Host.Instantiate(template, Owner.Parent, "EditWindow");
-        if (EditWindow.Live is { } editor)
+        if (EditWindow.instance is { } editor)
         {
             editor._markerManager = markerManager;
         }
@@ -262,7 +262,7 @@ public sealed class MainWindow : CustomWindow
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!ClaimInstance(ref instance))
+        if (!SingleInstance<MainWindow>.Claim(this))
         {
             return;
         }
@@ -272,11 +272,5 @@ public sealed class MainWindow : CustomWindow
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroyed() => SingleInstance<MainWindow>.Release(this);
 }

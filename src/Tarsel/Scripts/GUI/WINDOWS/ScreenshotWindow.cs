@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
 namespace Kavelin;
@@ -11,7 +12,7 @@ namespace Kavelin;
 public sealed class ScreenshotWindow : CustomWindow
 {
     /// <summary>The live strip of the scene.</summary>
-    public static ScreenshotWindow? instance;
+    public static ScreenshotWindow? instance => SingleInstance<ScreenshotWindow>.Live;
 
     private ITextController? _locationText;
     private ITextController? _dateText;
@@ -82,18 +83,12 @@ public sealed class ScreenshotWindow : CustomWindow
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (ClaimInstance(ref instance))
+        if (SingleInstance<ScreenshotWindow>.Claim(this))
         {
             StartupControllers();
         }
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroyed() => SingleInstance<ScreenshotWindow>.Release(this);
 }

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Scenes;
 namespace Kavelin;
 
 /// <summary>
@@ -9,7 +10,7 @@ namespace Kavelin;
 public sealed class SettingsWindow : CustomWindow
 {
     /// <summary>The panel of the current scene.</summary>
-    public static SettingsWindow? instance;
+    public static SettingsWindow? instance => SingleInstance<SettingsWindow>.Live;
 
     private readonly List<string> _distanceUnits = ["Ft", "Km", "m", "Mi", "Nm", "Yd"];
     private readonly List<string> _areaUnits = ["ha", "Ft2", "Km2", "m2", "Yd2"];
@@ -156,7 +157,7 @@ public sealed class SettingsWindow : CustomWindow
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!ClaimInstance(ref instance))
+        if (!SingleInstance<SettingsWindow>.Claim(this))
         {
             return;
         }

@@ -1,4 +1,5 @@
 using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 
 namespace Kavelin;
@@ -11,7 +12,7 @@ namespace Kavelin;
 public class SitacWindow : CustomWindow
 {
     /// <summary>The live SITAC window of the scene.</summary>
-    public static SitacWindow? instance;
+    public static SitacWindow? instance => SingleInstance<SitacWindow>.Live;
 
     private IButtonController? _backButton;
     private IButtonController? _colorpickerButton;
@@ -23,8 +24,6 @@ public class SitacWindow : CustomWindow
     private IScrollViewController? _linesScrollview;
     private IScrollViewController? _colorsScrollview;
 
-    /// <summary>The instance when it is alive, or null.</summary>
-    public static SitacWindow? Live => instance is { IsDestroyed: false } live ? live : null;
 
     /// <summary>The European operating-area strip, when the template has one (kept, not used by the window).</summary>
     public IScrollViewController? OperatingAreaScrollView => _operatingareaScrollview;
@@ -114,14 +113,14 @@ public class SitacWindow : CustomWindow
     public override void ToggleEnabled()
     {
         base.ToggleEnabled();
-        EditWindow.Live?.SetPosition();
+        EditWindow.instance?.SetPosition();
     }
 
     /// <summary>Ends drawing or erasing (the first mode toggle, none, turns on) and closes the panel.</summary>
     public void StopDrawAndClose()
     {
         _interactionmodeTogglegroup?.SetValue(0);
-        Live?.ToggleEnabled();
+        instance?.ToggleEnabled();
     }
 
     /// <summary>Swaps the lines palette and the colours palette.</summary>
@@ -162,7 +161,7 @@ public class SitacWindow : CustomWindow
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!ClaimInstance(ref instance))
+        if (!SingleInstance<SitacWindow>.Claim(this))
         {
             return;
         }

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Scenes;
 namespace Kavelin;
 
 /// <summary>
@@ -8,7 +9,7 @@ namespace Kavelin;
 public sealed class ToolsWindow : CustomWindow
 {
     /// <summary>The live tools window of the scene.</summary>
-    public static ToolsWindow? instance;
+    public static ToolsWindow? instance => SingleInstance<ToolsWindow>.Live;
 
     private IButtonController? _backButton;
     private ITextController? _distancevalueText;
@@ -101,7 +102,7 @@ public sealed class ToolsWindow : CustomWindow
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!ClaimInstance(ref instance))
+        if (!SingleInstance<ToolsWindow>.Claim(this))
         {
             return;
         }
@@ -111,11 +112,5 @@ public sealed class ToolsWindow : CustomWindow
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroyed() => SingleInstance<ToolsWindow>.Release(this);
 }

@@ -10,7 +10,7 @@ namespace Kavelin;
 public class ViewAllWindow : CustomWindow
 {
     /// <summary>The live view-all window of the scene.</summary>
-    public static ViewAllWindow? instance;
+    public static ViewAllWindow? instance => SingleInstance<ViewAllWindow>.Live;
 
     private readonly Dictionary<ScrollViewController, string> _titles = new()
     {
@@ -28,8 +28,6 @@ public class ViewAllWindow : CustomWindow
     private ITextController? _categoryText;
     private SceneObject? _grid;
 
-    /// <summary>The instance when it is alive, or null.</summary>
-    public static ViewAllWindow? Live => instance is { IsDestroyed: false } live ? live : null;
 
     /// <summary>The object the copies are placed under, or null.</summary>
     public SceneObject? Grid => _grid;
@@ -110,13 +108,13 @@ public class ViewAllWindow : CustomWindow
     public void RefreshAndClose()
     {
         RefreshGrid();
-        Live?.ToggleEnabled();
+        instance?.ToggleEnabled();
     }
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!ClaimInstance(ref instance))
+        if (!SingleInstance<ViewAllWindow>.Claim(this))
         {
             return;
         }

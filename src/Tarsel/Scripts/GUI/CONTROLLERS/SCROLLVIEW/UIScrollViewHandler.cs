@@ -56,7 +56,7 @@ public class UIScrollViewHandler : Component, IScrollViewController
             return;
         }
 
-        if (ViewAllWindow.Live is not { } browser)
+        if (ViewAllWindow.instance is not { } browser)
         {
             return;
         }

@@ -1,2 +1,0 @@
-// The program keeps its single instances in static fields, so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
