@@ -19,8 +19,6 @@ internal sealed class SitacLayoutProbe
 
     public SitacLayoutProbe(int width, int height)
     {
-        // One probe at a time: the previous one's windows are no longer the scene's.
-        (SitacWindow.instance, ViewAllWindow.instance, DrawingManager.instance) = (null, null, null);
         _platform = new HeadlessPlatform(width, height);
         Host = new Host(_platform);
         Host.Scenes.Register("Probe", b =>
