@@ -32,10 +32,6 @@ internal sealed class OperatingLayout
         });
         host.Scenes.LoadScene("Layout");
         host.RunFrame(1.0 / 60);
-
-        // The templates' windows claimed the program's single instances in this test process: give them back.
-        MainWindow.instance = null;
-        EditWindow.instance = null;
     }
 
     /// <summary>The window-pixel rectangle (top-left origin) of a named control.</summary>
