@@ -187,6 +187,17 @@ public sealed class MarkerManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_long_press_shows_the_symbols_coordinates_in_the_tools_panel_too()
+    {
+        _scene.Dispose();
+        using var tools = new Kavelin.Tests.Measuring.ToolsScene();
+        var symbol = MarkerManager.CreateMarker(10.1, 45.2, null, MarkerType.Default, false, null)!;
+        symbol.OnMarkerLongPress(symbol.Target!);
+        Assert.Equal("45.2000°N 10.1000°E", tools.PanelText(TextController.CoordinatesValue));
+        Assert.Equal(["45.2000°N 10.1000°E"], tools.Test.Platform.Clipboard.History);
+    }
+
+    [Fact]
     public void While_drawing_a_long_press_or_double_tap_on_a_symbol_does_nothing()
     {
         var symbol = _scene.Create(MarkerType.Default);
