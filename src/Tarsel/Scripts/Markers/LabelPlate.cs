@@ -10,7 +10,7 @@ namespace Kavelin;
 public sealed class LabelPlate
 {
     /// <summary>Colour of the backing: white, mostly opaque.</summary>
-    public static readonly Color PlateColor = new(1, 1, 1, 0.78f);
+    public static readonly Color PlateColor = new(1, 1, 1, 0.85f);
 
     private string? _text;
     private GuiStyle? _style;
