@@ -36,7 +36,30 @@ public sealed class Gpsfake : IDisposable
         process.ErrorDataReceived += static (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return new Gpsfake(process, port);
+        var gpsfake = new Gpsfake(process, port);
+
+        // gpsd comes up a moment after gpsfake: a client started before that would find it refusing.
+        if (!Eventually.Holds(() => Accepts(port), TimeSpan.FromSeconds(30)))
+        {
+            gpsfake.Dispose();
+            throw new TimeoutException($"gpsd of gpsfake did not listen on port {port}");
+        }
+
+        return gpsfake;
+    }
+
+    private static bool Accepts(int port)
+    {
+        try
+        {
+            using var probe = new System.Net.Sockets.TcpClient();
+            probe.Connect(System.Net.IPAddress.Loopback, port);
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     /// <inheritdoc />

@@ -41,7 +41,7 @@ public sealed class DosGpsdTests(XvfbDisplay display)
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         string? shot = null;
-        while (clock.Elapsed < TimeSpan.FromSeconds(40) && seen.Count < 3)
+        while (clock.Elapsed < TimeSpan.FromSeconds(60) && seen.Count < 3)
         {
             var now = clock.Elapsed.TotalSeconds;
             host.RunFrame(now - last); // host time runs with the wall clock, as gpsd does
@@ -57,7 +57,7 @@ public sealed class DosGpsdTests(XvfbDisplay display)
             }
         }
 
-        Assert.True(seen.Count >= 3, $"the DOS marker took {seen.Count} positions in 40 s; log: {string.Join(" | ", host.Log.Entries.Select(e => e.Message))}");
+        Assert.True(seen.Count >= 3, $"the DOS marker took {seen.Count} positions in 60 s; log: {string.Join(" | ", host.Log.Entries.Select(e => e.Message))}");
         foreach (var (lat, lon) in seen)
         {
             // Every position is one of the walk's fixes (single precision), never 0, 0.
