@@ -10,5 +10,6 @@ internal static class BenchmarkRegistry
         benchmarks["ui"] = Ui.UiFrameBenchmark.Run;
         benchmarks["autosave"] = Situations.AutosaveBenchmark.Run;
         benchmarks["drawing"] = Drawing.DrawingFrameBenchmark.Run;
+        benchmarks["symbols"] = Map.LabelledSymbolsBenchmark.Run;
     }
 }

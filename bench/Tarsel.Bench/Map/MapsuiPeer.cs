@@ -21,7 +21,8 @@ internal sealed class MapsuiPeer : IDisposable
     private readonly SKSurface _surface;
     private readonly MapViewport _view;
 
-    public MapsuiPeer(MapBenchContent content, MapViewport view, float markerPixels, float lineWidth)
+    /// <param name="extraLayers">Layers drawn above the content (other benchmarks' features).</param>
+    public MapsuiPeer(MapBenchContent content, MapViewport view, float markerPixels, float lineWidth, IReadOnlyList<ILayer>? extraLayers = null)
     {
         _view = view;
         _surface = SKSurface.Create(new SKImageInfo(view.Width, view.Height));
@@ -59,7 +60,7 @@ internal sealed class MapsuiPeer : IDisposable
             return (IFeature)f;
         })];
 
-        _layers.AddRange([tiles, lines, markers]);
+        _layers.AddRange([tiles, lines, markers, .. extraLayers ?? []]);
 
         // Mapsui loads pictures asynchronously: have them all before the first measured frame.
         _ = styles.Select(s => s.Image!.SourceId).ToArray();
@@ -91,7 +92,9 @@ internal sealed class MapsuiPeer : IDisposable
         _service.Dispose();
     }
 
-    private static double X(double nx) => (nx - 0.5) * WorldMetres;
+    /// <summary>Mapsui's x in metres of a normalised world x (0 to 1).</summary>
+    internal static double X(double nx) => (nx - 0.5) * WorldMetres;
 
-    private static double Y(double ny) => (0.5 - ny) * WorldMetres;
+    /// <summary>Mapsui's y in metres of a normalised world y (0 at the north).</summary>
+    internal static double Y(double ny) => (0.5 - ny) * WorldMetres;
 }

@@ -175,7 +175,9 @@ public sealed class MarkerTextManager : Component
         var a = GetPosition();
         _position = a;
         var gui = Host.Gui;
-        gui.RotateAroundPivot(target.RotationDegrees - Orientation(), a);
+        // The turn about A, written with A as the origin of the labels' own frame: the rectangles below are
+        // then the same from frame to frame while the map pans, so their laid-out text is kept.
+        gui.Matrix = Matrix3x2.CreateRotation((target.RotationDegrees - Orientation()) * DEG_TO_RAD) * Matrix3x2.CreateTranslation(a) * gui.Matrix;
         if (IsPointerOverUIElement(new Vector2(a.X, Host.ScreenHeight - a.Y)))
         {
             return;
@@ -195,20 +197,18 @@ public sealed class MarkerTextManager : Component
         {
             case MarkerType.WindDirection:
                 var bearing = " Km/h - " + RotationToText(target.RotationDegrees);
-                gui.RotateAroundPivot(90, a);
-                Draw(_firstPlate, new Rect(a.X, a.Y, _dimension.X, _dimension.Y), value1 + bearing, style);
-                gui.RotateAroundPivot(180, a);
-                var second = a - _secondOffset;
-                Draw(_secondPlate, new Rect(second.X, second.Y, _dimension.X, _dimension.Y), WindValue(value1) + bearing, style);
+                gui.RotateAroundPivot(90, Vector2.Zero);
+                Draw(_firstPlate, new Rect(0, 0, _dimension.X, _dimension.Y), value1 + bearing, style);
+                gui.RotateAroundPivot(180, Vector2.Zero);
+                Draw(_secondPlate, new Rect(-_secondOffset.X, -_secondOffset.Y, _dimension.X, _dimension.Y), WindValue(value1) + bearing, style);
                 break;
             case MarkerType.SingleGroundForce:
             case MarkerType.TextBox:
-                Draw(_firstPlate, new Rect(a.X, a.Y, _dimension.X, _dimension.Y), value1, style);
+                Draw(_firstPlate, new Rect(0, 0, _dimension.X, _dimension.Y), value1, style);
                 break;
             default:
-                Draw(_firstPlate, new Rect(a.X, a.Y, _dimension.X, _dimension.Y), value1, style);
-                var next = a + _secondOffset;
-                Draw(_secondPlate, new Rect(next.X, next.Y, _dimension.X, _dimension.Y), value2, style);
+                Draw(_firstPlate, new Rect(0, 0, _dimension.X, _dimension.Y), value1, style);
+                Draw(_secondPlate, new Rect(_secondOffset.X, _secondOffset.Y, _dimension.X, _dimension.Y), value2, style);
                 break;
         }
     }

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Kavelin;
+using Kavelin.Catalogue;
+using Tarsel.Desktop;
+using Tarsel.Engine.Loop;
+using Tarsel.Map.Tiles;
+using Tarsel.Map.View;
+
+namespace Tarsel.Bench.Map;
+
+/// <summary>
+/// Frame time of 1000 labelled tactical symbols (values of 4 characters, a quarter of them wind symbols
+/// with their two texts) over a screen of tiles in a real window (run under <c>xvfb-run -s "-screen 0
+/// 1920x1080x24"</c>), against two baselines of the same run: the same frame with the labels switched
+/// off, and Mapsui drawing the same pictures and texts as 1000 labelled points. Still, panning and zooming.
+/// </summary>
+internal static class LabelledSymbolsBenchmark
+{
+    private static readonly MarkerType[] Kinds =
+        [MarkerType.WindDirection, MarkerType.SingleGroundForce, MarkerType.GenericModule_IT, MarkerType.GenericModule_Air, MarkerType.DoubleGroundForce];
+
+    public static int Run(string[] args)
+    {
+        var frames = Option(args, "--frames", 150);
+        var width = Option(args, "--width", 1920);
+        var height = Option(args, "--height", 1080);
+        var count = Option(args, "--symbols", 1000);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("symbols: needs a display; run under xvfb-run -s \"-screen 0 1920x1080x24\"");
+            return 2;
+        }
+
+        var data = Directory.CreateTempSubdirectory("tarsel-bench-").FullName;
+        using var platform = new DesktopPlatform(new DesktopOptions(width, height, DataDirectory: data, Title: "Tarsel symbols benchmark") { FrameRate = 0 });
+        var host = new Host(platform) { Font = platform.Font };
+        using var environment = MapEnvironment.Create(data, [$"{TileSourceCatalogue.Streets}=http://127.0.0.1:9/{{z}}/{{x}}/{{y}}.png"], "bench", host.Log);
+        var map = host.CreateObject("Map").AddComponent<MapView>(m =>
+        {
+            m.Environment = environment;
+            m.MapType = TileSourceCatalogue.Streets;
+            m.DefaultMarkerScale = 2;
+        });
+        map.SetPositionAndZoom(12.5, 41.9, MapBenchContent.Level);
+        var content = new MapBenchContent(map.Viewport, count, lines: 0);
+        foreach (var (col, row, texture, _) in content.Tiles)
+        {
+            map.Tiles.Textures.Add(new TileKey(TileSourceCatalogue.Streets, MapBenchContent.Level, col, row), texture);
+        }
+
+        host.RunFrame(1 / 60.0);
+        var symbols = Place(host, content);
+        var drawn = map.MarkerUnitPixels * map.DefaultMarkerScale;
+        using var peer = new MapsuiPeer(new MapBenchContent(map.Viewport, 0, 0), map.Viewport, drawn, 5, [LabelledSymbolsPeerLayer.Build(symbols, drawn)]);
+        var start = (map.Position, map.Zoom);
+
+        var results = new List<(string Case, double Ms)>();
+        foreach (var motion in new[] { "still", "panning", "zooming" })
+        {
+            SetLabels(symbols, false);
+            results.Add(($"no labels, {motion}", Measure(map, start, frames, motion, () => host.RunFrame(1 / 60.0))));
+            SetLabels(symbols, true);
+            results.Add(($"labels, {motion}", Measure(map, start, frames, motion, () => host.RunFrame(1 / 60.0))));
+            // The peer is slower per frame; fewer frames give its mean as well.
+            results.Add(($"Mapsui 5.1.0, {motion}", Measure(map, start, Math.Max(20, frames / 5), motion, peer.Render)));
+        }
+
+        var labels = host.Gui.Commands.Count(c => c.Kind == Tarsel.Engine.Gui.GuiCommandKind.Label);
+        Console.WriteLine($"labelled symbols benchmark: {width}x{height}, {symbols.Count} symbols ({symbols.Count(s => s.type == MarkerType.WindDirection)} wind), {labels} labels in the last frame, {frames} frames per case, {Environment.ProcessorCount} cores");
+        foreach (var (name, ms) in results)
+        {
+            Console.WriteLine($"  {name,-24} {ms,8:F2} ms/frame");
+        }
+
+        foreach (var motion in new[] { "still", "panning", "zooming" })
+        {
+            var ours = results.First(r => r.Case == $"labels, {motion}").Ms;
+            Console.WriteLine($"  {motion}: labels / no labels = {ours / results.First(r => r.Case == $"no labels, {motion}").Ms:F2} (goal <= 1.3), labels / Mapsui = {ours / results.First(r => r.Case == $"Mapsui 5.1.0, {motion}").Ms:F2} (goal <= 0.5)");
+        }
+
+        return 0;
+    }
+
+    // The content's marker positions, as symbols of the labelled kinds with the palette's pictures.
+    private static List<MarkerManager> Place(Host host, MapBenchContent content)
+    {
+        var catalogue = PaletteCatalogue.Load(PaletteCatalogue.DefaultPath);
+        var pictures = Kinds.ToDictionary(k => k, k => catalogue.Items.First(i => i.Type == k).Picture);
+        var symbols = new List<MarkerManager>(content.Markers.Count);
+        for (var i = 0; i < content.Markers.Count; i++)
+        {
+            var kind = i % 4 == 0 ? MarkerType.WindDirection : Kinds[1 + (i % (Kinds.Length - 1))];
+            var (position, _) = content.Markers[i];
+            var symbol = MarkerManager.CreateMarker(position.Lon, position.Lat, host.Resources.LoadPicture(pictures[kind]), kind, false, null)!;
+            symbol.SetValue(1, "A" + (i % 1000).ToString("000", CultureInfo.InvariantCulture));
+            symbol.SetValue(2, "B" + (i % 1000).ToString("000", CultureInfo.InvariantCulture));
+            symbols.Add(symbol);
+        }
+
+        return symbols;
+    }
+
+    private static void SetLabels(List<MarkerManager> symbols, bool on)
+    {
+        foreach (var symbol in symbols)
+        {
+            symbol.TextManager!.Enabled = on;
+        }
+    }
+
+    // Mean wall-clock time of a frame after a warm-up; panning 4 pixels a frame, zooming in and out within the loaded level.
+    private static double Measure(MapView map, (Tarsel.Map.Projection.GeoPoint Position, double Zoom) start, int frames, string motion, Action frame)
+    {
+        map.SetPositionAndZoom(start.Position.Lon, start.Position.Lat, start.Zoom);
+        for (var i = 0; i < 20; i++)
+        {
+            frame();
+        }
+
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            if (motion == "panning")
+            {
+                map.Viewport.PanBy(new Vector2(-4, -1));
+            }
+            else if (motion == "zooming")
+            {
+                map.Zoom = start.Zoom + (0.8 * Math.Abs(Math.Sin(i * 0.05)));
+            }
+
+            frame();
+        }
+
+        return watch.Elapsed.TotalMilliseconds / frames;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    }
+}
