@@ -6,11 +6,14 @@ using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
 using Tarsel.Engine.Ui.Text;
 
-namespace Kavelin.Scenes.Login;
+namespace Kavelin.Scenes;
 
 /// <summary>
-/// The pieces the login-scene screens and the dialogs are made of: a window object with its container,
-/// a modal card over a dimming shield, captions, and buttons that carry their handler.
+/// The pieces every screen template is declared with: a window object with its container, a modal card
+/// over a dimming shield, captions, buttons that carry their handler identifier and a tooltip naming
+/// their key, and placement from the parent's top-left corner in reference pixels. A template builds
+/// its controls with these and <see cref="UiFactory"/>, then adds the window component last, so the
+/// window's creation step finds every control below it (see docs/ARCHITECTURE.md, "Adding a screen").
 /// </summary>
 public static class ScreenParts
 {
