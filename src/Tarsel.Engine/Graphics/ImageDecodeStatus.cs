@@ -9,7 +9,7 @@ public enum ImageDecodeStatus
     /// <summary>The bytes are not a picture of a known format.</summary>
     NotAPicture,
 
-    /// <summary>The picture ends before its last pixel (a truncated download or file).</summary>
+    /// <summary>The picture does not decode to its last pixel (a truncated or damaged download or file).</summary>
     Incomplete,
 
     /// <summary>The header announces more pixels than the caller accepts; nothing was decoded.</summary>

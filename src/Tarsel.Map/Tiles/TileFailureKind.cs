@@ -18,7 +18,7 @@ public enum TileFailureKind
     /// <summary>The body was not a picture.</summary>
     NotAnImage,
 
-    /// <summary>The picture ended before its last pixel (truncated in transfer or on disk).</summary>
+    /// <summary>The picture did not decode completely (truncated or damaged in transfer or on disk).</summary>
     Incomplete,
 
     /// <summary>The picture was larger than a tile, in pixels or in bytes; it was not decoded.</summary>

@@ -97,7 +97,7 @@ public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyL
         return ImageCodec.TryDecode(bytes, key.ToString(), side, side, out var texture) switch
         {
             ImageDecodeStatus.Decoded => TileResult.Of(texture!),
-            ImageDecodeStatus.Incomplete => TileResult.Failed(TileFailureKind.Incomplete, $"{bytes.Length} bytes of a picture that ends early"),
+            ImageDecodeStatus.Incomplete => TileResult.Failed(TileFailureKind.Incomplete, $"{bytes.Length} bytes of a picture that does not decode completely"),
             ImageDecodeStatus.TooLarge => TileResult.Failed(TileFailureKind.TooLarge, $"a picture larger than {side} × {side}"),
             _ => TileResult.Failed(TileFailureKind.NotAnImage, $"{bytes.Length} bytes that are not a picture"),
         };
