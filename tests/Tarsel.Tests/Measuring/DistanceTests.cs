@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarsel.Engine.Graphics;
 using Tarsel.Map.Elements;
 
 namespace Kavelin.Tests.Measuring;
@@ -65,8 +66,9 @@ public sealed class DistanceTests : IDisposable
 
         Assert.Equal(centre, _scene.Map.Position);
         Assert.InRange(tool._toolPoints.Count, 10, 11); // the press frame and one per move; a still pointer adds nothing
-        var line = Assert.IsType<MapLine>(Assert.Single(_scene.Map.Elements));
-        Assert.Same(tool._drawingElement, line);
+        Assert.Equal(new Color(0, 1, 0, 1), Assert.IsType<MapLine>(tool._drawingElement).Color);
+        Assert.Equal(2, _scene.Map.Elements.Count); // the green path over its dark edge
+        Assert.All(_scene.Map.Elements, e => Assert.Equal(tool._toolPoints.Count, e.Points.Count)); // both draw the path itself
         var traced = _scene.PanelText(TextController.DistanceValue);
         Assert.EndsWith(" Km", traced, StringComparison.Ordinal);
 

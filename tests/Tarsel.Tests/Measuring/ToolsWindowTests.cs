@@ -25,14 +25,15 @@ public sealed class ToolsWindowTests : IDisposable
         Assert.Equal(Tools.Distance, _scene.Manager.GetTool());
         Assert.False(_scene.Map.UserControl);
         _scene.Trace(new Vector2(300, 300), new Vector2(500, 300));
-        var line = Assert.IsType<MapLine>(Assert.Single(_scene.Map.Elements));
+        var lines = _scene.Map.Elements.ToList();
+        Assert.Equal(2, lines.Count);
         Assert.NotEqual("", _scene.PanelText(TextController.DistanceValue));
 
         _scene.Toggle(2).GetComponent<Tarsel.Engine.Ui.Controls.Toggle>()!.IsOn = true;
         Assert.Equal(("", ""), (_scene.PanelText(TextController.DistanceValue), _scene.PanelText(TextController.AreaValue)));
         Assert.Equal("", _scene.StripText(TextController.DistanceValue));
         _scene.Run();
-        Assert.True(line.IsDisposed);
+        Assert.All(lines, l => Assert.True(l.IsDisposed));
         Assert.Empty(_scene.Map.Elements);
         Assert.Equal("0.00 ha", _scene.PanelText(TextController.AreaValue));
     }
@@ -50,7 +51,8 @@ public sealed class ToolsWindowTests : IDisposable
         Assert.NotSame(first, second);
         Assert.True(first.IsDestroyed);
         Assert.Empty(second._toolPoints);
-        Assert.Same(second._drawingElement, Assert.Single(_scene.Map.Elements));
+        Assert.Contains(second._drawingElement!, _scene.Map.Elements);
+        Assert.Equal(2, _scene.Map.Elements.Count);
     }
 
     [Fact]

@@ -12,6 +12,10 @@ namespace Kavelin;
 /// </summary>
 public sealed class Distance : Tool
 {
+    // A dark edge under the green path keeps it readable over vegetation and bright imagery.
+    private static readonly Color CasingColor = new(0, 0, 0, 0.55f);
+
+    private MapLine? _casing;
     private bool _disposed;
 
     /// <inheritdoc />
@@ -26,6 +30,8 @@ public sealed class Distance : Tool
 
         _map.OnMapPress += ClearLine;
         _toolPoints = [];
+        _casing = new MapLine(_toolPoints, CasingColor, 9);
+        _map.Elements.Add(_casing);
         _drawingElement = new MapLine(_toolPoints, new Color(0, 1, 0, 1), 5);
         _map.Elements.Add(_drawingElement);
     }
@@ -64,6 +70,11 @@ public sealed class Distance : Tool
         RemoveDrawingElement();
         if (_map is not null)
         {
+            if (_casing is not null)
+            {
+                _map.Elements.Remove(_casing);
+            }
+
             _map.OnMapPress -= ClearLine;
         }
 
