@@ -55,6 +55,34 @@ public sealed class DrawingManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_stroke_shows_from_its_second_point_until_it_is_committed_and_the_eraser_shows_its_reach()
+    {
+        var input = _scene.Test.Platform.Input;
+        Manager.SetInteractionMode(1);
+        input.MoveTo(800, 500).Press();
+        _scene.Frames();
+        Assert.False(_scene.Overlay.ShowsStroke);
+        input.MoveTo(840, 520);
+        _scene.Frames();
+        Assert.True(_scene.Overlay.ShowsStroke);
+        Assert.Empty(_scene.Map.Elements);
+        input.MoveTo(880, 540);
+        _scene.Frames();
+        input.Release();
+        _scene.Frames();
+        Assert.False(_scene.Overlay.ShowsStroke);
+        Assert.Single(_scene.Map.Elements);
+
+        Assert.False(_scene.Overlay.ShowsEraser);
+        Manager.SetInteractionMode(2);
+        _scene.Frames();
+        Assert.True(_scene.Overlay.ShowsEraser);
+        Manager.SetInteractionMode(0);
+        _scene.Frames();
+        Assert.False(_scene.Overlay.ShowsEraser);
+    }
+
+    [Fact]
     public void A_press_that_begins_on_a_control_neither_draws_nor_erases()
     {
         var canvas = UiFactory.Canvas(_scene.Test.Host, "Panel");

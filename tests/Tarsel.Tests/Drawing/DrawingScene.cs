@@ -15,6 +15,7 @@ internal sealed class DrawingScene : IDisposable
             var obj = b.CreateRoot("Map");
             Map = obj.AddComponent<MapView>();
             Manager = obj.AddComponent<DrawingManager>();
+            Overlay = obj.AddComponent<DrawingOverlay>();
             more?.Invoke(b);
         });
         Map.SetPositionAndZoom(12.5, 41.9, 12);
@@ -26,6 +27,8 @@ internal sealed class DrawingScene : IDisposable
     public MapView Map { get; private set; } = null!;
 
     public DrawingManager Manager { get; private set; } = null!;
+
+    public DrawingOverlay Overlay { get; private set; } = null!;
 
     public void Frames(int n = 1) => Test.Host.RunFrames(n);
 

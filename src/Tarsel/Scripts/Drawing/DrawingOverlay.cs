@@ -18,14 +18,14 @@ public sealed class DrawingOverlay : Component, IDrawable
     private readonly VertexBatch _ring = new();
     private readonly List<Vector2> _strokePoints = [];
     private readonly MapLine _preview;
-    private readonly MapElementRenderer _previewRenderer = new();
+    private readonly Material _look = new(null, Color.White, "Stroke");
 
     /// <summary>An overlay; it draws for <see cref="DrawingManager.instance"/>.</summary>
     public DrawingOverlay()
     {
         _preview = new MapLine(_strokePoints, DrawingManager.LINE_ELEMENT_COLOR, DrawingManager.LINE_WIDTH)
         {
-            OnInitMesh = (_, renderer) => renderer.Material = _previewRenderer.Material,
+            OnInitMesh = (_, renderer) => renderer.Material = _look,
         };
     }
 
@@ -63,9 +63,8 @@ public sealed class DrawingOverlay : Component, IDrawable
     {
         _strokePoints.Clear();
         _strokePoints.AddRange(drawing.PendingStroke);
-        var look = drawing.activeMaterial;
-        _previewRenderer.Material = new Material(look.MainTexture, drawing.color, look.Name);
-        _preview.DestroyInstance();
+        // The look it will have once committed: the line texture and colour of the moment.
+        (_look.MainTexture, _look.Color) = (drawing.activeMaterial.MainTexture, drawing.color);
         _stroke.Clear();
         _stroke.Add(map.Viewport, _preview, map.WidthScale);
         _stroke.Draw(renderer);
