@@ -15,6 +15,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
     private static readonly SKColor IntroCover = new(13, 19, 27);
     private static readonly SKColor LoginBackdrop = new(27, 36, 48);
     private static readonly SKColor CardSurface = new(24, 33, 44);
+    private static readonly SKColor Accent = new(255, 148, 25);
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-walk-").FullName;
@@ -109,6 +110,94 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         Assert.Equal("""{"distanceUnit":4,"areaUnit":0,"source":1,"scale":4,"coordinates":0}""", ReadSettings());
     }
 
+    [SkippableTheory]
+    [InlineData(1340, 800)]
+    [InlineData(1920, 1080)]
+    public void A_logged_in_user_places_and_edits_a_symbol_draws_measures_captures_and_quits(int width, int height)
+    {
+        var at = new ScreenPoints(width, height);
+        var shots = ShotsFolder(width, height);
+        Directory.CreateDirectory(shots);
+        var pictures = Directory.CreateTempSubdirectory("tarsel-walk-pictures-").FullName;
+        using var program = Start(width, height, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
+        program.Input.Key("Return");
+        Assert.True(Eventually.Holds(() => Near(program, at.Corner, LoginBackdrop), Wait), "The intro did not go.");
+        program.Input.Type("Lucia Bianchi");
+        program.Input.Key("Tab");
+        program.Input.Type("Colle di Tenda");
+        program.Input.Key("Return");
+        Assert.True(Eventually.Holds(() => !_servers[0].Requests.IsEmpty, Wait), $"No map tiles after login.{program.Describe()}");
+        Thread.Sleep(1500);
+
+        // A symbol dragged from the palette lands where it is dropped.
+        var drop = at.Reference(1000, 520);
+        Changes(program, shots, "13-sitac", at.Reference(0, 200), at.Reference(420, 700), () => program.Input.Key("F5"));
+        Changes(program, shots, "14-symbol-placed", Around(at, 1000, 520, 70), () =>
+            program.Input.Drag(at.SitacFirstSymbol.X, at.SitacFirstSymbol.Y, drop.X, drop.Y, steps: 14));
+
+        // A double click opens its editor; the editor turns it.
+        Changes(program, shots, "15-editor", at.Reference(440, 10), at.Reference(980, 170), () =>
+        {
+            program.Input.MoveTo(drop.X, drop.Y);
+            program.Input.DoubleClick();
+        });
+        Changes(program, shots, "16-symbol-turned", Around(at, 1000, 520, 70), () =>
+        {
+            Click(program, at.EditorRotateClockwise);
+            Click(program, at.EditorRotateClockwise);
+            Click(program, at.EditorRotateClockwise);
+        });
+        program.Input.Key("Escape");
+
+        // Drawing mode: a drag leaves a line on the map.
+        Click(program, at.SitacMode(1));
+        var from = at.Reference(700, 760);
+        var to = at.Reference(1300, 860);
+        Changes(program, shots, "17-drawn", at.Reference(700, 740), at.Reference(1300, 880), () =>
+            program.Input.Drag(from.X, from.Y, to.X, to.Y, steps: 20));
+        Click(program, at.SitacMode(0));
+        program.Input.Key("F5");
+
+        // Measuring: the distance tool traces its path in its own colour.
+        Changes(program, shots, "18-tools", at.Reference(1500, 300), at.Reference(1900, 800), () => program.Input.Key("F6"));
+
+        // The tile turns to the accent once the tool is on; the panel may still be settling at the first click.
+        Assert.True(
+            Eventually.Holds(
+                () =>
+                {
+                    Click(program, at.Tool(1));
+                    return Eventually.Holds(() => Near(program, at.ToolFace(1), Accent), TimeSpan.FromSeconds(2));
+                },
+                Wait),
+            $"The distance tool did not come on; see {Kept(program, shots, "18-tools")}.{program.Describe()}");
+        var start = at.Reference(600, 300);
+        var end = at.Reference(1000, 450);
+        program.Input.Drag(start.X, start.Y, end.X, end.Y, steps: 16);
+        Assert.True(
+            Eventually.Holds(() => Count(program, new SKColor(0, 255, 0), 80) > 40, Wait),
+            $"No measured path on the map; see {Kept(program, shots, "19-measured")}.{program.Describe()}");
+        Shot(program, shots, "19-measured", null, default);
+        Click(program, at.Tool(0));
+        program.Input.Key("F6");
+
+        // A capture goes into the gallery under the location's name.
+        program.Input.Key("F12");
+        var album = Path.Combine(pictures, "Tarsel");
+        Assert.True(
+            Eventually.Holds(() => Directory.Exists(album) && Directory.EnumerateFiles(album, "*.png").Any(), Wait),
+            $"No capture in {album}.{program.Describe()}");
+        Assert.StartsWith("CollediTenda-", Path.GetFileName(Directory.EnumerateFiles(album, "*.png").First()), StringComparison.Ordinal);
+
+        Click(program, at.MainBar(7));
+        Shot(program, shots, "20-exit-from-map", at.DialogCardEdge, CardSurface);
+        program.Input.Key("Return");
+        program.Input.Key("Return");
+        Assert.True(program.WaitForExit(Wait), $"The confirmed exit did not end the program.{program.Describe()}");
+        Assert.Equal(0, program.ExitCode);
+        Directory.Delete(pictures, recursive: true);
+    }
+
     public void Dispose()
     {
         foreach (var server in _servers)
@@ -127,6 +216,57 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
     }
 
     private static void Click(ProgramProcess program, (int X, int Y) point) => program.Input.ClickAt(point.X, point.Y);
+
+    private static ((int X, int Y) From, (int X, int Y) To) Around(ScreenPoints at, float x, float y, float reach) =>
+        (at.Reference(x - Math.Abs(reach), y - Math.Abs(reach)), at.Reference(x + Math.Abs(reach), y + Math.Abs(reach)));
+
+    private static void Changes(ProgramProcess program, string folder, string name, ((int X, int Y) From, (int X, int Y) To) box, Action act) =>
+        Changes(program, folder, name, box.From, box.To, act);
+
+    // Acts, then waits until the box of the screen looks different from before, and keeps a named copy.
+    private static void Changes(ProgramProcess program, string folder, string name, (int X, int Y) from, (int X, int Y) to, Action act)
+    {
+        using var before = program.Screenshot();
+        act();
+        Assert.True(
+            Eventually.Holds(
+                () =>
+                {
+                    using var now = program.Screenshot();
+                    return Differing(before, now, from, to) > 30;
+                },
+                Wait),
+            $"Step {name}: nothing changed between {from} and {to}; see {before.Path}.{program.Describe()}");
+        Shot(program, folder, name, null, default);
+    }
+
+    private static int Differing(ScreenImage a, ScreenImage b, (int X, int Y) from, (int X, int Y) to)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, from.Y); y < Math.Min(to.Y, Math.Min(a.Height, b.Height)); y += 2)
+        {
+            for (var x = Math.Max(0, from.X); x < Math.Min(to.X, Math.Min(a.Width, b.Width)); x += 2)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                count += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 60 ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    private static string Kept(ProgramProcess program, string folder, string name)
+    {
+        Shot(program, folder, name, null, default);
+        return Path.Combine(folder, name + ".png");
+    }
+
+    private static int Count(ProgramProcess program, SKColor color, int tolerance)
+    {
+        using var shot = program.Screenshot();
+        return shot.CountColor(color, tolerance);
+    }
 
     // Opens a drop-down with a click and picks the option that many rows further down with the keys.
     private static void Choose(ProgramProcess program, (int X, int Y) dropdown, int steps)
@@ -160,7 +300,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         File.Copy(shot.Path, Path.Combine(folder, name + ".png"), overwrite: true);
     }
 
-    private ProgramProcess Start(int width, int height)
+    private ProgramProcess Start(int width, int height, IReadOnlyDictionary<string, string>? environment = null)
     {
         string[] ids = ["arcgis.worldimagery", "virtualearth.aerial", "osm.mapnik"];
         List<string> args = ["--data-dir", _dataDir, "--window", $"{width}x{height}", "--position", "45.07,7.68"];
@@ -169,7 +309,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
             args.AddRange(["--tile-url", $"{ids[i]}={_servers[i].Template}"]);
         }
 
-        var program = ProgramProcess.Start(display, args);
+        var program = ProgramProcess.Start(display, args, environment);
         program.WaitForFirstFrame(ProgramProcess.StartTimeout);
         return program;
     }

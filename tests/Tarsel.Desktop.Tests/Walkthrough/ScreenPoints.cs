@@ -35,6 +35,24 @@ internal sealed class ScreenPoints(int width, int height)
     /// <summary>A point just inside a dialog card's left edge, below its title.</summary>
     public (int X, int Y) DialogCardEdge => At(590, DialogTop + 230);
 
+    /// <summary>The first symbol of the SITAC palette's first strip (Italian operating area).</summary>
+    public (int X, int Y) SitacFirstSymbol => At(112, 252);
+
+    /// <summary>The SITAC palette's drawing-mode toggles: 0 none (the map moves), 1 draw, 2 erase.</summary>
+    public (int X, int Y) SitacMode(int mode) => At(72 + (mode * 126.6f), 801);
+
+    /// <summary>The symbol editor's turn-clockwise button (the editor opens beside the SITAC palette).</summary>
+    public (int X, int Y) EditorRotateClockwise => At(603, 104);
+
+    /// <summary>A tool of the measuring panel at the right edge: 0 none, 1 distance, 2 area.</summary>
+    public (int X, int Y) Tool(int tool) => At(1595 + ((tool - 1) * 147), (ReferenceHeight / 2) - 140.6f);
+
+    /// <summary>A point on a tool tile's face near its left edge, clear of its icon and name.</summary>
+    public (int X, int Y) ToolFace(int tool) => At(1595 + ((tool - 1) * 147) - 75, (ReferenceHeight / 2) - 140.6f);
+
+    /// <summary>Any point of the layout, in reference pixels from the top-left corner.</summary>
+    public (int X, int Y) Reference(float x, float y) => At(x, y);
+
     /// <summary>A point of the bare backdrop near the bottom-left corner (intro cover or login field).</summary>
     public (int X, int Y) Corner => (10, height - 10);
 
