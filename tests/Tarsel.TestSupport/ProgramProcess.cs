@@ -175,6 +175,27 @@ public sealed class ProgramProcess : IDisposable
     /// <summary>A screenshot of the program's window.</summary>
     public ScreenImage Screenshot() => ScreenImage.Capture(_process.Display, WindowId ?? WaitForWindow(StartTimeout));
 
+    /// <summary>A screenshot once two in a row agree (nothing is still moving or loading), or the last after about five seconds.</summary>
+    public ScreenImage SettledScreenshot()
+    {
+        var previous = Screenshot();
+        for (var i = 0; i < 20; i++)
+        {
+            Thread.Sleep(250);
+            var next = Screenshot();
+            if (ScreenImage.Changed(previous, next, 0, 0, next.Width, next.Height) == 0)
+            {
+                previous.Dispose();
+                return next;
+            }
+
+            previous.Dispose();
+            previous = next;
+        }
+
+        return previous;
+    }
+
     /// <summary>Text about the process for assertion messages: exit code and the tail of its output.</summary>
     public string Describe()
     {

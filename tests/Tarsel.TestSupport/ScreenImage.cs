@@ -41,6 +41,22 @@ public sealed class ScreenImage : IDisposable
     /// <summary>The pixel at (x, y) from the top-left.</summary>
     public SKColor GetPixel(int x, int y) => _bitmap.GetPixel(x, y);
 
+    /// <summary>How many pixels of the rectangle differ between two screenshots by more than a trace (summed channels over 30).</summary>
+    public static int Changed(ScreenImage a, ScreenImage b, int x0, int y0, int w, int h)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Math.Min(a.Height, b.Height), y0 + h); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Math.Min(a.Width, b.Width), x0 + w); x++)
+            {
+                var (p, q) = (a.GetPixel(x, y), b.GetPixel(x, y));
+                n += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 30 ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
     /// <summary>
     /// The variance of the grey level over a grid of samples; a blank (single-colour) picture gives 0,
     /// a screen with text and pictures gives hundreds.

@@ -134,7 +134,7 @@ internal static class DrawingSection
         UiFactory.Rounded(face, theme.Control, theme, theme.CornerRadius / 2);
         face.Owner.GetComponent<RectTransform>()!.Stretch(5, 5, 5, 5);
         var texture = UiFactory.Image(item, "Texture", Color.White, null);
-        texture.Texture = content.Host.Resources.LoadPicture(resource, 128, 32);
+        texture.Texture = content.Host.Resources.LoadPicture(resource, DrawingManager.LINE_TEXTURE_WIDTH, DrawingManager.LINE_TEXTURE_HEIGHT);
         texture.PreserveAspect = true;
         texture.Owner.GetComponent<RectTransform>()!.Stretch(10, 10, 10, 10);
         item.AddComponent<TextureSelector>();

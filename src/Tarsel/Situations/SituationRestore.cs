@@ -39,7 +39,7 @@ public static class SituationRestore
 
         foreach (var line in situation.Lines)
         {
-            DrawingManager.instance?.DrawLine([.. line.Points], line.Color, Picture(host, line.Texture));
+            DrawingManager.instance?.DrawLine([.. line.Points], line.Color, LineTexture(host, line.Texture));
         }
 
         // The view turn last: it reaches the symbols just made.
@@ -75,6 +75,9 @@ public static class SituationRestore
             }
         }
     }
+
+    private static Texture2D? LineTexture(Host host, string resource) =>
+        resource.Length == 0 ? null : host.Resources.LoadPicture(resource, DrawingManager.LINE_TEXTURE_WIDTH, DrawingManager.LINE_TEXTURE_HEIGHT);
 
     private static Texture2D? Picture(Host host, string resource) => resource.Length == 0 ? null : host.Resources.LoadPicture(resource);
 }

@@ -41,7 +41,7 @@ public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
 
         // A symbol of each standard from its strip, then one from a view-all grid.
         var spots = new[] { (width * 55 / 100, height * 20 / 100), (width * 70 / 100, height * 20 / 100), (width * 85 / 100, height * 20 / 100) };
-        using var empty = Settled(program);
+        using var empty = program.SettledScreenshot();
         DragIcon(input, probe.At(probe.Find("ITA_CommandPost").FindChild("Icon")!), spots[0]);
         Click(input, probe, "European");
         var euFirst = probe.Find("EU_OperatingArea").GetComponent<Tarsel.Engine.Ui.Controls.ScrollView>()!.Content!.Owner.Children[0];
@@ -50,10 +50,10 @@ public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
         var copy = Kavelin.ViewAllWindow.instance!.Grid!.Children[^1].FindChild("Icon")!;
         DragIcon(input, probe.At(copy), spots[2]);
         Click(input, probe, Kavelin.ViewAllWindow.instance.Owner.FindChild("Panel")!.FindChild("Header")!.FindChild("Back")!);
-        using var dropped = Settled(program);
+        using var dropped = program.SettledScreenshot();
         foreach (var (x, y) in spots)
         {
-            Assert.True(Changed(empty, dropped, x - 15, y - 15, 30, 30) > 300, $"no symbol at ({x}, {y}); see {dropped.Path}.{program.Describe()}");
+            Assert.True(ScreenImage.Changed(empty, dropped, x - 15, y - 15, 30, 30) > 300, $"no symbol at ({x}, {y}); see {dropped.Path}.{program.Describe()}");
         }
 
         // Three strokes: red and solid, orange and dashed, then the fire line (which turns the colour white).
@@ -70,7 +70,7 @@ public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
         input.Drag(left, rows[1], right, rows[1], steps: 40);
         Click(input, probe, "Fire line (white)");
         input.Drag(left, rows[2], right, rows[2], steps: 40);
-        using var drawn = Settled(program);
+        using var drawn = program.SettledScreenshot();
         Assert.True(Count(drawn, IsRed, left, rows[0] - 8, right - left, 16) > (right - left) * 2, $"no red line; see {drawn.Path}");
         Assert.True(Count(drawn, IsOrange, left, rows[1] - 8, right - left, 16) > (right - left) / 2, $"no dashed orange line; see {drawn.Path}");
         Assert.True(Count(drawn, IsWhite, left, rows[2] - 8, right - left, 16) > right - left, $"no white fire line; see {drawn.Path}");
@@ -89,14 +89,14 @@ public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
 
         Thread.Sleep(300);
         input.MouseUp();
-        using var erased = Settled(program);
+        using var erased = program.SettledScreenshot();
         Assert.True(Count(erased, IsOrange, from + 20, rows[1] - 8, to - from - 40, 16) == 0, $"the middle is still drawn; see {erased.Path}");
         Assert.True(Count(erased, IsOrange, left, rows[1] - 8, from - left - 40, 16) > 0, $"the start of the line went too; see {erased.Path}");
         Assert.True(Count(erased, IsOrange, to + 40, rows[1] - 8, right - to - 40, 16) > 0, $"the end of the line went too; see {erased.Path}");
         Assert.True(Count(erased, IsRed, left, rows[0] - 8, right - left, 16) > (right - left) * 2, "the red line was touched");
 
         Click(input, probe, "Back");
-        using var final = Settled(program);
+        using var final = program.SettledScreenshot();
         var keep = Path.Combine(Path.GetTempPath(), $"tarsel-sitac-{width}x{height}.png");
         File.Copy(drawn.Path, keep, overwrite: true);
         Console.WriteLine($"SITAC screenshots: {drawn.Path}, {erased.Path}, {final.Path}");
@@ -139,42 +139,6 @@ public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
     {
         input.Drag(from.X, from.Y, to.X, to.Y, steps: 16);
         Thread.Sleep(300);
-    }
-
-    // A screenshot once two in a row agree (nothing is still moving or loading).
-    private static ScreenImage Settled(ProgramProcess program)
-    {
-        var previous = program.Screenshot();
-        for (var i = 0; i < 20; i++)
-        {
-            Thread.Sleep(250);
-            var next = program.Screenshot();
-            if (Changed(previous, next, 0, 0, next.Width, next.Height) == 0)
-            {
-                previous.Dispose();
-                return next;
-            }
-
-            previous.Dispose();
-            previous = next;
-        }
-
-        return previous;
-    }
-
-    private static int Changed(ScreenImage a, ScreenImage b, int x0, int y0, int w, int h)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(a.Height, y0 + h); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(a.Width, x0 + w); x++)
-            {
-                var (p, q) = (a.GetPixel(x, y), b.GetPixel(x, y));
-                n += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 30 ? 1 : 0;
-            }
-        }
-
-        return n;
     }
 
     private static int Count(ScreenImage shot, Func<SKColor, bool> test, int x0, int y0, int w, int h)

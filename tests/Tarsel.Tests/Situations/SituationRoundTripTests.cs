@@ -24,6 +24,10 @@ public sealed class SituationRoundTripTests
         again.Test.Host.RunFrames(2);
         Assert.Equal(first, Comparable(SituationCapture.Take(default)));
         Assert.Equal(0, again.Autosave.Saves);
+
+        // The texture comes back at the shape the palette draws it, or the restored line looks thinner.
+        var texture = again.Drawing.LineElements[0].Renderer!.Material!.MainTexture!;
+        Assert.Equal((DrawingManager.LINE_TEXTURE_WIDTH, DrawingManager.LINE_TEXTURE_HEIGHT), (texture.Width, texture.Height));
     }
 
     [Fact]
@@ -98,7 +102,7 @@ public sealed class SituationRoundTripTests
         text.SetValue(1, "Fronte attivo");
         text.Rotate(-20);
         MarkerManager.CreateMarker(10.49, 43.74, resources.LoadPicture("Quorvan/Markers/ITA_ActiveFront"), MarkerType.Default, false, resources.LoadPicture("Quorvan/Markers/ITA_ActiveFront_Out"))!.Evolve();
-        scene.Drawing.DrawLine([new Vector2(10.5f, 43.7f), new Vector2(10.51f, 43.71f), new Vector2(10.53f, 43.7f)], new Color(1, 0, 0), resources.LoadPicture("Textures/Dashed"));
+        scene.Drawing.DrawLine([new Vector2(10.5f, 43.7f), new Vector2(10.51f, 43.71f), new Vector2(10.53f, 43.7f)], new Color(1, 0, 0), resources.LoadPicture("Textures/Dashed", DrawingManager.LINE_TEXTURE_WIDTH, DrawingManager.LINE_TEXTURE_HEIGHT));
         scene.Drawing.DrawLine([new Vector2(10.4f, 43.6f), new Vector2(10.45f, 43.65f)], new Color(0, 0, 1), null);
         scene.Tools.SetTool((int)Tools.Area);
         var area = (Area)scene.Tools.ActiveTool!;

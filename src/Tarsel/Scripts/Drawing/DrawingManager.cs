@@ -28,6 +28,12 @@ public sealed class DrawingManager : Component
     /// <summary>Width of drawn lines in reference pixels.</summary>
     public const float LINE_WIDTH = 5;
 
+    /// <summary>Raster size of line textures: as long as four times their width, the shape of their pictures.</summary>
+    public const int LINE_TEXTURE_WIDTH = 128;
+
+    /// <summary>Raster height of line textures.</summary>
+    public const int LINE_TEXTURE_HEIGHT = 32;
+
     /// <summary>The live drawing manager of the scene, or null.</summary>
     public static DrawingManager? instance => SingleInstance<DrawingManager>.Live;
 
