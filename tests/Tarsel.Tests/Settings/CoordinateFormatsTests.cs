@@ -86,4 +86,59 @@ public sealed class CoordinateFormatsTests
         var thousandths = (long)Math.Round(((degrees * 60) + minutes) * 1000, MidpointRounding.AwayFromZero);
         return string.Create(CultureInfo.InvariantCulture, $"{thousandths / 60_000}°{thousandths % 60_000 / 1000.0:00.000}'{dms[^1]}");
     }
+
+    [Fact]
+    public void Every_format_of_the_read_out_agrees_with_geoconvert()
+    {
+        // Read-outs start from single-precision positions: the reference gets the same values, widened.
+        (float Lat, float Lon)[] points =
+        [
+            (45.30125f, 7.68723f), (-33.8688f, 151.2093f), (-53.1638f, -70.9171f), (40.7128f, -74.006f), (0.5f, 6f),
+            (60f, 5f), (78.25f, 15.6f), (83.99f, 20.5f), (-79.99f, 100.25f), (84.5f, 10f), (-85f, -10f),
+        ];
+        ToolRunner.RequireTools("GeoConvert");
+        var input = string.Join(";", points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{(double)p.Lat:F9} {(double)p.Lon:F9}")));
+        string[] Reference(params string[] options) =>
+            ToolRunner.RunChecked("GeoConvert", [.. options, "--input-string", input], display: null).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var degrees = Reference("-g", "-p", "-1");
+        var dms = Reference("-d", "-p", "4");
+        var utm = Reference("-u", "-p", "0");
+        var mgrs = Reference("-m", "-p", "0");
+
+        using var test = new ProgramTestHost();
+        var settings = test.StartSettings();
+        for (var i = 0; i < points.Length; i++)
+        {
+            var at = new Vector2(points[i].Lon, points[i].Lat);
+            string Ours(int format)
+            {
+                settings.coordinates = format;
+                return MeasurementUnits.Coordinates(at);
+            }
+
+            var d = degrees[i].Split(' ');
+            Assert.Equal($"{Hemisphere(d[0], "N", "S")} {Hemisphere(d[1], "E", "W")}", Ours(CoordinateFormats.DECIMAL_DEGREES));
+            var halves = dms[i].Split(' ');
+            Assert.Equal($"{CutSeconds(halves[0])} {CutSeconds(halves[1])}", Ours(CoordinateFormats.DEGREES_MINUTES_SECONDS));
+            Assert.Equal($"{ReferenceMinutes(halves[0])} {ReferenceMinutes(halves[1])}", Ours(CoordinateFormats.DEGREES_DECIMAL_MINUTES));
+            Assert.Equal(mgrs[i], Ours(CoordinateFormats.MGRS).Replace(" ", "", StringComparison.Ordinal));
+            var u = utm[i].Split(' ');
+            var band = mgrs[i][char.IsDigit(mgrs[i][0]) ? 2 : 0];
+            Assert.Equal($"{u[0][..^1]}{band} {u[1]} {u[2]}", Ours(CoordinateFormats.UTM));
+        }
+    }
+
+    // "-33.8688" as "33.8688°S".
+    private static string Hemisphere(string value, string positive, string negative) =>
+        value.StartsWith('-') ? value[1..] + "°" + negative : value + "°" + positive;
+
+    // "045d18'04.5000\"N" as "45°18'04.50\"N": hundredths of seconds cut, as the read-out does.
+    private static string CutSeconds(string dms)
+    {
+        var d = dms.IndexOf('d', StringComparison.Ordinal);
+        var m = dms.IndexOf('\'', StringComparison.Ordinal);
+        var dot = dms.IndexOf('.', StringComparison.Ordinal);
+        var degrees = int.Parse(dms[..d], CultureInfo.InvariantCulture);
+        return string.Create(CultureInfo.InvariantCulture, $"{degrees}°{dms[(d + 1)..m]}'{dms[(m + 1)..(dot + 3)]}\"{dms[^1]}");
+    }
 }
