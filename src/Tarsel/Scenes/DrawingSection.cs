@@ -70,6 +70,7 @@ internal static class DrawingSection
         var lines = UiFactory.HorizontalScrollView(row, "Lines", new Vector2(LineCellWidth, cell), arrows: true, viewAll: false, theme);
         lines.Owner.GetComponent<RectTransform>()!.Stretch();
         lines.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = ScrollViewController.Lines);
+        SitacWindowTemplate.NameArrows(lines.Owner, "line textures");
         for (var i = 0; i < TEXTURES.Length; i++)
         {
             TextureItem(lines.Content!.Owner, TEXTURES[i].Resource, TEXTURES[i].Name, TEXTURES[i].Resource == "Textures/FireLine", theme);
@@ -79,6 +80,7 @@ internal static class DrawingSection
         var colours = UiFactory.HorizontalScrollView(row, "Colours", new Vector2(cell * 0.75f, cell), arrows: true, viewAll: false, theme);
         colours.Owner.GetComponent<RectTransform>()!.Stretch();
         colours.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = ScrollViewController.Colors);
+        SitacWindowTemplate.NameArrows(colours.Owner, "colours");
         var opener = UiFactory.Image(colours.Content!.Owner, "Pick", theme.Control, null);
         UiFactory.Rounded(opener, theme.Control, theme, theme.CornerRadius / 2);
         var openerIcon = UiFactory.Image(opener.Owner, "Icon", Color.White, null);

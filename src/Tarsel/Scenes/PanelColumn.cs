@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 
@@ -19,7 +18,7 @@ internal sealed class PanelColumn(float width, float padding, float spacing)
     public RectTransform Add(SceneObject row, float height)
     {
         var rect = row.GetComponent<RectTransform>() ?? row.AddComponent<RectTransform>();
-        rect.Place(new Vector2(0, 1), new Vector2(padding, -(padding + _y)), new Vector2(Width, height), new Vector2(0, 1));
+        rect.PlaceTopLeft(padding, padding + _y, Width, height);
         _y += height + spacing;
         return rect;
     }

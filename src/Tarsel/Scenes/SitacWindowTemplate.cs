@@ -24,18 +24,16 @@ public static class SitacWindowTemplate
     /// <summary>Builds the window under <paramref name="canvas"/>; a catalogue that could not be read leaves the strips empty with a notice.</summary>
     public static SitacWindow Build(SceneObject canvas, PaletteCatalogue? catalogue)
     {
-        var theme = Theme.Default;
-        var window = canvas.CreateChild("SitacWindow");
-        window.AddComponent<RectTransform>().Stretch();
-        var panel = window.CreateChild("Panel");
+        var theme = ScreenParts.Theme;
+        var (window, panel) = ScreenParts.Window(canvas, "SitacWindow", open: false);
+        panel.Name = "Panel";
         panel.Tag = MarkerSelector.EXCLUSION_AREA_TAG;
-        var panelRect = panel.AddComponent<RectTransform>();
+        var panelRect = panel.GetComponent<RectTransform>()!;
         (panelRect.AnchorMin, panelRect.AnchorMax, panelRect.Pivot) = (Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f));
         // The bottom of the screen stays free for the map's scale bar and attribution.
         var bottom = MainWindowTemplate.MapCaptionsHeight;
         (panelRect.SizeDelta, panelRect.AnchoredPosition) = (new Vector2(PANEL_WIDTH, -bottom), new Vector2(0, bottom / 2));
         panel.AddComponent<Image>(i => i.Color = theme.Panel);
-        panel.SetActive(false);
 
         var column = new PanelColumn(PANEL_WIDTH, theme.Padding, theme.Spacing);
         Header(panel, column, theme);
@@ -53,7 +51,7 @@ public static class SitacWindowTemplate
         var back = UiFactory.Button(header, "Back", null, "back", theme);
         back.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(theme.IconButtonSize, theme.IconButtonSize), new Vector2(1, 0.5f));
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
-        back.Owner.AddComponent<Tooltip>(t => t.Text = "Stop drawing and close");
+        back.Owner.AddComponent<Tooltip>(t => t.Text = "Stop drawing and close (Esc)");
     }
 
     private static void Standards(SceneObject panel, PanelColumn column, Theme theme, PaletteCatalogue? catalogue)
@@ -116,6 +114,7 @@ public static class SitacWindowTemplate
             var strip = UiFactory.HorizontalScrollView(group, palette.Id, new Vector2(CELL, CELL), arrows: true, viewAll: true, theme);
             rows.Add(strip.Owner, stripHeight);
             ViewAllBesideTitle(strip.Owner, palette.Title, theme);
+            NameArrows(strip.Owner, "symbols");
             strip.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = type);
             foreach (var item in palette.Items)
             {
@@ -143,6 +142,13 @@ public static class SitacWindowTemplate
         var side = theme.MinTouchSize + theme.Spacing;
         strip.FindChild("Viewport")!.GetComponent<RectTransform>()!.Stretch(side, theme.Spacing, side, theme.Spacing);
         strip.FindChild("Forward")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-theme.Spacing / 2, 0);
+    }
+
+    /// <summary>Gives a strip's arrow buttons tooltips that say what they scroll.</summary>
+    internal static void NameArrows(SceneObject strip, string what)
+    {
+        strip.FindChild("Back")?.AddComponent<Tooltip>(t => t.Text = "Previous " + what);
+        strip.FindChild("Forward")?.AddComponent<Tooltip>(t => t.Text = "More " + what);
     }
 
     /// <summary>One palette cell: a fixed-size icon centred in it, which drags its symbol onto the map.</summary>

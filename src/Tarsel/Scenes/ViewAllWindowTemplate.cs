@@ -21,17 +21,17 @@ public static class ViewAllWindowTemplate
     /// <summary>Builds the window under <paramref name="canvas"/>.</summary>
     public static ViewAllWindow Build(SceneObject canvas)
     {
-        var theme = Theme.Default;
+        var theme = ScreenParts.Theme;
         var cell = SitacWindowTemplate.CELL;
         var step = cell + theme.Spacing;
         var width = (COLUMNS * step) - theme.Spacing + (2 * theme.Padding);
         var height = theme.IconButtonSize + theme.Spacing + (ROWS * step) - theme.Spacing + (2 * theme.Padding);
 
-        var window = canvas.CreateChild("ViewAllWindow");
-        window.AddComponent<RectTransform>().Stretch();
-        var container = UiFactory.Panel(window, "Panel", theme);
-        container.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(SitacWindowTemplate.PANEL_WIDTH + theme.Spacing, -theme.Spacing), new Vector2(width, height), new Vector2(0, 1));
-        container.Owner.SetActive(false);
+        var (window, panel) = ScreenParts.Window(canvas, "ViewAllWindow", open: false);
+        panel.Name = "Panel";
+        panel.AddComponent<Image>(i => UiFactory.Rounded(i, theme.Panel, theme));
+        ScreenParts.TopLeft(panel, SitacWindowTemplate.PANEL_WIDTH + theme.Spacing, theme.Spacing, width, height);
+        var container = panel.GetComponent<Image>()!;
 
         var column = new PanelColumn(width, theme.Padding, theme.Spacing);
         var header = UiFactory.Container(container.Owner, "Header").Owner;

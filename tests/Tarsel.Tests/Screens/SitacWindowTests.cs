@@ -127,6 +127,21 @@ public sealed class SitacWindowTests : IDisposable
     }
 
     [Fact]
+    public void An_open_symbol_editor_moves_beside_the_panel_and_back_as_it_opens_and_closes()
+    {
+        var symbol = MarkerManager.CreateMarker(12.5, 42.0, null, MarkerType.Default, false, null)!;
+        MainWindow.instance!.CreateEditWindow(symbol);
+        _scene.Frames(2);
+        float EditorX() => EditWindow.instance!.GetComponent<RectTransform>()!.AnchoredPosition.X;
+
+        Assert.Equal(EditWindow.BESIDE_SITAC_X, EditorX());
+        _scene.Window.ToggleEnabled();
+        Assert.Equal(0, EditorX());
+        _scene.Window.ToggleEnabled();
+        Assert.Equal(EditWindow.BESIDE_SITAC_X, EditorX());
+    }
+
+    [Fact]
     public void Escape_closes_the_colour_field_then_the_panel_ending_drawing()
     {
         _scene.Click("Draw");
