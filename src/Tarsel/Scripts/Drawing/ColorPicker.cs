@@ -71,7 +71,7 @@ public class ColorPicker : Component, IPointerClickHandler
         }
 
         m_pickedColor = picked;
-        if (DrawingManager.instance is { IsDestroyed: false } drawing)
+        if (DrawingManager.instance is { } drawing)
         {
             drawing.color = picked;
         }

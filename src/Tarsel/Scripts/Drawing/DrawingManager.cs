@@ -65,7 +65,7 @@ public sealed class DrawingManager : Component
     }
 
     /// <summary>True when a live drawing manager is drawing or erasing (what every gesture that stands aside asks).</summary>
-    public static bool InProgress => instance is { IsDestroyed: false } live && live.isDrawing();
+    public static bool InProgress => instance?.isDrawing() == true;
 
     /// <summary>The current mode.</summary>
     public InteractionMode Mode => _interactionMode;

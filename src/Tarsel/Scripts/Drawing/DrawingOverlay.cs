@@ -42,7 +42,7 @@ public sealed class DrawingOverlay : Component, IDrawable
     public void Draw(IRenderer renderer)
     {
         ShowsStroke = ShowsEraser = false;
-        if (DrawingManager.instance is not { IsDestroyed: false, Map: { } map } drawing)
+        if (DrawingManager.instance is not { Map: { } map } drawing)
         {
             return;
         }

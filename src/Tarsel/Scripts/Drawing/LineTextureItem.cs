@@ -40,7 +40,7 @@ public static class LineTextureItem
             return false;
         }
 
-        if (DrawingManager.instance is { IsDestroyed: false } drawing)
+        if (DrawingManager.instance is { } drawing)
         {
             drawing.activeMaterial.MainTexture = texture.Texture;
         }

@@ -40,7 +40,7 @@ public class TextureSelector : DrawingSelector
             return;
         }
 
-        if (DrawingManager.instance is { IsDestroyed: false } drawing)
+        if (DrawingManager.instance is { } drawing)
         {
             drawing.color = Color.White;
         }

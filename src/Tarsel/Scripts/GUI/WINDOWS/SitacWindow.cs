@@ -101,7 +101,7 @@ public class SitacWindow : CustomWindow
     {
         _backButton?.SetListener(StopDrawAndClose);
         _colorpickerButton?.SetListener(SwitchLinesOrColors);
-        if (_interactionmodeTogglegroup is not null && DrawingManager.instance is { IsDestroyed: false } drawing)
+        if (_interactionmodeTogglegroup is not null && DrawingManager.instance is { } drawing)
         {
             _interactionmodeTogglegroup.SetListener(drawing.SetInteractionMode);
         }
