@@ -1,9 +1,10 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Kavelin;
 
 /// <summary>Turns typed text into a piece of a file name that stays one plain name in its folder on every platform.</summary>
-public static class FileNameText
+public static partial class FileNameText
 {
     /// <summary>The longest piece kept, in characters: a long typed location must not make the name too long to store.</summary>
     public const int MaxLength = 80;
@@ -13,8 +14,9 @@ public static class FileNameText
 
     /// <summary>
     /// Replaces path separators, control characters and characters no file name may hold with "_", breaks up
-    /// every "..", drops leading dots (a hidden file) and trailing dots and spaces (refused on Windows), and
-    /// cuts the result to <see cref="MaxLength"/> characters.
+    /// every "..", drops leading dots (a hidden file) and trailing dots and spaces (refused on Windows), cuts
+    /// the result to <see cref="MaxLength"/> characters, and puts "_" after a Windows device name ("CON",
+    /// "NUL", "COM1", …), which would name the device instead of a file even with an extension.
     /// </summary>
     public static string Clean(string? text)
     {
@@ -40,6 +42,10 @@ public static class FileNameText
             cleaned = cleaned[..(char.IsHighSurrogate(cleaned[MaxLength - 1]) ? MaxLength - 1 : MaxLength)];
         }
 
-        return cleaned.TrimEnd('.', ' ');
+        cleaned = cleaned.TrimEnd('.', ' ');
+        return DeviceName().IsMatch(cleaned) ? cleaned + "_" : cleaned;
     }
+
+    [GeneratedRegex("^(CON|PRN|AUX|NUL|COM[0-9¹²³]|LPT[0-9¹²³])$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex DeviceName();
 }

@@ -1,0 +1,68 @@
+using Kavelin.Situations;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Ui.Controls;
+
+namespace Kavelin.Tests.Gui;
+
+/// <summary>
+/// Hostile and unusual text typed or pasted into the symbol editor's value fields: the field and the
+/// symbol's label show it cut to the limit with control characters gone, and a saved situation gives the
+/// same values back.
+/// </summary>
+public sealed class EditorTypedInputTests : IDisposable
+{
+    private static readonly string Huge = string.Concat(Enumerable.Repeat("Fronte nord ", 840));
+
+    private readonly OperatingScene _scene = new(partners: OperatingScene.AddSitac);
+
+    public void Dispose() => _scene.Dispose();
+
+    public static TheoryData<string, MarkerType, string, bool, string, string> Rows() => new()
+    {
+        // row, symbol kind, field, pasted?, text, the value kept
+        { "ten thousand letters typed", MarkerType.TextBox, "Value1", false, Huge[..10_000], Huge[..20] },
+        { "ten thousand letters pasted", MarkerType.TextBox, "Value1", true, Huge[..10_000], Huge[..20] },
+        { "ten thousand letters in the second value", MarkerType.DoubleGroundForce, "Value2", true, Huge[..10_000], Huge[..10_000] },
+        { "control characters", MarkerType.TextBox, "Value1", false, "Sq\u0001uadra\t2\u001b\u007f", "Squadra2" },
+        { "line breaks pasted", MarkerType.GenericModule_Air, "Value2", true, "AIB\r\n12\n", "AIB12" },
+        { "emoji", MarkerType.TextBox, "Value1", false, "🔥 fronte 🚒", "🔥 fronte 🚒" },
+        { "emoji split by the limit", MarkerType.WindDirection, "Value1", true, "NNE🔥", "NNE" },
+        { "right-to-left", MarkerType.TextBox, "Value1", false, "حريق غابة", "حريق غابة" },
+        { "path separators", MarkerType.DoubleGroundForce, "Value1", false, "../..", "../." },
+        { "whitespace only", MarkerType.TextBox, "Value1", false, "   ", "   " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_value_is_held_to_its_field_shown_on_the_symbol_and_saved_as_shown(string row, MarkerType kind, string name, bool paste, string text, string kept)
+    {
+        var symbol = _scene.Symbol(kind);
+        _scene.DoubleClick(symbol);
+        var field = _scene.Editor(name).GetComponent<InputField>()!;
+        field.Focus();
+        _scene.Host.RunFrame(1.0 / 60);
+        if (paste)
+        {
+            _scene.Test.Platform.Clipboard.SetText(text);
+            _scene.Test.Platform.Input.KeyDown(Key.LeftControl).KeyDown(Key.V);
+            _scene.Host.RunFrame(1.0 / 60);
+            _scene.Test.Platform.Input.KeyUp(Key.V).KeyUp(Key.LeftControl);
+        }
+        else
+        {
+            _scene.Test.Platform.Input.Type(text);
+        }
+
+        _scene.Host.RunFrame(1.0 / 60);
+        _scene.Press(Key.Enter);
+        var index = name == "Value1" ? 1 : 2;
+        var value = index == 1 ? symbol.value1 : symbol.value2;
+        Assert.True(value == kept, $"{row}: the symbol holds \"{value}\" ({value.Length} characters)");
+        Assert.Equal(kept, field.Text);
+        Assert.Contains(kept, symbol.Target!.Label, StringComparison.Ordinal);
+
+        var saved = SituationFile.FromBytes(SituationFile.ToBytes(SituationCapture.Take(new DateTime(2026, 7, 2, 9, 5, 3, DateTimeKind.Utc))), out var problem);
+        Assert.True(saved is not null, $"{row}: {problem}");
+        Assert.Equal(kept, Assert.Single(saved.Symbols).Values[index - 1]);
+    }
+}
