@@ -17,9 +17,6 @@ namespace Tarsel.Engine.Ui;
 /// <remarks>Main thread only. A fault in a handler is logged and never stops the frame.</remarks>
 public sealed class EventSystem : IPointerLayer
 {
-    /// <summary>The longest gap between two clicks of a double click, in seconds.</summary>
-    public const double DoubleClickTime = 0.4;
-
     private static readonly ConditionalWeakTable<Host, EventSystem> Systems = [];
 
     private readonly Host _host;
@@ -47,9 +44,6 @@ public sealed class EventSystem : IPointerLayer
 
     /// <inheritdoc />
     public int Priority => 100;
-
-    /// <summary>Screen pixels a press must move before it becomes a drag.</summary>
-    public float DragThreshold { get; set; } = 8f;
 
     /// <summary>The object that has the keyboard focus, or null.</summary>
     public SceneObject? Selected { get; private set; }
@@ -148,7 +142,7 @@ public sealed class EventSystem : IPointerLayer
         }
 
         data.Position = screenPoint;
-        if (!data.IsDragging && _dragHandler is not null && Vector2.Distance(screenPoint, data.PressPosition) >= DragThreshold)
+        if (!data.IsDragging && _dragHandler is not null && Vector2.Distance(screenPoint, data.PressPosition) >= GestureThresholds.DragPixels)
         {
             data.IsDragging = true;
             data.DragObject = _dragHandler;
@@ -183,7 +177,7 @@ public sealed class EventSystem : IPointerLayer
         if (!data.IsDragging && _clickHandler is not null && FindHandler<IPointerClickHandler>(TopObject(screenPoint)) == _clickHandler)
         {
             var now = _host.Time.TimeSinceStart;
-            _clickCount = _clickHandler == _lastClickObject && now - _lastClickTime <= DoubleClickTime ? _clickCount + 1 : 1;
+            _clickCount = _clickHandler == _lastClickObject && now - _lastClickTime <= GestureThresholds.DoubleClickSeconds ? _clickCount + 1 : 1;
             _lastClickObject = _clickHandler;
             _lastClickTime = now;
             data.ClickCount = _clickCount;

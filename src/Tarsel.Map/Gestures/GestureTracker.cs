@@ -1,27 +1,17 @@
 using System.Numerics;
+using Tarsel.Engine.Input;
 
 namespace Tarsel.Map.Gestures;
 
 /// <summary>
 /// Turns the primary pointer's presses, movements and releases, with the host's time, into press,
-/// drag, long press and click (single or double). Pure: the map view decides what each one reaches.
+/// drag, long press and click (single or double), with the program's one set of
+/// <see cref="GestureThresholds"/>. Pure: the map view decides what each one reaches.
 /// </summary>
 public sealed class GestureTracker
 {
     private Vector2 _lastClickPosition;
     private double _lastClickTime = double.NegativeInfinity;
-
-    /// <summary>Seconds the pointer must stay still for a long press.</summary>
-    public double LongPressSeconds { get; set; } = 0.5;
-
-    /// <summary>Movement in pixels from the press point after which the press becomes a drag.</summary>
-    public float DragThreshold { get; set; } = 8;
-
-    /// <summary>Largest gap in seconds between the two clicks of a double click.</summary>
-    public double DoubleClickSeconds { get; set; } = 0.4;
-
-    /// <summary>Largest distance in pixels between the two clicks of a double click.</summary>
-    public float DoubleClickDistance { get; set; } = 12;
 
     /// <summary>True between a press and its release.</summary>
     public bool IsPressed { get; private set; }
@@ -62,7 +52,7 @@ public sealed class GestureTracker
             return GestureKind.Drag;
         }
 
-        if (Vector2.Distance(position, PressPosition) > DragThreshold && !LongPressFired)
+        if (Vector2.Distance(position, PressPosition) >= GestureThresholds.DragPixels && !LongPressFired)
         {
             IsDragging = true;
             return GestureKind.DragStart;
@@ -74,7 +64,7 @@ public sealed class GestureTracker
     /// <summary>Time passed with the pointer still down: reports the long press once.</summary>
     public GestureKind Update(double time)
     {
-        if (IsPressed && !IsDragging && !LongPressFired && time - PressTime >= LongPressSeconds)
+        if (IsPressed && !IsDragging && !LongPressFired && time - PressTime >= GestureThresholds.LongPressSeconds)
         {
             LongPressFired = true;
             return GestureKind.LongPress;
@@ -102,7 +92,7 @@ public sealed class GestureTracker
             return GestureKind.Release;
         }
 
-        isDouble = time - _lastClickTime <= DoubleClickSeconds && Vector2.Distance(position, _lastClickPosition) <= DoubleClickDistance;
+        isDouble = time - _lastClickTime <= GestureThresholds.DoubleClickSeconds && Vector2.Distance(position, _lastClickPosition) <= GestureThresholds.DoubleClickPixels;
         // A double click does not start the next one: a third click is a single click again.
         _lastClickTime = isDouble ? double.NegativeInfinity : time;
         _lastClickPosition = position;

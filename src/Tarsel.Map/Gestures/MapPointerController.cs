@@ -29,7 +29,7 @@ internal sealed class MapPointerController(MapView map)
         {
             // The desktop's long press: at once, on what lies under the pointer.
             var marker = map.MarkerAt(gui);
-            RaiseLongPress(marker);
+            RaiseLongPress(marker, gui);
             return;
         }
 
@@ -74,7 +74,7 @@ internal sealed class MapPointerController(MapView map)
         var kind = _tracker.Move(gui);
         if (kind is GestureKind.DragStart or GestureKind.Drag)
         {
-            if (map.UserControl && map.IsMapDrag)
+            if (map.PansAndZooms && map.IsMapDrag)
             {
                 map.PanBy(gui - _lastPan);
             }
@@ -139,11 +139,11 @@ internal sealed class MapPointerController(MapView map)
     {
         if (_tracker.Update(time) == GestureKind.LongPress)
         {
-            RaiseLongPress(_pressedMarker is { IsDisposed: false, Enabled: true } m ? m : null);
+            RaiseLongPress(_pressedMarker is { IsDisposed: false, Enabled: true } m ? m : null, _tracker.PressPosition);
         }
     }
 
-    private void RaiseLongPress(MapMarker? marker)
+    private void RaiseLongPress(MapMarker? marker, Vector2 gui)
     {
         _tracker.MarkLongPress();
         if (marker is { ListensForLongPress: true })
@@ -152,7 +152,7 @@ internal sealed class MapPointerController(MapView map)
         }
         else
         {
-            map.RaiseMapLongPress();
+            map.RaiseMapLongPress(gui);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Tarsel.Map.View;
 
@@ -8,11 +9,36 @@ public sealed partial class MapView
 {
     private const double ZoomTimeConstant = 0.06;
     private const float KeyPanSpeed = 0.6f; // screen heights per second
+    private readonly HashSet<object> _gestureHolders = [];
     private double? _zoomTarget;
     private Vector2 _zoomAnchor;
 
     /// <summary>Zoom levels per wheel step.</summary>
     public double WheelZoomStep { get; set; } = 0.5;
+
+    /// <summary>True while the user's drags, wheel, double clicks and keys pan and zoom the map.</summary>
+    public bool PansAndZooms => UserControl && _gestureHolders.Count == 0;
+
+    /// <summary>The screen point (origin bottom-left) of the last long press on the map: where it was held, not where the pointer is now.</summary>
+    public Vector2 LongPressPoint { get; private set; }
+
+    /// <summary>
+    /// The hook through which a tool or the drawing stops the map's own pan and zoom while it uses the
+    /// pointer: <paramref name="holder"/> holds them while <paramref name="hold"/> is true. Holds of several
+    /// holders add up; presses, clicks and marker events still arrive; <see cref="UserControl"/> (the user's
+    /// lock) is left as it is.
+    /// </summary>
+    public void HoldGestures(object holder, bool hold)
+    {
+        if (hold)
+        {
+            _gestureHolders.Add(holder);
+        }
+        else
+        {
+            _gestureHolders.Remove(holder);
+        }
+    }
 
     /// <summary>The zoom the view is animating to, or the zoom itself when still.</summary>
     public double TargetZoom => _zoomTarget ?? Viewport.Zoom;
@@ -40,7 +66,7 @@ public sealed partial class MapView
     /// <inheritdoc />
     public void OnWheel(Vector2 screenPoint, float steps)
     {
-        if (UserControl)
+        if (PansAndZooms)
         {
             ZoomSmoothly(Math.Round((TargetZoom + (steps * WheelZoomStep)) * 2) / 2, Viewport.ScreenToGui(screenPoint));
         }
@@ -56,12 +82,16 @@ public sealed partial class MapView
 
     internal void RaiseMapClick() => OnMapClick?.Invoke();
 
-    internal void RaiseMapLongPress() => OnMapLongPress?.Invoke();
+    internal void RaiseMapLongPress(Vector2 gui)
+    {
+        LongPressPoint = Viewport.GuiToScreen(gui);
+        OnMapLongPress?.Invoke();
+    }
 
     internal void RaiseMapDoubleClick(Vector2 gui)
     {
         OnMapDoubleClick?.Invoke();
-        if (UserControl)
+        if (PansAndZooms)
         {
             ZoomSmoothly(Math.Floor(TargetZoom) + 1, gui);
         }
@@ -70,7 +100,7 @@ public sealed partial class MapView
     private void UpdateKeyboard(float dt)
     {
         var input = Host.Input;
-        if (!UserControl || IsKeyboardCaptured?.Invoke() == true)
+        if (!PansAndZooms || IsKeyboardCaptured)
         {
             return;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Gestures;
 using Tarsel.Map.Projection;
@@ -70,7 +71,11 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     /// <summary>The scale that new markers take (the symbol scale of the settings).</summary>
     public float DefaultMarkerScale { get; set; } = 1;
 
-    /// <summary>When false the user's drags, wheel and keys no longer pan or zoom the map; press, click and marker events still arrive.</summary>
+    /// <summary>
+    /// The user's switch: when false the user's drags, wheel and keys no longer pan or zoom the map; press,
+    /// click and marker events still arrive. Tools and drawing use <see cref="HoldGestures"/> instead, so
+    /// they never undo a lock the user chose.
+    /// </summary>
     public bool UserControl { get; set; } = true;
 
     /// <summary>Whether the current press may pan the map; set again at every press.</summary>
@@ -79,8 +84,8 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     /// <summary>The drag-target slot: a marker here follows the pointer until it is released.</summary>
     public MapMarker? DragMarker { get; set; }
 
-    /// <summary>When set and true, the keyboard belongs to something else (a text field) and the map ignores keys.</summary>
-    public Func<bool>? IsKeyboardCaptured { get; set; }
+    /// <summary>True while a text field has the keyboard: keys are its text, and the map ignores them.</summary>
+    public bool IsKeyboardCaptured => KeyboardFocus.IsTyping(Host);
 
     /// <summary>The longer side of a marker picture at scale 1, in reference pixels (1340 × 800 screen).</summary>
     public float MarkerBaseSize { get; set; } = 40;
@@ -205,11 +210,14 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     /// <summary>The (longitude, latitude) under the pointer; (0, 0) where the map does not cover it.</summary>
     public Vector2 GetPointerCoords() => ScreenToGeo(Host.Input.PointerPosition);
 
+    /// <summary>The longitude (x) and latitude (y) of the last long press on the map (<see cref="LongPressPoint"/>).</summary>
+    public Vector2 GetLongPressCoords() => ScreenToGeo(LongPressPoint);
+
     /// <summary>The screen point (origin bottom-left) of a position.</summary>
     public Vector2 GeoToScreen(double lon, double lat)
     {
         SyncSize();
-        return Viewport.ScreenToGui(Viewport.GeoToGui(lon, lat));
+        return Viewport.GuiToScreen(Viewport.GeoToGui(lon, lat));
     }
 
     /// <summary>True when a marker is shown and its position lies on the screen.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsel.Engine.Graphics;
 using Tarsel.Map.Projection;
 
 namespace Tarsel.Map.View;
@@ -118,8 +119,11 @@ public sealed class MapViewport
         return onScreen && x is >= 0 and <= 1 && y is >= 0 and <= 1;
     }
 
-    /// <summary>GUI pixels (top-left origin) of a screen point (bottom-left origin), and back: the flip is its own inverse.</summary>
-    public Vector2 ScreenToGui(Vector2 screen) => new(screen.X, Height - screen.Y);
+    /// <summary>GUI pixels (top-left origin) of a screen point (bottom-left origin).</summary>
+    public Vector2 ScreenToGui(Vector2 screen) => ScreenSpace.ToGui(screen, Height);
+
+    /// <summary>The screen point (bottom-left origin) of GUI pixels (top-left origin).</summary>
+    public Vector2 GuiToScreen(Vector2 gui) => ScreenSpace.ToScreen(gui, Height);
 
     /// <summary>Changes the zoom keeping the world position under <paramref name="anchorGui"/> in place.</summary>
     public void ZoomAround(Vector2 anchorGui, double zoom)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Ui.Styling;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Tests.Support;
 using Tarsel.TestSupport;
@@ -95,6 +96,75 @@ public class MapGestureTests
         h.Frames(30);
         Assert.Equal(before, (h.Map.Position, h.Map.Zoom));
         Assert.Equal(1, c.Press);
+    }
+
+    [Fact]
+    public void While_a_text_field_has_the_keyboard_plus_minus_and_arrows_are_its_text_and_leave_the_map()
+    {
+        var (h, _) = Harness();
+        var canvas = UiFactory.Canvas(h.Host, "Canvas").Owner;
+        var field = UiFactory.InputField(canvas, "Value", "");
+        h.Frames();
+        field.Focus();
+        var before = (h.Map.Position, h.Map.Zoom);
+        h.Input.KeyDown(Key.Plus).KeyDown(Key.Left);
+        h.Frames(30);
+        Assert.True(h.Map.IsKeyboardCaptured);
+        Assert.Equal(before, (h.Map.Position, h.Map.Zoom));
+
+        h.Input.KeyUp(Key.Plus).KeyUp(Key.Left);
+        Tarsel.Engine.Ui.EventSystem.For(h.Host).SetSelected(null);
+        h.Frames(2);
+        h.Input.KeyDown(Key.Plus);
+        h.Frames(30);
+        Assert.False(h.Map.IsKeyboardCaptured);
+        Assert.Equal(13, h.Map.Zoom, 6);
+    }
+
+    [Fact]
+    public void A_gesture_hold_stops_pan_and_zoom_until_its_last_holder_lets_go_and_leaves_the_users_lock_alone()
+    {
+        var (h, c) = Harness();
+        object tool = new(), drawing = new();
+        h.Map.HoldGestures(tool, true);
+        h.Map.HoldGestures(drawing, true);
+        h.Map.HoldGestures(drawing, true);
+        var before = (h.Map.Position, h.Map.Zoom);
+        h.PressAt(Middle);
+        h.MoveTo(Middle + new Vector2(100, 0));
+        h.Release();
+        h.Input.Wheel(3);
+        h.Frames(30);
+        Assert.Equal(before, (h.Map.Position, h.Map.Zoom));
+        Assert.Equal(1, c.Press);
+
+        h.Map.HoldGestures(drawing, false);
+        Assert.False(h.Map.PansAndZooms);
+        h.Map.UserControl = false; // the user locks the view meanwhile
+        h.Map.HoldGestures(tool, false);
+        Assert.False(h.Map.PansAndZooms);
+        h.Map.UserControl = true;
+        Assert.True(h.Map.PansAndZooms);
+    }
+
+    [Theory]
+    [InlineData(PointerButton.Left)]
+    [InlineData(PointerButton.Right)]
+    public void A_long_press_carries_the_point_where_it_was_held(PointerButton button)
+    {
+        var (h, c) = Harness();
+        var held = new Vector2(300, 200);
+        var at = Vector2.Zero;
+        h.Map.OnMapLongPress += () => at = h.Map.LongPressPoint;
+        h.PressAt(held, button);
+        h.MoveTo(held + new Vector2(6, 0)); // a tremble, still no drag
+        h.Frames(40);
+        Assert.Equal(1, c.LongPress);
+        Assert.Equal(held, at);
+        Assert.True(h.Map.TryScreenToGeo(held, out var ground));
+        var coords = h.Map.GetLongPressCoords();
+        Assert.Equal((float)ground.Lon, coords.X, 5);
+        Assert.Equal((float)ground.Lat, coords.Y, 5);
     }
 
     [Fact]

@@ -103,6 +103,16 @@ public sealed class DrawingManagerTests : IDisposable
         Assert.Equal(3, Manager.Lines[0].Count);
     }
 
+    [Fact]
+    public void Leaving_a_drawing_mode_keeps_a_view_the_user_locked()
+    {
+        _scene.Map.UserControl = false;
+        Manager.SetInteractionMode(1);
+        Manager.SetInteractionMode(0);
+        Assert.False(_scene.Map.UserControl);
+        Assert.False(_scene.Map.PansAndZooms);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
@@ -110,7 +120,7 @@ public sealed class DrawingManagerTests : IDisposable
     public void The_map_pans_and_zooms_by_hand_only_without_a_drawing_mode(int mode, bool userControl)
     {
         Manager.SetInteractionMode(mode);
-        Assert.Equal((userControl, !userControl), (_scene.Map.UserControl, Manager.isDrawing()));
+        Assert.Equal((userControl, !userControl), (_scene.Map.PansAndZooms, Manager.isDrawing()));
     }
 
     [Theory]

@@ -33,13 +33,13 @@ public sealed class MainWindowToolsTests : IDisposable
         Assert.NotSame(free, icon.Sprite);
 
         _scene.Click(Find("LockViewFace")); // refused while measuring
-        Assert.False(_scene.Map.UserControl);
+        Assert.False(_scene.Map.PansAndZooms);
         Assert.Equal(Tools.Distance, _scene.Manager.GetTool());
 
         Press(Key.Escape); // as the back button
         Assert.Equal(Tools.None, _scene.Manager.GetTool());
         Assert.Same(free, icon.Sprite);
-        Assert.True(_scene.Map.UserControl);
+        Assert.True(_scene.Map.PansAndZooms);
         Assert.False(_scene.Window.isOn());
     }
 

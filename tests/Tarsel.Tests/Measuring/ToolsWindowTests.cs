@@ -23,7 +23,7 @@ public sealed class ToolsWindowTests : IDisposable
         OpenPanel();
         _scene.Click(_scene.Toggle(1));
         Assert.Equal(Tools.Distance, _scene.Manager.GetTool());
-        Assert.False(_scene.Map.UserControl);
+        Assert.False(_scene.Map.PansAndZooms);
         _scene.Trace(new Vector2(300, 300), new Vector2(500, 300));
         var lines = _scene.Map.Elements.ToList();
         Assert.Equal(2, lines.Count);
@@ -75,7 +75,7 @@ public sealed class ToolsWindowTests : IDisposable
         _scene.Click(_scene.Window.Container!.FindChild("Back")!);
 
         Assert.Equal(Tools.None, _scene.Manager.GetTool());
-        Assert.True(_scene.Map.UserControl);
+        Assert.True(_scene.Map.PansAndZooms);
         Assert.True(_scene.Toggle(0).GetComponent<Tarsel.Engine.Ui.Controls.Toggle>()!.IsOn);
         Assert.False(_scene.Window.isOn());
         Assert.True(corner.IsDisposed);

@@ -16,14 +16,14 @@ public sealed class SitacWindowTests : IDisposable
     [Fact]
     public void The_mode_toggles_drive_drawing_and_the_back_button_ends_it_and_closes_the_panel()
     {
-        Assert.Equal((InteractionMode.None, true), (_scene.Drawing.Mode, _scene.Map.UserControl));
+        Assert.Equal((InteractionMode.None, true), (_scene.Drawing.Mode, _scene.Map.PansAndZooms));
         _scene.Click("Draw");
-        Assert.Equal((InteractionMode.Drawing, false), (_scene.Drawing.Mode, _scene.Map.UserControl));
+        Assert.Equal((InteractionMode.Drawing, false), (_scene.Drawing.Mode, _scene.Map.PansAndZooms));
         _scene.Click("Erase");
         Assert.Equal(InteractionMode.Erasing, _scene.Drawing.Mode);
 
         _scene.Click("Back");
-        Assert.Equal((InteractionMode.None, true, false), (_scene.Drawing.Mode, _scene.Map.UserControl, _scene.Window.isOn()));
+        Assert.Equal((InteractionMode.None, true, false), (_scene.Drawing.Mode, _scene.Map.PansAndZooms, _scene.Window.isOn()));
         Assert.True(_scene.Find("Map").GetComponent<Toggle>()!.IsOn);
 
         // Closing from elsewhere (the main window's button) leaves the mode as it is.

@@ -91,7 +91,8 @@ public sealed class DrawingManager : Component
         _interactionMode = (InteractionMode)mode;
         if (_mapView is not null)
         {
-            _mapView.UserControl = _interactionMode == InteractionMode.None;
+            // A hold, not the user's lock: leaving the mode must not unlock a view the user locked.
+            _mapView.HoldGestures(this, _interactionMode != InteractionMode.None);
         }
     }
 
@@ -277,6 +278,7 @@ public sealed class DrawingManager : Component
         if (_mapView is not null)
         {
             _mapView.OnChangeZoom -= OnChangeZoom;
+            _mapView.HoldGestures(this, false);
         }
     }
 

@@ -67,7 +67,7 @@ public sealed class MapHandler : Component
             return;
         }
 
-        var text = MeasurementUnits.Coordinates(_mapView.GetPointerCoords());
+        var text = MeasurementUnits.Coordinates(_mapView.GetLongPressCoords());
         ToolsWindow.instance?.SetText(TextController.CoordinatesValue, text);
         Host.Devices.Clipboard.SetText(text);
         UtilityManager.HapticFeedBack();

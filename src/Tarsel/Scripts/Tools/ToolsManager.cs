@@ -25,12 +25,9 @@ public sealed class ToolsManager : Component
     public void SetTool(int tool)
     {
         _tool = (Tools)tool;
-        if (MapView.Instance is { } map)
-        {
-            map.UserControl = _tool == Tools.None;
-        }
-
-        MainWindow.instance?.SetLockViewButtonState(_tool == Tools.None);
+        var map = MapView.Instance;
+        map?.HoldGestures(this, _tool != Tools.None);
+        MainWindow.instance?.SetLockViewButtonState(map?.PansAndZooms ?? _tool == Tools.None);
         DisposeActiveTool();
         _activeTool = _tool switch
         {
@@ -52,6 +49,7 @@ public sealed class ToolsManager : Component
     {
         if (SingleInstance<ToolsManager>.Release(this))
         {
+            MapView.Instance?.HoldGestures(this, false);
             DisposeActiveTool();
         }
     }
