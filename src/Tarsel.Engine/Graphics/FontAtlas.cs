@@ -37,6 +37,12 @@ public sealed class FontAtlas
     /// <summary>Height of one line.</summary>
     public float LineHeight => Ascent + Descent;
 
+    /// <summary>
+    /// A point of the atlas that is opaque white: a quad textured with it alone is solid in its vertex
+    /// colour, so fills behind text go out in the same draw as the text.
+    /// </summary>
+    public Vector2 SolidUv => new(1f / AtlasWidth, 1f / Texture.Height);
+
     /// <summary>The glyph of a character, or the question mark for characters the atlas lacks.</summary>
     public Glyph GetGlyph(int codepoint) =>
         _glyphs.TryGetValue(codepoint, out var g) ? g : _glyphs.GetValueOrDefault('?');
@@ -95,6 +101,12 @@ public sealed class FontAtlas
             pixels[i] = 255;
             pixels[i + 1] = 255;
             pixels[i + 2] = 255;
+        }
+
+        // The 2 × 2 texels in the corner padding, before the first glyph: solid, for fills (SolidUv).
+        foreach (var (px, py) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            pixels[(((py * AtlasWidth) + px) * 4) + 3] = 255;
         }
 
         var texture = new Texture2D(AtlasWidth, height, pixels, $"font atlas {typeface.FamilyName} {pixelSize}px");

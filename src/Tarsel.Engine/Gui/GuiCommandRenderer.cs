@@ -116,12 +116,41 @@ internal sealed class GuiCommandRenderer
         var top = command.Rect.Y + (style.Center ? (command.Rect.Height - (lineHeight * lines.Count)) / 2 : 0);
         var atlas = font.GetAtlas(style.FontSize, style.Bold);
         var color = style.Color.ToColor32();
+        if (style.Backing is not null)
+        {
+            vertices.AddRange(new Vertex[4]); // the backing's quad, placed once the lines are measured
+        }
+
+        float textLeft = float.MaxValue, textRight = float.MinValue, textTop = top;
         foreach (var line in lines)
         {
             var width = font.MeasureWidth(line, style.FontSize, style.Bold);
             var left = command.Rect.X + (style.Center ? (command.Rect.Width - width) / 2 : 0);
             font.LayoutLine(line, style.FontSize, style.Bold, new Vector2(left, top)).AppendVertices(vertices, color);
+            if (width > 0 && !string.IsNullOrWhiteSpace(line))
+            {
+                (textLeft, textRight) = (MathF.Min(textLeft, left), MathF.Max(textRight, left + width));
+            }
+
             top += lineHeight;
+        }
+
+        if (style.Backing is { } backing)
+        {
+            if (textRight <= textLeft)
+            {
+                vertices.RemoveRange(0, 4);
+                return atlas;
+            }
+
+            var pad = style.FontSize * 0.2f;
+            var uv = atlas.SolidUv;
+            var fill = backing.ToColor32();
+            var (x0, y0, x1, y1) = (textLeft - pad, textTop - (pad / 2), textRight + pad, top + (pad / 2));
+            vertices[0] = new Vertex(new Vector2(x0, y0), uv, fill);
+            vertices[1] = new Vertex(new Vector2(x1, y0), uv, fill);
+            vertices[2] = new Vertex(new Vector2(x1, y1), uv, fill);
+            vertices[3] = new Vertex(new Vector2(x0, y1), uv, fill);
         }
 
         return atlas;

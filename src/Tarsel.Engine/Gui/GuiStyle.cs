@@ -20,4 +20,10 @@ public sealed record GuiStyle
 
     /// <summary>Break lines at word boundaries to fit the rectangle's width.</summary>
     public bool WordWrap { get; init; }
+
+    /// <summary>
+    /// A fill behind the text, as large as its laid-out lines with a small margin and cut at the rectangle
+    /// like the text when the style clips; null for none. Drawn in the same draw as the text.
+    /// </summary>
+    public Graphics.Color? Backing { get; init; }
 }

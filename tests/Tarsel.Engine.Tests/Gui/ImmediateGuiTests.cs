@@ -100,6 +100,36 @@ public sealed class ImmediateGuiTests
     }
 
     [Fact]
+    public void ABackingFillsBehindJustTheTextInTheSameDrawAndIsCutAtTheRectangle()
+    {
+        var font = UiScene.Font;
+        var backing = new Color(1, 1, 1, 0.5f);
+        var style = new GuiStyle { FontSize = 16, Center = true, Clip = true, Backing = backing };
+        var wide = new Rect(10, 10, 300, 60);
+        var plain = Draw(new GuiCommand(GuiCommandKind.Label, wide, "AB12", style with { Backing = null }, Matrix3x2.Identity));
+        var backed = Draw(new GuiCommand(GuiCommandKind.Label, wide, "AB12", style, Matrix3x2.Identity));
+
+        Assert.Equal(1, backed.Draws);
+        Assert.Equal(plain.Vertices, backed.Vertices.Skip(4)); // the text itself is unchanged, above the fill
+        var fill = backed.Vertices.Take(4).ToList();
+        Assert.All(fill, v => Assert.Equal(backing.ToColor32(), v.Color));
+        var (x0, x1) = (fill.Min(v => v.Position.X), fill.Max(v => v.Position.X));
+        var (gx0, gx1) = (plain.Vertices.Min(v => v.Position.X), plain.Vertices.Max(v => v.Position.X));
+        Assert.True(x0 < gx0 && x1 > gx1 && x1 - x0 < (gx1 - gx0) + 16, $"fill {x0}..{x1} around text {gx0}..{gx1}");
+        Assert.InRange(fill.Min(v => v.Position.Y), wide.Y + 1, wide.YMax - 1); // just the line, not the whole rectangle
+
+        // In the atlas the fill samples opaque white, so it shows in its vertex colour alone.
+        var atlas = font.GetAtlas(16);
+        var uv = fill[0].Uv;
+        var texture = atlas.Texture;
+        Assert.Equal(1f, texture.GetPixel((int)(uv.X * texture.Width), texture.Height - 1 - (int)(uv.Y * texture.Height)).A); // rows count from the bottom
+
+        var narrow = Draw(new GuiCommand(GuiCommandKind.Label, new Rect(10, 10, 20, 12), "AB12 and more", style, Matrix3x2.Identity));
+        Assert.All(narrow.Vertices, v => Assert.True(v.Position.X >= 10 - 0.01f && v.Position.X <= 30.01f && v.Position.Y >= 9.99f && v.Position.Y <= 22.01f));
+        Assert.Empty(Draw(new GuiCommand(GuiCommandKind.Label, wide, " ", style, Matrix3x2.Identity)).Vertices);
+    }
+
+    [Fact]
     public void ALabelDrawnAgainWithAnotherTextOrRectangleShowsTheNewOne()
     {
         var font = UiScene.Font;
@@ -122,6 +152,13 @@ public sealed class ImmediateGuiTests
             Assert.NotEmpty(fresh.Vertices);
             Assert.Equal(fresh.Vertices, again.Vertices);
         }
+    }
+
+    private static CapturingRenderer Draw(GuiCommand command)
+    {
+        var renderer = new CapturingRenderer();
+        new GuiCommandRenderer().Draw(renderer, UiScene.Font, command);
+        return renderer;
     }
 
     private sealed class GuiPanel : Component
@@ -161,7 +198,13 @@ public sealed class ImmediateGuiTests
 
         public int Height => 600;
 
-        public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices) => Vertices.AddRange(vertices.ToArray());
+        public int Draws { get; private set; }
+
+        public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+        {
+            Draws++;
+            Vertices.AddRange(vertices.ToArray());
+        }
 
         public void PushClip(Rect rect) { }
 

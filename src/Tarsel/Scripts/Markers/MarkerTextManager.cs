@@ -23,8 +23,9 @@ public sealed class MarkerTextManager : Component
     private const float DEG_TO_RAD = 0.017453292f;
     private static readonly Color LabelColor = new(0, 0, 0, 1);
 
-    private readonly LabelPlate _firstPlate = new();
-    private readonly LabelPlate _secondPlate = new();
+    // A light backing just behind the text, so black labels read on dark imagery as on the street map.
+    private static readonly Color LabelBacking = new(1, 1, 1, 0.85f);
+
     private MapMarker? _target;
     private MarkerManager? _manager;
     private MarkerType _type;
@@ -130,6 +131,7 @@ public sealed class MarkerTextManager : Component
                 Clip = true,
                 Center = true,
                 WordWrap = _manager?.type == MarkerType.TextBox,
+                Backing = LabelBacking,
             };
         }
         else if (_labelStyle.FontSize != _fontSize)
@@ -198,30 +200,20 @@ public sealed class MarkerTextManager : Component
             case MarkerType.WindDirection:
                 var bearing = " Km/h - " + RotationToText(target.RotationDegrees);
                 gui.RotateAroundPivot(90, Vector2.Zero);
-                Draw(_firstPlate, new Rect(0, 0, _dimension.X, _dimension.Y), value1 + bearing, style);
+                gui.Label(new Rect(0, 0, _dimension.X, _dimension.Y), value1 + bearing, style);
                 gui.RotateAroundPivot(180, Vector2.Zero);
-                Draw(_secondPlate, new Rect(-_secondOffset.X, -_secondOffset.Y, _dimension.X, _dimension.Y), WindValue(value1) + bearing, style);
+                gui.Label(new Rect(-_secondOffset.X, -_secondOffset.Y, _dimension.X, _dimension.Y), WindValue(value1) + bearing, style);
                 break;
             case MarkerType.SingleGroundForce:
             case MarkerType.TextBox:
-                Draw(_firstPlate, new Rect(0, 0, _dimension.X, _dimension.Y), value1, style);
+                gui.Label(new Rect(0, 0, _dimension.X, _dimension.Y), value1, style);
                 break;
             default:
-                Draw(_firstPlate, new Rect(0, 0, _dimension.X, _dimension.Y), value1, style);
-                Draw(_secondPlate, new Rect(_secondOffset.X, _secondOffset.Y, _dimension.X, _dimension.Y), value2, style);
+                gui.Label(new Rect(0, 0, _dimension.X, _dimension.Y), value1, style);
+                gui.Label(new Rect(_secondOffset.X, _secondOffset.Y, _dimension.X, _dimension.Y), value2, style);
                 break;
         }
     }
 
     private static float Orientation() => CameraHandler.instance?.orientation ?? 0;
-
-    private void Draw(LabelPlate plate, Rect box, string text, GuiStyle style)
-    {
-        if (Host.Font is { } font && plate.For(font, text, style, box) is { Width: > 0 } backing)
-        {
-            Host.Gui.Box(backing, LabelPlate.PlateColor);
-        }
-
-        Host.Gui.Label(box, text, style);
-    }
 }
