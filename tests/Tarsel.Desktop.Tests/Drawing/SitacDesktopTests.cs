@@ -135,9 +135,22 @@ public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
         Thread.Sleep(250);
     }
 
+    // Pressed and held still for a few frames first, as a hand does, so the press lands on the icon
+    // itself even when the program's frames are slow.
     private static void DragIcon(Xdotool input, (int X, int Y) from, (int X, int Y) to)
     {
-        input.Drag(from.X, from.Y, to.X, to.Y, steps: 16);
+        input.MoveTo(from.X, from.Y);
+        input.MouseDown();
+        Thread.Sleep(150);
+        const int steps = 24;
+        for (var i = 1; i <= steps; i++)
+        {
+            input.MoveTo(from.X + ((to.X - from.X) * i / steps), from.Y + ((to.Y - from.Y) * i / steps));
+            Thread.Sleep(20);
+        }
+
+        Thread.Sleep(100);
+        input.MouseUp();
         Thread.Sleep(300);
     }
 
