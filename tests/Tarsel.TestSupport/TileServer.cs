@@ -46,6 +46,9 @@ public sealed class TileServer : IDisposable
     /// <summary>Paths asked for, in order.</summary>
     public ConcurrentQueue<string> Requests { get; } = new();
 
+    /// <summary>How long each answer waits before it is sent, as a distant server would.</summary>
+    public TimeSpan Delay { get; init; }
+
     /// <summary>User-Agent headers seen.</summary>
     public ConcurrentBag<string> UserAgents { get; } = [];
 
@@ -129,7 +132,15 @@ public sealed class TileServer : IDisposable
                 return;
             }
 
-            _ = Task.Run(() => Answer(context));
+            _ = Task.Run(async () =>
+            {
+                if (Delay > TimeSpan.Zero)
+                {
+                    await Task.Delay(Delay).ConfigureAwait(false);
+                }
+
+                Answer(context);
+            });
         }
     }
 

@@ -19,17 +19,11 @@ internal sealed class MapBenchContent
     public MapBenchContent(MapViewport view, int markers = 1000, int lines = 100, int pointsPerLine = 1000)
     {
         var random = new Random(7);
-        var n = 1 << Level;
-        var (x0, y0) = view.GuiToWorld(new Vector2(0, 0));
-        var (x1, y1) = view.GuiToWorld(new Vector2(view.Width, view.Height));
-        for (var row = (int)Math.Floor(y0 * n) - TileMargin; row <= (int)Math.Floor(y1 * n) + TileMargin; row++)
-        {
-            for (var col = (int)Math.Floor(x0 * n) - TileMargin; col <= (int)Math.Floor(x1 * n) + TileMargin; col++)
-            {
-                var texture = TileTexture(col, row);
-                Tiles.Add((col, row, texture, ImageCodec.EncodePng(texture)));
-            }
-        }
+        AddTiles(view, Level, TileMargin);
+
+        // The wheel case zooms about the centre up to two levels in: those tiles are there too.
+        AddTiles(view, Level + 1, 1, 1);
+        AddTiles(view, Level + 2, 1, 0.4);
 
         for (var i = 0; i < 10; i++)
         {
@@ -62,7 +56,7 @@ internal sealed class MapBenchContent
         }
     }
 
-    public List<(int Col, int Row, Texture2D Texture, byte[] Png)> Tiles { get; } = [];
+    public List<(int Level, int Col, int Row, Texture2D Texture, byte[] Png)> Tiles { get; } = [];
 
     public List<(Texture2D Texture, byte[] Png)> Pictures { get; } = [];
 
@@ -70,9 +64,26 @@ internal sealed class MapBenchContent
 
     public List<(List<Vector2> Points, Color Color)> Lines { get; } = [];
 
-    private static Texture2D TileTexture(int col, int row)
+    // The tiles of a level under the middle `part` of the view, and `margin` more on each side.
+    private void AddTiles(MapViewport view, int level, int margin, double part = 1)
     {
-        var t = new Texture2D(256, 256, $"bench {Level}/{col}/{row}");
+        var n = 1 << level;
+        var inset = new Vector2(view.Width, view.Height) * (float)(1 - part) / 2;
+        var (x0, y0) = view.GuiToWorld(inset);
+        var (x1, y1) = view.GuiToWorld(new Vector2(view.Width, view.Height) - inset);
+        for (var row = (int)Math.Floor(y0 * n) - margin; row <= (int)Math.Floor(y1 * n) + margin; row++)
+        {
+            for (var col = (int)Math.Floor(x0 * n) - margin; col <= (int)Math.Floor(x1 * n) + margin; col++)
+            {
+                var texture = TileTexture(level, col, row);
+                Tiles.Add((level, col, row, texture, ImageCodec.EncodePng(texture)));
+            }
+        }
+    }
+
+    private static Texture2D TileTexture(int level, int col, int row)
+    {
+        var t = new Texture2D(256, 256, $"bench {level}/{col}/{row}");
         for (var y = 0; y < 256; y++)
         {
             for (var x = 0; x < 256; x++)

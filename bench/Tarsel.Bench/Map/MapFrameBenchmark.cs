@@ -1,27 +1,30 @@
-using System.Diagnostics;
 using System.Numerics;
 using Tarsel.Desktop;
 using Tarsel.Engine.Loop;
+using Tarsel.Map.Elements;
 using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
+using Tarsel.TestSupport;
 
 namespace Tarsel.Bench.Map;
 
 /// <summary>
-/// Frame time of the map view at 1920 × 1080 with a screen of loaded tiles, 1000 markers and 100 lines of
-/// 1000 points, in a real window (run it under <c>xvfb-run -s "-screen 0 1920x1080x24"</c>), against two
-/// baselines measured in the same run: a bare loop drawing only the same tile textures, and Mapsui
-/// rendering the same content to a Skia canvas. Each case is measured with the view
-/// still, panning, and with a marker moving every frame.
+/// Frame times of the map view at 1920 × 1080 with a screen of loaded tiles, 1000 markers and 100 lines
+/// of 1000 points, in a real window (run it under <c>xvfb-run -s "-screen 0 1920x1080x24"</c>), against
+/// a floor measured in the same run: the same tiles drawn straight through the window library. Each
+/// case runs in alternating blocks of map and floor frames, every frame timed on its own; the cases are
+/// a still view, a pan of 4 pixels a frame, the same pan while tiles arrive from a server, a marker
+/// dragged every frame and a wheel step every frame. Then the time to bring a fresh view's tiles to the
+/// screen against fetching and decoding them alone, and Mapsui drawing the still view, for scale.
 /// </summary>
 internal static class MapFrameBenchmark
 {
     public static int Run(string[] args)
     {
-        var frames = Option(args, "--frames", 200);
-        var width = Option(args, "--width", 1920);
-        var height = Option(args, "--height", 1080);
-        var pngDir = args.SkipWhile(a => a != "--png").Skip(1).FirstOrDefault();
+        var frames = BenchOptions.Int(args, "--frames", 240);
+        var block = BenchOptions.Int(args, "--block", 30);
+        var (width, height) = (BenchOptions.Int(args, "--width", 1920), BenchOptions.Int(args, "--height", 1080));
+        var pngDir = BenchOptions.Text(args, "--png");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("map: needs a display; run under xvfb-run -s \"-screen 0 1920x1080x24\"");
@@ -29,9 +32,11 @@ internal static class MapFrameBenchmark
         }
 
         var data = Directory.CreateTempSubdirectory("tarsel-bench-").FullName;
+        using var server = new TileServer { Delay = TimeSpan.FromMilliseconds(20) };
         using var platform = new DesktopPlatform(new DesktopOptions(width, height, DataDirectory: data, Title: "Tarsel map benchmark") { FrameRate = 0 });
         var host = new Host(platform) { Font = platform.Font };
-        using var environment = MapEnvironment.Create(data, [$"{TileSourceCatalogue.Streets}=http://127.0.0.1:9/{{z}}/{{x}}/{{y}}.png"], "bench", host.Log);
+        using var environment = MapEnvironment.Create(
+            data, [$"{TileSourceCatalogue.Streets}=http://127.0.0.1:9/{{z}}/{{x}}/{{y}}.png", $"{TileSourceCatalogue.Aerial}={server.Template}"], "bench", host.Log);
 
         var map = host.CreateObject("Map").AddComponent<MapView>(m =>
         {
@@ -39,10 +44,14 @@ internal static class MapFrameBenchmark
             m.MapType = TileSourceCatalogue.Streets;
         });
         map.SetPositionAndZoom(12.5, 41.9, MapBenchContent.Level);
-        var content = new MapBenchContent(map.Viewport, Option(args, "--markers", 1000), Option(args, "--lines", 100));
-        foreach (var (col, row, texture, _) in content.Tiles)
+
+        // The tiles are in memory before the first frame, so none is asked of the unreachable address.
+        var content = new MapBenchContent(map.Viewport, BenchOptions.Int(args, "--markers", 1000), BenchOptions.Int(args, "--lines", 100));
+        map.Tiles.Textures.Capacity = 4096;
+        map.Tiles.Textures.ByteCapacity = 4096L * 256 * 256 * 4;
+        foreach (var (level, col, row, texture, _) in content.Tiles)
         {
-            map.Tiles.Textures.Add(new TileKey(TileSourceCatalogue.Streets, MapBenchContent.Level, col, row), texture);
+            map.Tiles.Textures.Add(new TileKey(TileSourceCatalogue.Streets, level, col, row), texture);
         }
 
         foreach (var (position, picture) in content.Markers)
@@ -52,103 +61,62 @@ internal static class MapFrameBenchmark
 
         foreach (var (points, color) in content.Lines)
         {
-            map.Elements.Add(new Tarsel.Map.Elements.MapLine(points, color, 5));
+            map.Elements.Add(new MapLine(points, color, 5));
         }
 
         host.RunFrame(1 / 60.0);
-        var bare = host.CreateObject("Bare").AddComponent<BareTileDrawer>(b =>
-        {
-            b.Content = content;
-            b.View = map.Viewport;
-        });
-        var start = map.Position;
-        var markerPixels = map.Markers.Count > 0 ? Tarsel.Map.Rendering.MarkerGeometry.Size(map.Markers[0], map.MarkerBaseSize * (height / 800f)).X : 54;
-        using var peer = new MapsuiPeer(content, map.Viewport, markerPixels, 5 * (height / 800f));
+        var floor = host.CreateObject("Floor").AddComponent<RaylibTileFloor>(f => f.View = map.Viewport);
+        floor.Load(content);
+        floor.Enabled = false;
+        var runner = new FrameBlockRunner(host, map, floor, block);
 
-        var results = new List<(string Case, double Ms)>();
-        foreach (var motion in new[] { Motion.Still, Motion.Panning, Motion.Changing })
+        Console.WriteLine($"map frame benchmark: {width}x{height}, {content.Tiles.Count} tiles in memory, {content.Markers.Count} markers, {content.Lines.Count} lines of {content.Lines.FirstOrDefault().Points?.Count ?? 0} points, {frames} frames per side and case in blocks of {block}, {Environment.ProcessorCount} cores");
+        var report = new MapBenchReport();
+        foreach (var motion in Enum.GetValues<MapMotion>())
         {
-            var label = motion.ToString().ToLowerInvariant();
-            map.Position = start;
-            map.Enabled = false;
-            bare.Enabled = true;
-            results.Add(($"bare tiles, {label}", Measure(map, frames, motion, () => host.RunFrame(1 / 60.0))));
-            map.Position = start;
-            bare.Enabled = false;
-            map.Enabled = true;
-            results.Add(($"map view, {label}", Measure(map, frames, motion, () => host.RunFrame(1 / 60.0))));
-            map.Position = start;
-            map.Enabled = false;
-            // The peer is far slower per frame; fewer frames give its mean as well.
-            results.Add(($"Mapsui 5.1.0, {label}", Measure(map, Math.Max(20, frames / 8), motion, peer.Render)));
-            map.Enabled = true;
-            if (pngDir is not null && motion == Motion.Still)
+            map.MapType = motion == MapMotion.PanningWhileTilesArrive ? TileSourceCatalogue.Aerial : TileSourceCatalogue.Streets;
+            var (ours, floorTimes) = runner.Measure(motion, frames);
+            report.Add(motion, ours, floorTimes, runner.Builds);
+            if (pngDir is not null && motion == MapMotion.Still)
             {
                 Directory.CreateDirectory(pngDir);
-                File.WriteAllBytes(Path.Combine(pngDir, "bench-mapsui.png"), peer.Snapshot());
                 host.CaptureScreenshot(Path.Combine(pngDir, "bench-map.png"));
                 host.RunFrame(1 / 60.0);
             }
         }
 
-        Console.WriteLine($"map frame benchmark: {width}x{height}, {content.Tiles.Count} tiles loaded, {content.Markers.Count} markers, {content.Lines.Count} lines of {content.Lines.FirstOrDefault().Points?.Count ?? 0} points, {frames} frames per case, {Environment.ProcessorCount} cores");
-        foreach (var (name, ms) in results)
-        {
-            Console.WriteLine($"  {name,-24} {ms,8:F2} ms/frame");
-        }
+        report.Print();
 
-        Console.WriteLine($"  picture builds of the map view: {map.PictureBuilds}");
-        foreach (var label in new[] { "still", "panning", "changing" })
+        map.MapType = TileSourceCatalogue.Aerial;
+        var fresh = FreshViewTiles.Measure(host, map, server);
+        Console.WriteLine(fresh);
+
+        if (!args.Contains("--no-peer"))
         {
-            var ours = results.First(r => r.Case == $"map view, {label}").Ms;
-            Console.WriteLine($"  {label}: map / bare tiles = {ours / results.First(r => r.Case == $"bare tiles, {label}").Ms:F2} (goal <= 1.5), map / Mapsui = {ours / results.First(r => r.Case == $"Mapsui 5.1.0, {label}").Ms:F2} (goal <= 0.5)");
+            MeasurePeer(map, content, height, runner, pngDir);
         }
 
         return 0;
     }
 
-    private enum Motion
+    private static void MeasurePeer(MapView map, MapBenchContent content, int height, FrameBlockRunner runner, string? pngDir)
     {
-        /// <summary>Nothing moves.</summary>
-        Still,
-
-        /// <summary>The view pans 4 pixels a frame in one direction (the map's layer is moved, and built again as it runs out).</summary>
-        Panning,
-
-        /// <summary>A marker moves every frame, as while one is dragged: the map's picture is built every frame.</summary>
-        Changing,
-    }
-
-    // Mean wall-clock time of a frame after a warm-up.
-    private static double Measure(MapView map, int frames, Motion motion, Action frame)
-    {
-        for (var i = 0; i < 20; i++)
+        map.MapType = TileSourceCatalogue.Streets;
+        var markerPixels = map.Markers.Count > 0 ? Tarsel.Map.Rendering.MarkerGeometry.Size(map.Markers[0], map.MarkerUnitPixels).X : 54;
+        using var peer = new MapsuiPeer(content, map.Viewport, markerPixels, 5 * (height / 800f));
+        var times = new List<double>();
+        for (var i = 0; i < 24; i++)
         {
-            frame();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            peer.Render();
+            times.Add(clock.Elapsed.TotalMilliseconds);
         }
 
-        var marker = map.Markers[0];
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        var ours = runner.Measure(MapMotion.Still, 60).Map;
+        Console.WriteLine($"  Mapsui 5.1.0 drawing the still view to a Skia canvas: {FrameStats.Of(times[4..])}; map view / Mapsui (medians) = {FrameStats.Of(ours).Median / FrameStats.Of(times[4..]).Median:F3}");
+        if (pngDir is not null)
         {
-            if (motion == Motion.Panning)
-            {
-                map.Viewport.PanBy(new Vector2(-4, -1));
-            }
-            else if (motion == Motion.Changing)
-            {
-                marker.Longitude += i % 2 == 0 ? 0.0005 : -0.0005;
-            }
-
-            frame();
+            File.WriteAllBytes(Path.Combine(pngDir, "bench-mapsui.png"), peer.Snapshot());
         }
-
-        return watch.Elapsed.TotalMilliseconds / frames;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
     }
 }

@@ -29,7 +29,7 @@ internal sealed class MapsuiPeer : IDisposable
         var n = 1 << MapBenchContent.Level;
 
         var tiles = new MemoryLayer("tiles") { Style = new RasterStyle() };
-        tiles.Features = [.. content.Tiles.Select(t => (IFeature)new RasterFeature(new MRaster(t.Png, new MRect(
+        tiles.Features = [.. content.Tiles.Where(t => t.Level == MapBenchContent.Level).Select(t => (IFeature)new RasterFeature(new MRaster(t.Png, new MRect(
             X(t.Col / (double)n), Y((t.Row + 1) / (double)n), X((t.Col + 1) / (double)n), Y(t.Row / (double)n))))) ];
 
         var styles = content.Pictures.Select(p => new ImageStyle

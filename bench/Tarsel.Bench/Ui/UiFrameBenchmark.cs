@@ -22,8 +22,8 @@ internal static class UiFrameBenchmark
 {
     public static int Run(string[] args)
     {
-        var frames = Option(args, "--frames", 3000);
-        var controls = Option(args, "--controls", 300);
+        var frames = BenchOptions.Int(args, "--frames", 3000);
+        var controls = BenchOptions.Int(args, "--controls", 300);
         var desktop = args.Contains("--desktop");
         var (width, height) = (1920, 1080);
         if (desktop && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -101,12 +101,6 @@ internal static class UiFrameBenchmark
     {
         var sorted = values.Order().ToList();
         return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 
     /// <summary>A pointer that is simply where the benchmark puts it.</summary>

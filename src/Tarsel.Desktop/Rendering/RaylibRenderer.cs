@@ -20,6 +20,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureCache _textures = new();
     private readonly ClipStack _screenClips = new();
     private readonly ClipStack _layerClips = new();
+    private readonly PixelExactFilter _filter = new();
     private RaylibRenderLayer? _layer;
 
     /// <inheritdoc />
@@ -80,6 +81,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         var id = texture is null ? Rlgl.GetTextureIdDefault() : _textures.Resolve(texture);
+        if (texture is not null)
+        {
+            _filter.Apply(id, texture.Width, texture.Height, vertices, indices);
+        }
+
         Emit(id, vertices, indices, flipV: false);
     }
 
@@ -120,7 +126,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <inheritdoc />
     /// <remarks>Layers do not nest: beginning one while another is open throws.</remarks>
-    public void BeginLayer(IRenderLayer layer, Color clear)
+    public void BeginLayer(IRenderLayer layer, Color? clear)
     {
         var target = AsLayer(layer);
         if (_layer is not null)
@@ -137,8 +143,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _layer = target;
         _layerClips.Clear();
 
+        if (clear is not { } fill)
+        {
+            return;
+        }
+
         // Layer contents are premultiplied like everything else the blend mode sees.
-        var c = clear.ToColor32();
+        var c = fill.ToColor32();
         Raylib.ClearBackground(new Raylib_cs.Color(
             PremultipliedPixels.Scale(c.R, c.A), PremultipliedPixels.Scale(c.G, c.A), PremultipliedPixels.Scale(c.B, c.A), c.A));
     }
@@ -175,6 +186,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         // Render textures hold the picture bottom row first: the layer's top is at v = 1.
+        _filter.Apply(target.Target.Texture.Id, target.Width, target.Height, vertices, indices);
         Emit(target.Target.Texture.Id, vertices, indices, flipV: true);
     }
 

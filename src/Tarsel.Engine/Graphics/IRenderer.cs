@@ -26,8 +26,11 @@ public interface IRenderer
     /// <summary>Makes an off-screen layer that caches drawing which did not change.</summary>
     IRenderLayer CreateLayer(int width, int height);
 
-    /// <summary>Sends drawing into <paramref name="layer"/>, cleared to <paramref name="clear"/>, until <see cref="EndLayer"/>.</summary>
-    void BeginLayer(IRenderLayer layer, Color clear);
+    /// <summary>
+    /// Sends drawing into <paramref name="layer"/>, cleared to <paramref name="clear"/> (null keeps what it
+    /// holds and draws over it), until <see cref="EndLayer"/>.
+    /// </summary>
+    void BeginLayer(IRenderLayer layer, Color? clear);
 
     /// <summary>Ends drawing into a layer; drawing goes to the screen again.</summary>
     void EndLayer();

@@ -56,7 +56,7 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
     public IRenderLayer CreateLayer(int width, int height) => new HeadlessLayer(width, height);
 
     /// <inheritdoc />
-    public void BeginLayer(IRenderLayer layer, Color clear) { }
+    public void BeginLayer(IRenderLayer layer, Color? clear) { }
 
     /// <inheritdoc />
     public void EndLayer() { }

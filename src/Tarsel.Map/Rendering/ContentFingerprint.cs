@@ -30,24 +30,32 @@ public static class ContentFingerprint
         return hash.ToHashCode();
     }
 
-    /// <summary>Of the markers: position, picture, scale, rotation, alignment, range and enabled flag.</summary>
+    /// <summary>Of the markers: position, picture, scale, rotation, alignment, range and enabled flag of each.</summary>
     public static int Of(MapMarkerCollection markers)
     {
         var hash = new HashCode();
         hash.Add(markers.Count);
         foreach (var m in markers)
         {
-            hash.Add(m.Longitude);
-            hash.Add(m.Latitude);
-            hash.Add(m.Texture?.Id);
-            hash.Add(m.Texture?.Version);
-            hash.Add(m.Scale);
-            hash.Add(m.RotationDegrees);
-            hash.Add(m.Align);
-            hash.Add(m.Range);
-            hash.Add(m.Enabled && !m.IsDisposed);
+            hash.Add(Of(m));
         }
 
+        return hash.ToHashCode();
+    }
+
+    /// <summary>Of one marker: what changes how it is drawn.</summary>
+    public static int Of(MapMarker m)
+    {
+        var hash = new HashCode();
+        hash.Add(m.Longitude);
+        hash.Add(m.Latitude);
+        hash.Add(m.Texture?.Id);
+        hash.Add(m.Texture?.Version);
+        hash.Add(m.Scale);
+        hash.Add(m.RotationDegrees);
+        hash.Add(m.Align);
+        hash.Add(m.Range);
+        hash.Add(m.Enabled && !m.IsDisposed);
         return hash.ToHashCode();
     }
 }

@@ -1,31 +1,46 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Geodesy;
+using Tarsel.Map.Projection;
 using Tarsel.Map.View;
 
 namespace Tarsel.Map.Rendering;
 
 /// <summary>
-/// Builds the triangles of lines and polygons in GUI pixels, one batch per texture: lines as mitred
-/// strips with the material's texture repeated along them, polygon fills by ear clipping.
+/// Builds the triangles of lines and polygons in GUI pixels, in the order the elements come, one batch
+/// per run of elements with the same texture: lines as mitred strips with the material's texture
+/// repeated along them, polygon fills by ear clipping. Points are projected once and kept in world
+/// coordinates while they stay the same; a line keeps about one point per pixel of its length and only
+/// the stretches that cross the view.
 /// </summary>
 public sealed class ElementMeshBuilder
 {
     private const float MiterLimit = 2.5f;
-    private readonly Dictionary<Texture2D, VertexBatch> _textured = [];
-    private readonly VertexBatch _plain = new();
+
+    // Points closer than this to the last one kept add nothing visible at the view's zoom.
+    private const float MinStepSquared = 1f;
+    private readonly ConditionalWeakTable<MapDrawingElement, Projected> _projected = [];
+    private readonly List<(Texture2D? Texture, VertexBatch Batch)> _runs = [];
+    private readonly List<VertexBatch> _spare = [];
     private readonly List<Vector2> _gui = [];
     private readonly List<int> _triangles = [];
+
+    /// <summary>Vertices built since the last <see cref="Clear"/>.</summary>
+    public int VertexCount { get; private set; }
 
     /// <summary>Forgets the previous build.</summary>
     public void Clear()
     {
-        _plain.Clear();
-        foreach (var batch in _textured.Values)
+        foreach (var (_, batch) in _runs)
         {
             batch.Clear();
+            _spare.Add(batch);
         }
+
+        _runs.Clear();
+        VertexCount = 0;
     }
 
     /// <summary>Adds one element as it lies in the view; <paramref name="widthScale"/> turns reference pixels into screen pixels.</summary>
@@ -35,62 +50,139 @@ public sealed class ElementMeshBuilder
         var material = renderer.Material;
         var texture = material?.MainTexture is { IsDisposed: false } t ? t : null;
         var tint = material is null ? element.Color : material.Color;
-
-        _gui.Clear();
-        var points = element.Points;
-        for (var i = 0; i < points.Count; i++)
+        var width = element.Width * widthScale;
+        var world = Project(element);
+        var toGui = view.WorldTransform();
+        if (texture is not null)
         {
-            var p = points[i];
-            var g = view.GeoToGui(p.Lon, p.Lat);
-            if (_gui.Count == 0 || Vector2.DistanceSquared(g, _gui[^1]) > 0.01f)
-            {
-                _gui.Add(g);
-            }
+            texture.Wrap = TextureWrap.Repeat; // tiled along the line
         }
 
         if (element is MapPolygon polygon)
         {
-            if (polygon.FillColor is { } fill && _gui.Count >= 3)
-            {
-                AddFill(fill);
-            }
-
-            if (_gui.Count >= 2)
-            {
-                _gui.Add(_gui[0]);
-            }
+            AddPolygon(polygon, world, toGui, width, tint.ToColor32(), texture);
+            return;
         }
 
-        if (_gui.Count >= 2)
+        // Only the stretches that cross the view (grown by the stroke) are built; the texture's run along
+        // the line goes on across the stretches left out, so it does not shift as the view moves.
+        var pad = (width / 2) + 2;
+        var (x0, y0, x1, y1) = (-pad, -pad, view.Width + pad, view.Height + pad);
+        var batch = BatchFor(texture);
+        _gui.Clear();
+        var along = 0f;
+        var runStart = 0f;
+        var last = Vector2.Zero;
+        var n = world.Length / 2;
+        for (var i = 0; i < n; i++)
         {
-            var batch = texture is null ? _plain : BatchFor(texture);
-            if (texture is not null)
+            var g = toGui.Apply(world[2 * i], world[(2 * i) + 1]);
+            if (i > 0 && i < n - 1 && Vector2.DistanceSquared(g, last) < MinStepSquared)
             {
-                texture.Wrap = TextureWrap.Repeat; // tiled along the line
+                continue;
             }
 
-            AddStrip(batch, element.Width * widthScale, tint.ToColor32(), texture);
+            if (i > 0)
+            {
+                if (Vector2.DistanceSquared(g, last) <= 0.01f)
+                {
+                    continue;
+                }
+
+                var visible = MathF.Max(g.X, last.X) >= x0 && MathF.Min(g.X, last.X) <= x1 && MathF.Max(g.Y, last.Y) >= y0 && MathF.Min(g.Y, last.Y) <= y1;
+                if (!visible)
+                {
+                    Strip(batch, width, tint.ToColor32(), texture, runStart);
+                    _gui.Clear();
+                }
+
+                along += Vector2.Distance(g, last);
+            }
+
+            if (_gui.Count == 0)
+            {
+                runStart = along;
+            }
+
+            _gui.Add(g);
+            last = g;
         }
+
+        Strip(batch, width, tint.ToColor32(), texture, runStart);
     }
 
-    /// <summary>Draws every batch.</summary>
+    /// <summary>Draws every batch, in the order the elements were added.</summary>
     public void Draw(IRenderer renderer)
     {
-        _plain.Draw(renderer, null);
-        foreach (var (texture, batch) in _textured)
+        foreach (var (texture, batch) in _runs)
         {
             batch.Draw(renderer, texture);
         }
     }
 
-    private VertexBatch BatchFor(Texture2D texture)
+    private double[] Project(MapDrawingElement element)
     {
-        if (!_textured.TryGetValue(texture, out var batch))
+        var points = element.Points;
+        var fingerprint = points.Fingerprint();
+        if (_projected.TryGetValue(element, out var kept) && kept.Fingerprint == fingerprint && kept.World.Length == 2 * points.Count)
         {
-            batch = new VertexBatch();
-            _textured[texture] = batch;
+            return kept.World;
         }
 
+        var world = new double[2 * points.Count];
+        for (var i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            (world[2 * i], world[(2 * i) + 1]) = WebMercator.ToWorld(p.Lon, p.Lat);
+        }
+
+        _projected.AddOrUpdate(element, new Projected(fingerprint, world));
+        return world;
+    }
+
+    private void AddPolygon(MapPolygon polygon, double[] world, WorldToGuiTransform toGui, float width, Color32 color, Texture2D? texture)
+    {
+        _gui.Clear();
+        for (var i = 0; i < world.Length / 2; i++)
+        {
+            var g = toGui.Apply(world[2 * i], world[(2 * i) + 1]);
+            if (_gui.Count == 0 || Vector2.DistanceSquared(g, _gui[^1]) >= MinStepSquared)
+            {
+                _gui.Add(g);
+            }
+        }
+
+        if (polygon.FillColor is { } fill && _gui.Count >= 3)
+        {
+            AddFill(fill);
+        }
+
+        if (_gui.Count >= 2)
+        {
+            _gui.Add(_gui[0]);
+            Strip(BatchFor(texture), width, color, texture, 0);
+        }
+    }
+
+    private VertexBatch BatchFor(Texture2D? texture)
+    {
+        if (_runs.Count > 0 && _runs[^1].Texture == texture)
+        {
+            return _runs[^1].Batch;
+        }
+
+        VertexBatch batch;
+        if (_spare.Count > 0)
+        {
+            batch = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+        }
+        else
+        {
+            batch = new VertexBatch();
+        }
+
+        _runs.Add((texture, batch));
         return batch;
     }
 
@@ -99,25 +191,33 @@ public sealed class ElementMeshBuilder
         var n = _gui.Count;
         EarClipping.Triangulate(_gui, _triangles);
         var c = fill.ToColor32();
-        var start = _plain.VertexCount;
+        var plain = BatchFor(null);
+        var start = plain.VertexCount;
         for (var i = 0; i < n; i++)
         {
-            _plain.AddVertex(new Vertex(_gui[i], Vector2.Zero, c));
+            plain.AddVertex(new Vertex(_gui[i], Vector2.Zero, c));
         }
 
         for (var i = 0; i + 2 < _triangles.Count; i += 3)
         {
-            _plain.AddTriangle(start + _triangles[i], start + _triangles[i + 1], start + _triangles[i + 2]);
+            plain.AddTriangle(start + _triangles[i], start + _triangles[i + 1], start + _triangles[i + 2]);
         }
+
+        VertexCount += n;
     }
 
-    private void AddStrip(VertexBatch batch, float width, Color32 color, Texture2D? texture)
+    // Adds the points gathered in _gui as one strip; `along` is how far along the line its first point lies.
+    private void Strip(VertexBatch batch, float width, Color32 color, Texture2D? texture, float along)
     {
+        var n = _gui.Count;
+        if (n < 2)
+        {
+            return;
+        }
+
         var half = Math.Max(0.5f, width / 2);
         // The texture keeps its aspect: one repeat is as long as the line is wide times the picture's aspect.
         var repeatLength = texture is null ? 1f : Math.Max(1f, width * texture.Width / texture.Height);
-        var n = _gui.Count;
-        var along = 0f;
         var previous = -1;
         for (var i = 0; i < n; i++)
         {
@@ -146,5 +246,9 @@ public sealed class ElementMeshBuilder
 
             previous = a;
         }
+
+        VertexCount += 2 * n;
     }
+
+    private sealed record Projected(long Fingerprint, double[] World);
 }

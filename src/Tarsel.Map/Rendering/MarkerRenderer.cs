@@ -19,8 +19,8 @@ public sealed class MarkerRenderer
     public static bool IsShown(MapMarker marker, MapViewport view) =>
         marker.Enabled && !marker.IsDisposed && marker.Range.Contains(view.Zoom);
 
-    /// <summary>Draws every shown marker whose picture touches the screen.</summary>
-    public void Draw(IRenderer renderer, MapViewport view, MapMarkerCollection markers, float unitPixels)
+    /// <summary>Draws every shown marker whose picture touches the screen (of those <paramref name="include"/> accepts, when given).</summary>
+    public void Draw(IRenderer renderer, MapViewport view, MapMarkerCollection markers, float unitPixels, Func<MapMarker, bool>? include = null)
     {
         foreach (var batch in _batches.Values)
         {
@@ -32,7 +32,7 @@ public sealed class MarkerRenderer
         var white = Color32.White;
         foreach (var marker in markers)
         {
-            if (marker.Texture is not { IsDisposed: false } texture || !IsShown(marker, view))
+            if (marker.Texture is not { IsDisposed: false } texture || !IsShown(marker, view) || include?.Invoke(marker) == false)
             {
                 continue;
             }

@@ -1,131 +1,134 @@
-using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.View;
 
 namespace Tarsel.Map.Rendering;
 
 /// <summary>
-/// Keeps the map's picture (tiles, lines, polygons, markers) in a render layer while nothing in it
-/// changes. The layer covers the screen with a margin; while the view pans, zooms or turns it is drawn
-/// moved, scaled and turned, and it is built again when its content changes, when it no longer covers
-/// the screen, or once the view comes to rest elsewhere (so the picture is crisp again).
+/// Keeps the map's picture (tiles, lines, polygons, resting markers) in a render layer while nothing in
+/// it changes. The layer covers the screen with a margin; while the view pans, zooms or turns it is
+/// drawn moved, scaled and turned. A picture for a newer view or newer tiles is built in a second layer,
+/// one stage a frame, and takes the first one's place once whole, so no frame waits for all of it; an
+/// urgent change (something the user did to the content) is built at once instead.
 /// </summary>
 public sealed class ViewLayerCache : IDisposable
 {
     /// <summary>Pixels drawn beyond each screen edge, so small pans need no rebuild.</summary>
-    public const int Margin = 192;
+    public const int Margin = 256;
 
-    private static readonly int[] QuadIndices = [0, 1, 2, 0, 2, 3];
-    private readonly Vertex[] _quad = new Vertex[4];
-    private readonly MapViewport _referenceView = new();
-    private readonly MapViewport _layerView = new();
-    private IRenderLayer? _layer;
-    private long _contentKey;
-    private ViewState _reference;
+    private const double ZoomDrift = 0.6;
+    private KeptLayer _front = new(Margin);
+    private KeptLayer _back = new(Margin);
+    private long _frontKey;
+    private long _backKey;
+    private int _nextStage = -1;
     private ViewState _previous;
 
     /// <summary>False draws everything anew each frame, straight to the screen.</summary>
     public bool UseLayer { get; set; } = true;
 
-    /// <summary>Layer builds so far (for tests and benchmarks).</summary>
+    /// <summary>Pictures made so far, at once or in stages (for tests and benchmarks).</summary>
     public int Builds { get; private set; }
 
-    /// <summary>Forces a build at the next draw.</summary>
-    public void Invalidate() => _contentKey = 0;
+    /// <summary>True while a newer picture is being built in stages.</summary>
+    public bool IsCatchingUp => _nextStage >= 0;
+
+    /// <summary>True when the shown picture was made for exactly this view and content.</summary>
+    public bool IsSharpFor(MapViewport view, long contentKey) =>
+        !UseLayer || (_front.HasPicture && _frontKey == NonZero(contentKey) && ViewState.Of(_front.Reference) == ViewState.Of(view));
+
+    /// <summary>Forces a build at once at the next draw.</summary>
+    public void Invalidate() => _frontKey = 0;
 
     /// <summary>
-    /// Draws the picture of the view: <paramref name="build"/> draws it for a view (the screen's, or one
-    /// as large as the layer, with the same centre), and is called only when the layer must be built.
+    /// Draws the picture of the view. <paramref name="stages"/> draw it, in order, for a view (the
+    /// screen's, or one as large as the layer, with the same centre) and are called only when a picture
+    /// is built; <paramref name="urgent"/> builds a changed content at once. <paramref name="underlay"/>
+    /// is drawn first on the screen when the kept picture does not cover it (a zoom out running ahead).
     /// </summary>
-    public void Draw(IRenderer renderer, MapViewport view, long contentKey, Action<IRenderer, MapViewport> build)
+    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<Action<IRenderer, MapViewport>> stages, Action<IRenderer, MapViewport> underlay)
     {
         var state = ViewState.Of(view);
         if (!UseLayer)
         {
-            build(renderer, view);
+            foreach (var stage in stages)
+            {
+                stage(renderer, view);
+            }
+
             _previous = state;
             return;
         }
 
-        contentKey = contentKey == 0 ? 1 : contentKey;
-        var settled = state.Equals(_previous);
-        var sizeChanged = _layer is null || _layer.Width != view.Width + (2 * Margin) || _layer.Height != view.Height + (2 * Margin);
-        var needBuild = sizeChanged || contentKey != _contentKey
-            || (!state.Equals(_reference) && (settled || !Covers(view) || Math.Abs(state.Zoom - _reference.Zoom) > 0.6));
+        contentKey = NonZero(contentKey);
+        var settled = state == _previous;
         _previous = state;
-
-        if (needBuild)
+        if (!_front.SameSize(view) || _frontKey == 0 || (urgent && contentKey != _frontKey))
         {
-            if (sizeChanged)
+            _nextStage = -1;
+            _front.Begin(renderer, view);
+            foreach (var stage in stages)
             {
-                _layer?.Dispose();
-                _layer = renderer.CreateLayer(view.Width + (2 * Margin), view.Height + (2 * Margin));
+                stage(renderer, _front.LayerView);
             }
 
-            _layerView.CopyFrom(view);
-            _layerView.Width = view.Width + (2 * Margin);
-            _layerView.Height = view.Height + (2 * Margin);
-            renderer.BeginLayer(_layer!, Color.Clear);
-            build(renderer, _layerView);
-            renderer.EndLayer();
-            _reference = state;
-            _referenceView.CopyFrom(view);
-            _contentKey = contentKey;
+            _front.End(renderer, complete: true);
+            _frontKey = contentKey;
             Builds++;
         }
+        else if (_nextStage >= 0 || contentKey != _frontKey || Drifted(view, state, settled))
+        {
+            BuildStage(renderer, view, contentKey, stages);
+        }
 
-        DrawLayer(renderer, view, state);
+        if (!_front.Covers(view))
+        {
+            underlay(renderer, view);
+        }
+
+        _front.Draw(renderer, view);
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        _layer?.Dispose();
-        _layer = null;
+        _front.Dispose();
+        _back.Dispose();
     }
 
-    private bool Covers(MapViewport view)
+    private static long NonZero(long key) => key == 0 ? 1 : key;
+
+    private bool Drifted(MapViewport view, ViewState state, bool settled)
     {
-        // Each screen corner, mapped back into the view the layer was built for, must fall inside the layer.
-        Span<Vector2> corners = [new(0, 0), new(view.Width, 0), new(view.Width, view.Height), new(0, view.Height)];
-        foreach (var c in corners)
+        var reference = ViewState.Of(_front.Reference);
+        return state != reference && (settled || state.Rotation != reference.Rotation
+            || Math.Abs(state.Zoom - reference.Zoom) > ZoomDrift || !_front.Covers(view, Margin / 2f));
+    }
+
+    // One stage of the picture being built in the second layer; the first stage starts it for the view
+    // and content of this frame, the last one puts it in the first layer's place.
+    private void BuildStage(IRenderer renderer, MapViewport view, long contentKey, IReadOnlyList<Action<IRenderer, MapViewport>> stages)
+    {
+        if (_nextStage < 0)
         {
-            var (x, y) = view.GuiToWorld(c);
-            var r = _referenceView.WorldToGui(x, y);
-            if (r.X < -Margin || r.Y < -Margin || r.X > view.Width + Margin || r.Y > view.Height + Margin)
-            {
-                return false;
-            }
+            _back.Begin(renderer, view);
+            _backKey = contentKey;
+            _nextStage = 0;
+        }
+        else
+        {
+            _back.Continue(renderer);
         }
 
-        return true;
-    }
-
-    private void DrawLayer(IRenderer renderer, MapViewport view, ViewState state)
-    {
-        var w = view.Width + Margin;
-        var h = view.Height + Margin;
-        Span<Vector2> refCorners = [new(-Margin, -Margin), new(w, -Margin), new(w, h), new(-Margin, h)];
-        Span<Vector2> uvs = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
-        var exact = state.Equals(_reference);
-        for (var i = 0; i < 4; i++)
+        stages[_nextStage](renderer, _back.LayerView);
+        _nextStage++;
+        var done = _nextStage == stages.Count;
+        _back.End(renderer, complete: done);
+        if (done)
         {
-            var p = refCorners[i];
-            if (!exact)
-            {
-                // A similarity through world space: where the reference view's pixel lies now.
-                var (x, y) = _referenceView.GuiToWorld(p);
-                p = view.WorldToGui(x, y);
-            }
-
-            _quad[i] = new Vertex(p, uvs[i], Color32.White);
+            (_front, _back) = (_back, _front);
+            _frontKey = _backKey;
+            _nextStage = -1;
+            Builds++;
         }
-
-        renderer.DrawLayer(_layer!, _quad, QuadIndices);
-    }
-
-    private readonly record struct ViewState(double CenterX, double CenterY, double Zoom, float Rotation, int Width, int Height)
-    {
-        public static ViewState Of(MapViewport v) => new(v.CenterWorld.X, v.CenterWorld.Y, v.Zoom, v.Rotation, v.Width, v.Height);
     }
 }

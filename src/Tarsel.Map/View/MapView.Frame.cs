@@ -1,29 +1,35 @@
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
+using Tarsel.Map.Elements;
 using Tarsel.Map.Rendering;
+using Tarsel.Map.Tiles;
 
 namespace Tarsel.Map.View;
 
 /// <summary>The map view's lifecycle, per-frame work and drawing.</summary>
 public sealed partial class MapView
 {
-    // Frames after a marker change during which markers are drawn apart from the cached tiles and lines.
-    private const int VolatileFrames = 30;
-    private int _markersKey;
-    private long _markersChangedFrame = long.MinValue / 2;
+    private readonly MarkerMotion _markerMotion = new();
 
     // Made once, so a frame that draws from the cached picture allocates nothing.
-    private Action<IRenderer, MapViewport>? _buildBase;
-    private Action<IRenderer, MapViewport>? _buildAll;
+    private Action<IRenderer, MapViewport>[]? _stages;
+    private Action<IRenderer, MapViewport>? _drawTiles;
+    private Func<MapMarker, bool>? _isResting;
+    private Func<MapMarker, bool>? _isMoving;
     private double _buildTime;
     private int _loadingCount = -1;
     private string _loadingText = "";
+    private long _contentKey;
+    private long _shownKey;
 
     /// <summary>Screen pixels per reference pixel (the reference screen is 800 pixels high).</summary>
     public float WidthScale => Math.Max(0.5f, Viewport.Height / 800f);
 
     /// <summary>Screen pixels of a marker's longer side at scale 1.</summary>
     public float MarkerUnitPixels => MarkerBaseSize * WidthScale;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => CreateTiles();
 
     /// <inheritdoc />
     protected override void OnEnabled()
@@ -50,8 +56,8 @@ public sealed partial class MapView
         SingleInstance<MapView>.Release(this);
         _tiles?.Dispose();
         _tiles = null;
+        _elementLayer.Dispose();
         _viewCache.Dispose();
-        _baseCache.Dispose();
     }
 
     /// <inheritdoc />
@@ -70,26 +76,29 @@ public sealed partial class MapView
     {
         SyncSize();
         var tiles = Tiles;
-        tiles.SetSource(MapType);
         var now = Host.Time.TimeSinceStart;
-        var baseKey = HashCode.Combine(tiles.StateKey(now), ContentFingerprint.Of(_elements), WidthScale);
-        var markersKey = HashCode.Combine(ContentFingerprint.Of(_markers), MarkerUnitPixels);
-        if (markersKey != _markersKey)
+        _buildTime = now;
+        _markerMotion.Update(_markers, Host.Time.FrameCount);
+        var elementsKey = HashCode.Combine(ContentFingerprint.Of(_elements), WidthScale);
+        var markersKey = HashCode.Combine(_markerMotion.RestingKey, MarkerUnitPixels);
+
+        // What the user changed (lines, resting markers) shows at once; tiles and the view catch up in stages.
+        var urgent = HashCode.Combine(elementsKey, markersKey) != _contentKey;
+        _contentKey = HashCode.Combine(elementsKey, markersKey);
+        if (CachePicture)
         {
-            _markersKey = markersKey;
-            _markersChangedFrame = Host.Time.FrameCount;
+            // Lines keep a layer of their own: a tile that arrives or a view that moves does not build them again.
+            _elementLayer.Update(renderer, Viewport, _elements, WidthScale, elementsKey);
+            elementsKey = _elementLayer.Version;
         }
 
-        _buildTime = now;
-        if (Host.Time.FrameCount - _markersChangedFrame < VolatileFrames)
+        _stages ??= [DrawTilesStage, DrawElementsStage, DrawRestingMarkersStage];
+        _shownKey = HashCode.Combine(tiles.StateKey(now), elementsKey, markersKey);
+        _viewCache.Draw(renderer, Viewport, _shownKey, urgent, _stages, _drawTiles ??= DrawTilesStage);
+        if (_markerMotion.MovingCount > 0)
         {
-            // Markers on the move (a drag): keep tiles and lines in their layer, draw the markers anew.
-            _baseCache.Draw(renderer, Viewport, baseKey, _buildBase ??= DrawBase);
-            _markerRenderer.Draw(renderer, Viewport, _markers, MarkerUnitPixels);
-        }
-        else
-        {
-            _viewCache.Draw(renderer, Viewport, HashCode.Combine(baseKey, markersKey), _buildAll ??= DrawAll);
+            // Markers on the move (a drag) are drawn over the kept picture, which holds the others.
+            _markerRenderer.Draw(renderer, Viewport, _markers, MarkerUnitPixels, _isMoving ??= _markerMotion.IsMoving);
         }
 
         var status = tiles.IsOffline ? "Offline: cached tiles and basemap" : tiles.Pending > 0 ? LoadingText(tiles.Pending) : "";
@@ -113,15 +122,16 @@ public sealed partial class MapView
         return _loadingText;
     }
 
-    private void DrawAll(IRenderer renderer, MapViewport view)
-    {
-        DrawBase(renderer, view);
-        _markerRenderer.Draw(renderer, view, _markers, MarkerUnitPixels);
-    }
+    private void DrawTilesStage(IRenderer renderer, MapViewport view) => Tiles.Draw(renderer, view, _buildTime);
 
-    private void DrawBase(IRenderer renderer, MapViewport view)
+    private void DrawElementsStage(IRenderer renderer, MapViewport view)
     {
-        Tiles.Draw(renderer, view, _buildTime);
+        if (CachePicture)
+        {
+            _elementLayer.Draw(renderer, view);
+            return;
+        }
+
         _meshBuilder.Clear();
         foreach (var element in _elements)
         {
@@ -132,6 +142,15 @@ public sealed partial class MapView
         }
 
         _meshBuilder.Draw(renderer);
+    }
+
+    private void DrawRestingMarkersStage(IRenderer renderer, MapViewport view) =>
+        _markerRenderer.Draw(renderer, view, _markers, MarkerUnitPixels, _isResting ??= m => !_markerMotion.IsMoving(m));
+
+    private void CreateTiles()
+    {
+        _tiles = new TileLayer(_environment, _environment?.Basemap ?? MapEnvironment.DefaultBasemap(Host.Log), Host.RunOnMainThread, _environment?.Log ?? Host.Log);
+        _tiles.SetSource(_mapType);
     }
 
     private void SyncSize()

@@ -23,11 +23,12 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     private readonly MapElementCollection _elements = new();
     private readonly MarkerRenderer _markerRenderer = new();
     private readonly ViewLayerCache _viewCache = new();
-    private readonly ViewLayerCache _baseCache = new();
     private readonly ElementMeshBuilder _meshBuilder = new();
+    private readonly ElementLayer _elementLayer = new();
     private readonly MapPointerController _pointer;
     private TileLayer? _tiles;
     private MapEnvironment? _environment;
+    private string _mapType = TileSourceCatalogue.WorldImagery;
     private double _lastZoom = double.NaN;
     private GeoPoint _lastCenter;
 
@@ -52,12 +53,24 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
                 _environment = value;
                 _tiles?.Dispose();
                 _tiles = null;
+                if (Owner is not null)
+                {
+                    CreateTiles();
+                }
             }
         }
     }
 
     /// <summary>The map type identifier ("arcgis.worldimagery", "virtualearth.aerial", "osm.mapnik"); the tiles follow it.</summary>
-    public string MapType { get; set; } = TileSourceCatalogue.WorldImagery;
+    public string MapType
+    {
+        get => _mapType;
+        set
+        {
+            _mapType = value;
+            _tiles?.SetSource(value);
+        }
+    }
 
     /// <summary>Centre, zoom, orientation and screen size, with the conversions.</summary>
     public MapViewport Viewport { get; } = new();
@@ -94,17 +107,23 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     public bool CachePicture
     {
         get => _viewCache.UseLayer;
-        set => _viewCache.UseLayer = _baseCache.UseLayer = value;
+        set => _viewCache.UseLayer = value;
     }
 
     /// <summary>Builds of the cached pictures so far (for tests and benchmarks).</summary>
-    public int PictureBuilds => _viewCache.Builds + _baseCache.Builds;
+    public int PictureBuilds => _viewCache.Builds;
+
+    /// <summary>Builds of the kept picture of lines and polygons so far, whole or in pieces (for tests and benchmarks).</summary>
+    public int ElementBuilds => _elementLayer.Builds;
+
+    /// <summary>True when what is shown was built for the view as it is now (nothing drawn scaled from another zoom or place).</summary>
+    public bool IsPictureSharp => !CachePicture || (_elementLayer.IsSharpFor(Viewport) && _viewCache.IsSharpFor(Viewport, _shownKey));
 
     /// <summary>The gesture thresholds (long press hold time, drag distance, double click interval).</summary>
     public GestureTracker Gestures => _pointer.Tracker;
 
-    /// <summary>The tile layer, made on first use (for tests and the status caption).</summary>
-    public TileLayer Tiles => _tiles ??= new TileLayer(_environment, _environment?.Basemap ?? MapEnvironment.DefaultBasemap(Host.Log), Host.RunOnMainThread, _environment?.Log ?? Host.Log);
+    /// <summary>The tile layer, made when the view is added to an object and again when the environment changes.</summary>
+    public TileLayer Tiles => _tiles ?? throw new InvalidOperationException("The map view has no tiles before it is added to an object.");
 
     /// <inheritdoc />
     public int DrawOrder => 0;
@@ -183,8 +202,8 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     /// <summary>Asks for the lines and polygons to be built again at the next frame.</summary>
     public void Redraw()
     {
+        _elementLayer.Invalidate();
         _viewCache.Invalidate();
-        _baseCache.Invalidate();
     }
 
     /// <summary>Puts a marker in the drag-target slot with map dragging off: it follows the pointer until release.</summary>

@@ -82,16 +82,10 @@ public sealed class MapViewport
     }
 
     /// <summary>GUI pixel position of a normalised world position.</summary>
-    public Vector2 WorldToGui(double x, double y)
-    {
-        var size = WorldSize;
-        var dx = (x - _centerX) * size;
-        var dy = (y - _centerY) * size;
-        var (sin, cos) = Math.SinCos(-Rotation * Math.PI / 180);
-        return new Vector2(
-            (float)((dx * cos) - (dy * sin)) + (Width / 2f),
-            (float)((dx * sin) + (dy * cos)) + (Height / 2f));
-    }
+    public Vector2 WorldToGui(double x, double y) => WorldTransform().Apply(x, y);
+
+    /// <summary>The world-to-GUI mapping of the view as it is now, for converting many points.</summary>
+    public WorldToGuiTransform WorldTransform() => new(_centerX, _centerY, WorldSize, Rotation, Width, Height);
 
     /// <summary>Normalised world position under a GUI pixel (not limited to the world).</summary>
     public (double X, double Y) GuiToWorld(Vector2 gui)

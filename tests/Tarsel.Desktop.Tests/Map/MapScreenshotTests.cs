@@ -19,7 +19,7 @@ public sealed class MapScreenshotTests(XvfbDisplay display)
         using var session = WindowSession.Open(display, 1280, 800, "Tarsel map basemap");
         var map = session.Host.CreateObject("Map").AddComponent<MapView>();
         map.SetPositionAndZoom(12.5, 42.0, 5.5);
-        var path = Capture(session, map, "basemap-italy.png", () => map.Tiles.Pending == 0);
+        var path = MapScreenCapture.Capture(session, map, "basemap-italy.png", () => map.Tiles.Pending == 0);
 
         using var shot = ScreenImage.Load(path);
         AssertColor(shot, map, 12.39, 43.11, Land); // Perugia, inland
@@ -45,7 +45,7 @@ public sealed class MapScreenshotTests(XvfbDisplay display)
         map.Viewport.PanBy(new Vector2(-310, 140));
         map.ZoomSmoothly(14, new Vector2(900, 300));
         map.Rotation = 30;
-        var path = Capture(session, map, "tiles-turned.png", () => map.Tiles.Pending == 0 && map.TargetZoom == map.Zoom);
+        var path = MapScreenCapture.Capture(session, map, "tiles-turned.png", () => map.Tiles.Pending == 0 && map.TargetZoom == map.Zoom);
 
         using var shot = ScreenImage.Load(path);
         int sampled = 0, matching = 0, gaps = 0;
@@ -87,30 +87,5 @@ public sealed class MapScreenshotTests(XvfbDisplay display)
         var gui = map.Viewport.GeoToGui(lon, lat);
         var pixel = shot.GetPixel((int)gui.X, (int)gui.Y);
         Assert.True(Near(pixel, expected, 10), $"({lon}, {lat}) at {gui}: {pixel}, expected {expected}");
-    }
-
-    // Runs frames until `ready` has held for a few frames, then captures one; the PNG is also copied to
-    // TARSEL_MAP_PNG_DIR when that is set, for a person to look at.
-    private static string Capture(WindowSession session, MapView map, string name, Func<bool> ready)
-    {
-        var end = DateTime.UtcNow.AddSeconds(30);
-        var steady = 0;
-        while (DateTime.UtcNow < end && steady < 5)
-        {
-            session.Host.RunFrame(1 / 60.0);
-            steady = ready() ? steady + 1 : 0;
-        }
-
-        Assert.True(steady >= 5, $"the map did not settle: {map.Tiles.Pending} tiles pending");
-        var path = Path.Combine(session.Root, name);
-        session.Host.CaptureScreenshot(path);
-        session.Host.RunFrame(1 / 60.0);
-        if (Environment.GetEnvironmentVariable("TARSEL_MAP_PNG_DIR") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name), overwrite: true);
-        }
-
-        return path;
     }
 }

@@ -212,7 +212,7 @@ public sealed class ImmediateGuiTests
 
         public IRenderLayer CreateLayer(int width, int height) => throw new NotSupportedException();
 
-        public void BeginLayer(IRenderLayer layer, Color clear) { }
+        public void BeginLayer(IRenderLayer layer, Color? clear) { }
 
         public void EndLayer() { }
 

@@ -78,10 +78,17 @@ public class ViewLayerCacheTests
         }
 
         Assert.Equal(builds, h.Map.PictureBuilds); // 72 pixels: still inside the margin
-        h.Frames(2);
+        h.Frames(4); // at rest: built again in its stages (tiles, lines, markers), one a frame
         Assert.Equal(builds + 1, h.Map.PictureBuilds);
+        Assert.True(h.Map.IsPictureSharp);
 
-        h.MoveTo(new Vector2(400 + 72 + 400, 300)); // beyond the margin: built at once
+        // Beyond the margin: a picture for the new place is built in stages over the next frames, the
+        // old one shown meanwhile, and nothing is built at once.
+        h.MoveTo(new Vector2(400 + 72 + 700, 300));
+        h.MoveTo(new Vector2(400 + 72 + 1400, 300));
+        Assert.Equal(builds + 1, h.Map.PictureBuilds);
+        Assert.False(h.Map.IsPictureSharp);
+        h.Frames(2);
         Assert.Equal(builds + 2, h.Map.PictureBuilds);
         h.Release();
     }

@@ -42,6 +42,7 @@ public sealed class TileLoadingTests : IDisposable
         {
             var h = Open(server.Template);
             Assert.True(h.RunUntil(() => OnlySourceTilesDrawn(h)), string.Join(", ", DrawnNames(h)));
+            Assert.True(h.Settle()); // the picture catches up with the last tiles a few frames after they come
             firstRun = DrawnNames(h);
             Assert.All(server.UserAgents, ua => Assert.Equal("Tarsel/1.2.3", ua));
             var texture = h.Map.Tiles.Textures.Get(new TileKey("osm.mapnik", 12, 2190, 1522))!;
@@ -53,6 +54,7 @@ public sealed class TileLoadingTests : IDisposable
         // A new program on the same data folder, with the server gone.
         var again = Open(DeadTemplate());
         Assert.True(again.RunUntil(() => OnlySourceTilesDrawn(again)), string.Join(", ", DrawnNames(again)));
+        Assert.True(again.Settle());
         Assert.Equal(firstRun.Order(), DrawnNames(again).Order());
         Assert.False(again.Map.Tiles.IsOffline);
     }

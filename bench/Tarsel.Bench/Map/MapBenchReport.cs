@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Tarsel.Bench.Map;
+
+/// <summary>Prints each case's frame times for the map and the floor, their ratios, and whether the case's goal is met.</summary>
+internal sealed class MapBenchReport
+{
+    private readonly List<(MapMotion Motion, FrameStats Map, FrameStats Floor, (int Pictures, int Lines) Builds)> _rows = [];
+
+    public void Add(MapMotion motion, IReadOnlyList<double> map, IReadOnlyList<double> floor, (int Pictures, int Lines) builds) =>
+        _rows.Add((motion, FrameStats.Of(map), FrameStats.Of(floor), builds));
+
+    public void Print()
+    {
+        foreach (var (motion, map, floor, builds) in _rows)
+        {
+            Console.WriteLine($"  {motion} ({builds.Pictures} whole pictures and {builds.Lines} pictures of the lines built while measured)");
+            Console.WriteLine($"    map view   {map}");
+            Console.WriteLine($"    floor      {floor}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    map / floor: median {map.Median / floor.Median:F2}, mean {map.Mean / floor.Mean:F2}, p95 {map.P95 / floor.P95:F2}, max {map.Max / floor.Max:F2}; {Goal(motion, map, floor)}"));
+        }
+    }
+
+    private static string Goal(MapMotion motion, FrameStats map, FrameStats floor)
+    {
+        var (text, met) = motion switch
+        {
+            MapMotion.Still => ("goal median <= 1.1", map.Median <= 1.1 * floor.Median),
+            MapMotion.Panning or MapMotion.PanningWhileTilesArrive =>
+                ("goal mean <= 1.3 and no frame over 3x the floor's worst", map.Mean <= 1.3 * floor.Mean && map.Max <= 3 * floor.Max),
+            MapMotion.MarkerDrag => ("goal median <= 1.2", map.Median <= 1.2 * floor.Median),
+            _ => ("goal mean <= 1.5 and p95 <= 2x the floor's", map.Mean <= 1.5 * floor.Mean && map.P95 <= 2 * floor.P95),
+        };
+        return $"{text}: {(met ? "met" : "NOT met")}";
+    }
+}

@@ -1,0 +1,150 @@
+using Tarsel.Engine.Graphics;
+using Tarsel.Map.Elements;
+using Tarsel.Map.View;
+
+namespace Tarsel.Map.Rendering;
+
+/// <summary>
+/// The lines and polygons kept in a layer of their own, apart from tiles and markers. While the view
+/// moves the kept picture is drawn moved and scaled; a picture for the new view is built in pieces over
+/// the following frames in a second layer, and takes the first one's place once whole, so no frame
+/// waits for all the lines. A change of the lines themselves is built at once, so nothing stale shows.
+/// </summary>
+public sealed class ElementLayer : IDisposable
+{
+    /// <summary>Vertices built into the layer in one frame while it catches up with the view.</summary>
+    public const int PieceVertices = 20_000;
+
+    private const double ZoomDrift = 1.0;
+    private readonly ElementMeshBuilder _mesh = new();
+    private KeptLayer _front = new(ViewLayerCache.Margin);
+    private KeptLayer _back = new(ViewLayerCache.Margin);
+    private long _frontKey;
+    private bool _frontEmpty;
+    private int _next = -1;
+    private ViewState _previous;
+
+    /// <summary>Changes whenever the picture drawn by <see cref="Draw"/> changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Pictures made so far, whole or in pieces (for tests and benchmarks).</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>True while a picture for a newer view is being built.</summary>
+    public bool IsCatchingUp => _next >= 0;
+
+    /// <summary>True when the kept picture was made for exactly this view.</summary>
+    public bool IsSharpFor(MapViewport view) => _frontEmpty || (_front.HasPicture && ViewState.Of(_front.Reference) == ViewState.Of(view));
+
+    /// <summary>Forces a whole build at the next update.</summary>
+    public void Invalidate() => _frontKey = 0;
+
+    /// <summary>
+    /// Brings the picture up to date for this frame: at once when <paramref name="contentKey"/> or the
+    /// screen size changed, otherwise one piece of a picture for the present view when the kept one has
+    /// drifted from it. Call it outside any other layer.
+    /// </summary>
+    public void Update(IRenderer renderer, MapViewport view, MapElementCollection elements, float widthScale, long contentKey)
+    {
+        contentKey = contentKey == 0 ? 1 : contentKey;
+        var state = ViewState.Of(view);
+        var settled = state == _previous;
+        _previous = state;
+        if (contentKey != _frontKey || (!_frontEmpty && !_front.SameSize(view)))
+        {
+            _next = -1;
+            _frontEmpty = !AnyVisible(elements);
+            if (!_frontEmpty)
+            {
+                _front.Begin(renderer, view);
+                Build(renderer, _front, elements, widthScale, 0, int.MaxValue);
+            }
+
+            _frontKey = contentKey;
+            Version++;
+            Builds++;
+            return;
+        }
+
+        if (_frontEmpty)
+        {
+            return;
+        }
+
+        if (_next < 0)
+        {
+            var reference = ViewState.Of(_front.Reference);
+            var drifted = state != reference && (settled || state.Rotation != reference.Rotation
+                || Math.Abs(state.Zoom - reference.Zoom) > ZoomDrift || !_front.Covers(view, ViewLayerCache.Margin / 2f));
+            if (!drifted)
+            {
+                return;
+            }
+
+            _back.Begin(renderer, view);
+            _next = 0;
+        }
+        else
+        {
+            _back.Continue(renderer);
+        }
+
+        _next = Build(renderer, _back, elements, widthScale, _next, PieceVertices);
+        if (_next < 0)
+        {
+            (_front, _back) = (_back, _front);
+            Version++;
+            Builds++;
+        }
+    }
+
+    /// <summary>Draws the kept picture where it lies in <paramref name="view"/>.</summary>
+    public void Draw(IRenderer renderer, MapViewport view)
+    {
+        if (!_frontEmpty)
+        {
+            _front.Draw(renderer, view);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _front.Dispose();
+        _back.Dispose();
+    }
+
+    private static bool AnyVisible(MapElementCollection elements)
+    {
+        foreach (var e in elements)
+        {
+            if (e.Visible && !e.IsDisposed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Builds elements from `first` on into the open layer until about `budget` vertices; returns the
+    // index to go on from, or -1 when the picture is whole (the layer is then closed as complete).
+    private int Build(IRenderer renderer, KeptLayer layer, MapElementCollection elements, float widthScale, int first, int budget)
+    {
+        _mesh.Clear();
+        var i = first;
+        for (; i < elements.Count && _mesh.VertexCount < budget; i++)
+        {
+            var element = elements[i];
+            if (element.Visible && !element.IsDisposed)
+            {
+                _mesh.Add(layer.LayerView, element, widthScale);
+            }
+        }
+
+        _mesh.Draw(renderer);
+        var done = i >= elements.Count;
+        layer.End(renderer, complete: done);
+        return done ? -1 : i;
+    }
+}

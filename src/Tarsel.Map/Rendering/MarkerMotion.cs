@@ -1,0 +1,70 @@
+using Tarsel.Map.Elements;
+
+namespace Tarsel.Map.Rendering;
+
+/// <summary>
+/// Tells markers that changed in the last frames (dragged, moved by the program, turned) from those at
+/// rest: the resting ones stay in the map's kept picture, the moving ones are drawn over it each frame,
+/// so moving one marker does not build the picture of all the others again.
+/// </summary>
+public sealed class MarkerMotion
+{
+    /// <summary>Frames after its last change during which a marker counts as moving.</summary>
+    public const int MovingFrames = 30;
+
+    private readonly Dictionary<MapMarker, (int Look, long Changed)> _seen = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
+
+    /// <summary>A key of the resting markers: it changes when one of them changes, or when one starts or stops moving.</summary>
+    public int RestingKey { get; private set; }
+
+    /// <summary>Markers moving now.</summary>
+    public int MovingCount { get; private set; }
+
+    /// <summary>True when a marker changed in the last <see cref="MovingFrames"/> frames.</summary>
+    public bool IsMoving(MapMarker marker) => _seen.TryGetValue(marker, out var s) && _frame - s.Changed < MovingFrames;
+
+    /// <summary>Looks at every marker once for frame <paramref name="frame"/>; a marker seen for the first time is at rest.</summary>
+    public void Update(MapMarkerCollection markers, long frame)
+    {
+        _frame = frame;
+        var resting = new HashCode();
+        resting.Add(markers.Count);
+        var moving = 0;
+        foreach (var m in markers)
+        {
+            var look = ContentFingerprint.Of(m);
+            if (!_seen.TryGetValue(m, out var s))
+            {
+                s = (look, long.MinValue / 2);
+            }
+            else if (s.Look != look)
+            {
+                s = (look, frame);
+            }
+
+            _seen[m] = s;
+            if (frame - s.Changed < MovingFrames)
+            {
+                moving++;
+                resting.Add(-1);
+            }
+            else
+            {
+                resting.Add(look);
+            }
+        }
+
+        MovingCount = moving;
+        RestingKey = resting.ToHashCode();
+        if (_seen.Count > 2 * Math.Max(64, markers.Count))
+        {
+            // Removed markers: forget them.
+            var kept = new HashSet<MapMarker>(markers, ReferenceEqualityComparer.Instance);
+            foreach (var gone in _seen.Keys.Where(k => !kept.Contains(k)).ToList())
+            {
+                _seen.Remove(gone);
+            }
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.Engine.Graphics;
+using Tarsel.Map.Elements;
+using Tarsel.Map.View;
+using Tarsel.TestSupport;
+
+namespace Tarsel.Desktop.Tests.Map;
+
+/// <summary>
+/// The map's kept pictures (tiles, lines and markers apart) after a wheel zoom and a pan: once at rest the
+/// sharpened picture on screen is the one a map built fresh for the same view shows.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
+{
+    [SkippableFact]
+    public void After_zooming_and_panning_the_picture_at_rest_equals_a_fresh_build_of_the_same_view()
+    {
+        using var server = new TileServer(GradientWorld.TilePng);
+        using var session = WindowSession.Open(display, 1280, 800, "Tarsel map after zoom");
+        using var environment = MapEnvironment.Create(Path.Combine(session.Root, "data"), [$"osm.mapnik={server.Template}"], "test", session.Host.Log);
+        var zoomed = NewMap(session, environment);
+        zoomed.SetPositionAndZoom(12.5, 41.9, 12);
+        var before = Capture(session, zoomed, "before-zoom.png");
+
+        // Wheel steps about a point off the centre, then a drag-sized pan: the kept pictures are drawn
+        // scaled and moved meanwhile and built again in stages.
+        var anchor = zoomed.GeoToScreen(12.505, 41.898);
+        for (var i = 0; i < 3; i++)
+        {
+            zoomed.OnWheel(anchor, 1);
+            session.Host.RunFrame(1 / 60.0);
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            zoomed.Viewport.PanBy(new Vector2(-6, 3));
+            session.Host.RunFrame(1 / 60.0);
+        }
+
+        var after = Capture(session, zoomed, "after-zoom.png");
+        var view = new MapViewport();
+        view.CopyFrom(zoomed.Viewport);
+        session.Host.Destroy(zoomed.Owner);
+        session.Host.RunFrame(1 / 60.0);
+
+        var fresh = NewMap(session, environment);
+        fresh.Viewport.CopyFrom(view);
+        var rebuilt = Capture(session, fresh, "fresh-build.png");
+
+        using (var a = ScreenImage.Load(after))
+        using (var b = ScreenImage.Load(rebuilt))
+        using (var first = ScreenImage.Load(before))
+        {
+            Assert.True(Differing(a, first) > a.Width * a.Height / 4, "the zoom changed what is shown");
+            var differing = Differing(a, b);
+            Assert.True(differing == 0, $"{differing} pixels differ between the picture after the zoom and a fresh build");
+
+            // Lines and markers are in the picture, where they belong.
+            var lineAt = Vector2.Round(fresh.Viewport.GeoToGui(12.5, 41.895));
+            Assert.True(Near(a.GetPixel((int)lineAt.X, (int)lineAt.Y), Color.FromHex("#D81B60")), $"line pixel {a.GetPixel((int)lineAt.X, (int)lineAt.Y)}");
+            var markerAt = Vector2.Round(fresh.Viewport.GeoToGui(12.49, 41.905));
+            Assert.True(Near(a.GetPixel((int)markerAt.X, (int)markerAt.Y), Color.FromHex("#1E88E5")), $"marker pixel {a.GetPixel((int)markerAt.X, (int)markerAt.Y)}");
+        }
+    }
+
+    private static MapView NewMap(WindowSession session, MapEnvironment environment)
+    {
+        var map = session.Host.CreateObject("Map").AddComponent<MapView>(m =>
+        {
+            m.Environment = environment;
+            m.MapType = "osm.mapnik";
+        });
+
+        // A straight east-west line, a wiggly one crossing it, a filled polygon and markers off the centre
+        // (where the pointer of a fresh display rests and would show a label tip).
+        map.Elements.Add(new MapLine(new List<Vector2> { new(12.45f, 41.895f), new(12.55f, 41.895f) }, Color.FromHex("#D81B60"), 6));
+        var wiggle = Enumerable.Range(0, 400).Select(i => new Vector2(12.46f + (i * 0.0002f), 41.89f + (MathF.Sin(i * 0.2f) * 0.004f))).ToList();
+        map.Elements.Add(new MapLine(wiggle, Color.FromHex("#FDD835"), 4));
+        map.Elements.Add(new MapPolygon(new List<Vector2> { new(12.52f, 41.90f), new(12.54f, 41.90f), new(12.53f, 41.915f) }, Color.FromHex("#1B5E20"), 3, new Color(0.2f, 0.6f, 0.3f, 0.5f)));
+        var picture = new Texture2D(48, 48, "test marker");
+        for (var y = 0; y < 48; y++)
+        {
+            for (var x = 0; x < 48; x++)
+            {
+                picture.SetPixel(x, y, Color.FromHex("#1E88E5"));
+            }
+        }
+
+        map.Markers.Create(12.49, 41.905, picture);
+        map.Markers.Create(12.515, 41.887, picture);
+        return map;
+    }
+
+    // Once every tile is in and the picture was built for the view as it is now.
+    private static string Capture(WindowSession session, MapView map, string name) =>
+        MapScreenCapture.Capture(session, map, name, () => map.Tiles.Pending == 0 && map.TargetZoom == map.Zoom && map.IsPictureSharp);
+
+    private static int Differing(ScreenImage a, ScreenImage b)
+    {
+        var count = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a.GetPixel(x, y), b.GetPixel(x, y));
+                count += Math.Abs(p.Red - q.Red) > 2 || Math.Abs(p.Green - q.Green) > 2 || Math.Abs(p.Blue - q.Blue) > 2 ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    private static bool Near(SkiaSharp.SKColor pixel, Color expected)
+    {
+        var c = expected.ToColor32();
+        return Math.Abs(pixel.Red - c.R) <= 12 && Math.Abs(pixel.Green - c.G) <= 12 && Math.Abs(pixel.Blue - c.B) <= 12;
+    }
+}
