@@ -40,9 +40,9 @@ internal static class DrawingFrameBenchmark
         });
         map.SetPositionAndZoom(12.5, 41.9, MapBenchContent.Level);
         var content = new MapBenchContent(map.Viewport, 0, Option(args, "--lines", 100));
-        foreach (var (col, row, texture, _) in content.Tiles)
+        foreach (var (level, col, row, texture, _) in content.Tiles)
         {
-            map.Tiles.Textures.Add(new TileKey(TileSourceCatalogue.Streets, MapBenchContent.Level, col, row), texture);
+            map.Tiles.Textures.Add(new TileKey(TileSourceCatalogue.Streets, level, col, row), texture);
         }
 
         mapObject.AddComponent<DrawingOverlay>();
@@ -56,11 +56,8 @@ internal static class DrawingFrameBenchmark
 
         var pointer = new ScriptedPointer(host);
         host.RunFrame(1 / 60.0);
-        var bare = host.CreateObject("Bare").AddComponent<BareTileDrawer>(b =>
-        {
-            b.Content = content;
-            b.View = map.Viewport;
-        });
+        var bare = host.CreateObject("Bare").AddComponent<RaylibTileFloor>(b => b.View = map.Viewport);
+        bare.Load(content);
         var start = map.Position;
         double Frames(bool withMap, bool pan)
         {

@@ -45,9 +45,9 @@ internal static class LabelledSymbolsBenchmark
         });
         map.SetPositionAndZoom(12.5, 41.9, MapBenchContent.Level);
         var content = new MapBenchContent(map.Viewport, count, lines: 0);
-        foreach (var (col, row, texture, _) in content.Tiles)
+        foreach (var (level, col, row, texture, _) in content.Tiles)
         {
-            map.Tiles.Textures.Add(new TileKey(TileSourceCatalogue.Streets, MapBenchContent.Level, col, row), texture);
+            map.Tiles.Textures.Add(new TileKey(TileSourceCatalogue.Streets, level, col, row), texture);
         }
 
         host.RunFrame(1 / 60.0);
