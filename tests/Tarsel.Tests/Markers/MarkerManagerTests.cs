@@ -215,8 +215,25 @@ public sealed class MarkerManagerTests : IDisposable
         Assert.Empty(_scene.Map.Elements);
 
         drawing.SetInteractionMode((int)InteractionMode.None);
+        _scene.Program.Platform.Input.Press();
+        _scene.Frame();
         symbol.OnMarkerLongPress(symbol.Target!);
         Assert.Same(symbol.Target, _scene.Map.DragMarker);
+    }
+
+    [Fact]
+    public void A_right_click_long_press_copies_the_position_but_leaves_the_next_click_to_the_map()
+    {
+        var symbol = _scene.Create(MarkerType.Default);
+        _scene.Frame();
+        var at = _scene.ScreenOf(symbol);
+        _scene.LongPress(at);
+        Assert.Single(_scene.Program.Platform.Clipboard.History);
+        Assert.Null(_scene.Map.DragMarker);
+
+        var (lng, lat) = (symbol.GetLongitude(), symbol.GetLatitude());
+        _scene.Click(at + new System.Numerics.Vector2(200, 120));
+        Assert.Equal((lng, lat), (symbol.GetLongitude(), symbol.GetLatitude()));
     }
 
     [Fact]

@@ -171,6 +171,10 @@ public sealed class MarkerManager : Component
     }
 
     /// <summary>Starts moving the symbol: copies its position and shows it in the tools panel, and hands the finger's drag to it instead of the map.</summary>
+    /// <remarks>
+    /// The desktop's right-click long press holds no primary button: no release would end a drag, and the
+    /// next click would carry the symbol off, so then the position is copied but the symbol stays put.
+    /// </remarks>
     public void OnMarkerLongPress(MapMarker marker)
     {
         if (DrawingManager.InProgress || MapView.Instance is not { } map)
@@ -181,7 +185,11 @@ public sealed class MarkerManager : Component
         var text = MeasurementUnits.Coordinates(new Vector2((float)marker.Longitude, (float)marker.Latitude));
         Host.Devices.Clipboard.SetText(text);
         ToolsWindow.instance?.SetText(TextController.CoordinatesValue, text);
-        map.StartDragMarker(marker);
+        if (Host.Input.IsPrimaryHeld)
+        {
+            map.StartDragMarker(marker);
+        }
+
         UtilityManager.HapticFeedBack();
     }
 
