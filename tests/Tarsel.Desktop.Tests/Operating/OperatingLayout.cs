@@ -12,7 +12,8 @@ namespace Tarsel.Desktop.Tests.Operating;
 /// <summary>
 /// Where the operating screen's controls lie in a window of a given size, read from the program's own
 /// templates built on a headless host: window pixels, origin top-left, as xdotool and screenshots use.
-/// Editor controls are named "Edit." + their object name.
+/// Controls of the editor with one value are named "Edit." + their object name, those of the editor
+/// without values "Base." + their object name.
 /// </summary>
 internal sealed class OperatingLayout
 {
@@ -29,6 +30,9 @@ internal sealed class OperatingLayout
             Collect(window.Owner, "", height);
             var editor = b.Host.Instantiate(EditWindowTemplates.SingleText, canvas.Owner, "Editor");
             Collect(editor, "Edit.", height);
+            EditWindow.instance = null;
+            var plain = b.Host.Instantiate(EditWindowTemplates.Base, canvas.Owner, "Plain editor");
+            Collect(plain, "Base.", height);
         });
         host.Scenes.LoadScene("Layout");
         host.RunFrame(1.0 / 60);

@@ -15,6 +15,7 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(15);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-desktop-operating-").FullName;
     private readonly string _screens = Directory.CreateTempSubdirectory("tarsel-operating-screens-").FullName;
+    private Walk? _walk;
 
     [SkippableTheory]
     [InlineData(1340, 800)]
@@ -29,7 +30,7 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
         var tiles = sources.SelectMany(id => new[] { "--tile-url", $"{id}=http://127.0.0.1:{server.Port}/{{z}}/{{x}}/{{y}}" });
         using var program = ProgramProcess.StartAndWait(display, ["--data-dir", _dataDir, "--window", $"{width}x{height}", "--user", "Rossi", "--location", "Roma", .. tiles]);
         var input = program.Input;
-        var walk = new Walk(program, _screens, $"{width}x{height}");
+        var walk = _walk = new Walk(program, _screens, $"{width}x{height}");
 
         // The first pointer event after the window appears may only reach the window system: wait until a
         // resting pointer shows a tooltip, which proves the program follows the pointer.
@@ -55,21 +56,6 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
         Click(input, layout, "BingMaps");
         walk.Until("sources closed by a new source", s => Dark(s, layout["SourcesPanel"]) < 0.3);
 
-        // The orientation slider turns the map: the middle of the screen changes under a still pointer.
-        Click(input, layout, "Orientation");
-        var slider = layout["OrientationSlider"];
-        walk.Until("slider shown", s => Dark(s, slider) > 0.5);
-        using (var before = program.Screenshot())
-        {
-            var y = (int)slider.Center.Y;
-            input.Drag((int)(slider.X + (slider.Width * 0.58)), y, (int)(slider.X + (slider.Width * 0.8)), y, steps: 12);
-            walk.Until("map turned", s => Changed(before, s, Middle(width, height)) > 0.2);
-        }
-
-        walk.Shot("turned");
-        input.Drag((int)(slider.X + (slider.Width * 0.8)), (int)slider.Center.Y, (int)(slider.X + (slider.Width * 0.58)), (int)slider.Center.Y, steps: 12);
-        Click(input, layout, "Orientation");
-
         // Zoom in at the centre so that copies of a symbol stand apart.
         input.MoveTo(width / 2, height / 2);
         input.Wheel(18);
@@ -77,14 +63,14 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
 
         // A text box at the map centre, then its editor by a double click, and typed text on its label.
         var box = Centre(width, height, 0.06f);
-        using var empty = program.Screenshot();
+        using var empty = walk.Take();
         Click(input, layout, "AddText");
         walk.Until("text box at the centre", s => Count(s, box, White) > Count(empty, box, White) + (box.Width * box.Height / 8));
         walk.Shot("text-box");
         input.MoveTo(width / 2, height / 2);
         input.DoubleClick();
         walk.Until("editor open", s => Dark(s, layout["Edit.Panel"]) > 0.5);
-        using var untyped = program.Screenshot();
+        using var untyped = walk.Take();
         Click(input, layout, "Edit.Value1");
         input.Type("Fronte attivo");
         var label = Centre(width, height, 0.16f);
@@ -92,7 +78,7 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
         walk.Shot("typed");
 
         // Rotate three steps, duplicate once, delete: the copy stays south-east of the deleted box.
-        using (var straight = program.Screenshot())
+        using (var straight = walk.Take())
         {
             for (var i = 0; i < 3; i++)
             {
@@ -104,14 +90,14 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
 
         walk.Shot("rotated");
         var southEast = new SKRectI(width / 2, height / 2, (width / 2) + (height / 6), (height / 2) + (height / 5));
-        using (var single = program.Screenshot())
+        using (var single = walk.Take())
         {
             Click(input, layout, "Edit.Duplicate");
             walk.Until("a copy south-east", s => Count(s, southEast, White) > Count(single, southEast, White) + 200);
         }
 
         walk.Shot("duplicated");
-        using (var pair = program.Screenshot())
+        using (var pair = walk.Take())
         {
             Click(input, layout, "Edit.Delete");
             walk.Until("editor closed", s => Dark(s, layout["Edit.Panel"]) < 0.3);
@@ -120,31 +106,71 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
 
         walk.Shot("deleted");
 
+        // A planned action from the SITAC palette, evolved to done and back, then deleted from the keyboard.
+        var palette = new Drawing.SitacLayoutProbe(width, height);
+        input.Key("F5");
+        walk.Until("SITAC palette open", s => Dark(s, Bounds(palette, "ITA_Actions")) > 0.3);
+        var spot = (X: width * 3 / 10, Y: height * 3 / 4);
+        var (ix, iy) = palette.At(palette.Find("ITA_DirectAttack").FindChild("Icon")!);
+        input.Drag(ix, iy, spot.X, spot.Y, steps: 16);
+        input.Key("F5");
+        walk.Until("SITAC palette closed", s => Dark(s, Bounds(palette, "ITA_Actions")) < 0.3);
+        input.MoveTo(spot.X, spot.Y);
+        input.DoubleClick();
+        walk.Until("plain editor open", s => Dark(s, layout["Base.Panel"]) > 0.5);
+        var symbol = Centre(width, height, 0.05f);
+        using (var planned = walk.Take())
+        {
+            walk.Keep(planned, "action-selected");
+            Click(input, layout, "Base.Evolution");
+            walk.Until("evolved picture", s => Changed(planned, s, symbol) > 0.08);
+            walk.Shot("evolved");
+            Click(input, layout, "Base.Evolution");
+            walk.Until("first picture again", s => Changed(planned, s, symbol) < 0.03);
+        }
+
+        input.Key("Delete");
+        walk.Until("symbol and editor gone", s => Dark(s, layout["Base.Panel"]) < 0.3);
+
         // Locked, a drag leaves the map where it is; freed, the same drag moves it.
         Click(input, layout, "LockViewFace");
         Thread.Sleep(300);
         var still = Middle(width, height);
-        using (var locked = program.Screenshot())
+        using (var locked = walk.Take())
         {
             input.Drag(width / 3, height * 2 / 3, (width / 3) + 200, (height * 2 / 3) - 120, steps: 12);
             Thread.Sleep(800);
-            using var after = program.Screenshot();
+            using var after = walk.Take();
             walk.Keep(after, "locked-drag");
             Assert.True(Changed(locked, after, still) < 0.02, $"the locked map moved; see {locked.Path} and {after.Path}.{program.Describe()}");
         }
 
         Click(input, layout, "LockViewFace");
-        using (var free = program.Screenshot())
+        using (var free = walk.Take())
         {
             input.Drag(width / 3, height * 2 / 3, (width / 3) + 200, (height * 2 / 3) - 120, steps: 12);
             walk.Until("the freed map moves", s => Changed(free, s, still) > 0.05);
         }
+
+        // The orientation slider turns the map: the middle of the screen changes under a still pointer.
+        Click(input, layout, "Orientation");
+        var slider = layout["OrientationSlider"];
+        walk.Until("slider shown", s => Dark(s, slider) > 0.5);
+        using (var before = walk.Take())
+        {
+            var y = (int)slider.Center.Y;
+            input.Drag((int)(slider.X + (slider.Width * 0.58)), y, (int)(slider.X + (slider.Width * 0.8)), y, steps: 12);
+            walk.Until("map turned", s => Changed(before, s, Middle(width, height)) > 0.2);
+        }
+
+        walk.Shot("turned");
 
         Assert.False(program.HasExited, program.Describe());
     }
 
     public void Dispose()
     {
+        _walk?.DeleteTaken();
         try
         {
             Directory.Delete(_dataDir, recursive: true);
@@ -158,11 +184,21 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
     private static readonly SKColor White = new(255, 255, 255);
     private static readonly SKColor Ink = new(0, 0, 0);
 
+    // Held for several frames: on a loaded machine a short click can fall between two frames and be lost.
     private static void Click(Xdotool input, OperatingLayout layout, string name)
     {
         var (x, y) = layout.Centre(name);
-        input.ClickAt(x, y);
+        input.MoveTo(x, y);
+        input.MouseDown();
         Thread.Sleep(150);
+        input.MouseUp();
+        Thread.Sleep(150);
+    }
+
+    private static Tarsel.Engine.Graphics.Rect Bounds(Drawing.SitacLayoutProbe probe, string name)
+    {
+        var r = probe.Find(name).GetComponent<Tarsel.Engine.Ui.RectTransform>()!.GetScreenRect();
+        return new Tarsel.Engine.Graphics.Rect(r.X, probe.Host.ScreenHeight - r.YMax, r.Width, r.Height);
     }
 
     private static SKRectI Middle(int width, int height) => new(width / 4, height / 3, width * 3 / 4, height * 2 / 3);
@@ -210,10 +246,22 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
         return total == 0 ? 0 : (double)changed / total;
     }
 
-    /// <summary>Screenshots taken until a condition holds, each state kept under a numbered name.</summary>
+    /// <summary>
+    /// Screenshots taken until a condition holds, each state kept under a numbered name. Every other
+    /// screenshot file is deleted at the end, except the one a failure names.
+    /// </summary>
     private sealed class Walk(ProgramProcess program, string folder, string size)
     {
+        private readonly List<string> _taken = [];
+        private string? _failure;
         private int _step;
+
+        public ScreenImage Take()
+        {
+            var shot = program.Screenshot();
+            _taken.Add(shot.Path);
+            return shot;
+        }
 
         public void Until(string what, Func<ScreenImage, bool> condition)
         {
@@ -222,22 +270,35 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
                 () =>
                 {
                     last?.Dispose();
-                    last = program.Screenshot();
+                    last = Take();
                     return condition(last);
                 },
                 Wait);
             var path = last?.Path;
             last?.Dispose();
+            if (!held)
+            {
+                _failure = path;
+            }
+
             Assert.True(held, $"{what}: not seen within {Wait.TotalSeconds} s; last screenshot {path}.{program.Describe()}");
         }
 
         public void Shot(string name)
         {
-            using var shot = program.Screenshot();
+            using var shot = Take();
             Keep(shot, name);
         }
 
         public void Keep(ScreenImage shot, string name) =>
             File.Copy(shot.Path, Path.Combine(folder, $"{size}-{++_step:00}-{name}.png"), overwrite: true);
+
+        public void DeleteTaken()
+        {
+            foreach (var path in _taken.Where(p => p != _failure))
+            {
+                File.Delete(path);
+            }
+        }
     }
 }
