@@ -36,16 +36,13 @@ public static class EditWindowTemplates
         root.AddComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(0, -margin), new Vector2(PanelWidth + margin, height), new Vector2(0, 1));
         var panel = UiFactory.Panel(root, "Panel", T).Owner;
         panel.GetComponent<RectTransform>()!.Stretch(margin, 0, 0, 0);
-        var title = UiFactory.Label(panel, "Title", "EDIT SYMBOL", T, T.SmallFontSize, bold: true);
-        title.Color = T.TextMuted;
-        Row(title.Owner, T.Padding, 32);
+        var inner = PanelWidth - (2 * T.Padding);
+        ScreenParts.Caption(panel, "Title", "EDIT SYMBOL", T.Padding, T.Padding, inner);
 
         var y = T.Padding + 40;
         foreach (var (id, caption) in fields)
         {
-            var label = UiFactory.Label(panel, id + "Caption", caption, T, T.SmallFontSize);
-            label.Color = T.TextMuted;
-            Row(label.Owner, y, 32);
+            ScreenParts.Caption(panel, id + "Caption", caption, T.Padding, y, inner);
             var field = UiFactory.InputField(panel, id.ToString(), "Type here", T);
             field.Owner.AddComponent<UIInputFieldHandler>(h => h.Type = id);
             Row(field.Owner, y + 32, T.ControlHeight);
@@ -62,35 +59,25 @@ public static class EditWindowTemplates
         var side = (PanelWidth - (2 * T.Padding) - ((tools.Length - 1) * T.Spacing)) / tools.Length;
         for (var i = 0; i < tools.Length; i++)
         {
-            var button = Button(panel, tools[i].Id, null, tools[i].Icon, tools[i].Tip);
-            Place(button, T.Padding + (i * (side + T.Spacing)), y, side, T.ControlHeight);
+            var button = ScreenParts.Button(panel, tools[i].Id.ToString(), null, tools[i].Icon, tools[i].Id, tools[i].Tip);
+            ScreenParts.TopLeft(button.Owner, T.Padding + (i * (side + T.Spacing)), y, side, T.ControlHeight);
         }
 
         y += T.ControlHeight + T.Spacing;
         var half = (PanelWidth - (2 * T.Padding) - T.Spacing) / 2;
-        var delete = Button(panel, ButtonController.Delete, "Delete", "delete", "Delete symbol (Delete)");
-        UiFactory.Rounded(delete.GetComponent<Image>()!, T.Danger, T);
-        Place(delete, T.Padding, y, half, T.ControlHeight);
-        var back = Button(panel, ButtonController.Back, "Close", "back", "Close (Esc)");
-        Place(back, T.Padding + half + T.Spacing, y, half, T.ControlHeight);
+        var delete = ScreenParts.Danger(ScreenParts.Button(panel, nameof(ButtonController.Delete), "Delete", "delete", ButtonController.Delete, "Delete symbol (Delete)"));
+        ScreenParts.TopLeft(delete.Owner, T.Padding, y, half, T.ControlHeight);
+        var back = ScreenParts.Button(panel, nameof(ButtonController.Back), "Close", "back", ButtonController.Back, "Close (Esc)");
+        ScreenParts.TopLeft(back.Owner, T.Padding + half + T.Spacing, y, half, T.ControlHeight);
 
         root.AddComponent<ShortcutKey>(k =>
         {
             k.Key = Key.Delete;
-            k.Target = delete.GetComponent<Button>();
+            k.Target = delete;
         });
         root.AddComponent<EditWindow>();
     }
 
-    private static SceneObject Button(SceneObject parent, ButtonController id, string? text, string icon, string tip)
-    {
-        var button = UiFactory.Button(parent, id.ToString(), text, icon, T).Owner;
-        button.AddComponent<UIButtonHandler>(h => h.Type = id);
-        button.AddComponent<Tooltip>(t => t.Text = tip);
-        return button;
-    }
-
     private static void Row(SceneObject obj, float y, float height) => obj.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, y, height);
 
-    private static void Place(SceneObject obj, float x, float y, float width, float height) => obj.GetComponent<RectTransform>()!.PlaceTopLeft(x, y, width, height);
 }

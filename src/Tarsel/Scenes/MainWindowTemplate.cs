@@ -68,10 +68,7 @@ public static class MainWindowTemplate
     /// <summary>Builds the main window under <paramref name="canvas"/>; its container holds everything and starts shown.</summary>
     public static MainWindow Build(SceneObject canvas)
     {
-        var root = canvas.CreateChild("MainWindow");
-        root.AddComponent<RectTransform>().Stretch();
-        var container = root.CreateChild("Container");
-        container.AddComponent<RectTransform>().Stretch();
+        var (root, container) = ScreenParts.Window(canvas, "MainWindow", open: true);
 
         var bar = UiFactory.Panel(container, "Bar", T).Owner;
         var barWidth = (2 * T.Spacing) + (Bar.Length * T.IconButtonSize) + ((Bar.Length - 1) * T.Spacing);
@@ -232,12 +229,7 @@ public static class MainWindowTemplate
     /// <summary>The slider's read-out of an angle in degrees.</summary>
     public static string OrientationText(float degrees) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{degrees:0}°");
 
-    private static void Title(SceneObject panel, string text)
-    {
-        var label = UiFactory.Label(panel, "Title", text, T, T.SmallFontSize, bold: true);
-        label.Color = T.TextMuted;
-        label.Owner.GetComponent<RectTransform>()!.PlaceTopRow(T.Padding, T.Padding - 4, 32);
-    }
+    private static void Title(SceneObject panel, string text) => ScreenParts.Caption(panel, "Title", text, T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding));
 
     // The tooltip names the button and its key; the key itself sits on the window's object, which stays
     // active while the button's panel is closed.

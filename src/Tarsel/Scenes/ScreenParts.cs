@@ -60,8 +60,8 @@ public static class ScreenParts
         return label;
     }
 
-    /// <summary>A push button with its handler of identifier <paramref name="id"/> and a tooltip that names its key.</summary>
-    public static Button Button(SceneObject parent, string name, string text, string icon, ButtonController id, string tooltip)
+    /// <summary>A push button (icon only when <paramref name="text"/> is null) with its handler of identifier <paramref name="id"/> and a tooltip that names its key.</summary>
+    public static Button Button(SceneObject parent, string name, string? text, string icon, ButtonController id, string tooltip)
     {
         var button = UiFactory.Button(parent, name, text, icon, Theme);
         button.Owner.AddComponent<UIButtonHandler>(h => h.Type = id);

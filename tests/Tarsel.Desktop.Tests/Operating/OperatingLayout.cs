@@ -21,21 +21,10 @@ internal sealed class OperatingLayout
 
     public OperatingLayout(int width, int height)
     {
-        var host = new Host(new HeadlessPlatform(width, height));
-        host.Scenes.Register("Layout", b =>
-        {
-            var canvas = UiFactory.Canvas(b.Host, "Canvas");
-            canvas.Owner.GetComponent<CanvasScaler>()!.ScaleFactor = width / 1920f;
-            var window = MainWindowTemplate.Build(canvas.Owner);
-            Collect(window.Owner, "", height);
-            var editor = b.Host.Instantiate(EditWindowTemplates.SingleText, canvas.Owner, "Editor");
-            Collect(editor, "Edit.", height);
-            EditWindow.instance = null;
-            var plain = b.Host.Instantiate(EditWindowTemplates.Base, canvas.Owner, "Plain editor");
-            Collect(plain, "Base.", height);
-        });
-        host.Scenes.LoadScene("Layout");
-        host.RunFrame(1.0 / 60);
+        // One host per window: a template's window claims its class's single instance in its host.
+        Lay(width, height, "", canvas => MainWindowTemplate.Build(canvas).Owner);
+        Lay(width, height, "Edit.", canvas => canvas.Host.Instantiate(EditWindowTemplates.SingleText, canvas, "Editor"));
+        Lay(width, height, "Base.", canvas => canvas.Host.Instantiate(EditWindowTemplates.Base, canvas, "Editor"));
     }
 
     /// <summary>The window-pixel rectangle (top-left origin) of a named control.</summary>
@@ -46,6 +35,18 @@ internal sealed class OperatingLayout
     {
         var c = _rects[name].Center;
         return ((int)c.X, (int)c.Y);
+    }
+
+    private void Lay(int width, int height, string prefix, Func<SceneObject, SceneObject> build)
+    {
+        var host = new Host(new HeadlessPlatform(width, height));
+        host.Scenes.Register("Layout", b =>
+        {
+            var canvas = UiFactory.Canvas(b.Host, "Canvas");
+            canvas.Owner.GetComponent<CanvasScaler>()!.ScaleFactor = width / 1920f;
+            Collect(build(canvas.Owner), prefix, height);
+        });
+        host.Scenes.LoadScene("Layout");
     }
 
     private void Collect(SceneObject root, string prefix, int height)
