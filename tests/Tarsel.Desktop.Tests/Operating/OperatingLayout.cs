@@ -47,6 +47,7 @@ internal sealed class OperatingLayout
             Collect(build(canvas.Owner), prefix, height);
         });
         host.Scenes.LoadScene("Layout");
+        host.RunFrame(1.0 / 60);
     }
 
     private void Collect(SceneObject root, string prefix, int height)

@@ -269,7 +269,14 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
             var held = Eventually.Holds(
                 () =>
                 {
-                    last?.Dispose();
+                    // A screenshot that did not show the state is of no further use: its file goes at once.
+                    if (last is not null)
+                    {
+                        last.Dispose();
+                        File.Delete(last.Path);
+                        _taken.Remove(last.Path);
+                    }
+
                     last = Take();
                     return condition(last);
                 },
