@@ -55,7 +55,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         Devices = new DeviceServices(
             new RaylibClipboard(), Location, Gallery, new SystemShareSheet(_log), _haptics,
             new DesktopPermissions(), new DesktopAppInfo(DataFolder), _control, new LocalClock());
-        WorkInDataFolder();
         _window = DesktopWindow.Open(Options.Width, Options.Height, Options.Title, Options.Multisampling, Options.FrameRate);
     }
 
@@ -185,22 +184,6 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         if (_font.IsValueCreated)
         {
             _font.Value.Dispose();
-        }
-    }
-
-    // The window library saves a capture of its own on F12 (screenshotNNN.png, in the folder that was the
-    // working directory when the window opened), whatever the program does with the key: working in the
-    // data folder keeps those files out of the folder the program was started from.
-    private void WorkInDataFolder()
-    {
-        try
-        {
-            Directory.CreateDirectory(DataFolder);
-            Directory.SetCurrentDirectory(DataFolder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // An unusable data folder is reported where the settings are read; the working folder stays.
         }
     }
 

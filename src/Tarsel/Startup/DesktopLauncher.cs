@@ -1,5 +1,6 @@
 using Kavelin.Scenes;
 using Tarsel.Desktop;
+using Tarsel.Desktop.Devices;
 using Tarsel.Desktop.Window;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.View;
@@ -26,6 +27,7 @@ public static class DesktopLauncher
     private static int RunWindow(LaunchOptions options)
     {
         var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
+        WorkIn(dataDirectory ?? DesktopPaths.DefaultDataFolder());
         using var platform = new DesktopPlatform(new DesktopOptions(
             Width: options.WindowWidth,
             Height: options.WindowHeight,
@@ -47,5 +49,21 @@ public static class DesktopLauncher
         platform.Run(host);
         host.Log.Info("Tarsel ends");
         return 0;
+    }
+
+    // The window library saves a capture of its own on F12 (screenshotNNN.png, in the folder that is the
+    // working directory when the window opens), whatever the program does with the key: working in the
+    // data folder keeps those files out of the folder the program was started from.
+    private static void WorkIn(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            Directory.SetCurrentDirectory(dataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // An unusable data folder is reported once the log and the settings are set up; the working folder stays.
+        }
     }
 }

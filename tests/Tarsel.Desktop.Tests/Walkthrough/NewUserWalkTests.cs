@@ -226,17 +226,17 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
     // Acts, then waits until the box of the screen looks different from before, and keeps a named copy.
     private static void Changes(ProgramProcess program, string folder, string name, (int X, int Y) from, (int X, int Y) to, Action act)
     {
-        using var before = program.Screenshot();
+        using var before = Transient(program);
         act();
         Assert.True(
             Eventually.Holds(
                 () =>
                 {
-                    using var now = program.Screenshot();
+                    using var now = Transient(program);
                     return Differing(before, now, from, to) > 30;
                 },
                 Wait),
-            $"Step {name}: nothing changed between {from} and {to}; see {before.Path}.{program.Describe()}");
+            $"Step {name}: nothing changed between {from} and {to}; see {Kept(program, folder, name)}.{program.Describe()}");
         Shot(program, folder, name, null, default);
     }
 
@@ -256,6 +256,14 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         return count;
     }
 
+    // A screenshot whose file goes as soon as it has been read (the waits take many).
+    private static ScreenImage Transient(ProgramProcess program)
+    {
+        var shot = program.Screenshot();
+        File.Delete(shot.Path);
+        return shot;
+    }
+
     private static string Kept(ProgramProcess program, string folder, string name)
     {
         Shot(program, folder, name, null, default);
@@ -264,7 +272,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
 
     private static int Count(ProgramProcess program, SKColor color, int tolerance)
     {
-        using var shot = program.Screenshot();
+        using var shot = Transient(program);
         return shot.CountColor(color, tolerance);
     }
 
@@ -282,7 +290,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
 
     private static bool Near(ProgramProcess program, (int X, int Y) point, SKColor expected)
     {
-        using var shot = program.Screenshot();
+        using var shot = Transient(program);
         var c = shot.GetPixel(point.X, point.Y);
         return Math.Abs(c.Red - expected.Red) <= 6 && Math.Abs(c.Green - expected.Green) <= 6 && Math.Abs(c.Blue - expected.Blue) <= 6;
     }
@@ -296,8 +304,8 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         }
 
         using var shot = program.Screenshot();
+        File.Move(shot.Path, Path.Combine(folder, name + ".png"), overwrite: true);
         Assert.True(shot.IsNotBlank(), $"Step {name}: a blank window.");
-        File.Copy(shot.Path, Path.Combine(folder, name + ".png"), overwrite: true);
     }
 
     private ProgramProcess Start(int width, int height, IReadOnlyDictionary<string, string>? environment = null)
