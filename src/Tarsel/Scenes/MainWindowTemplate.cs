@@ -221,6 +221,9 @@ public static class MainWindowTemplate
         var label = UiFactory.Label(slider.Owner, "Angle", OrientationText(0), T, bold: true, alignment: TextAlignment.MiddleCenter);
         label.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(T.Padding, 0), new Vector2(readout - T.Padding, T.ControlHeight), new Vector2(0, 0.5f));
         slider.OnValueChanged.AddTemplateListener(v => label.Text = OrientationText(v));
+        label.RaycastTarget = true;
+        label.Owner.AddComponent<NorthUp>(n => n.Slider = slider);
+        label.Owner.AddComponent<Tooltip>(t => t.Text = "Double-click for north up");
         slider.Owner.AddComponent<Tooltip>(t => t.Text = "Map orientation: drag, or turn the wheel");
         slider.Owner.AddComponent<UISliderHandler>(h => h.Type = SliderController.Orientation);
         slider.Owner.SetActive(false);

@@ -90,6 +90,20 @@ public sealed class MainWindowTests : IDisposable
         Assert.True(Vector2.Distance(slot, compass.GetScreenRect().Center) < 0.5f, "the compass turns about its own middle");
         Assert.Equal("90°", scene.Find("Angle").GetComponent<Tarsel.Engine.Ui.Text.TextLabel>()!.Text);
 
+        GuiScene.Click(scene.Host, scene.Find("Angle"));
+        Assert.Equal(90, CameraHandler.instance.orientation);
+        var angle = scene.Find("Angle").GetComponent<RectTransform>()!.GetScreenRect().Center;
+        var input = scene.Test.Platform.Input;
+        for (var i = 0; i < 2; i++)
+        {
+            input.MoveTo(angle.X, angle.Y).Press();
+            scene.Host.RunFrame(1.0 / 60);
+            input.Release();
+            scene.Host.RunFrame(1.0 / 60);
+        }
+
+        Assert.Equal((0f, 0f, 0f), (slider.Value, CameraHandler.instance.orientation, scene.Map.Rotation));
+
         scene.Click("Orientation");
         Assert.False(scene.IsOpen("OrientationSlider"));
     }
