@@ -132,8 +132,14 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         // A symbol dragged from the palette lands where it is dropped.
         var drop = at.Reference(1000, 520);
         Changes(program, shots, "13-sitac", at.Reference(0, 200), at.Reference(420, 700), () => program.Input.Key("F5"));
-        Changes(program, shots, "14-symbol-placed", Around(at, 1000, 520, 70), () =>
-            program.Input.Drag(at.SitacFirstSymbol.X, at.SitacFirstSymbol.Y, drop.X, drop.Y, steps: 14));
+        var farMap = (at.Reference(1400, 600), at.Reference(1850, 760));
+        Changes(
+            program,
+            shots,
+            "14-symbol-placed",
+            Around(at, 1000, 520, 70),
+            () => program.Input.Drag(at.SitacFirstSymbol.X, at.SitacFirstSymbol.Y, drop.X, drop.Y, steps: 14),
+            still: farMap);
 
         // A double click opens its editor; the editor turns it.
         Changes(program, shots, "15-editor", at.Reference(440, 10), at.Reference(980, 170), () =>
@@ -153,8 +159,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         Click(program, at.SitacMode(1));
         var from = at.Reference(700, 760);
         var to = at.Reference(1300, 860);
-        Changes(program, shots, "17-drawn", at.Reference(700, 740), at.Reference(1300, 880), () =>
-            program.Input.Drag(from.X, from.Y, to.X, to.Y, steps: 20));
+        Changes(program, shots, "17-drawn", (at.Reference(700, 740), at.Reference(1300, 880)), () => program.Input.Drag(from.X, from.Y, to.X, to.Y, steps: 20), still: farMap);
         Click(program, at.SitacMode(0));
         program.Input.Key("F5");
 
@@ -220,23 +225,27 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
     private static ((int X, int Y) From, (int X, int Y) To) Around(ScreenPoints at, float x, float y, float reach) =>
         (at.Reference(x - Math.Abs(reach), y - Math.Abs(reach)), at.Reference(x + Math.Abs(reach), y + Math.Abs(reach)));
 
-    private static void Changes(ProgramProcess program, string folder, string name, ((int X, int Y) From, (int X, int Y) To) box, Action act) =>
-        Changes(program, folder, name, box.From, box.To, act);
+    private static void Changes(ProgramProcess program, string folder, string name, ((int X, int Y) From, (int X, int Y) To) box, Action act, ((int X, int Y) From, (int X, int Y) To)? still = null) =>
+        Changes(program, folder, name, box.From, box.To, act, still);
 
-    // Acts, then waits until the box of the screen looks different from before, and keeps a named copy.
-    private static void Changes(ProgramProcess program, string folder, string name, (int X, int Y) from, (int X, int Y) to, Action act)
+    // Acts, then waits until the box of the screen looks different from before, and keeps a named copy;
+    // with a still box, that part must look the same (a drag that panned the map instead fails here).
+    private static void Changes(ProgramProcess program, string folder, string name, (int X, int Y) from, (int X, int Y) to, Action act, ((int X, int Y) From, (int X, int Y) To)? still = null)
     {
         using var before = Transient(program);
         act();
+        var moved = -1;
         Assert.True(
             Eventually.Holds(
                 () =>
                 {
                     using var now = Transient(program);
+                    moved = still is { } s ? Differing(before, now, s.From, s.To) : 0;
                     return Differing(before, now, from, to) > 30;
                 },
                 Wait),
             $"Step {name}: nothing changed between {from} and {to}; see {Kept(program, folder, name)}.{program.Describe()}");
+        Assert.True(moved < 5, $"Step {name}: the map moved ({moved} points of {still} changed); see {Kept(program, folder, name)}.");
         Shot(program, folder, name, null, default);
     }
 

@@ -39,7 +39,7 @@ internal sealed class ScreenPoints(int width, int height)
     public (int X, int Y) SitacFirstSymbol => At(112, 252);
 
     /// <summary>The SITAC palette's drawing-mode toggles: 0 none (the map moves), 1 draw, 2 erase.</summary>
-    public (int X, int Y) SitacMode(int mode) => At(72 + (mode * 126.6f), 801);
+    public (int X, int Y) SitacMode(int mode) => At(57 + (mode * 94.5f), 802);
 
     /// <summary>The symbol editor's turn-clockwise button (the editor opens beside the SITAC palette).</summary>
     public (int X, int Y) EditorRotateClockwise => At(603, 104);
