@@ -8,7 +8,8 @@ using Tarsel.TestSupport;
 namespace Tarsel.Bench.Map;
 
 /// <summary>
-/// Time from showing a view none of whose tiles are loaded to the frame that shows all of them, with
+/// Time from showing a view none of whose tiles are loaded to the frame that shows all of them (the
+/// picture on screen built for the view and every arrived tile in it), with
 /// the benchmark's markers and lines on the map, against fetching the same tiles from the same server
 /// and decoding them, as many at a time as the map loads, with nothing else going on. Several places,
 /// each first by the map and then by the plain fetch.
@@ -34,7 +35,7 @@ internal static class FreshViewTiles
                 host.RunFrame(1 / 60.0);
                 frames++;
                 names = [.. map.Tiles.LastDrawn.Select(t => t.Name)];
-                if (map.Tiles.Pending == 0 && names.Length > 0 && names.All(n => n.StartsWith(map.MapType + " 14/", StringComparison.Ordinal)))
+                if (map.Tiles.Pending == 0 && map.IsPictureSharp && map.Tiles.Arrivals.Count == 0 && names.Length > 0 && names.All(n => n.StartsWith(map.MapType + " 14/", StringComparison.Ordinal)))
                 {
                     break;
                 }

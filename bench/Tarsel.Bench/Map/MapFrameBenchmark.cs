@@ -96,12 +96,14 @@ internal static class MapFrameBenchmark
             MeasurePeer(map, content, height, runner, pngDir);
         }
 
+        Directory.Delete(data, recursive: true);
         return 0;
     }
 
     private static void MeasurePeer(MapView map, MapBenchContent content, int height, FrameBlockRunner runner, string? pngDir)
     {
         map.MapType = TileSourceCatalogue.Streets;
+        map.SetPositionAndZoom(12.5, 41.9, MapBenchContent.Level);
         var markerPixels = map.Markers.Count > 0 ? Tarsel.Map.Rendering.MarkerGeometry.Size(map.Markers[0], map.MarkerUnitPixels).X : 54;
         using var peer = new MapsuiPeer(content, map.Viewport, markerPixels, 5 * (height / 800f));
         var times = new List<double>();

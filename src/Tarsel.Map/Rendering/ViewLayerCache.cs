@@ -88,11 +88,64 @@ public sealed class ViewLayerCache : IDisposable
         _front.Draw(renderer, view);
     }
 
+    /// <summary>
+    /// Draws anew, in the kept pictures, the part that the normalised world rectangle covers (a tile that
+    /// arrived), with the stages each picture already holds, so nothing else is built again.
+    /// </summary>
+    public void Patch(IRenderer renderer, double x0, double y0, double x1, double y1, IReadOnlyList<Action<IRenderer, MapViewport>> stages)
+    {
+        if (!UseLayer)
+        {
+            return;
+        }
+
+        if (_front.HasPicture)
+        {
+            PatchLayer(renderer, _front, stages.Count, x0, y0, x1, y1, stages);
+        }
+
+        if (_nextStage > 0)
+        {
+            PatchLayer(renderer, _back, _nextStage, x0, y0, x1, y1, stages);
+        }
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {
         _front.Dispose();
         _back.Dispose();
+    }
+
+    private static void PatchLayer(IRenderer renderer, KeptLayer layer, int drawn, double x0, double y0, double x1, double y1, IReadOnlyList<Action<IRenderer, MapViewport>> stages)
+    {
+        var view = layer.LayerView;
+        Span<System.Numerics.Vector2> corners = [view.WorldToGui(x0, y0), view.WorldToGui(x1, y0), view.WorldToGui(x1, y1), view.WorldToGui(x0, y1)];
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var c in corners)
+        {
+            (left, top, right, bottom) = (MathF.Min(left, c.X), MathF.Min(top, c.Y), MathF.Max(right, c.X), MathF.Max(bottom, c.Y));
+        }
+
+        // Whole pixels around the place, within the layer: inside the clip everything is drawn again.
+        left = MathF.Max(0, MathF.Floor(left) - 1);
+        top = MathF.Max(0, MathF.Floor(top) - 1);
+        right = MathF.Min(view.Width, MathF.Ceiling(right) + 1);
+        bottom = MathF.Min(view.Height, MathF.Ceiling(bottom) + 1);
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+
+        layer.Continue(renderer);
+        renderer.PushClip(new Rect(left, top, right - left, bottom - top));
+        for (var i = 0; i < drawn; i++)
+        {
+            stages[i](renderer, view);
+        }
+
+        renderer.PopClip();
+        layer.End(renderer, complete: layer.HasPicture);
     }
 
     private static long NonZero(long key) => key == 0 ? 1 : key;

@@ -34,6 +34,10 @@ public sealed class TileLayer : IDisposable
     private readonly HashSet<TileKey> _wanted = [];
     private readonly Vector2[] _corners = new Vector2[4];
     private readonly List<Texture2D> _drawn = [];
+    private readonly List<TileKey> _arrived = [];
+    private int _changes;
+    private Rect _screen;
+    private double _priority;
     private readonly Action<TileKey, TileResult> _onLoaded;
     private readonly Func<TileKey, bool> _isWanted;
     private HttpTileSource? _http;
@@ -70,10 +74,16 @@ public sealed class TileLayer : IDisposable
     /// <summary>Changes whenever a tile arrives, fails or the source changes: what is drawn may then differ.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Tiles that arrived since <see cref="ForgetArrivals"/> was last called, oldest first: each changes only its own place.</summary>
+    public IReadOnlyList<TileKey> Arrivals => _arrived;
+
     /// <summary>The tile textures of the last draw, in drawing order (for tests).</summary>
     public IReadOnlyList<Texture2D> LastDrawn => _drawn;
 
-    /// <summary>A key that changes when the tiles would be drawn differently, also when failed tiles are due to be tried again.</summary>
+    /// <summary>
+    /// A key that changes when the tiles would be drawn differently, other than by tiles arriving (see
+    /// <see cref="Arrivals"/>): a source switch, a failure, failed tiles due to be tried again.
+    /// </summary>
     public long StateKey(double now)
     {
         var due = 0;
@@ -82,7 +92,7 @@ public sealed class TileLayer : IDisposable
             due += now >= f.NextTry ? 1 : 0;
         }
 
-        return ((long)Version << 20) ^ due;
+        return ((long)_changes << 20) ^ due;
     }
 
     /// <summary>The in-memory textures (for tests and tuning).</summary>
@@ -98,6 +108,8 @@ public sealed class TileLayer : IDisposable
 
         SourceId = id;
         Version++;
+        _changes++;
+        _arrived.Clear();
         Source = _environment?.Catalogue.Find(id);
         _failures.Clear();
         IsOffline = false;
@@ -108,9 +120,16 @@ public sealed class TileLayer : IDisposable
         }
     }
 
-    /// <summary>Draws the tiles that cover the view.</summary>
-    public void Draw(IRenderer renderer, MapViewport view, double now)
+    /// <summary>Forgets the first <paramref name="count"/> of <see cref="Arrivals"/> once they are in the picture.</summary>
+    public void ForgetArrivals(int count) => _arrived.RemoveRange(0, Math.Min(count, _arrived.Count));
+
+    /// <summary>
+    /// Draws the tiles that cover the view. Missing tiles are asked for those on the screen first (the view
+    /// less <paramref name="margin"/> pixels on each side), nearest its centre first, then the margin's.
+    /// </summary>
+    public void Draw(IRenderer renderer, MapViewport view, double now, float margin = 0)
     {
+        _screen = new Rect(margin, margin, view.Width - (2 * margin), view.Height - (2 * margin));
         _now = now;
         _drawn.Clear();
         renderer.FillRect(new Rect(0, 0, view.Width, view.Height), BasemapTileRenderer.Sea);
@@ -131,6 +150,7 @@ public sealed class TileLayer : IDisposable
             {
                 if (TileCorners(view, level, col, row, snap))
                 {
+                    _priority = Priority();
                     DrawTile(renderer, level, col, row);
                 }
             }
@@ -189,6 +209,21 @@ public sealed class TileLayer : IDisposable
         return x1 > 0 && y1 > 0 && x0 < view.Width && y0 < view.Height;
     }
 
+    // Squared pixels from the screen's centre to the tile's, and far more for a tile only in the margin.
+    private double Priority()
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in _corners)
+        {
+            (x0, y0, x1, y1) = (MathF.Min(x0, c.X), MathF.Min(y0, c.Y), MathF.Max(x1, c.X), MathF.Max(y1, c.Y));
+        }
+
+        var centre = new Vector2((_screen.X * 2) + _screen.Width, (_screen.Y * 2) + _screen.Height) / 2;
+        var distance = Vector2.DistanceSquared(new Vector2(x0 + x1, y0 + y1) / 2, centre);
+        var onScreen = x1 > _screen.X && y1 > _screen.Y && x0 < _screen.X + _screen.Width && y0 < _screen.Y + _screen.Height;
+        return onScreen ? distance : 1e12 + distance;
+    }
+
     private void DrawTile(IRenderer renderer, int level, int col, int row)
     {
         var failed = true;
@@ -228,7 +263,7 @@ public sealed class TileLayer : IDisposable
         if (failed && !_basemapLoader.IsPending(bkey))
         {
             var (z, x, y) = (bkey.Z, bkey.X, bkey.Y);
-            _basemapLoader.Request(bkey, _ => Task.FromResult(TileResult.Of(_basemap.Render(z, x, y))), _onLoaded);
+            _basemapLoader.Request(bkey, _ => Task.FromResult(TileResult.Of(_basemap.Render(z, x, y))), _onLoaded, _priority);
         }
 
         DrawAncestor(renderer, bkey, level, col, row);
@@ -271,8 +306,14 @@ public sealed class TileLayer : IDisposable
     private void RequestSourceTile(TileKey key)
     {
         // A tile already on its way is not asked for again (nor is its load made anew).
-        if (_environment is null || (_failures.TryGetValue(key, out var f) && _now < f.NextTry) || _loader.IsPending(key))
+        if (_environment is null || (_failures.TryGetValue(key, out var f) && _now < f.NextTry))
         {
+            return;
+        }
+
+        if (_loader.IsPending(key))
+        {
+            _loader.Prioritize(key, _priority);
             return;
         }
 
@@ -281,7 +322,7 @@ public sealed class TileLayer : IDisposable
 
     // Apart from the checks above, so the load's closure is only made for a tile that is asked for.
     private void Fetch(TileFetcher fetcher, HttpTileSource? http, TileKey key) =>
-        _loader.Request(key, ct => fetcher.FetchAsync(http, key, ct), _onLoaded);
+        _loader.Request(key, ct => fetcher.FetchAsync(http, key, ct), _onLoaded, _priority);
 
     private void OnLoaded(TileKey key, TileResult result)
     {
@@ -289,7 +330,8 @@ public sealed class TileLayer : IDisposable
         if (result.Texture is { } texture)
         {
             _textures.Add(key, texture);
-            _failures.Remove(key);
+            _arrived.Add(key);
+            _changes += _failures.Remove(key) ? 1 : 0;
             if (key.Source == Source?.Id)
             {
                 IsOffline = false;
@@ -303,6 +345,7 @@ public sealed class TileLayer : IDisposable
             return; // a source that was switched away from meanwhile
         }
 
+        _changes++;
         var attempts = _failures.TryGetValue(key, out var f) ? f.Attempts + 1 : 1;
         _failures[key] = (attempts, _now + RetryDelays[Math.Min(attempts, RetryDelays.Length) - 1]);
         if (result.Failure is TileFailureKind.Unreachable or TileFailureKind.Timeout)

@@ -1,14 +1,15 @@
 namespace Tarsel.Map.Tiles;
 
 /// <summary>
-/// Runs tile loads on worker threads, at most <c>parallelism</c> at a time, newest request first, and
-/// hands each result to the main thread through <c>post</c>. Requests that the view no longer wants can
-/// be dropped before they start.
+/// Runs tile loads on worker threads, at most <c>parallelism</c> at a time, lowest priority number first
+/// (the newest of equals first), and hands each result to the main thread through <c>post</c>. Requests
+/// that the view no longer wants can be dropped before they start.
 /// </summary>
 public sealed class TileLoader(int parallelism, Action<Action> post) : IDisposable
 {
     private readonly List<(TileKey Key, Func<CancellationToken, Task<TileResult>> Work, Action<TileKey, TileResult> Done)> _queue = [];
     private readonly HashSet<TileKey> _known = [];
+    private readonly Dictionary<TileKey, double> _priorities = [];
     private readonly Lock _lock = new();
     private readonly CancellationTokenSource _stop = new();
     private int _running;
@@ -34,8 +35,11 @@ public sealed class TileLoader(int parallelism, Action<Action> post) : IDisposab
         }
     }
 
-    /// <summary>Queues a load unless the same tile is already queued or running; <paramref name="done"/> runs on the main thread.</summary>
-    public void Request(TileKey key, Func<CancellationToken, Task<TileResult>> work, Action<TileKey, TileResult> done)
+    /// <summary>
+    /// Queues a load unless the same tile is already queued or running; <paramref name="done"/> runs on the
+    /// main thread. Of the queued loads, the lowest <paramref name="priority"/> starts first.
+    /// </summary>
+    public void Request(TileKey key, Func<CancellationToken, Task<TileResult>> work, Action<TileKey, TileResult> done, double priority = 0)
     {
         lock (_lock)
         {
@@ -45,6 +49,7 @@ public sealed class TileLoader(int parallelism, Action<Action> post) : IDisposab
             }
 
             _queue.Add((key, work, done));
+            _priorities[key] = priority;
             if (_running >= parallelism)
             {
                 return;
@@ -54,6 +59,18 @@ public sealed class TileLoader(int parallelism, Action<Action> post) : IDisposab
         }
 
         _ = Task.Run(RunWorkerAsync);
+    }
+
+    /// <summary>Gives a queued load a new priority (the view moved); nothing for a tile not queued.</summary>
+    public void Prioritize(TileKey key, double priority)
+    {
+        lock (_lock)
+        {
+            if (_priorities.ContainsKey(key))
+            {
+                _priorities[key] = priority;
+            }
+        }
     }
 
     /// <summary>Drops queued (not yet started) requests that <paramref name="wanted"/> rejects.</summary>
@@ -66,6 +83,7 @@ public sealed class TileLoader(int parallelism, Action<Action> post) : IDisposab
                 if (!wanted(_queue[i].Key))
                 {
                     _known.Remove(_queue[i].Key);
+                    _priorities.Remove(_queue[i].Key);
                     _queue.RemoveAt(i);
                 }
             }
@@ -79,6 +97,7 @@ public sealed class TileLoader(int parallelism, Action<Action> post) : IDisposab
         {
             _stop.Cancel();
             _queue.Clear();
+            _priorities.Clear();
         }
     }
 
@@ -95,8 +114,15 @@ public sealed class TileLoader(int parallelism, Action<Action> post) : IDisposab
                     return;
                 }
 
-                item = _queue[^1];
-                _queue.RemoveAt(_queue.Count - 1);
+                var next = _queue.Count - 1;
+                for (var i = _queue.Count - 2; i >= 0; i--)
+                {
+                    next = _priorities[_queue[i].Key] < _priorities[_queue[next].Key] ? i : next;
+                }
+
+                item = _queue[next];
+                _queue.RemoveAt(next);
+                _priorities.Remove(item.Key);
             }
 
             TileResult result;

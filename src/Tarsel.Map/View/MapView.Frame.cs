@@ -9,6 +9,8 @@ namespace Tarsel.Map.View;
 /// <summary>The map view's lifecycle, per-frame work and drawing.</summary>
 public sealed partial class MapView
 {
+    // Arrived tiles drawn into the kept picture in one frame; more wait for the next frames.
+    private const int ArrivalsPerFrame = 8;
     private readonly MarkerMotion _markerMotion = new();
 
     // Made once, so a frame that draws from the cached picture allocates nothing.
@@ -21,6 +23,7 @@ public sealed partial class MapView
     private string _loadingText = "";
     private long _contentKey;
     private long _shownKey;
+    private int _bulkArrivals;
 
     /// <summary>Screen pixels per reference pixel (the reference screen is 800 pixels high).</summary>
     public float WidthScale => Math.Max(0.5f, Viewport.Height / 800f);
@@ -93,7 +96,8 @@ public sealed partial class MapView
         }
 
         _stages ??= [DrawTilesStage, DrawElementsStage, DrawRestingMarkersStage];
-        _shownKey = HashCode.Combine(tiles.StateKey(now), elementsKey, markersKey);
+        PatchArrivedTiles(renderer, tiles);
+        _shownKey = HashCode.Combine(tiles.StateKey(now), elementsKey, markersKey, _bulkArrivals);
         _viewCache.Draw(renderer, Viewport, _shownKey, urgent, _stages, _drawTiles ??= DrawTilesStage);
         if (_markerMotion.MovingCount > 0)
         {
@@ -122,7 +126,32 @@ public sealed partial class MapView
         return _loadingText;
     }
 
-    private void DrawTilesStage(IRenderer renderer, MapViewport view) => Tiles.Draw(renderer, view, _buildTime);
+    // A tile that arrived is drawn into its place in the kept pictures, with the lines and markers over
+    // it there, instead of building the whole picture again; a few a frame, the rest in the next frames.
+    private void PatchArrivedTiles(IRenderer renderer, TileLayer tiles)
+    {
+        if (tiles.Arrivals.Count > 2 * ArrivalsPerFrame)
+        {
+            // Many at once (a fresh view): one picture built in stages holds them all sooner.
+            _bulkArrivals++;
+            tiles.ForgetArrivals(tiles.Arrivals.Count);
+            return;
+        }
+
+        var count = Math.Min(tiles.Arrivals.Count, ArrivalsPerFrame);
+        for (var i = 0; i < count; i++)
+        {
+            var key = tiles.Arrivals[i];
+            var n = (double)(1 << key.Z);
+            _viewCache.Patch(renderer, key.X / n, key.Y / n, (key.X + 1) / n, (key.Y + 1) / n, _stages!);
+        }
+
+        tiles.ForgetArrivals(count);
+    }
+
+    // Drawn for the layer's view (the screen's grown by its margin) or the screen's: tiles on the screen are asked for first.
+    private void DrawTilesStage(IRenderer renderer, MapViewport view) =>
+        Tiles.Draw(renderer, view, _buildTime, Math.Max(0, (view.Width - Viewport.Width) / 2f));
 
     private void DrawElementsStage(IRenderer renderer, MapViewport view)
     {

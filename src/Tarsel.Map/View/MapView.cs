@@ -117,7 +117,7 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     public int ElementBuilds => _elementLayer.Builds;
 
     /// <summary>True when what is shown was built for the view as it is now (nothing drawn scaled from another zoom or place).</summary>
-    public bool IsPictureSharp => !CachePicture || (_elementLayer.IsSharpFor(Viewport) && _viewCache.IsSharpFor(Viewport, _shownKey));
+    public bool IsPictureSharp => !CachePicture || (_elementLayer.IsSharpFor(Viewport) && _viewCache.IsSharpFor(Viewport, _shownKey) && Tiles.Arrivals.Count == 0);
 
     /// <summary>The gesture thresholds (long press hold time, drag distance, double click interval).</summary>
     public GestureTracker Gestures => _pointer.Tracker;
