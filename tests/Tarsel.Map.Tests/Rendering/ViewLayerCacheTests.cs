@@ -67,6 +67,27 @@ public class ViewLayerCacheTests
     }
 
     [Fact]
+    public void Only_the_moving_marker_is_drawn_over_the_kept_picture_which_keeps_the_others()
+    {
+        var h = WithContent(out _);
+        var resting = h.Map.Markers.Create(12.505, 41.905, MapHarness.Picture(name: "resting"));
+        Assert.True(h.Settle());
+        var moving = h.Map.Markers[0];
+        moving.Longitude += 0.0005;
+        h.Frames(); // the resting markers' picture is built once without the moving one
+        var builds = h.Map.PictureBuilds;
+        for (var i = 0; i < 5; i++)
+        {
+            moving.Longitude += 0.0005;
+            h.Frames();
+            Assert.Contains(moving.Texture!, h.Platform.Renderer.TexturesDrawn);
+            Assert.DoesNotContain(resting.Texture!, h.Platform.Renderer.TexturesDrawn);
+        }
+
+        Assert.Equal(builds, h.Map.PictureBuilds);
+    }
+
+    [Fact]
     public void While_panning_the_layer_is_moved_and_rebuilt_once_the_view_rests()
     {
         var h = WithContent(out _);
