@@ -18,7 +18,8 @@ internal sealed class GuiCommandRenderer
 {
     private readonly Dictionary<LabelKey, LabelMesh> _labels = [];
     private readonly List<Vertex> _layout = new(256);
-    private Vertex[] _turned = new Vertex[256];
+    private readonly List<Vertex> _run = new(1024);
+    private FontAtlas? _runAtlas;
     private Font? _font;
     private int _pass;
 
@@ -37,10 +38,16 @@ internal sealed class GuiCommandRenderer
         }
     }
 
+    /// <summary>
+    /// Draws one command. Labels of one atlas that follow each other are gathered and go out as one draw
+    /// when the atlas changes, a box comes or <see cref="Flush"/> is called, so the order of what is drawn
+    /// stays that of the commands.
+    /// </summary>
     public void Draw(IRenderer renderer, Font? font, GuiCommand command)
     {
         if (command.Kind == GuiCommandKind.Box)
         {
+            Flush(renderer);
             var r = command.Rect;
             Span<Vector2> corners = [new(r.X, r.Y), new(r.XMax, r.Y), new(r.XMax, r.YMax), new(r.X, r.YMax)];
             Transform(corners, command.Matrix);
@@ -60,25 +67,34 @@ internal sealed class GuiCommandRenderer
             return;
         }
 
-        ReadOnlySpan<Vertex> vertices = mesh.Vertices;
-        if (!command.Matrix.IsIdentity)
+        if (!ReferenceEquals(mesh.Atlas, _runAtlas))
         {
-            if (_turned.Length < vertices.Length)
-            {
-                _turned = new Vertex[Math.Max(vertices.Length, _turned.Length * 2)];
-            }
-
-            var turned = _turned.AsSpan(0, vertices.Length);
-            vertices.CopyTo(turned);
-            for (var i = 0; i < turned.Length; i++)
-            {
-                turned[i].Position = Vector2.Transform(turned[i].Position, command.Matrix);
-            }
-
-            vertices = turned;
+            Flush(renderer);
+            _runAtlas = mesh.Atlas;
         }
 
-        GlyphRun.DrawVertices(renderer, mesh.Atlas, vertices);
+        var start = _run.Count;
+        _run.AddRange(mesh.Vertices);
+        if (!command.Matrix.IsIdentity)
+        {
+            var added = CollectionsMarshal.AsSpan(_run)[start..];
+            for (var i = 0; i < added.Length; i++)
+            {
+                added[i].Position = Vector2.Transform(added[i].Position, command.Matrix);
+            }
+        }
+    }
+
+    /// <summary>Draws the gathered run of labels, if any.</summary>
+    public void Flush(IRenderer renderer)
+    {
+        if (_runAtlas is { } atlas && _run.Count > 0)
+        {
+            GlyphRun.DrawVertices(renderer, atlas, CollectionsMarshal.AsSpan(_run));
+        }
+
+        _run.Clear();
+        _runAtlas = null;
     }
 
     /// <summary>The label's glyphs in GUI coordinates, clipped when the style clips, before any turn.</summary>

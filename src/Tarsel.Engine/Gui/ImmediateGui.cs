@@ -96,6 +96,7 @@ public sealed class ImmediateGui
             _renderer.Draw(renderer, font, command);
         }
 
+        _renderer.Flush(renderer);
         _renderer.EndPass();
     }
 

@@ -87,7 +87,7 @@ public sealed class ImmediateGuiTests
 
         host.RunFrame(1.0 / 60);
         var command = host.Gui.Commands.Single(static c => c.Kind == GuiCommandKind.Label && c.Text.StartsWith("a label", StringComparison.Ordinal));
-        new GuiCommandRenderer().Draw(renderer, host.Font, command);
+        DrawAlone(renderer, host.Font, command);
 
         Assert.True(Matrix3x2.Invert(command.Matrix, out var inverse));
         Assert.NotEmpty(renderer.Vertices);
@@ -146,18 +146,67 @@ public sealed class ImmediateGuiTests
             var fresh = new CapturingRenderer();
             kept.BeginPass();
             kept.Draw(again, font, command);
+            kept.Flush(again);
             kept.EndPass();
-            new GuiCommandRenderer().Draw(fresh, font, command);
+            DrawAlone(fresh, font, command);
 
             Assert.NotEmpty(fresh.Vertices);
             Assert.Equal(fresh.Vertices, again.Vertices);
         }
     }
 
+    [Fact]
+    public void LabelsOfOneAtlasInARowGoOutInOneDrawInTheirOrderAndAnotherAtlasOrABoxEndsTheRun()
+    {
+        var font = UiScene.Font;
+        var small = new GuiStyle { FontSize = 14, Center = true, Clip = true, Backing = new Color(1, 1, 1, 0.85f) };
+        var large = small with { FontSize = 22 };
+        var turn = Matrix3x2.CreateRotation(MathF.PI / 2) * Matrix3x2.CreateTranslation(400, 300);
+        GuiCommand[] commands =
+        [
+            new(GuiCommandKind.Label, new Rect(10, 10, 80, 20), "A001", small, Matrix3x2.Identity),
+            new(GuiCommandKind.Label, new Rect(0, 0, 80, 20), "B001", small, turn),
+            new(GuiCommandKind.Label, new Rect(10, 40, 120, 30), "A002", large, Matrix3x2.Identity),
+            new(GuiCommandKind.Label, new Rect(10, 80, 80, 20), "A003", small, Matrix3x2.Identity),
+            new(GuiCommandKind.Box, new Rect(5, 5, 50, 50), "", new GuiStyle { Color = Color.White }, Matrix3x2.Identity),
+            new(GuiCommandKind.Label, new Rect(10, 120, 80, 20), "A004", small, Matrix3x2.Identity),
+        ];
+
+        var one = new CapturingRenderer();
+        foreach (var command in commands)
+        {
+            DrawAlone(one, font, command);
+        }
+
+        var gathered = new CapturingRenderer();
+        var renderer = new GuiCommandRenderer();
+        renderer.BeginPass();
+        foreach (var command in commands)
+        {
+            renderer.Draw(gathered, font, command);
+        }
+
+        renderer.Flush(gathered);
+        renderer.EndPass();
+
+        Assert.Equal(6, one.Draws);
+        Assert.Equal(5, gathered.Draws); // the first two labels share the small atlas; the large one, the box and the last label each end a run
+        Assert.Equal(one.Vertices, gathered.Vertices);
+        Assert.Equal(one.Textures.Where((t, i) => i == 0 || !ReferenceEquals(t, one.Textures[i - 1])), gathered.Textures);
+    }
+
+    // A fresh renderer that draws one command and flushes it.
+    private static void DrawAlone(CapturingRenderer renderer, Font? font, GuiCommand command)
+    {
+        var alone = new GuiCommandRenderer();
+        alone.Draw(renderer, font, command);
+        alone.Flush(renderer);
+    }
+
     private static CapturingRenderer Draw(GuiCommand command)
     {
         var renderer = new CapturingRenderer();
-        new GuiCommandRenderer().Draw(renderer, UiScene.Font, command);
+        DrawAlone(renderer, UiScene.Font, command);
         return renderer;
     }
 
@@ -200,9 +249,12 @@ public sealed class ImmediateGuiTests
 
         public int Draws { get; private set; }
 
+        public List<Texture2D?> Textures { get; } = [];
+
         public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
         {
             Draws++;
+            Textures.Add(texture);
             Vertices.AddRange(vertices.ToArray());
         }
 
