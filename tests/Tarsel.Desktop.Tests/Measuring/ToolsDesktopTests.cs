@@ -34,7 +34,7 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
         using var server = new TileServer(GradientWorld.TilePng);
         using var program = StartProgram(server.Port);
         var input = program.Input;
-        var panel = ToolsPanelLayout.Centres(Width, Height);
+        var panel = new TemplateLayout(Width, Height).Add("", canvas => Kavelin.Scenes.ToolsWindowTemplate.Build(canvas));
         // A long press (the right button on a desktop) on the map with no tool: the point's coordinates, once
         // the operating scene is up.
         input.MoveTo(300, 400);
@@ -53,7 +53,7 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
         input.Key("F6");
         WaitFor(program, s => DarkShare(s, PanelBody(panel)) > 0.8, "the tools panel").Dispose();
 
-        ChooseTool(program, panel["Distance"]);
+        ChooseTool(program, panel.Centre("Distance"));
         // The map stands still while a tool is chosen, so new line colours are the measurement's.
         int green, cyan;
         using (var before = program.Screenshot())
@@ -64,7 +64,7 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
         input.Drag(150, 300, 750, 600, steps: 20);
         WaitFor(program, s => Count(s, PathGreen) > green + 400, "a green path").Dispose();
 
-        ChooseTool(program, panel["Area"]);
+        ChooseTool(program, panel.Centre("Area"));
         foreach (var (x, y) in new[] { (200, 300), (650, 320), (600, 650), (250, 620) })
         {
             Tap(input, x, y);
@@ -104,7 +104,7 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
 
     // The strip is the dark band along the top with its orange rule; the tools panel, open when the key was
     // pressed, is not in the picture, and the measured polygon is.
-    private static void AssertStripWithoutControls(string path, Dictionary<string, (int X, int Y)> panel, int cyanBefore)
+    private static void AssertStripWithoutControls(string path, TemplateLayout panel, int cyanBefore)
     {
         using var shot = ScreenImage.Load(path);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
@@ -119,10 +119,10 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
     private static int Count(ScreenImage shot, SKColor color) => shot.CountColor(color, 12, 100, 250, 700, 450);
 
     // The panel's value rows, between the tool tiles and the back button.
-    private static (int X, int Y, int W, int H) PanelBody(Dictionary<string, (int X, int Y)> panel)
+    private static (int X, int Y, int W, int H) PanelBody(TemplateLayout panel)
     {
-        var top = panel["Distance"].Y + 70;
-        return (panel["None"].X, top, panel["Area"].X - panel["None"].X, panel["Back"].Y - 40 - top);
+        var top = panel.Centre("Distance").Y + 70;
+        return (panel.Centre("None").X, top, panel.Centre("Area").X - panel.Centre("None").X, panel.Centre("Back").Y - 40 - top);
     }
 
     // The share of pixels in the rectangle that are near black, as the interface's panels are.

@@ -22,7 +22,11 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
     [InlineData(1920, 1080)]
     public void The_walk_through_panels_slider_text_box_editor_and_lock(int width, int height)
     {
-        var layout = new OperatingLayout(width, height);
+        // Editor controls are "Edit." (one value) and "Base." (no value) + their names.
+        var layout = new TemplateLayout(width, height)
+            .Add("", canvas => Kavelin.Scenes.MainWindowTemplate.Build(canvas).Owner)
+            .Add("Edit.", canvas => canvas.Host.Instantiate(Kavelin.Scenes.EditWindowTemplates.SingleText, canvas, "Editor"))
+            .Add("Base.", canvas => canvas.Host.Instantiate(Kavelin.Scenes.EditWindowTemplates.Base, canvas, "Editor"));
 
         // Every source shows the same textured world, so a turn or a drag of the map shows on screen.
         using var server = new TileServer(Map.GradientWorld.TilePng);
@@ -185,7 +189,7 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
     private static readonly SKColor Ink = new(0, 0, 0);
 
     // Held for several frames: on a loaded machine a short click can fall between two frames and be lost.
-    private static void Click(Xdotool input, OperatingLayout layout, string name)
+    private static void Click(Xdotool input, TemplateLayout layout, string name)
     {
         var (x, y) = layout.Centre(name);
         input.MoveTo(x, y);
