@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
 
@@ -100,6 +101,29 @@ public sealed class TextEditingTests
 
         Assert.Equal(["Rossi"], ends);
         Assert.Equal(["Rossi", "Bianchi"], changes);
+    }
+
+    [Fact]
+    public void TabMovesToTheNextFieldAndTheKeysOfThatFrameStayWithTheFirst()
+    {
+        var ui = new UiScene();
+        var user = UiFactory.InputField(ui.Root, "User", "Name");
+        var place = UiFactory.InputField(ui.Root, "Place", "Place");
+        place.Owner.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -120);
+        var ends = new List<string>();
+        user.OnEndEdit.AddListener(ends.Add);
+        ui.Frame();
+
+        ui.Click(user.Owner);
+        ui.Type("Anna");
+        ui.Key(Key.Tab);
+        Assert.True(place.IsFocused);
+        Assert.Equal(["Anna"], ends);
+        ui.Type("Susa");
+        Assert.Equal(("Anna", "Susa"), (user.Text, place.Text));
+
+        ui.Key(Key.Tab, shift: true);
+        Assert.True(user.IsFocused);
     }
 
     [Fact]
