@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsel.Engine.Device;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
@@ -127,7 +128,7 @@ public sealed class MainWindow : CustomWindow
             _shareButton?.SetListener(screenshots.CaptureAndShareScreenshot);
         }
 
-        _dosButton?.SetListener(DOS.SetInitialPos);
+        _dosButton?.SetListener(CentreOnOwnPosition);
         _sourcesButton?.SetListener(() => _sourcesGroup?.ToggleEnabled());
         _functionsButton?.SetListener(OnFunctionsButton);
         _rapidfunctionsButton?.SetListener(() => _rapidfunctionsGroup?.ToggleEnabled());
@@ -167,6 +168,18 @@ public sealed class MainWindow : CustomWindow
         _minimizeButton?.SetListener(UtilityManager.Minimize);
         _exportGeoJsonButton?.SetListener(() => Situations.SituationExport.GeoJson(Host));
         _exportKmzButton?.SetListener(() => Situations.SituationExport.Kmz(Host));
+    }
+
+    /// <summary>Centres the map on the own position; without one yet the user is told why the map stays.</summary>
+    public void CentreOnOwnPosition()
+    {
+        DOS.SetInitialPos();
+        var location = Host.Devices.Location;
+        if (!DOS.IsRealPosition(location.LastData))
+        {
+            var why = location.Status == LocationServiceStatus.Failed ? "the position service is not available" : "no position received yet";
+            ScreenshotHandler.instance?.Notice?.Show("Own position unknown: " + why, isError: true);
+        }
     }
 
     /// <summary>Opens or closes the functions panel; an open sources panel closes with it.</summary>
