@@ -252,6 +252,12 @@ public sealed class MainWindowTests : IDisposable
         var tip = layer.Owner.FindChild("Tooltip")!.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(tip.YMax <= r.YMin, "the tooltip sits below the bar button");
         Assert.True(tip.XMax <= scene.Host.ScreenWidth, "the tooltip stays on screen");
+
+        // A capture hides the normal controls: the tooltip of one of them goes with them.
+        ScreenshotHandler.instance!.CaptureScreenshot();
+        scene.Host.RunFrame(1.0 / 60);
+        Assert.Null(layer.Shown);
+        Assert.False(layer.Owner.FindChild("Tooltip")!.ActiveSelf);
     }
 
     [Theory]
