@@ -25,6 +25,7 @@ internal static class MapFrameBenchmark
         var block = BenchOptions.Int(args, "--block", 30);
         var (width, height) = (BenchOptions.Int(args, "--width", 1920), BenchOptions.Int(args, "--height", 1080));
         var pngDir = BenchOptions.Text(args, "--png");
+        var only = BenchOptions.Text(args, "--cases")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("map: needs a display; run under xvfb-run -s \"-screen 0 1920x1080x24\"");
@@ -74,6 +75,11 @@ internal static class MapFrameBenchmark
         var report = new MapBenchReport();
         foreach (var motion in Enum.GetValues<MapMotion>())
         {
+            if (only is not null && !only.Contains(motion.ToString(), StringComparer.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
             map.MapType = motion == MapMotion.PanningWhileTilesArrive ? TileSourceCatalogue.Aerial : TileSourceCatalogue.Streets;
             var (ours, floorTimes) = runner.Measure(motion, frames);
             report.Add(motion, ours, floorTimes, runner.Builds);
@@ -86,6 +92,11 @@ internal static class MapFrameBenchmark
         }
 
         report.Print();
+        if (only is not null)
+        {
+            Directory.Delete(data, recursive: true);
+            return 0;
+        }
 
         map.MapType = TileSourceCatalogue.Aerial;
         var fresh = FreshViewTiles.Measure(host, map, server);

@@ -74,6 +74,40 @@ public sealed class TextLabelTests
         Assert.All(drawn, v => Assert.InRange(v.Position.X, bounds.XMin - 1, bounds.XMax + 1));
     }
 
+    [Theory]
+    [InlineData("Km 12 N", "Km 47 S")]
+    [InlineData("Km 12 N", "Km\n4")]
+    [InlineData("two\nlines here", "one line that is longer")]
+    [InlineData("a very long location name that does not fit", "x")]
+    public void ALabelWhoseTextChangesMatchesAFreshLabelOfTheNewText(string before, string after)
+    {
+        // Layouts share working arrays and a label writes its last layout's arrays again: nothing of
+        // the earlier text, or of another label laid out in between, may show through.
+        var ui = new UiScene();
+        var changing = Label(ui, before, 200, 200);
+        changing.WordWrap = true;
+        changing.ForceMeshUpdate();
+        var other = Label(ui, "something else entirely, laid out in between", 200, 200);
+        other.ForceMeshUpdate();
+        var rewritten = changing.Mesh.Vertices;
+        changing.Text = after;
+        changing.ForceMeshUpdate();
+
+        var fresh = Label(ui, after, 200, 200);
+        fresh.WordWrap = true;
+        fresh.ForceMeshUpdate();
+        Assert.Equal(fresh.Mesh.Vertices, changing.Mesh.Vertices);
+        Assert.Equal(fresh.Mesh.Uvs, changing.Mesh.Uvs);
+        Assert.Equal(fresh.Mesh.Colors, changing.Mesh.Colors);
+        Assert.Equal(fresh.TextInfo.Characters, changing.TextInfo.Characters);
+        Assert.Equal(fresh.TextInfo.LineCount, changing.TextInfo.LineCount);
+        Assert.Equal(Enumerable.Range(0, after.Length + 1).Select(fresh.GetCaretX), Enumerable.Range(0, after.Length + 1).Select(changing.GetCaretX));
+        if (before.Length == after.Length)
+        {
+            Assert.Same(rewritten, changing.Mesh.Vertices);
+        }
+    }
+
     [Fact]
     public void RewrittenVerticesAreDrawnUntilTheMeshIsGeneratedAgain()
     {

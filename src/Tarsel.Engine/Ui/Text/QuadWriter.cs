@@ -3,14 +3,27 @@ using Tarsel.Engine.Graphics;
 
 namespace Tarsel.Engine.Ui.Text;
 
-/// <summary>Collects glyph quads laid out in pixels (y down from the rectangle's top-left) as vertices in the label's own coordinates.</summary>
-internal sealed class QuadWriter(int capacity, Rect rect, float unitsPerPixel)
+/// <summary>
+/// Collects glyph quads laid out in pixels (y down from the rectangle's top-left) as vertices in the
+/// label's own coordinates. Its buffers outlive a layout, so the next one starts with room.
+/// </summary>
+internal sealed class QuadWriter
 {
-    private Vector3[] _positions = new Vector3[capacity * 4];
-    private Vector2[] _uvs = new Vector2[capacity * 4];
+    private Vector3[] _positions = new Vector3[64];
+    private Vector2[] _uvs = new Vector2[64];
+    private Rect _rect;
+    private float _unitsPerPixel;
 
     /// <summary>Vertices written so far.</summary>
     public int Count { get; private set; }
+
+    /// <summary>Forgets the quads written and starts a layout in <paramref name="rect"/>.</summary>
+    public void Reset(Rect rect, float unitsPerPixel)
+    {
+        _rect = rect;
+        _unitsPerPixel = unitsPerPixel;
+        Count = 0;
+    }
 
     public void Add(Glyph glyph, float pen, float y)
     {
@@ -20,10 +33,10 @@ internal sealed class QuadWriter(int capacity, Rect rect, float unitsPerPixel)
             Array.Resize(ref _uvs, _uvs.Length * 2);
         }
 
-        var x0 = rect.XMin + ((pen + glyph.Offset.X) * unitsPerPixel);
-        var y0 = rect.YMax - ((y + glyph.Offset.Y) * unitsPerPixel);
-        var x1 = x0 + (glyph.Size.X * unitsPerPixel);
-        var y1 = y0 - (glyph.Size.Y * unitsPerPixel);
+        var x0 = _rect.XMin + ((pen + glyph.Offset.X) * _unitsPerPixel);
+        var y0 = _rect.YMax - ((y + glyph.Offset.Y) * _unitsPerPixel);
+        var x1 = x0 + (glyph.Size.X * _unitsPerPixel);
+        var y1 = y0 - (glyph.Size.Y * _unitsPerPixel);
         var uv = glyph.Uv;
         _positions[Count] = new Vector3(x0, y0, 0);
         _positions[Count + 1] = new Vector3(x1, y0, 0);
@@ -36,5 +49,13 @@ internal sealed class QuadWriter(int capacity, Rect rect, float unitsPerPixel)
         Count += 4;
     }
 
-    public (Vector3[] Positions, Vector2[] Uvs) ToArrays() => (_positions[..Count], _uvs[..Count]);
+    /// <summary>The quads as arrays of their exact length, written into the previous ones where those have it.</summary>
+    public (Vector3[] Positions, Vector2[] Uvs) ToArrays(Vector3[]? positions, Vector2[]? uvs)
+    {
+        var p = TextLayoutScratch.Exact(positions, Count);
+        var u = TextLayoutScratch.Exact(uvs, Count);
+        Array.Copy(_positions, p, Count);
+        Array.Copy(_uvs, u, Count);
+        return (p, u);
+    }
 }

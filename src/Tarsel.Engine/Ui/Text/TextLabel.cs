@@ -229,9 +229,12 @@ public sealed class TextLabel : Graphic
         }
 
         _laidOut = request;
-        _layout = TextLayout.Run(font, request);
+
+        // The last layout's arrays are written again where the new text needs the same lengths.
+        var sub = _layout is not null ? Mesh : null;
+        _layout = TextLayout.Run(font, request, _layout);
         var count = _layout.Positions.Length;
-        _info = new TextMeshInfo(_layout.Characters, [new TextSubMesh(_layout.Texture, new Vector3[count], _layout.Uvs, new Color32[count])], _layout.LineCount);
+        _info = new TextMeshInfo(_layout.Characters, [new TextSubMesh(_layout.Texture, TextLayoutScratch.Exact(sub?.Vertices, count), _layout.Uvs, TextLayoutScratch.Exact(sub?.Colors, count))], _layout.LineCount);
         _needsRestore = true;
     }
 

@@ -6,27 +6,32 @@ namespace Tarsel.Engine.Ui.Text;
 /// <summary>
 /// Lays a label's text out in its rectangle: lines (breaks, word wrap), alignment, the ellipsis, glyph
 /// quads from the font atlas at the on-screen pixel size, and the caret position before each character.
-/// Works in screen pixels with y down, and hands the result back in the label's own coordinates.
+/// Works in screen pixels with y down, and hands the result back in the label's own coordinates. Its
+/// working arrays are kept between layouts, and a previous result's arrays are written again where their
+/// lengths fit, so a text that changes every frame costs little more than the glyph lookups.
 /// </summary>
 internal static class TextLayout
 {
     private const char EllipsisChar = '\u2026';
 
-    public static TextLayoutResult Run(Font font, in TextLayoutRequest request)
+    /// <summary>Lays the request out; <paramref name="previous"/> (a result its caller no longer needs) lends its arrays.</summary>
+    public static TextLayoutResult Run(Font font, in TextLayoutRequest request, TextLayoutResult? previous = null)
     {
+        var scratch = TextLayoutScratch.Current;
         var text = request.Text;
         var scale = request.Scale;
         var rect = request.Rect;
         var atlas = font.GetAtlas(request.FontSize * scale, request.Bold);
-        var glyphs = Glyphs(atlas, text);
-        var advances = new float[text.Length];
+        var glyphs = Glyphs(atlas, text, scratch.Glyphs(text.Length));
+        var advances = scratch.Advances(text.Length);
         for (var i = 0; i < text.Length; i++)
         {
             advances[i] = text[i] == '\n' || char.IsLowSurrogate(text[i]) ? 0 : glyphs[i].Advance;
         }
 
         var maxWidth = rect.Width * scale;
-        var lines = BreakLines(text, advances, request.WordWrap ? maxWidth : float.PositiveInfinity);
+        var lines = scratch.Lines;
+        BreakLines(text, advances, request.WordWrap ? maxWidth : float.PositiveInfinity, lines);
         var lineHeight = atlas.LineHeight * request.LineSpacing;
         var boxHeight = rect.Height * scale;
         var totalHeight = (lineHeight * (lines.Count - 1)) + atlas.LineHeight;
@@ -34,16 +39,17 @@ internal static class TextLayout
         var horizontal = (int)request.Alignment % 3;
         var top = vertical switch { 0 => 0f, 1 => (boxHeight - totalHeight) / 2, _ => boxHeight - totalHeight };
 
-        var quads = new QuadWriter(text.Length + 1, rect, 1f / scale);
-        var characters = new TextCharacterInfo[text.Length];
+        var quads = scratch.Quads;
+        quads.Reset(rect, 1f / scale);
+        var characters = TextLayoutScratch.Exact(previous?.Characters, text.Length);
         for (var i = 0; i < text.Length; i++)
         {
             // Line breaks and the blanks a wrap consumes belong to no line's range; they stay invisible.
             characters[i] = new TextCharacterInfo(text[i], false, -1, 0, -1);
         }
 
-        var vertexOf = new int[text.Length];
-        var caret = new float[text.Length + 1];
+        var vertexOf = scratch.VertexOf(text.Length);
+        var caret = TextLayoutScratch.Exact(previous?.CaretX, text.Length + 1);
         var preferred = 0f;
         var inv = 1f / scale;
 
@@ -118,19 +124,15 @@ internal static class TextLayout
             characters[i] = characters[i] with { VertexIndex = characters[i].IsVisible ? vertexOf[i] : next };
         }
 
-        var (positions, uvs) = quads.ToArrays();
+        var (positions, uvs) = quads.ToArrays(previous?.Positions, previous?.Uvs);
         return new TextLayoutResult(atlas.Texture, positions, uvs, characters, caret, lines.Count, preferred * inv, totalHeight * inv);
     }
 
-    private static Glyph[] Glyphs(FontAtlas atlas, string text)
+    private static Glyph[] Glyphs(FontAtlas atlas, string text, Glyph[] glyphs)
     {
-        var glyphs = new Glyph[text.Length];
         for (var i = 0; i < text.Length; i++)
         {
-            if (text[i] != '\n' && !char.IsLowSurrogate(text[i]))
-            {
-                glyphs[i] = atlas.GetGlyph(CodepointAt(text, i));
-            }
+            glyphs[i] = text[i] != '\n' && !char.IsLowSurrogate(text[i]) ? atlas.GetGlyph(CodepointAt(text, i)) : default;
         }
 
         return glyphs;
@@ -151,9 +153,9 @@ internal static class TextLayout
     }
 
     /// <summary>Lines as [start, end) ranges of the text; a blank where a wrapped line breaks belongs to no line.</summary>
-    private static List<(int Start, int End)> BreakLines(string text, float[] advances, float maxWidth)
+    private static void BreakLines(string text, float[] advances, float maxWidth, List<(int Start, int End)> lines)
     {
-        var lines = new List<(int, int)>();
+        lines.Clear();
         var paragraphStart = 0;
         for (var i = 0; i <= text.Length; i++)
         {
@@ -165,8 +167,6 @@ internal static class TextLayout
             Wrap(advances, text, paragraphStart, i, maxWidth, lines);
             paragraphStart = i + 1;
         }
-
-        return lines;
     }
 
     private static void Wrap(float[] advances, string text, int start, int end, float maxWidth, List<(int, int)> lines)
