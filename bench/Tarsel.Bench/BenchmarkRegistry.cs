@@ -11,6 +11,8 @@ internal static class BenchmarkRegistry
         benchmarks["autosave"] = Situations.AutosaveBenchmark.Run;
         benchmarks["drawing"] = Drawing.DrawingFrameBenchmark.Run;
         benchmarks["symbols"] = Map.LabelledSymbolsBenchmark.Run;
+        benchmarks["startup"] = Startup.StartupBenchmark.Run;
+        benchmarks["emptywindow"] = Startup.EmptyWindow.Run;
 
         // The map's frame cases and the label layout case, one after the other in one run.
         benchmarks["smooth"] = args => Math.Max(Map.MapFrameBenchmark.Run(args), Ui.UiFrameBenchmark.Run([]));

@@ -53,6 +53,7 @@ public static class OperativeAreaScene
         var mapObject = builder.CreateRoot("Map");
         var map = mapObject.AddComponent<MapView>(m => m.Environment = environment);
         mapObject.AddComponent<MapHandler>();
+        mapObject.AddComponent<MapReadySignal>();
         builder.CreateRoot("Camera").AddComponent<CameraHandler>();
         return map;
     }

@@ -39,6 +39,23 @@ public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
         Assert.True(Directory.Exists(cache) && Directory.EnumerateFiles(cache, "*", SearchOption.AllDirectories).Any(), "tiles land in the disk cache");
     }
 
+    [SkippableFact]
+    public void The_complete_map_line_comes_once_and_only_when_the_first_view_shows_the_server_tiles()
+    {
+        // Slow tiles: a line written before they are all in would come while the basemap still shows.
+        using var server = new TileServer(GradientWorld.TilePng) { Delay = TimeSpan.FromMilliseconds(150) };
+        var tiles = $"arcgis.worldimagery=http://127.0.0.1:{server.Port}/{{z}}/{{x}}/{{y}}";
+        using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", "1340x800", "--user", "Rossi", "--location", "Roma", "--tile-url", tiles);
+
+        Assert.True(Eventually.Holds(() => program.LogContains(Kavelin.Scenes.MapReadySignal.Message), TimeSpan.FromSeconds(45)), $"no complete-map line.{program.Describe()}");
+        using var shot = program.Screenshot();
+        var c = BasemapTileRenderer.Sea.ToColor32();
+        Assert.True(shot.CountColor(new SKColor(c.R, c.G, c.B), 6, 200, 150, 940, 500) == 0, $"the basemap still shows when the map is said complete; see {shot.Path}.{program.Describe()}");
+        Assert.NotEmpty(server.Requests);
+        Thread.Sleep(500);
+        Assert.Single(program.ReadLogFile().Split('\n'), l => l.Contains(Kavelin.Scenes.MapReadySignal.Message, StringComparison.Ordinal));
+    }
+
     public void Dispose()
     {
         try

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kavelin.Scenes;
+using Tarsel.Desktop;
+using Tarsel.Map.Tiles;
+using Tarsel.TestSupport;
+
+namespace Tarsel.Bench.Startup;
+
+/// <summary>
+/// Start-up of the real program, logged in from the command line, until its log says the map is complete
+/// (all tiles of the first view from a tile server on 127.0.0.1), against a process that opens an empty
+/// window of the window library. Each run is a new process, timed from its start; the two alternate, and
+/// the medians are compared. Run it under <c>xvfb-run -s "-screen 0 1920x1080x24"</c>.
+/// </summary>
+internal static class StartupBenchmark
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    private static string LastLog { get; set; } = "";
+
+    public static int Run(string[] args)
+    {
+        var runs = BenchOptions.Int(args, "--runs", 5);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            Console.Error.WriteLine("startup: needs a display; run under xvfb-run -s \"-screen 0 1920x1080x24\"");
+            return 2;
+        }
+
+        using var server = new TileServer();
+        var tileUrls = new TileSourceCatalogue().Sources.Keys.SelectMany(id => new[] { "--tile-url", $"{id}={server.Template}" }).ToArray();
+        var program = new List<(double FirstFrame, double Complete)>();
+        var empty = new List<double>();
+        Console.WriteLine($"startup: {ProgramProcess.ProgramPath}, logged in at 1920x1080, tiles from 127.0.0.1, against an empty window; {runs} runs each, alternating");
+
+        // One run of each first, not counted: the disk cache of the files is warm for all that follow.
+        for (var i = -1; i < runs; i++)
+        {
+            var p = TimeProgram(display, tileUrls);
+            var e = TimeEmptyWindow(display);
+            if (i >= 0)
+            {
+                empty.Add(e);
+                program.Add(p);
+            }
+        }
+
+        Console.WriteLine("  the last run's log:");
+        foreach (var line in LastLog.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Console.WriteLine("    " + (line.Length > 160 ? line[..160] : line));
+        }
+
+        var emptyMedian = Median(empty);
+        var firstFrame = Median(program.Select(static p => p.FirstFrame));
+        var complete = Median(program.Select(static p => p.Complete));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  empty window        median {emptyMedian:F0} ms  (runs {string.Join(", ", empty.Select(static t => t.ToString("F0", CultureInfo.InvariantCulture)))})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  first frame         median {firstFrame:F0} ms  ratio {firstFrame / emptyMedian:F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  logged-in map       median {complete:F0} ms  ratio {complete / emptyMedian:F2}  (runs {string.Join(", ", program.Select(static p => p.Complete.ToString("F0", CultureInfo.InvariantCulture)))})"));
+        Console.WriteLine($"  goal logged-in map / empty window <= 2: {(complete <= 2 * emptyMedian ? "met" : "NOT met")}");
+        return 0;
+    }
+
+    private static double TimeEmptyWindow(string display)
+    {
+        var clock = Stopwatch.StartNew();
+        using var process = DotnetProcess.Start(typeof(StartupBenchmark).Assembly.Location, ["emptywindow"], display);
+        while (!process.StandardOutput.Contains(EmptyWindow.Shown, StringComparison.Ordinal))
+        {
+            Wait(process.HasExited, clock, process.Output);
+        }
+
+        var shown = clock.Elapsed.TotalMilliseconds;
+        process.WaitForExit(Timeout);
+        return shown;
+    }
+
+    private static (double FirstFrame, double Complete) TimeProgram(string display, string[] tileUrls)
+    {
+        var data = Directory.CreateTempSubdirectory("tarsel-startup-").FullName;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            using var process = DotnetProcess.Start(ProgramProcess.ProgramPath, ["--data-dir", data, "--window", "1920x1080", "--user", "bench", "--location", "Startup", .. tileUrls], display);
+            var log = Path.Combine(data, LogFileSink.FileName);
+            var firstFrame = double.NaN;
+            while (true)
+            {
+                var text = Read(log);
+                if (double.IsNaN(firstFrame) && text.Contains(DesktopPlatform.FirstFrameMessage, StringComparison.Ordinal))
+                {
+                    firstFrame = clock.Elapsed.TotalMilliseconds;
+                }
+
+                if (text.Contains(MapReadySignal.Message, StringComparison.Ordinal))
+                {
+                    var complete = clock.Elapsed.TotalMilliseconds;
+                    LastLog = text;
+                    return (firstFrame, complete);
+                }
+
+                Wait(process.HasExited, clock, process.Output + text);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void Wait(bool exited, Stopwatch clock, string output)
+    {
+        if (exited || clock.Elapsed > Timeout)
+        {
+            throw new InvalidOperationException($"startup: the process {(exited ? "ended" : "did not get there in time")}:\n{output}");
+        }
+
+        Thread.Sleep(5);
+    }
+
+    private static string Read(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return string.Empty;
+        }
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+}

@@ -1,0 +1,35 @@
+using Tarsel.Engine.Scenes;
+using Tarsel.Map.View;
+
+namespace Kavelin.Scenes;
+
+/// <summary>
+/// Writes one line to the log when the map of the operating scene is first complete: drawn, with no tile
+/// still on its way and the picture sharp for the view. Start-up is timed up to that line.
+/// </summary>
+public sealed class MapReadySignal : Component
+{
+    /// <summary>The start of the line.</summary>
+    public const string Message = "Logged-in map complete";
+
+    private bool _drawn;
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        // The first frame's drawing asks for the tiles: before it nothing is pending yet.
+        if (!_drawn)
+        {
+            _drawn = true;
+            return;
+        }
+
+        if (Owner.GetComponent<MapView>() is not { } map || map.Tiles.Pending > 0 || !map.IsPictureSharp)
+        {
+            return;
+        }
+
+        Host.Log.Info($"{Message} ({Host.Time.TimeSinceStart:F2} s after the host started, frame {Host.Time.FrameCount})");
+        Enabled = false;
+    }
+}
