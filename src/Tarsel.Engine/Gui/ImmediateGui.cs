@@ -19,13 +19,16 @@ public sealed class ImmediateGui
     private static readonly GuiStyle HeldFace = new() { Color = new Color(0.35f, 0.38f, 0.42f, 0.95f) };
     private static readonly GuiStyle HoverFace = new() { Color = new Color(0.22f, 0.25f, 0.3f, 0.92f) };
     private static readonly GuiStyle RestFace = new() { Color = new Color(0.08f, 0.1f, 0.13f, 0.85f) };
-    private readonly List<GuiCommand> _commands = [];
     private readonly GuiCommandRenderer _renderer = new();
+    private readonly GuiPicture _picture = new();
     private readonly Func<Font?> _font;
     private readonly InputState _input;
     private readonly Func<int> _screenHeight;
     private readonly GuiButtonLayer _layer;
     private Matrix3x2 _matrix = Matrix3x2.Identity;
+    private List<GuiCommand> _commands = [];
+    private List<GuiCommand> _previous = [];
+    private Font? _previousFont;
 
     internal ImmediateGui(Func<Font?> font, InputState input, Func<int> screenHeight)
     {
@@ -47,6 +50,12 @@ public sealed class ImmediateGui
 
     /// <summary>The pointer layer that lets the buttons of the last pass take presses.</summary>
     public IPointerLayer PointerLayer => _layer;
+
+    /// <summary>False draws every pass anew, never from the kept picture of an unchanged pass.</summary>
+    public bool KeepsPicture { get; set; } = true;
+
+    /// <summary>True when the last pass was shown from the kept picture (for tests and benchmarks).</summary>
+    public bool ShowedKeptPicture { get; private set; }
 
     /// <summary>The style of <see cref="Button"/> labels.</summary>
     public GuiStyle ButtonStyle { get; set; } = new() { FontSize = 18, Bold = true, Center = true, Clip = true };
@@ -81,15 +90,42 @@ public sealed class ImmediateGui
 
     internal void BeginPass()
     {
+        (_previous, _commands) = (_commands, _previous);
         _commands.Clear();
         _layer.BeginPass(_input);
     }
 
     internal void BeginComponent() => _matrix = Matrix3x2.Identity;
 
+    /// <summary>
+    /// Draws the pass. A pass that asks for exactly what the last one asked is drawn once into the kept
+    /// picture, and the passes after it that still ask the same show that picture.
+    /// </summary>
     internal void Draw(IRenderer renderer)
     {
         var font = _font();
+        var same = _commands.Count > 0 && ReferenceEquals(font, _previousFont) && _commands.SequenceEqual(_previous);
+        _previousFont = font;
+        ShowedKeptPicture = same && KeepsPicture && _picture.HasPicture && _picture.Fits(renderer);
+        if (!same || !KeepsPicture)
+        {
+            _picture.Forget();
+            DrawCommands(renderer, font);
+            return;
+        }
+
+        if (!_picture.HasPicture || !_picture.Fits(renderer))
+        {
+            _picture.Begin(renderer);
+            DrawCommands(renderer, font);
+            _picture.End(renderer);
+        }
+
+        _picture.Show(renderer);
+    }
+
+    private void DrawCommands(IRenderer renderer, Font? font)
+    {
         _renderer.BeginPass();
         foreach (var command in _commands)
         {

@@ -139,8 +139,26 @@ public sealed class SymbolScreenshotTests(XvfbDisplay display)
         }
 
         var path = Path.Combine(session.Root, name);
-        session.Host.CaptureScreenshot(path);
-        session.Host.RunFrame(1 / 60.0);
+        var host = session.Host;
+        host.CaptureScreenshot(path);
+        host.RunFrame(1 / 60.0);
+        Assert.True(host.Gui.ShowedKeptPicture, "a still pass of labels is shown from the kept picture");
+
+        // The same pass drawn anew, text by text, gives the same screen as the kept picture of it.
+        var fresh = Path.Combine(session.Root, "fresh-" + name);
+        host.Gui.KeepsPicture = false;
+        host.CaptureScreenshot(fresh);
+        host.RunFrame(1 / 60.0);
+        host.Gui.KeepsPicture = true;
+        using (var kept = ScreenImage.Load(path))
+        using (var drawn = ScreenImage.Load(fresh))
+        {
+            // Colours may round one or two levels apart (under the trace Changed ignores), and the edge of a
+            // turned backing that passes through a pixel centre may fall on its other side in the layer.
+            Assert.InRange(ScreenImage.Changed(kept, drawn, 0, 0, kept.Width, kept.Height), 0, 8);
+        }
+
+        File.Delete(fresh);
         if (Environment.GetEnvironmentVariable("TARSEL_SYMBOL_PNG_DIR") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);

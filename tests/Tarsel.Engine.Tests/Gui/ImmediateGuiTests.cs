@@ -195,6 +195,42 @@ public sealed class ImmediateGuiTests
         Assert.Equal(one.Textures.Where((t, i) => i == 0 || !ReferenceEquals(t, one.Textures[i - 1])), gathered.Textures);
     }
 
+    [Fact]
+    public void AStillPassIsShownFromTheKeptPictureAndAnyChangeDrawsAnew()
+    {
+        var (host, platform, panel) = Scene();
+        var label = host.CreateObject("Label").AddComponent<GuiLabel>();
+        var renderer = platform.Renderer;
+        (bool Kept, int Layers) Frame()
+        {
+            host.RunFrame(1.0 / 60);
+            return (host.Gui.ShowedKeptPicture, renderer.LayersDrawn);
+        }
+
+        Assert.Equal((false, 0), Frame()); // a new pass is drawn text by text
+        Assert.Equal((false, 1), Frame()); // the same again: drawn once into the picture and shown
+        Assert.Equal((true, 1), Frame()); // from now on the picture alone, one quad
+        Assert.Equal(1, renderer.DrawCalls);
+
+        label.Text = "changed";
+        Assert.Equal((false, 0), Frame());
+        Assert.Equal((false, 1), Frame());
+        label.Turn = 15;
+        Assert.Equal((false, 0), Frame());
+        Frame();
+        renderer.Width = 1024; // a new screen size makes a new picture
+        Assert.Equal((false, 1), Frame());
+        Assert.True(Frame().Kept);
+
+        host.Gui.KeepsPicture = false;
+        Assert.Equal((false, 0), Frame());
+        (label.Enabled, panel.Enabled) = (false, false);
+        host.Gui.KeepsPicture = true;
+        Frame();
+        Assert.Equal((false, 0), Frame()); // an empty pass draws nothing at all
+        Assert.Equal(0, renderer.DrawCalls);
+    }
+
     // A fresh renderer that draws one command and flushes it.
     private static void DrawAlone(CapturingRenderer renderer, Font? font, GuiCommand command)
     {
