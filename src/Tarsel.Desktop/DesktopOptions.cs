@@ -1,3 +1,4 @@
+using Tarsel.Engine.Graphics;
 namespace Tarsel.Desktop;
 
 /// <summary>How the desktop platform opens its window and where it keeps its files.</summary>
@@ -10,8 +11,8 @@ namespace Tarsel.Desktop;
 /// <param name="GpsdPort">The gpsd port.</param>
 /// <param name="Title">The window title.</param>
 public sealed record DesktopOptions(
-    int Width = 1340,
-    int Height = 800,
+    int Width = ReferenceSizes.ScreenWidth,
+    int Height = ReferenceSizes.ScreenHeight,
     string? DataDirectory = null,
     string? GalleryDirectory = null,
     (double Latitude, double Longitude)? FixedPosition = null,

@@ -12,7 +12,7 @@ internal sealed class GalleryGuiPanel : Component
 
     protected override void OnGui()
     {
-        var s = Host.ScreenWidth / 1920f;
+        var s = Host.ScreenWidth / ReferenceSizes.CanvasWidth;
         var gui = Host.Gui;
         gui.ButtonStyle = gui.ButtonStyle with { FontSize = 26 * s };
         var top = Host.ScreenHeight - (150 * s);

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 
@@ -11,7 +12,7 @@ internal sealed class GalleryScaler : Component
         var scaler = GetComponent<CanvasScaler>();
         if (scaler is not null && Host.ScreenWidth > 0)
         {
-            scaler.ScaleFactor = Host.ScreenWidth / 1920f;
+            scaler.ScaleFactor = Host.ScreenWidth / ReferenceSizes.CanvasWidth;
         }
     }
 }

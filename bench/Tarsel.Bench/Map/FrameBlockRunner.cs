@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tarsel.Engine.Loop;
+using Tarsel.Map.Projection;
 using Tarsel.Map.View;
 
 namespace Tarsel.Bench.Map;

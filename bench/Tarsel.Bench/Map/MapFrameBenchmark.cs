@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsel.Desktop;
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Tiles;
@@ -116,7 +117,7 @@ internal static class MapFrameBenchmark
         map.MapType = TileSourceCatalogue.Streets;
         map.SetPositionAndZoom(12.5, 41.9, MapBenchContent.Level);
         var markerPixels = map.Markers.Count > 0 ? Tarsel.Map.Rendering.MarkerGeometry.Size(map.Markers[0], map.MarkerUnitPixels).X : 54;
-        using var peer = new MapsuiPeer(content, map.Viewport, markerPixels, 5 * (height / 800f));
+        using var peer = new MapsuiPeer(content, map.Viewport, markerPixels, 5 * map.HeightScale);
         var times = new List<double>();
         for (var i = 0; i < 24; i++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 
 namespace Tarsel.Desktop.Input;
@@ -31,7 +32,8 @@ public sealed class RaylibInputSource : IInputSource
     {
         var height = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
-        state.SetPointer(new Vector2(mouse.X, height - mouse.Y));
+        // The window library counts from the top-left, as GUI coordinates do.
+        state.SetPointer(ScreenSpace.ToScreen(mouse, height));
 
         foreach (var (library, button) in Buttons)
         {

@@ -4,7 +4,7 @@ namespace Tarsel.Engine.Ui;
 
 /// <summary>
 /// The scale factor of the UI canvas on the same object: reference pixels times this factor are screen
-/// pixels. The settings owner sets it to screen width / 1920 after every scene load and window resize.
+/// pixels. The settings owner sets it to screen width / <see cref="Graphics.ReferenceSizes.CanvasWidth"/> after every scene load and window resize.
 /// </summary>
 public sealed class CanvasScaler : Component
 {

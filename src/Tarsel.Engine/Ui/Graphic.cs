@@ -215,7 +215,7 @@ public abstract class Graphic : Component
         for (var i = 0; i < screen.Length; i++)
         {
             var p = Vector2.Transform(positions[i], m);
-            var gui = new Vector2(p.X, height - p.Y);
+            var gui = ScreenSpace.ToGui(p, height);
             min = Vector2.Min(min, gui);
             max = Vector2.Max(max, gui);
             var color = tinted ? (colors[i].ToColor() * tint).ToColor32() : colors[i];
@@ -245,9 +245,9 @@ public abstract class Graphic : Component
         {
             foreach (var corner in (ReadOnlySpan<Vector2>)[new(_rect.XMin, _rect.YMin), new(_rect.XMax, _rect.YMax), new(_rect.XMin, _rect.YMax), new(_rect.XMax, _rect.YMin)])
             {
-                var p = Vector2.Transform(corner, m);
-                min = Vector2.Min(min, new Vector2(p.X, height - p.Y));
-                max = Vector2.Max(max, new Vector2(p.X, height - p.Y));
+                var p = ScreenSpace.ToGui(Vector2.Transform(corner, m), height);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
             }
         }
 

@@ -1,3 +1,4 @@
+using Tarsel.Map.Projection;
 using Tarsel.Map.View;
 
 namespace Tarsel.Map.Rendering;

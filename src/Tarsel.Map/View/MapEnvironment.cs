@@ -45,9 +45,6 @@ public sealed class MapEnvironment : IDisposable
     /// <summary>The HTTP client of the tile requests.</summary>
     public HttpClient Http { get; }
 
-    /// <summary>The MBTiles files found at start, in name order.</summary>
-    public IReadOnlyList<MbTilesArchive> Archives => _archives;
-
     /// <summary>The loader of single tiles.</summary>
     public TileFetcher Fetcher { get; }
 
@@ -119,9 +116,18 @@ public sealed class MapEnvironment : IDisposable
         }
     }
 
+    /// <summary>True once disposed by its owner.</summary>
+    public bool IsDisposed { get; private set; }
+
     /// <inheritdoc />
     public void Dispose()
     {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
         Http.Dispose();
         foreach (var archive in _archives)
         {

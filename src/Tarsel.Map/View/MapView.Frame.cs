@@ -1,6 +1,7 @@
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Elements;
+using Tarsel.Map.Projection;
 using Tarsel.Map.Rendering;
 using Tarsel.Map.Tiles;
 
@@ -25,11 +26,11 @@ public sealed partial class MapView
     private long _shownKey;
     private int _bulkArrivals;
 
-    /// <summary>Screen pixels per reference pixel (the reference screen is 800 pixels high).</summary>
-    public float WidthScale => Math.Max(0.5f, Viewport.Height / 800f);
+    /// <summary>Screen pixels per reference pixel, from the screen's height over the reference screen's (at least 0.5).</summary>
+    public float HeightScale => Math.Max(0.5f, Viewport.Height / (float)ReferenceSizes.ScreenHeight);
 
     /// <summary>Screen pixels of a marker's longer side at scale 1.</summary>
-    public float MarkerUnitPixels => MarkerBaseSize * WidthScale;
+    public float MarkerUnitPixels => MarkerBaseSize * HeightScale;
 
     /// <inheritdoc />
     protected override void OnCreate() => CreateTiles();
@@ -82,7 +83,7 @@ public sealed partial class MapView
         var now = Host.Time.TimeSinceStart;
         _buildTime = now;
         _markerMotion.Update(_markers, Host.Time.FrameCount);
-        var elementsKey = HashCode.Combine(ContentFingerprint.Of(_elements), WidthScale);
+        var elementsKey = HashCode.Combine(ContentFingerprint.Of(_elements), HeightScale);
         var markersKey = HashCode.Combine(_markerMotion.RestingKey, MarkerUnitPixels);
 
         // What the user changed (lines, resting markers) shows at once; tiles and the view catch up in stages.
@@ -91,7 +92,7 @@ public sealed partial class MapView
         if (CachePicture)
         {
             // Lines keep a layer of their own: a tile that arrives or a view that moves does not build them again.
-            _elementLayer.Update(renderer, Viewport, _elements, WidthScale, elementsKey);
+            _elementLayer.Update(renderer, Viewport, _elements, HeightScale, elementsKey);
             elementsKey = _elementLayer.Version;
         }
 
@@ -166,7 +167,7 @@ public sealed partial class MapView
         {
             if (element.Visible && !element.IsDisposed)
             {
-                _meshBuilder.Add(view, element, WidthScale);
+                _meshBuilder.Add(view, element, HeightScale);
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Ui.Controls;
+using Tarsel.Map.Projection;
 
 namespace Tarsel.Map.View;
 

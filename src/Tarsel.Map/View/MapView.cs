@@ -271,7 +271,7 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
         for (var i = _elements.Count - 1; i >= 0; i--)
         {
             var e = _elements[i];
-            var tolerance = MathF.Max(8, (e.Width * WidthScale / 2) + 4);
+            var tolerance = MathF.Max(8, (e.Width * HeightScale / 2) + 4);
             if (e.Visible && !e.IsDisposed && ElementHitTest.Hits(Viewport, e, gui, tolerance))
             {
                 return e;

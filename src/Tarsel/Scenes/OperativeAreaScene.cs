@@ -12,6 +12,11 @@ public static class OperativeAreaScene
     public static void Build(SceneBuilder builder, ProgramContext context)
     {
         var map = AddMap(builder, context.Map ?? EnvironmentOf(builder.Host));
+        if (context.Map is null)
+        {
+            // Made here for a host started without one, so it ends with the scene.
+            map.Owner.AddComponent<MapEnvironmentOwner>(o => o.Environment = map.Environment);
+        }
 
         // Operations are in Italy: open on the whole country until the own position is known.
         map.SetPositionAndZoom(12.5, 42.0, 6);

@@ -3,6 +3,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Kavelin.Scenes;
+using Tarsel.Engine.Graphics;
 using Tarsel.Map.Tiles;
 
 namespace Kavelin.Startup;
@@ -82,7 +83,7 @@ public sealed class CommandLine
     /// <summary>The launch options of a parse without errors.</summary>
     public LaunchOptions ToOptions(ParseResult result)
     {
-        var window = ParseWindow(result.GetValue(_window)) ?? (1340, 800);
+        var window = ParseWindow(result.GetValue(_window)) ?? (ReferenceSizes.ScreenWidth, ReferenceSizes.ScreenHeight);
         var user = result.GetValue(_user);
         var location = result.GetValue(_location);
         return new LaunchOptions
@@ -102,7 +103,7 @@ public sealed class CommandLine
     {
         if (text is null)
         {
-            return (1340, 800);
+            return (ReferenceSizes.ScreenWidth, ReferenceSizes.ScreenHeight);
         }
 
         var parts = text.ToLowerInvariant().Split('x');

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Graphics;
 namespace Kavelin.Startup;
 
 /// <summary>What the command line asked for.</summary>
@@ -7,10 +8,10 @@ public sealed record LaunchOptions
     public string? DataDirectory { get; init; }
 
     /// <summary>Window width in pixels.</summary>
-    public int WindowWidth { get; init; } = 1340;
+    public int WindowWidth { get; init; } = ReferenceSizes.ScreenWidth;
 
     /// <summary>Window height in pixels.</summary>
-    public int WindowHeight { get; init; } = 800;
+    public int WindowHeight { get; init; } = ReferenceSizes.ScreenHeight;
 
     /// <summary>User name and location to log in with, or null for the login screen.</summary>
     public (string User, string Location)? Login { get; init; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavelin;
 using Kavelin.Scenes;
 using Tarsel.Engine.Device.Headless;
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
@@ -31,7 +32,7 @@ internal sealed class SitacLayoutProbe
         Host.RunFrame(1 / 60.0);
         foreach (var scaler in Host.FindObjectsOfType<CanvasScaler>(includeInactive: true))
         {
-            scaler.ScaleFactor = width / 1920f;
+            scaler.ScaleFactor = width / ReferenceSizes.CanvasWidth;
         }
 
         Host.RunFrame(1 / 60.0);

@@ -28,7 +28,7 @@ internal sealed class TemplateLayout(int width, int height)
         host.Scenes.Register("Layout", b =>
         {
             var canvas = UiFactory.Canvas(b.Host, "Canvas");
-            canvas.Owner.GetComponent<CanvasScaler>()!.ScaleFactor = width / 1920f;
+            canvas.Owner.GetComponent<CanvasScaler>()!.ScaleFactor = width / ReferenceSizes.CanvasWidth;
             foreach (var obj in build(canvas.Owner).SelfAndDescendants())
             {
                 if (obj.GetComponent<RectTransform>() is { } rect)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Elements;
+using Tarsel.Map.Projection;
 using Tarsel.Map.View;
 using Tarsel.TestSupport;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using SkiaSharp;
 using Tarsel.Desktop.Tests.Infrastructure;
+using Tarsel.Engine.Graphics;
 using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Ui;
@@ -46,7 +47,7 @@ public sealed class GalleryDesktopTests(XvfbDisplay display)
     {
         using var gallery = GalleryProcess.Start(display, 1340, 800);
         var input = gallery.Input;
-        var scale = 1340 / 1920.0;
+        var scale = (double)ReferenceSizes.ScreenWidth / ReferenceSizes.CanvasWidth;
 
         var (cx, cy) = gallery.Centre("Centre Button");
         input.ClickAt(cx, cy);

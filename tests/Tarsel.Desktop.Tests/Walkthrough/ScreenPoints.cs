@@ -1,3 +1,4 @@
+using Tarsel.Engine.Graphics;
 namespace Tarsel.Desktop.Tests.Walkthrough;
 
 /// <summary>
@@ -7,7 +8,7 @@ namespace Tarsel.Desktop.Tests.Walkthrough;
 /// </summary>
 internal sealed class ScreenPoints(int width, int height)
 {
-    private float Scale => width / 1920f;
+    private float Scale => width / ReferenceSizes.CanvasWidth;
 
     private float ReferenceHeight => height / Scale;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Styling;
 using Tarsel.Engine.Ui.Text;
@@ -36,12 +37,12 @@ public sealed class TextLabelTests
     [Fact]
     public void TextIsLaidOutAtTheOnScreenPixelSizeSoItStaysCrisp()
     {
-        var ui = new UiScene(1340, 800, 1340 / 1920f);
+        var ui = new UiScene(ReferenceSizes.ScreenWidth, ReferenceSizes.ScreenHeight, ReferenceSizes.ScreenWidth / ReferenceSizes.CanvasWidth);
         var label = Label(ui, "Area");
 
         label.ForceMeshUpdate();
 
-        Assert.Same(UiScene.Font.GetAtlas(24 * 1340 / 1920f).Texture, label.MainTexture);
+        Assert.Same(UiScene.Font.GetAtlas(24 * ReferenceSizes.ScreenWidth / ReferenceSizes.CanvasWidth).Texture, label.MainTexture);
         Assert.NotSame(UiScene.Font.GetAtlas(24).Texture, label.MainTexture);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
@@ -70,7 +71,7 @@ public sealed class ToggleAndDropdownTests
     [Fact]
     public void ClickingOpensTheListAndAPickSelectsCloseAndNotifies()
     {
-        var ui = new UiScene(1340, 800, 1340 / 1920f);
+        var ui = new UiScene(ReferenceSizes.ScreenWidth, ReferenceSizes.ScreenHeight, ReferenceSizes.ScreenWidth / ReferenceSizes.CanvasWidth);
         var dropdown = UiFactory.Dropdown(ui.Root, "Source", ["ArcGis", "BingMaps", "GoogleMaps"]);
         var heard = new List<int>();
         dropdown.OnValueChanged.AddListener(heard.Add);

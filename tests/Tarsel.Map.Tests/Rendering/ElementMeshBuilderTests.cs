@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Elements;
+using Tarsel.Map.Projection;
 using Tarsel.Map.Rendering;
 using Tarsel.Map.View;
 

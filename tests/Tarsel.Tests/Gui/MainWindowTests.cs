@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavelin.Scenes;
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
@@ -276,7 +277,7 @@ public sealed class MainWindowTests : IDisposable
         scene.Click("Sources");
         scene.Click("Rapidfunctions");
         scene.Click("Orientation");
-        var scale = width / 1920f;
+        var scale = width / ReferenceSizes.CanvasWidth;
         var captions = MainWindowTemplate.MapCaptionsHeight * scale;
         scene.Press(Key.F6);
         var tools = ToolsWindow.instance!.Container!.GetComponent<RectTransform>()!.GetScreenRect();
@@ -310,7 +311,7 @@ public sealed class MainWindowTests : IDisposable
     private static Tarsel.Engine.Graphics.Rect TextBoxArea(OperatingScene scene, MarkerManager box)
     {
         var centre = scene.Map.GeoToScreen(box.GetLongitude(), box.GetLatitude());
-        var half = new Vector2(48, 28) * scene.Host.ScreenHeight / 800f * scene.Map.DefaultMarkerScale;
+        var half = new Vector2(48, 28) * scene.Map.HeightScale * scene.Map.DefaultMarkerScale;
         return Tarsel.Engine.Graphics.Rect.FromMinMax(centre - half, centre + half);
     }
 

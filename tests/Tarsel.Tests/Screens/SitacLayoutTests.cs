@@ -14,7 +14,7 @@ public sealed class SitacLayoutTests
         using var scene = new SitacScene(width, height);
         var panel = scene.Find("Panel");
         var bounds = panel.GetComponent<RectTransform>()!.GetScreenRect();
-        var scale = width / 1920f;
+        var scale = width / ReferenceSizes.CanvasWidth;
         Assert.Equal(Kavelin.Scenes.SitacWindowTemplate.PANEL_WIDTH * scale, bounds.Width, 1);
         Assert.True(bounds.Y >= (Kavelin.Scenes.MainWindowTemplate.MapCaptionsHeight * scale) - 1, "the panel covers the map's scale bar");
         Assert.True(bounds.YMax <= height + 1, "the panel leaves the screen");

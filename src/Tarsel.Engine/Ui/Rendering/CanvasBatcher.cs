@@ -81,7 +81,7 @@ internal sealed class CanvasBatcher
             if (batch.Clip >= 0)
             {
                 var c = screenClips[batch.Clip];
-                renderer.PushClip(new Rect(c.X, screenHeight - c.YMax, c.Width, c.Height));
+                renderer.PushClip(ScreenSpace.ToGui(c, screenHeight));
             }
 
             renderer.DrawTriangles(batch.Texture, _vertices.AsSpan(batch.Start, batch.Count), indices.AsSpan(0, quads * 6));

@@ -66,7 +66,7 @@ public sealed class DrawingOverlay : Component, IDrawable
         // The look it will have once committed: the line texture and colour of the moment.
         (_look.MainTexture, _look.Color) = (drawing.activeMaterial.MainTexture, drawing.color);
         _stroke.Clear();
-        _stroke.Add(map.Viewport, _preview, map.WidthScale);
+        _stroke.Add(map.Viewport, _preview, map.HeightScale);
         _stroke.Draw(renderer);
         ShowsStroke = true;
     }
@@ -80,7 +80,7 @@ public sealed class DrawingOverlay : Component, IDrawable
         var centre = view.GeoToGui(q.X, q.Y);
         var east = view.GeoToGui(q.X + drawing.range, q.Y) - centre;
         var north = view.GeoToGui(q.X, q.Y + drawing.range) - centre;
-        var width = 2 * map.WidthScale;
+        var width = 2 * map.HeightScale;
         _ring.Clear();
         AddRing(centre, east, north, width + 2, new Color(0, 0, 0, 0.7f).ToColor32());
         AddRing(centre, east, north, width, Color.White.ToColor32());

@@ -160,7 +160,7 @@ public sealed class MarkerTextManager : Component
         var (sin, cos) = MathF.SinCos(theta);
         var dx = (_offset.X * cos) - (_offset.Y * sin);
         var dy = (_offset.Y * cos) + (_offset.X * sin);
-        return new Vector2(p.X + dx, Host.ScreenHeight - p.Y + dy);
+        return ScreenSpace.ToGui(p, Host.ScreenHeight) + new Vector2(dx, dy);
     }
 
     /// <summary>True when an on-screen control lies under the screen point (origin bottom-left).</summary>
@@ -180,7 +180,7 @@ public sealed class MarkerTextManager : Component
         // The turn about A, written with A as the origin of the labels' own frame: the rectangles below are
         // then the same from frame to frame while the map pans, so their laid-out text is kept.
         gui.Matrix = Matrix3x2.CreateRotation((target.RotationDegrees - Orientation()) * DEG_TO_RAD) * Matrix3x2.CreateTranslation(a) * gui.Matrix;
-        if (IsPointerOverUIElement(new Vector2(a.X, Host.ScreenHeight - a.Y)))
+        if (IsPointerOverUIElement(ScreenSpace.ToScreen(a, Host.ScreenHeight)))
         {
             return;
         }

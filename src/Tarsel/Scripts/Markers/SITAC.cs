@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsel.Engine.Graphics;
 
 // The symbol geometry table sits in the global namespace, beside MarkerType, as the rest of the symbol code expects.
 #pragma warning disable CA1050
@@ -46,7 +47,7 @@ public static class SITAC
     public static readonly Vector2 TEXT_BOX_DIMENSION = new(80, 40);
 
     /// <summary>The screen the reference pixels are designed for.</summary>
-    public static readonly Vector2 BASE_RESOLUTION = new(1340, 800);
+    public static readonly Vector2 BASE_RESOLUTION = new(ReferenceSizes.ScreenWidth, ReferenceSizes.ScreenHeight);
 
     /// <summary>The kind's label offset scaled to the screen; (0, 0) for <see cref="MarkerType.Default"/> and unknown kinds.</summary>
     public static Vector2 GetOffset(MarkerType type) => type switch

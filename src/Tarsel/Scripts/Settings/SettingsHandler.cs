@@ -1,3 +1,4 @@
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 
@@ -166,14 +167,14 @@ public sealed class SettingsHandler : Component
         SettingsSanitizer.Apply(_configuration, sources.Length, Host.Log, path);
     }
 
-    /// <summary>Sets every canvas's scale factor, inactive ones included, to screen width / 1920.</summary>
+    /// <summary>Sets every canvas's scale factor, inactive ones included, to screen width / <see cref="ReferenceSizes.CanvasWidth"/>.</summary>
     public void ScaleCanvas()
     {
         var width = Host.ScreenWidth;
         _scaledForWidth = width;
         foreach (var scaler in Host.FindObjectsOfType<CanvasScaler>(includeInactive: true))
         {
-            scaler.ScaleFactor = width / 1920f;
+            scaler.ScaleFactor = width / ReferenceSizes.CanvasWidth;
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarsel.Map.View;
+namespace Tarsel.Map.Projection;
 
 /// <summary>Normalised world position to GUI pixels for one view, with its turn worked out once rather than per point.</summary>
 public readonly struct WorldToGuiTransform

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarsel.Map.Projection;
 using Tarsel.Map.View;
 
-namespace Tarsel.Map.Tests.View;
+namespace Tarsel.Map.Tests.Projection;
 
 public class MapViewportTests
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Map.Projection;
 
-namespace Tarsel.Map.View;
+namespace Tarsel.Map.Projection;
 
 /// <summary>
 /// Where the map looks: centre, fractional zoom, orientation and screen size, with the conversions
