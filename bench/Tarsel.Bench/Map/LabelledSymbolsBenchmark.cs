@@ -57,18 +57,21 @@ internal static class LabelledSymbolsBenchmark
         var start = (map.Position, map.Zoom);
 
         var results = new List<(string Case, double Ms)>();
+        var kept = new List<string>();
         foreach (var motion in new[] { "still", "panning", "zooming" })
         {
             SetLabels(symbols, false);
             results.Add(($"no labels, {motion}", Measure(map, start, frames, motion, () => host.RunFrame(1 / 60.0))));
             SetLabels(symbols, true);
             results.Add(($"labels, {motion}", Measure(map, start, frames, motion, () => host.RunFrame(1 / 60.0))));
+            kept.Add($"{motion} {(host.Gui.ShowedKeptPicture ? "yes" : "no")}");
             // The peer is slower per frame; fewer frames give its mean as well.
             results.Add(($"Mapsui 5.1.0, {motion}", Measure(map, start, Math.Max(20, frames / 5), motion, peer.Render)));
         }
 
         var labels = host.Gui.Commands.Count(c => c.Kind == Tarsel.Engine.Gui.GuiCommandKind.Label);
         Console.WriteLine($"labelled symbols benchmark: {width}x{height}, {symbols.Count} symbols ({symbols.Count(s => s.type == MarkerType.WindDirection)} wind), {labels} labels in the last frame, {frames} frames per case, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"  labels' last frame shown from the kept GUI picture: {string.Join(", ", kept)}");
         foreach (var (name, ms) in results)
         {
             Console.WriteLine($"  {name,-24} {ms,8:F2} ms/frame");
