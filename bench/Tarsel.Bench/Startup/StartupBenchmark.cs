@@ -17,6 +17,8 @@ internal static class StartupBenchmark
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    private static int _refused;
+
     private static string LastLog { get; set; } = "";
 
     public static int Run(string[] args)
@@ -38,8 +40,8 @@ internal static class StartupBenchmark
         // One run of each first, not counted: the disk cache of the files is warm for all that follow.
         for (var i = -1; i < runs; i++)
         {
-            var p = TimeProgram(display, tileUrls);
-            var e = TimeEmptyWindow(display);
+            var p = Retried(() => TimeProgram(display, tileUrls));
+            var e = Retried(() => TimeEmptyWindow(display));
             if (i >= 0)
             {
                 empty.Add(e);
@@ -59,7 +61,7 @@ internal static class StartupBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  empty window        median {emptyMedian:F0} ms  (runs {string.Join(", ", empty.Select(static t => t.ToString("F0", CultureInfo.InvariantCulture)))})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  first frame         median {firstFrame:F0} ms  ratio {firstFrame / emptyMedian:F2}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  logged-in map       median {complete:F0} ms  ratio {complete / emptyMedian:F2}  (runs {string.Join(", ", program.Select(static p => p.Complete.ToString("F0", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine($"  goal logged-in map / empty window <= 2: {(complete <= 2 * emptyMedian ? "met" : "NOT met")}");
+        Console.WriteLine($"  goal logged-in map / empty window <= 2: {(complete <= 2 * emptyMedian ? "met" : "NOT met")}; runs started again because the display refused the window: {_refused}");
         return 0;
     }
 
@@ -107,6 +109,22 @@ internal static class StartupBenchmark
         finally
         {
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // A loaded X server now and then refuses a new client outright; such a run is started again, and counted.
+    private static T Retried<T>(Func<T> run)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return run();
+            }
+            catch (InvalidOperationException ex) when (attempt < 3 && ex.Message.Contains("Failed to open display", StringComparison.Ordinal))
+            {
+                _refused++;
+            }
         }
     }
 
