@@ -106,6 +106,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         var failures = 0;
         var firstFrame = true;
         var closedByUser = false;
+        var frameRate = new FrameRateLog();
         while (!_control.QuitRequested)
         {
             // The close button asks the program first; it may keep the window open to confirm.
@@ -133,6 +134,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
                 continue;
             }
 
+            frameRate.Frame(now, dt, host.Log);
             if (firstFrame)
             {
                 firstFrame = false;

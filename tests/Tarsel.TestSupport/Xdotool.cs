@@ -105,6 +105,12 @@ public sealed class Xdotool(string display, string windowId)
         Run("key", "--delay", "60", "--", keys);
     }
 
+    /// <summary>
+    /// Runs a chain of xdotool commands in one go ("mousemove", "--window", id, "10", "20", "sleep", "0.04",
+    /// "mousedown", "1", …): its own sleeps pace it, without a process and a fixed wait per step.
+    /// </summary>
+    public void Chain(IEnumerable<string> commands) => Run([.. commands]);
+
     /// <summary>Gives the window the keyboard focus.</summary>
     public void Focus() => Run("windowfocus", "--sync", WindowId);
 

@@ -46,6 +46,9 @@ internal sealed class TemplateLayout(int width, int height)
     /// <summary>The window-pixel rectangle (top-left origin) of a named object.</summary>
     public Rect this[string name] => _rects[name];
 
+    /// <summary>The names of every laid-out object, with their prefixes.</summary>
+    public IEnumerable<string> Names => _rects.Keys;
+
     /// <summary>The centre of a named object, in whole window pixels.</summary>
     public (int X, int Y) Centre(string name)
     {

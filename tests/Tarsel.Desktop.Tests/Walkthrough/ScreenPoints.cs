@@ -18,6 +18,12 @@ internal sealed class ScreenPoints(int width, int height)
     /// <summary>The exit button in the login screen's top-right corner.</summary>
     public (int X, int Y) LoginExit => At(1920 - 32 - 120, 68);
 
+    /// <summary>The user name (0) or location (1) field of the login card.</summary>
+    public (int X, int Y) LoginField(int row) => At(960, LoginCardTop + (row == 0 ? 236 : 360) + 32);
+
+    /// <summary>The login card's button that opens the map.</summary>
+    public (int X, int Y) LoginLoad => At(960, LoginCardTop + 468 + 40);
+
     /// <summary>A bar button of the main window, counted from the left (settings is 5, exit 7).</summary>
     public (int X, int Y) MainBar(int index) => At(1920 - 16 - 684 + 12 + (index * 84) + 36, 16 + 12 + 36);
 
@@ -56,6 +62,8 @@ internal sealed class ScreenPoints(int width, int height)
 
     /// <summary>A point of the bare backdrop near the bottom-left corner (intro cover or login field).</summary>
     public (int X, int Y) Corner => (10, height - 10);
+
+    private float LoginCardTop => (ReferenceHeight / 2) - 360;
 
     private float SettingsTop => (ReferenceHeight / 2) - 410;
 

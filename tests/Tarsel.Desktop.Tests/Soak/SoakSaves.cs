@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Kavelin.Situations;
+
+namespace Tarsel.Desktop.Tests.Soak;
+
+/// <summary>
+/// Watches the settings file and the saved situations of a data folder and reads each one back whenever it
+/// changed: a settings file must be a whole JSON object, a situation must read back as a situation.
+/// </summary>
+internal sealed class SoakSaves(string dataDir)
+{
+    private readonly Dictionary<string, DateTime> _seen = [];
+
+    public string SettingsPath => Path.Combine(dataDir, "SETTINGS", "GeneralSettings.json");
+
+    /// <summary>How many saves of the settings were read back.</summary>
+    public int SettingsSaves { get; private set; }
+
+    /// <summary>How many saves of a situation were read back.</summary>
+    public int SituationSaves { get; private set; }
+
+    /// <summary>Reads back what changed since the last look; the problems found, if any.</summary>
+    public IReadOnlyList<string> Check()
+    {
+        var problems = new List<string>();
+        if (Changed(SettingsPath))
+        {
+            SettingsSaves++;
+            if (Read(SettingsPath, SettingsProblem) is { } p)
+            {
+                problems.Add(p);
+            }
+        }
+
+        var folder = Path.Combine(dataDir, SituationStore.FOLDER);
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
+        foreach (var file in files.Where(Changed))
+        {
+            SituationSaves++;
+            if (Read(file, SituationProblem) is { } p)
+            {
+                problems.Add(p);
+            }
+        }
+
+        return problems;
+    }
+
+    private bool Changed(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        var stamp = File.GetLastWriteTimeUtc(path);
+        if (_seen.TryGetValue(path, out var seen) && seen == stamp)
+        {
+            return false;
+        }
+
+        _seen[path] = stamp;
+        return true;
+    }
+
+    // A file replaced while it is read is read again; a file that stays bad is a problem.
+    private static string? Read(string path, Func<byte[], string?> problemOf)
+    {
+        string? problem = null;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            try
+            {
+                problem = problemOf(File.ReadAllBytes(path));
+            }
+            catch (IOException e)
+            {
+                problem = e.Message;
+            }
+
+            if (problem is null)
+            {
+                return null;
+            }
+
+            Thread.Sleep(200);
+        }
+
+        return $"{path}: {problem}";
+    }
+
+    private static string? SettingsProblem(byte[] bytes)
+    {
+        try
+        {
+            using var json = JsonDocument.Parse(bytes);
+            return json.RootElement.ValueKind == JsonValueKind.Object && json.RootElement.TryGetProperty("source", out _) ? null : "not a settings object";
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+    }
+
+    private static string? SituationProblem(byte[] bytes) => SituationFile.FromBytes(bytes, out var problem) is null ? problem : null;
+}
