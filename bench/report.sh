@@ -3,8 +3,10 @@
 # bench/Tarsel.Bench (each in its own process, Release build), start-up to the login screen and to the map
 # against an empty window of the same library, resident memory with 1000 symbols and 100 lines of 1000
 # points after ten minutes of random use, and the long soak (bench/soak.sh, 50,000 input events).
-# TARSEL_LONG_SOAK_FIGURES=FILE takes the figures of a long soak already run instead of running one;
-# TARSEL_REPORT_QUICK=1 runs the benchmarks with fewer frames. Without DISPLAY it runs under xvfb-run.
+# TARSEL_LONG_SOAK_FIGURES=FILE and TARSEL_MEMORY_FIGURES=FILE take the figures of soaks already run
+# instead of running them; TARSEL_REPORT_QUICK=1 runs the benchmarks with fewer frames;
+# TARSEL_BENCH_CONFIGURATION builds another configuration than Release (optimised all the same), so a
+# report can run beside programs started from the Release build. Without DISPLAY it runs under xvfb-run.
 set -eu
 root=$(cd "$(dirname "$0")/.." && pwd)
 if [ -z "${DISPLAY:-}" ]; then
@@ -13,16 +15,21 @@ fi
 
 work=$(mktemp -d "${TMPDIR:-/tmp}/tarsel-report-XXXXXX")
 trap 'rm -rf "$work"' EXIT
-dotnet build "$root/bench/Tarsel.Bench" -c Release -m:4 -v quiet -nologo
-dotnet build "$root/tests/Tarsel.Desktop.Tests" -c Release -m:4 -v quiet -nologo
+config=${TARSEL_BENCH_CONFIGURATION:-Release}
+dotnet build "$root/bench/Tarsel.Bench" -c "$config" -p:Optimize=true -m:4 -v quiet -nologo
+dotnet build "$root/tests/Tarsel.Desktop.Tests" -c "$config" -p:Optimize=true -m:4 -v quiet -nologo
 
 soak() {
-  dotnet test "$root/tests/Tarsel.Desktop.Tests" -c Release --no-build \
+  dotnet test "$root/tests/Tarsel.Desktop.Tests" -c "$config" --no-build \
     --filter "FullyQualifiedName~Tarsel.Desktop.Tests.Soak.SoakTests" --logger "console;verbosity=normal" || true
 }
 
-echo "report: ten minutes of use with 1000 symbols and 100 lines of 1000 points"
-TARSEL_SOAK_HEAVY=1 TARSEL_SOAK_MINUTES=10 TARSEL_SOAK_REPORT="$work/memory.txt" soak
+memory=${TARSEL_MEMORY_FIGURES:-}
+if [ -z "$memory" ]; then
+  echo "report: ten minutes of use with 1000 symbols and 100 lines of 1000 points"
+  memory="$work/memory.txt"
+  TARSEL_SOAK_HEAVY=1 TARSEL_SOAK_MINUTES=10 TARSEL_SOAK_REPORT="$memory" soak
+fi
 
 long=${TARSEL_LONG_SOAK_FIGURES:-}
 if [ -z "$long" ]; then
@@ -36,6 +43,6 @@ if [ "${TARSEL_REPORT_QUICK:-}" = 1 ]; then
   quick="--quick"
 fi
 cd "$root"
-dotnet "$root/bench/Tarsel.Bench/bin/Release/net10.0/Tarsel.Bench.dll" report --readme "$root/bench/README.md" $quick \
-  --figures "Resident memory after ten minutes of use with 1000 symbols and 100 lines of 1000 points (soak, heavy situation resumed)=$work/memory.txt" \
+dotnet "$root/bench/Tarsel.Bench/bin/$config/net10.0/Tarsel.Bench.dll" report --readme "$root/bench/README.md" $quick \
+  --figures "Resident memory after ten minutes of use with 1000 symbols and 100 lines of 1000 points (soak, heavy situation resumed)=$memory" \
   --figures "Long soak=$long"

@@ -32,6 +32,14 @@ internal static partial class BenchReport
             Console.WriteLine($"report: running {name}…");
             var clock = Stopwatch.StartNew();
             var (output, exit) = RunChild(self, quick ? [name, "--quick"] : [name]);
+
+            // The display server of a shared machine now and then refuses a window; such a run is repeated.
+            for (var attempt = 1; exit != 0 && attempt < 3 && output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+            {
+                Console.WriteLine($"report: {name}: the display refused a window, run again");
+                (output, exit) = RunChild(self, quick ? [name, "--quick"] : [name]);
+            }
+
             sections.Add((name, output, clock.Elapsed, exit));
             Console.WriteLine($"report: {name} took {clock.Elapsed.TotalSeconds:0} s (exit {exit})");
         }
@@ -64,9 +72,9 @@ internal static partial class BenchReport
         foreach (var (name, output, _, exit) in sections)
         {
             var goals = Goals(output).ToList();
-            foreach (var (what, value, goal) in goals)
+            foreach (var (what, goal, met) in goals)
             {
-                sb.AppendLine(CultureInfo.InvariantCulture, $"| {name} | {what} = {value:0.00} | ≤ {goal:0.##} | {(value <= goal ? "yes" : "**no**")} |");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| {name} | {what} | {goal} | {(met ? "yes" : "**no**")} |");
             }
 
             if (exit != 0)
@@ -98,15 +106,36 @@ internal static partial class BenchReport
         return sb.ToString();
     }
 
-    /// <summary>Every "what = value (goal &lt;= g)" or "ratio value (goal at most g)" a benchmark printed.</summary>
-    public static IEnumerable<(string What, double Value, double Goal)> Goals(string output)
+    /// <summary>
+    /// Every goal a benchmark printed: "what = value (goal &lt;= g)" and "ratio value (goal at most g)", judged
+    /// here, and "…; goal …: met" or "NOT met", as the benchmark judged it.
+    /// </summary>
+    public static IEnumerable<(string What, string Goal, bool Met)> Goals(string output)
     {
-        foreach (var line in output.Split('\n'))
+        var heading = "";
+        foreach (var raw in output.Split('\n'))
         {
+            var line = raw.Trim();
+            if (!line.Contains("goal", StringComparison.Ordinal))
+            {
+                heading = raw.StartsWith("  ", StringComparison.Ordinal) && !raw.StartsWith("    ", StringComparison.Ordinal) ? line : heading;
+                continue;
+            }
+
+            if (VerdictPattern().Match(line) is { Success: true } v)
+            {
+                yield return ((heading.Length > 0 ? heading.Split(" (", 2)[0] + ": " : "") + v.Groups["what"].Value.Trim(), v.Groups["goal"].Value.Trim(), v.Groups["verdict"].Value == "met");
+                continue;
+            }
+
+            var prefix = line.Contains(':', StringComparison.Ordinal) ? line.Split(':', 2)[0] + ": " : "";
             foreach (Match m in GoalPattern().Matches(line))
             {
                 var what = m.Groups["what"].Value.Trim().TrimEnd(':', ';', ',').Trim();
-                yield return (what.Length == 0 ? line.Trim() : what, Number(m.Groups["value"].Value), Number(m.Groups["goal"].Value));
+                what = what.Length == 0 || what.Contains(':', StringComparison.Ordinal) ? what : prefix + what;
+                var value = Number(m.Groups["value"].Value);
+                var goal = Number(m.Groups["goal"].Value);
+                yield return (string.Create(CultureInfo.InvariantCulture, $"{(what.Length == 0 ? line : what)} = {value:0.00}"), string.Create(CultureInfo.InvariantCulture, $"≤ {goal:0.##}"), value <= goal);
             }
         }
     }
@@ -157,6 +186,9 @@ internal static partial class BenchReport
             }
         }
     }
+
+    [GeneratedRegex(@"^(?<what>.*?);?\s*goal (?<goal>.*?):\s*(?<verdict>NOT met|met)\s*$")]
+    private static partial Regex VerdictPattern();
 
     [GeneratedRegex(@"(?<what>[^,(;]*?)(?:=|ratio)\s*(?<value>\d+(?:\.\d+)?)\s*\(goal (?:<=|at most|≤)\s*(?<goal>\d+(?:\.\d+)?)")]
     private static partial Regex GoalPattern();
