@@ -124,7 +124,8 @@ internal static partial class BenchReport
 
             if (VerdictPattern().Match(line) is { Success: true } v)
             {
-                yield return ((heading.Length > 0 ? heading.Split(" (", 2)[0] + ": " : "") + v.Groups["what"].Value.Trim(), v.Groups["goal"].Value.Trim(), v.Groups["verdict"].Value == "met");
+                var said = string.Join(": ", new[] { heading.Split(" (", 2)[0], v.Groups["what"].Value }.Select(static t => t.Trim()).Where(static t => t.Length > 0));
+                yield return (said, v.Groups["goal"].Value.Trim(), v.Groups["verdict"].Value == "met");
                 continue;
             }
 
@@ -157,7 +158,7 @@ internal static partial class BenchReport
         process.WaitForExit();
 
         // The window library's own notices on standard output are left out; what the benchmark says stays.
-        var kept = string.Join('\n', output.Split('\n').Where(static l => !l.StartsWith("INFO:", StringComparison.Ordinal) && !l.StartsWith("WARNING: GLFW", StringComparison.Ordinal)));
+        var kept = string.Join('\n', output.Split('\n').Where(static l => !l.StartsWith("INFO:", StringComparison.Ordinal)));
         var errors = error.Result.Trim();
         return (errors.Length == 0 ? kept : kept.TrimEnd() + "\n" + errors, process.ExitCode);
     }
@@ -187,7 +188,7 @@ internal static partial class BenchReport
         }
     }
 
-    [GeneratedRegex(@"^(?<what>.*?);?\s*goal (?<goal>.*?):\s*(?<verdict>NOT met|met)\s*$")]
+    [GeneratedRegex(@"^(?<what>.*?);?\s*goal (?<goal>.*?):\s*(?<verdict>NOT met|met)\b.*$")]
     private static partial Regex VerdictPattern();
 
     [GeneratedRegex(@"(?<what>[^,(;]*?)(?:=|ratio)\s*(?<value>\d+(?:\.\d+)?)\s*\(goal (?:<=|at most|≤)\s*(?<goal>\d+(?:\.\d+)?)")]
