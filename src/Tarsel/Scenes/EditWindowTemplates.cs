@@ -14,6 +14,9 @@ namespace Kavelin.Scenes;
 /// </summary>
 public static class EditWindowTemplates
 {
+    /// <summary>Characters the second value field takes, as the first takes for every kind but the text box.</summary>
+    public const int SecondValueLimit = 4;
+
     /// <summary>Width of the editor's panel (reference pixels).</summary>
     public const float PanelWidth = 440;
 
@@ -44,6 +47,12 @@ public static class EditWindowTemplates
         {
             ScreenParts.Caption(panel, id + "Caption", caption, T.Padding, y, inner);
             var field = UiFactory.InputField(panel, id.ToString(), "Type here", T);
+            if (id == InputFieldController.Value2)
+            {
+                // The editor limits only the first value by kind; the second keeps this limit of the template.
+                field.CharacterLimit = SecondValueLimit;
+            }
+
             field.Owner.AddComponent<UIInputFieldHandler>(h => h.Type = id);
             Row(field.Owner, y + 32, T.ControlHeight);
             y += 32 + T.ControlHeight + T.Spacing;

@@ -22,9 +22,9 @@ public sealed class EditorTypedInputTests : IDisposable
         // row, symbol kind, field, pasted?, text, the value kept
         { "ten thousand letters typed", MarkerType.TextBox, "Value1", false, Huge[..10_000], Huge[..20] },
         { "ten thousand letters pasted", MarkerType.TextBox, "Value1", true, Huge[..10_000], Huge[..20] },
-        { "ten thousand letters in the second value", MarkerType.DoubleGroundForce, "Value2", true, Huge[..10_000], Huge[..10_000] },
+        { "ten thousand letters in the second value, cut to its limit", MarkerType.DoubleGroundForce, "Value2", true, Huge[..10_000], Huge[..Kavelin.Scenes.EditWindowTemplates.SecondValueLimit] },
         { "control characters", MarkerType.TextBox, "Value1", false, "Sq\u0001uadra\t2\u001b\u007f", "Squadra2" },
-        { "line breaks pasted", MarkerType.GenericModule_Air, "Value2", true, "AIB\r\n12\n", "AIB12" },
+        { "line breaks pasted", MarkerType.GenericModule_Air, "Value2", true, "AIB\r\n12\n", "AIB1" },
         { "emoji", MarkerType.TextBox, "Value1", false, "🔥 fronte 🚒", "🔥 fronte 🚒" },
         { "emoji split by the limit", MarkerType.WindDirection, "Value1", true, "NNE🔥", "NNE" },
         { "right-to-left", MarkerType.TextBox, "Value1", false, "حريق غابة", "حريق غابة" },
