@@ -114,10 +114,10 @@ public static class MainWindowTemplate
 
     private static float PanelHeight(int rows) => TitleHeight + (rows * RowHeight) + ((rows - 1) * RowGap) + T.Padding;
 
-    private static SceneObject IconButton(SceneObject parent, BarButton spec)
+    private static SceneObject IconButton(SceneObject parent, BarButton entry)
     {
-        var button = UiFactory.Button(parent, spec.Id.ToString(), null, spec.Icon, T);
-        button.Owner.AddComponent<UIButtonHandler>(h => h.Type = spec.Id);
+        var button = UiFactory.Button(parent, entry.Id.ToString(), null, entry.Icon, T);
+        button.Owner.AddComponent<UIButtonHandler>(h => h.Type = entry.Id);
         return button.Owner;
     }
 
@@ -236,15 +236,15 @@ public static class MainWindowTemplate
 
     // The tooltip names the button and its key; the key itself sits on the window's object, which stays
     // active while the button's panel is closed.
-    private static void Describe(SceneObject obj, BarButton spec, SceneObject window)
+    private static void Describe(SceneObject obj, BarButton entry, SceneObject window)
     {
-        var key = spec.Key == Key.None ? null : window.AddComponent<ShortcutKey>(k =>
+        var key = entry.Key == Key.None ? null : window.AddComponent<ShortcutKey>(k =>
         {
-            k.Key = spec.Key;
-            k.Shift = spec.Shift;
+            k.Key = entry.Key;
+            k.Shift = entry.Shift;
             k.Target = obj.GetComponent<Button>();
         });
-        obj.AddComponent<Tooltip>(t => t.Text = key is null ? spec.Name : $"{spec.Name} ({key.Name})");
+        obj.AddComponent<Tooltip>(t => t.Text = key is null ? entry.Name : $"{entry.Name} ({key.Name})");
     }
 
     private static void TopRight(SceneObject obj, float x, float y, float width, float height) =>
