@@ -1,3 +1,4 @@
+using Tarsel.Engine.Files;
 using Tarsel.Engine.Loop;
 
 namespace Kavelin.Situations;
@@ -39,38 +40,19 @@ public static class SituationExport
         var situation = SituationCapture.Take(host.Devices.Clock.Now);
         var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, FOLDER);
         var path = PathFor(folder, situation.Location, UtilityManager.GetTimestamp(), extension);
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                write(situation, stream);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: false);
+            AtomicFile.Write(path, stream => write(situation, stream), overwrite: false);
             host.Log.Info("Situation exported: " + path);
             Notify($"Exported to {path}", isError: false);
             return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             host.Log.Error($"Export not written: {path} ({ex.Message})");
             Notify($"Export failed: {ex.Message}", isError: true);
             return null;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
         }
     }
 

@@ -39,29 +39,16 @@ public sealed class SituationStore
     public bool Save(Situation situation, out string problem)
     {
         var path = PathFor(situation.Location);
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(SituationFile.ToBytes(situation));
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (File.Exists(path))
-            {
-                File.Copy(path, PreviousPath(path), overwrite: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, stream => stream.Write(SituationFile.ToBytes(situation)), PreviousPath(path));
             problem = "";
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = ex.Message;
-            TryDelete(temp);
             return false;
         }
     }
@@ -121,14 +108,4 @@ public sealed class SituationStore
         return SituationFile.FromBytes(bytes, out problem);
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
 }

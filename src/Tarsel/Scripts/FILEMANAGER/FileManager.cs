@@ -107,22 +107,14 @@ public static class FileManager
     /// </summary>
     public static bool Write(string path, string content)
     {
-        var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Utf8NoBom.GetBytes(content));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, stream => stream.Write(Utf8NoBom.GetBytes(content)));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"File non scrivibile: {path} ({ex.Message})");
-            TryDelete(temp);
             WriteFailed?.Invoke(path, ex.Message);
             return false;
         }
@@ -131,7 +123,7 @@ public static class FileManager
     /// <summary>Deletes the file if it exists; a file that cannot be deleted is logged.</summary>
     public static void Delete(string path)
     {
-        if (Exists(path) && !TryDelete(path))
+        if (Exists(path) && !AtomicFile.TryDelete(path))
         {
             Log.Error("File non eliminabile: " + path);
         }
@@ -200,19 +192,6 @@ public static class FileManager
         }
 
         return stored;
-    }
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 
     private static DebugLog Log => ProgramServices.Host?.Log ?? FallbackLog;
