@@ -23,12 +23,17 @@ internal sealed class UiBenchScene
         {
             var (col, row) = (i % columns, i / columns);
             var rect = new Rect((col * cell.X) + 2, (row * cell.Y) + 2, cell.X - 4, cell.Y - 4);
-            Items.Add((rect, $"Item {i}", Color.FromHex(i % 3 == 0 ? "#2A3646" : i % 3 == 1 ? "#3A4758" : "#FF9419")));
+            Items.Add((rect, Color.FromHex(i % 3 == 0 ? "#2A3646" : i % 3 == 1 ? "#3A4758" : "#FF9419")));
         }
+
+        Texts = [.. Enumerable.Range(0, controls).Select(static i => $"Item {i}")];
     }
 
-    /// <summary>Rectangles in GUI pixels (top-left origin), their texts and colours.</summary>
-    public List<(Rect Rect, string Text, Color Color)> Items { get; } = [];
+    /// <summary>Rectangles in GUI pixels (top-left origin) and their colours.</summary>
+    public List<(Rect Rect, Color Color)> Items { get; } = [];
+
+    /// <summary>The current text of every control; both sides draw these, so both draw the same glyphs.</summary>
+    public string[] Texts { get; }
 
     public const float FontSize = 18;
 
@@ -41,8 +46,10 @@ internal sealed class UiBenchScene
     {
         var canvas = UiFactory.Canvas(host, "Bench Canvas");
         var labels = new List<TextLabel>();
-        foreach (var (rect, text, color) in Items)
+        for (var i = 0; i < Items.Count; i++)
         {
+            var (rect, color) = Items[i];
+            var text = Texts[i];
             var image = UiFactory.Image(canvas.Owner, text, color);
             image.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(rect.X, -rect.Y), rect.Size, new Vector2(0, 1));
             var label = UiFactory.Label(image.Owner, "Label", text, size: FontSize, alignment: TextAlignment.MiddleCenter);
@@ -65,8 +72,11 @@ internal sealed class UiBenchScene
         public void Draw(IRenderer renderer)
         {
             var font = Host.Font!;
-            foreach (var (rect, text, color) in Scene!.Items)
+            var items = Scene!.Items;
+            for (var i = 0; i < items.Count; i++)
             {
+                var (rect, color) = items[i];
+                var text = Scene.Texts[i];
                 renderer.FillRect(rect, color);
                 var width = font.MeasureWidth(text, FontSize);
                 var line = font.LineHeight(FontSize);

@@ -15,7 +15,8 @@ namespace Tarsel.Bench.Ui;
 /// ratio to the same frame drawing the same rectangles and texts directly with the renderer and testing
 /// the pointer against them in a loop. Both run in one process on one host, in alternating blocks, and the
 /// medians of the block times are compared. Cases: a still screen, and one where a tenth of the labels
-/// change text every frame, and (the worst case) one where all of them do. <c>--desktop</c> draws into a real window (under Xvfb) instead of the
+/// change text every frame, and (the worst case) one where all of them do; the direct side draws the
+/// labels' current texts, so both sides lay out and draw the same glyphs. <c>--desktop</c> draws into a real window (under Xvfb) instead of the
 /// counting renderer.
 /// </summary>
 internal static class UiFrameBenchmark
@@ -50,7 +51,9 @@ internal static class UiFrameBenchmark
             {
                 for (var i = frame % changing; i < labels.Count; i += changing)
                 {
-                    labels[i].Text = string.Create(CultureInfo.InvariantCulture, $"{i}: {frame % 100}");
+                    var text = string.Create(CultureInfo.InvariantCulture, $"{i}: {frame % 100}");
+                    scene.Texts[i] = text;
+                    labels[i].Text = text;
                 }
             }
 

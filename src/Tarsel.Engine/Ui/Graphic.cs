@@ -201,56 +201,105 @@ public abstract class Graphic : Component
             _screen = new Vertex[Math.Max(count, _screen.Length * 2)];
         }
 
-        var positions = _mesh.Positions;
-        var uvs = _mesh.Uvs;
-        var colors = _mesh.Colors;
-        var plain = MainTexture is null;
-        var tint = _stateTint;
-        var tinted = tint != Color.White;
-        var height = (float)_screenHeight;
         var m = _toScreen;
+        var height = (float)_screenHeight;
         var screen = _screen.AsSpan(0, count);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < screen.Length; i++)
+        var (min, max) = m.M12 == 0 && m.M21 == 0 ? WriteUpright(screen) : WriteTurned(screen);
+
+        // Rare cases go over the written vertices again, so the loops above stay free of calls.
+        if (MainTexture is null)
         {
-            var p = Vector2.Transform(positions[i], m);
-            var gui = ScreenSpace.ToGui(p, height);
-            min = Vector2.Min(min, gui);
-            max = Vector2.Max(max, gui);
-            var color = tinted ? (colors[i].ToColor() * tint).ToColor32() : colors[i];
-            screen[i] = new Vertex(gui, plain ? UiSkin.WhiteUv : uvs[i], color);
+            for (var i = 0; i < screen.Length; i++)
+            {
+                screen[i].Uv = UiSkin.WhiteUv;
+            }
         }
 
-        if (SnapToPixels && m.M12 == 0 && m.M21 == 0)
+        var tint = _stateTint;
+        if (tint != Color.White)
         {
-            min = new Vector2(float.MaxValue);
-            max = new Vector2(float.MinValue);
-            for (var q = 0; q < count; q += 4)
+            var colors = _mesh.Colors;
+            for (var i = 0; i < screen.Length; i++)
             {
-                var first = screen[q].Position;
-                var shift = new Vector2(MathF.Round(first.X), MathF.Round(first.Y)) - first;
-                for (var k = 0; k < 4; k++)
-                {
-                    var p = screen[q + k].Position + shift;
-                    screen[q + k].Position = p;
-                    min = Vector2.Min(min, p);
-                    max = Vector2.Max(max, p);
-                }
+                screen[i].Color = (colors[i].ToColor() * tint).ToColor32();
             }
         }
 
         _screenCount = count;
         if (count > 0)
         {
-            foreach (var corner in (ReadOnlySpan<Vector2>)[new(_rect.XMin, _rect.YMin), new(_rect.XMax, _rect.YMax), new(_rect.XMin, _rect.YMax), new(_rect.XMax, _rect.YMin)])
-            {
-                var p = ScreenSpace.ToGui(Vector2.Transform(corner, m), height);
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
+            // Written out rather than looped: a loop here makes the JIT spill the matrix on every turn.
+            var a = ScreenSpace.ToGui(Vector2.Transform(new Vector2(_rect.XMin, _rect.YMin), m), height);
+            var b = ScreenSpace.ToGui(Vector2.Transform(new Vector2(_rect.XMax, _rect.YMax), m), height);
+            var c = ScreenSpace.ToGui(Vector2.Transform(new Vector2(_rect.XMin, _rect.YMax), m), height);
+            var d = ScreenSpace.ToGui(Vector2.Transform(new Vector2(_rect.XMax, _rect.YMin), m), height);
+            min = Vector2.Min(Vector2.Min(Vector2.Min(Vector2.Min(min, a), b), c), d);
+            max = Vector2.Max(Vector2.Max(Vector2.Max(Vector2.Max(max, a), b), c), d);
         }
 
         ScreenBounds = count == 0 ? default : Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// Moves the mesh to the screen under a matrix that only scales and shifts (every control that is not
+    /// turned), a quad at a time: the same sums as the general transform without its matrix work, and text
+    /// shifted so each quad starts on a whole pixel.
+    /// </summary>
+    private (Vector2 Min, Vector2 Max) WriteUpright(Span<Vertex> screen)
+    {
+        var positions = _mesh.Positions[..screen.Length];
+        var uvs = _mesh.Uvs[..screen.Length];
+        var colors = _mesh.Colors[..screen.Length];
+        var snap = SnapToPixels;
+        var height = (float)_screenHeight;
+        var (sx, sy, tx, ty) = (_toScreen.M11, _toScreen.M22, _toScreen.M31, _toScreen.M32);
+        var (minX, minY, maxX, maxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        var (shiftX, shiftY) = (0f, 0f);
+        for (var i = 0; i < screen.Length; i++)
+        {
+            var p = positions[i];
+            var x = (p.X * sx) + tx;
+            var y = height - ((p.Y * sy) + ty);
+            if (snap)
+            {
+                if ((i & 3) == 0)
+                {
+                    shiftX = MathF.Round(x) - x;
+                    shiftY = MathF.Round(y) - y;
+                }
+
+                x += shiftX;
+                y += shiftY;
+            }
+
+            minX = x < minX ? x : minX;
+            minY = y < minY ? y : minY;
+            maxX = x > maxX ? x : maxX;
+            maxY = y > maxY ? y : maxY;
+            screen[i] = new Vertex(new Vector2(x, y), uvs[i], colors[i]);
+        }
+
+        return (new Vector2(minX, minY), new Vector2(maxX, maxY));
+    }
+
+    /// <summary>Moves the mesh to the screen under any matrix (a turned control's text is not shifted to whole pixels).</summary>
+    private (Vector2 Min, Vector2 Max) WriteTurned(Span<Vertex> screen)
+    {
+        var positions = _mesh.Positions;
+        var uvs = _mesh.Uvs;
+        var colors = _mesh.Colors;
+        var height = (float)_screenHeight;
+        var m = _toScreen;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < screen.Length; i++)
+        {
+            var gui = ScreenSpace.ToGui(Vector2.Transform(positions[i], m), height);
+            min = Vector2.Min(min, gui);
+            max = Vector2.Max(max, gui);
+            screen[i] = new Vertex(gui, uvs[i], colors[i]);
+        }
+
+        return (min, max);
     }
 }
