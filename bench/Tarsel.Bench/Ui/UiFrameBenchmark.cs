@@ -16,7 +16,8 @@ namespace Tarsel.Bench.Ui;
 /// the pointer against them in a loop. Both run in one process on one host, in alternating blocks, and the
 /// medians of the block times are compared. Cases: a still screen, and one where a tenth of the labels
 /// change text every frame, and (the worst case) one where all of them do; the direct side draws the
-/// labels' current texts, so both sides lay out and draw the same glyphs. <c>--desktop</c> draws into a real window (under Xvfb) instead of the
+/// labels' current texts, so both sides lay out and draw the same glyphs. Each side is warmed for 400 ms
+/// before a case is timed. <c>--desktop</c> draws into a real window (under Xvfb) instead of the
 /// counting renderer.
 /// </summary>
 internal static class UiFrameBenchmark
@@ -78,8 +79,17 @@ internal static class UiFrameBenchmark
         var worst = 0.0;
         foreach (var (changing, name) in new[] { (0, "still screen"), (10, "a tenth of the labels change every frame"), (1, "every label changes every frame") })
         {
-            Time(ui: true, changing, 200);
-            Time(ui: false, changing, 200);
+            // Each side runs long enough for the runtime to finish compiling its hot code (it waits for a
+            // quiet spell before it does), so what is compared is the steady state, not the warm-up.
+            foreach (var ui in new[] { true, false })
+            {
+                var warm = Stopwatch.StartNew();
+                while (warm.ElapsedMilliseconds < 400)
+                {
+                    Time(ui, changing, 100);
+                }
+            }
+
             var uiTimes = new List<double>();
             var directTimes = new List<double>();
             const int Blocks = 10;

@@ -79,6 +79,9 @@ public abstract class Graphic : Component
     /// </summary>
     internal Rect ScreenBounds { get; private set; }
 
+    /// <summary>Counts the screen meshes built, so a batcher can tell which graphics changed since it joined them.</summary>
+    internal int ScreenVersion { get; private set; }
+
     /// <summary>Canvas scale of the last layout: screen pixels per reference pixel.</summary>
     protected float PixelScale => _scale > 0 ? _scale : 1f;
 
@@ -238,6 +241,7 @@ public abstract class Graphic : Component
         }
 
         ScreenBounds = count == 0 ? default : Rect.FromMinMax(min, max);
+        ScreenVersion++;
     }
 
     /// <summary>

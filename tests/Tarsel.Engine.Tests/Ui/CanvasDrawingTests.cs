@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Text;
 
 namespace Tarsel.Engine.Tests.Ui;
 
@@ -64,6 +66,33 @@ public sealed class CanvasDrawingTests
         Assert.False(otherRebuilt);
     }
 
+    [Theory]
+    [InlineData("Button 9")]
+    [InlineData("Button 3 and more")]
+    [InlineData("")]
+    [InlineData("A label far too long for its button, running over the next ones")]
+    public void AfterTextChangesTheCanvasDrawsWhatAFreshCanvasOfTheSameTextsDraws(string text)
+    {
+        // Same length (written over its old place), more quads, no mesh, and a text that leaves its
+        // bounds; and a mesh built outside a drawing, which the next drawing must still pick up.
+        var ui = ManyButtons(12);
+        ui.Frame();
+        LabelOf(ui, "B3").Text = text;
+        ui.Frame();
+        LabelOf(ui, "B5").Text = "Button 8";
+        _ = LabelOf(ui, "B5").GetScreenVertices(out _);
+        var changed = Capture(ui);
+        LabelOf(ui, "B3").Text = "Button 3";
+        ui.Frame();
+
+        var fresh = ManyButtons(12);
+        LabelOf(fresh, "B3").Text = text;
+        LabelOf(fresh, "B5").Text = "Button 8";
+        Assert.Equal(Capture(fresh), changed);
+        LabelOf(fresh, "B3").Text = "Button 3";
+        Assert.Equal(Capture(fresh), Capture(ui));
+    }
+
     [Fact]
     public void AHiddenCanvasDrawsNothingAndAResizeRelaysOutTheScreen()
     {
@@ -80,5 +109,46 @@ public sealed class CanvasDrawingTests
         ui.Canvas.Enabled = false;
         ui.Frame();
         Assert.Equal(0, ui.Platform.Renderer.DrawCalls);
+    }
+
+    private static TextLabel LabelOf(UiScene ui, string button) =>
+        ui.Root.FindChild(button)!.FindChild("Label")!.GetComponent<TextLabel>()!;
+
+    /// <summary>Every draw call of one drawing of the canvas: its texture, then its vertices.</summary>
+    private static List<string> Capture(UiScene ui)
+    {
+        var renderer = new CapturingRenderer(ui.Host.ScreenWidth, ui.Host.ScreenHeight);
+        ui.Canvas.Draw(renderer);
+        return renderer.Calls;
+    }
+
+    private sealed class CapturingRenderer(int width, int height) : IRenderer
+    {
+        public List<string> Calls { get; } = [];
+
+        public int Width => width;
+
+        public int Height => height;
+
+        public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+        {
+            Calls.Add($"{texture?.Id} {indices.Length}");
+            foreach (var v in vertices)
+            {
+                Calls.Add(v.ToString());
+            }
+        }
+
+        public void PushClip(Rect rect) => Calls.Add($"clip {rect}");
+
+        public void PopClip() => Calls.Add("pop");
+
+        public IRenderLayer CreateLayer(int width, int height) => throw new NotSupportedException();
+
+        public void BeginLayer(IRenderLayer layer, Color? clear) => throw new NotSupportedException();
+
+        public void EndLayer() => throw new NotSupportedException();
+
+        public void DrawLayer(IRenderLayer layer, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices) => throw new NotSupportedException();
     }
 }

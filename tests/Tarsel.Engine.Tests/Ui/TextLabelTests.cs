@@ -110,6 +110,28 @@ public sealed class TextLabelTests
     }
 
     [Fact]
+    public void ACloneLaysOutIntoItsOwnArraysAndLeavesTheOriginalsMeshAlone()
+    {
+        // A label writes its layout again in place; a copy must get a layout of its own.
+        var ui = new UiScene();
+        var original = Label(ui, "Km 12 N");
+        ui.Frame();
+        var copy = ui.Host.Clone(original.Owner, ui.Root).GetComponent<TextLabel>()!;
+        var before = original.Mesh.Vertices.ToArray();
+        var characters = original.TextInfo.Characters.ToArray();
+
+        copy.Text = "Km 47 S";
+        copy.ForceMeshUpdate();
+        ui.Frame();
+
+        Assert.Equal(before, original.Mesh.Vertices);
+        Assert.Equal(characters, original.TextInfo.Characters);
+        Assert.NotSame(original.Mesh, copy.Mesh);
+        Assert.NotSame(original.Mesh.Vertices, copy.Mesh.Vertices);
+        Assert.Equal("Km 47 S", new string([.. copy.TextInfo.Characters.Select(static c => c.Character)]));
+    }
+
+    [Fact]
     public void RewrittenVerticesAreDrawnUntilTheMeshIsGeneratedAgain()
     {
         var ui = new UiScene();

@@ -10,8 +10,9 @@ namespace Tarsel.Engine.Ui.Rendering;
 /// </summary>
 /// <remarks>
 /// Work is skipped where it can be: when nothing changed, last frame's joined vertices are drawn again;
-/// when only meshes changed within their old bounds (a label's new text), the depths still hold and only
-/// the vertices are joined again.
+/// when only meshes changed within their old bounds (a label's new text), the depths still hold, and the
+/// changed meshes are written over their old places when they keep their vertex counts, or the vertices
+/// are joined again when they do not.
 /// </remarks>
 internal sealed class CanvasBatcher
 {
@@ -20,6 +21,10 @@ internal sealed class CanvasBatcher
     private readonly List<Graphic> _lastOrder = [];
     private readonly List<int> _lastClips = [];
     private readonly List<Entry> _entries = [];
+    private readonly List<int> _changed = [];
+    private int[] _itemEntry = [];
+    private int[] _itemVersion = [];
+    private int[] _entryStart = [];
     private List<int>[] _cells = [];
     private int[] _stamp = [];
     private int _gridWidth;
@@ -32,24 +37,30 @@ internal sealed class CanvasBatcher
 
     public void Build(List<CanvasItem> items, int screenWidth, int screenHeight)
     {
-        var anyRebuilt = false;
         var sameOrder = items.Count == _lastOrder.Count;
+        _changed.Clear();
         for (var i = 0; i < items.Count; i++)
         {
-            _ = items[i].Graphic.GetScreenVertices(out var rebuilt);
-            anyRebuilt |= rebuilt;
-            if (sameOrder && (!ReferenceEquals(items[i].Graphic, _lastOrder[i]) || items[i].Clip != _lastClips[i]))
+            var graphic = items[i].Graphic;
+            _ = graphic.GetScreenVertices(out _);
+            if (sameOrder && (!ReferenceEquals(graphic, _lastOrder[i]) || items[i].Clip != _lastClips[i]))
             {
                 sameOrder = false;
             }
+
+            // Versions rather than the rebuilt flag: a mesh built outside a drawing counts as changed too.
+            if (sameOrder && graphic.ScreenVersion != _itemVersion[i])
+            {
+                _changed.Add(i);
+            }
         }
 
-        if (!anyRebuilt && sameOrder)
+        if (sameOrder && _changed.Count == 0)
         {
             return;
         }
 
-        if (!sameOrder || !DepthsStillHold())
+        if (!sameOrder || !DepthsStillHold(items))
         {
             _lastOrder.Clear();
             _lastClips.Clear();
@@ -68,8 +79,12 @@ internal sealed class CanvasBatcher
                 return c != 0 ? c : a.Order.CompareTo(b.Order);
             });
         }
+        else if (Patch(items))
+        {
+            return;
+        }
 
-        Join();
+        Join(items);
     }
 
     public void Draw(IRenderer renderer, List<Rect> screenClips, int screenHeight)
@@ -92,18 +107,28 @@ internal sealed class CanvasBatcher
         }
     }
 
-    /// <summary>True when every graphic keeps its texture and stays within the bounds its depth was given for.</summary>
-    private bool DepthsStillHold()
+    /// <summary>
+    /// True when every changed graphic keeps its texture and stays within the bounds its depth was given
+    /// for, and none gained or lost its mesh; the others are as they were joined.
+    /// </summary>
+    private bool DepthsStillHold(List<CanvasItem> items)
     {
-        foreach (var entry in _entries)
+        foreach (var i in _changed)
         {
-            var graphic = entry.Graphic;
-            var vertices = graphic.GetScreenVertices(out _);
-            if (vertices.Length == 0)
+            var graphic = items[i].Graphic;
+            var drawn = graphic.GetScreenVertices(out _).Length > 0;
+            var e = _itemEntry[i];
+            if (e < 0 || !drawn)
             {
+                if (e >= 0 || drawn)
+                {
+                    return false;
+                }
+
                 continue;
             }
 
+            var entry = _entries[e];
             var bounds = graphic.ScreenBounds;
             var texture = graphic.MainTexture ?? UiSkin.Texture;
             if (texture != entry.Texture || bounds.XMin < entry.Bounds.XMin || bounds.YMin < entry.Bounds.YMin || bounds.XMax > entry.Bounds.XMax || bounds.YMax > entry.Bounds.YMax)
@@ -112,30 +137,64 @@ internal sealed class CanvasBatcher
             }
         }
 
-        // A graphic that had no mesh when the depths were given may have one now.
-        return _entries.Count == CountDrawable();
+        return true;
     }
 
-    private int CountDrawable()
+    /// <summary>Writes the changed meshes over their places in the joined vertices; false when one's vertex count changed.</summary>
+    private bool Patch(List<CanvasItem> items)
     {
-        var count = 0;
-        foreach (var graphic in _lastOrder)
+        foreach (var i in _changed)
         {
-            if (graphic.GetScreenVertices(out _).Length > 0)
+            var e = _itemEntry[i];
+            if (e >= 0 && items[i].Graphic.GetScreenVertices(out _).Length != EntryCount(e))
             {
-                count++;
+                return false;
             }
         }
 
-        return count;
+        foreach (var i in _changed)
+        {
+            var graphic = items[i].Graphic;
+            var e = _itemEntry[i];
+            if (e >= 0)
+            {
+                graphic.GetScreenVertices(out _).CopyTo(_vertices.AsSpan(_entryStart[e]));
+            }
+
+            _itemVersion[i] = graphic.ScreenVersion;
+        }
+
+        return true;
     }
 
-    private void Join()
+    private int EntryCount(int e) => (e + 1 < _entries.Count ? _entryStart[e + 1] : _vertexCount) - _entryStart[e];
+
+    private void Join(List<CanvasItem> items)
     {
         _batches.Clear();
         _vertexCount = 0;
-        foreach (var entry in _entries)
+        if (_itemEntry.Length < items.Count)
         {
+            _itemEntry = new int[Math.Max(items.Count, _itemEntry.Length * 2)];
+            _itemVersion = new int[_itemEntry.Length];
+        }
+
+        if (_entryStart.Length < _entries.Count)
+        {
+            _entryStart = new int[Math.Max(_entries.Count, _entryStart.Length * 2)];
+        }
+
+        Array.Fill(_itemEntry, -1, 0, items.Count);
+        for (var i = 0; i < items.Count; i++)
+        {
+            _itemVersion[i] = items[i].Graphic.ScreenVersion;
+        }
+
+        for (var e = 0; e < _entries.Count; e++)
+        {
+            var entry = _entries[e];
+            _itemEntry[entry.Order] = e;
+            _entryStart[e] = _vertexCount;
             var vertices = entry.Graphic.GetScreenVertices(out _);
             if (vertices.Length == 0)
             {

@@ -25,7 +25,7 @@ internal sealed class QuadWriter
         Count = 0;
     }
 
-    public void Add(Glyph glyph, float pen, float y)
+    public void Add(in Glyph glyph, float pen, float y)
     {
         if (Count + 4 > _positions.Length)
         {

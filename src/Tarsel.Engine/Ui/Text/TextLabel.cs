@@ -25,6 +25,13 @@ public sealed class TextLabel : Graphic
     private TextLayoutRequest? _laidOut;
     private TextLayoutResult? _layout;
     private TextMeshInfo _info = TextMeshInfo.Empty;
+
+    // What a layout writes again in place: the result, the mesh info and its sub-mesh, and the atlas last
+    // asked of the font (asking takes the font's lock).
+    private TextLayoutResult? _ownLayout;
+    private TextMeshInfo? _ownInfo;
+    private FontAtlas? _atlas;
+    private (Font? Font, float Size, bool Bold) _atlasKey;
     private Color _meshColor;
     private bool _needsRestore = true;
 
@@ -178,6 +185,8 @@ public sealed class TextLabel : Graphic
         _laidOut = null;
         _layout = null;
         _info = TextMeshInfo.Empty;
+        _ownLayout = null;
+        _ownInfo = null;
         _needsRestore = true;
     }
 
@@ -229,13 +238,36 @@ public sealed class TextLabel : Graphic
         }
 
         _laidOut = request;
+        var layout = _ownLayout ??= new TextLayoutResult();
+        TextLayout.Run(Atlas(font, _fontSize * scale, _bold), request, layout);
+        _layout = layout;
 
         // The last layout's arrays are written again where the new text needs the same lengths.
-        var sub = _layout is not null ? Mesh : null;
-        _layout = TextLayout.Run(font, request, _layout);
-        var count = _layout.Positions.Length;
-        _info = new TextMeshInfo(_layout.Characters, [new TextSubMesh(_layout.Texture, TextLayoutScratch.Exact(sub?.Vertices, count), _layout.Uvs, TextLayoutScratch.Exact(sub?.Colors, count))], _layout.LineCount);
+        var count = layout.Positions.Length;
+        if (_ownInfo is null)
+        {
+            _ownInfo = new TextMeshInfo(layout.Characters, [new TextSubMesh(layout.Texture, new Vector3[count], layout.Uvs, new Color32[count])], layout.LineCount);
+        }
+        else
+        {
+            var sub = _ownInfo.SubMeshes[0];
+            sub.Set(layout.Texture, TextLayoutScratch.Exact(sub.Vertices, count), layout.Uvs, TextLayoutScratch.Exact(sub.Colors, count));
+            _ownInfo.Set(layout.Characters, layout.LineCount);
+        }
+
+        _info = _ownInfo;
         _needsRestore = true;
+    }
+
+    private FontAtlas Atlas(Font font, float size, bool bold)
+    {
+        if (_atlas is null || _atlasKey != (font, size, bold))
+        {
+            _atlas = font.GetAtlas(size, bold);
+            _atlasKey = (font, size, bold);
+        }
+
+        return _atlas;
     }
 
     /// <summary>Puts the undisplaced positions and the label's colour back into the mesh.</summary>

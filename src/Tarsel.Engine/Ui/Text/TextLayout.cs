@@ -7,26 +7,35 @@ namespace Tarsel.Engine.Ui.Text;
 /// Lays a label's text out in its rectangle: lines (breaks, word wrap), alignment, the ellipsis, glyph
 /// quads from the font atlas at the on-screen pixel size, and the caret position before each character.
 /// Works in screen pixels with y down, and hands the result back in the label's own coordinates. Its
-/// working arrays are kept between layouts, and a previous result's arrays are written again where their
-/// lengths fit, so a text that changes every frame costs little more than the glyph lookups.
+/// working arrays are kept between layouts, and the label's result is written again in place (its arrays
+/// too, where their lengths fit), so a text that changes every frame allocates nothing.
 /// </summary>
 internal static class TextLayout
 {
     private const char EllipsisChar = '\u2026';
 
-    /// <summary>Lays the request out; <paramref name="previous"/> (a result its caller no longer needs) lends its arrays.</summary>
-    public static TextLayoutResult Run(Font font, in TextLayoutRequest request, TextLayoutResult? previous = null)
+    /// <summary>Lays the request out in <paramref name="atlas"/> (the font's atlas at the on-screen size) into <paramref name="result"/>, reusing its arrays.</summary>
+    public static void Run(FontAtlas atlas, in TextLayoutRequest request, TextLayoutResult result)
     {
         var scratch = TextLayoutScratch.Current;
         var text = request.Text;
         var scale = request.Scale;
         var rect = request.Rect;
-        var atlas = font.GetAtlas(request.FontSize * scale, request.Bold);
-        var glyphs = Glyphs(atlas, text, scratch.Glyphs(text.Length));
+        var glyphs = scratch.Glyphs(text.Length);
         var advances = scratch.Advances(text.Length);
         for (var i = 0; i < text.Length; i++)
         {
-            advances[i] = text[i] == '\n' || char.IsLowSurrogate(text[i]) ? 0 : glyphs[i].Advance;
+            var c = text[i];
+            if (c == '\n' || char.IsLowSurrogate(c))
+            {
+                glyphs[i] = default;
+                advances[i] = 0;
+            }
+            else
+            {
+                glyphs[i] = atlas.GetGlyph(CodepointAt(text, i));
+                advances[i] = glyphs[i].Advance;
+            }
         }
 
         var maxWidth = rect.Width * scale;
@@ -41,21 +50,24 @@ internal static class TextLayout
 
         var quads = scratch.Quads;
         quads.Reset(rect, 1f / scale);
-        var characters = TextLayoutScratch.Exact(previous?.Characters, text.Length);
-        for (var i = 0; i < text.Length; i++)
-        {
-            // Line breaks and the blanks a wrap consumes belong to no line's range; they stay invisible.
-            characters[i] = new TextCharacterInfo(text[i], false, -1, 0, -1);
-        }
-
+        var characters = result.Characters = TextLayoutScratch.Exact(result.Characters, text.Length);
         var vertexOf = scratch.VertexOf(text.Length);
-        var caret = TextLayoutScratch.Exact(previous?.CaretX, text.Length + 1);
+        var caret = result.CaretX = TextLayoutScratch.Exact(result.CaretX, text.Length + 1);
         var preferred = 0f;
         var inv = 1f / scale;
 
+        // Characters outside every line's range (line breaks, the blanks a wrap consumes) stay invisible
+        // and count to the line of the last character before them that is in one.
+        var placed = 0;
+        var lastLine = 0;
         for (var lineIndex = 0; lineIndex < lines.Count; lineIndex++)
         {
             var (start, end) = lines[lineIndex];
+            for (; placed < start; placed++)
+            {
+                characters[placed] = new TextCharacterInfo(text[placed], false, -1, 0, lastLine);
+            }
+
             var width = Sum(advances, start, end);
             preferred = MathF.Max(preferred, width);
             var cut = end;
@@ -81,7 +93,7 @@ internal static class TextLayout
                 var visible = false;
                 if (i < cut && !char.IsLowSurrogate(text[i]))
                 {
-                    var glyph = glyphs[i];
+                    ref readonly var glyph = ref glyphs[i];
                     visible = glyph.Size.X > 2 && !char.IsWhiteSpace(text[i]);
                     if (visible)
                     {
@@ -102,40 +114,33 @@ internal static class TextLayout
             }
 
             caret[end] = rect.XMin + (pen * inv);
+            lastLine = end > start ? lineIndex : lastLine;
+            placed = end;
         }
 
-        for (var i = 0; i < text.Length; i++)
+        for (; placed < text.Length; placed++)
         {
-            if (characters[i].Line < 0)
-            {
-                characters[i] = characters[i] with { Line = i > 0 ? Math.Max(0, characters[i - 1].Line) : 0 };
-            }
+            characters[placed] = new TextCharacterInfo(text[placed], false, -1, 0, lastLine);
         }
 
         // An invisible character points at the next quad, as if it had one of zero size.
         var next = quads.Count;
         for (var i = text.Length - 1; i >= 0; i--)
         {
-            if (characters[i].IsVisible)
+            ref var character = ref characters[i];
+            if (character.IsVisible)
             {
                 next = vertexOf[i];
             }
 
-            characters[i] = characters[i] with { VertexIndex = characters[i].IsVisible ? vertexOf[i] : next };
+            character = character with { VertexIndex = next };
         }
 
-        var (positions, uvs) = quads.ToArrays(previous?.Positions, previous?.Uvs);
-        return new TextLayoutResult(atlas.Texture, positions, uvs, characters, caret, lines.Count, preferred * inv, totalHeight * inv);
-    }
-
-    private static Glyph[] Glyphs(FontAtlas atlas, string text, Glyph[] glyphs)
-    {
-        for (var i = 0; i < text.Length; i++)
-        {
-            glyphs[i] = text[i] != '\n' && !char.IsLowSurrogate(text[i]) ? atlas.GetGlyph(CodepointAt(text, i)) : default;
-        }
-
-        return glyphs;
+        (result.Positions, result.Uvs) = quads.ToArrays(result.Positions, result.Uvs);
+        result.Texture = atlas.Texture;
+        result.LineCount = lines.Count;
+        result.PreferredWidth = preferred * inv;
+        result.PreferredHeight = totalHeight * inv;
     }
 
     private static int CodepointAt(string text, int i) =>

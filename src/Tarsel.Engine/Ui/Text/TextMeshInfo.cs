@@ -14,7 +14,7 @@ public sealed class TextMeshInfo
     internal static TextMeshInfo Empty { get; } = new([], [new TextSubMesh(null, [], [], [])], 0);
 
     /// <summary>One entry per character of the text, in order.</summary>
-    public IReadOnlyList<TextCharacterInfo> Characters { get; }
+    public IReadOnlyList<TextCharacterInfo> Characters { get; private set; }
 
     /// <summary>Number of characters reported.</summary>
     public int CharacterCount => Characters.Count;
@@ -23,5 +23,12 @@ public sealed class TextMeshInfo
     public IReadOnlyList<TextSubMesh> SubMeshes { get; }
 
     /// <summary>Number of lines laid out.</summary>
-    public int LineCount { get; }
+    public int LineCount { get; private set; }
+
+    /// <summary>Takes the characters and line count of a new layout (a label keeps one of these and writes it again).</summary>
+    internal void Set(TextCharacterInfo[] characters, int lineCount)
+    {
+        Characters = characters;
+        LineCount = lineCount;
+    }
 }

@@ -20,19 +20,28 @@ public sealed class TextSubMesh
     }
 
     /// <summary>The font atlas the quads address.</summary>
-    public Texture2D? Texture { get; }
+    public Texture2D? Texture { get; private set; }
 
     /// <summary>Vertex positions (rewritable in place).</summary>
     public Vector3[] Vertices { get; private set; }
 
     /// <summary>Texture coordinates.</summary>
-    public Vector2[] Uvs { get; }
+    public Vector2[] Uvs { get; private set; }
 
     /// <summary>Vertex colours (rewritable in place).</summary>
     public Color32[] Colors { get; private set; }
 
     /// <summary>Number of vertices.</summary>
     public int VertexCount => Vertices.Length;
+
+    /// <summary>Takes the quads of a new layout (a label keeps its sub-mesh and writes it again).</summary>
+    internal void Set(Texture2D? texture, Vector3[] vertices, Vector2[] uvs, Color32[] colors)
+    {
+        Texture = texture;
+        Vertices = vertices;
+        Uvs = uvs;
+        Colors = colors;
+    }
 
     /// <summary>Replaces the positions with an array of the same length.</summary>
     public void SetVertices(Vector3[] vertices)
