@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Rendering;
@@ -257,7 +258,8 @@ public abstract class Graphic : Component
         var snap = SnapToPixels;
         var height = (float)_screenHeight;
         var (sx, sy, tx, ty) = (_toScreen.M11, _toScreen.M22, _toScreen.M31, _toScreen.M32);
-        var (minX, minY, maxX, maxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        var min = Vector128.Create(float.MaxValue);
+        var max = Vector128.Create(float.MinValue);
         var (shiftX, shiftY) = (0f, 0f);
         for (var i = 0; i < screen.Length; i++)
         {
@@ -276,14 +278,15 @@ public abstract class Graphic : Component
                 y += shiftY;
             }
 
-            minX = x < minX ? x : minX;
-            minY = y < minY ? y : minY;
-            maxX = x > maxX ? x : maxX;
-            maxY = y > maxY ? y : maxY;
-            screen[i] = new Vertex(new Vector2(x, y), uvs[i], colors[i]);
+            var gui = new Vector2(x, y);
+
+            // The plain minimum and maximum instructions: positions are finite, so no NaN rules are needed.
+            min = Vector128.MinNative(min, gui.AsVector128Unsafe());
+            max = Vector128.MaxNative(max, gui.AsVector128Unsafe());
+            screen[i] = new Vertex(gui, uvs[i], colors[i]);
         }
 
-        return (new Vector2(minX, minY), new Vector2(maxX, maxY));
+        return (min.AsVector2(), max.AsVector2());
     }
 
     /// <summary>Moves the mesh to the screen under any matrix (a turned control's text is not shifted to whole pixels).</summary>

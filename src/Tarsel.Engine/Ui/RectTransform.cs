@@ -213,13 +213,20 @@ public sealed class RectTransform : Component
         var pivot = PivotInParent(parentRect);
         var scale = Owner.LocalScale;
         var turn = Owner.LocalEulerAngles.Z;
-        var local = Matrix3x2.CreateScale(scale.X, scale.Y);
-        if (turn != 0)
+
+        // Most rectangles are neither scaled nor turned: their matrix is the translation alone.
+        var local = Matrix3x2.CreateTranslation(pivot);
+        if (scale.X != 1 || scale.Y != 1 || turn != 0)
         {
-            local *= Matrix3x2.CreateRotation(turn * MathF.PI / 180f);
+            local = Matrix3x2.CreateScale(scale.X, scale.Y);
+            if (turn != 0)
+            {
+                local *= Matrix3x2.CreateRotation(turn * MathF.PI / 180f);
+            }
+
+            local *= Matrix3x2.CreateTranslation(pivot);
         }
 
-        local *= Matrix3x2.CreateTranslation(pivot);
         return (rect, local * parentToScreen);
     }
 

@@ -132,6 +132,34 @@ public sealed class TextLabelTests
     }
 
     [Fact]
+    public void TheMeshReadAfterADrawingIsTheUndisplacedMeshInTheLabelsColourAndRewritesOfItAreDrawn()
+    {
+        // A drawing takes the quads straight from the layout; the mesh handed out afterwards must be the
+        // same as a generated one, and what is written into it must survive to the screen.
+        var ui = new UiScene();
+        var label = Label(ui, "Km 12 N");
+        ui.Frame();
+        label.Text = "Km 47 S";
+        label.Color = Color.FromHex("#FF9419");
+        ui.Frame();
+        var drawn = label.GetScreenVertices(out _).ToArray();
+        var generated = Label(ui, "Km 47 S");
+        generated.Color = Color.FromHex("#FF9419");
+        generated.ForceMeshUpdate();
+
+        Assert.Equal(generated.Mesh.Vertices, label.Mesh.Vertices);
+        Assert.Equal(generated.Mesh.Colors, label.Mesh.Colors);
+        Assert.Equal(generated.TextInfo.Characters, label.TextInfo.Characters);
+        Assert.All(drawn, v => Assert.Equal(Color.FromHex("#FF9419").ToColor32(), v.Color));
+
+        label.Mesh.Vertices[0] += new Vector3(0, 10, 0);
+        label.UpdateGeometry();
+        ui.Frame();
+        Assert.Equal(drawn[0].Position.Y - 10, label.GetScreenVertices(out _)[0].Position.Y, 0);
+        Assert.Equal(drawn[1].Position, label.GetScreenVertices(out _)[1].Position);
+    }
+
+    [Fact]
     public void RewrittenVerticesAreDrawnUntilTheMeshIsGeneratedAgain()
     {
         var ui = new UiScene();

@@ -54,6 +54,16 @@ public sealed class UiMesh : IDeepCloneable
         VertexCount += positions.Length;
     }
 
+    /// <summary>Adds vertices in bulk, all of one colour: positions and texture coordinates of the same length.</summary>
+    public void AddVertices(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, Color32 color)
+    {
+        Reserve(positions.Length);
+        positions.CopyTo(_positions.AsSpan(VertexCount));
+        uvs.CopyTo(_uvs.AsSpan(VertexCount));
+        _colors.AsSpan(VertexCount, positions.Length).Fill(color);
+        VertexCount += positions.Length;
+    }
+
     /// <summary>Adds an axis-aligned quad over <paramref name="rect"/> (y up) showing <paramref name="uv"/> (y down).</summary>
     public void AddRect(Rect rect, Rect uv, Color32 color)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tarsel.Engine.Graphics;
 
 namespace Tarsel.Engine.Ui.Text;
@@ -9,7 +10,7 @@ namespace Tarsel.Engine.Ui.Text;
 /// </summary>
 internal sealed class QuadWriter
 {
-    private Vector3[] _positions = new Vector3[64];
+    private Vector2[] _positions = new Vector2[64];
     private Vector2[] _uvs = new Vector2[64];
     private Rect _rect;
     private float _unitsPerPixel;
@@ -25,6 +26,8 @@ internal sealed class QuadWriter
         Count = 0;
     }
 
+    /// <summary>Adds the quad of <paramref name="glyph"/> with its pen position on the line whose top is at <paramref name="y"/> (pixels).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(in Glyph glyph, float pen, float y)
     {
         if (Count + 4 > _positions.Length)
@@ -38,10 +41,10 @@ internal sealed class QuadWriter
         var x1 = x0 + (glyph.Size.X * _unitsPerPixel);
         var y1 = y0 - (glyph.Size.Y * _unitsPerPixel);
         var uv = glyph.Uv;
-        _positions[Count] = new Vector3(x0, y0, 0);
-        _positions[Count + 1] = new Vector3(x1, y0, 0);
-        _positions[Count + 2] = new Vector3(x1, y1, 0);
-        _positions[Count + 3] = new Vector3(x0, y1, 0);
+        _positions[Count] = new Vector2(x0, y0);
+        _positions[Count + 1] = new Vector2(x1, y0);
+        _positions[Count + 2] = new Vector2(x1, y1);
+        _positions[Count + 3] = new Vector2(x0, y1);
         _uvs[Count] = new Vector2(uv.XMin, uv.YMin);
         _uvs[Count + 1] = new Vector2(uv.XMax, uv.YMin);
         _uvs[Count + 2] = new Vector2(uv.XMax, uv.YMax);
@@ -50,7 +53,7 @@ internal sealed class QuadWriter
     }
 
     /// <summary>The quads as arrays of their exact length, written into the previous ones where those have it.</summary>
-    public (Vector3[] Positions, Vector2[] Uvs) ToArrays(Vector3[]? positions, Vector2[]? uvs)
+    public (Vector2[] Positions, Vector2[] Uvs) ToArrays(Vector2[]? positions, Vector2[]? uvs)
     {
         var p = TextLayoutScratch.Exact(positions, Count);
         var u = TextLayoutScratch.Exact(uvs, Count);

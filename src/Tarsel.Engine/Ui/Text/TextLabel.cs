@@ -35,6 +35,10 @@ public sealed class TextLabel : Graphic
     private Color _meshColor;
     private bool _needsRestore = true;
 
+    // The mesh was drawn straight from the layout and the sub-mesh has not been brought up to date yet;
+    // that is done when someone asks for it, so a label nobody rewrites copies its quads once less.
+    private bool _subMeshStale;
+
     /// <summary>The text shown; line breaks start new lines.</summary>
     public string Text
     {
@@ -99,10 +103,24 @@ public sealed class TextLabel : Graphic
     }
 
     /// <summary>The characters and sub-meshes of the last generation.</summary>
-    public TextMeshInfo TextInfo => _info;
+    public TextMeshInfo TextInfo
+    {
+        get
+        {
+            RestoreIfStale();
+            return _info;
+        }
+    }
 
     /// <summary>The first (and only) sub-mesh: the glyph quads.</summary>
-    public TextSubMesh Mesh => _info.SubMeshes[0];
+    public TextSubMesh Mesh
+    {
+        get
+        {
+            RestoreIfStale();
+            return _info.SubMeshes[0];
+        }
+    }
 
     /// <summary>Width of the longest line in reference pixels, as last laid out.</summary>
     public float PreferredWidth => _layout?.PreferredWidth ?? 0;
@@ -111,7 +129,7 @@ public sealed class TextLabel : Graphic
     public float PreferredHeight => _layout?.PreferredHeight ?? 0;
 
     /// <inheritdoc />
-    public override Texture2D? MainTexture => Mesh.Texture;
+    public override Texture2D? MainTexture => _info.SubMeshes[0].Texture;
 
     /// <inheritdoc />
     protected override bool SnapToPixels => true;
@@ -188,18 +206,30 @@ public sealed class TextLabel : Graphic
         _ownLayout = null;
         _ownInfo = null;
         _needsRestore = true;
+        _subMeshStale = false;
     }
 
     /// <inheritdoc />
     protected override void PopulateMesh(UiMesh mesh, Rect rect)
     {
         EnsureLayout(rect, PixelScale);
-        if (_needsRestore || _meshColor != Color)
+        var fresh = _needsRestore || _meshColor != Color;
+        if (fresh && _layout is not null && _overflow != TextOverflow.Clip)
+        {
+            // Nothing rewrote this layout yet: draw it as it stands in the label's colour.
+            mesh.AddVertices(_layout.Positions, _layout.Uvs, Color.ToColor32());
+            _meshColor = Color;
+            _needsRestore = false;
+            _subMeshStale = true;
+            return;
+        }
+
+        if (fresh)
         {
             Restore();
         }
 
-        var sub = Mesh;
+        var sub = _info.SubMeshes[0];
         var count = sub.VertexCount - (sub.VertexCount % 4);
         var vertices = sub.Vertices;
         var colors = sub.Colors;
@@ -226,6 +256,7 @@ public sealed class TextLabel : Graphic
                 _layout = null;
                 _laidOut = null;
                 _info = new TextMeshInfo([.. _text.Select(static c => new TextCharacterInfo(c, false, 0, 0, 0))], [new TextSubMesh(null, [], [], [])], 0);
+                _subMeshStale = false;
             }
 
             return;
@@ -270,23 +301,37 @@ public sealed class TextLabel : Graphic
         return _atlas;
     }
 
+    private void RestoreIfStale()
+    {
+        if (_subMeshStale)
+        {
+            Restore();
+        }
+    }
+
     /// <summary>Puts the undisplaced positions and the label's colour back into the mesh.</summary>
     private void Restore()
     {
-        var sub = Mesh;
+        var sub = _info.SubMeshes[0];
         if (_layout is not null)
         {
-            if (sub.Vertices.Length != _layout.Positions.Length)
+            var positions = _layout.Positions;
+            if (sub.Vertices.Length != positions.Length)
             {
-                sub.SetVertices(new Vector3[_layout.Positions.Length]);
+                sub.SetVertices(new Vector3[positions.Length]);
             }
 
-            Array.Copy(_layout.Positions, sub.Vertices, _layout.Positions.Length);
+            var vertices = sub.Vertices;
+            for (var i = 0; i < positions.Length; i++)
+            {
+                vertices[i] = new Vector3(positions[i], 0);
+            }
         }
 
         Array.Fill(sub.Colors, Color.ToColor32());
         _meshColor = Color;
         _needsRestore = false;
+        _subMeshStale = false;
     }
 
     private void SetField<T>(ref T field, T value)

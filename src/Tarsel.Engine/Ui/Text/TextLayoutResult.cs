@@ -13,7 +13,7 @@ internal sealed class TextLayoutResult
     public Texture2D? Texture { get; set; }
 
     /// <summary>Four positions per quad (top-left, top-right, bottom-right, bottom-left).</summary>
-    public Vector3[] Positions { get; set; } = [];
+    public Vector2[] Positions { get; set; } = [];
 
     /// <summary>Texture coordinates of the positions.</summary>
     public Vector2[] Uvs { get; set; } = [];
