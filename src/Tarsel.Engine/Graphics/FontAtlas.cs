@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Tarsel.Engine.Graphics;
@@ -11,6 +13,7 @@ public sealed class FontAtlas
 {
     private const int AtlasWidth = 1024;
     private const int Padding = 2;
+    private static readonly Glyph Missing;
     private readonly Dictionary<int, Glyph> _glyphs;
 
     private FontAtlas(Texture2D texture, Dictionary<int, Glyph> glyphs, int pixelSize, float ascent, float descent)
@@ -44,8 +47,22 @@ public sealed class FontAtlas
     public Vector2 SolidUv => new(1f / AtlasWidth, 1f / Texture.Height);
 
     /// <summary>The glyph of a character, or the question mark for characters the atlas lacks.</summary>
-    public Glyph GetGlyph(int codepoint) =>
-        _glyphs.TryGetValue(codepoint, out var g) ? g : _glyphs.GetValueOrDefault('?');
+    public Glyph GetGlyph(int codepoint) => GlyphRef(codepoint);
+
+    /// <summary>
+    /// <see cref="GetGlyph"/> as a reference into the atlas, for callers that copy glyphs by the thousand
+    /// (the atlas never changes once built).
+    /// </summary>
+    internal ref readonly Glyph GlyphRef(int codepoint)
+    {
+        ref var glyph = ref CollectionsMarshal.GetValueRefOrNullRef(_glyphs, codepoint);
+        if (Unsafe.IsNullRef(ref glyph))
+        {
+            glyph = ref CollectionsMarshal.GetValueRefOrNullRef(_glyphs, '?');
+        }
+
+        return ref Unsafe.IsNullRef(ref glyph) ? ref Missing : ref glyph;
+    }
 
     /// <summary>True when the atlas holds the character.</summary>
     public bool Contains(int codepoint) => _glyphs.ContainsKey(codepoint);

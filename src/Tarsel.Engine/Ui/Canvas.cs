@@ -124,7 +124,7 @@ public sealed class Canvas : Component, IDrawable
         _layoutScreen = (Host.ScreenWidth, Host.ScreenHeight);
     }
 
-    private void Visit(SceneObject obj, Rect parentRect, Matrix3x2 parentToScreen, int clip, float scale, int screenHeight, bool isRoot)
+    private void Visit(SceneObject obj, in Rect parentRect, in Matrix3x2 parentToScreen, int clip, float scale, int screenHeight, bool isRoot)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
@@ -152,7 +152,7 @@ public sealed class Canvas : Component, IDrawable
                 rectTransform ??= components[i] as RectTransform;
             }
 
-            (rect, toScreen) = rectTransform is null ? (parentRect, parentToScreen) : rectTransform.ComputeIn(parentRect, parentToScreen);
+            (rect, toScreen) = rectTransform is null ? (parentRect, parentToScreen) : rectTransform.ComputeIn(in parentRect, in parentToScreen);
         }
 
         var list = obj.Components;
@@ -164,7 +164,7 @@ public sealed class Canvas : Component, IDrawable
                     clip = AddClip(rect, toScreen, clip);
                     break;
                 case Graphic { Enabled: true, IsDestroyed: false } graphic:
-                    graphic.SetLayout(rect, toScreen, scale, screenHeight);
+                    graphic.SetLayout(in rect, in toScreen, scale, screenHeight);
                     _items.Add(new CanvasItem(graphic, clip));
                     break;
             }

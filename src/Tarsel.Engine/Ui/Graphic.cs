@@ -145,7 +145,7 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Takes the layout the canvas computed for this frame.</summary>
-    internal void SetLayout(Rect rect, Matrix3x2 toScreen, float scale, int screenHeight)
+    internal void SetLayout(in Rect rect, in Matrix3x2 toScreen, float scale, int screenHeight)
     {
         var shapeChanged = rect != _rect || scale != _scale;
         if (shapeChanged || toScreen != _toScreen || screenHeight != _screenHeight)

@@ -207,7 +207,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>This rectangle inside a parent rectangle whose coordinates map to the screen by <paramref name="parentToScreen"/>.</summary>
-    internal (Rect Rect, Matrix3x2 ToScreen) ComputeIn(Rect parentRect, Matrix3x2 parentToScreen)
+    internal (Rect Rect, Matrix3x2 ToScreen) ComputeIn(in Rect parentRect, in Matrix3x2 parentToScreen)
     {
         var rect = LocalRect(parentRect.Size);
         var pivot = PivotInParent(parentRect);

@@ -58,6 +58,21 @@ public sealed class TextPlacementTests
     }
 
     [Fact]
+    public void ACharacterTheAtlasLacksIsDrawnAsTheQuestionMark()
+    {
+        var ui = new UiScene();
+        var label = UiFactory.Label(ui.Root, "Label", "a\u4E2Db", size: 20);
+        var asked = UiFactory.Label(ui.Root, "Asked", "a?b", size: 20);
+        ui.Frame();
+
+        var atlas = UiScene.Font.GetAtlas(20);
+        Assert.False(atlas.Contains(0x4E2D));
+        Assert.Equal(atlas.GetGlyph('?'), atlas.GetGlyph(0x4E2D));
+        Assert.Equal(asked.Mesh.Uvs, label.Mesh.Uvs);
+        Assert.Equal(asked.Mesh.Vertices, label.Mesh.Vertices);
+    }
+
+    [Fact]
     public void ATurnedLabelDrawsTheUprightQuadsTurnedAboutItsPivot()
     {
         var ui = new UiScene();

@@ -33,8 +33,9 @@ internal static class TextLayout
             }
             else
             {
-                glyphs[i] = atlas.GetGlyph(CodepointAt(text, i));
-                advances[i] = glyphs[i].Advance;
+                ref readonly var glyph = ref atlas.GlyphRef(CodepointAt(text, i));
+                glyphs[i] = glyph;
+                advances[i] = glyph.Advance;
             }
         }
 
