@@ -16,8 +16,16 @@ namespace Tarsel.Bench.Map;
 /// 1920x1080x24"</c>), against two baselines of the same run: the same frame with the labels switched
 /// off, and Mapsui drawing the same pictures and texts as 1000 labelled points. Still, panning and zooming.
 /// </summary>
+/// <remarks>
+/// Every case runs once unmeasured first; then, per case, two rounds of the frames without labels and the
+/// frames with them, each after 20 frames of warm-up from the same start (so the first frame of labels,
+/// which builds their picture, is not timed), and the means of the rounds are compared. The labels'
+/// picture builds during the measured frames are counted in the output.
+/// </remarks>
 internal static class LabelledSymbolsBenchmark
 {
+    private const int Rounds = 2;
+    private static readonly string[] Motions = ["still", "panning", "zooming"];
     private static readonly MarkerType[] Kinds =
         [MarkerType.WindDirection, MarkerType.SingleGroundForce, MarkerType.GenericModule_IT, MarkerType.GenericModule_Air, MarkerType.DoubleGroundForce];
 
@@ -58,26 +66,44 @@ internal static class LabelledSymbolsBenchmark
 
         var results = new List<(string Case, double Ms)>();
         var kept = new List<string>();
-        foreach (var motion in new[] { "still", "panning", "zooming" })
+        var layer = MarkerLabels.instance!.Layer!;
+        // Every case once unmeasured, so the first one measured does not carry the process's own warm-up.
+        foreach (var motion in Motions)
         {
-            SetLabels(symbols, false);
-            results.Add(($"no labels, {motion}", Measure(map, start, frames, motion, () => host.RunFrame(1 / 60.0))));
-            SetLabels(symbols, true);
-            results.Add(($"labels, {motion}", Measure(map, start, frames, motion, () => host.RunFrame(1 / 60.0))));
-            kept.Add($"{motion} {(host.Gui.ShowedKeptPicture ? "yes" : "no")}");
+            Measure(map, start, frames / 5, motion, () => host.RunFrame(1 / 60.0));
+        }
+
+        foreach (var motion in Motions)
+        {
+            // Rounds of each side in turn, so a machine that gets busier or quieter meanwhile weighs on both.
+            double off = 0, on = 0;
+            var builds = 0;
+            for (var round = 0; round < Rounds; round++)
+            {
+                SetLabels(symbols, false);
+                off += Measure(map, start, frames, motion, () => host.RunFrame(1 / 60.0));
+                SetLabels(symbols, true);
+                var before = 0;
+                on += Measure(map, start, frames, motion, () => host.RunFrame(1 / 60.0), () => before = layer.Builds);
+                builds += layer.Builds - before;
+            }
+
+            results.Add(($"no labels, {motion}", off / Rounds));
+            results.Add(($"labels, {motion}", on / Rounds));
+            kept.Add($"{motion} {(layer.ShowedKeptPicture ? "yes" : "no")} ({builds} pictures built)");
             // The peer is slower per frame; fewer frames give its mean as well.
             results.Add(($"Mapsui 5.1.0, {motion}", Measure(map, start, Math.Max(20, frames / 5), motion, peer.Render)));
         }
 
         var labels = host.Gui.Commands.Count(c => c.Kind == Tarsel.Engine.Gui.GuiCommandKind.Label);
         Console.WriteLine($"labelled symbols benchmark: {width}x{height}, {symbols.Count} symbols ({symbols.Count(s => s.type == MarkerType.WindDirection)} wind), {labels} labels in the last frame, {frames} frames per case, {Environment.ProcessorCount} cores");
-        Console.WriteLine($"  labels' last frame shown from the kept GUI picture: {string.Join(", ", kept)}");
+        Console.WriteLine($"  labels' last frame shown from their kept layer: {string.Join(", ", kept)}");
         foreach (var (name, ms) in results)
         {
             Console.WriteLine($"  {name,-24} {ms,8:F2} ms/frame");
         }
 
-        foreach (var motion in new[] { "still", "panning", "zooming" })
+        foreach (var motion in Motions)
         {
             var ours = results.First(r => r.Case == $"labels, {motion}").Ms;
             Console.WriteLine($"  {motion}: labels / no labels = {ours / results.First(r => r.Case == $"no labels, {motion}").Ms:F2} (goal <= 1.3), labels / Mapsui = {ours / results.First(r => r.Case == $"Mapsui 5.1.0, {motion}").Ms:F2} (goal <= 0.5)");
@@ -113,8 +139,9 @@ internal static class LabelledSymbolsBenchmark
         }
     }
 
-    // Mean wall-clock time of a frame after a warm-up; panning 4 pixels a frame, zooming in and out within the loaded level.
-    private static double Measure(MapView map, (Tarsel.Map.Projection.GeoPoint Position, double Zoom) start, int frames, string motion, Action frame)
+    // Mean wall-clock time of a frame after a warm-up (then `measuring` is called); panning 4 pixels a
+    // frame, zooming in and out within the loaded level.
+    private static double Measure(MapView map, (Tarsel.Map.Projection.GeoPoint Position, double Zoom) start, int frames, string motion, Action frame, Action? measuring = null)
     {
         map.SetPositionAndZoom(start.Position.Lon, start.Position.Lat, start.Zoom);
         for (var i = 0; i < 20; i++)
@@ -122,6 +149,7 @@ internal static class LabelledSymbolsBenchmark
             frame();
         }
 
+        measuring?.Invoke();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {

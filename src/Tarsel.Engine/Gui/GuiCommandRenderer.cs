@@ -43,14 +43,18 @@ internal sealed class GuiCommandRenderer
     /// when the atlas changes, a box comes or <see cref="Flush"/> is called, so the order of what is drawn
     /// stays that of the commands.
     /// </summary>
-    public void Draw(IRenderer renderer, Font? font, GuiCommand command)
+    public void Draw(IRenderer renderer, Font? font, GuiCommand command) => Draw(renderer, font, command, Matrix3x2.Identity);
+
+    /// <summary>Draws one command through its own transform and then <paramref name="placement"/>.</summary>
+    public void Draw(IRenderer renderer, Font? font, GuiCommand command, Matrix3x2 placement)
     {
+        var matrix = placement.IsIdentity ? command.Matrix : command.Matrix * placement;
         if (command.Kind == GuiCommandKind.Box)
         {
             Flush(renderer);
             var r = command.Rect;
             Span<Vector2> corners = [new(r.X, r.Y), new(r.XMax, r.Y), new(r.XMax, r.YMax), new(r.X, r.YMax)];
-            Transform(corners, command.Matrix);
+            Transform(corners, matrix);
             renderer.DrawQuad(null, corners, new Rect(0, 0, 1, 1), command.Style.Color);
             return;
         }
@@ -75,12 +79,12 @@ internal sealed class GuiCommandRenderer
 
         var start = _run.Count;
         _run.AddRange(mesh.Vertices);
-        if (!command.Matrix.IsIdentity)
+        if (!matrix.IsIdentity)
         {
             var added = CollectionsMarshal.AsSpan(_run)[start..];
             for (var i = 0; i < added.Length; i++)
             {
-                added[i].Position = Vector2.Transform(added[i].Position, command.Matrix);
+                added[i].Position = Vector2.Transform(added[i].Position, matrix);
             }
         }
     }

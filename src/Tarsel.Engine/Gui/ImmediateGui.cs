@@ -12,7 +12,9 @@ namespace Tarsel.Engine.Gui;
 /// </summary>
 /// <remarks>
 /// Buttons drawn in the last pass take the presses over them (through <see cref="PointerLayer"/>, in
-/// front of the UI and the map), so a click on one never also reaches what lies under it.
+/// front of the UI and the map), so a click on one never also reaches what lies under it. What a component
+/// sends into a <see cref="GuiLayer"/> (<see cref="BeginLayer"/>) is drawn by that layer, before the
+/// pass's own commands.
 /// </remarks>
 public sealed class ImmediateGui
 {
@@ -25,6 +27,8 @@ public sealed class ImmediateGui
     private readonly InputState _input;
     private readonly Func<int> _screenHeight;
     private readonly GuiButtonLayer _layer;
+    private readonly List<GuiLayer> _layers = [];
+    private GuiLayer? _open;
     private Matrix3x2 _matrix = Matrix3x2.Identity;
     private List<GuiCommand> _commands = [];
     private List<GuiCommand> _previous = [];
@@ -45,8 +49,8 @@ public sealed class ImmediateGui
         set => _matrix = value;
     }
 
-    /// <summary>Commands recorded this frame (for tests).</summary>
-    public IReadOnlyList<GuiCommand> Commands => _commands;
+    /// <summary>Commands recorded this frame, the pass's own and then those kept by its layers (for tests).</summary>
+    public IReadOnlyList<GuiCommand> Commands => _layers.All(l => l.Commands.Count == 0) ? _commands : [.. _commands, .. _layers.SelectMany(l => l.Commands)];
 
     /// <summary>The pointer layer that lets the buttons of the last pass take presses.</summary>
     public IPointerLayer PointerLayer => _layer;
@@ -65,11 +69,48 @@ public sealed class ImmediateGui
         _matrix = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f, pivot) * _matrix;
 
     /// <summary>Draws text in a rectangle with a style.</summary>
-    public void Label(Rect rect, string text, GuiStyle style) => _commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text ?? "", style, _matrix));
+    public void Label(Rect rect, string text, GuiStyle style) => Record(new GuiCommand(GuiCommandKind.Label, rect, text ?? "", style, _matrix));
 
     /// <summary>Draws a filled rectangle.</summary>
     public void Box(Rect rect, Color color) =>
-        _commands.Add(new GuiCommand(GuiCommandKind.Box, rect, "", new GuiStyle { Color = color }, _matrix));
+        Record(new GuiCommand(GuiCommandKind.Box, rect, "", new GuiStyle { Color = color }, _matrix));
+
+    /// <summary>Lets <paramref name="layer"/> be drawn with every pass, before the pass's own commands.</summary>
+    public void AddLayer(GuiLayer layer)
+    {
+        if (!_layers.Contains(layer))
+        {
+            _layers.Add(layer);
+        }
+    }
+
+    /// <summary>Stops drawing <paramref name="layer"/>.</summary>
+    public void RemoveLayer(GuiLayer layer)
+    {
+        _layers.Remove(layer);
+        if (ReferenceEquals(_open, layer))
+        {
+            _open = null;
+        }
+    }
+
+    /// <summary>
+    /// Sends what the calling component draws for the rest of its pass into <paramref name="layer"/> (added
+    /// with <see cref="AddLayer"/>), as one entry drawn about a point the view places, named by
+    /// <paramref name="anchorHash"/>. With <paramref name="keep"/> false the entry only counts in the
+    /// layer's content key (it lies out of the layer's reach).
+    /// </summary>
+    public void BeginLayer(GuiLayer layer, int anchorHash, bool keep)
+    {
+        if (!_layers.Contains(layer))
+        {
+            _open = null;
+            return;
+        }
+
+        _open = layer;
+        layer.BeginEntry(anchorHash, keep);
+    }
 
     /// <summary>
     /// A plain button; true in the pass after it was clicked: pressed over it and released over it (the
@@ -83,8 +124,8 @@ public sealed class ImmediateGui
         var held = pressedHere && _input.IsHeld(PointerButton.Left);
         var face = held ? HeldFace : over ? HoverFace : RestFace;
         _layer.AddButton(rect, _matrix);
-        _commands.Add(new GuiCommand(GuiCommandKind.Box, rect, "", face, _matrix));
-        _commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text ?? "", ButtonStyle, _matrix));
+        Record(new GuiCommand(GuiCommandKind.Box, rect, "", face, _matrix));
+        Record(new GuiCommand(GuiCommandKind.Label, rect, text ?? "", ButtonStyle, _matrix));
         return over && pressedHere && _input.WasReleased(PointerButton.Left);
     }
 
@@ -93,9 +134,18 @@ public sealed class ImmediateGui
         (_previous, _commands) = (_commands, _previous);
         _commands.Clear();
         _layer.BeginPass(_input);
+        _open = null;
+        foreach (var layer in _layers)
+        {
+            layer.BeginPass();
+        }
     }
 
-    internal void BeginComponent() => _matrix = Matrix3x2.Identity;
+    internal void BeginComponent()
+    {
+        _matrix = Matrix3x2.Identity;
+        _open = null;
+    }
 
     /// <summary>
     /// Draws the pass. A pass that asks for exactly what the last one asked is drawn once into the kept
@@ -104,6 +154,11 @@ public sealed class ImmediateGui
     internal void Draw(IRenderer renderer)
     {
         var font = _font();
+        foreach (var layer in _layers)
+        {
+            layer.DrawPass(renderer, font);
+        }
+
         var same = _commands.Count > 0 && ReferenceEquals(font, _previousFont) && _commands.SequenceEqual(_previous);
         _previousFont = font;
         ShowedKeptPicture = same && KeepsPicture && _picture.HasPicture && _picture.Fits(renderer);
@@ -122,6 +177,18 @@ public sealed class ImmediateGui
         }
 
         _picture.Show(renderer);
+    }
+
+    private void Record(GuiCommand command)
+    {
+        if (_open is { } layer)
+        {
+            layer.Add(command);
+        }
+        else
+        {
+            _commands.Add(command);
+        }
     }
 
     private void DrawCommands(IRenderer renderer, Font? font)

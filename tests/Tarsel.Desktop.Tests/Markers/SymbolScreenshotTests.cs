@@ -127,38 +127,38 @@ public sealed class SymbolScreenshotTests(XvfbDisplay display)
         }
     }
 
-    // Runs frames until the tiles are in, then captures one; copied to TARSEL_SYMBOL_PNG_DIR when set.
+    // Runs frames until the tiles are in and the labels' picture is sharp for the view, then captures one;
+    // copied to TARSEL_SYMBOL_PNG_DIR when set.
     private static string Capture(WindowSession session, MapView map, string name)
     {
+        var host = session.Host;
+        var layer = MarkerLabels.instance!.Layer!;
         var end = DateTime.UtcNow.AddSeconds(30);
         var steady = 0;
         while (DateTime.UtcNow < end && steady < 3)
         {
-            session.Host.RunFrame(1 / 60.0);
-            steady = map.Tiles.Pending == 0 ? steady + 1 : 0;
+            host.RunFrame(1 / 60.0);
+            steady = map.Tiles.Pending == 0 && layer.IsSharp ? steady + 1 : 0;
         }
 
         var path = Path.Combine(session.Root, name);
-        var host = session.Host;
         host.CaptureScreenshot(path);
         host.RunFrame(1 / 60.0);
-        Assert.True(host.Gui.ShowedKeptPicture, "a still pass of labels is shown from the kept picture");
-
-        // The same pass drawn anew, text by text, gives the same screen as the kept picture of it.
-        var fresh = Path.Combine(session.Root, "fresh-" + name);
-        host.Gui.KeepsPicture = false;
-        host.CaptureScreenshot(fresh);
-        host.RunFrame(1 / 60.0);
-        host.Gui.KeepsPicture = true;
-        using (var kept = ScreenImage.Load(path))
-        using (var drawn = ScreenImage.Load(fresh))
-        {
-            // Colours may round one or two levels apart (under the trace Changed ignores), and the edge of a
-            // turned backing that passes through a pixel centre may fall on its other side in the layer.
-            Assert.InRange(ScreenImage.Changed(kept, drawn, 0, 0, kept.Width, kept.Height), 0, 8);
-        }
-
+        Assert.True(layer.ShowedKeptPicture && layer.IsSharp, "a still map shows the labels from their kept picture, built for this view");
+        var fresh = AssertSameAsFreshDraw(session, path, "fresh-" + name);
         File.Delete(fresh);
+
+        // Moved by whole pixels, the kept picture shown moved (and its margin come into view) is what
+        // drawing every label anew gives.
+        map.Viewport.PanBy(new Vector2(-37, 23));
+        var moved = Path.Combine(session.Root, "moved-" + name);
+        host.CaptureScreenshot(moved);
+        host.RunFrame(1 / 60.0);
+        Assert.True(layer.ShowedKeptPicture && !layer.IsSharp, $"a panned map shows the labels' picture moved");
+        File.Delete(AssertSameAsFreshDraw(session, moved, "fresh-moved-" + name));
+        File.Delete(moved);
+        map.Viewport.PanBy(new Vector2(37, -23));
+        host.RunFrame(1 / 60.0); // the labels of the first capture's view again, for the checks that follow
         if (Environment.GetEnvironmentVariable("TARSEL_SYMBOL_PNG_DIR") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);
@@ -166,5 +166,25 @@ public sealed class SymbolScreenshotTests(XvfbDisplay display)
         }
 
         return path;
+    }
+
+    // Captures the same view with every label drawn anew, straight to the screen, and compares it with the capture at `kept`.
+    private static string AssertSameAsFreshDraw(WindowSession session, string kept, string name)
+    {
+        var host = session.Host;
+        var layer = MarkerLabels.instance!.Layer!;
+        var fresh = Path.Combine(session.Root, name);
+        layer.UseLayer = false;
+        host.CaptureScreenshot(fresh);
+        host.RunFrame(1 / 60.0);
+        layer.UseLayer = true;
+        using var a = ScreenImage.Load(kept);
+        using var b = ScreenImage.Load(fresh);
+
+        // Colours may round one or two levels apart (under the trace Changed ignores), and the edge of a
+        // turned backing that passes through a pixel centre may fall on its other side in the layer.
+        var changed = ScreenImage.Changed(a, b, 0, 0, a.Width, a.Height);
+        Assert.True(changed <= 8, $"{changed} pixels differ between {kept} and {fresh}");
+        return fresh;
     }
 }

@@ -67,6 +67,7 @@ public sealed class MarkerManager : Component
             return null;
         }
 
+        MarkerLabels.For(map);
         var scale = map.DefaultMarkerScale;
         var marker = map.Markers.Create(lng, lat, MarkerPicture.AtDrawnSize(map, texture, scale), "");
         marker.RotationDegrees = CurrentOrientation();

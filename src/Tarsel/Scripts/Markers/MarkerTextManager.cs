@@ -5,6 +5,7 @@ using Tarsel.Engine.Gui;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Map.Elements;
+using Tarsel.Map.Rendering;
 using Tarsel.Map.View;
 
 namespace Kavelin;
@@ -35,6 +36,10 @@ public sealed class MarkerTextManager : Component
     private Vector2 _secondOffset;
     private int _fontSize;
     private GuiStyle? _labelStyle;
+
+    // How far the labels reach from their corner, whatever their turn.
+    private float _extent;
+    private (string Value, float Rotation, CultureInfo Culture, string Speed, string Derived)? _windTexts;
 
     /// <summary>The label corner of the last pass, GUI coordinates.</summary>
     public Vector2 Position => _position;
@@ -115,6 +120,7 @@ public sealed class MarkerTextManager : Component
             ? new Vector2(_dimension.X, 0)
             : new Vector2(0, _dimension.Y);
         _fontSize = SITAC.GetFontSize(_type) * (int)s;
+        _extent = _dimension.Length() + _secondOffset.Length();
         InitializeLabelStyle();
     }
 
@@ -169,7 +175,15 @@ public sealed class MarkerTextManager : Component
     /// <inheritdoc />
     protected override void OnGui()
     {
-        if (_target is not { IsDisposed: false } target || _manager is null || MapView.Instance is not { } map || !map.InMapView(target))
+        if (_target is not { IsDisposed: false } target || _manager is null || MapView.Instance is not { } map)
+        {
+            return;
+        }
+
+        // With the labels' layer, labels a little off the screen are drawn too (into its margin), and
+        // every symbol's labels count in its content key, in sight or not.
+        var layer = MarkerLabels.instance is { Enabled: true, Layer: { } l } ? l : null;
+        if (layer is null ? !map.InMapView(target) : !MarkerRenderer.IsShown(target, map.Viewport))
         {
             return;
         }
@@ -177,10 +191,16 @@ public sealed class MarkerTextManager : Component
         var a = GetPosition();
         _position = a;
         var gui = Host.Gui;
+        if (layer is not null)
+        {
+            gui.BeginLayer(layer, HashCode.Combine(target.Longitude, target.Latitude, _offset), layer.InReach(a, _extent));
+        }
+
         // The turn about A, written with A as the origin of the labels' own frame: the rectangles below are
         // then the same from frame to frame while the map pans, so their laid-out text is kept.
         gui.Matrix = Matrix3x2.CreateRotation((target.RotationDegrees - Orientation()) * DEG_TO_RAD) * Matrix3x2.CreateTranslation(a) * gui.Matrix;
-        if (IsPointerOverUIElement(ScreenSpace.ToScreen(a, Host.ScreenHeight)))
+        var onScreen = a.X >= 0 && a.Y >= 0 && a.X <= Host.ScreenWidth && a.Y <= Host.ScreenHeight;
+        if (onScreen && IsPointerOverUIElement(ScreenSpace.ToScreen(a, Host.ScreenHeight)))
         {
             return;
         }
@@ -198,11 +218,11 @@ public sealed class MarkerTextManager : Component
         switch (_type)
         {
             case MarkerType.WindDirection:
-                var bearing = " Km/h - " + RotationToText(target.RotationDegrees);
+                var (speed, derived) = WindTexts(value1, target.RotationDegrees);
                 gui.RotateAroundPivot(90, Vector2.Zero);
-                gui.Label(new Rect(0, 0, _dimension.X, _dimension.Y), value1 + bearing, style);
+                gui.Label(new Rect(0, 0, _dimension.X, _dimension.Y), speed, style);
                 gui.RotateAroundPivot(180, Vector2.Zero);
-                gui.Label(new Rect(-_secondOffset.X, -_secondOffset.Y, _dimension.X, _dimension.Y), WindValue(value1) + bearing, style);
+                gui.Label(new Rect(-_secondOffset.X, -_secondOffset.Y, _dimension.X, _dimension.Y), derived, style);
                 break;
             case MarkerType.SingleGroundForce:
             case MarkerType.TextBox:
@@ -213,6 +233,20 @@ public sealed class MarkerTextManager : Component
                 gui.Label(new Rect(_secondOffset.X, _secondOffset.Y, _dimension.X, _dimension.Y), value2, style);
                 break;
         }
+    }
+
+    // The wind symbol's two texts, made again only when the value, the rotation or the culture changed.
+    private (string Speed, string Derived) WindTexts(string value1, float rotation)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        if (_windTexts is not { } texts || texts.Value != value1 || !texts.Rotation.Equals(rotation) || !ReferenceEquals(texts.Culture, culture))
+        {
+            var bearing = " Km/h - " + RotationToText(rotation);
+            texts = (value1, rotation, culture, value1 + bearing, WindValue(value1) + bearing);
+            _windTexts = texts;
+        }
+
+        return (texts.Speed, texts.Derived);
     }
 
     private static float Orientation() => CameraHandler.instance?.orientation ?? 0;

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Tarsel.Engine.Device.Headless;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Gui;
+using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Tests.Ui;
+
+namespace Tarsel.Engine.Tests.Gui;
+
+public sealed class GuiLayerTests
+{
+    [Fact]
+    public void The_content_key_ignores_where_the_view_puts_an_entry_and_sees_everything_else_it_draws()
+    {
+        var (host, layer, a, b) = Scene();
+        long Key()
+        {
+            host.RunFrame(1.0 / 60);
+            return layer.ContentKey;
+        }
+
+        var first = Key();
+        Assert.Equal(first, Key());
+        a.At = new Vector2(-5000, 90); // moved by the view, and out of reach: counted, not kept
+        b.At = new Vector2(310.5f, 20);
+        Assert.Equal(first, Key());
+        Assert.Equal(2, layer.Entries);
+        Assert.Equal(["b"], layer.Commands.Select(c => c.Text));
+
+        var changes = new (string What, Action Change, Action Undo)[]
+        {
+            ("text of an entry out of reach", () => a.Text = "a2", () => a.Text = "a"),
+            ("turn", () => b.Turn = 10, () => b.Turn = 0),
+            ("anchor", () => b.Anchor = 7, () => b.Anchor = 1),
+            ("style", () => b.Size = 17, () => b.Size = 16),
+        };
+        foreach (var (what, change, undo) in changes)
+        {
+            change();
+            Assert.True(Key() != first, what);
+            undo();
+            Assert.True(Key() == first, what);
+        }
+
+        b.Enabled = false;
+        Assert.NotEqual(first, Key());
+    }
+
+    [Fact]
+    public void Entries_are_dealt_into_parts_in_turn_and_the_pass_keeps_its_own_commands_apart()
+    {
+        var (host, layer, _, _) = Scene();
+        host.CreateObject("Plain").AddComponent<Entry>(e => e.Plain = true);
+        host.CreateObject("c").AddComponent<Entry>(e => e.Text = "c");
+        host.RunFrame(1.0 / 60);
+
+        Assert.Equal([0, 1, 0], layer.Drawn.Select(d => d.Part));
+        Assert.Equal(["a", "c"], layer.Drawn.Where(d => d.Part == 0).Select(d => d.Text));
+        Assert.Equal(["a", "b", "c", "plain"], host.Gui.Commands.Select(c => c.Text).Order());
+
+        host.Gui.RemoveLayer(layer);
+        host.RunFrame(1.0 / 60);
+        Assert.Equal(["a", "b", "c", "plain"], host.Gui.Commands.Select(c => c.Text).Order()); // drawn in the pass again
+    }
+
+    private static (Host Host, TwoPartLayer Layer, Entry A, Entry B) Scene()
+    {
+        var host = new Host(new HeadlessPlatform(800, 600)) { Font = UiScene.Font };
+        var layer = new TwoPartLayer();
+        host.Gui.AddLayer(layer);
+        var a = host.CreateObject("a").AddComponent<Entry>(e => e.Text = "a");
+        var b = host.CreateObject("b").AddComponent<Entry>(e => (e.Text, e.At) = ("b", new Vector2(300, 20)));
+        return (host, layer, a, b);
+    }
+
+    private sealed class Entry : Component
+    {
+        public string Text { get; set; } = "";
+
+        public Vector2 At { get; set; } = new(100, 100);
+
+        public float Turn { get; set; }
+
+        public int Anchor { get; set; } = 1;
+
+        public float Size { get; set; } = 16;
+
+        public bool Plain { get; set; }
+
+        protected override void OnGui()
+        {
+            var gui = Host.Gui;
+            if (!Plain && TwoPartLayer.Live is { } layer)
+            {
+                gui.BeginLayer(layer, Anchor, keep: At.X > -1000);
+            }
+
+            gui.Matrix = Matrix3x2.CreateRotation(Turn) * Matrix3x2.CreateTranslation(At);
+            gui.Label(new Rect(0, 0, 60, 20), Plain ? "plain" : Text, new GuiStyle { FontSize = Size });
+        }
+    }
+
+    // Records what each part would draw.
+    private sealed class TwoPartLayer : GuiLayer
+    {
+        public TwoPartLayer()
+            : base(2) => Live = this;
+
+        public static TwoPartLayer? Live { get; private set; }
+
+        public List<(int Part, string Text)> Drawn { get; } = [];
+
+        protected override void Draw(IRenderer renderer, Font? font)
+        {
+            Drawn.Clear();
+            for (var i = 0; i < Commands.Count; i++)
+            {
+                Drawn.Add((PartOf(i), Commands[i].Text));
+            }
+        }
+    }
+}
