@@ -23,6 +23,9 @@ internal sealed class GuiCommandRenderer
     private Font? _font;
     private int _pass;
 
+    /// <summary>When set, gets the box that each command drawn covers on the target.</summary>
+    public List<Rect>? Bounds { get; set; }
+
     /// <summary>Starts a pass: labels drawn from now on count as in use.</summary>
     public void BeginPass() => _pass++;
 
@@ -56,6 +59,7 @@ internal sealed class GuiCommandRenderer
             Span<Vector2> corners = [new(r.X, r.Y), new(r.XMax, r.Y), new(r.XMax, r.YMax), new(r.X, r.YMax)];
             Transform(corners, matrix);
             renderer.DrawQuad(null, corners, new Rect(0, 0, 1, 1), command.Style.Color);
+            Bounds?.Add(Box(corners));
             return;
         }
 
@@ -79,13 +83,24 @@ internal sealed class GuiCommandRenderer
 
         var start = _run.Count;
         _run.AddRange(mesh.Vertices);
+        var added = CollectionsMarshal.AsSpan(_run)[start..];
         if (!matrix.IsIdentity)
         {
-            var added = CollectionsMarshal.AsSpan(_run)[start..];
             for (var i = 0; i < added.Length; i++)
             {
                 added[i].Position = Vector2.Transform(added[i].Position, matrix);
             }
+        }
+
+        if (Bounds is { } bounds)
+        {
+            float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+            foreach (var v in added)
+            {
+                (left, top, right, bottom) = (MathF.Min(left, v.Position.X), MathF.Min(top, v.Position.Y), MathF.Max(right, v.Position.X), MathF.Max(bottom, v.Position.Y));
+            }
+
+            bounds.Add(new Rect(left, top, right - left, bottom - top));
         }
     }
 
@@ -208,6 +223,17 @@ internal sealed class GuiCommandRenderer
         }
 
         vertices.RemoveRange(write, vertices.Count - write);
+    }
+
+    private static Rect Box(ReadOnlySpan<Vector2> points)
+    {
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var p in points)
+        {
+            (left, top, right, bottom) = (MathF.Min(left, p.X), MathF.Min(top, p.Y), MathF.Max(right, p.X), MathF.Max(bottom, p.Y));
+        }
+
+        return new Rect(left, top, right - left, bottom - top);
     }
 
     private static void Transform(Span<Vector2> points, Matrix3x2 matrix)

@@ -46,10 +46,12 @@ public abstract class GuiLayer
 
     /// <summary>
     /// Draws the kept commands of one part (every part when <paramref name="part"/> is negative), each
-    /// through its own transform and then <paramref name="placement"/>.
+    /// through its own transform and then <paramref name="placement"/>; the box each covers on the target
+    /// goes into <paramref name="drawn"/> when given.
     /// </summary>
-    protected void DrawCommands(IRenderer renderer, Font? font, int part, Matrix3x2 placement)
+    protected void DrawCommands(IRenderer renderer, Font? font, int part, Matrix3x2 placement, List<Rect>? drawn = null)
     {
+        _renderer.Bounds = drawn;
         for (var i = 0; i < _commands.Count; i++)
         {
             if (part < 0 || _parts[i] == part)
@@ -59,6 +61,7 @@ public abstract class GuiLayer
         }
 
         _renderer.Flush(renderer);
+        _renderer.Bounds = null;
     }
 
     /// <summary>The part the kept command at <paramref name="index"/> of <see cref="Commands"/> was dealt into.</summary>

@@ -28,8 +28,9 @@ public sealed class MapLabelLayer : GuiLayer, IDisposable
     // A zoom this far from the picture's shows the labels too large or small: build them anew.
     private const double ZoomDrift = 0.5;
     private readonly MapViewport _view;
-    private KeptLayer _front = new(Margin);
-    private KeptLayer _back = new(Margin);
+    private readonly List<Rect> _drawn = [];
+    private LabelPicture _front = new(Margin);
+    private LabelPicture _back = new(Margin);
     private long _frontKey;
     private long _backKey;
     private int _nextPart = -1;
@@ -96,7 +97,7 @@ public sealed class MapLabelLayer : GuiLayer, IDisposable
             _nextPart = -1;
             _front.Begin(renderer, _view);
             BeginPicture();
-            DrawCommands(renderer, font, -1, Placement(_front));
+            Draw(renderer, font, -1, _front);
             EndPicture();
             _front.End(renderer, complete: true);
             _frontKey = key;
@@ -137,7 +138,7 @@ public sealed class MapLabelLayer : GuiLayer, IDisposable
             _back.Continue(renderer);
         }
 
-        DrawCommands(renderer, font, _nextPart, Placement(_back));
+        Draw(renderer, font, _nextPart, _back);
         _nextPart++;
         var done = _nextPart == PartCount;
         _back.End(renderer, complete: done);
@@ -151,25 +152,14 @@ public sealed class MapLabelLayer : GuiLayer, IDisposable
         }
     }
 
-    // GUI pixels of the view now to pixels of the layer built for the layer's reference view.
-    private Matrix3x2 Placement(KeptLayer layer)
+    // A part of the labels drawn into a picture, where they lie in it, and noted there.
+    private void Draw(IRenderer renderer, Font? font, int part, LabelPicture picture)
     {
-        var reference = layer.Reference;
-        if (ViewState.Of(reference) == ViewState.Of(_view))
+        _drawn.Clear();
+        DrawCommands(renderer, font, part, picture.ToLayer(_view), _drawn);
+        foreach (var area in _drawn)
         {
-            return Matrix3x2.CreateTranslation(Margin, Margin);
-        }
-
-        const float span = 1024;
-        var o = Into(Vector2.Zero);
-        var x = (Into(new Vector2(span, 0)) - o) / span;
-        var y = (Into(new Vector2(0, span)) - o) / span;
-        return new Matrix3x2(x.X, x.Y, y.X, y.Y, o.X, o.Y);
-
-        Vector2 Into(Vector2 gui)
-        {
-            var (wx, wy) = _view.GuiToWorld(gui);
-            return reference.WorldToGui(wx, wy) + new Vector2(Margin, Margin);
+            picture.Mark(area);
         }
     }
 }
