@@ -46,6 +46,35 @@ public sealed class TextLabelTests
         Assert.NotSame(UiScene.Font.GetAtlas(24).Texture, label.MainTexture);
     }
 
+    [Theory]
+    [InlineData("a line much too long for the box\nnext", false)]
+    [InlineData("cut here\n\nand cut this line too, it is long", false)]
+    [InlineData("one two three four five six seven eight", true)]
+    [InlineData("  \n x  ", false)]
+    public void AnInvisibleCharacterPointsAtTheNextCharactersQuadAndTheEllipsisHasAQuadOfItsOwn(string text, bool wrap)
+    {
+        var ui = new UiScene();
+        var label = Label(ui, text, 120, 200);
+        label.Overflow = TextOverflow.Ellipsis;
+        label.WordWrap = wrap;
+        label.ForceMeshUpdate();
+
+        var characters = label.TextInfo.Characters;
+        var visible = characters.Where(static c => c.IsVisible).Select(static c => c.VertexIndex).ToList();
+        var ellipses = (label.Mesh.VertexCount / 4) - visible.Count;
+        for (var i = 0; i < characters.Count; i++)
+        {
+            // The next character's quad, past any ellipsis; after the last one, the end of the mesh.
+            var next = characters.Skip(i).FirstOrDefault(static c => c.IsVisible);
+            Assert.Equal(next.IsVisible ? next.VertexIndex : label.Mesh.VertexCount, characters[i].VertexIndex);
+        }
+
+        // Visible characters' quads come in order; the only gaps are the ellipses' quads.
+        Assert.Equal(visible.Order(), visible);
+        Assert.Equal(visible.Count + ellipses, label.Mesh.VertexCount / 4);
+        Assert.Equal(text.Contains("long", StringComparison.Ordinal) && !wrap, ellipses > 0);
+    }
+
     [Fact]
     public void AlignmentWrapEllipsisAndClipKeepTheTextInsideItsRectangle()
     {

@@ -52,21 +52,23 @@ internal static class TextLayout
         var quads = scratch.Quads;
         quads.Reset(rect, 1f / scale);
         var characters = result.Characters = TextLayoutScratch.Exact(result.Characters, text.Length);
-        var vertexOf = scratch.VertexOf(text.Length);
         var caret = result.CaretX = TextLayoutScratch.Exact(result.CaretX, text.Length + 1);
         var preferred = 0f;
         var inv = 1f / scale;
 
         // Characters outside every line's range (line breaks, the blanks a wrap consumes) stay invisible
         // and count to the line of the last character before them that is in one.
+        // An invisible character points at the next quad, as if it had one of zero size: the quad count as
+        // it is when the character is placed, moved on past an ellipsis that comes before the next quad.
         var placed = 0;
         var lastLine = 0;
+        var pending = 0;
         for (var lineIndex = 0; lineIndex < lines.Count; lineIndex++)
         {
             var (start, end) = lines[lineIndex];
             for (; placed < start; placed++)
             {
-                characters[placed] = new TextCharacterInfo(text[placed], false, -1, 0, lastLine);
+                characters[placed] = new TextCharacterInfo(text[placed], false, quads.Count, 0, lastLine);
             }
 
             var width = Sum(advances, start, end);
@@ -98,18 +100,26 @@ internal static class TextLayout
                     visible = glyph.Size.X > 2 && !char.IsWhiteSpace(text[i]);
                     if (visible)
                     {
-                        vertexOf[i] = quads.Count;
+                        pending = i + 1;
+                        characters[i] = new TextCharacterInfo(text[i], true, quads.Count, 0, lineIndex);
                         quads.Add(glyph, pen, y);
+                        pen += advances[i];
+                        continue;
                     }
 
                     pen += advances[i];
                 }
 
-                characters[i] = new TextCharacterInfo(text[i], visible, -1, 0, lineIndex);
+                characters[i] = new TextCharacterInfo(text[i], false, quads.Count, 0, lineIndex);
             }
 
             if (ellipsis)
             {
+                for (var j = pending; j < end; j++)
+                {
+                    characters[j] = characters[j] with { VertexIndex = characters[j].VertexIndex + 4 };
+                }
+
                 quads.Add(atlas.GetGlyph(EllipsisChar), pen, y);
                 pen += atlas.GetGlyph(EllipsisChar).Advance;
             }
@@ -121,20 +131,7 @@ internal static class TextLayout
 
         for (; placed < text.Length; placed++)
         {
-            characters[placed] = new TextCharacterInfo(text[placed], false, -1, 0, lastLine);
-        }
-
-        // An invisible character points at the next quad, as if it had one of zero size.
-        var next = quads.Count;
-        for (var i = text.Length - 1; i >= 0; i--)
-        {
-            ref var character = ref characters[i];
-            if (character.IsVisible)
-            {
-                next = vertexOf[i];
-            }
-
-            character = character with { VertexIndex = next };
+            characters[placed] = new TextCharacterInfo(text[placed], false, quads.Count, 0, lastLine);
         }
 
         (result.Positions, result.Uvs) = quads.ToArrays(result.Positions, result.Uvs);

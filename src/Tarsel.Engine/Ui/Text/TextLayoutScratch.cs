@@ -13,7 +13,6 @@ internal sealed class TextLayoutScratch
 
     private Glyph[] _glyphs = [];
     private float[] _advances = [];
-    private int[] _vertexOf = [];
 
     /// <summary>The scratch of the calling thread.</summary>
     public static TextLayoutScratch Current => _current ??= new TextLayoutScratch();
@@ -29,9 +28,6 @@ internal sealed class TextLayoutScratch
 
     /// <summary>At least <paramref name="length"/> advances (contents left from before).</summary>
     public float[] Advances(int length) => Grow(ref _advances, length);
-
-    /// <summary>At least <paramref name="length"/> first-vertex indices (contents left from before).</summary>
-    public int[] VertexOf(int length) => Grow(ref _vertexOf, length);
 
     /// <summary>An array of exactly <paramref name="length"/>: <paramref name="previous"/> when it has that length, else a new one.</summary>
     public static T[] Exact<T>(T[]? previous, int length) => previous is not null && previous.Length == length ? previous : new T[length];
