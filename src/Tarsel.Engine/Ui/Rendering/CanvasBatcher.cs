@@ -3,10 +3,11 @@ using Tarsel.Engine.Graphics;
 namespace Tarsel.Engine.Ui.Rendering;
 
 /// <summary>
-/// Joins the meshes of a canvas's graphics into few draw calls. Each graphic gets a depth: one more than
-/// the deepest earlier graphic it overlaps that needs another texture or clip (the same as an overlapped
-/// one that needs the same). Graphics of one depth never overlap unless they batch together, so they are
-/// drawn grouped by texture and clip, and the picture is the same as drawing them one by one in order.
+/// Joins the meshes of a canvas's graphics into few draw calls. Each graphic gets a depth
+/// (<see cref="OverlapDepths"/>): one more than the deepest earlier graphic it overlaps that needs another
+/// texture or clip (the same as an overlapped one that needs the same). Graphics of one depth never
+/// overlap unless they batch together, so they are drawn grouped by texture and clip, and the picture is
+/// the same as drawing them one by one in order.
 /// </summary>
 /// <remarks>
 /// Work is skipped where it can be: when nothing changed, last frame's joined vertices are drawn again;
@@ -16,19 +17,15 @@ namespace Tarsel.Engine.Ui.Rendering;
 /// </remarks>
 internal sealed class CanvasBatcher
 {
-    private const float CellPixels = 128;
     private readonly List<Batch> _batches = [];
     private readonly List<Graphic> _lastOrder = [];
     private readonly List<int> _lastClips = [];
-    private readonly List<Entry> _entries = [];
+    private readonly List<BatchEntry> _entries = [];
+    private readonly OverlapDepths _depths = new();
     private readonly List<int> _changed = [];
     private int[] _itemEntry = [];
     private int[] _itemVersion = [];
     private int[] _entryStart = [];
-    private List<int>[] _cells = [];
-    private int[] _stamp = [];
-    private int _gridWidth;
-    private int _gridHeight;
     private Vertex[] _vertices = new Vertex[1024];
     private int _vertexCount;
 
@@ -70,7 +67,7 @@ internal sealed class CanvasBatcher
                 _lastClips.Add(item.Clip);
             }
 
-            AssignDepths(items, screenWidth, screenHeight);
+            _depths.Assign(items, screenWidth, screenHeight, _entries);
             _entries.Sort(static (a, b) =>
             {
                 var c = a.Depth.CompareTo(b.Depth);
@@ -213,94 +210,6 @@ internal sealed class CanvasBatcher
         }
     }
 
-    private void AssignDepths(List<CanvasItem> items, int screenWidth, int screenHeight)
-    {
-        _entries.Clear();
-        PrepareGrid(screenWidth, screenHeight, items.Count);
-        for (var i = 0; i < items.Count; i++)
-        {
-            var graphic = items[i].Graphic;
-            if (graphic.GetScreenVertices(out _).Length == 0)
-            {
-                continue;
-            }
-
-            var texture = graphic.MainTexture ?? UiSkin.Texture;
-            var bounds = graphic.ScreenBounds;
-            var clip = items[i].Clip;
-            var index = _entries.Count;
-            var depth = 0;
-            var (x0, y0, x1, y1) = CellRange(bounds);
-            for (var cy = y0; cy <= y1; cy++)
-            {
-                for (var cx = x0; cx <= x1; cx++)
-                {
-                    foreach (var k in _cells[(cy * _gridWidth) + cx])
-                    {
-                        if (_stamp[k] == index + 1)
-                        {
-                            continue;
-                        }
-
-                        _stamp[k] = index + 1;
-                        var earlier = _entries[k];
-                        if (earlier.Bounds.Overlaps(bounds))
-                        {
-                            var same = earlier.Texture == texture && earlier.Clip == clip;
-                            depth = Math.Max(depth, same ? earlier.Depth : earlier.Depth + 1);
-                        }
-                    }
-                }
-            }
-
-            _entries.Add(new Entry(graphic, texture, clip, depth, i, bounds));
-            for (var cy = y0; cy <= y1; cy++)
-            {
-                for (var cx = x0; cx <= x1; cx++)
-                {
-                    _cells[(cy * _gridWidth) + cx].Add(index);
-                }
-            }
-        }
-    }
-
-    private void PrepareGrid(int screenWidth, int screenHeight, int items)
-    {
-        _gridWidth = Math.Max(1, (int)MathF.Ceiling(Math.Max(1, screenWidth) / CellPixels));
-        _gridHeight = Math.Max(1, (int)MathF.Ceiling(Math.Max(1, screenHeight) / CellPixels));
-        var cells = _gridWidth * _gridHeight;
-        if (_cells.Length != cells)
-        {
-            _cells = new List<int>[cells];
-            for (var i = 0; i < cells; i++)
-            {
-                _cells[i] = [];
-            }
-        }
-        else
-        {
-            foreach (var cell in _cells)
-            {
-                cell.Clear();
-            }
-        }
-
-        if (_stamp.Length < items)
-        {
-            _stamp = new int[Math.Max(items, _stamp.Length * 2)];
-        }
-
-        Array.Clear(_stamp);
-    }
-
-    /// <summary>The grid cells a rectangle covers; what lies off screen counts as the nearest edge cells.</summary>
-    private (int X0, int Y0, int X1, int Y1) CellRange(Rect bounds)
-    {
-        int Column(float v) => Math.Clamp((int)MathF.Floor(v / CellPixels), 0, _gridWidth - 1);
-        int Row(float v) => Math.Clamp((int)MathF.Floor(v / CellPixels), 0, _gridHeight - 1);
-        return (Column(bounds.XMin), Row(bounds.YMin), Column(bounds.XMax), Row(bounds.YMax));
-    }
-
     private void Append(ReadOnlySpan<Vertex> vertices)
     {
         if (_vertexCount + vertices.Length > _vertices.Length)
@@ -314,5 +223,4 @@ internal sealed class CanvasBatcher
 
     private readonly record struct Batch(Texture2D Texture, int Clip, int Start, int Count);
 
-    private readonly record struct Entry(Graphic Graphic, Texture2D Texture, int Clip, int Depth, int Order, Rect Bounds);
 }

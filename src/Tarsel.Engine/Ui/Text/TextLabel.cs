@@ -22,16 +22,8 @@ public sealed class TextLabel : Graphic
     private float _lineSpacing = 1f;
     private float _horizontalOffset;
     private Font? _font;
-    private TextLayoutRequest? _laidOut;
-    private TextLayoutResult? _layout;
+    private LabelLayoutCache _layouts = new();
     private TextMeshInfo _info = TextMeshInfo.Empty;
-
-    // What a layout writes again in place: the result, the mesh info and its sub-mesh, and the atlas last
-    // asked of the font (asking takes the font's lock).
-    private TextLayoutResult? _ownLayout;
-    private TextMeshInfo? _ownInfo;
-    private FontAtlas? _atlas;
-    private (Font? Font, float Size, bool Bold) _atlasKey;
     private Color _meshColor;
     private bool _needsRestore = true;
 
@@ -123,10 +115,10 @@ public sealed class TextLabel : Graphic
     }
 
     /// <summary>Width of the longest line in reference pixels, as last laid out.</summary>
-    public float PreferredWidth => _layout?.PreferredWidth ?? 0;
+    public float PreferredWidth => _layouts.Layout?.PreferredWidth ?? 0;
 
     /// <summary>Height of all lines in reference pixels, as last laid out.</summary>
-    public float PreferredHeight => _layout?.PreferredHeight ?? 0;
+    public float PreferredHeight => _layouts.Layout?.PreferredHeight ?? 0;
 
     /// <inheritdoc />
     public override Texture2D? MainTexture => _info.SubMeshes[0].Texture;
@@ -158,7 +150,7 @@ public sealed class TextLabel : Graphic
     /// <summary>The x (own coordinates) of the caret before character <paramref name="index"/>, as last laid out.</summary>
     public float GetCaretX(int index)
     {
-        var caret = _layout?.CaretX;
+        var caret = _layouts.Layout?.CaretX;
         if (caret is null || caret.Length == 0)
         {
             var rect = LayoutRect;
@@ -171,7 +163,7 @@ public sealed class TextLabel : Graphic
     /// <summary>The caret index nearest to an x in own coordinates (single-line texts).</summary>
     public int GetCaretIndexAt(float x)
     {
-        var caret = _layout?.CaretX;
+        var caret = _layouts.Layout?.CaretX;
         if (caret is null || caret.Length == 0)
         {
             return 0;
@@ -200,11 +192,8 @@ public sealed class TextLabel : Graphic
     protected override void OnCloned(IReadOnlyDictionary<object, object> originalToCopy)
     {
         base.OnCloned(originalToCopy);
-        _laidOut = null;
-        _layout = null;
+        _layouts = new LabelLayoutCache();
         _info = TextMeshInfo.Empty;
-        _ownLayout = null;
-        _ownInfo = null;
         _needsRestore = true;
         _subMeshStale = false;
     }
@@ -214,10 +203,11 @@ public sealed class TextLabel : Graphic
     {
         EnsureLayout(rect, PixelScale);
         var fresh = _needsRestore || _meshColor != Color;
-        if (fresh && _layout is not null && _overflow != TextOverflow.Clip)
+        var layout = _layouts.Layout;
+        if (fresh && layout is not null && _overflow != TextOverflow.Clip)
         {
             // Nothing rewrote this layout yet: draw it as it stands in the label's colour.
-            mesh.AddVertices(_layout.Positions, _layout.Uvs, Color.ToColor32());
+            mesh.AddVertices(layout.Positions, layout.Uvs, Color.ToColor32());
             _meshColor = Color;
             _needsRestore = false;
             _subMeshStale = true;
@@ -251,10 +241,9 @@ public sealed class TextLabel : Graphic
         var font = _font ?? Host.Font;
         if (font is null || _text.Length == 0 || !(scale > 0))
         {
-            if (_layout is not null || _info.CharacterCount != _text.Length)
+            if (_layouts.Layout is not null || _info.CharacterCount != _text.Length)
             {
-                _layout = null;
-                _laidOut = null;
+                _layouts.Clear();
                 _info = new TextMeshInfo([.. _text.Select(static c => new TextCharacterInfo(c, false, 0, 0, 0))], [new TextSubMesh(null, [], [], [])], 0);
                 _subMeshStale = false;
             }
@@ -262,43 +251,11 @@ public sealed class TextLabel : Graphic
             return;
         }
 
-        var request = new TextLayoutRequest(_text, _fontSize, _bold, _alignment, _wordWrap, _overflow, _lineSpacing, _horizontalOffset, rect, scale, font);
-        if (_laidOut == request && _layout is not null)
+        if (_layouts.Update(new TextLayoutRequest(_text, _fontSize, _bold, _alignment, _wordWrap, _overflow, _lineSpacing, _horizontalOffset, rect, scale, font)))
         {
-            return;
+            _info = _layouts.Info;
+            _needsRestore = true;
         }
-
-        _laidOut = request;
-        var layout = _ownLayout ??= new TextLayoutResult();
-        TextLayout.Run(Atlas(font, _fontSize * scale, _bold), request, layout);
-        _layout = layout;
-
-        // The last layout's arrays are written again where the new text needs the same lengths.
-        var count = layout.Positions.Length;
-        if (_ownInfo is null)
-        {
-            _ownInfo = new TextMeshInfo(layout.Characters, [new TextSubMesh(layout.Texture, new Vector3[count], layout.Uvs, new Color32[count])], layout.LineCount);
-        }
-        else
-        {
-            var sub = _ownInfo.SubMeshes[0];
-            sub.Set(layout.Texture, TextLayoutScratch.Exact(sub.Vertices, count), layout.Uvs, TextLayoutScratch.Exact(sub.Colors, count));
-            _ownInfo.Set(layout.Characters, layout.LineCount);
-        }
-
-        _info = _ownInfo;
-        _needsRestore = true;
-    }
-
-    private FontAtlas Atlas(Font font, float size, bool bold)
-    {
-        if (_atlas is null || _atlasKey != (font, size, bold))
-        {
-            _atlas = font.GetAtlas(size, bold);
-            _atlasKey = (font, size, bold);
-        }
-
-        return _atlas;
     }
 
     private void RestoreIfStale()
@@ -313,9 +270,9 @@ public sealed class TextLabel : Graphic
     private void Restore()
     {
         var sub = _info.SubMeshes[0];
-        if (_layout is not null)
+        if (_layouts.Layout is { } layout)
         {
-            var positions = _layout.Positions;
+            var positions = layout.Positions;
             if (sub.Vertices.Length != positions.Length)
             {
                 sub.SetVertices(new Vector3[positions.Length]);
