@@ -36,7 +36,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     private readonly DesktopAppControl _control = new();
     private readonly VisualHaptics _haptics;
     private readonly PlatformLog _log = new();
-    private readonly Lazy<Font> _font = new(() => Font.LoadSystem("DejaVu Sans", "Segoe UI"));
+    private readonly Lazy<Font> _font = new(LoadProgramFont);
     private Func<double> _now;
     private bool _frameOpen;
 
@@ -66,6 +66,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     /// <summary>The program's font: DejaVu Sans through fontconfig, Segoe UI on Windows, else the system default.</summary>
     public Font Font => _font.Value;
+
+    /// <summary>Loads the program's font afresh (any thread): what <see cref="Font"/> holds.</summary>
+    public static Font LoadProgramFont() => Font.LoadSystem("DejaVu Sans", "Segoe UI");
 
     /// <summary>The location service (gpsd, or a fixed position).</summary>
     public ILocationService Location { get; }

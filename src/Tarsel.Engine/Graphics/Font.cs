@@ -12,7 +12,7 @@ public sealed class Font : IDisposable
 {
     private readonly SKTypeface _regular;
     private readonly SKTypeface _bold;
-    private readonly Dictionary<(int Size, bool Bold), FontAtlas> _atlases = [];
+    private readonly Dictionary<(int Size, bool Bold), Lazy<FontAtlas>> _atlases = [];
     private readonly Lock _lock = new();
 
     private Font(SKTypeface regular, SKTypeface bold)
@@ -55,19 +55,17 @@ public sealed class Font : IDisposable
     }
 
     /// <summary>The atlas at a pixel size (rounded, 4 to 256), built on first use.</summary>
-    public FontAtlas GetAtlas(float size, bool bold = false)
-    {
-        var px = Math.Clamp((int)MathF.Round(size), 4, 256);
-        lock (_lock)
-        {
-            if (!_atlases.TryGetValue((px, bold), out var atlas))
-            {
-                atlas = FontAtlas.Build(bold ? _bold : _regular, px, Codepoints);
-                _atlases[(px, bold)] = atlas;
-            }
+    /// <remarks>Any thread; an atlas being built elsewhere is waited for, and no other size waits for it.</remarks>
+    public FontAtlas GetAtlas(float size, bool bold = false) => AtlasEntry(size, bold).Value;
 
-            return atlas;
-        }
+    /// <summary>
+    /// Builds the atlases of these sizes on worker threads, so that the first text of each size finds its
+    /// atlas ready. Returns the work, which ends when every atlas is built.
+    /// </summary>
+    public Task Prefetch(IEnumerable<(float Size, bool Bold)> sizes)
+    {
+        var entries = sizes.Select(s => AtlasEntry(s.Size, s.Bold)).Distinct().ToList();
+        return Task.Run(() => Parallel.ForEach(entries, static entry => _ = entry.Value));
     }
 
     /// <summary>Advance width of a line of text.</summary>
@@ -116,6 +114,22 @@ public sealed class Font : IDisposable
         }
 
         return pen - topLeft.X;
+    }
+
+    private Lazy<FontAtlas> AtlasEntry(float size, bool bold)
+    {
+        var px = Math.Clamp((int)MathF.Round(size), 4, 256);
+        lock (_lock)
+        {
+            if (!_atlases.TryGetValue((px, bold), out var entry))
+            {
+                var typeface = bold ? _bold : _regular;
+                entry = new Lazy<FontAtlas>(() => FontAtlas.Build(typeface, px, Codepoints), LazyThreadSafetyMode.ExecutionAndPublication);
+                _atlases[(px, bold)] = entry;
+            }
+
+            return entry;
+        }
     }
 
     /// <inheritdoc />

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tarsel.Engine.Loop;
 
 namespace Tarsel.Engine.Graphics;
@@ -5,7 +6,8 @@ namespace Tarsel.Engine.Graphics;
 /// <summary>
 /// Pictures shipped with the program, by resource path: "Defaults/TextBox" is
 /// <c>Assets/Resources/Defaults/TextBox.svg</c> (or <c>.png</c>). SVGs are rendered at the size asked,
-/// and every picture is kept once per path and size.
+/// and every picture is kept once per path and size. Pictures can be rendered ahead on worker threads
+/// (<see cref="Prefetch"/>); loading and the cache are otherwise for the main thread.
 /// </summary>
 public sealed class ResourceLoader
 {
@@ -14,6 +16,7 @@ public sealed class ResourceLoader
 
     private readonly DebugLog _log;
     private readonly Dictionary<(string, int, int), Texture2D?> _cache = [];
+    private readonly ConcurrentDictionary<(string, int, int), Task<Texture2D?>> _prefetched = new();
 
     /// <summary>A loader over an assets folder (the one holding <c>Resources/</c> and <c>Icons/</c>).</summary>
     public ResourceLoader(string assetsRoot, DebugLog log)
@@ -38,6 +41,41 @@ public sealed class ResourceLoader
 
     /// <summary>The icon of that name from <c>Icons/</c>, rendered square at <paramref name="size"/> pixels.</summary>
     public Texture2D? LoadIcon(string name, int size) => Load(Path.Combine("Icons", name), size, size);
+
+    /// <summary>
+    /// Starts rendering the pictures at these resource paths (at <paramref name="size"/>, as
+    /// <see cref="LoadPicture(string, int)"/> would) on worker threads, a few at a time, so that their
+    /// first load takes the finished picture instead of rendering it, or waits for what is left of it.
+    /// Returns the work, which ends when every picture is done.
+    /// </summary>
+    public Task Prefetch(IEnumerable<string> resourcePaths, int size = DefaultPictureSize)
+    {
+        var work = new List<((string, int, int) Key, TaskCompletionSource<Texture2D?> Done)>();
+        foreach (var path in resourcePaths)
+        {
+            var key = (Path.Combine("Resources", path), size, size);
+            var done = new TaskCompletionSource<Texture2D?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (_prefetched.TryAdd(key, done.Task))
+            {
+                work.Add((key, done));
+            }
+        }
+
+        // Half the cores at most: the main thread goes on drawing meanwhile.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        return Task.Run(() => Parallel.ForEach(work, options, item =>
+        {
+            try
+            {
+                item.Done.SetResult(LoadUncached(item.Key.Item1, item.Key.Item2, item.Key.Item3));
+            }
+            catch (Exception ex)
+            {
+                // The load that takes it fails as it would have without the prefetch.
+                item.Done.SetException(ex);
+            }
+        }));
+    }
 
     /// <summary>Resource paths (without extension) of the pictures in a resource folder such as "Quorvan/Markers/".</summary>
     public IReadOnlyList<string> ListPictures(string folder)
@@ -64,7 +102,7 @@ public sealed class ResourceLoader
             return cached;
         }
 
-        var texture = LoadUncached(relative, width, height);
+        var texture = _prefetched.TryRemove(key, out var prefetched) ? prefetched.GetAwaiter().GetResult() : LoadUncached(relative, width, height);
         if (texture is null)
         {
             _log.Error($"Picture not found: {relative.Replace('\\', '/')}");

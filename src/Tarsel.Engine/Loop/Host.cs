@@ -19,10 +19,11 @@ public sealed class Host
     private readonly List<Action> _mainThreadQueue = [];
     private readonly Lock _queueLock = new();
 
-    /// <summary>A host over a platform.</summary>
-    public Host(IPlatform platform, ResourceLoader? resources = null)
+    /// <summary>A host over a platform; <paramref name="log"/> is a log begun before the host (start-up's), else a new one.</summary>
+    public Host(IPlatform platform, ResourceLoader? resources = null, DebugLog? log = null)
     {
         Platform = platform;
+        Log = log ?? new DebugLog();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineScheduler(this);
@@ -48,7 +49,7 @@ public sealed class Host
     public InputRouter Pointer { get; } = new();
 
     /// <summary>The debug log.</summary>
-    public DebugLog Log { get; } = new();
+    public DebugLog Log { get; }
 
     /// <summary>Scenes by name.</summary>
     public SceneManager Scenes { get; }

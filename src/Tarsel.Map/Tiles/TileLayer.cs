@@ -134,15 +134,7 @@ public sealed class TileLayer : IDisposable
         _now = now;
         _drawn.Clear();
         renderer.FillRect(new Rect(0, 0, view.Width, view.Height), BasemapTileRenderer.Sea);
-        var maxLevel = Source?.MaxZoom ?? BasemapMaxLevel + 6;
-        var level = Math.Clamp((int)Math.Round(view.Zoom), 0, maxLevel);
-        var n = 1 << level;
-
-        var (minX, minY, maxX, maxY) = VisibleWorld(view);
-        var c0 = Math.Clamp((int)Math.Floor(minX * n), 0, n - 1);
-        var c1 = Math.Clamp((int)Math.Floor(maxX * n), 0, n - 1);
-        var r0 = Math.Clamp((int)Math.Floor(minY * n), 0, n - 1);
-        var r1 = Math.Clamp((int)Math.Floor(maxY * n), 0, n - 1);
+        var (level, c0, c1, r0, r1) = TileRange(view, Source?.MaxZoom ?? BasemapMaxLevel + 6);
         _wanted.Clear();
         var snap = view.Rotation % 360 == 0;
         for (var row = r0; row <= r1; row++)
@@ -159,6 +151,43 @@ public sealed class TileLayer : IDisposable
 
         _loader.Prune(_isWanted);
         _basemapLoader.Prune(_isWanted);
+
+        // Only the first picture takes tiles fetched ahead of it: later ones learn of tiles by their arrival.
+        _environment?.Prefetched.Forget();
+    }
+
+    /// <summary>
+    /// Starts fetching, into the environment's <see cref="MapEnvironment.Prefetched"/>, the tiles that a
+    /// view of a source will ask for (the view grown by <paramref name="margin"/> pixels on each side),
+    /// those on the view nearest its centre first; returns how many. Nothing for an identifier without a source.
+    /// </summary>
+    public static int Prefetch(MapEnvironment environment, string? sourceId, MapViewport view, int margin)
+    {
+        if (environment.Catalogue.Find(sourceId) is not { } source)
+        {
+            return 0;
+        }
+
+        var grown = new MapViewport();
+        grown.CopyFrom(view);
+        grown.Width = view.Width + (2 * margin);
+        grown.Height = view.Height + (2 * margin);
+        var (level, c0, c1, r0, r1) = TileRange(grown, source.MaxZoom);
+        var n = (double)(1 << level);
+        var tiles = new List<(TileKey Key, double Order)>();
+        for (var row = r0; row <= r1; row++)
+        {
+            for (var col = c0; col <= c1; col++)
+            {
+                var centre = view.WorldToGui((col + 0.5) / n, (row + 0.5) / n);
+                var distance = System.Numerics.Vector2.DistanceSquared(centre, view.ScreenCenter);
+                var onView = centre.X >= 0 && centre.Y >= 0 && centre.X <= view.Width && centre.Y <= view.Height;
+                tiles.Add((new TileKey(source.Id, level, col, row), onView ? distance : 1e12 + distance));
+            }
+        }
+
+        environment.Prefetched.Start(environment.Fetcher, CreateHttpSource(source), tiles.OrderBy(static t => t.Order).Select(static t => t.Key));
+        return tiles.Count;
     }
 
     /// <inheritdoc />
@@ -167,6 +196,19 @@ public sealed class TileLayer : IDisposable
         _loader.Dispose();
         _basemapLoader.Dispose();
         _textures.Dispose();
+    }
+
+    // The level drawn for a view and the columns and rows of it that the view's bounds touch.
+    private static (int Level, int C0, int C1, int R0, int R1) TileRange(MapViewport view, int maxLevel)
+    {
+        var level = Math.Clamp((int)Math.Round(view.Zoom), 0, maxLevel);
+        var n = 1 << level;
+        var (minX, minY, maxX, maxY) = VisibleWorld(view);
+        return (level,
+            Math.Clamp((int)Math.Floor(minX * n), 0, n - 1),
+            Math.Clamp((int)Math.Floor(maxX * n), 0, n - 1),
+            Math.Clamp((int)Math.Floor(minY * n), 0, n - 1),
+            Math.Clamp((int)Math.Floor(maxY * n), 0, n - 1));
     }
 
     private static (double MinX, double MinY, double MaxX, double MaxY) VisibleWorld(MapViewport view)
@@ -235,6 +277,12 @@ public sealed class TileLayer : IDisposable
             if (_textures.Get(key) is { } texture)
             {
                 Quad(renderer, texture, new Rect(0, 0, 1, 1));
+                return;
+            }
+
+            if (_environment?.Prefetched.TryTakeFinished(key, out var early) == true && Adopt(key, early) is { } fetched)
+            {
+                Quad(renderer, fetched, new Rect(0, 0, 1, 1));
                 return;
             }
 
@@ -321,9 +369,28 @@ public sealed class TileLayer : IDisposable
         Fetch(_environment.Fetcher, _http, key);
     }
 
-    // Apart from the checks above, so the load's closure is only made for a tile that is asked for.
-    private void Fetch(TileFetcher fetcher, HttpTileSource? http, TileKey key) =>
-        _loader.Request(key, ct => fetcher.FetchAsync(http, key, ct), _onLoaded, _priority);
+    // Apart from the checks above, so the load's closure is only made for a tile that is asked for. A tile
+    // fetched ahead and still on its way is waited for instead of being asked for again.
+    private void Fetch(TileFetcher fetcher, HttpTileSource? http, TileKey key)
+    {
+        var early = _environment?.Prefetched.Take(key);
+        _loader.Request(key, ct => early ?? fetcher.FetchAsync(http, key, ct), _onLoaded, _priority);
+    }
+
+    // A tile fetched ahead that is drawn now, into the picture being made: it is no arrival to patch in later.
+    private Texture2D? Adopt(TileKey key, TileResult result)
+    {
+        if (result.Texture is not { } texture)
+        {
+            OnLoaded(key, result);
+            return null;
+        }
+
+        Version++;
+        _textures.Add(key, texture);
+        IsOffline = false;
+        return texture;
+    }
 
     private void OnLoaded(TileKey key, TileResult result)
     {

@@ -48,6 +48,9 @@ public sealed class MapEnvironment : IDisposable
     /// <summary>The loader of single tiles.</summary>
     public TileFetcher Fetcher { get; }
 
+    /// <summary>Tiles fetched ahead for the first view drawn from this environment.</summary>
+    public TilePrefetch Prefetched { get; } = new();
+
     /// <summary>The offline basemap, or null when its asset is missing.</summary>
     public BasemapTileRenderer? Basemap { get; }
 

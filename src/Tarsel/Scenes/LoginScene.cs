@@ -20,6 +20,7 @@ public static class LoginScene
         var host = builder.Host;
         var product = host.Devices.AppInfo.ProductName;
         SettingsOwnerBuilder.Build(builder, context);
+        builder.CreateRoot("Map Prefetch").AddComponent<OpeningViewPrefetch>(p => p.Environment = context.Map);
         builder.CreateRoot("Backdrop").AddComponent<LoginBackdrop>();
         var canvas = UiFactory.Canvas(host, "Login Canvas").Owner;
         var login = LoginScreenTemplate.Build(canvas, product);

@@ -8,6 +8,9 @@ namespace Kavelin.Scenes;
 /// <summary>The operating scene "OperativeArea": the map with its handlers and the screens.</summary>
 public static class OperativeAreaScene
 {
+    /// <summary>Where the map opens until the own position is known: the whole of Italy, where operations are (longitude, latitude, zoom).</summary>
+    public static readonly (double Longitude, double Latitude, double Zoom) OpeningView = (12.5, 42.0, 6);
+
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(SceneBuilder builder, ProgramContext context)
     {
@@ -18,8 +21,7 @@ public static class OperativeAreaScene
             map.Owner.AddComponent<MapEnvironmentOwner>(o => o.Environment = map.Environment);
         }
 
-        // Operations are in Italy: open on the whole country until the own position is known.
-        map.SetPositionAndZoom(12.5, 42.0, 6);
+        map.SetPositionAndZoom(OpeningView.Longitude, OpeningView.Latitude, OpeningView.Zoom);
         DosPosition.Add(map);
         SitacScreen.AddDrawing(map);
         AddScreens(builder);

@@ -1,7 +1,9 @@
+using System.Reflection;
 using Kavelin.Scenes;
 using Tarsel.Desktop;
 using Tarsel.Desktop.Devices;
 using Tarsel.Desktop.Window;
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.View;
 
@@ -27,16 +29,24 @@ public static class DesktopLauncher
     private static int RunWindow(LaunchOptions options)
     {
         var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
-        WorkIn(dataDirectory ?? DesktopPaths.DefaultDataFolder());
+        var dataFolder = Path.GetFullPath(dataDirectory ?? DesktopPaths.DefaultDataFolder());
+        WorkIn(dataFolder);
+        var log = new DebugLog();
+        using var logFile = new LogFileSink(log, dataFolder);
+        var version = DesktopAppInfo.VersionOf(Assembly.GetEntryAssembly());
+        log.Info($"Tarsel {version} starting; data folder {dataFolder}");
+
+        // The window takes a while to open: what the first screens need is made meanwhile.
+        var resources = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
+        var preload = StartupPreload.Begin(options.WindowWidth, dataFolder, options.TileUrls, version, resources, log);
         using var platform = new DesktopPlatform(new DesktopOptions(
             Width: options.WindowWidth,
             Height: options.WindowHeight,
             DataDirectory: dataDirectory,
             FixedPosition: options.Position));
-        var host = new Host(platform) { Font = platform.Font };
-        using var logFile = new LogFileSink(host.Log, platform.DataFolder);
+        using var font = preload.TakeFont();
+        var host = new Host(platform, resources, log) { Font = font };
         using var signals = new TerminationSignals(host);
-        host.Log.Info($"Tarsel {platform.Devices.AppInfo.Version} starting; data folder {platform.DataFolder}");
         List<(string, string)> faults = [];
         if (logFile.FallbackReason is { } reason)
         {
@@ -44,7 +54,7 @@ public static class DesktopLauncher
             faults.Add((StorageNotice.FileTitle, $"{StorageNotice.Describe(logFile.IntendedPath!, reason)}. The log is kept in {logFile.Path}."));
         }
 
-        using var map = MapEnvironment.Create(platform.DataFolder, options.TileUrls, platform.Devices.AppInfo.Version, host.Log);
+        using var map = preload.TakeMap();
         SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Developer = options.Developer, StorageFaults = faults });
         platform.Run(host);
         host.Log.Info("Tarsel ends");

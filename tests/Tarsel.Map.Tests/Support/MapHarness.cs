@@ -3,6 +3,7 @@ using Tarsel.Engine.Device.Headless;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Loop;
+using Tarsel.Map.Projection;
 using Tarsel.Map.View;
 using Tarsel.TestSupport;
 
@@ -13,14 +14,24 @@ internal sealed class MapHarness
 {
     public const float FrameSeconds = 1f / 60;
 
-    public MapHarness(MapEnvironment? environment = null, int width = 800, int height = 600)
+    public MapHarness(MapEnvironment? environment = null, int width = 800, int height = 600, string? mapType = null)
     {
         Platform = new HeadlessPlatform(width, height);
         Host = new Host(Platform);
-        Map = Host.CreateObject("Map").AddComponent<MapView>(m => m.Environment = environment);
-        Map.SetPositionAndZoom(12.5, 41.9, 12);
+        Map = Host.CreateObject("Map").AddComponent<MapView>(m =>
+        {
+            m.Environment = environment;
+            m.MapType = mapType ?? m.MapType;
+        });
+        Map.SetPositionAndZoom(Centre.Lon, Centre.Lat, Zoom);
         Host.RunFrame(FrameSeconds);
     }
+
+    /// <summary>Where the map stands when made.</summary>
+    public static readonly GeoPoint Centre = new(12.5, 41.9);
+
+    /// <summary>The zoom the map is made at.</summary>
+    public const double Zoom = 12;
 
     public HeadlessPlatform Platform { get; }
 

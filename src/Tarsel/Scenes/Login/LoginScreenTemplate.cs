@@ -19,6 +19,9 @@ public static class LoginScreenTemplate
     /// <summary>Longest location the field takes.</summary>
     public const int LocationLimit = 48;
 
+    /// <summary>Text size of the product name over the fields.</summary>
+    public const float ProductFontSize = 72;
+
     private static readonly Vector2 CardSize = new(840, 720);
 
     /// <summary>Builds the screen under <paramref name="parent"/> and returns its window.</summary>
@@ -32,7 +35,7 @@ public static class LoginScreenTemplate
         var inner = CardSize.X - (4 * t.Padding);
         var x = 2 * t.Padding;
 
-        var title = UiFactory.Label(c, "Product", productName, t, 72, bold: true, alignment: TextAlignment.MiddleCenter);
+        var title = UiFactory.Label(c, "Product", productName, t, ProductFontSize, bold: true, alignment: TextAlignment.MiddleCenter);
         ScreenParts.TopLeft(title.Owner, x, 32, inner, 96);
         var tagline = UiFactory.Label(c, "Tagline", "Tactical situation of the wildfire operation", t, t.SmallFontSize, alignment: TextAlignment.MiddleCenter);
         tagline.Color = t.TextMuted;

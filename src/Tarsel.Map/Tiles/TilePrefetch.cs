@@ -1,0 +1,90 @@
+using BruTile.Web;
+
+namespace Tarsel.Map.Tiles;
+
+/// <summary>
+/// Tiles fetched before a map view asks for them: the view that opens after the login, while the login
+/// screen shows. At most <see cref="Parallelism"/> are fetched at a time, in the order given, as a view's
+/// own loads are. The first view drawn takes a finished tile straight into its picture and the load of an
+/// unfinished one instead of starting another; what it does not take is then forgotten, so a view that
+/// opens elsewhere holds no stale pictures.
+/// </summary>
+/// <remarks>Main thread only; the fetches run on worker threads.</remarks>
+public sealed class TilePrefetch
+{
+    /// <summary>Tiles fetched at once, as many as a tile layer's loads.</summary>
+    public const int Parallelism = 6;
+
+    private readonly Dictionary<TileKey, Task<TileResult>> _tiles = [];
+    private readonly SemaphoreSlim _slots = new(Parallelism);
+
+    /// <summary>Tiles started and not yet taken or forgotten.</summary>
+    public int Count => _tiles.Count;
+
+    /// <summary>A task that ends once every tile held now has been fetched or has failed.</summary>
+    public Task Settled() => Task.WhenAll(_tiles.Values);
+
+    /// <summary>Starts fetching these tiles of <paramref name="source"/>, in order; a tile already held is not fetched again.</summary>
+    public void Start(TileFetcher fetcher, HttpTileSource? source, IEnumerable<TileKey> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (!_tiles.ContainsKey(key))
+            {
+                // On a worker from the start: a fetch does work of its own before it first waits.
+                _tiles[key] = Task.Run(() => FetchAsync(fetcher, source, key));
+            }
+        }
+    }
+
+    /// <summary>Takes a tile whose fetch has ended (picture or failure); false when it is not held or still on its way.</summary>
+    public bool TryTakeFinished(TileKey key, out TileResult result)
+    {
+        if (_tiles.TryGetValue(key, out var task) && task.IsCompleted)
+        {
+            _tiles.Remove(key);
+            result = task.Result;
+            return true;
+        }
+
+        result = null!;
+        return false;
+    }
+
+    /// <summary>Takes the fetch of a tile, ended or not; null when the tile is not held.</summary>
+    public Task<TileResult>? Take(TileKey key) => _tiles.Remove(key, out var task) ? task : null;
+
+    /// <summary>Forgets every tile not taken; a picture that arrives later is let go.</summary>
+    public void Forget()
+    {
+        if (_tiles.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var task in _tiles.Values)
+        {
+            _ = task.ContinueWith(static t => t.Result.Texture?.Dispose(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+
+        _tiles.Clear();
+    }
+
+    private async Task<TileResult> FetchAsync(TileFetcher fetcher, HttpTileSource? source, TileKey key)
+    {
+        await _slots.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            return await fetcher.FetchAsync(source, key, CancellationToken.None).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // As a tile layer's load: a fault of the tile, not of the program.
+            return TileResult.Failed(TileFailureKind.NotAnImage, ex.Message);
+        }
+        finally
+        {
+            _slots.Release();
+        }
+    }
+}

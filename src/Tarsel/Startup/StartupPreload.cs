@@ -1,0 +1,95 @@
+using Kavelin.Catalogue;
+using Kavelin.Scenes;
+using Kavelin.Scenes.Login;
+using Tarsel.Desktop;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Loop;
+using Tarsel.Map.View;
+
+namespace Kavelin.Startup;
+
+/// <summary>
+/// What the first screens need that does not need the window, begun on worker threads before the window
+/// opens (which keeps the main thread waiting anyway): the program's font with the atlases of the text
+/// sizes of the login screen, the map environment with its basemap, and the symbol pictures of the
+/// palettes that the operating scene shows. Each is taken when it is first needed and waited for only if
+/// it is not done by then; the result is the same as loading it there.
+/// </summary>
+public sealed class StartupPreload
+{
+    private readonly Task<Font> _font;
+    private readonly Task<MapEnvironment> _map;
+
+    private StartupPreload(Task<Font> font, Task<MapEnvironment> map, Task pictures)
+    {
+        _font = font;
+        _map = map;
+        Pictures = pictures;
+    }
+
+    /// <summary>The rendering of the palette pictures; it ends when all are done.</summary>
+    public Task Pictures { get; }
+
+    /// <summary>
+    /// Starts the work for a window <paramref name="windowWidth"/> pixels wide, with the map environment of
+    /// <paramref name="dataFolder"/> and the tile overrides of the command line.
+    /// </summary>
+    public static StartupPreload Begin(int windowWidth, string dataFolder, IReadOnlyList<string> tileUrls, string version, ResourceLoader resources, DebugLog log)
+    {
+        var font = Task.Run(() =>
+        {
+            var loaded = DesktopPlatform.LoadProgramFont();
+            _ = loaded.Prefetch(FirstTextSizes(windowWidth));
+            return loaded;
+        });
+        var map = Task.Run(() => MapEnvironment.Create(dataFolder, tileUrls, version, log));
+        var pictures = Task.Run(() => resources.Prefetch(OperatingPictures()));
+        return new StartupPreload(font, map, pictures);
+    }
+
+    /// <summary>
+    /// The text sizes (in pixels, regular and bold) of the login screen in a window this wide: the theme's
+    /// sizes and the product name's, at the canvas scale every screen gets (width over the reference width).
+    /// </summary>
+    public static IEnumerable<(float Size, bool Bold)> FirstTextSizes(int windowWidth)
+    {
+        var scale = windowWidth / ReferenceSizes.CanvasWidth;
+        var theme = ScreenParts.Theme;
+        foreach (var size in new[] { theme.FontSize, theme.SmallFontSize, theme.TitleFontSize })
+        {
+            yield return (size * scale, false);
+            yield return (size * scale, true);
+        }
+
+        yield return (LoginScreenTemplate.ProductFontSize * scale, true);
+    }
+
+    /// <summary>The font, once loaded.</summary>
+    public Font TakeFont() => _font.GetAwaiter().GetResult();
+
+    /// <summary>The map environment, once made; its owner disposes it.</summary>
+    public MapEnvironment TakeMap() => _map.GetAwaiter().GetResult();
+
+    // The pictures the operating scene loads as it is built: every palette symbol with its evolution, and the DOS.
+    private static List<string> OperatingPictures()
+    {
+        List<string> pictures = [DosPosition.PICTURE];
+        try
+        {
+            foreach (var item in PaletteCatalogue.Load(PaletteCatalogue.DefaultPath).Items)
+            {
+                pictures.Add(item.Picture);
+                if (item.Evolution is { } evolution)
+                {
+                    pictures.Add(evolution);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // The operating scene reads the palettes again and reports the fault there.
+        }
+
+        return pictures;
+    }
+}

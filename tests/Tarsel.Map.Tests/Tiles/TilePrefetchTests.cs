@@ -1,0 +1,110 @@
+using Tarsel.Engine.Loop;
+using Tarsel.Map.Projection;
+using Tarsel.Map.Rendering;
+using Tarsel.Map.Tests.Support;
+using Tarsel.Map.Tiles;
+using Tarsel.Map.View;
+using Tarsel.TestSupport;
+
+namespace Tarsel.Map.Tests.Tiles;
+
+/// <summary>Tiles fetched before the map that wants them is drawn (the view that opens after the login).</summary>
+public sealed class TilePrefetchTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("tarsel-prefetch-").FullName;
+    private readonly DebugLog _log = new();
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private MapEnvironment Environment(TileServer server) =>
+        MapEnvironment.Create(_data, [$"{TileSourceCatalogue.Streets}={server.Template}"], "1.0", _log, TimeSpan.FromSeconds(5));
+
+    // The view the harness opens on, fetched ahead with the margin its kept picture is drawn with.
+    private static int PrefetchHarnessView(MapEnvironment env, double zoom = MapHarness.Zoom)
+    {
+        var view = new MapViewport { Width = 800, Height = 600, Zoom = zoom, Center = MapHarness.Centre };
+        return TileLayer.Prefetch(env, TileSourceCatalogue.Streets, view, ViewLayerCache.Margin);
+    }
+
+    [Fact]
+    public async Task Tiles_fetched_ahead_are_in_the_first_picture_whole_with_no_tile_asked_for_twice()
+    {
+        using var server = new TileServer();
+        using var env = Environment(server);
+        var count = PrefetchHarnessView(env);
+        await env.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(count, server.Requests.Count);
+
+        var h = new MapHarness(env, mapType: TileSourceCatalogue.Streets);
+
+        // Drawn in the first frame: nothing left to load, nothing to patch in later.
+        Assert.Equal(0, h.Map.Tiles.Pending);
+        Assert.Empty(h.Map.Tiles.Arrivals);
+        Assert.Equal(0, env.Prefetched.Count);
+        Assert.All(h.Map.Tiles.LastDrawn, t => Assert.StartsWith("osm.mapnik 12/", t.Name, StringComparison.Ordinal));
+        h.Frames();
+        Assert.True(h.Map.IsPictureSharp);
+        Assert.Equal(count, server.Requests.Count);
+    }
+
+    [Fact]
+    public async Task A_tile_that_failed_ahead_is_a_failure_like_any_load_logged_once_and_tried_again_later()
+    {
+        using var server = new TileServer();
+        using var env = Environment(server);
+        server.Failing["12/2190/1522"] = 404;
+        PrefetchHarnessView(env);
+        await env.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
+
+        var h = new MapHarness(env, mapType: TileSourceCatalogue.Streets);
+
+        var failed = new TileKey(TileSourceCatalogue.Streets, 12, 2190, 1522);
+        Assert.False(h.Map.Tiles.Textures.Contains(failed));
+        Assert.Single(_log.Entries, e => e.Message.Contains("HttpStatus", StringComparison.Ordinal));
+        Assert.Equal(1, server.Requests.Count(r => r == "12/2190/1522.png"));
+        server.Failing.Clear();
+        Assert.True(h.RunUntil(() => h.Map.Tiles.Textures.Contains(failed), seconds: 15));
+    }
+
+    [Fact]
+    public void A_tile_still_on_its_way_when_the_map_is_drawn_is_waited_for_not_asked_for_again()
+    {
+        using var server = new TileServer { Delay = TimeSpan.FromMilliseconds(150) };
+        using var env = Environment(server);
+        var count = PrefetchHarnessView(env);
+
+        var h = new MapHarness(env, mapType: TileSourceCatalogue.Streets);
+
+        Assert.True(h.Map.Tiles.Pending > 0);
+        Assert.True(h.Settle());
+        Assert.Equal(count, server.Requests.Count);
+        Assert.Equal(count, server.Requests.Distinct().Count());
+    }
+
+    [Fact]
+    public async Task Tiles_fetched_for_another_view_are_let_go_once_the_map_has_drawn_its_own()
+    {
+        using var server = new TileServer();
+        using var env = Environment(server);
+        var elsewhere = PrefetchHarnessView(env, zoom: 9);
+        await env.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
+
+        var h = new MapHarness(env, mapType: TileSourceCatalogue.Streets);
+
+        Assert.Equal(0, env.Prefetched.Count);
+        Assert.True(h.Settle());
+        Assert.All(h.Map.Tiles.LastDrawn, t => Assert.StartsWith("osm.mapnik 12/", t.Name, StringComparison.Ordinal));
+        Assert.True(server.Requests.Count > elsewhere);
+    }
+
+    [Fact]
+    public void An_identifier_without_a_source_fetches_nothing()
+    {
+        using var server = new TileServer();
+        using var env = Environment(server);
+        var view = new MapViewport { Width = 800, Height = 600, Zoom = 6 };
+
+        Assert.Equal(0, TileLayer.Prefetch(env, "no.such.source", view, ViewLayerCache.Margin));
+        Assert.Equal(0, env.Prefetched.Count);
+    }
+}
