@@ -48,7 +48,10 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
             program.Input.Key("Escape");
             Shot(program, shots, "5-login-again", at.Corner, LoginBackdrop);
             program.Input.Key("Return");
-            Assert.True(Eventually.Holds(() => !_servers[0].Requests.IsEmpty, Wait), $"No map tiles after login.{program.Describe()}");
+
+            // The opening view's tiles are fetched while the login shows: the map is open once its complete picture is logged.
+            Assert.True(Eventually.Holds(() => MapsCompleted(program) == 1, Wait), $"No complete map after login.{program.Describe()}");
+            Assert.False(_servers[0].Requests.IsEmpty, "no map tiles after login");
             Shot(program, shots, "6-operating", null, default);
 
             Click(program, at.MainBar(5));
@@ -96,8 +99,9 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
             again.Input.Type("Roma");
             again.Input.Key("Return");
 
-            // The saved source is the one the map opens on.
-            Assert.True(Eventually.Holds(() => !_servers[1].Requests.IsEmpty, Wait), $"The saved source was not used.{again.Describe()}");
+            // The saved source is the one the map opens on (the log holds the first run's lines too).
+            Assert.True(Eventually.Holds(() => MapsCompleted(again) == 2, Wait), $"No complete map after login.{again.Describe()}");
+            Assert.False(_servers[1].Requests.IsEmpty, "the saved source was not used");
             Assert.True(_servers[0].Requests.IsEmpty, "the first source was fetched although another was saved");
             Click(again, at.MainBar(7));
             Shot(again, shots, "12-exit-again", at.DialogCardEdge, CardSurface);
@@ -126,7 +130,8 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         program.Input.Key("Tab");
         program.Input.Type("Colle di Tenda");
         program.Input.Key("Return");
-        Assert.True(Eventually.Holds(() => !_servers[0].Requests.IsEmpty, Wait), $"No map tiles after login.{program.Describe()}");
+        Assert.True(Eventually.Holds(() => MapsCompleted(program) == 1, Wait), $"No complete map after login.{program.Describe()}");
+        Assert.False(_servers[0].Requests.IsEmpty, "no map tiles after login");
         Thread.Sleep(1500);
 
         // A symbol dragged from the palette lands where it is dropped.
@@ -296,6 +301,9 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
 
         program.Input.Key("Return");
     }
+
+    private static int MapsCompleted(ProgramProcess program) =>
+        program.ReadLogFile().Split('\n').Count(static l => l.Contains(Kavelin.Scenes.MapReadySignal.Message, StringComparison.Ordinal));
 
     private static bool Near(ProgramProcess program, (int X, int Y) point, SKColor expected)
     {

@@ -38,7 +38,8 @@ public sealed class PastedLoginTests(XvfbDisplay display) : IDisposable
         program.Input.Key("Tab");
         program.Input.Type("../../etc/passwd");
         program.Input.Key("Return");
-        Assert.True(Eventually.Holds(() => !_tiles.Requests.IsEmpty, Wait), $"The map did not load after the paste.{program.Describe()}");
+        Assert.True(Eventually.Holds(() => program.LogContains(Kavelin.Scenes.MapReadySignal.Message), Wait), $"The map did not load after the paste.{program.Describe()}");
+        Assert.False(_tiles.Requests.IsEmpty, "no map tiles after the paste");
 
         program.Input.Key("F12");
         var album = Path.Combine(_pictures, "Tarsel");
