@@ -1,6 +1,6 @@
 namespace Tarsel.Desktop.Devices;
 
-/// <summary>The desktop's folders: data folder and pictures folder, from the user's environment.</summary>
+/// <summary>The desktop's folders: data, cache and pictures folders, from the user's environment.</summary>
 public static class DesktopPaths
 {
     /// <summary>The application's folder name under the user's data folder.</summary>
@@ -21,6 +21,25 @@ public static class DesktopPaths
         home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var xdg = environment("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, ApplicationFolder);
+    }
+
+    /// <summary>
+    /// The folder of what the program keeps only to go faster and may lose at any time: on Windows
+    /// <c>%LOCALAPPDATA%\Tarsel</c>; elsewhere <c>$XDG_CACHE_HOME/Tarsel</c>, or <c>~/.cache/Tarsel</c> when
+    /// that is unset or not absolute.
+    /// </summary>
+    public static string CacheFolder(Func<string, string?>? environment = null, string? home = null, bool? windows = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        if (windows ?? OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), ApplicationFolder);
+        }
+
+        home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var xdg = environment("XDG_CACHE_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache");
         return Path.Combine(root, ApplicationFolder);
     }
 

@@ -1,3 +1,4 @@
+using Kavelin.Startup;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
@@ -31,5 +32,8 @@ public sealed class MapReadySignal : Component
 
         Host.Log.Info($"{Message} ({Host.Time.TimeSinceStart:F2} s after the host started, frame {Host.Time.FrameCount})");
         Enabled = false;
+
+        // What start-up compiled is known now: the next start compiles it ahead.
+        StartupProfile.End();
     }
 }

@@ -28,6 +28,7 @@ public static class DesktopLauncher
 
     private static int RunWindow(LaunchOptions options)
     {
+        StartupProfile.Begin(DesktopPaths.CacheFolder());
         var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
         var dataFolder = Path.GetFullPath(dataDirectory ?? DesktopPaths.DefaultDataFolder());
         WorkIn(dataFolder);

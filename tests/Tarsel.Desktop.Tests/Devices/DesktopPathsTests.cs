@@ -18,6 +18,17 @@ public sealed class DesktopPathsTests
         Assert.Equal(expected, DesktopPaths.DefaultDataFolder(n => env.GetValueOrDefault(n), Home, windows: false));
     }
 
+    [Theory]
+    [InlineData(null, "/home/dos/.cache/Tarsel")]
+    [InlineData("", "/home/dos/.cache/Tarsel")]
+    [InlineData("/var/cache/dos", "/var/cache/dos/Tarsel")]
+    [InlineData("relative/cache", "/home/dos/.cache/Tarsel")]
+    public void Cache_folder_follows_XDG_CACHE_HOME_when_it_is_absolute(string? xdgCacheHome, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdgCacheHome };
+        Assert.Equal(expected, DesktopPaths.CacheFolder(n => env.GetValueOrDefault(n), Home, windows: false));
+    }
+
     [Fact]
     public void Data_folder_on_Windows_is_the_executable_folder()
     {

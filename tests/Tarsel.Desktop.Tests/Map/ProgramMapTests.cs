@@ -45,7 +45,12 @@ public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
         // Slow tiles: a line written before they are all in would come while the basemap still shows.
         using var server = new TileServer(GradientWorld.TilePng) { Delay = TimeSpan.FromMilliseconds(150) };
         var tiles = $"arcgis.worldimagery=http://127.0.0.1:{server.Port}/{{z}}/{{x}}/{{y}}";
-        using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", "1340x800", "--user", "Rossi", "--location", "Roma", "--tile-url", tiles);
+        var cache = Path.Combine(_dataDir, "cache");
+        using var program = ProgramProcess.Start(
+            display,
+            ["--data-dir", _dataDir, "--window", "1340x800", "--user", "Rossi", "--location", "Roma", "--tile-url", tiles],
+            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache });
+        program.WaitForFirstFrame(ProgramProcess.StartTimeout);
 
         Assert.True(Eventually.Holds(() => program.LogContains(Kavelin.Scenes.MapReadySignal.Message), TimeSpan.FromSeconds(45)), $"no complete-map line.{program.Describe()}");
         using var shot = program.Screenshot();
@@ -54,6 +59,11 @@ public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
         Assert.NotEmpty(server.Requests);
         Thread.Sleep(500);
         Assert.Single(program.ReadLogFile().Split('\n'), l => l.Contains(Kavelin.Scenes.MapReadySignal.Message, StringComparison.Ordinal));
+
+        // Start-up is over: the record of what it compiled is in the cache folder for the next start.
+        var profile = Path.Combine(cache, "Tarsel", Kavelin.Startup.StartupProfile.FileName);
+        Assert.True(Eventually.Holds(() => File.Exists(profile) && new FileInfo(profile).Length > 0, TimeSpan.FromSeconds(10)), $"no start-up record at {profile}");
+        Assert.False(program.HasExited, program.Describe());
     }
 
     public void Dispose()
