@@ -13,8 +13,9 @@ internal sealed class MapBenchContent
 {
     public const int Level = 12;
 
-    // Tiles loaded beyond each screen edge, so the benchmark's pans stay on loaded tiles.
-    private const int TileMargin = 4;
+    // Tiles loaded beyond each screen edge, so the benchmark's pans (about 1100 pixels, a case) stay on loaded
+    // tiles, the map's margin of 256 pixels beyond the screen included.
+    private const int TileMargin = 6;
 
     public MapBenchContent(MapViewport view, int markers = 1000, int lines = 100, int pointsPerLine = 1000)
     {

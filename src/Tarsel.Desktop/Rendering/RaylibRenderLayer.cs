@@ -12,7 +12,8 @@ public sealed class RaylibRenderLayer : IRenderLayer
         Height = height;
         Target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(Target.Texture, Raylib_cs.TextureWrap.Clamp);
+        // Texture coordinates beyond 0..1 go round the edges (a kept map picture scrolled in place).
+        Raylib.SetTextureWrap(Target.Texture, Raylib_cs.TextureWrap.Repeat);
     }
 
     /// <inheritdoc />

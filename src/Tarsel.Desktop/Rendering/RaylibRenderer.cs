@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Tarsel.Engine.Graphics;
 using Color = Tarsel.Engine.Graphics.Color;
@@ -21,6 +22,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ClipStack _screenClips = new();
     private readonly ClipStack _layerClips = new();
     private readonly PixelExactFilter _filter = new();
+    private readonly Stack<Vector2> _offsets = new();
+    private Vector2 _offset;
     private RaylibRenderLayer? _layer;
 
     /// <inheritdoc />
@@ -69,6 +72,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.EndScissorMode();
         }
 
+        _offsets.Clear();
+        _offset = Vector2.Zero;
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -114,6 +119,32 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <inheritdoc />
+    public void PushOffset(Vector2 offset)
+    {
+        _offsets.Push(_offset);
+        _offset += offset;
+    }
+
+    /// <inheritdoc />
+    public void PopOffset()
+    {
+        if (_offsets.Count > 0)
+        {
+            _offset = _offsets.Pop();
+        }
+    }
+
+    /// <inheritdoc />
+    public void ClearClip(Color color)
+    {
+        // What is queued goes first; the clear itself keeps to the scissor box in force.
+        Rlgl.DrawRenderBatchActive();
+        var c = color.ToColor32();
+        Raylib.ClearBackground(new Raylib_cs.Color(
+            PremultipliedPixels.Scale(c.R, c.A), PremultipliedPixels.Scale(c.G, c.A), PremultipliedPixels.Scale(c.B, c.A), c.A));
     }
 
     /// <inheritdoc />
@@ -215,7 +246,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         FrameDrawCalls++;
         FrameTriangles += total / 3;
-        var emitter = new VertexEmitter(vertices, flipV);
+        var emitter = new VertexEmitter(vertices, flipV, _offset);
         for (var start = 0; start < total;)
         {
             var end = Math.Min(start + (ChunkTriangles * 3), total);
@@ -254,7 +285,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Streams vertices into the batch, premultiplying each new colour once.</summary>
-    private ref struct VertexEmitter(ReadOnlySpan<Vertex> vertices, bool flipV)
+    private ref struct VertexEmitter(ReadOnlySpan<Vertex> vertices, bool flipV, Vector2 offset)
     {
         private readonly ReadOnlySpan<Vertex> _vertices = vertices;
         private Color32 _color;
@@ -277,7 +308,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
             RlglNative.Color4ub(_r, _g, _b, _color.A);
             RlglNative.TexCoord2f(v.Uv.X, flipV ? 1 - v.Uv.Y : v.Uv.Y);
-            RlglNative.Vertex2f(v.Position.X, v.Position.Y);
+            RlglNative.Vertex2f(v.Position.X + offset.X, v.Position.Y + offset.Y);
         }
     }
 }

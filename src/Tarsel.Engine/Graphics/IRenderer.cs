@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tarsel.Engine.Graphics;
 
 /// <summary>
@@ -23,6 +25,18 @@ public interface IRenderer
     /// <summary>Ends the innermost <see cref="PushClip"/>.</summary>
     void PopClip();
 
+    /// <summary>
+    /// Moves everything drawn from now on by <paramref name="offset"/> pixels (added to the offsets in force)
+    /// until <see cref="PopOffset"/>; clips stay where they are.
+    /// </summary>
+    void PushOffset(Vector2 offset);
+
+    /// <summary>Ends the innermost <see cref="PushOffset"/>.</summary>
+    void PopOffset();
+
+    /// <summary>Sets every pixel inside the clip in force (the whole target without one) to <paramref name="color"/>, replacing what was there.</summary>
+    void ClearClip(Color color);
+
     /// <summary>Makes an off-screen layer that caches drawing which did not change.</summary>
     IRenderLayer CreateLayer(int width, int height);
 
@@ -35,6 +49,9 @@ public interface IRenderer
     /// <summary>Ends drawing into a layer; drawing goes to the screen again.</summary>
     void EndLayer();
 
-    /// <summary>Draws a layer's picture through triangles whose texture coordinates address the layer (0,0 its top-left).</summary>
+    /// <summary>
+    /// Draws a layer's picture through triangles whose texture coordinates address the layer (0,0 its
+    /// top-left); coordinates beyond 0..1 go round the layer's edges, as if it were laid out again beside itself.
+    /// </summary>
     void DrawLayer(IRenderLayer layer, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices);
 }

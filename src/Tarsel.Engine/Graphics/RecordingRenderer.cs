@@ -53,6 +53,15 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
     public void PopClip() => _clipDepth = Math.Max(0, _clipDepth - 1);
 
     /// <inheritdoc />
+    public void PushOffset(System.Numerics.Vector2 offset) { }
+
+    /// <inheritdoc />
+    public void PopOffset() { }
+
+    /// <inheritdoc />
+    public void ClearClip(Color color) { }
+
+    /// <inheritdoc />
     public IRenderLayer CreateLayer(int width, int height) => new HeadlessLayer(width, height);
 
     /// <inheritdoc />

@@ -7,9 +7,11 @@ namespace Tarsel.Map.Rendering;
 
 /// <summary>
 /// The lines and polygons kept in a layer of their own, apart from tiles and markers. While the view
-/// moves the kept picture is drawn moved and scaled; a picture for the new view is built in pieces over
-/// the following frames in a second layer, and takes the first one's place once whole, so no frame
-/// waits for all the lines. A change of the lines themselves is built at once, so nothing stale shows.
+/// moves the kept picture is drawn moved and scaled; a pan moves it in place by whole pixels along with
+/// the map's picture (<see cref="Follow"/>), building only the lines in the strips uncovered. A picture for
+/// a new zoom or turn is built in pieces over the following frames in a second layer, and takes the first
+/// one's place once whole, so no frame waits for all the lines. A change of the lines themselves is built
+/// at once, so nothing stale shows.
 /// </summary>
 public sealed class ElementLayer : IDisposable
 {
@@ -18,6 +20,7 @@ public sealed class ElementLayer : IDisposable
 
     private const double ZoomDrift = 1.0;
     private readonly ElementMeshBuilder _mesh = new();
+    private readonly Rect[] _exposed = new Rect[2];
     private KeptLayer _front = new(ViewLayerCache.Margin);
     private KeptLayer _back = new(ViewLayerCache.Margin);
     private long _frontKey;
@@ -30,6 +33,9 @@ public sealed class ElementLayer : IDisposable
 
     /// <summary>Pictures made so far, whole or in pieces (for tests and benchmarks).</summary>
     public int Builds { get; private set; }
+
+    /// <summary>Pictures moved by whole pixels along with the map's picture, drawing only the strips uncovered.</summary>
+    public int Scrolls { get; private set; }
 
     /// <summary>True while a picture for a newer view is being built.</summary>
     public bool IsCatchingUp => _next >= 0;
@@ -99,6 +105,51 @@ public sealed class ElementLayer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The view the kept picture was built for, when it is whole (no newer one on the way) and serves
+    /// <paramref name="view"/> well: same zoom, turn and size, covering it with half its margin to spare.
+    /// A picture of the map built for this view holds the lines pixel for pixel.
+    /// </summary>
+    public MapViewport? SteadyReference(MapViewport view)
+    {
+        if (_frontEmpty || _next >= 0 || !_front.HasPicture || ScrollStep.Toward(_front.Reference, view, ViewLayerCache.Margin / 2) is null)
+        {
+            return null;
+        }
+
+        return _front.Covers(view, ViewLayerCache.Margin / 2f) ? _front.Reference : null;
+    }
+
+    /// <summary>
+    /// Moves the kept picture by <paramref name="step"/> (planned by the map's picture from the same view),
+    /// so that the two stay built for one view: the picture moves in place and only the lines in the
+    /// strips it uncovers are built. False, with nothing done, when the kept picture was not built for the
+    /// step's starting view or a newer one is on the way.
+    /// </summary>
+    public bool Follow(IRenderer renderer, MapViewport view, ScrollStep step, MapElementCollection elements, float widthScale)
+    {
+        if (_frontEmpty)
+        {
+            return true; // nothing to move
+        }
+
+        if (_next >= 0 || !_front.HasPicture || ViewState.Of(_front.Reference) != step.From)
+        {
+            return false;
+        }
+
+        var count = _front.Scroll(renderer, view, step, _exposed);
+        for (var s = 0; s < count; s++)
+        {
+            BuildStrip(_front.LayerView, elements, widthScale, _exposed[s]);
+            _front.Redraw(renderer, _exposed[s], _mesh, static (r, _, mesh) => mesh.Draw(r));
+        }
+
+        _front.End(renderer, complete: true);
+        Scrolls++;
+        return true;
+    }
+
     /// <summary>Draws the kept picture where it lies in <paramref name="view"/>.</summary>
     public void Draw(IRenderer renderer, MapViewport view)
     {
@@ -113,6 +164,19 @@ public sealed class ElementLayer : IDisposable
     {
         _front.Dispose();
         _back.Dispose();
+    }
+
+    // The lines that cross one strip of the picture, cut to it.
+    private void BuildStrip(MapViewport view, MapElementCollection elements, float widthScale, Rect strip)
+    {
+        _mesh.Clear();
+        foreach (var element in elements)
+        {
+            if (element.Visible && !element.IsDisposed)
+            {
+                _mesh.Add(view, element, widthScale, strip);
+            }
+        }
     }
 
     private static bool AnyVisible(MapElementCollection elements)

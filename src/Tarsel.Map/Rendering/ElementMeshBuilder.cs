@@ -43,15 +43,20 @@ public sealed class ElementMeshBuilder
         VertexCount = 0;
     }
 
-    /// <summary>Adds one element as it lies in the view; <paramref name="widthScale"/> turns reference pixels into screen pixels.</summary>
-    public void Add(MapViewport view, MapDrawingElement element, float widthScale)
+    /// <summary>
+    /// Adds one element as it lies in the view; <paramref name="widthScale"/> turns reference pixels into
+    /// screen pixels. With <paramref name="within"/>, a line keeps only the stretches that cross that part
+    /// of the view, grown so that its joins there come out as in a build of the whole view.
+    /// </summary>
+    public void Add(MapViewport view, MapDrawingElement element, float widthScale, Rect? within = null)
     {
         var renderer = element.EnsureRenderer();
         var material = renderer.Material;
         var texture = material?.MainTexture is { IsDisposed: false } t ? t : null;
         var tint = material is null ? element.Color : material.Color;
         var width = element.Width * widthScale;
-        var world = Project(element);
+        var projected = Project(element);
+        var world = projected.World;
         var toGui = view.WorldTransform();
         if (texture is not null)
         {
@@ -68,6 +73,19 @@ public sealed class ElementMeshBuilder
         // the line goes on across the stretches left out, so it does not shift as the view moves.
         var pad = (width / 2) + 2;
         var (x0, y0, x1, y1) = (-pad, -pad, view.Width + pad, view.Height + pad);
+        if (within is { } part)
+        {
+            // A stretch's first and last points get square ends instead of mitred joins: keep them far
+            // enough out that neither reaches the part.
+            pad = (width / 2 * MiterLimit) + 2;
+            (x0, y0, x1, y1) = (part.X - pad, part.Y - pad, part.XMax + pad, part.YMax + pad);
+        }
+
+        if (!projected.Crosses(toGui, x0, y0, x1, y1))
+        {
+            return; // wholly elsewhere: no point of it needs projecting
+        }
+
         var batch = BatchFor(texture);
         _gui.Clear();
         var along = 0f;
@@ -120,13 +138,13 @@ public sealed class ElementMeshBuilder
         }
     }
 
-    private double[] Project(MapDrawingElement element)
+    private Projected Project(MapDrawingElement element)
     {
         var points = element.Points;
         var fingerprint = points.Fingerprint();
         if (_projected.TryGetValue(element, out var kept) && kept.Fingerprint == fingerprint && kept.World.Length == 2 * points.Count)
         {
-            return kept.World;
+            return kept;
         }
 
         var world = new double[2 * points.Count];
@@ -136,8 +154,9 @@ public sealed class ElementMeshBuilder
             (world[2 * i], world[(2 * i) + 1]) = WebMercator.ToWorld(p.Lon, p.Lat);
         }
 
-        _projected.AddOrUpdate(element, new Projected(fingerprint, world));
-        return world;
+        var projected = new Projected(fingerprint, world);
+        _projected.AddOrUpdate(element, projected);
+        return projected;
     }
 
     private void AddPolygon(MapPolygon polygon, double[] world, WorldToGuiTransform toGui, float width, Color32 color, Texture2D? texture)
@@ -250,5 +269,44 @@ public sealed class ElementMeshBuilder
         VertexCount += 2 * n;
     }
 
-    private sealed record Projected(long Fingerprint, double[] World);
+    // An element's points in world coordinates, with the box around them.
+    private sealed class Projected
+    {
+        private readonly double _minX = double.MaxValue;
+        private readonly double _minY = double.MaxValue;
+        private readonly double _maxX = double.MinValue;
+        private readonly double _maxY = double.MinValue;
+
+        public Projected(long fingerprint, double[] world)
+        {
+            (Fingerprint, World) = (fingerprint, world);
+            for (var i = 0; i + 1 < world.Length; i += 2)
+            {
+                (_minX, _maxX) = (Math.Min(_minX, world[i]), Math.Max(_maxX, world[i]));
+                (_minY, _maxY) = (Math.Min(_minY, world[i + 1]), Math.Max(_maxY, world[i + 1]));
+            }
+        }
+
+        public long Fingerprint { get; }
+
+        public double[] World { get; }
+
+        // True when the box, as it lies in the view, may reach the GUI rectangle (x0, y0)-(x1, y1).
+        public bool Crosses(WorldToGuiTransform toGui, float x0, float y0, float x1, float y1)
+        {
+            if (World.Length == 0)
+            {
+                return false;
+            }
+
+            Span<Vector2> corners = [toGui.Apply(_minX, _minY), toGui.Apply(_maxX, _minY), toGui.Apply(_maxX, _maxY), toGui.Apply(_minX, _maxY)];
+            float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
+            foreach (var c in corners)
+            {
+                (l, t, r, b) = (MathF.Min(l, c.X), MathF.Min(t, c.Y), MathF.Max(r, c.X), MathF.Max(b, c.Y));
+            }
+
+            return r >= x0 && l <= x1 && b >= y0 && t <= y1;
+        }
+    }
 }

@@ -9,11 +9,22 @@ namespace Tarsel.Map.Rendering;
 /// A render layer that holds a picture of the map as seen from one view, larger than the screen by a
 /// margin on each side, and draws it moved, scaled and turned into any other view.
 /// </summary>
+/// <remarks>
+/// A pan moves the picture in place (<see cref="Scroll"/>): the layer is taken as a ring in both
+/// directions, the picture starting at an origin that moves with it, so only the strips the move uncovers
+/// are drawn and nothing is copied. Drawing into the picture goes through <see cref="Pieces"/>, which says
+/// where a part of the picture lies in the layer.
+/// </remarks>
 public sealed class KeptLayer : IDisposable
 {
     private static readonly int[] QuadIndices = [0, 1, 2, 0, 2, 3];
     private readonly Vertex[] _quad = new Vertex[4];
+    private readonly MapViewport _target = new();
     private IRenderLayer? _layer;
+
+    // The layer pixel holding the picture's top-left pixel; the picture goes round the layer's edges from there.
+    private int _originX;
+    private int _originY;
 
     /// <param name="margin">Pixels drawn beyond each screen edge, so small pans need no rebuild.</param>
     public KeptLayer(int margin) => Margin = margin;
@@ -30,7 +41,10 @@ public sealed class KeptLayer : IDisposable
     /// <summary>The view the picture is drawn in: the reference grown by the margin, same centre.</summary>
     public MapViewport LayerView { get; } = new();
 
-    /// <summary>Starts building a picture of <paramref name="view"/>; drawing goes into the layer until <see cref="End"/>.</summary>
+    /// <summary>
+    /// Starts building a picture of <paramref name="view"/>; drawing goes into the layer until <see cref="End"/>.
+    /// A new picture starts at the layer's top-left, so it can be drawn in <see cref="LayerView"/> as it is.
+    /// </summary>
     public void Begin(IRenderer renderer, MapViewport view)
     {
         var (w, h) = (view.Width + (2 * Margin), view.Height + (2 * Margin));
@@ -40,10 +54,8 @@ public sealed class KeptLayer : IDisposable
             _layer = renderer.CreateLayer(w, h);
         }
 
-        Reference.CopyFrom(view);
-        LayerView.CopyFrom(view);
-        LayerView.Width = w;
-        LayerView.Height = h;
+        SetReference(view);
+        (_originX, _originY) = (0, 0);
         HasPicture = false;
         renderer.BeginLayer(_layer, Color.Clear);
     }
@@ -56,6 +68,84 @@ public sealed class KeptLayer : IDisposable
     {
         renderer.EndLayer();
         HasPicture |= complete;
+    }
+
+    /// <summary>
+    /// Makes the picture one of the view <paramref name="step"/> names (see <see cref="ScrollStep.Target"/>)
+    /// by moving its origin, and opens the layer for drawing. Writes the rectangles of the picture the move
+    /// uncovered (in <see cref="LayerView"/> pixels, apart from one another) into <paramref name="exposed"/>
+    /// and returns how many there are: they hold stale pixels until the caller draws them (see
+    /// <see cref="Pieces"/>) and calls <see cref="End"/>.
+    /// </summary>
+    public int Scroll(IRenderer renderer, MapViewport view, ScrollStep step, Span<Rect> exposed)
+    {
+        step.Target(Reference, view, _target);
+        SetReference(_target);
+        var (w, h) = (LayerView.Width, LayerView.Height);
+        var (dx, dy) = (step.Dx, step.Dy);
+        _originX = Wrap(_originX + dx, w);
+        _originY = Wrap(_originY + dy, h);
+        renderer.BeginLayer(_layer!, null);
+
+        // The columns uncovered at the left or right, then the rows above or below, beside those columns.
+        var n = 0;
+        if (dx != 0)
+        {
+            exposed[n++] = dx > 0 ? new Rect(w - dx, 0, dx, h) : new Rect(0, 0, -dx, h);
+        }
+
+        if (dy != 0)
+        {
+            var (left, width) = (Math.Max(0, -dx), w - Math.Abs(dx));
+            exposed[n++] = dy > 0 ? new Rect(left, h - dy, width, dy) : new Rect(left, 0, width, -dy);
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Where the part <paramref name="area"/> of the picture (in <see cref="LayerView"/> pixels) lies in the
+    /// layer: up to four pieces, each a clip in layer pixels and the offset that moves drawing for
+    /// <see cref="LayerView"/> there. Returns how many were written.
+    /// </summary>
+    public int Pieces(Rect area, Span<(Rect Clip, Vector2 Offset)> pieces)
+    {
+        var (w, h) = (LayerView.Width, LayerView.Height);
+        var n = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var offset = new Vector2(_originX - (i % 2 * w), _originY - (i / 2 * h));
+            var x0 = MathF.Max(0, area.X + offset.X);
+            var y0 = MathF.Max(0, area.Y + offset.Y);
+            var x1 = MathF.Min(w, area.XMax + offset.X);
+            var y1 = MathF.Min(h, area.YMax + offset.Y);
+            if (x1 > x0 && y1 > y0)
+            {
+                pieces[n++] = (new Rect(x0, y0, x1 - x0, y1 - y0), offset);
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Draws the part <paramref name="area"/> of the picture (in <see cref="LayerView"/> pixels) anew, with
+    /// the layer open: <paramref name="draw"/> draws for <see cref="LayerView"/> and is called once for every
+    /// piece of the layer the part lies in, under that piece's clip, moved there, the piece cleared first.
+    /// </summary>
+    public void Redraw<TState>(IRenderer renderer, Rect area, TState state, Action<IRenderer, MapViewport, TState> draw)
+    {
+        Span<(Rect Clip, Vector2 Offset)> pieces = stackalloc (Rect, Vector2)[4];
+        var count = Pieces(area, pieces);
+        for (var i = 0; i < count; i++)
+        {
+            renderer.PushClip(pieces[i].Clip);
+            renderer.ClearClip(Color.Clear);
+            renderer.PushOffset(pieces[i].Offset);
+            draw(renderer, LayerView, state);
+            renderer.PopOffset();
+            renderer.PopClip();
+        }
     }
 
     /// <summary>Forgets the picture (the layer is kept for the next one).</summary>
@@ -102,7 +192,10 @@ public sealed class KeptLayer : IDisposable
         var w = Reference.Width + Margin;
         var h = Reference.Height + Margin;
         Span<Vector2> corners = [new(-Margin, -Margin), new(w, -Margin), new(w, h), new(-Margin, h)];
-        Span<Vector2> uvs = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+
+        // One quad from the picture's origin on: the layer's edges are gone round, not crossed.
+        var (u, v) = (_originX / (float)_layer.Width, _originY / (float)_layer.Height);
+        Span<Vector2> uvs = [new(u, v), new(u + 1, v), new(u + 1, v + 1), new(u, v + 1)];
         var exact = ViewState.Of(view) == ViewState.Of(Reference);
         for (var i = 0; i < 4; i++)
         {
@@ -126,5 +219,15 @@ public sealed class KeptLayer : IDisposable
         _layer?.Dispose();
         _layer = null;
         HasPicture = false;
+    }
+
+    private static int Wrap(int value, int size) => ((value % size) + size) % size;
+
+    private void SetReference(MapViewport view)
+    {
+        Reference.CopyFrom(view);
+        LayerView.CopyFrom(view);
+        LayerView.Width = view.Width + (2 * Margin);
+        LayerView.Height = view.Height + (2 * Margin);
     }
 }

@@ -7,9 +7,11 @@ namespace Tarsel.Map.Rendering;
 /// <summary>
 /// Keeps the map's picture (tiles, lines, polygons, resting markers) in a render layer while nothing in
 /// it changes. The layer covers the screen with a margin; while the view pans, zooms or turns it is
-/// drawn moved, scaled and turned. A picture for a newer view or newer tiles is built in a second layer,
-/// one stage a frame, and takes the first one's place once whole, so no frame waits for all of it; an
-/// urgent change (something the user did to the content) is built at once instead.
+/// drawn moved, scaled and turned. A pan past half the margin, or one that comes to rest, moves the
+/// picture in place by whole pixels and draws only the strips it uncovers (the lines' own picture moves
+/// with it, so both stay built for one view). A picture for a newer zoom, turn or content is built in a
+/// second layer, one stage a frame, and takes the first one's place once whole, so no frame waits for
+/// all of it; an urgent change (something the user did to the content) is built at once instead.
 /// </summary>
 public sealed class ViewLayerCache : IDisposable
 {
@@ -21,14 +23,19 @@ public sealed class ViewLayerCache : IDisposable
     private KeptLayer _back = new(Margin);
     private long _frontKey;
     private long _backKey;
+    private readonly Rect[] _exposed = new Rect[2];
     private int _nextStage = -1;
     private ViewState _previous;
+    private ScrollStep? _scroll;
 
     /// <summary>False draws everything anew each frame, straight to the screen.</summary>
     public bool UseLayer { get; set; } = true;
 
     /// <summary>Pictures made so far, at once or in stages (for tests and benchmarks).</summary>
     public int Builds { get; private set; }
+
+    /// <summary>Pictures moved by whole pixels while panning, drawing only the strips uncovered.</summary>
+    public int Scrolls { get; private set; }
 
     /// <summary>True while a newer picture is being built in stages.</summary>
     public bool IsCatchingUp => _nextStage >= 0;
@@ -41,13 +48,47 @@ public sealed class ViewLayerCache : IDisposable
     public void Invalidate() => _frontKey = 0;
 
     /// <summary>
+    /// Plans this frame's move of the whole picture by whole pixels instead of a build, when the view
+    /// only panned, beyond half the margin or to a rest whole pixels away, and <paramref name="contentKey"/>
+    /// is what the picture holds. The lines' own picture is to follow the step before <see cref="Draw"/>
+    /// makes it (<see cref="DropScroll"/> when it cannot); returns null when nothing is planned.
+    /// </summary>
+    public ScrollStep? PlanScroll(MapViewport view, long contentKey)
+    {
+        _scroll = null;
+        if (!UseLayer || _nextStage >= 0 || !_front.HasPicture || _frontKey != NonZero(contentKey))
+        {
+            return null;
+        }
+
+        var state = ViewState.Of(view);
+        if (state == ViewState.Of(_front.Reference) || ScrollStep.Toward(_front.Reference, view, Margin) is not { } step)
+        {
+            return null;
+        }
+
+        // At rest the picture must be the one a build for the view would give: only a whole-pixel move is.
+        var settled = state == _previous;
+        var due = settled ? step.Exact : !_front.Covers(view, Margin / 2f);
+        _scroll = due ? step : null;
+        return _scroll;
+    }
+
+    /// <summary>Forgets the planned move: the picture is built in stages instead, should it have drifted.</summary>
+    public void DropScroll() => _scroll = null;
+
+    /// <summary>
     /// Draws the picture of the view. <paramref name="stages"/> draw it, in order, for a view (the
     /// screen's, or one as large as the layer, with the same centre) and are called only when a picture
     /// is built; <paramref name="urgent"/> builds a changed content at once. <paramref name="underlay"/>
     /// is drawn first on the screen when the kept picture does not cover it (a zoom out running ahead).
+    /// A picture built in stages is built for <paramref name="anchor"/> when given (the view the lines'
+    /// picture was built for, so that the two can later move together), else for the view.
     /// </summary>
-    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<Action<IRenderer, MapViewport>> stages, Action<IRenderer, MapViewport> underlay)
+    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<Action<IRenderer, MapViewport>> stages, Action<IRenderer, MapViewport> underlay, MapViewport? anchor = null)
     {
+        var scroll = _scroll;
+        _scroll = null;
         var state = ViewState.Of(view);
         if (!UseLayer)
         {
@@ -63,10 +104,15 @@ public sealed class ViewLayerCache : IDisposable
         contentKey = NonZero(contentKey);
         var settled = state == _previous;
         _previous = state;
+        if (anchor is not null && settled && ViewState.Of(anchor) != state)
+        {
+            anchor = null; // at rest the picture is built for the view itself
+        }
+
         if (!_front.SameSize(view) || _frontKey == 0 || (urgent && contentKey != _frontKey))
         {
             _nextStage = -1;
-            _front.Begin(renderer, view);
+            _front.Begin(renderer, anchor ?? view);
             foreach (var stage in stages)
             {
                 stage(renderer, _front.LayerView);
@@ -76,9 +122,13 @@ public sealed class ViewLayerCache : IDisposable
             _frontKey = contentKey;
             Builds++;
         }
+        else if (scroll is { } step && contentKey == _frontKey && _nextStage < 0 && ViewState.Of(_front.Reference) == step.From)
+        {
+            Scroll(renderer, view, step, stages);
+        }
         else if (_nextStage >= 0 || contentKey != _frontKey || Drifted(view, state, settled))
         {
-            BuildStage(renderer, view, contentKey, stages);
+            BuildStage(renderer, anchor ?? view, contentKey, stages);
         }
 
         if (!_front.Covers(view))
@@ -139,17 +189,32 @@ public sealed class ViewLayerCache : IDisposable
         }
 
         layer.Continue(renderer);
-        renderer.PushClip(new Rect(left, top, right - left, bottom - top));
-        for (var i = 0; i < drawn; i++)
-        {
-            stages[i](renderer, view);
-        }
-
-        renderer.PopClip();
+        layer.Redraw(renderer, new Rect(left, top, right - left, bottom - top), (stages, drawn), DrawStages);
         layer.End(renderer, complete: layer.HasPicture);
     }
 
+    private static void DrawStages(IRenderer renderer, MapViewport view, (IReadOnlyList<Action<IRenderer, MapViewport>> Stages, int Count) drawn)
+    {
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            drawn.Stages[i](renderer, view);
+        }
+    }
+
     private static long NonZero(long key) => key == 0 ? 1 : key;
+
+    // The picture moved in place by whole pixels, the strips it uncovers drawn by every stage.
+    private void Scroll(IRenderer renderer, MapViewport view, ScrollStep step, IReadOnlyList<Action<IRenderer, MapViewport>> stages)
+    {
+        var count = _front.Scroll(renderer, view, step, _exposed);
+        for (var s = 0; s < count; s++)
+        {
+            _front.Redraw(renderer, _exposed[s], (stages, stages.Count), DrawStages);
+        }
+
+        _front.End(renderer, complete: true);
+        Scrolls++;
+    }
 
     private bool Drifted(MapViewport view, ViewState state, bool settled)
     {

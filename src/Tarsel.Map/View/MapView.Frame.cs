@@ -26,6 +26,9 @@ public sealed partial class MapView
     private long _shownKey;
     private int _bulkArrivals;
 
+    /// <summary>Moves of the cached pictures by whole pixels while panning, in place of builds (for tests and benchmarks).</summary>
+    public (int Pictures, int Lines) PictureScrolls => (_viewCache.Scrolls, _elementLayer.Scrolls);
+
     /// <summary>Screen pixels per reference pixel, from the screen's height over the reference screen's (at least 0.5).</summary>
     public float HeightScale => Math.Max(0.5f, Viewport.Height / (float)ReferenceSizes.ScreenHeight);
 
@@ -89,17 +92,27 @@ public sealed partial class MapView
         // What the user changed (lines, resting markers) shows at once; tiles and the view catch up in stages.
         var urgent = HashCode.Combine(elementsKey, markersKey) != _contentKey;
         _contentKey = HashCode.Combine(elementsKey, markersKey);
+        _stages ??= [DrawTilesStage, DrawElementsStage, DrawRestingMarkersStage];
+        PatchArrivedTiles(renderer, tiles);
+        MapViewport? anchor = null;
         if (CachePicture)
         {
+            // A pan moves both pictures by whole pixels together, so the lines' picture stays built for the
+            // same view as the whole one and fills its uncovered strips pixel for pixel.
+            if (!urgent && _viewCache.PlanScroll(Viewport, ShownKey(tiles, now, _elementLayer.Version, markersKey)) is { } step
+                && !_elementLayer.Follow(renderer, Viewport, step, _elements, HeightScale))
+            {
+                _viewCache.DropScroll();
+            }
+
             // Lines keep a layer of their own: a tile that arrives or a view that moves does not build them again.
             _elementLayer.Update(renderer, Viewport, _elements, HeightScale, elementsKey);
             elementsKey = _elementLayer.Version;
+            anchor = _elementLayer.SteadyReference(Viewport);
         }
 
-        _stages ??= [DrawTilesStage, DrawElementsStage, DrawRestingMarkersStage];
-        PatchArrivedTiles(renderer, tiles);
-        _shownKey = HashCode.Combine(tiles.StateKey(now), elementsKey, markersKey, _bulkArrivals);
-        _viewCache.Draw(renderer, Viewport, _shownKey, urgent, _stages, _drawTiles ??= DrawTilesStage);
+        _shownKey = ShownKey(tiles, now, elementsKey, markersKey);
+        _viewCache.Draw(renderer, Viewport, _shownKey, urgent, _stages, _drawTiles ??= DrawTilesStage, anchor);
         if (_markerMotion.MovingCount > 0)
         {
             // Markers on the move (a drag) are drawn over the kept picture, which holds the others.
@@ -115,6 +128,10 @@ public sealed partial class MapView
             MapOverlay.DrawTip(renderer, Host.Font, Viewport.ScreenToGui(Host.Input.PointerPosition), hovered.Label, uiScale);
         }
     }
+
+    // What the kept picture of the whole map shows, apart from the view.
+    private long ShownKey(TileLayer tiles, double now, long elementsKey, long markersKey) =>
+        HashCode.Combine(tiles.StateKey(now), elementsKey, markersKey, _bulkArrivals);
 
     private string LoadingText(int pending)
     {

@@ -66,6 +66,59 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
         }
     }
 
+    [SkippableFact]
+    public void After_a_pan_by_whole_pixels_the_moved_picture_at_rest_equals_a_fresh_build_of_the_same_view()
+    {
+        using var server = new TileServer(GradientWorld.TilePng);
+        using var session = WindowSession.Open(display, 1280, 800, "Tarsel map after pan");
+        using var environment = MapEnvironment.Create(Path.Combine(session.Root, "data"), [$"osm.mapnik={server.Template}"], "test", session.Host.Log);
+        var panned = NewMap(session, environment);
+        panned.SetPositionAndZoom(12.47, 41.91, 13);
+
+        // A drag's worth of whole-pixel steps, far enough for the pictures to be moved several times, so
+        // lines, the see-through polygon and markers all cross the strips drawn anew. The tiles of both
+        // ends are in first, so that no arriving tile builds a picture on the way.
+        var (start, end) = (new MapViewport(), new MapViewport());
+        start.CopyFrom(panned.Viewport);
+        end.CopyFrom(start);
+        var step = new Vector2(-7, -2);
+        for (var i = 0; i < 90; i++)
+        {
+            end.PanBy(step);
+        }
+
+        panned.Viewport.CopyFrom(end);
+        Capture(session, panned, "pan-end.png");
+        panned.Viewport.CopyFrom(start);
+        Capture(session, panned, "before-pan.png");
+        var (builds, lineBuilds) = (panned.PictureBuilds, panned.ElementBuilds);
+        for (var i = 0; i < 90; i++)
+        {
+            panned.Viewport.PanBy(step);
+            session.Host.RunFrame(1 / 60.0);
+        }
+
+        var after = Capture(session, panned, "after-pan.png");
+        Assert.True(panned.PictureScrolls.Pictures >= 4, $"moved {panned.PictureScrolls} times");
+        Assert.Equal((builds, lineBuilds), (panned.PictureBuilds, panned.ElementBuilds));
+        AssertEqualsFreshBuild(session, environment, panned, after);
+    }
+
+    private static void AssertEqualsFreshBuild(WindowSession session, MapEnvironment environment, MapView shown, string shot)
+    {
+        var view = new MapViewport();
+        view.CopyFrom(shown.Viewport);
+        session.Host.Destroy(shown.Owner);
+        session.Host.RunFrame(1 / 60.0);
+        var fresh = NewMap(session, environment);
+        fresh.Viewport.CopyFrom(view);
+        var rebuilt = Capture(session, fresh, "fresh-build-after-pan.png");
+        using var a = ScreenImage.Load(shot);
+        using var b = ScreenImage.Load(rebuilt);
+        var differing = Differing(a, b);
+        Assert.True(differing == 0, $"{differing} pixels differ between the moved picture and a fresh build");
+    }
+
     private static MapView NewMap(WindowSession session, MapEnvironment environment)
     {
         var map = session.Host.CreateObject("Map").AddComponent<MapView>(m =>

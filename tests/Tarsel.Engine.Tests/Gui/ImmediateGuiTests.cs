@@ -298,6 +298,12 @@ public sealed class ImmediateGuiTests
 
         public void PopClip() { }
 
+        public void PushOffset(Vector2 offset) { }
+
+        public void PopOffset() { }
+
+        public void ClearClip(Color color) { }
+
         public IRenderLayer CreateLayer(int width, int height) => throw new NotSupportedException();
 
         public void BeginLayer(IRenderLayer layer, Color? clear) { }

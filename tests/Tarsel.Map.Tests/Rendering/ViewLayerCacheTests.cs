@@ -88,30 +88,73 @@ public class ViewLayerCacheTests
     }
 
     [Fact]
-    public void While_panning_the_layer_is_moved_and_rebuilt_once_the_view_rests()
+    public void A_pan_moves_both_pictures_by_whole_pixels_and_leaves_them_sharp_at_rest_without_a_build()
     {
         var h = WithContent(out _);
-        var builds = h.Map.PictureBuilds;
+        var (builds, lineBuilds) = (h.Map.PictureBuilds, h.Map.ElementBuilds);
         h.PressAt(new Vector2(400, 300));
         for (var i = 1; i <= 6; i++)
         {
             h.MoveTo(new Vector2(400 + (12 * i), 300));
         }
 
-        Assert.Equal(builds, h.Map.PictureBuilds); // 72 pixels: still inside the margin
-        h.Frames(4); // at rest: built again in its stages (tiles, lines, markers), one a frame
-        Assert.Equal(builds + 1, h.Map.PictureBuilds);
-        Assert.True(h.Map.IsPictureSharp);
+        Assert.Equal((0, 0), h.Map.PictureScrolls); // 72 pixels: still inside half the margin, drawn moved
+        for (var i = 1; i <= 8; i++)
+        {
+            h.MoveTo(new Vector2(472 + (12 * i), 300 + (3 * i)));
+        }
 
-        // Beyond the margin: a picture for the new place is built in stages over the next frames, the
-        // old one shown meanwhile, and nothing is built at once.
-        h.MoveTo(new Vector2(400 + 72 + 700, 300));
-        h.MoveTo(new Vector2(400 + 72 + 1400, 300));
-        Assert.Equal(builds + 1, h.Map.PictureBuilds);
+        Assert.Equal((1, 1), h.Map.PictureScrolls); // past half the margin: both moved together, once
+        h.Frames(4); // at rest, whole pixels from the last move: moved once more, sharp for the view
+        Assert.Equal((2, 2), h.Map.PictureScrolls);
+        Assert.True(h.Map.IsPictureSharp);
+        Assert.Equal((builds, lineBuilds), (h.Map.PictureBuilds, h.Map.ElementBuilds));
+        h.Frames(10);
+        Assert.Equal((2, 2), h.Map.PictureScrolls);
+
+        // Beyond the margin in one step: a picture for the new place is built in stages over the next
+        // frames, the old one shown meanwhile, and nothing is built at once.
+        h.MoveTo(new Vector2(400 + 700, 300));
+        h.MoveTo(new Vector2(400 + 1400, 300));
+        Assert.Equal(builds, h.Map.PictureBuilds);
         Assert.False(h.Map.IsPictureSharp);
-        h.Frames(2);
-        Assert.Equal(builds + 2, h.Map.PictureBuilds);
+        Assert.True(h.RunUntil(() => h.Map.IsPictureSharp));
+        Assert.Equal((2, 2), h.Map.PictureScrolls);
         h.Release();
+    }
+
+    [Fact]
+    public void A_view_at_rest_a_fraction_of_a_pixel_off_its_picture_is_built_for_it_in_stages()
+    {
+        var h = WithContent(out _);
+        var builds = h.Map.PictureBuilds;
+        for (var i = 0; i < 40; i++)
+        {
+            h.Map.Viewport.PanBy(new Vector2(4.37f, 0)); // as a pan by keys or a fling, by fractions
+            h.Frames();
+        }
+
+        Assert.Equal((1, 1), h.Map.PictureScrolls); // moved by whole pixels while on the move
+        Assert.False(h.Map.IsPictureSharp);
+        Assert.True(h.RunUntil(() => h.Map.IsPictureSharp));
+        Assert.True(h.Map.PictureBuilds > builds);
+        Assert.Equal((1, 1), h.Map.PictureScrolls);
+    }
+
+    [Fact]
+    public void A_pan_after_the_lines_changed_is_built_once_and_then_moved()
+    {
+        var h = WithContent(out var points);
+        points.Add(new Vector2(12.52f, 41.91f));
+        for (var i = 0; i < 60; i++)
+        {
+            h.Map.Viewport.PanBy(new Vector2(-4, -1));
+            h.Frames();
+        }
+
+        // The change is built at once; from then on the two pictures stay built for one view and move together.
+        Assert.True(h.Map.PictureScrolls.Pictures >= 1);
+        Assert.Equal(h.Map.PictureScrolls.Pictures, h.Map.PictureScrolls.Lines);
     }
 
     [Fact]
