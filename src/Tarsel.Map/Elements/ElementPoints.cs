@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Tarsel.Map.Projection;
@@ -34,8 +35,8 @@ public sealed class ElementPoints
         hash.Add(n);
         if (Contiguous() is { IsEmpty: false } bytes)
         {
-            // Taken every frame: a list or array is hashed as one run of bytes.
-            hash.AddBytes(bytes);
+            // Taken every frame: a list or array is hashed as one run of bytes, by a hash made for long runs.
+            hash.Add(XxHash3.HashToUInt64(bytes));
         }
         else if (_single is not null)
         {

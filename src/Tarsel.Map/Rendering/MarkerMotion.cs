@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tarsel.Map.Elements;
 
 namespace Tarsel.Map.Rendering;
@@ -34,7 +35,10 @@ public sealed class MarkerMotion
         foreach (var m in markers)
         {
             var look = ContentFingerprint.Of(m);
-            if (!_seen.TryGetValue(m, out var s))
+
+            // One lookup a marker and frame: the entry is changed where it lies.
+            ref var s = ref CollectionsMarshal.GetValueRefOrAddDefault(_seen, m, out var known);
+            if (!known)
             {
                 s = (look, long.MinValue / 2);
             }
@@ -43,7 +47,6 @@ public sealed class MarkerMotion
                 s = (look, frame);
             }
 
-            _seen[m] = s;
             if (frame - s.Changed < MovingFrames)
             {
                 moving++;

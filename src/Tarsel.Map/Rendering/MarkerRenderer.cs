@@ -20,9 +20,13 @@ public sealed class MarkerRenderer
     public static bool IsShown(MapMarker marker, MapViewport view) =>
         marker.Enabled && !marker.IsDisposed && marker.Range.Contains(view.Zoom);
 
-    /// <summary>Draws every shown marker whose picture touches the screen (of those <paramref name="include"/> accepts, when given).</summary>
-    public void Draw(IRenderer renderer, MapViewport view, MapMarkerCollection markers, float unitPixels, Func<MapMarker, bool>? include = null)
+    /// <summary>
+    /// Draws every shown marker whose picture touches the screen, or <paramref name="within"/> of it when
+    /// given (of those <paramref name="include"/> accepts, when given).
+    /// </summary>
+    public void Draw(IRenderer renderer, MapViewport view, MapMarkerCollection markers, float unitPixels, Func<MapMarker, bool>? include = null, Rect? within = null)
     {
+        var part = within ?? new Rect(0, 0, view.Width, view.Height);
         foreach (var batch in _batches.Values)
         {
             batch.Clear();
@@ -39,7 +43,7 @@ public sealed class MarkerRenderer
             }
 
             MarkerGeometry.Corners(view, marker, unitPixels, _corners);
-            if (!OnScreen(view))
+            if (!Touches(part))
             {
                 continue;
             }
@@ -78,7 +82,7 @@ public sealed class MarkerRenderer
         }
     }
 
-    private bool OnScreen(MapViewport view)
+    private bool Touches(Rect part)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var c in _corners)
@@ -89,6 +93,6 @@ public sealed class MarkerRenderer
             y1 = MathF.Max(y1, c.Y);
         }
 
-        return x1 >= 0 && y1 >= 0 && x0 <= view.Width && y0 <= view.Height;
+        return x1 >= part.X && y1 >= part.Y && x0 <= part.XMax && y0 <= part.YMax;
     }
 }

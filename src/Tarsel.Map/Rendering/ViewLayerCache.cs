@@ -85,7 +85,7 @@ public sealed class ViewLayerCache : IDisposable
     /// A picture built in stages is built for <paramref name="anchor"/> when given (the view the lines'
     /// picture was built for, so that the two can later move together), else for the view.
     /// </summary>
-    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<Action<IRenderer, MapViewport>> stages, Action<IRenderer, MapViewport> underlay, MapViewport? anchor = null)
+    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<PictureStage> stages, PictureStage underlay, MapViewport? anchor = null)
     {
         var scroll = _scroll;
         _scroll = null;
@@ -94,7 +94,7 @@ public sealed class ViewLayerCache : IDisposable
         {
             foreach (var stage in stages)
             {
-                stage(renderer, view);
+                stage(renderer, view, Whole(view));
             }
 
             _previous = state;
@@ -115,7 +115,7 @@ public sealed class ViewLayerCache : IDisposable
             _front.Begin(renderer, anchor ?? view);
             foreach (var stage in stages)
             {
-                stage(renderer, _front.LayerView);
+                stage(renderer, _front.LayerView, Whole(_front.LayerView));
             }
 
             _front.End(renderer, complete: true);
@@ -133,7 +133,7 @@ public sealed class ViewLayerCache : IDisposable
 
         if (!_front.Covers(view))
         {
-            underlay(renderer, view);
+            underlay(renderer, view, Whole(view));
         }
 
         _front.Draw(renderer, view);
@@ -143,7 +143,7 @@ public sealed class ViewLayerCache : IDisposable
     /// Draws anew, in the kept pictures, the part that the normalised world rectangle covers (a tile that
     /// arrived), with the stages each picture already holds, so nothing else is built again.
     /// </summary>
-    public void Patch(IRenderer renderer, double x0, double y0, double x1, double y1, IReadOnlyList<Action<IRenderer, MapViewport>> stages)
+    public void Patch(IRenderer renderer, double x0, double y0, double x1, double y1, IReadOnlyList<PictureStage> stages)
     {
         if (!UseLayer)
         {
@@ -168,7 +168,7 @@ public sealed class ViewLayerCache : IDisposable
         _back.Dispose();
     }
 
-    private static void PatchLayer(IRenderer renderer, KeptLayer layer, int drawn, double x0, double y0, double x1, double y1, IReadOnlyList<Action<IRenderer, MapViewport>> stages)
+    private static void PatchLayer(IRenderer renderer, KeptLayer layer, int drawn, double x0, double y0, double x1, double y1, IReadOnlyList<PictureStage> stages)
     {
         var view = layer.LayerView;
         Span<System.Numerics.Vector2> corners = [view.WorldToGui(x0, y0), view.WorldToGui(x1, y0), view.WorldToGui(x1, y1), view.WorldToGui(x0, y1)];
@@ -189,27 +189,30 @@ public sealed class ViewLayerCache : IDisposable
         }
 
         layer.Continue(renderer);
-        layer.Redraw(renderer, new Rect(left, top, right - left, bottom - top), (stages, drawn), DrawStages);
+        var area = new Rect(left, top, right - left, bottom - top);
+        layer.Redraw(renderer, area, (stages, drawn, area), DrawStages);
         layer.End(renderer, complete: layer.HasPicture);
     }
 
-    private static void DrawStages(IRenderer renderer, MapViewport view, (IReadOnlyList<Action<IRenderer, MapViewport>> Stages, int Count) drawn)
+    private static void DrawStages(IRenderer renderer, MapViewport view, (IReadOnlyList<PictureStage> Stages, int Count, Rect Part) drawn)
     {
         for (var i = 0; i < drawn.Count; i++)
         {
-            drawn.Stages[i](renderer, view);
+            drawn.Stages[i](renderer, view, drawn.Part);
         }
     }
+
+    private static Rect Whole(MapViewport view) => new(0, 0, view.Width, view.Height);
 
     private static long NonZero(long key) => key == 0 ? 1 : key;
 
     // The picture moved in place by whole pixels, the strips it uncovers drawn by every stage.
-    private void Scroll(IRenderer renderer, MapViewport view, ScrollStep step, IReadOnlyList<Action<IRenderer, MapViewport>> stages)
+    private void Scroll(IRenderer renderer, MapViewport view, ScrollStep step, IReadOnlyList<PictureStage> stages)
     {
         var count = _front.Scroll(renderer, view, step, _exposed);
         for (var s = 0; s < count; s++)
         {
-            _front.Redraw(renderer, _exposed[s], (stages, stages.Count), DrawStages);
+            _front.Redraw(renderer, _exposed[s], (stages, stages.Count, _exposed[s]), DrawStages);
         }
 
         _front.End(renderer, complete: true);
@@ -225,7 +228,7 @@ public sealed class ViewLayerCache : IDisposable
 
     // One stage of the picture being built in the second layer; the first stage starts it for the view
     // and content of this frame, the last one puts it in the first layer's place.
-    private void BuildStage(IRenderer renderer, MapViewport view, long contentKey, IReadOnlyList<Action<IRenderer, MapViewport>> stages)
+    private void BuildStage(IRenderer renderer, MapViewport view, long contentKey, IReadOnlyList<PictureStage> stages)
     {
         if (_nextStage < 0)
         {
@@ -238,7 +241,7 @@ public sealed class ViewLayerCache : IDisposable
             _back.Continue(renderer);
         }
 
-        stages[_nextStage](renderer, _back.LayerView);
+        stages[_nextStage](renderer, _back.LayerView, Whole(_back.LayerView));
         _nextStage++;
         var done = _nextStage == stages.Count;
         _back.End(renderer, complete: done);

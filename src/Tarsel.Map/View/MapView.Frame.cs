@@ -15,8 +15,8 @@ public sealed partial class MapView
     private readonly MarkerMotion _markerMotion = new();
 
     // Made once, so a frame that draws from the cached picture allocates nothing.
-    private Action<IRenderer, MapViewport>[]? _stages;
-    private Action<IRenderer, MapViewport>? _drawTiles;
+    private PictureStage[]? _stages;
+    private PictureStage? _drawTiles;
     private Func<MapMarker, bool>? _isResting;
     private Func<MapMarker, bool>? _isMoving;
     private double _buildTime;
@@ -168,10 +168,10 @@ public sealed partial class MapView
     }
 
     // Drawn for the layer's view (the screen's grown by its margin) or the screen's: tiles on the screen are asked for first.
-    private void DrawTilesStage(IRenderer renderer, MapViewport view) =>
+    private void DrawTilesStage(IRenderer renderer, MapViewport view, Rect part) =>
         Tiles.Draw(renderer, view, _buildTime, Math.Max(0, (view.Width - Viewport.Width) / 2f));
 
-    private void DrawElementsStage(IRenderer renderer, MapViewport view)
+    private void DrawElementsStage(IRenderer renderer, MapViewport view, Rect part)
     {
         if (CachePicture)
         {
@@ -191,8 +191,8 @@ public sealed partial class MapView
         _meshBuilder.Draw(renderer);
     }
 
-    private void DrawRestingMarkersStage(IRenderer renderer, MapViewport view) =>
-        _markerRenderer.Draw(renderer, view, _markers, MarkerUnitPixels, _isResting ??= m => !_markerMotion.IsMoving(m));
+    private void DrawRestingMarkersStage(IRenderer renderer, MapViewport view, Rect part) =>
+        _markerRenderer.Draw(renderer, view, _markers, MarkerUnitPixels, _isResting ??= m => !_markerMotion.IsMoving(m), part);
 
     private void CreateTiles()
     {
