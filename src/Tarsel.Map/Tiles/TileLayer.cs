@@ -44,6 +44,9 @@ public sealed class TileLayer : IDisposable
     private HttpTileSource? _http;
     private double _now;
 
+    // False while going through a tile of the view outside the part being drawn.
+    private bool _inPart = true;
+
     /// <summary>A layer drawing from an environment's sources (none: basemap only).</summary>
     public TileLayer(MapEnvironment? environment, BasemapTileRenderer? basemap, Action<Action> post, DebugLog log, int textureCapacity = 384)
     {
@@ -78,7 +81,7 @@ public sealed class TileLayer : IDisposable
     /// <summary>Tiles that arrived since <see cref="ForgetArrivals"/> was last called, oldest first: each changes only its own place.</summary>
     public IReadOnlyList<TileKey> Arrivals => _arrived;
 
-    /// <summary>The tile textures of the last draw, in drawing order (for tests).</summary>
+    /// <summary>The tile textures of the view at the last draw, in drawing order, those outside the part drawn included (for tests).</summary>
     public IReadOnlyList<Texture2D> LastDrawn => _drawn;
 
     /// <summary>
@@ -125,15 +128,18 @@ public sealed class TileLayer : IDisposable
     public void ForgetArrivals(int count) => _arrived.RemoveRange(0, Math.Min(count, _arrived.Count));
 
     /// <summary>
-    /// Draws the tiles that cover the view. Missing tiles are asked for those on the screen first (the view
-    /// less <paramref name="margin"/> pixels on each side), nearest its centre first, then the margin's.
+    /// Draws the tiles that cover the view, or of them only those that reach <paramref name="within"/> (GUI
+    /// pixels of the view; the others are gone through all the same, unseen). Missing tiles are asked for
+    /// those on the screen first (the view less <paramref name="margin"/> pixels on each side), nearest its
+    /// centre first, then the margin's; the requests of tiles that no longer cover the view are dropped.
     /// </summary>
-    public void Draw(IRenderer renderer, MapViewport view, double now, float margin = 0)
+    public void Draw(IRenderer renderer, MapViewport view, double now, float margin = 0, Rect? within = null)
     {
         _screen = new Rect(margin, margin, view.Width - (2 * margin), view.Height - (2 * margin));
         _now = now;
         _drawn.Clear();
-        renderer.FillRect(new Rect(0, 0, view.Width, view.Height), BasemapTileRenderer.Sea);
+        var part = within ?? new Rect(0, 0, view.Width, view.Height);
+        renderer.FillRect(part, BasemapTileRenderer.Sea);
         var (level, c0, c1, r0, r1) = TileRange(view, Source?.MaxZoom ?? BasemapMaxLevel + 6);
         _wanted.Clear();
         var snap = view.Rotation % 360 == 0;
@@ -141,13 +147,20 @@ public sealed class TileLayer : IDisposable
         {
             for (var col = c0; col <= c1; col++)
             {
-                if (TileCorners(view, level, col, row, snap))
+                if (!TileCorners(view, level, col, row, snap))
                 {
-                    _priority = Priority();
-                    DrawTile(renderer, level, col, row);
+                    continue;
                 }
+
+                // A tile outside the part goes through the same steps (what it shows, what it asks for)
+                // without being drawn.
+                _priority = Priority();
+                _inPart = Reaches(part);
+                DrawTile(renderer, level, col, row);
             }
         }
+
+        _inPart = true;
 
         _loader.Prune(_isWanted);
         _basemapLoader.Prune(_isWanted);
@@ -252,6 +265,18 @@ public sealed class TileLayer : IDisposable
         return x1 > 0 && y1 > 0 && x0 < view.Width && y0 < view.Height;
     }
 
+    // Whether the tile whose corners were just worked out reaches the part being drawn.
+    private bool Reaches(Rect part)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in _corners)
+        {
+            (x0, y0, x1, y1) = (MathF.Min(x0, c.X), MathF.Min(y0, c.Y), MathF.Max(x1, c.X), MathF.Max(y1, c.Y));
+        }
+
+        return x1 > part.X && y1 > part.Y && x0 < part.XMax && y0 < part.YMax;
+    }
+
     // Squared pixels from the screen's centre to the tile's, and far more for a tile only in the margin.
     private double Priority()
     {
@@ -335,7 +360,11 @@ public sealed class TileLayer : IDisposable
 
     private void Quad(IRenderer renderer, Texture2D texture, Rect uv)
     {
-        renderer.DrawQuad(texture, _corners, uv, Color.White);
+        if (_inPart)
+        {
+            renderer.DrawQuad(texture, _corners, uv, Color.White);
+        }
+
         _drawn.Add(texture);
     }
 

@@ -169,7 +169,7 @@ public sealed partial class MapView
 
     // Drawn for the layer's view (the screen's grown by its margin) or the screen's: tiles on the screen are asked for first.
     private void DrawTilesStage(IRenderer renderer, MapViewport view, Rect part) =>
-        Tiles.Draw(renderer, view, _buildTime, Math.Max(0, (view.Width - Viewport.Width) / 2f));
+        Tiles.Draw(renderer, view, _buildTime, Math.Max(0, (view.Width - Viewport.Width) / 2f), part);
 
     private void DrawElementsStage(IRenderer renderer, MapViewport view, Rect part)
     {

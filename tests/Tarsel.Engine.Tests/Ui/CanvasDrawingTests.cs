@@ -143,6 +143,12 @@ public sealed class CanvasDrawingTests
 
         public void PopClip() => Calls.Add("pop");
 
+        public void PushOffset(Vector2 offset) => throw new NotSupportedException();
+
+        public void PopOffset() => throw new NotSupportedException();
+
+        public void ClearClip(Color color) => throw new NotSupportedException();
+
         public IRenderLayer CreateLayer(int width, int height) => throw new NotSupportedException();
 
         public void BeginLayer(IRenderLayer layer, Color? clear) => throw new NotSupportedException();
