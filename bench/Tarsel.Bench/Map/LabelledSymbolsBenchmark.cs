@@ -17,14 +17,14 @@ namespace Tarsel.Bench.Map;
 /// off, and Mapsui drawing the same pictures and texts as 1000 labelled points. Still, panning and zooming.
 /// </summary>
 /// <remarks>
-/// Every case runs once unmeasured first; then, per case, two rounds of the frames without labels and the
-/// frames with them, each after 20 frames of warm-up from the same start (so the first frame of labels,
+/// Every case runs once unmeasured first; then, per case, four rounds of half the frames without labels
+/// and half with them, each after 20 frames of warm-up from the same start (so the first frame of labels,
 /// which builds their picture, is not timed), and the means of the rounds are compared. The labels'
 /// picture builds during the measured frames are counted in the output.
 /// </remarks>
 internal static class LabelledSymbolsBenchmark
 {
-    private const int Rounds = 2;
+    private const int Rounds = 4;
     private static readonly string[] Motions = ["still", "panning", "zooming"];
     private static readonly MarkerType[] Kinds =
         [MarkerType.WindDirection, MarkerType.SingleGroundForce, MarkerType.GenericModule_IT, MarkerType.GenericModule_Air, MarkerType.DoubleGroundForce];
@@ -81,10 +81,10 @@ internal static class LabelledSymbolsBenchmark
             for (var round = 0; round < Rounds; round++)
             {
                 SetLabels(symbols, false);
-                off += Measure(map, start, frames, motion, () => host.RunFrame(1 / 60.0));
+                off += Measure(map, start, frames / 2, motion, () => host.RunFrame(1 / 60.0));
                 SetLabels(symbols, true);
                 var before = 0;
-                on += Measure(map, start, frames, motion, () => host.RunFrame(1 / 60.0), () => before = layer.Builds);
+                on += Measure(map, start, frames / 2, motion, () => host.RunFrame(1 / 60.0), () => before = layer.Builds);
                 builds += layer.Builds - before;
             }
 
