@@ -305,7 +305,8 @@ public sealed class TileLayer : IDisposable
                 return;
             }
 
-            if (_environment?.Prefetched.TryTakeFinished(key, out var early) == true && Adopt(key, early) is { } fetched)
+            // Taken straight in only where it is drawn now; elsewhere it arrives through its load like any tile.
+            if (_inPart && _environment?.Prefetched.TryTakeFinished(key, out var early) == true && Adopt(key, early) is { } fetched)
             {
                 Quad(renderer, fetched, new Rect(0, 0, 1, 1));
                 return;

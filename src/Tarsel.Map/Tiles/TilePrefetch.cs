@@ -9,7 +9,10 @@ namespace Tarsel.Map.Tiles;
 /// unfinished one instead of starting another; what it does not take is then forgotten, so a view that
 /// opens elsewhere holds no stale pictures.
 /// </summary>
-/// <remarks>Main thread only; the fetches run on worker threads.</remarks>
+/// <remarks>
+/// One thread at a time: the main thread, or the one that makes the environment before handing it over.
+/// The fetches run on worker threads.
+/// </remarks>
 public sealed class TilePrefetch
 {
     /// <summary>Tiles fetched at once, as many as a tile layer's loads.</summary>

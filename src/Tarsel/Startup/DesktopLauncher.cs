@@ -39,7 +39,7 @@ public static class DesktopLauncher
 
         // The window takes a while to open: what the first screens need is made meanwhile.
         var resources = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
-        var preload = StartupPreload.Begin(options.WindowWidth, dataFolder, options.TileUrls, version, resources, log);
+        var preload = StartupPreload.Begin(options.WindowWidth, options.WindowHeight, dataFolder, options.TileUrls, version, resources, log);
         using var platform = new DesktopPlatform(new DesktopOptions(
             Width: options.WindowWidth,
             Height: options.WindowHeight,

@@ -11,7 +11,8 @@ namespace Kavelin.Startup;
 /// <summary>
 /// What the first screens need that does not need the window, begun on worker threads before the window
 /// opens (which keeps the main thread waiting anyway): the program's font with the atlases of the text
-/// sizes of the login screen, the map environment with its basemap, and the symbol pictures of the
+/// sizes of the login screen, the map environment with its basemap and the tiles of the map's opening
+/// view in the map source of the settings file, and the symbol pictures of the
 /// palettes that the operating scene shows. Each is taken when it is first needed and waited for only if
 /// it is not done by then; the result is the same as loading it there.
 /// </summary>
@@ -31,10 +32,10 @@ public sealed class StartupPreload
     public Task Pictures { get; }
 
     /// <summary>
-    /// Starts the work for a window <paramref name="windowWidth"/> pixels wide, with the map environment of
+    /// Starts the work for a window of <paramref name="windowWidth"/> × <paramref name="windowHeight"/> pixels, with the map environment of
     /// <paramref name="dataFolder"/> and the tile overrides of the command line.
     /// </summary>
-    public static StartupPreload Begin(int windowWidth, string dataFolder, IReadOnlyList<string> tileUrls, string version, ResourceLoader resources, DebugLog log)
+    public static StartupPreload Begin(int windowWidth, int windowHeight, string dataFolder, IReadOnlyList<string> tileUrls, string version, ResourceLoader resources, DebugLog log)
     {
         var font = Task.Run(() =>
         {
@@ -42,7 +43,12 @@ public sealed class StartupPreload
             _ = loaded.Prefetch(FirstTextSizes(windowWidth));
             return loaded;
         });
-        var map = Task.Run(() => MapEnvironment.Create(dataFolder, tileUrls, version, log));
+        var map = Task.Run(() =>
+        {
+            var environment = MapEnvironment.Create(dataFolder, tileUrls, version, log);
+            OpeningViewPrefetch.Start(environment, SettingsHandler.StoredMapSource(dataFolder), windowWidth, windowHeight);
+            return environment;
+        });
         var pictures = Task.Run(() => resources.Prefetch(OperatingPictures()));
         return new StartupPreload(font, map, pictures);
     }

@@ -14,15 +14,49 @@ namespace Kavelin.Tests.Startup;
 public sealed class StartupPreloadTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tarsel-preload-").FullName;
+    private readonly TileServer _chosen = new();
+    private readonly TileServer _other = new();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose()
+    {
+        _chosen.Dispose();
+        _other.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    // Street tiles from one server, the two other map types from another.
+    private string[] TileUrls =>
+    [
+        $"{TileSourceCatalogue.Streets}={_chosen.Template}",
+        $"{TileSourceCatalogue.WorldImagery}={_other.Template}",
+        $"{TileSourceCatalogue.Aerial}={_other.Template}",
+    ];
+
+    // The settings file names the street map, and only its server is asked, for the opening view.
+    private async Task AssertOpeningViewFetchedFromTheChosenSource(MapEnvironment map)
+    {
+        Assert.True(map.Prefetched.Count > 0);
+        await map.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
+        var (longitude, latitude, zoom) = OperativeAreaScene.OpeningView;
+        var (x, y) = Tarsel.Map.Projection.WebMercator.ToWorld(longitude, latitude);
+        var n = 1 << (int)zoom;
+        Assert.Contains($"{zoom}/{(int)(x * n)}/{(int)(y * n)}.png", _chosen.Requests);
+        Assert.All(_chosen.Requests, r => Assert.StartsWith($"{zoom}/", r, StringComparison.Ordinal));
+        Assert.Empty(_other.Requests);
+    }
+
+    private void StoreStreetMapSetting()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "SETTINGS"));
+        File.WriteAllText(Folders.SettingsFileIn(_data), """{"source":2}""");
+    }
 
     [Fact]
     public async Task The_palette_pictures_rendered_together_on_workers_are_the_pictures_a_load_renders_alone()
     {
         var log = new DebugLog();
         var ahead = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
-        var preload = StartupPreload.Begin(1920, _data, [], "1.0", ahead, log);
+        var preload = StartupPreload.Begin(1920, 1080, _data, TileUrls, "1.0", ahead, log);
         await preload.Pictures.WaitAsync(TimeSpan.FromSeconds(60));
         using var map = preload.TakeMap();
         using var font = preload.TakeFont();
@@ -46,26 +80,39 @@ public sealed class StartupPreloadTests : IDisposable
     }
 
     [Fact]
+    public async Task While_the_window_opens_the_opening_view_is_fetched_in_the_map_source_of_the_settings_file()
+    {
+        StoreStreetMapSetting();
+        var log = new DebugLog();
+        var preload = StartupPreload.Begin(1920, 1080, _data, TileUrls, "1.0", new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log), log);
+        using var map = preload.TakeMap();
+        using var font = preload.TakeFont();
+
+        await AssertOpeningViewFetchedFromTheChosenSource(map);
+    }
+
+    [Fact]
     public async Task The_login_scene_fetches_the_opening_view_in_the_map_source_of_the_settings()
     {
-        using var chosen = new TileServer();
-        using var other = new TileServer();
-        string[] urls =
-        [
-            $"{TileSourceCatalogue.Streets}={chosen.Template}",
-            $"{TileSourceCatalogue.WorldImagery}={other.Template}",
-            $"{TileSourceCatalogue.Aerial}={other.Template}",
-        ];
-        using var map = MapEnvironment.Create(_data, urls, "1.0", new DebugLog());
+        using var map = MapEnvironment.Create(_data, TileUrls, "1.0", new DebugLog());
         using var scene = new LoginSceneFixture(new ProgramContext { Map = map }, """{"source":2}""");
 
-        Assert.True(map.Prefetched.Count > 0);
-        await map.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
-        var (longitude, latitude, zoom) = OperativeAreaScene.OpeningView;
-        var (x, y) = Tarsel.Map.Projection.WebMercator.ToWorld(longitude, latitude);
-        var n = 1 << (int)zoom;
-        Assert.Contains($"{zoom}/{(int)(x * n)}/{(int)(y * n)}.png", chosen.Requests);
-        Assert.All(chosen.Requests, r => Assert.StartsWith($"{zoom}/", r, StringComparison.Ordinal));
-        Assert.Empty(other.Requests);
+        await AssertOpeningViewFetchedFromTheChosenSource(map);
+    }
+
+    [Theory]
+    [InlineData(null, TileSourceCatalogue.WorldImagery)]
+    [InlineData("""{"source":1}""", TileSourceCatalogue.Aerial)]
+    [InlineData("""{"source":7}""", TileSourceCatalogue.WorldImagery)]
+    [InlineData("not json", TileSourceCatalogue.WorldImagery)]
+    public void The_stored_map_source_is_the_one_the_settings_owner_will_use(string? settings, string expected)
+    {
+        if (settings is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(_data, "SETTINGS"));
+            File.WriteAllText(Folders.SettingsFileIn(_data), settings);
+        }
+
+        Assert.Equal(expected, SettingsHandler.StoredMapSource(_data));
     }
 }

@@ -133,6 +133,28 @@ public static class FileManager
     public static bool WriteJSON<T>(T wrapper, string path) => Write(path, JsonSerializer.Serialize(wrapper, JsonOptions));
 
     /// <summary>
+    /// Reads a record written by <see cref="WriteJSON"/> quietly, on any thread: null, and nothing logged,
+    /// for a missing, unreadable or invalid file. For a look ahead; the owner of the file reads it with
+    /// <see cref="ReadJSON"/>, which reports what is wrong.
+    /// </summary>
+    public static T? PeekJSON<T>(string path) where T : class
+    {
+        if (!Exists(path) || BoundedFile.ReadText(path, MaxReadBytes, out _) is not { } text)
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, JsonOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Reads a record written by <see cref="WriteJSON"/>. Empty text (a missing file included) gives null;
     /// text that is not valid JSON for the record, the JSON <c>null</c> among it, gives null and one
     /// error line naming the file.

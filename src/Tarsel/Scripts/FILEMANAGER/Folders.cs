@@ -49,13 +49,16 @@ public static class Folders
         }
     }
 
+    /// <summary>The settings file of a data folder.</summary>
+    public static string SettingsFileIn(string mainPath) => Path.Combine(mainPath, SETTINGS_FOLDER, SETTINGS_FILE);
+
     /// <summary>Fills the public paths from the data folder and creates the settings folder when missing.</summary>
     public static void SetEnvironment(string mainPath)
     {
         var settingsDirectory = Path.Combine(mainPath, SETTINGS_FOLDER);
         ProgramServices.Folders = new FolderPaths(
             settingsDirectory,
-            Path.Combine(mainPath, SETTINGS_FOLDER, SETTINGS_FILE),
+            SettingsFileIn(mainPath),
             Path.Combine(mainPath, SCREENSHOT_NAME),
             ProgramServices.Host?.Devices.AppInfo.ProductName ?? "Tarsel");
         if (!FileManager.ExistsDir(settingsDirectory))

@@ -15,7 +15,10 @@ public sealed class SettingsHandler : Component
     public static SettingsHandler? instance => SingleInstance<SettingsHandler>.Live;
 
     /// <summary>The map type identifiers by source index.</summary>
-    public readonly string[] sources = ["arcgis.worldimagery", "virtualearth.aerial", "osm.mapnik"];
+    public static readonly string[] MapSources = ["arcgis.worldimagery", "virtualearth.aerial", "osm.mapnik"];
+
+    /// <summary>The map type identifiers by source index (<see cref="MapSources"/>).</summary>
+    public readonly string[] sources = MapSources;
 
     private GeneralSettings? _configuration;
     private string _userName = "";
@@ -104,6 +107,19 @@ public sealed class SettingsHandler : Component
 
     /// <summary>Stores an area unit given as a list index.</summary>
     public void SetAreaUnit(int value) => areaUnit = (AreaUnits)value;
+
+    /// <summary>
+    /// The map type identifier that the settings file of a desktop data folder holds, read quietly on any
+    /// thread before the settings owner exists (start-up fetches the map's opening view with it); the
+    /// default source where the owner would use the defaults (no file, an unreadable one, an index outside
+    /// the table).
+    /// </summary>
+    public static string StoredMapSource(string dataFolder)
+    {
+        var stored = FileManager.PeekJSON<GeneralSettings>(Folders.SettingsFileIn(dataFolder));
+        var index = stored?.source ?? -1;
+        return MapSources[index >= 0 && index < MapSources.Length ? index : new GeneralSettings().source];
+    }
 
     /// <summary>The map type identifier of the stored source.</summary>
     public string GetSource() => sources[source];
