@@ -14,22 +14,29 @@ namespace Kavelin.Tests.Startup;
 public sealed class StartupPreloadTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tarsel-preload-").FullName;
-    private readonly TileServer _chosen = new();
-    private readonly TileServer _other = new();
+    private readonly Lazy<TileServer> _chosenServer = new(() => new TileServer());
+    private readonly Lazy<TileServer> _otherServer = new(() => new TileServer());
+
+    private TileServer Chosen => _chosenServer.Value;
+
+    private TileServer Other => _otherServer.Value;
 
     public void Dispose()
     {
-        _chosen.Dispose();
-        _other.Dispose();
+        foreach (var server in new[] { _chosenServer, _otherServer }.Where(static s => s.IsValueCreated))
+        {
+            server.Value.Dispose();
+        }
+
         Directory.Delete(_data, recursive: true);
     }
 
     // Street tiles from one server, the two other map types from another.
     private string[] TileUrls =>
     [
-        $"{TileSourceCatalogue.Streets}={_chosen.Template}",
-        $"{TileSourceCatalogue.WorldImagery}={_other.Template}",
-        $"{TileSourceCatalogue.Aerial}={_other.Template}",
+        $"{TileSourceCatalogue.Streets}={Chosen.Template}",
+        $"{TileSourceCatalogue.WorldImagery}={Other.Template}",
+        $"{TileSourceCatalogue.Aerial}={Other.Template}",
     ];
 
     // The settings file names the street map, and only its server is asked, for the opening view.
@@ -40,9 +47,9 @@ public sealed class StartupPreloadTests : IDisposable
         var (longitude, latitude, zoom) = OperativeAreaScene.OpeningView;
         var (x, y) = Tarsel.Map.Projection.WebMercator.ToWorld(longitude, latitude);
         var n = 1 << (int)zoom;
-        Assert.Contains($"{zoom}/{(int)(x * n)}/{(int)(y * n)}.png", _chosen.Requests);
-        Assert.All(_chosen.Requests, r => Assert.StartsWith($"{zoom}/", r, StringComparison.Ordinal));
-        Assert.Empty(_other.Requests);
+        Assert.Contains($"{zoom}/{(int)(x * n)}/{(int)(y * n)}.png", Chosen.Requests);
+        Assert.All(Chosen.Requests, r => Assert.StartsWith($"{zoom}/", r, StringComparison.Ordinal));
+        Assert.Empty(Other.Requests);
     }
 
     private void StoreStreetMapSetting()
