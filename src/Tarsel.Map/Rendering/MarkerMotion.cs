@@ -14,13 +14,17 @@ public sealed class MarkerMotion
     public const int MovingFrames = 30;
 
     private readonly Dictionary<MapMarker, (int Look, long Changed)> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MapMarker> _moving = [];
     private long _frame;
 
     /// <summary>A key of the resting markers: it changes when one of them changes, or when one starts or stops moving.</summary>
     public int RestingKey { get; private set; }
 
     /// <summary>Markers moving now.</summary>
-    public int MovingCount { get; private set; }
+    public int MovingCount => _moving.Count;
+
+    /// <summary>The markers moving now, in collection order.</summary>
+    public IReadOnlyList<MapMarker> Moving => _moving;
 
     /// <summary>True when a marker changed in the last <see cref="MovingFrames"/> frames.</summary>
     public bool IsMoving(MapMarker marker) => _seen.TryGetValue(marker, out var s) && _frame - s.Changed < MovingFrames;
@@ -31,7 +35,7 @@ public sealed class MarkerMotion
         _frame = frame;
         var resting = new HashCode();
         resting.Add(markers.Count);
-        var moving = 0;
+        _moving.Clear();
         foreach (var m in markers)
         {
             var look = ContentFingerprint.Of(m);
@@ -49,7 +53,7 @@ public sealed class MarkerMotion
 
             if (frame - s.Changed < MovingFrames)
             {
-                moving++;
+                _moving.Add(m);
                 resting.Add(-1);
             }
             else
@@ -58,7 +62,6 @@ public sealed class MarkerMotion
             }
         }
 
-        MovingCount = moving;
         RestingKey = resting.ToHashCode();
         if (_seen.Count > 2 * Math.Max(64, markers.Count))
         {

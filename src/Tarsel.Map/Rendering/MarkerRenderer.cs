@@ -24,7 +24,7 @@ public sealed class MarkerRenderer
     /// Draws every shown marker whose picture touches the screen, or <paramref name="within"/> of it when
     /// given (of those <paramref name="include"/> accepts, when given).
     /// </summary>
-    public void Draw(IRenderer renderer, MapViewport view, MapMarkerCollection markers, float unitPixels, Func<MapMarker, bool>? include = null, Rect? within = null)
+    public void Draw(IRenderer renderer, MapViewport view, IReadOnlyList<MapMarker> markers, float unitPixels, Func<MapMarker, bool>? include = null, Rect? within = null)
     {
         var part = within ?? new Rect(0, 0, view.Width, view.Height);
         foreach (var batch in _batches.Values)
@@ -35,8 +35,9 @@ public sealed class MarkerRenderer
         _order.Clear();
         DrawnCount = 0;
         var white = Color32.White;
-        foreach (var marker in markers)
+        for (var i = 0; i < markers.Count; i++)
         {
+            var marker = markers[i];
             if (marker.Texture is not { IsDisposed: false } texture || !IsShown(marker, view) || include?.Invoke(marker) == false)
             {
                 continue;

@@ -18,7 +18,6 @@ public sealed partial class MapView
     private PictureStage[]? _stages;
     private PictureStage? _drawTiles;
     private Func<MapMarker, bool>? _isResting;
-    private Func<MapMarker, bool>? _isMoving;
     private double _buildTime;
     private int _loadingCount = -1;
     private string _loadingText = "";
@@ -116,7 +115,7 @@ public sealed partial class MapView
         if (_markerMotion.MovingCount > 0)
         {
             // Markers on the move (a drag) are drawn over the kept picture, which holds the others.
-            _markerRenderer.Draw(renderer, Viewport, _markers, MarkerUnitPixels, _isMoving ??= _markerMotion.IsMoving);
+            _markerRenderer.Draw(renderer, Viewport, _markerMotion.Moving, MarkerUnitPixels);
         }
 
         var status = tiles.IsOffline ? "Offline: cached tiles and basemap" : tiles.Pending > 0 ? LoadingText(tiles.Pending) : "";
