@@ -66,8 +66,10 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
         }
     }
 
-    [SkippableFact]
-    public void After_a_pan_by_whole_pixels_the_moved_picture_at_rest_equals_a_fresh_build_of_the_same_view()
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_pan_by_whole_pixels_the_moved_picture_at_rest_equals_a_fresh_build_of_the_same_view(bool tilesFirst)
     {
         using var server = new TileServer(GradientWorld.TilePng);
         using var session = WindowSession.Open(display, 1280, 800, "Tarsel map after pan");
@@ -76,8 +78,9 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
         panned.SetPositionAndZoom(12.47, 41.91, 13);
 
         // A drag's worth of whole-pixel steps, far enough for the pictures to be moved several times, so
-        // lines, the see-through polygon and markers all cross the strips drawn anew. The tiles of both
-        // ends are in first, so that no arriving tile builds a picture on the way.
+        // lines, the see-through polygon and markers all cross the strips drawn anew. With the tiles of
+        // both ends in first no arriving tile builds a picture on the way; without, the tiles that arrive
+        // are drawn into their places in pictures that were moved.
         var (start, end) = (new MapViewport(), new MapViewport());
         start.CopyFrom(panned.Viewport);
         end.CopyFrom(start);
@@ -87,9 +90,13 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
             end.PanBy(step);
         }
 
-        panned.Viewport.CopyFrom(end);
-        Capture(session, panned, "pan-end.png");
-        panned.Viewport.CopyFrom(start);
+        if (tilesFirst)
+        {
+            panned.Viewport.CopyFrom(end);
+            Capture(session, panned, "pan-end.png");
+            panned.Viewport.CopyFrom(start);
+        }
+
         Capture(session, panned, "before-pan.png");
         var (builds, lineBuilds) = (panned.PictureBuilds, panned.ElementBuilds);
         for (var i = 0; i < 90; i++)
@@ -100,7 +107,11 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
 
         var after = Capture(session, panned, "after-pan.png");
         Assert.True(panned.PictureScrolls.Pictures >= 4, $"moved {panned.PictureScrolls} times");
-        Assert.Equal((builds, lineBuilds), (panned.PictureBuilds, panned.ElementBuilds));
+        if (tilesFirst)
+        {
+            Assert.Equal((builds, lineBuilds), (panned.PictureBuilds, panned.ElementBuilds));
+        }
+
         AssertEqualsFreshBuild(session, environment, panned, after);
     }
 
