@@ -5,6 +5,7 @@ using Tarsel.Bench.Map;
 using Tarsel.Desktop;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Loop;
+using Tarsel.Map.Projection;
 using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
 
@@ -14,10 +15,14 @@ namespace Tarsel.Bench.Drawing;
 /// Free-hand drawing at 1920 × 1080 in a real window (run it under <c>xvfb-run -s "-screen 0 1920x1080x24"</c>):
 /// the frame with 100 drawn lines of 1000 points against the bare-tile floor of the same run, still and
 /// panning; the eraser's scan of those points against a plain loop over the same points; and the frame
-/// while a stroke is being drawn over them against the still frame.
+/// while a stroke is being drawn over them against the still frame. The still and panning cases run the
+/// two sides in turn, four rounds of a quarter of the frames each, each side keeping its own view between
+/// its rounds, so a load that changes meanwhile weighs on both.
 /// </summary>
 internal static class DrawingFrameBenchmark
 {
+    private const int Rounds = 4;
+
     public static int Run(string[] args)
     {
         var frames = Option(args, "--frames", 200);
@@ -40,6 +45,10 @@ internal static class DrawingFrameBenchmark
         });
         map.SetPositionAndZoom(12.5, 41.9, MapBenchContent.Level);
         var content = new MapBenchContent(map.Viewport, 0, Option(args, "--lines", 100));
+
+        // Every tile stays in memory, as the floor has them all: none is asked of the unreachable address.
+        map.Tiles.Textures.Capacity = 4096;
+        map.Tiles.Textures.ByteCapacity = 4096L * 256 * 256 * 4;
         foreach (var (level, col, row, texture, _) in content.Tiles)
         {
             map.Tiles.Textures.Add(new TileKey(TileSourceCatalogue.Streets, level, col, row), texture);
@@ -59,25 +68,41 @@ internal static class DrawingFrameBenchmark
         var bare = host.CreateObject("Bare").AddComponent<RaylibTileFloor>(b => b.View = map.Viewport);
         bare.Load(content);
         var start = map.Position;
-        double Frames(bool withMap, bool pan)
+        (double Bare, double Lines) Frames(bool pan)
         {
+            var views = new[] { new MapViewport(), new MapViewport() };
+            var totals = new double[2];
             map.Position = start;
-            (map.Enabled, bare.Enabled) = (withMap, !withMap);
-            return Measure(frames, () =>
+            views[0].CopyFrom(map.Viewport);
+            views[1].CopyFrom(map.Viewport);
+            for (var round = 0; round < Rounds; round++)
             {
-                if (pan)
+                for (var side = 0; side < 2; side++)
                 {
-                    map.Viewport.PanBy(new Vector2(-4, -1));
-                }
+                    map.Viewport.CopyFrom(views[side]);
+                    (map.Enabled, bare.Enabled) = (side == 1, side == 0);
+                    totals[side] += Measure(frames / Rounds, round == 0 ? 20 : 0, () =>
+                    {
+                        if (pan)
+                        {
+                            map.Viewport.PanBy(new Vector2(-4, -1));
+                        }
 
-                host.RunFrame(1 / 60.0);
-            });
+                        host.RunFrame(1 / 60.0);
+                    });
+                    views[side].CopyFrom(map.Viewport);
+                }
+            }
+
+            map.Enabled = true;
+            bare.Enabled = false;
+            return (totals[0] / Rounds, totals[1] / Rounds);
         }
 
-        var bareStill = Frames(false, false);
-        var linesStill = Frames(true, false);
-        var barePanning = Frames(false, true);
-        var linesPanning = Frames(true, true);
+        var (bareStill, linesStill) = Frames(pan: false);
+        var pictures = map.PictureBuilds;
+        var (barePanning, linesPanning) = Frames(pan: true);
+        var panBuilds = map.PictureBuilds - pictures;
 
         // A stroke across the screen, a few pixels a frame, as a hand draws it.
         map.Position = start;
@@ -110,7 +135,7 @@ internal static class DrawingFrameBenchmark
         Console.WriteLine($"  bare tiles, still        {bareStill,8:F2} ms/frame");
         Console.WriteLine($"  drawn lines, still       {linesStill,8:F2} ms/frame");
         Console.WriteLine($"  bare tiles, panning      {barePanning,8:F2} ms/frame");
-        Console.WriteLine($"  drawn lines, panning     {linesPanning,8:F2} ms/frame");
+        Console.WriteLine($"  drawn lines, panning     {linesPanning,8:F2} ms/frame ({panBuilds} builds of the map's picture, warm-up included)");
         Console.WriteLine($"  drawing a stroke         {stroking,8:F2} ms/frame ({strokePoints} points at the end, {strokeBuilds} builds of the map's picture meanwhile)");
         Console.WriteLine($"  eraser scan              {scan,8:F3} ms/scan");
         Console.WriteLine($"  plain loop, same points  {plain,8:F3} ms/scan");
@@ -146,9 +171,11 @@ internal static class DrawingFrameBenchmark
     }
 
     // Mean wall-clock time of a call after a warm-up.
-    private static double Measure(int count, Action action)
+    private static double Measure(int count, Action action) => Measure(count, 20, action);
+
+    private static double Measure(int count, int warmUp, Action action)
     {
-        for (var i = 0; i < 20; i++)
+        for (var i = 0; i < warmUp; i++)
         {
             action();
         }
