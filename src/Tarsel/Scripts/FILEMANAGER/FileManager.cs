@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Tarsel.Engine.Files;
 using Tarsel.Engine.Loop;
 
@@ -21,6 +22,7 @@ public static class FileManager
     {
         IncludeFields = true,
         WriteIndented = false,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(RecordJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>Raised on the main thread with the path and the reason whenever a folder or a file cannot be written.</summary>
