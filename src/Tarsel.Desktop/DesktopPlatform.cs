@@ -22,7 +22,7 @@ namespace Tarsel.Desktop;
 /// <remarks>Everything here runs on the thread that made it (the window library's rule).</remarks>
 public sealed class DesktopPlatform : IPlatform, IDisposable
 {
-    /// <summary>The line logged once the first frame has been shown (tests wait for it).</summary>
+    /// <summary>The line logged once the first frame has been drawn and shown (tests wait for it).</summary>
     public const string FirstFrameMessage = "First frame shown";
 
     /// <summary>Longest frame time handed to the host: a stall (a dragged window, a debugger) does not leap the clock.</summary>
@@ -39,6 +39,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     private readonly Lazy<Font> _font = new(LoadProgramFont);
     private Func<double> _now;
     private bool _frameOpen;
+    private long _framesShown;
 
     /// <summary>Opens the window and prepares the device services.</summary>
     public DesktopPlatform(DesktopOptions? options = null)
@@ -107,7 +108,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var failures = 0;
-        var firstFrame = true;
+        var firstShown = true;
         var closedByUser = false;
         var frameRate = new FrameRateLog();
         while (!_control.QuitRequested)
@@ -138,9 +139,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             }
 
             frameRate.Frame(now, dt, host.Log);
-            if (firstFrame)
+            if (firstShown && _framesShown > 0)
             {
-                firstFrame = false;
+                firstShown = false;
                 host.Log.Info($"{FirstFrameMessage} ({ScreenWidth}x{ScreenHeight})");
             }
         }
@@ -178,7 +179,12 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
         _frameOpen = false;
         Raylib.EndDrawing();
+        _framesShown++;
     }
+
+    /// <inheritdoc />
+    /// <remarks>The window library reads its input events when a frame is shown; a frame not shown reads them here.</remarks>
+    public void SkipDraw() => Raylib.PollInputEvents();
 
     /// <inheritdoc />
     public void Dispose()

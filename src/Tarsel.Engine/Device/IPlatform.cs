@@ -29,4 +29,11 @@ public interface IPlatform
 
     /// <summary>Shows the frame.</summary>
     void EndDraw();
+
+    /// <summary>
+    /// Ends a frame that is not drawn: the window keeps the picture it shows and goes on taking input.
+    /// </summary>
+    void SkipDraw()
+    {
+    }
 }

@@ -10,7 +10,8 @@ namespace Tarsel.Engine.Loop;
 /// Runs the program's objects frame by frame on one thread. <see cref="RunFrame"/> does, in order:
 /// a pending scene load; input (poll, then pointer dispatch to the layers); start steps; per-frame updates;
 /// routines; delayed and repeating calls; the immediate-mode GUI pass; drawing (drawables by order, then the
-/// GUI); end of frame (end-of-frame routines, screen captures, presenting, destruction).
+/// GUI); end of frame (end-of-frame routines, screen captures, presenting, destruction). A frame that ends
+/// with another scene asked for is not drawn: that scene is built and drawn in the next frame at once.
 /// </summary>
 public sealed class Host
 {
@@ -18,6 +19,7 @@ public sealed class Host
     private readonly List<(int Order, int Index, IDrawable Drawable)> _drawables = [];
     private readonly List<Action> _mainThreadQueue = [];
     private readonly Lock _queueLock = new();
+    private bool _skippedLast;
 
     /// <summary>A host over a platform; <paramref name="log"/> is a log begun before the host (start-up's), else a new one.</summary>
     public Host(IPlatform platform, ResourceLoader? resources = null, DebugLog? log = null)
@@ -206,25 +208,30 @@ public sealed class Host
         Gui.BeginPass();
         Lifecycle.RunGui();
 
-        Platform.BeginDraw();
-        DrawDrawables();
-        Gui.Draw(Platform.Renderer);
-
-        Coroutines.ResumeEndOfFrame();
-        foreach (var path in _pendingCaptures.ToArray())
+        // A frame whose scene is replaced at the start of the next one would be shown for a moment only, or
+        // not at all (a login from the command line): the new scene is built at once instead. Never two in a
+        // row, so a scene asked for every frame cannot freeze the window.
+        var drawn = !Scenes.HasPendingLoad || _pendingCaptures.Count > 0 || _skippedLast;
+        _skippedLast = !drawn;
+        if (drawn)
         {
-            try
-            {
-                Platform.CaptureScreen(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Screen capture to {path} failed: {ex.Message}");
-            }
+            Platform.BeginDraw();
+            DrawDrawables();
+            Gui.Draw(Platform.Renderer);
         }
 
-        _pendingCaptures.Clear();
-        Platform.EndDraw();
+        Coroutines.ResumeEndOfFrame();
+        if (drawn)
+        {
+            CaptureScreens();
+            Platform.EndDraw();
+        }
+        else
+        {
+            // A capture asked for at the end of a frame not drawn is taken of the next frame's picture.
+            Platform.SkipDraw();
+        }
+
         Lifecycle.FlushDestroyed();
     }
 
@@ -245,6 +252,23 @@ public sealed class Host
         {
             RunFrame(deltaSeconds);
         }
+    }
+
+    private void CaptureScreens()
+    {
+        foreach (var path in _pendingCaptures.ToArray())
+        {
+            try
+            {
+                Platform.CaptureScreen(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Screen capture to {path} failed: {ex.Message}");
+            }
+        }
+
+        _pendingCaptures.Clear();
     }
 
     private void DrawDrawables()

@@ -100,5 +100,14 @@ public sealed class HeadlessPlatform : IPlatform
     }
 
     /// <inheritdoc />
-    public void EndDraw() { }
+    public void EndDraw() => DrawnFrames++;
+
+    /// <inheritdoc />
+    public void SkipDraw() => SkippedFrames++;
+
+    /// <summary>Frames drawn and shown.</summary>
+    public int DrawnFrames { get; private set; }
+
+    /// <summary>Frames ended without drawing.</summary>
+    public int SkippedFrames { get; private set; }
 }
