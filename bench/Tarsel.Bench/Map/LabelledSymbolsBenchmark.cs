@@ -19,8 +19,8 @@ namespace Tarsel.Bench.Map;
 /// <remarks>
 /// Every case runs once unmeasured first; then, per case, four rounds of half the frames without labels
 /// and half with them, each after 20 frames of warm-up from the same start (so the first frame of labels,
-/// which builds their picture, is not timed), and the means of the rounds are compared. The labels'
-/// picture builds during the measured frames are counted in the output.
+/// which builds the map's picture with them, is not timed), and the means of the rounds are compared. The
+/// labels are stages of the map's kept picture; its builds during the measured frames are counted in the output.
 /// </remarks>
 internal static class LabelledSymbolsBenchmark
 {
@@ -66,7 +66,6 @@ internal static class LabelledSymbolsBenchmark
 
         var results = new List<(string Case, double Ms)>();
         var kept = new List<string>();
-        var layer = MarkerLabels.instance!.Layer!;
         // Every case once unmeasured, so the first one measured does not carry the process's own warm-up.
         foreach (var motion in Motions)
         {
@@ -84,20 +83,20 @@ internal static class LabelledSymbolsBenchmark
                 off += Measure(map, start, frames / 2, motion, () => host.RunFrame(1 / 60.0));
                 SetLabels(symbols, true);
                 var before = 0;
-                on += Measure(map, start, frames / 2, motion, () => host.RunFrame(1 / 60.0), () => before = layer.Builds);
-                builds += layer.Builds - before;
+                on += Measure(map, start, frames / 2, motion, () => host.RunFrame(1 / 60.0), () => before = map.PictureBuilds);
+                builds += map.PictureBuilds - before;
             }
 
             results.Add(($"no labels, {motion}", off / Rounds));
             results.Add(($"labels, {motion}", on / Rounds));
-            kept.Add($"{motion} {(layer.ShowedKeptPicture ? "yes" : "no")} ({builds} pictures built)");
+            kept.Add($"{motion} {builds}");
             // The peer is slower per frame; fewer frames give its mean as well.
             results.Add(($"Mapsui 5.1.0, {motion}", Measure(map, start, Math.Max(20, frames / 5), motion, peer.Render)));
         }
 
         var labels = host.Gui.Commands.Count(c => c.Kind == Tarsel.Engine.Gui.GuiCommandKind.Label);
         Console.WriteLine($"labelled symbols benchmark: {width}x{height}, {symbols.Count} symbols ({symbols.Count(s => s.type == MarkerType.WindDirection)} wind), {labels} labels in the last frame, {frames} frames per case, {Environment.ProcessorCount} cores");
-        Console.WriteLine($"  labels' last frame shown from their kept layer: {string.Join(", ", kept)}");
+        Console.WriteLine($"  map pictures built whole (labels among their stages) during the measured label frames: {string.Join(", ", kept)}");
         foreach (var (name, ms) in results)
         {
             Console.WriteLine($"  {name,-24} {ms,8:F2} ms/frame");

@@ -23,9 +23,6 @@ internal sealed class GuiCommandRenderer
     private Font? _font;
     private int _pass;
 
-    /// <summary>When set, gets the box that each command drawn covers on the target.</summary>
-    public List<Rect>? Bounds { get; set; }
-
     /// <summary>Starts a pass: labels drawn from now on count as in use.</summary>
     public void BeginPass() => _pass++;
 
@@ -59,7 +56,6 @@ internal sealed class GuiCommandRenderer
             Span<Vector2> corners = [new(r.X, r.Y), new(r.XMax, r.Y), new(r.XMax, r.YMax), new(r.X, r.YMax)];
             Transform(corners, matrix);
             renderer.DrawQuad(null, corners, new Rect(0, 0, 1, 1), command.Style.Color);
-            Bounds?.Add(Box(corners));
             return;
         }
 
@@ -90,17 +86,6 @@ internal sealed class GuiCommandRenderer
             {
                 added[i].Position = Vector2.Transform(added[i].Position, matrix);
             }
-        }
-
-        if (Bounds is { } bounds)
-        {
-            float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-            foreach (var v in added)
-            {
-                (left, top, right, bottom) = (MathF.Min(left, v.Position.X), MathF.Min(top, v.Position.Y), MathF.Max(right, v.Position.X), MathF.Max(bottom, v.Position.Y));
-            }
-
-            bounds.Add(new Rect(left, top, right - left, bottom - top));
         }
     }
 
@@ -223,17 +208,6 @@ internal sealed class GuiCommandRenderer
         }
 
         vertices.RemoveRange(write, vertices.Count - write);
-    }
-
-    private static Rect Box(ReadOnlySpan<Vector2> points)
-    {
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        foreach (var p in points)
-        {
-            (left, top, right, bottom) = (MathF.Min(left, p.X), MathF.Min(top, p.Y), MathF.Max(right, p.X), MathF.Max(bottom, p.Y));
-        }
-
-        return new Rect(left, top, right - left, bottom - top);
     }
 
     private static void Transform(Span<Vector2> points, Matrix3x2 matrix)

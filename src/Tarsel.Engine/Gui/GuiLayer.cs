@@ -4,27 +4,28 @@ using Tarsel.Engine.Graphics;
 namespace Tarsel.Engine.Gui;
 
 /// <summary>
-/// GUI commands that their owner draws through a picture of its own (labels glued to a moving map)
-/// instead of among the pass's other commands. Components open it with <see cref="ImmediateGui.BeginLayer"/>;
-/// each opening is one entry, whose anchor hash names where the view puts it (a geographic position), so
-/// the layer's <see cref="ContentKey"/> tells a changed content from a view that only moved. Entries are
-/// dealt in turn into <see cref="PartCount"/> parts, so a picture can be built a part a frame.
+/// GUI commands that their owner draws itself (labels glued to a moving map, drawn into the map's kept
+/// picture) instead of among the pass's other commands. Components open it with
+/// <see cref="ImmediateGui.BeginLayer"/>; each opening is one <see cref="GuiEntry"/>, whose anchor hash
+/// names where the view puts it, so the layer's <see cref="ContentKey"/> tells a changed content from a
+/// view that only moved. Entries are dealt in turn into <see cref="PartCount"/> parts, so a picture can
+/// be built a part a frame.
 /// </summary>
 /// <remarks>
-/// The key folds in every command of an entry as drawn relative to the entry's anchor (text, style,
-/// rectangle and the turn of its transform, not its place), also of the commands that are not kept
-/// because they lie out of the picture's reach; so panning changes no key, and a text that changes
-/// out of sight is still seen.
+/// The key folds in every command of a kept or counted entry as drawn relative to the entry's anchor
+/// (text, style, rectangle and the turn of its transform, not its place); so panning changes no key, and
+/// a text that changes out of sight is still seen. Entries on the move are left out of it: they are drawn
+/// over the picture, which does not hold them.
 /// </remarks>
 public abstract class GuiLayer
 {
     private readonly GuiCommandRenderer _renderer = new();
     private readonly List<GuiCommand> _commands = [];
-    private readonly List<int> _parts = [];
+    private readonly List<int> _entryOf = [];
+    private readonly List<GuiEntry> _entries = [];
     private long _key;
-    private int _entries;
-    private int _part;
     private bool _keep;
+    private bool _counted;
 
     /// <param name="partCount">Parts the entries are dealt into (at least one).</param>
     protected GuiLayer(int partCount) => PartCount = Math.Max(1, partCount);
@@ -36,36 +37,34 @@ public abstract class GuiLayer
     public IReadOnlyList<GuiCommand> Commands => _commands;
 
     /// <summary>Entries opened this pass, kept or not.</summary>
-    public int Entries => _entries;
+    public int Entries => _entries.Count;
 
-    /// <summary>A hash of everything this pass's entries draw apart from where the view puts them.</summary>
+    /// <summary>A hash of everything this pass's kept and counted entries draw apart from where the view puts them.</summary>
     public long ContentKey => _key;
 
-    /// <summary>Draws the layer after the pass's components have recorded into it, before the pass's other commands.</summary>
+    /// <summary>Called in the drawing phase, after the pass's components have recorded into the layer, before the pass's other commands.</summary>
     protected abstract void Draw(IRenderer renderer, Font? font);
 
-    /// <summary>
-    /// Draws the kept commands of one part (every part when <paramref name="part"/> is negative), each
-    /// through its own transform and then <paramref name="placement"/>; the box each covers on the target
-    /// goes into <paramref name="drawn"/> when given.
-    /// </summary>
-    protected void DrawCommands(IRenderer renderer, Font? font, int part, Matrix3x2 placement, List<Rect>? drawn = null)
+    /// <summary>Called as a pass starts, before any component records into the layer.</summary>
+    protected virtual void OnPassBegun()
     {
-        _renderer.Bounds = drawn;
-        for (var i = 0; i < _commands.Count; i++)
-        {
-            if (part < 0 || _parts[i] == part)
-            {
-                _renderer.Draw(renderer, font, _commands[i], placement);
-            }
-        }
-
-        _renderer.Flush(renderer);
-        _renderer.Bounds = null;
     }
 
+    /// <summary>The entry the kept command at <paramref name="index"/> of <see cref="Commands"/> belongs to.</summary>
+    protected GuiEntry EntryOf(int index) => _entries[_entryOf[index]];
+
     /// <summary>The part the kept command at <paramref name="index"/> of <see cref="Commands"/> was dealt into.</summary>
-    protected int PartOf(int index) => _parts[index];
+    protected int PartOf(int index) => _entryOf[index] % PartCount;
+
+    /// <summary>
+    /// Draws the kept command at <paramref name="index"/> through its own transform and then
+    /// <paramref name="placement"/>; labels are gathered and go out at <see cref="Flush"/> (or when a box comes).
+    /// </summary>
+    protected void DrawCommand(IRenderer renderer, Font? font, int index, Matrix3x2 placement) =>
+        _renderer.Draw(renderer, font, _commands[index], placement);
+
+    /// <summary>Draws the labels gathered by <see cref="DrawCommand"/>.</summary>
+    protected void Flush(IRenderer renderer) => _renderer.Flush(renderer);
 
     /// <summary>Starts a picture: laid-out labels drawn until <see cref="EndPicture"/> count as in use.</summary>
     protected void BeginPicture() => _renderer.BeginPass();
@@ -78,26 +77,36 @@ public abstract class GuiLayer
     internal void BeginPass()
     {
         _commands.Clear();
-        _parts.Clear();
+        _entryOf.Clear();
+        _entries.Clear();
         _key = 17;
-        _entries = 0;
+        OnPassBegun();
     }
 
-    internal void BeginEntry(int anchorHash, bool keep)
+    internal void BeginEntry(in GuiEntry entry)
     {
-        _key = Mix(_key, anchorHash);
-        _part = _entries++ % PartCount;
-        _keep = keep;
+        _counted = entry.Mode != GuiEntryMode.Over;
+        _keep = entry.Mode != GuiEntryMode.Counted;
+        if (_counted)
+        {
+            _key = Mix(_key, entry.AnchorHash);
+        }
+
+        _entries.Add(entry);
     }
 
     internal void Add(GuiCommand command)
     {
-        var m = command.Matrix;
-        _key = Mix(_key, HashCode.Combine(command.Kind, command.Text, command.Style, command.Rect, m.M11, m.M12, m.M21, m.M22));
+        if (_counted)
+        {
+            var m = command.Matrix;
+            _key = Mix(_key, HashCode.Combine(command.Kind, command.Text, command.Style, command.Rect, m.M11, m.M12, m.M21, m.M22));
+        }
+
         if (_keep)
         {
             _commands.Add(command);
-            _parts.Add(_part);
+            _entryOf.Add(_entries.Count - 1);
         }
     }
 

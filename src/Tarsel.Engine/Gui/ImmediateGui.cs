@@ -96,11 +96,9 @@ public sealed class ImmediateGui
 
     /// <summary>
     /// Sends what the calling component draws for the rest of its pass into <paramref name="layer"/> (added
-    /// with <see cref="AddLayer"/>), as one entry drawn about a point the view places, named by
-    /// <paramref name="anchorHash"/>. With <paramref name="keep"/> false the entry only counts in the
-    /// layer's content key (it lies out of the layer's reach).
+    /// with <see cref="AddLayer"/>), as one entry drawn about a point the view places (see <see cref="GuiEntry"/>).
     /// </summary>
-    public void BeginLayer(GuiLayer layer, int anchorHash, bool keep)
+    public void BeginLayer(GuiLayer layer, in GuiEntry entry)
     {
         if (!_layers.Contains(layer))
         {
@@ -109,7 +107,7 @@ public sealed class ImmediateGui
         }
 
         _open = layer;
-        layer.BeginEntry(anchorHash, keep);
+        layer.BeginEntry(entry);
     }
 
     /// <summary>

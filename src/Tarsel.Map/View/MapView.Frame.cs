@@ -24,9 +24,30 @@ public sealed partial class MapView
     private long _contentKey;
     private long _shownKey;
     private int _bulkArrivals;
+    private IPictureOverlay? _overlay;
+    private IPictureOverlay? _stagedOverlay;
+    private long _overlayKey;
+    private float _lastRotation = float.NaN;
 
     /// <summary>Moves of the cached pictures by whole pixels while panning, in place of builds (for tests and benchmarks).</summary>
     public (int Pictures, int Lines) PictureScrolls => (_viewCache.Scrolls, _elementLayer.Scrolls);
+
+    /// <summary>
+    /// What the program draws over the markers into the map's kept picture (the symbols' labels), or null.
+    /// Its stages follow the map's own; its key joins the picture's content key.
+    /// </summary>
+    public IPictureOverlay? Overlay
+    {
+        get => _overlay;
+        set
+        {
+            _overlay = value;
+            _viewCache.Invalidate();
+        }
+    }
+
+    /// <summary>True when the marker changed in the last frames (dragged, moved, turned): it is drawn over the kept picture, not in it.</summary>
+    public bool IsMoving(MapMarker marker) => _markerMotion.IsMoving(marker);
 
     /// <summary>Screen pixels per reference pixel, from the screen's height over the reference screen's (at least 0.5).</summary>
     public float HeightScale => Math.Max(0.5f, Viewport.Height / (float)ReferenceSizes.ScreenHeight);
@@ -88,10 +109,20 @@ public sealed partial class MapView
         var elementsKey = HashCode.Combine(ContentFingerprint.Of(_elements), HeightScale);
         var markersKey = HashCode.Combine(_markerMotion.RestingKey, MarkerUnitPixels);
 
-        // What the user changed (lines, resting markers) shows at once; tiles and the view catch up in stages.
+        // What the user changed (lines, resting markers, labels) shows at once; tiles and the view catch up
+        // in stages. Labels follow the view's turn, so in a turning frame they turn with the picture.
         var urgent = HashCode.Combine(elementsKey, markersKey) != _contentKey;
         _contentKey = HashCode.Combine(elementsKey, markersKey);
-        _stages ??= [DrawTilesStage, DrawElementsStage, DrawRestingMarkersStage];
+        var overlayKey = _overlay?.PictureKey ?? 0;
+        urgent |= overlayKey != _overlayKey && Viewport.Rotation.Equals(_lastRotation);
+        (_overlayKey, _lastRotation) = (overlayKey, Viewport.Rotation);
+        markersKey = HashCode.Combine(markersKey, overlayKey);
+        if (_stages is null || !ReferenceEquals(_stagedOverlay, _overlay))
+        {
+            _stagedOverlay = _overlay;
+            _stages = [DrawTilesStage, DrawElementsStage, DrawRestingMarkersStage, .. _overlay?.Stages ?? []];
+        }
+
         PatchArrivedTiles(renderer, tiles);
         MapViewport? anchor = null;
         if (CachePicture)
@@ -117,6 +148,8 @@ public sealed partial class MapView
             // Markers on the move (a drag) are drawn over the kept picture, which holds the others.
             _markerRenderer.Draw(renderer, Viewport, _markerMotion.Moving, MarkerUnitPixels);
         }
+
+        _overlay?.DrawOver(renderer, Viewport);
 
         var status = tiles.IsOffline ? "Offline: cached tiles and basemap" : tiles.Pending > 0 ? LoadingText(tiles.Pending) : "";
         var uiScale = Math.Max(1f, Viewport.Height / 1080f);

@@ -127,35 +127,35 @@ public sealed class SymbolScreenshotTests(XvfbDisplay display)
         }
     }
 
-    // Runs frames until the tiles are in and the labels' picture is sharp for the view, then captures one;
-    // copied to TARSEL_SYMBOL_PNG_DIR when set.
+    // Runs frames until the tiles are in and the map's picture, labels and all, is sharp for the view, then
+    // captures one; copied to TARSEL_SYMBOL_PNG_DIR when set.
     private static string Capture(WindowSession session, MapView map, string name)
     {
         var host = session.Host;
-        var layer = MarkerLabels.instance!.Layer!;
+        Assert.Same(MarkerLabels.instance!.Layer, map.Overlay);
         var end = DateTime.UtcNow.AddSeconds(30);
         var steady = 0;
         while (DateTime.UtcNow < end && steady < 3)
         {
             host.RunFrame(1 / 60.0);
-            steady = map.Tiles.Pending == 0 && layer.IsSharp ? steady + 1 : 0;
+            steady = map.Tiles.Pending == 0 && map.IsPictureSharp ? steady + 1 : 0;
         }
 
         var path = Path.Combine(session.Root, name);
         host.CaptureScreenshot(path);
         host.RunFrame(1 / 60.0);
-        Assert.True(layer.ShowedKeptPicture && layer.IsSharp, "a still map shows the labels from their kept picture, built for this view");
-        var fresh = AssertSameAsFreshDraw(session, path, "fresh-" + name);
+        Assert.True(map.CachePicture && map.IsPictureSharp, "a still map shows the labels in its kept picture, built for this view");
+        var fresh = AssertSameAsFreshDraw(session, map, path, "fresh-" + name);
         File.Delete(fresh);
 
         // Moved by whole pixels, the kept picture shown moved (and its margin come into view) is what
-        // drawing every label anew gives.
+        // drawing the map and every label anew gives.
         map.Viewport.PanBy(new Vector2(-37, 23));
         var moved = Path.Combine(session.Root, "moved-" + name);
         host.CaptureScreenshot(moved);
         host.RunFrame(1 / 60.0);
-        Assert.True(layer.ShowedKeptPicture && !layer.IsSharp, $"a panned map shows the labels' picture moved");
-        File.Delete(AssertSameAsFreshDraw(session, moved, "fresh-moved-" + name));
+        Assert.True(!map.IsPictureSharp, "a panned map shows its kept picture moved");
+        File.Delete(AssertSameAsFreshDraw(session, map, moved, "fresh-moved-" + name));
         File.Delete(moved);
         map.Viewport.PanBy(new Vector2(37, -23));
         host.RunFrame(1 / 60.0); // the labels of the first capture's view again, for the checks that follow
@@ -168,16 +168,16 @@ public sealed class SymbolScreenshotTests(XvfbDisplay display)
         return path;
     }
 
-    // Captures the same view with every label drawn anew, straight to the screen, and compares it with the capture at `kept`.
-    private static string AssertSameAsFreshDraw(WindowSession session, string kept, string name)
+    // Captures the same view with the map and every label drawn anew, straight to the screen, and compares it
+    // with the capture at `kept`.
+    private static string AssertSameAsFreshDraw(WindowSession session, MapView map, string kept, string name)
     {
         var host = session.Host;
-        var layer = MarkerLabels.instance!.Layer!;
         var fresh = Path.Combine(session.Root, name);
-        layer.UseLayer = false;
+        map.CachePicture = false;
         host.CaptureScreenshot(fresh);
         host.RunFrame(1 / 60.0);
-        layer.UseLayer = true;
+        map.CachePicture = true;
         using var a = ScreenImage.Load(kept);
         using var b = ScreenImage.Load(fresh);
 

@@ -43,6 +43,18 @@ public sealed class GuiLayerTests
             Assert.True(Key() == first, what);
         }
 
+        // An entry on the move is kept to be drawn but is not in the key: it changes without a new picture.
+        b.Moving = true;
+        var moving = Key();
+        Assert.NotEqual(first, moving);
+        Assert.Equal(["b"], layer.Commands.Select(c => c.Text));
+        b.Text = "b2";
+        b.At = new Vector2(500, 80);
+        Assert.Equal(moving, Key());
+        b.Moving = false;
+        (b.Text, b.At) = ("b", new Vector2(300, 20));
+        Assert.Equal(first, Key());
+
         b.Enabled = false;
         Assert.NotEqual(first, Key());
     }
@@ -88,12 +100,15 @@ public sealed class GuiLayerTests
 
         public bool Plain { get; set; }
 
+        public bool Moving { get; set; }
+
         protected override void OnGui()
         {
             var gui = Host.Gui;
             if (!Plain && TwoPartLayer.Live is { } layer)
             {
-                gui.BeginLayer(layer, Anchor, keep: At.X > -1000);
+                var mode = Moving ? GuiEntryMode.Over : At.X > -1000 ? GuiEntryMode.Kept : GuiEntryMode.Counted;
+                gui.BeginLayer(layer, new GuiEntry(Anchor, mode, At, 60));
             }
 
             gui.Matrix = Matrix3x2.CreateRotation(Turn) * Matrix3x2.CreateTranslation(At);

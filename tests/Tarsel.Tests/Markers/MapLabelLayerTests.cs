@@ -1,9 +1,13 @@
 using System.Numerics;
+using Tarsel.Engine.Gui;
 using Tarsel.Map.Projection;
 
 namespace Kavelin.Tests.Markers;
 
-/// <summary>When the labels' kept picture is built: at once for what the user changed, a part a frame for a view that moved on, never for a pan within its margin.</summary>
+/// <summary>
+/// The labels as stages of the map's kept picture: a pan moves them with it and builds nothing, what the
+/// user changes shows in that frame, a symbol on the move has its labels drawn over the picture.
+/// </summary>
 public sealed class MapLabelLayerTests : IDisposable
 {
     private readonly SymbolScene _scene = new(1340, 800, scale: 2);
@@ -13,64 +17,40 @@ public sealed class MapLabelLayerTests : IDisposable
     private MapLabelLayer Layer => MarkerLabels.instance!.Layer!;
 
     [Fact]
-    public void Panning_within_the_margin_builds_nothing_and_the_settled_view_gets_a_sharp_picture_a_part_a_frame()
+    public void The_labels_are_the_last_stages_of_the_map_picture_and_panning_moves_them_without_a_build()
     {
         Place(30);
-        var builds = Layer.Builds;
-        for (var i = 0; i < 10; i++)
+        Assert.Same(Layer, _scene.Map.Overlay);
+        Assert.Equal(MapLabelLayer.Parts, Layer.Stages.Count);
+        var builds = _scene.Map.PictureBuilds;
+        var scrolls = _scene.Map.PictureScrolls.Pictures;
+        var key = Layer.PictureKey;
+        for (var i = 0; i < 60; i++)
         {
             _scene.Map.Viewport.PanBy(new Vector2(-4, -1));
             _scene.Frame();
-            Assert.True(Layer.ShowedKeptPicture);
         }
 
-        Assert.Equal(builds, Layer.Builds);
-        Assert.False(Layer.IsSharp);
+        Assert.Equal(key, Layer.PictureKey);
+        Assert.Equal(builds, _scene.Map.PictureBuilds);
+        Assert.True(_scene.Map.PictureScrolls.Pictures > scrolls, "a long pan moves the picture by whole pixels");
 
-        // Settled: the parts are drawn over the next frames, the old picture shown meanwhile.
-        for (var i = 0; i < Layer.PartCount; i++)
+        // At rest the picture is moved to the view or built for it in stages, the old one shown meanwhile.
+        for (var i = 0; i < 12 && !_scene.Map.IsPictureSharp; i++)
         {
-            Assert.False(Layer.IsSharp);
             _scene.Frame();
         }
 
-        Assert.Equal(builds + 1, Layer.Builds);
-        Assert.True(Layer.IsSharp);
+        Assert.True(_scene.Map.IsPictureSharp);
+        Assert.InRange(_scene.Map.PictureBuilds - builds, 0, 1);
     }
 
     [Fact]
-    public void A_pan_near_the_edge_of_the_picture_or_a_zoom_too_far_from_it_builds_a_new_one_without_stopping()
-    {
-        Place(30);
-        var builds = Layer.Builds;
-        for (var i = 0; i < 40 && Layer.Builds == builds; i++)
-        {
-            _scene.Map.Viewport.PanBy(new Vector2(-20, 0));
-            _scene.Frame();
-        }
-
-        Assert.Equal(builds + 1, Layer.Builds);
-        Assert.InRange(_scene.Map.Viewport.Center.Lon, 12.5, 13); // moved on: the new picture was started well before the old one's edge
-
-        builds = Layer.Builds;
-        var zoom = _scene.Map.Zoom;
-        for (var i = 0; i < 30 && Layer.Builds == builds; i++)
-        {
-            _scene.Map.Zoom = zoom + (0.05 * (i + 1));
-            _scene.Frame();
-            Assert.True(Layer.ShowedKeptPicture);
-        }
-
-        Assert.Equal(builds + 1, Layer.Builds);
-        Assert.InRange(_scene.Map.Zoom - zoom, 0.5, 0.5 + (0.05 * (Layer.PartCount + 1)));
-    }
-
-    [Fact]
-    public void What_the_user_changes_rebuilds_the_picture_in_that_frame()
+    public void What_the_user_changes_builds_the_picture_in_that_frame()
     {
         var symbols = Place(30);
         var off = _scene.Create(MarkerType.SingleGroundForce, lng: 14, lat: 42);
-        _scene.Frame();
+        Settle();
         var changes = new (string What, Action Change)[]
         {
             ("a value", () => symbols[3].SetValue(1, "X9")),
@@ -80,16 +60,75 @@ public sealed class MapLabelLayerTests : IDisposable
             ("a new symbol", () => _scene.Create(MarkerType.GenericModule_IT)),
             ("a removed symbol", () => symbols[6].Remove()),
             ("the symbol scale", () => _scene.Settings.scale = 3),
-            ("the view's turn", () => _scene.Camera.SetOrientation(20)),
         };
         foreach (var (what, change) in changes)
         {
-            _scene.Frame();
-            var builds = Layer.Builds;
+            Settle();
+            var builds = _scene.Map.PictureBuilds;
             change();
             _scene.Frame();
-            Assert.True(Layer.Builds == builds + 1 && !Layer.ShowedKeptPicture, $"{what}: {Layer.Builds - builds} builds");
+            Assert.True(_scene.Map.PictureBuilds == builds + 1 && _scene.Map.IsPictureSharp, $"{what}: {_scene.Map.PictureBuilds - builds} builds");
         }
+    }
+
+    [Fact]
+    public void A_view_turn_does_not_build_the_picture_every_frame_and_at_rest_it_is_built_for_the_turn()
+    {
+        Place(30);
+        for (var i = 0; i < 6; i++)
+        {
+            _scene.Create((MarkerType)(1 + i), ignoreRotation: true, lng: 12.5 + (i * 0.001), lat: 42.001).SetValue(1, "fixed" + i);
+        }
+
+        Settle();
+        var builds = _scene.Map.PictureBuilds;
+        for (var i = 1; i <= 20; i++)
+        {
+            // Symbols that keep their bearing on the ground turn with the view and are drawn over the
+            // picture with their labels; the rest turns with the picture.
+            _scene.Camera.SetOrientation(3 * i);
+            _scene.Frame();
+        }
+
+        Assert.InRange(_scene.Map.PictureBuilds - builds, 1, 6); // at the start, then in stages, not one a frame
+        Settle();
+        Assert.True(_scene.Map.IsPictureSharp);
+        var settled = _scene.Map.PictureBuilds;
+        _scene.Frame();
+        Assert.Equal(settled, _scene.Map.PictureBuilds);
+    }
+
+    [Fact]
+    public void A_symbol_on_the_move_has_its_labels_drawn_over_the_picture_which_is_not_built_again()
+    {
+        var symbols = Place(30);
+        var moving = symbols[7];
+        var builds = _scene.Map.PictureBuilds;
+        for (var i = 0; i < 20; i++)
+        {
+            moving.Target!.Longitude += 0.0001;
+            _scene.Frame();
+        }
+
+        // The first frames take the symbol out of the picture (its marker, then its labels); then nothing is built.
+        Assert.InRange(_scene.Map.PictureBuilds - builds, 1, 2);
+        Assert.True(_scene.Map.IsMoving(moving.Target!));
+        Assert.Contains(Layer.Commands, c => c.Text == "A7");
+        var whileMoving = Layer.PictureKey;
+        moving.SetValue(1, "moved");
+        _scene.Frame();
+        Assert.Equal(whileMoving, Layer.PictureKey); // its labels are not in the picture
+
+        // At rest again, it and its labels go back into the picture.
+        for (var i = 0; i < 40 && _scene.Map.IsMoving(moving.Target!); i++)
+        {
+            _scene.Frame();
+        }
+
+        _scene.Frame();
+        Assert.NotEqual(whileMoving, Layer.PictureKey);
+        Settle();
+        Assert.True(_scene.Map.IsPictureSharp);
     }
 
     [Fact]
@@ -110,6 +149,36 @@ public sealed class MapLabelLayerTests : IDisposable
         Assert.Equal(2, Layer.Entries);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(-37, 23, 0)]
+    [InlineData(10.25f, -3.5f, 0.4)]
+    public void A_placement_between_two_views_puts_every_point_where_the_other_view_sees_it(float dx, float dy, double zoom)
+    {
+        var from = new MapViewport { Width = 1340, Height = 800 };
+        from.SetCenterWorld(0.5347, 0.3811);
+        from.Zoom = 15;
+        from.Rotation = 20;
+        var to = new MapViewport();
+        to.CopyFrom(from);
+        (to.Width, to.Height) = (1340 + 512, 800 + 512);
+        to.PanBy(new Vector2(dx, dy));
+        to.Zoom += zoom;
+
+        var placement = MapLabelLayer.Placement(from, to);
+        foreach (var p in new Vector2[] { new(0, 0), new(1340, 0), new(700, 420), new(-300, 900) })
+        {
+            var (wx, wy) = from.GuiToWorld(p);
+            var expected = to.WorldToGui(wx, wy);
+            Assert.True(Vector2.Distance(expected, Vector2.Transform(p, placement)) < 0.01f, $"{p}: {Vector2.Transform(p, placement)} for {expected}");
+        }
+
+        if (dx == 0 && dy == 0 && zoom == 0)
+        {
+            Assert.Equal(Matrix3x2.CreateTranslation(256, 256), placement); // the picture's own view: exactly the margin away
+        }
+    }
+
     // Symbols of every labelled kind spread over the middle of the screen, drawn until the picture is sharp.
     private List<MarkerManager> Place(int count)
     {
@@ -123,11 +192,16 @@ public sealed class MapLabelLayerTests : IDisposable
             symbols.Add(symbol);
         }
 
-        for (var i = 0; i < 10 && (!Layer.IsSharp || i < 2); i++)
+        Settle();
+        Assert.Contains(Layer.Commands, c => c.Kind == GuiCommandKind.Label && c.Text == "A1");
+        return symbols;
+    }
+
+    private void Settle()
+    {
+        for (var i = 0; i < 60 && (!_scene.Map.IsPictureSharp || i < 2); i++)
         {
             _scene.Frame();
         }
-
-        return symbols;
     }
 }

@@ -8,158 +8,143 @@ using Tarsel.Map.Rendering;
 namespace Kavelin;
 
 /// <summary>
-/// The symbols' labels kept in a picture of their own, larger than the screen by a margin and holding the
-/// labels a little outside it too. While the map pans the picture is drawn moved with it, while it zooms
-/// drawn scaled (and turned while it turns), so a moving map draws one quad instead of every label.
+/// The symbols' labels as the last stages of the map's own kept picture: the labels of resting symbols
+/// are drawn into it (a part of them a stage, so a picture built in stages does a bounded amount a frame)
+/// and then move, scale, turn and are patched with it; the labels of symbols on the move are drawn over it
+/// each frame, like those symbols themselves.
 /// </summary>
 /// <remarks>
-/// A changed label, a symbol added, moved, turned or removed, a new scale or a new screen size changes the
-/// layer's content key and builds the picture at once, so nothing stale shows. A view that settles, has
-/// zoomed too far from the picture's or nears its edge gets a new picture built in a second layer a part
-/// a frame (a quarter of the labels each), shown once whole, so no frame draws every label.
+/// The labels are recorded in the GUI pass for the screen view of that pass, before the map draws; a stage
+/// draws them through the similarity that takes that view's pixels to the view it draws for (the picture's
+/// own, larger than the screen), and only those whose reach touches the part of it being drawn (a strip
+/// uncovered by a pan, a tile that arrived). The picture key is the layer's content key: a changed label,
+/// a symbol added, moved, turned or removed, a new scale or font builds the map's picture at once.
 /// </remarks>
-public sealed class MapLabelLayer : GuiLayer, IDisposable
+public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
 {
-    /// <summary>Pixels of labels drawn beyond each screen edge.</summary>
-    public const int Margin = 384;
+    /// <summary>Parts the labels are dealt into, one stage of the map's picture each.</summary>
+    public const int Parts = 4;
 
-    private const int Parts = 4;
+    // Labels this far beyond the screen are kept: the map's picture reaches its margin beyond the screen,
+    // and a kept picture being patched may lie half a margin further on.
+    private const float Reach = 2 * ViewLayerCache.Margin;
 
-    // A zoom this far from the picture's shows the labels too large or small: build them anew.
-    private const double ZoomDrift = 0.5;
+    // Translations are snapped to this fraction of a pixel, so a picture built for the screen grown by the
+    // margin holds the labels exactly where drawing them on the screen puts them.
+    private const float Snap = 256;
+
     private readonly MapViewport _view;
-    private readonly List<Rect> _drawn = [];
-    private LabelPicture _front = new(Margin);
-    private LabelPicture _back = new(Margin);
-    private long _frontKey;
-    private long _backKey;
-    private int _nextPart = -1;
-    private ViewState _previous;
+    private readonly MapViewport _recorded = new();
+    private readonly Func<Font?> _font;
+    private readonly PictureStage[] _stages;
 
     /// <param name="view">The map's view the labels are placed in.</param>
-    public MapLabelLayer(MapViewport view)
-        : base(Parts) => _view = view;
+    /// <param name="font">The font the labels are drawn with.</param>
+    public MapLabelLayer(MapViewport view, Func<Font?> font)
+        : base(Parts)
+    {
+        (_view, _font) = (view, font);
+        _stages = new PictureStage[Parts];
+        for (var p = 0; p < Parts; p++)
+        {
+            var part = p;
+            _stages[p] = (renderer, v, area) => DrawPart(renderer, v, area, part);
+        }
+    }
 
-    /// <summary>False draws the labels anew each frame, straight to the screen.</summary>
-    public bool UseLayer { get; set; } = true;
+    /// <inheritdoc />
+    public long PictureKey => unchecked(ContentKey + (_font() is { } f ? RuntimeHelpers.GetHashCode(f) : 0));
 
-    /// <summary>Pictures made so far, at once or a part a frame (for tests and benchmarks).</summary>
-    public int Builds { get; private set; }
-
-    /// <summary>True when the last frame showed a picture it did not build whole in that frame.</summary>
-    public bool ShowedKeptPicture { get; private set; }
-
-    /// <summary>True when the shown picture was built for exactly the view of the last frame and its labels.</summary>
-    public bool IsSharp => _front.HasPicture && _nextPart < 0 && ViewState.Of(_front.Reference) == _previous;
+    /// <inheritdoc />
+    public IReadOnlyList<PictureStage> Stages => _stages;
 
     /// <summary>
     /// True when labels reaching <paramref name="extent"/> pixels from the GUI point can touch a picture of
-    /// this view or of one the next pictures are built for (the view may move on while one is built).
+    /// this view or of one being patched or built meanwhile (the view may move on while one is built).
     /// </summary>
     public bool InReach(Vector2 gui, float extent)
     {
-        var reach = Margin + (Margin / 2) + MathF.Abs(extent);
+        var reach = Reach + MathF.Abs(extent);
         return gui.X >= -reach && gui.Y >= -reach && gui.X <= _view.Width + reach && gui.Y <= _view.Height + reach;
     }
 
     /// <inheritdoc />
-    public void Dispose()
+    public void DrawOver(IRenderer renderer, MapViewport view)
     {
-        _front.Dispose();
-        _back.Dispose();
-    }
-
-    /// <inheritdoc />
-    protected override void Draw(IRenderer renderer, Font? font)
-    {
-        var state = ViewState.Of(_view);
-        var settled = state == _previous;
-        _previous = state;
-        ShowedKeptPicture = false;
-        var key = unchecked(ContentKey + (font is null ? 0 : RuntimeHelpers.GetHashCode(font)));
-        if (Commands.Count == 0)
+        var placement = Placement(_recorded, view);
+        var font = _font();
+        for (var i = 0; i < Commands.Count; i++)
         {
-            _front.Drop();
-            _nextPart = -1;
-            return;
-        }
-
-        if (!UseLayer)
-        {
-            BeginPicture();
-            DrawCommands(renderer, font, -1, Matrix3x2.Identity);
-            EndPicture();
-            return;
-        }
-
-        if (!_front.SameSize(_view) || key != _frontKey)
-        {
-            _nextPart = -1;
-            _front.Begin(renderer, _view);
-            BeginPicture();
-            Draw(renderer, font, -1, _front);
-            EndPicture();
-            _front.End(renderer, complete: true);
-            _frontKey = key;
-            Builds++;
-        }
-        else
-        {
-            ShowedKeptPicture = true;
-            if (_nextPart >= 0 || Drifted(state, settled))
+            if (EntryOf(i).Mode == GuiEntryMode.Over)
             {
-                BuildPart(renderer, font, key);
+                DrawCommand(renderer, font, i, placement);
             }
         }
 
-        _front.Draw(renderer, _view);
+        Flush(renderer);
     }
 
-    private bool Drifted(ViewState state, bool settled)
+    /// <summary>The similarity taking GUI pixels of <paramref name="from"/> to those of <paramref name="to"/>, through the world.</summary>
+    public static Matrix3x2 Placement(MapViewport from, MapViewport to)
     {
-        var reference = ViewState.Of(_front.Reference);
-        return state != reference && (settled || state.Rotation != reference.Rotation
-            || Math.Abs(state.Zoom - reference.Zoom) > ZoomDrift || !_front.Covers(_view, Margin / 4f));
-    }
-
-    // One part of the picture being built in the second layer for the view of its first part; the last
-    // part puts it in the first layer's place.
-    private void BuildPart(IRenderer renderer, Font? font, long key)
-    {
-        if (_nextPart < 0)
+        var o = Into(Vector2.Zero);
+        if (from.Zoom == to.Zoom && from.Rotation.Equals(to.Rotation))
         {
-            _back.Begin(renderer, _view);
-            _backKey = key;
-            _nextPart = 0;
+            return Matrix3x2.CreateTranslation(MathF.Round(o.X * Snap) / Snap, MathF.Round(o.Y * Snap) / Snap);
+        }
+
+        const float span = 1024;
+        var x = (Into(new Vector2(span, 0)) - o) / span;
+        var y = (Into(new Vector2(0, span)) - o) / span;
+        return new Matrix3x2(x.X, x.Y, y.X, y.Y, o.X, o.Y);
+
+        Vector2 Into(Vector2 gui)
+        {
+            var (wx, wy) = from.GuiToWorld(gui);
+            return to.WorldToGui(wx, wy);
+        }
+    }
+
+    /// <summary>The map draws the labels (<see cref="Stages"/>, <see cref="DrawOver"/>); the GUI pass draws nothing of them.</summary>
+    protected override void Draw(IRenderer renderer, Font? font)
+    {
+    }
+
+    /// <inheritdoc />
+    protected override void OnPassBegun() => _recorded.CopyFrom(_view);
+
+    // The kept labels of one part that reach `area` of `view`. A whole picture drawn is a pass of the
+    // laid-out labels: those not drawn in it are forgotten.
+    private void DrawPart(IRenderer renderer, MapViewport view, Rect area, int part)
+    {
+        var whole = area.XMin <= 0 && area.YMin <= 0 && area.XMax >= view.Width && area.YMax >= view.Height;
+        if (whole && part == 0)
+        {
             BeginPicture();
         }
-        else
+
+        var placement = Placement(_recorded, view);
+        var scale = new Vector2(placement.M11, placement.M12).Length();
+        var font = _font();
+        for (var i = 0; i < Commands.Count; i++)
         {
-            _back.Continue(renderer);
+            if (PartOf(i) != part || EntryOf(i) is not { Mode: GuiEntryMode.Kept } entry)
+            {
+                continue;
+            }
+
+            var at = Vector2.Transform(entry.At, placement);
+            var reach = (entry.Reach * scale) + 2;
+            if (at.X + reach >= area.XMin && at.X - reach <= area.XMax && at.Y + reach >= area.YMin && at.Y - reach <= area.YMax)
+            {
+                DrawCommand(renderer, font, i, placement);
+            }
         }
 
-        Draw(renderer, font, _nextPart, _back);
-        _nextPart++;
-        var done = _nextPart == PartCount;
-        _back.End(renderer, complete: done);
-        if (done)
+        Flush(renderer);
+        if (whole && part == Parts - 1)
         {
             EndPicture();
-            (_front, _back) = (_back, _front);
-            _frontKey = _backKey;
-            _nextPart = -1;
-            Builds++;
-        }
-    }
-
-    // A part of the labels drawn into a picture, where they lie in it, and noted there.
-    private void Draw(IRenderer renderer, Font? font, int part, LabelPicture picture)
-    {
-        _drawn.Clear();
-        DrawCommands(renderer, font, part, picture.ToLayer(_view), _drawn);
-        foreach (var area in _drawn)
-        {
-            picture.Mark(area);
         }
     }
 }

@@ -5,11 +5,13 @@ namespace Kavelin;
 
 /// <summary>
 /// Sits beside the map view and holds the <see cref="MapLabelLayer"/> that every symbol's
-/// <see cref="MarkerTextManager"/> draws its labels into; without it (or disabled) labels are drawn
-/// straight in the GUI pass.
+/// <see cref="MarkerTextManager"/> records its labels into and that the map view draws into its kept
+/// picture; without it (or disabled) labels are drawn straight in the GUI pass.
 /// </summary>
 public sealed class MarkerLabels : Component
 {
+    private MapView? _map;
+
     /// <summary>The live instance, or null.</summary>
     public static MarkerLabels? instance => SingleInstance<MarkerLabels>.Live;
 
@@ -27,8 +29,10 @@ public sealed class MarkerLabels : Component
             return;
         }
 
-        Layer = new MapLabelLayer(map.Viewport);
+        _map = map;
+        Layer = new MapLabelLayer(map.Viewport, () => Host.Font);
         Host.Gui.AddLayer(Layer);
+        map.Overlay = Layer;
     }
 
     /// <inheritdoc />
@@ -37,7 +41,11 @@ public sealed class MarkerLabels : Component
         if (SingleInstance<MarkerLabels>.Release(this) && Layer is { } layer)
         {
             Host.Gui.RemoveLayer(layer);
-            layer.Dispose();
+            if (_map is { } map && ReferenceEquals(map.Overlay, layer))
+            {
+                map.Overlay = null;
+            }
+
             Layer = null;
         }
     }

@@ -180,8 +180,9 @@ public sealed class MarkerTextManager : Component
             return;
         }
 
-        // With the labels' layer, labels a little off the screen are drawn too (into its margin), and
-        // every symbol's labels count in its content key, in sight or not.
+        // With the labels' layer, labels a little off the screen are drawn too (into the map picture's
+        // margin), every resting symbol's labels count in its content key, in sight or not, and those of a
+        // symbol on the move are drawn over the picture instead.
         var layer = MarkerLabels.instance is { Enabled: true, Layer: { } l } ? l : null;
         if (layer is null ? !map.InMapView(target) : !MarkerRenderer.IsShown(target, map.Viewport))
         {
@@ -193,7 +194,15 @@ public sealed class MarkerTextManager : Component
         var gui = Host.Gui;
         if (layer is not null)
         {
-            gui.BeginLayer(layer, HashCode.Combine(target.Longitude, target.Latitude, _offset), layer.InReach(a, _extent));
+            var inReach = layer.InReach(a, _extent);
+            var moving = map.IsMoving(target);
+            if (moving && !inReach)
+            {
+                return;
+            }
+
+            var mode = moving ? GuiEntryMode.Over : inReach ? GuiEntryMode.Kept : GuiEntryMode.Counted;
+            gui.BeginLayer(layer, new GuiEntry(HashCode.Combine(target.Longitude, target.Latitude, _offset), mode, a, _extent));
         }
 
         // The turn about A, written with A as the origin of the labels' own frame: the rectangles below are

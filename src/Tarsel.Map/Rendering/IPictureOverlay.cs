@@ -1,0 +1,24 @@
+using Tarsel.Engine.Graphics;
+using Tarsel.Map.Projection;
+
+namespace Tarsel.Map.Rendering;
+
+/// <summary>
+/// Content the program lays over the map's markers (their labels) that goes into the map's kept picture as
+/// its last stages, so it moves, scales, turns and is patched with the rest of the picture. The map knows
+/// nothing of what it draws beyond this.
+/// </summary>
+public interface IPictureOverlay
+{
+    /// <summary>
+    /// A hash of what the stages draw apart from the view, for this frame: a change builds the picture at
+    /// once (unless the view turned in that frame: the picture then turns with the view and catches up).
+    /// </summary>
+    long PictureKey { get; }
+
+    /// <summary>The stages, drawn in order after the map's own (each a part of the content).</summary>
+    IReadOnlyList<PictureStage> Stages { get; }
+
+    /// <summary>Draws, straight over the shown picture, what of the content is on the move this frame.</summary>
+    void DrawOver(IRenderer renderer, MapViewport view);
+}
