@@ -44,8 +44,8 @@ public sealed class ViewLayerCache : IDisposable
     public bool IsSharpFor(MapViewport view, long contentKey) =>
         !UseLayer || (_front.HasPicture && _frontKey == NonZero(contentKey) && ViewState.Of(_front.Reference) == ViewState.Of(view));
 
-    /// <summary>Forces a build at once at the next draw.</summary>
-    public void Invalidate() => _frontKey = 0;
+    /// <summary>Forces a build at once at the next draw, dropping a picture being built in stages (its stages may have changed).</summary>
+    public void Invalidate() => (_frontKey, _nextStage) = (0, -1);
 
     /// <summary>
     /// Plans this frame's move of the whole picture by whole pixels instead of a build, when the view
