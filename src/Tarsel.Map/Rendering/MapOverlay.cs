@@ -9,6 +9,7 @@ namespace Tarsel.Map.Rendering;
 /// <summary>The map's own captions: attribution in the bottom-right corner, scale bar and tile status at the bottom-left, a marker's label tip.</summary>
 public static class MapOverlay
 {
+    private const float CaptionPixels = 13;
     private static readonly Color Panel = new(1, 1, 1, 0.75f);
     private static readonly Color Ink = new(0.1f, 0.1f, 0.1f);
     private static readonly int[] RoundFactors = [5, 2, 1];
@@ -17,10 +18,13 @@ public static class MapOverlay
     private static ScaleCaption? _lastCaption;
     private static TipLayout? _lastTip;
 
+    /// <summary>The captions' text size in a view of this height (the map scales its captions up on screens taller than 1080).</summary>
+    public static float CaptionSize(float viewHeight) => CaptionPixels * Math.Max(1f, viewHeight / 1080f);
+
     /// <summary>Draws the captions; <paramref name="status"/> is empty when tiles are neither loading nor offline.</summary>
     public static void Draw(IRenderer renderer, Font? font, MapViewport view, string attribution, string status, float uiScale)
     {
-        var size = 13 * uiScale;
+        var size = CaptionPixels * uiScale;
         var pad = 4 * uiScale;
         if (font is not null && attribution.Length > 0)
         {

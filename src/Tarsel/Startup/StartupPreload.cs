@@ -4,6 +4,7 @@ using Kavelin.Scenes.Login;
 using Tarsel.Desktop;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Loop;
+using Tarsel.Map.Rendering;
 using Tarsel.Map.View;
 
 namespace Kavelin.Startup;
@@ -11,10 +12,10 @@ namespace Kavelin.Startup;
 /// <summary>
 /// What the first screens need that does not need the window, begun on worker threads before the window
 /// opens (which keeps the main thread waiting anyway): the program's font with the atlases of the text
-/// sizes of the login screen, the map environment with its basemap and the tiles of the map's opening
-/// view in the map source of the settings file, and the symbol pictures of the
-/// palettes that the operating scene shows. Each is taken when it is first needed and waited for only if
-/// it is not done by then; the result is the same as loading it there.
+/// sizes of the login screen and of the map's captions, the map environment with its basemap and the
+/// tiles of the map's opening view in the map source of the settings file, the symbol pictures of the
+/// palettes that the operating scene shows, and the settings' JSON contract. Each is taken when it is
+/// first needed and waited for only if it is not done by then; the result is the same as loading it there.
 /// </summary>
 public sealed class StartupPreload
 {
@@ -40,7 +41,7 @@ public sealed class StartupPreload
         var font = Task.Run(() =>
         {
             var loaded = DesktopPlatform.LoadProgramFont();
-            _ = loaded.Prefetch(FirstTextSizes(windowWidth));
+            _ = loaded.Prefetch(FirstTextSizes(windowWidth, windowHeight));
             return loaded;
         });
         var map = Task.Run(() =>
@@ -50,15 +51,20 @@ public sealed class StartupPreload
             return environment;
         });
         var pictures = Task.Run(() => resources.Prefetch(OperatingPictures()));
+
+        // The settings owner writes or reads its file as the login scene is built.
+        _ = Task.Run(FileManager.PrepareJSON<GeneralSettings>);
         return new StartupPreload(font, map, pictures);
     }
 
     /// <summary>
-    /// The text sizes (in pixels, regular and bold) of the login screen in a window this wide: the theme's
-    /// sizes and the product name's, at the canvas scale every screen gets (width over the reference width).
+    /// The text sizes (in pixels, regular and bold) of the first screens in a window of this size: the
+    /// theme's sizes and the product name's, at the canvas scale every screen gets (width over the reference
+    /// width), and the map's captions.
     /// </summary>
-    public static IEnumerable<(float Size, bool Bold)> FirstTextSizes(int windowWidth)
+    public static IEnumerable<(float Size, bool Bold)> FirstTextSizes(int windowWidth, int windowHeight)
     {
+        yield return (MapOverlay.CaptionSize(windowHeight), false);
         var scale = windowWidth / ReferenceSizes.CanvasWidth;
         var theme = ScreenParts.Theme;
         foreach (var size in new[] { theme.FontSize, theme.SmallFontSize, theme.TitleFontSize })

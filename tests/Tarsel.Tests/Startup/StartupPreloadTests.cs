@@ -75,15 +75,17 @@ public sealed class StartupPreloadTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1920, 28, 72)]
-    [InlineData(1340, 20, 50)]
-    public void The_first_text_sizes_follow_the_canvas_scale_of_the_window(int width, int body, int product)
+    [InlineData(1920, 1080, 28, 72, 13)]
+    [InlineData(1340, 800, 20, 50, 13)]
+    [InlineData(2560, 1440, 37, 96, 17)]
+    public void The_first_text_sizes_follow_the_canvas_scale_of_the_window_and_the_map_captions_its_height(int width, int height, int body, int product, int caption)
     {
-        var sizes = StartupPreload.FirstTextSizes(width).Select(static s => ((int)MathF.Round(s.Size), s.Bold)).ToList();
+        var sizes = StartupPreload.FirstTextSizes(width, height).Select(static s => ((int)MathF.Round(s.Size), s.Bold)).ToList();
 
         Assert.Contains((body, false), sizes);
         Assert.Contains((body, true), sizes);
         Assert.Contains((product, true), sizes);
+        Assert.Contains((caption, false), sizes);
     }
 
     [Fact]

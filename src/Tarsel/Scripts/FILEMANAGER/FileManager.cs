@@ -135,6 +135,13 @@ public static class FileManager
     public static bool WriteJSON<T>(T wrapper, string path) => Write(path, JsonSerializer.Serialize(wrapper, JsonOptions));
 
     /// <summary>
+    /// Readies the JSON writing and reading of a record type ahead of its first use, on any thread: the first
+    /// use of the serializer otherwise sets up its contracts and converters on the caller's thread.
+    /// </summary>
+    public static void PrepareJSON<T>() where T : class, new() =>
+        _ = JsonSerializer.Deserialize<T>(JsonSerializer.Serialize(new T(), JsonOptions), JsonOptions);
+
+    /// <summary>
     /// Reads a record written by <see cref="WriteJSON"/> quietly, on any thread: null, and nothing logged,
     /// for a missing, unreadable or invalid file. For a look ahead; the owner of the file reads it with
     /// <see cref="ReadJSON"/>, which reports what is wrong.
