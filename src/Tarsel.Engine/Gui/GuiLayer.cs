@@ -24,6 +24,7 @@ public abstract class GuiLayer
     private readonly List<int> _entryOf = [];
     private readonly List<GuiEntry> _entries = [];
     private long _key;
+    private long _unturnedKey;
     private bool _keep;
     private bool _counted;
 
@@ -41,6 +42,12 @@ public abstract class GuiLayer
 
     /// <summary>A hash of everything this pass's kept and counted entries draw apart from where the view puts them.</summary>
     public long ContentKey => _key;
+
+    /// <summary>
+    /// <see cref="ContentKey"/> apart from the turn of what is drawn: the same while only a turn changes
+    /// (the view's, which a picture turned with the view shows as it is).
+    /// </summary>
+    public long UnturnedContentKey => _unturnedKey;
 
     /// <summary>Called in the drawing phase, after the pass's components have recorded into the layer, before the pass's other commands.</summary>
     protected abstract void Draw(IRenderer renderer, Font? font);
@@ -80,6 +87,7 @@ public abstract class GuiLayer
         _entryOf.Clear();
         _entries.Clear();
         _key = 17;
+        _unturnedKey = 17;
         OnPassBegun();
     }
 
@@ -90,6 +98,7 @@ public abstract class GuiLayer
         if (_counted)
         {
             _key = Mix(_key, entry.AnchorHash);
+            _unturnedKey = Mix(_unturnedKey, entry.AnchorHash);
         }
 
         _entries.Add(entry);
@@ -100,7 +109,9 @@ public abstract class GuiLayer
         if (_counted)
         {
             var m = command.Matrix;
-            _key = Mix(_key, HashCode.Combine(command.Kind, command.Text, command.Style, command.Rect, m.M11, m.M12, m.M21, m.M22));
+            var shape = HashCode.Combine(command.Kind, command.Text, command.Style, command.Rect);
+            _key = Mix(_key, HashCode.Combine(shape, m.M11, m.M12, m.M21, m.M22));
+            _unturnedKey = Mix(_unturnedKey, shape);
         }
 
         if (_keep)

@@ -12,9 +12,13 @@ public interface IPictureOverlay
 {
     /// <summary>
     /// A hash of what the stages draw apart from the view, for this frame: a change builds the picture at
-    /// once (unless the view turned in that frame: the picture then turns with the view and catches up).
+    /// once, unless the view turned in that frame and only the turn of what is drawn changed (see
+    /// <see cref="UnturnedKey"/>): the picture then turns with the view and catches up in stages.
     /// </summary>
     long PictureKey { get; }
+
+    /// <summary><see cref="PictureKey"/> apart from the turn of what the stages draw.</summary>
+    long UnturnedKey { get; }
 
     /// <summary>The stages, drawn in order after the map's own (each a part of the content).</summary>
     IReadOnlyList<PictureStage> Stages { get; }

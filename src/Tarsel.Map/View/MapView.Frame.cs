@@ -27,6 +27,7 @@ public sealed partial class MapView
     private IPictureOverlay? _overlay;
     private IPictureOverlay? _stagedOverlay;
     private long _overlayKey;
+    private long _unturnedKey;
     private float _lastRotation = float.NaN;
 
     /// <summary>Moves of the cached pictures by whole pixels while panning, in place of builds (for tests and benchmarks).</summary>
@@ -110,12 +111,13 @@ public sealed partial class MapView
         var markersKey = HashCode.Combine(_markerMotion.RestingKey, MarkerUnitPixels);
 
         // What the user changed (lines, resting markers, labels) shows at once; tiles and the view catch up
-        // in stages. Labels follow the view's turn, so in a turning frame they turn with the picture.
+        // in stages. Labels follow the view's turn: in a turning frame they turn with the picture, unless
+        // more than their turn changed.
         var urgent = HashCode.Combine(elementsKey, markersKey) != _contentKey;
         _contentKey = HashCode.Combine(elementsKey, markersKey);
-        var overlayKey = _overlay?.PictureKey ?? 0;
-        urgent |= overlayKey != _overlayKey && Viewport.Rotation.Equals(_lastRotation);
-        (_overlayKey, _lastRotation) = (overlayKey, Viewport.Rotation);
+        var (overlayKey, unturnedKey) = (_overlay?.PictureKey ?? 0, _overlay?.UnturnedKey ?? 0);
+        urgent |= overlayKey != _overlayKey && (Viewport.Rotation.Equals(_lastRotation) || unturnedKey != _unturnedKey);
+        (_overlayKey, _unturnedKey, _lastRotation) = (overlayKey, unturnedKey, Viewport.Rotation);
         markersKey = HashCode.Combine(markersKey, overlayKey);
         if (_stages is null || !ReferenceEquals(_stagedOverlay, _overlay))
         {

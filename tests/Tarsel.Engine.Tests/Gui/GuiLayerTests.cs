@@ -35,10 +35,12 @@ public sealed class GuiLayerTests
             ("anchor", () => b.Anchor = 7, () => b.Anchor = 1),
             ("style", () => b.Size = 17, () => b.Size = 16),
         };
+        var unturned = layer.UnturnedContentKey;
         foreach (var (what, change, undo) in changes)
         {
             change();
             Assert.True(Key() != first, what);
+            Assert.True((layer.UnturnedContentKey == unturned) == (what == "turn"), $"{what}: the key apart from the turn");
             undo();
             Assert.True(Key() == first, what);
         }

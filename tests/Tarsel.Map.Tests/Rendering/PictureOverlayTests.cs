@@ -9,7 +9,7 @@ namespace Tarsel.Map.Tests.Rendering;
 public sealed class PictureOverlayTests
 {
     [Fact]
-    public void Its_stages_follow_the_map_stages_and_its_key_builds_at_once_except_in_a_turning_frame()
+    public void Its_stages_follow_the_map_stages_and_its_key_builds_at_once_except_for_a_turn_in_a_turning_frame()
     {
         var h = new MapHarness();
         h.Map.Markers.Create(12.5, 41.9, MapHarness.Picture());
@@ -44,6 +44,13 @@ public sealed class PictureOverlayTests
         }
 
         Assert.InRange(h.Map.PictureBuilds - builds, 1, 4);
+
+        // More than the turn changed (an entry left the picture as the turn began): built in that frame.
+        builds = h.Map.PictureBuilds;
+        h.Map.Rotation = 30;
+        (overlay.Key, overlay.Unturned) = (overlay.Key + 1, overlay.Unturned + 1);
+        h.Frames();
+        Assert.Equal(builds + 1, h.Map.PictureBuilds);
         Assert.True(h.Settle());
 
         // Taken away: the picture is built without it at once.
@@ -67,7 +74,11 @@ public sealed class PictureOverlayTests
 
         public int Strips { get; private set; }
 
+        public long Unturned { get; set; } = 3;
+
         public long PictureKey => Key;
+
+        public long UnturnedKey => Unturned;
 
         public IReadOnlyList<PictureStage> Stages { get; }
 

@@ -88,6 +88,12 @@ public sealed class MapLabelLayerTests : IDisposable
             // picture with their labels; the rest turns with the picture.
             _scene.Camera.SetOrientation(3 * i);
             _scene.Frame();
+            if (i == 2)
+            {
+                // The turning symbols left the picture in the first frame, their labels in the second (both
+                // are drawn over it now): the picture holding them no longer shows, or they would show twice.
+                Assert.Equal(builds + 2, _scene.Map.PictureBuilds);
+            }
         }
 
         Assert.InRange(_scene.Map.PictureBuilds - builds, 1, 6); // at the start, then in stages, not one a frame

@@ -56,6 +56,9 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
     public long PictureKey => unchecked(ContentKey + (_font() is { } f ? RuntimeHelpers.GetHashCode(f) : 0));
 
     /// <inheritdoc />
+    public long UnturnedKey => unchecked(UnturnedContentKey + (_font() is { } f ? RuntimeHelpers.GetHashCode(f) : 0));
+
+    /// <inheritdoc />
     public IReadOnlyList<PictureStage> Stages => _stages;
 
     /// <summary>
