@@ -12,9 +12,13 @@ public sealed class CommandLineLogin : Component
     /// <summary>The user name and location as given.</summary>
     public (string User, string Location) Credentials { get; set; }
 
-    /// <summary>True when both cleaned values are non-empty, the condition of the login screen.</summary>
+    /// <summary>
+    /// True when both cleaned values are non-empty, the condition of the login screen: each holds a character
+    /// that is not white space (the characters <see cref="UtilityManager.FormatInput"/> removes). The command
+    /// line is checked with it before the window opens, so it asks this without building the expression.
+    /// </summary>
     public static bool IsAcceptable(string user, string location) =>
-        UtilityManager.FormatInput(user).Length > 0 && UtilityManager.FormatInput(location).Length > 0;
+        !string.IsNullOrWhiteSpace(user) && !string.IsNullOrWhiteSpace(location);
 
     /// <inheritdoc />
     protected override void OnStart()

@@ -52,8 +52,13 @@ public sealed class StartupPreload
         });
         var pictures = Task.Run(() => resources.Prefetch(OperatingPictures()));
 
-        // The settings owner writes or reads its file as the login scene is built.
-        _ = Task.Run(FileManager.PrepareJSON<GeneralSettings>);
+        // The settings owner writes or reads its file as the login scene is built, and the login cleans its
+        // two fields: both first uses set up their machinery.
+        _ = Task.Run(static () =>
+        {
+            FileManager.PrepareJSON<GeneralSettings>();
+            _ = UtilityManager.FormatInput(" ");
+        });
         return new StartupPreload(font, map, pictures);
     }
 

@@ -4,6 +4,22 @@ namespace Kavelin.Tests.Screens;
 
 public sealed class CommandLineLoginTests
 {
+    [Fact]
+    public void The_command_line_check_refuses_exactly_what_the_login_screen_cleans_away()
+    {
+        // Every character of the basic plane: the check must refuse it exactly when the cleaning removes it.
+        for (var c = 0; c <= char.MaxValue; c++)
+        {
+            var text = ((char)c).ToString();
+            Assert.True(
+                CommandLineLogin.IsAcceptable(text, "Susa") == (UtilityManager.FormatInput(text).Length > 0),
+                $"U+{c:X4}: the check and the cleaning disagree");
+        }
+
+        Assert.True(CommandLineLogin.IsAcceptable("\u00A0Mario\t", "\u2003Susa"));
+        Assert.False(CommandLineLogin.IsAcceptable("Mario", "\u00A0\u2028\u3000\u0085"));
+    }
+
     [Theory]
     [InlineData("Mario Rossi", "Val di Susa", true)]
     [InlineData("Mario", "  ", false)]
