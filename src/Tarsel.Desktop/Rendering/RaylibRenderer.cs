@@ -222,6 +222,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <inheritdoc />
+    public bool Preload(EngineTexture texture)
+    {
+        if (texture.IsDisposed || _textures.Holds(texture))
+        {
+            return false;
+        }
+
+        _textures.Resolve(texture);
+        return true;
+    }
+
+    /// <inheritdoc />
     public void Dispose() => _textures.Dispose();
 
     private static RaylibRenderLayer AsLayer(IRenderLayer layer) => layer switch

@@ -54,4 +54,11 @@ public interface IRenderer
     /// top-left); coordinates beyond 0..1 go round the layer's edges, as if it were laid out again beside itself.
     /// </summary>
     void DrawLayer(IRenderLayer layer, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices);
+
+    /// <summary>
+    /// Makes the renderer's own copy of <paramref name="texture"/> (its upload to the GPU) ahead of the frame
+    /// that first draws it. True when that was done now; false when the copy is there already or the
+    /// renderer keeps none.
+    /// </summary>
+    bool Preload(Texture2D texture) => false;
 }

@@ -2,10 +2,12 @@ namespace Tarsel.Engine.Graphics;
 
 /// <summary>
 /// The headless renderer: draws nothing, counts what it was asked to draw, so tests can check that
-/// something was drawn and with which textures.
+/// something was drawn and with which textures. It keeps "copies" of textures as a GPU renderer does: made
+/// when a texture is first drawn or preloaded.
 /// </summary>
 public sealed class RecordingRenderer(int width, int height) : IRenderer
 {
+    private readonly HashSet<long> _held = [];
     private int _clipDepth;
 
     /// <inheritdoc />
@@ -22,6 +24,9 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
 
     /// <summary>Textures drawn since the last <see cref="Reset"/>.</summary>
     public HashSet<Texture2D> TexturesDrawn { get; } = [];
+
+    /// <summary>Textures given to <see cref="Preload"/> that had no copy yet, in order, since start.</summary>
+    public List<Texture2D> Preloaded { get; } = [];
 
     /// <summary>Layers drawn since the last <see cref="Reset"/>.</summary>
     public int LayersDrawn { get; private set; }
@@ -43,6 +48,7 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
         if (texture is not null)
         {
             TexturesDrawn.Add(texture);
+            _held.Add(texture.Id);
         }
     }
 
@@ -69,6 +75,21 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
 
     /// <inheritdoc />
     public void EndLayer() { }
+
+    /// <inheritdoc />
+    public bool Preload(Texture2D texture)
+    {
+        if (texture.IsDisposed || !_held.Add(texture.Id))
+        {
+            return false;
+        }
+
+        Preloaded.Add(texture);
+        return true;
+    }
+
+    /// <summary>True when the texture was drawn or preloaded before.</summary>
+    public bool Holds(Texture2D texture) => _held.Contains(texture.Id);
 
     /// <inheritdoc />
     public void DrawLayer(IRenderLayer layer, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)

@@ -11,7 +11,8 @@ namespace Tarsel.Map.Rendering;
 /// the map's picture (<see cref="Follow"/>), building only the lines in the strips uncovered. A picture for
 /// a new zoom or turn is built in pieces over the following frames in a second layer, and takes the first
 /// one's place once whole, so no frame waits for all the lines. A change of the lines themselves is built
-/// at once, so nothing stale shows.
+/// at once, so nothing stale shows. Each picture keeps the box around what it holds, so the map's picture
+/// need not draw it into a part it leaves blank (see <see cref="Shows"/>).
 /// </summary>
 public sealed class ElementLayer : IDisposable
 {
@@ -27,6 +28,10 @@ public sealed class ElementLayer : IDisposable
     private bool _frontEmpty;
     private int _next = -1;
     private ViewState _previous;
+
+    // The boxes around what each picture holds, in its layer view's pixels (null: nothing).
+    private Rect? _frontInk;
+    private Rect? _backInk;
 
     /// <summary>Changes whenever the picture drawn by <see cref="Draw"/> changes.</summary>
     public int Version { get; private set; }
@@ -61,10 +66,11 @@ public sealed class ElementLayer : IDisposable
         {
             _next = -1;
             _frontEmpty = !AnyVisible(elements);
+            _frontInk = null;
             if (!_frontEmpty)
             {
                 _front.Begin(renderer, view);
-                Build(renderer, _front, elements, widthScale, 0, int.MaxValue);
+                Build(renderer, _front, elements, widthScale, 0, int.MaxValue, ref _frontInk);
             }
 
             _frontKey = contentKey;
@@ -89,6 +95,7 @@ public sealed class ElementLayer : IDisposable
             }
 
             _back.Begin(renderer, view);
+            _backInk = null;
             _next = 0;
         }
         else
@@ -96,10 +103,11 @@ public sealed class ElementLayer : IDisposable
             _back.Continue(renderer);
         }
 
-        _next = Build(renderer, _back, elements, widthScale, _next, PieceVertices);
+        _next = Build(renderer, _back, elements, widthScale, _next, PieceVertices, ref _backInk);
         if (_next < 0)
         {
             (_front, _back) = (_back, _front);
+            _frontInk = _backInk;
             Version++;
             Builds++;
         }
@@ -139,15 +147,42 @@ public sealed class ElementLayer : IDisposable
         }
 
         var count = _front.Scroll(renderer, view, step, _exposed);
+
+        // What moved beyond the layer's edges is gone; the strips uncovered hold what is built in them now.
+        var layer = new Rect(0, 0, _front.LayerView.Width, _front.LayerView.Height);
+        _frontInk = _frontInk is { } ink && ink.Intersect(layer with { X = step.Dx, Y = step.Dy }) is { Width: > 0, Height: > 0 } kept
+            ? kept with { X = kept.X - step.Dx, Y = kept.Y - step.Dy }
+            : null;
         for (var s = 0; s < count; s++)
         {
             BuildStrip(_front.LayerView, elements, widthScale, _exposed[s]);
-            _front.Redraw(renderer, _exposed[s], _mesh, static (r, _, mesh) => mesh.Draw(r));
+            _frontInk = Union(_frontInk, _mesh.Bounds);
+            _front.Redraw(renderer, _exposed[s], _mesh, static (r, _, _, mesh) => mesh.Draw(r));
         }
 
         _front.End(renderer, complete: true);
         Scrolls++;
         return true;
+    }
+
+    /// <summary>
+    /// False when drawing the kept picture into <paramref name="part"/> of <paramref name="view"/> would leave
+    /// it as it is: the picture is empty, or it was built for that very view and holds nothing there.
+    /// </summary>
+    public bool Shows(MapViewport view, Rect part)
+    {
+        if (_frontEmpty)
+        {
+            return false;
+        }
+
+        if (!_front.HasPicture || ViewState.Of(_front.LayerView) != ViewState.Of(view))
+        {
+            return true;
+        }
+
+        // A pixel the triangles reach has its centre inside their box, so one pixel more on each side is ample.
+        return _frontInk is { } ink && new Rect(ink.X - 1, ink.Y - 1, ink.Width + 2, ink.Height + 2).Overlaps(part);
     }
 
     /// <summary>Draws the kept picture where it lies in <paramref name="view"/>.</summary>
@@ -179,6 +214,13 @@ public sealed class ElementLayer : IDisposable
         }
     }
 
+    private static Rect? Union(Rect? a, Rect? b) => (a, b) switch
+    {
+        (null, _) => b,
+        (_, null) => a,
+        ({ } p, { } q) => Rect.FromMinMax(System.Numerics.Vector2.Min(p.Position, q.Position), System.Numerics.Vector2.Max(p.Position + p.Size, q.Position + q.Size)),
+    };
+
     private static bool AnyVisible(MapElementCollection elements)
     {
         foreach (var e in elements)
@@ -194,7 +236,7 @@ public sealed class ElementLayer : IDisposable
 
     // Builds elements from `first` on into the open layer until about `budget` vertices; returns the
     // index to go on from, or -1 when the picture is whole (the layer is then closed as complete).
-    private int Build(IRenderer renderer, KeptLayer layer, MapElementCollection elements, float widthScale, int first, int budget)
+    private int Build(IRenderer renderer, KeptLayer layer, MapElementCollection elements, float widthScale, int first, int budget, ref Rect? ink)
     {
         _mesh.Clear();
         var i = first;
@@ -208,6 +250,7 @@ public sealed class ElementLayer : IDisposable
         }
 
         _mesh.Draw(renderer);
+        ink = Union(ink, _mesh.Bounds);
         var done = i >= elements.Count;
         layer.End(renderer, complete: done);
         return done ? -1 : i;

@@ -26,9 +26,14 @@ public sealed class ElementMeshBuilder
     private readonly List<VertexBatch> _spare = [];
     private readonly List<Vector2> _gui = [];
     private readonly List<int> _triangles = [];
+    private Vector2 _min = new(float.MaxValue);
+    private Vector2 _max = new(float.MinValue);
 
     /// <summary>Vertices built since the last <see cref="Clear"/>.</summary>
     public int VertexCount { get; private set; }
+
+    /// <summary>The box around every vertex built since the last <see cref="Clear"/>, or null when there is none.</summary>
+    public Rect? Bounds => VertexCount == 0 ? null : Rect.FromMinMax(_min, _max);
 
     /// <summary>Forgets the previous build.</summary>
     public void Clear()
@@ -41,6 +46,7 @@ public sealed class ElementMeshBuilder
 
         _runs.Clear();
         VertexCount = 0;
+        (_min, _max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
     }
 
     /// <summary>
@@ -215,6 +221,7 @@ public sealed class ElementMeshBuilder
         for (var i = 0; i < n; i++)
         {
             plain.AddVertex(new Vertex(_gui[i], Vector2.Zero, c));
+            Grow(_gui[i]);
         }
 
         for (var i = 0; i + 2 < _triangles.Count; i += 3)
@@ -257,6 +264,8 @@ public sealed class ElementMeshBuilder
             var offset = normal * (half * scale);
             var a = batch.AddVertex(new Vertex(p + offset, new Vector2(u, 0), color));
             batch.AddVertex(new Vertex(p - offset, new Vector2(u, 1), color));
+            Grow(p + offset);
+            Grow(p - offset);
             if (previous >= 0)
             {
                 batch.AddTriangle(previous, previous + 1, a + 1);
@@ -268,6 +277,8 @@ public sealed class ElementMeshBuilder
 
         VertexCount += 2 * n;
     }
+
+    private void Grow(Vector2 p) => (_min, _max) = (Vector2.Min(_min, p), Vector2.Max(_max, p));
 
     // An element's points in world coordinates, with the box around them.
     private sealed class Projected

@@ -48,16 +48,27 @@ public sealed class KeptLayer : IDisposable
     public void Begin(IRenderer renderer, MapViewport view)
     {
         var (w, h) = (view.Width + (2 * Margin), view.Height + (2 * Margin));
+        var made = false;
         if (_layer is null || _layer.Width != w || _layer.Height != h)
         {
             _layer?.Dispose();
             _layer = renderer.CreateLayer(w, h);
+            made = true;
         }
 
         SetReference(view);
         (_originX, _originY) = (0, 0);
         HasPicture = false;
         renderer.BeginLayer(_layer, Color.Clear);
+        if (made)
+        {
+            // Clearing a part of a layer, as every move of the picture does, takes a path of its own in a
+            // software GPU that is compiled the first time (about 6 ms): taken here once, in a frame that
+            // builds a whole picture anyway, rather than in the first frame of the first pan.
+            renderer.PushClip(new Rect(0, 0, 1, 1));
+            renderer.ClearClip(Color.Clear);
+            renderer.PopClip();
+        }
     }
 
     /// <summary>Goes on drawing into the picture begun last, over what it holds.</summary>
@@ -131,18 +142,21 @@ public sealed class KeptLayer : IDisposable
     /// <summary>
     /// Draws the part <paramref name="area"/> of the picture (in <see cref="LayerView"/> pixels) anew, with
     /// the layer open: <paramref name="draw"/> draws for <see cref="LayerView"/> and is called once for every
-    /// piece of the layer the part lies in, under that piece's clip, moved there, the piece cleared first.
+    /// piece of the layer the part lies in, under that piece's clip, moved there, the piece cleared first;
+    /// it is given the share of the part that lies in the piece (<see cref="LayerView"/> pixels), so it may
+    /// leave out what misses it.
     /// </summary>
-    public void Redraw<TState>(IRenderer renderer, Rect area, TState state, Action<IRenderer, MapViewport, TState> draw)
+    public void Redraw<TState>(IRenderer renderer, Rect area, TState state, Action<IRenderer, MapViewport, Rect, TState> draw)
     {
         Span<(Rect Clip, Vector2 Offset)> pieces = stackalloc (Rect, Vector2)[4];
         var count = Pieces(area, pieces);
         for (var i = 0; i < count; i++)
         {
-            renderer.PushClip(pieces[i].Clip);
+            var (clip, offset) = pieces[i];
+            renderer.PushClip(clip);
             renderer.ClearClip(Color.Clear);
-            renderer.PushOffset(pieces[i].Offset);
-            draw(renderer, LayerView, state);
+            renderer.PushOffset(offset);
+            draw(renderer, LayerView, new Rect(clip.X - offset.X, clip.Y - offset.Y, clip.Width, clip.Height), state);
             renderer.PopOffset();
             renderer.PopClip();
         }

@@ -190,15 +190,15 @@ public sealed class ViewLayerCache : IDisposable
 
         layer.Continue(renderer);
         var area = new Rect(left, top, right - left, bottom - top);
-        layer.Redraw(renderer, area, (stages, drawn, area), DrawStages);
+        layer.Redraw(renderer, area, (stages, drawn), DrawStages);
         layer.End(renderer, complete: layer.HasPicture);
     }
 
-    private static void DrawStages(IRenderer renderer, MapViewport view, (IReadOnlyList<PictureStage> Stages, int Count, Rect Part) drawn)
+    private static void DrawStages(IRenderer renderer, MapViewport view, Rect part, (IReadOnlyList<PictureStage> Stages, int Count) drawn)
     {
         for (var i = 0; i < drawn.Count; i++)
         {
-            drawn.Stages[i](renderer, view, drawn.Part);
+            drawn.Stages[i](renderer, view, part);
         }
     }
 
@@ -212,7 +212,7 @@ public sealed class ViewLayerCache : IDisposable
         var count = _front.Scroll(renderer, view, step, _exposed);
         for (var s = 0; s < count; s++)
         {
-            _front.Redraw(renderer, _exposed[s], (stages, stages.Count, _exposed[s]), DrawStages);
+            _front.Redraw(renderer, _exposed[s], (stages, stages.Count), DrawStages);
         }
 
         _front.End(renderer, complete: true);

@@ -36,6 +36,7 @@ public sealed class TileLayer : IDisposable
     private readonly Vector2[] _corners = new Vector2[4];
     private readonly List<Texture2D> _drawn = [];
     private readonly List<TileKey> _arrived = [];
+    private readonly TileUploadAhead _uploadAhead = new();
     private int _changes;
     private Rect _screen;
     private double _priority;
@@ -170,6 +171,13 @@ public sealed class TileLayer : IDisposable
     }
 
     /// <summary>
+    /// Hands the renderer ahead of need up to <paramref name="budget"/> of the tile pictures in memory that
+    /// lie within <paramref name="reach"/> pixels beyond the view's edges (see <see cref="IRenderer.Preload"/>);
+    /// returns how many.
+    /// </summary>
+    public int PreloadAhead(IRenderer renderer, MapViewport view, float reach, int budget) => _uploadAhead.Run(this, renderer, view, reach, budget);
+
+    /// <summary>
     /// Starts fetching, into the environment's <see cref="MapEnvironment.Prefetched"/>, the tiles that a
     /// view of a source will ask for (the view grown by <paramref name="margin"/> pixels on each side),
     /// those on the view nearest its centre first; returns how many. Nothing for an identifier without a source.
@@ -212,7 +220,7 @@ public sealed class TileLayer : IDisposable
     }
 
     // The level drawn for a view and the columns and rows of it that the view's bounds touch.
-    private static (int Level, int C0, int C1, int R0, int R1) TileRange(MapViewport view, int maxLevel)
+    internal static (int Level, int C0, int C1, int R0, int R1) TileRange(MapViewport view, int maxLevel)
     {
         var level = Math.Clamp((int)Math.Round(view.Zoom), 0, maxLevel);
         var n = 1 << level;

@@ -32,6 +32,9 @@ public sealed class TileTextureCache : IDisposable
     /// <summary>Pixel bytes kept now.</summary>
     public long Bytes { get; private set; }
 
+    /// <summary>Changes whenever a texture is added.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The texture of a tile (marking it recently used), or null.</summary>
     public Texture2D? Get(TileKey key)
     {
@@ -44,6 +47,9 @@ public sealed class TileTextureCache : IDisposable
         _order.AddFirst(node);
         return node.Value.Texture;
     }
+
+    /// <summary>The texture of a tile without marking it used, or null.</summary>
+    public Texture2D? Peek(TileKey key) => _map.TryGetValue(key, out var node) ? node.Value.Texture : null;
 
     /// <summary>True when a tile's texture is kept (without marking it used).</summary>
     public bool Contains(TileKey key) => _map.ContainsKey(key);
@@ -61,6 +67,7 @@ public sealed class TileTextureCache : IDisposable
             }
         }
 
+        Version++;
         _map[key] = _order.AddFirst((key, texture));
         Bytes += texture.Pixels.LongLength;
         while ((_map.Count > Capacity || Bytes > ByteCapacity) && _map.Count > 1 && _order.Last is { } last)

@@ -12,6 +12,11 @@ public sealed partial class MapView
 {
     // Arrived tiles drawn into the kept picture in one frame; more wait for the next frames.
     private const int ArrivalsPerFrame = 8;
+
+    // Tile pictures uploaded ahead of need in one frame, and how far beyond the screen they lie at most: the
+    // kept picture reaches its margin beyond the screen and is moved once the view is half a margin off.
+    private const int PreloadsPerFrame = 2;
+    private const float PreloadReach = 2 * ViewLayerCache.Margin;
     private readonly MarkerMotion _markerMotion = new();
 
     // Made once, so a frame that draws from the cached picture allocates nothing.
@@ -145,6 +150,12 @@ public sealed partial class MapView
 
         _shownKey = ShownKey(tiles, now, elementsKey, markersKey);
         _viewCache.Draw(renderer, Viewport, _shownKey, urgent, _stages, _drawTiles ??= DrawTilesStage, anchor);
+        if (CachePicture)
+        {
+            // The tiles the next moves of the kept picture take in are on the GPU before they are drawn.
+            tiles.PreloadAhead(renderer, Viewport, PreloadReach, PreloadsPerFrame);
+        }
+
         if (_markerMotion.MovingCount > 0)
         {
             // Markers on the move (a drag) are drawn over the kept picture, which holds the others.
@@ -209,7 +220,12 @@ public sealed partial class MapView
     {
         if (CachePicture)
         {
-            _elementLayer.Draw(renderer, view);
+            // Left out where the lines' picture is blank: sampling a picture drawn into this frame waits for it.
+            if (_elementLayer.Shows(view, part))
+            {
+                _elementLayer.Draw(renderer, view);
+            }
+
             return;
         }
 

@@ -123,6 +123,35 @@ public class ViewLayerCacheTests
         h.Release();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pan_draws_the_lines_picture_into_the_strips_it_uncovers_only_where_it_holds_lines(bool across)
+    {
+        // A short line in the middle of the screen, or one running east and west far beyond the picture.
+        var h = new MapHarness();
+        List<Vector2> points = across ? [new(12f, 41.9f), new(13f, 41.9f)] : [new(12.495f, 41.9f), new(12.505f, 41.901f)];
+        h.Map.Elements.Add(new MapLine(points, Color.Red, 5));
+        Assert.True(h.Settle());
+        h.Frames();
+        var still = h.Platform.Renderer.LayersDrawn;
+        var onMoves = new List<int>();
+        for (var i = 0; i < 70; i++)
+        {
+            var scrolls = h.Map.PictureScrolls;
+            h.Map.Viewport.PanBy(new Vector2(-4, 0));
+            h.Frames();
+            if (h.Map.PictureScrolls != scrolls)
+            {
+                onMoves.Add(h.Platform.Renderer.LayersDrawn);
+            }
+        }
+
+        // Beside the map's picture on the screen, the lines' picture is drawn into the strips only when lines cross them.
+        Assert.NotEmpty(onMoves);
+        Assert.All(onMoves, layers => Assert.Equal(across, layers > still));
+    }
+
     [Fact]
     public void A_view_at_rest_a_fraction_of_a_pixel_off_its_picture_is_built_for_it_in_stages()
     {
