@@ -17,9 +17,13 @@ internal sealed class FrameBlockRunner(Host host, MapView map, RaylibTileFloor f
     private readonly MapViewport _mapView = new();
     private readonly MapViewport _floorView = new();
     private readonly List<double> _zooms = [];
+    private readonly List<double> _moved = [];
 
     /// <summary>Whole-picture and line-picture builds during the map's measured frames of the last case.</summary>
     public (int Pictures, int Lines) Builds { get; private set; }
+
+    /// <summary>Times of the map's measured frames of the last case that moved a kept picture by whole pixels.</summary>
+    public IReadOnlyList<double> MovedFrames => _moved;
 
     public (List<double> Map, List<double> Floor) Measure(MapMotion motion, int frames)
     {
@@ -29,6 +33,7 @@ internal sealed class FrameBlockRunner(Host host, MapView map, RaylibTileFloor f
         _mapView.CopyFrom(map.Viewport);
         _floorView.CopyFrom(map.Viewport);
         _zooms.Clear();
+        _moved.Clear();
         var mapTimes = new List<double>();
         var floorTimes = new List<double>();
         var (mapFrame, floorFrame) = (0, 0);
@@ -56,9 +61,16 @@ internal sealed class FrameBlockRunner(Host host, MapView map, RaylibTileFloor f
             for (var i = 0; i < count; i++, frame++)
             {
                 Step(motion, ours, frame, marker);
+                var scrolls = map.PictureScrolls;
                 var clock = Stopwatch.StartNew();
                 host.RunFrame(1 / 60.0);
-                times?.Add(clock.Elapsed.TotalMilliseconds);
+                var elapsed = clock.Elapsed.TotalMilliseconds;
+                times?.Add(elapsed);
+                if (ours && times is not null && map.PictureScrolls != scrolls)
+                {
+                    _moved.Add(elapsed);
+                }
+
                 if (ours && motion == MapMotion.WheelZoom)
                 {
                     _zooms.Add(map.Zoom);

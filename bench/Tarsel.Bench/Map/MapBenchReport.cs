@@ -5,17 +5,23 @@ namespace Tarsel.Bench.Map;
 /// <summary>Prints each case's frame times for the map and the floor, their ratios, and whether the case's goal is met.</summary>
 internal sealed class MapBenchReport
 {
-    private readonly List<(MapMotion Motion, FrameStats Map, FrameStats Floor, (int Pictures, int Lines) Builds)> _rows = [];
+    private readonly List<(MapMotion Motion, FrameStats Map, FrameStats Floor, (int Pictures, int Lines) Builds, IReadOnlyList<double> Moved)> _rows = [];
 
-    public void Add(MapMotion motion, IReadOnlyList<double> map, IReadOnlyList<double> floor, (int Pictures, int Lines) builds) =>
-        _rows.Add((motion, FrameStats.Of(map), FrameStats.Of(floor), builds));
+    /// <summary>A case's frame times; <paramref name="moved"/> are those of the map's frames that moved a kept picture.</summary>
+    public void Add(MapMotion motion, IReadOnlyList<double> map, IReadOnlyList<double> floor, (int Pictures, int Lines) builds, IReadOnlyList<double> moved) =>
+        _rows.Add((motion, FrameStats.Of(map), FrameStats.Of(floor), builds, moved));
 
     public void Print()
     {
-        foreach (var (motion, map, floor, builds) in _rows)
+        foreach (var (motion, map, floor, builds, moved) in _rows)
         {
             Console.WriteLine($"  {motion} ({builds.Pictures} whole pictures and {builds.Lines} pictures of the lines built while measured)");
             Console.WriteLine($"    map view   {map}");
+            if (moved.Count > 0)
+            {
+                Console.WriteLine($"      of which {moved.Count} moved the kept pictures: {FrameStats.Of(moved)}");
+            }
+
             Console.WriteLine($"    floor      {floor}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"    map / floor: median {map.Median / floor.Median:F2}, mean {map.Mean / floor.Mean:F2}, p95 {map.P95 / floor.P95:F2}, max {map.Max / floor.Max:F2}; {Goal(motion, map, floor)}"));

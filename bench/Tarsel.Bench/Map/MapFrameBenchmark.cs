@@ -83,7 +83,7 @@ internal static class MapFrameBenchmark
 
             map.MapType = motion == MapMotion.PanningWhileTilesArrive ? TileSourceCatalogue.Aerial : TileSourceCatalogue.Streets;
             var (ours, floorTimes) = runner.Measure(motion, frames);
-            report.Add(motion, ours, floorTimes, runner.Builds);
+            report.Add(motion, ours, floorTimes, runner.Builds, [.. runner.MovedFrames]);
             if (pngDir is not null && motion == MapMotion.Still)
             {
                 Directory.CreateDirectory(pngDir);
