@@ -23,6 +23,7 @@ public abstract class GuiLayer
     private readonly List<GuiCommand> _commands = [];
     private readonly List<int> _entryOf = [];
     private readonly List<GuiEntry> _entries = [];
+    private readonly List<long> _entryKeys = [];
     private long _key;
     private long _unturnedKey;
     private bool _keep;
@@ -57,6 +58,12 @@ public abstract class GuiLayer
     {
     }
 
+    /// <summary>The entry opened <paramref name="entry"/>th this pass (of <see cref="Entries"/>).</summary>
+    protected GuiEntry Entry(int entry) => _entries[entry];
+
+    /// <summary>A hash of everything the entry draws apart from where the view puts it (0 for one on the move).</summary>
+    protected long EntryKey(int entry) => _entryKeys[entry];
+
     /// <summary>The entry the kept command at <paramref name="index"/> of <see cref="Commands"/> belongs to.</summary>
     protected GuiEntry EntryOf(int index) => _entries[_entryOf[index]];
 
@@ -86,6 +93,7 @@ public abstract class GuiLayer
         _commands.Clear();
         _entryOf.Clear();
         _entries.Clear();
+        _entryKeys.Clear();
         _key = 17;
         _unturnedKey = 17;
         OnPassBegun();
@@ -102,6 +110,7 @@ public abstract class GuiLayer
         }
 
         _entries.Add(entry);
+        _entryKeys.Add(_counted ? Mix(17, entry.AnchorHash) : 0);
     }
 
     internal void Add(GuiCommand command)
@@ -110,7 +119,9 @@ public abstract class GuiLayer
         {
             var m = command.Matrix;
             var shape = HashCode.Combine(command.Kind, command.Text, command.Style, command.Rect);
-            _key = Mix(_key, HashCode.Combine(shape, m.M11, m.M12, m.M21, m.M22));
+            var turned = HashCode.Combine(shape, m.M11, m.M12, m.M21, m.M22);
+            _key = Mix(_key, turned);
+            _entryKeys[^1] = Mix(_entryKeys[^1], turned);
             _unturnedKey = Mix(_unturnedKey, shape);
         }
 

@@ -20,6 +20,13 @@ public interface IPictureOverlay
     /// <summary><see cref="PictureKey"/> apart from the turn of what the stages draw.</summary>
     long UnturnedKey { get; }
 
+    /// <summary>
+    /// Writes where what the stages draw changed since the map last drew (a few labels: their old and new
+    /// places, as normalised world rectangles), so that only those places are drawn again; false when that
+    /// cannot be told or is not worth it (many changes), and the picture is built whole.
+    /// </summary>
+    bool ChangedAreas(List<WorldRect> areas);
+
     /// <summary>The stages, drawn in order after the map's own (each a part of the content).</summary>
     IReadOnlyList<PictureStage> Stages { get; }
 

@@ -161,6 +161,28 @@ public sealed class ViewLayerCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws <paramref name="areas"/> anew in the kept pictures (see <see cref="Patch"/>) and lets the shown
+    /// one hold <paramref name="to"/> from now on, when it holds exactly <paramref name="from"/> and was built
+    /// for the zoom and turn of <paramref name="view"/>; otherwise draws nothing and returns false.
+    /// </summary>
+    public bool PatchContent(IRenderer renderer, MapViewport view, long from, long to, IReadOnlyList<WorldRect> areas, IReadOnlyList<PictureStage> stages)
+    {
+        var (reference, state) = (ViewState.Of(_front.Reference), ViewState.Of(view));
+        if (!UseLayer || !_front.HasPicture || _frontKey != NonZero(from) || reference.Zoom != state.Zoom || reference.Rotation != state.Rotation)
+        {
+            return false;
+        }
+
+        foreach (var a in areas)
+        {
+            Patch(renderer, a.X0, a.Y0, a.X1, a.Y1, stages);
+        }
+
+        _frontKey = NonZero(to);
+        return true;
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {

@@ -32,6 +32,7 @@ public sealed partial class MapView
     private IPictureOverlay? _overlay;
     private IPictureOverlay? _stagedOverlay;
     private long _overlayKey;
+    private readonly List<WorldRect> _changedAreas = [];
     private long _unturnedKey;
     private float _lastRotation = float.NaN;
 
@@ -121,7 +122,8 @@ public sealed partial class MapView
         var urgent = HashCode.Combine(elementsKey, markersKey) != _contentKey;
         _contentKey = HashCode.Combine(elementsKey, markersKey);
         var (overlayKey, unturnedKey) = (_overlay?.PictureKey ?? 0, _overlay?.UnturnedKey ?? 0);
-        urgent |= overlayKey != _overlayKey && (Viewport.Rotation.Equals(_lastRotation) || unturnedKey != _unturnedKey);
+        var overlayUrgent = overlayKey != _overlayKey && (Viewport.Rotation.Equals(_lastRotation) || unturnedKey != _unturnedKey);
+        var shownBefore = HashCode.Combine(markersKey, _overlayKey);
         (_overlayKey, _unturnedKey, _lastRotation) = (overlayKey, unturnedKey, Viewport.Rotation);
         markersKey = HashCode.Combine(markersKey, overlayKey);
         if (_stages is null || !ReferenceEquals(_stagedOverlay, _overlay))
@@ -131,6 +133,9 @@ public sealed partial class MapView
         }
 
         PatchArrivedTiles(renderer, tiles);
+
+        // A few labels changed and nothing else: only their old and new places are drawn again.
+        urgent = urgent || (overlayUrgent && !PatchOverlay(renderer, tiles, now, shownBefore, markersKey));
         MapViewport? anchor = null;
         if (CachePicture)
         {
@@ -177,6 +182,19 @@ public sealed partial class MapView
     // What the kept picture of the whole map shows, apart from the view.
     private long ShownKey(TileLayer tiles, double now, long elementsKey, long markersKey) =>
         HashCode.Combine(tiles.StateKey(now), elementsKey, markersKey, _bulkArrivals);
+
+    // The overlay's changed places drawn again in the kept pictures, when the shown one holds everything
+    // else as it is now and the overlay as it was (`before` and `after`: the markers' and overlay's keys).
+    private bool PatchOverlay(IRenderer renderer, TileLayer tiles, double now, long before, long after)
+    {
+        if (!CachePicture || _overlay is null || !_overlay.ChangedAreas(_changedAreas))
+        {
+            return false;
+        }
+
+        var version = _elementLayer.Version;
+        return _viewCache.PatchContent(renderer, Viewport, ShownKey(tiles, now, version, before), ShownKey(tiles, now, version, after), _changedAreas, _stages!);
+    }
 
     private string LoadingText(int pending)
     {

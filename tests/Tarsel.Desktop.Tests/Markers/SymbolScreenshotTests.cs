@@ -54,6 +54,7 @@ public sealed class SymbolScreenshotTests(XvfbDisplay display)
             map.SetPositionAndZoom(12.5, 42, 15);
             var symbols = Place(map, catalogue, scale);
             AssertLabelsShown(session, map, symbols, $"symbols-{width}x{height}-scale{scale}.png");
+            AssertTypedValueDrawnInPlace(session, map, symbols.First(s => s.type == MarkerType.GenericModule_IT), $"typed-{width}x{height}-scale{scale}.png");
 
             map.Viewport.PanBy(new Vector2(-50, 30));
             map.Zoom = 15.3;
@@ -166,6 +167,25 @@ public sealed class SymbolScreenshotTests(XvfbDisplay display)
         }
 
         return path;
+    }
+
+    // A value typed (longer, then as it was) is drawn into the kept picture where its label was and is,
+    // without building the picture; the screen is then what drawing everything anew gives.
+    private static void AssertTypedValueDrawnInPlace(WindowSession session, MapView map, MarkerManager symbol, string name)
+    {
+        var host = session.Host;
+        var was = symbol.value1 ?? "";
+        foreach (var value in new[] { was + "WXYZ", was })
+        {
+            var builds = map.PictureBuilds;
+            symbol.SetValue(1, value);
+            var path = Path.Combine(session.Root, name);
+            host.CaptureScreenshot(path);
+            host.RunFrame(1 / 60.0);
+            Assert.True(map.PictureBuilds == builds && map.IsPictureSharp, $"\"{value}\": {map.PictureBuilds - builds} builds");
+            File.Delete(AssertSameAsFreshDraw(session, map, path, "fresh-" + name));
+            File.Delete(path);
+        }
     }
 
     // Captures the same view with the map and every label drawn anew, straight to the screen, and compares it

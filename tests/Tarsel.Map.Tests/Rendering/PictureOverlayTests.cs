@@ -9,7 +9,7 @@ namespace Tarsel.Map.Tests.Rendering;
 public sealed class PictureOverlayTests
 {
     [Fact]
-    public void Its_stages_follow_the_map_stages_and_its_key_builds_at_once_except_for_a_turn_in_a_turning_frame()
+    public void Its_stages_follow_the_map_stages_and_a_changed_key_is_patched_or_built_at_once_but_waits_in_a_turn()
     {
         var h = new MapHarness();
         h.Map.Markers.Create(12.5, 41.9, MapHarness.Picture());
@@ -53,6 +53,28 @@ public sealed class PictureOverlayTests
         Assert.Equal(builds + 1, h.Map.PictureBuilds);
         Assert.True(h.Settle());
 
+        // A change it can place is drawn again there only, under the map's own stages, and the picture
+        // then holds the new key; one it cannot place (or while the view zooms) builds the picture.
+        var (x, y) = h.Map.Viewport.GuiToWorld(new System.Numerics.Vector2(400, 300));
+        overlay.Changed.Add(new WorldRect(x, y, x + 1e-5, y + 1e-5));
+        builds = h.Map.PictureBuilds;
+        (drawn, strips) = (overlay.Drawn, overlay.Strips);
+        overlay.Key++;
+        h.Frames();
+        Assert.Equal(builds, h.Map.PictureBuilds);
+        Assert.Equal(drawn, overlay.Drawn);
+        Assert.Equal(strips + 2, overlay.Strips); // each of its stages, under the patch's clip
+        Assert.True(h.Map.IsPictureSharp);
+        h.Frames(3);
+        Assert.Equal(builds, h.Map.PictureBuilds);
+
+        h.Map.Zoom += 0.2;
+        overlay.Key++;
+        h.Frames();
+        Assert.Equal(builds + 1, h.Map.PictureBuilds);
+        Assert.True(h.Settle());
+        overlay.Changed.Clear();
+
         // Taken away: the picture is built without it at once.
         builds = h.Map.PictureBuilds;
         drawn = overlay.Drawn;
@@ -81,6 +103,15 @@ public sealed class PictureOverlayTests
         public long UnturnedKey => Unturned;
 
         public IReadOnlyList<PictureStage> Stages { get; }
+
+        public List<WorldRect> Changed { get; } = [];
+
+        public bool ChangedAreas(List<WorldRect> areas)
+        {
+            areas.Clear();
+            areas.AddRange(Changed);
+            return areas.Count > 0;
+        }
 
         public void DrawOver(IRenderer renderer, MapViewport view) => Over++;
 

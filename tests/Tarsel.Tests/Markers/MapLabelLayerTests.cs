@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Gui;
 using Tarsel.Map.Projection;
+using Tarsel.Map.Rendering;
 
 namespace Kavelin.Tests.Markers;
 
@@ -46,28 +48,46 @@ public sealed class MapLabelLayerTests : IDisposable
     }
 
     [Fact]
-    public void What_the_user_changes_builds_the_picture_in_that_frame()
+    public void What_the_user_changes_shows_in_that_frame_a_typed_value_by_drawing_its_places_again()
     {
         var symbols = Place(30);
         var off = _scene.Create(MarkerType.SingleGroundForce, lng: 14, lat: 42);
         Settle();
-        var changes = new (string What, Action Change)[]
+        var spy = new AreaSpy(Layer);
+        _scene.Map.Overlay = spy;
+        Settle();
+        var changes = new (string What, Action Change, MarkerManager? Patched)[]
         {
-            ("a value", () => symbols[3].SetValue(1, "X9")),
-            ("a value out of sight", () => off.SetValue(1, "far")),
-            ("a turn", () => symbols[4].Rotate(30)),
-            ("a move", () => symbols[5].Target!.Latitude += 0.0001),
-            ("a new symbol", () => _scene.Create(MarkerType.GenericModule_IT)),
-            ("a removed symbol", () => symbols[6].Remove()),
-            ("the symbol scale", () => _scene.Settings.scale = 3),
+            ("a value", () => symbols[3].SetValue(1, "X9"), symbols[3]),
+            ("the other value", () => symbols[10].SetValue(2, "Y12"), symbols[10]),
+            ("a wind speed", () => symbols[6].SetValue(1, "40"), symbols[6]),
+            ("a value out of sight", () => off.SetValue(1, "far"), off),
+            ("a turn", () => symbols[4].Rotate(30), null),
+            ("a move", () => symbols[5].Target!.Latitude += 0.0001, null),
+            ("a new symbol", () => _scene.Create(MarkerType.GenericModule_IT), null),
+            ("a removed symbol", () => symbols[11].Remove(), null),
+            ("every value at once", () => symbols.ForEach(s => s.SetValue(1, "Q")), null),
+            ("the symbol scale", () => _scene.Settings.scale = 3, null),
         };
-        foreach (var (what, change) in changes)
+        foreach (var (what, change, patched) in changes)
         {
             Settle();
             var builds = _scene.Map.PictureBuilds;
+            spy.Areas.Clear();
             change();
             _scene.Frame();
-            Assert.True(_scene.Map.PictureBuilds == builds + 1 && _scene.Map.IsPictureSharp, $"{what}: {_scene.Map.PictureBuilds - builds} builds");
+            Assert.True(_scene.Map.IsPictureSharp, $"{what}: shown in that frame");
+            if (patched is null)
+            {
+                Assert.True(_scene.Map.PictureBuilds == builds + 1, $"{what}: {_scene.Map.PictureBuilds - builds} builds");
+                continue;
+            }
+
+            // Drawn again where the label was and is (the same place: one area each), nothing built.
+            Assert.True(_scene.Map.PictureBuilds == builds, $"{what}: {_scene.Map.PictureBuilds - builds} builds");
+            var (x, y) = WebMercator.ToWorld(patched.GetLongitude(), patched.GetLatitude());
+            Assert.True(spy.Areas.Count == 2, $"{what}: {spy.Areas.Count} areas");
+            Assert.All(spy.Areas, a => Assert.True(a.X0 < x && x < a.X1 && a.Y0 < y && y < a.Y1, $"{what}: {a} misses the symbol"));
         }
     }
 
@@ -183,6 +203,27 @@ public sealed class MapLabelLayerTests : IDisposable
         {
             Assert.Equal(Matrix3x2.CreateTranslation(256, 256), placement); // the picture's own view: exactly the margin away
         }
+    }
+
+    // The labels' layer as the map's overlay, noting the places it reports changed.
+    private sealed class AreaSpy(MapLabelLayer layer) : IPictureOverlay
+    {
+        public List<WorldRect> Areas { get; } = [];
+
+        public long PictureKey => layer.PictureKey;
+
+        public long UnturnedKey => layer.UnturnedKey;
+
+        public IReadOnlyList<PictureStage> Stages => layer.Stages;
+
+        public bool ChangedAreas(List<WorldRect> areas)
+        {
+            var told = layer.ChangedAreas(areas);
+            Areas.AddRange(areas);
+            return told;
+        }
+
+        public void DrawOver(IRenderer renderer, MapViewport view) => layer.DrawOver(renderer, view);
     }
 
     // Symbols of every labelled kind spread over the middle of the screen, drawn until the picture is sharp.

@@ -29,6 +29,12 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
     // and a kept picture being patched may lie half a margin further on.
     private const float Reach = 2 * ViewLayerCache.Margin;
 
+    // More changed labels than this in one frame are built whole rather than patched place by place.
+    private const int MostPatched = 8;
+
+    // Pixels around a label's reach that a patch also draws again (the soft edges of its glyphs).
+    private const float PatchSlack = 4;
+
     // Translations are snapped to this fraction of a pixel, so a picture built for the screen grown by the
     // margin holds the labels exactly where drawing them on the screen puts them.
     private const float Snap = 256;
@@ -37,6 +43,12 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
     private readonly MapViewport _recorded = new();
     private readonly Func<Font?> _font;
     private readonly PictureStage[] _stages;
+
+    // The entries as the map last drew them, for telling which labels changed since.
+    private readonly MapViewport _drawnView = new();
+    private readonly List<(long Key, Vector2 At, float Reach)> _drawn = [];
+    private readonly Dictionary<long, int> _unmatched = [];
+    private Font? _drawnFont;
 
     /// <param name="view">The map's view the labels are placed in.</param>
     /// <param name="font">The font the labels are drawn with.</param>
@@ -72,8 +84,56 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
     }
 
     /// <inheritdoc />
+    public bool ChangedAreas(List<WorldRect> areas)
+    {
+        areas.Clear();
+        if (_drawn.Count == 0 || !ReferenceEquals(_font(), _drawnFont))
+        {
+            return false;
+        }
+
+        // The entries of this pass and of the one drawn last, told apart by what they draw: those without
+        // a match on the other side changed (a new or removed label, a new text, place or turn).
+        _unmatched.Clear();
+        foreach (var (key, _, _) in _drawn)
+        {
+            _unmatched[key] = _unmatched.GetValueOrDefault(key) + 1;
+        }
+
+        for (var e = 0; e < Entries; e++)
+        {
+            if (Entry(e) is { Mode: not GuiEntryMode.Over } entry && !Match(EntryKey(e)) && !Add(areas, _recorded, entry.At, entry.Reach))
+            {
+                return false;
+            }
+        }
+
+        foreach (var (key, at, reach) in _drawn)
+        {
+            if (Match(key) && !Add(areas, _drawnView, at, reach))
+            {
+                return false;
+            }
+        }
+
+        return areas.Count > 0;
+    }
+
+    /// <inheritdoc />
     public void DrawOver(IRenderer renderer, MapViewport view)
     {
+        // The map draws once a frame, after the pass: what it holds from now on is this pass's labels.
+        _drawnView.CopyFrom(_recorded);
+        _drawnFont = _font();
+        _drawn.Clear();
+        for (var e = 0; e < Entries; e++)
+        {
+            if (Entry(e) is { Mode: not GuiEntryMode.Over } entry)
+            {
+                _drawn.Add((EntryKey(e), entry.At, entry.Reach));
+            }
+        }
+
         var placement = Placement(_recorded, view);
         var font = _font();
         for (var i = 0; i < Commands.Count; i++)
@@ -106,6 +166,36 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
             var (wx, wy) = from.GuiToWorld(gui);
             return to.WorldToGui(wx, wy);
         }
+    }
+
+    // The world rectangle that labels reaching `reach` pixels from `at` of `view` lie in.
+    private static bool Add(List<WorldRect> areas, MapViewport view, Vector2 at, float reach)
+    {
+        if (areas.Count == MostPatched)
+        {
+            return false;
+        }
+
+        reach += PatchSlack;
+        var (x0, y0) = view.GuiToWorld(at - new Vector2(reach));
+        var (x1, y1) = view.GuiToWorld(at + new Vector2(reach));
+        var (x2, y2) = view.GuiToWorld(at + new Vector2(reach, -reach));
+        var (x3, y3) = view.GuiToWorld(at + new Vector2(-reach, reach));
+        areas.Add(new WorldRect(Math.Min(Math.Min(x0, x1), Math.Min(x2, x3)), Math.Min(Math.Min(y0, y1), Math.Min(y2, y3)),
+            Math.Max(Math.Max(x0, x1), Math.Max(x2, x3)), Math.Max(Math.Max(y0, y1), Math.Max(y2, y3))));
+        return true;
+    }
+
+    // True when an entry drawing `key` is left on the other side to match, which it then takes.
+    private bool Match(long key)
+    {
+        if (_unmatched.TryGetValue(key, out var n) && n > 0)
+        {
+            _unmatched[key] = n - 1;
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>The map draws the labels (<see cref="Stages"/>, <see cref="DrawOver"/>); the GUI pass draws nothing of them.</summary>
