@@ -27,6 +27,11 @@ public sealed class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(texture.Id, out var entry))
         {
+            if (!texture.IsReadable)
+            {
+                return Rlgl.GetTextureIdDefault(); // its pixels were let go for a copy this cache does not hold
+            }
+
             Premultiply(texture);
             uint id;
             fixed (byte* data = _scratch)
@@ -40,10 +45,11 @@ public sealed class TextureCache : IDisposable
             entry = new Entry(new WeakReference<EngineTexture>(texture), gpu) { Version = texture.Version, Wrap = texture.Wrap };
             _entries[texture.Id] = entry;
             Uploads++;
+            texture.LetPixelsGo();
             return id;
         }
 
-        if (entry.Version != texture.Version)
+        if (entry.Version != texture.Version && texture.IsReadable)
         {
             Premultiply(texture);
             fixed (byte* data = _scratch)

@@ -48,8 +48,14 @@ public sealed class Texture2D : IDisposable
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>RGBA bytes, top row first.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, top row first; empty once let go (see <see cref="LetPixelsGoWhenCopied"/>).</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>
+    /// True for a picture that never changes and is never read back (a map tile): a renderer that keeps a
+    /// copy of its own lets the pixels go once it has it, so the picture is not held twice.
+    /// </summary>
+    public bool LetPixelsGoWhenCopied { get; set; }
 
     /// <summary>Raised on each <see cref="Apply"/>; renderers upload again when it differs from theirs.</summary>
     public int Version { get; private set; }
@@ -60,12 +66,17 @@ public sealed class Texture2D : IDisposable
     /// <summary>True once disposed; renderers free their copy.</summary>
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Whether the program may read pixels (always true for these textures).</summary>
-    public bool IsReadable => true;
+    /// <summary>Whether the program may read pixels: true until they are let go.</summary>
+    public bool IsReadable => Pixels.Length > 0;
 
-    /// <summary>The pixel at column x and row y counted from the bottom; outside values are clamped.</summary>
+    /// <summary>The pixel at column x and row y counted from the bottom; outside values are clamped; transparent once the pixels are let go.</summary>
     public Color GetPixel(int x, int y)
     {
+        if (!IsReadable)
+        {
+            return Color.Clear;
+        }
+
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         var i = (((Height - 1 - y) * Width) + x) * 4;
@@ -75,7 +86,7 @@ public sealed class Texture2D : IDisposable
     /// <summary>Sets the pixel at column x and row y counted from the bottom; call <see cref="Apply"/> after.</summary>
     public void SetPixel(int x, int y, Color color)
     {
-        if (x < 0 || y < 0 || x >= Width || y >= Height)
+        if (x < 0 || y < 0 || x >= Width || y >= Height || !IsReadable)
         {
             return;
         }
@@ -86,6 +97,15 @@ public sealed class Texture2D : IDisposable
         Pixels[i + 1] = c.G;
         Pixels[i + 2] = c.B;
         Pixels[i + 3] = c.A;
+    }
+
+    /// <summary>Lets the pixels go, when <see cref="LetPixelsGoWhenCopied"/> allows it (a renderer calls it once it holds its copy).</summary>
+    public void LetPixelsGo()
+    {
+        if (LetPixelsGoWhenCopied)
+        {
+            Pixels = [];
+        }
     }
 
     /// <summary>Marks the pixels changed so that renderers upload them again.</summary>

@@ -60,7 +60,7 @@ public sealed class TileTextureCache : IDisposable
         if (_map.TryGetValue(key, out var old))
         {
             _order.Remove(old);
-            Bytes -= old.Value.Texture.Pixels.LongLength;
+            Bytes -= Weight(old.Value.Texture);
             if (!ReferenceEquals(old.Value.Texture, texture))
             {
                 old.Value.Texture.Dispose();
@@ -68,16 +68,20 @@ public sealed class TileTextureCache : IDisposable
         }
 
         Version++;
+        texture.LetPixelsGoWhenCopied = true; // drawn only, never read back: the GPU's copy is enough
         _map[key] = _order.AddFirst((key, texture));
-        Bytes += texture.Pixels.LongLength;
+        Bytes += Weight(texture);
         while ((_map.Count > Capacity || Bytes > ByteCapacity) && _map.Count > 1 && _order.Last is { } last)
         {
             _order.RemoveLast();
             _map.Remove(last.Value.Key);
-            Bytes -= last.Value.Texture.Pixels.LongLength;
+            Bytes -= Weight(last.Value.Texture);
             last.Value.Texture.Dispose();
         }
     }
+
+    // What a picture weighs, in memory or as the GPU's copy once its pixels are let go.
+    private static long Weight(Texture2D texture) => texture.Width * texture.Height * 4L;
 
     /// <inheritdoc />
     public void Dispose()

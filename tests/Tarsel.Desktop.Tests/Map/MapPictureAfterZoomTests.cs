@@ -112,6 +112,9 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
             Assert.Equal((builds, lineBuilds), (panned.PictureBuilds, panned.ElementBuilds));
         }
 
+        // The tiles' pixels were let go once on the GPU; the strips drawn from them since still match.
+        Assert.NotEmpty(panned.Tiles.LastDrawn);
+        Assert.DoesNotContain(panned.Tiles.LastDrawn, t => t.IsReadable);
         AssertEqualsFreshBuild(session, environment, panned, after);
     }
 
