@@ -18,8 +18,11 @@ public static class MapOverlay
     private static ScaleCaption? _lastCaption;
     private static TipLayout? _lastTip;
 
-    /// <summary>The captions' text size in a view of this height (the map scales its captions up on screens taller than 1080).</summary>
-    public static float CaptionSize(float viewHeight) => CaptionPixels * Math.Max(1f, viewHeight / 1080f);
+    /// <summary>The captions' scale in a view of this height: they grow on screens taller than 1080 pixels.</summary>
+    public static float UiScale(float viewHeight) => Math.Max(1f, viewHeight / 1080f);
+
+    /// <summary>The captions' text size in a view of this height.</summary>
+    public static float CaptionSize(float viewHeight) => CaptionPixels * UiScale(viewHeight);
 
     /// <summary>Draws the captions; <paramref name="status"/> is empty when tiles are neither loading nor offline.</summary>
     public static void Draw(IRenderer renderer, Font? font, MapViewport view, string attribution, string status, float uiScale)

@@ -170,7 +170,7 @@ public sealed partial class MapView
         _overlay?.DrawOver(renderer, Viewport);
 
         var status = tiles.IsOffline ? "Offline: cached tiles and basemap" : tiles.Pending > 0 ? LoadingText(tiles.Pending) : "";
-        var uiScale = Math.Max(1f, Viewport.Height / 1080f);
+        var uiScale = MapOverlay.UiScale(Viewport.Height);
         MapOverlay.Draw(renderer, Host.Font, Viewport, tiles.Attribution, status, uiScale);
         if (!_pointer.Tracker.IsPressed && HitTest(Host.Input.PointerPosition) && Host.Pointer.TopLayerAt(Host.Input.PointerPosition) == this
             && MarkerAt(Viewport.ScreenToGui(Host.Input.PointerPosition)) is { Label.Length: > 0 } hovered)
