@@ -36,7 +36,8 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("The window is already open.");
         }
 
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        using var probe = DisplayProbe.Check();
+        if (probe.WhyNoDisplay is { } reason)
         {
             throw new WindowUnavailableException("No window could be opened: " + reason + ".");
         }
@@ -50,6 +51,7 @@ public sealed class DesktopWindow : IDisposable
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        probe.Dispose();
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("No window could be opened: is a display available (DISPLAY set)?");
