@@ -28,6 +28,13 @@ public sealed class ViewLayerCache : IDisposable
     private ViewState _previous;
     private ScrollStep? _scroll;
 
+    // The screen's part of a picture the size of the layer, drawn straight to the screen while no kept
+    // picture of the screen's size exists yet; the view and content it was last drawn for.
+    private readonly MapViewport _direct = new();
+    private bool _drewDirect;
+    private ViewState _directState;
+    private long _directKey;
+
     /// <summary>False draws everything anew each frame, straight to the screen.</summary>
     public bool UseLayer { get; set; } = true;
 
@@ -40,9 +47,16 @@ public sealed class ViewLayerCache : IDisposable
     /// <summary>True while a newer picture is being built in stages.</summary>
     public bool IsCatchingUp => _nextStage >= 0;
 
-    /// <summary>True when the shown picture was made for exactly this view and content.</summary>
+    /// <summary>True when the kept picture was made for exactly this view and content.</summary>
     public bool IsSharpFor(MapViewport view, long contentKey) =>
         !UseLayer || (_front.HasPicture && _frontKey == NonZero(contentKey) && ViewState.Of(_front.Reference) == ViewState.Of(view));
+
+    /// <summary>
+    /// True when the screen shows a picture made for exactly this view and content: the kept one, or, while
+    /// there is none yet, the screen's part drawn straight to it at the last draw.
+    /// </summary>
+    public bool ShowsSharp(MapViewport view, long contentKey) =>
+        UseLayer && _drewDirect ? _directKey == NonZero(contentKey) && _directState == ViewState.Of(view) : IsSharpFor(view, contentKey);
 
     /// <summary>Forces a build at once at the next draw, dropping a picture being built in stages (its stages may have changed).</summary>
     public void Invalidate() => (_frontKey, _nextStage) = (0, -1);
@@ -83,7 +97,9 @@ public sealed class ViewLayerCache : IDisposable
     /// is built; <paramref name="urgent"/> builds a changed content at once. <paramref name="underlay"/>
     /// is drawn first on the screen when the kept picture does not cover it (a zoom out running ahead).
     /// A picture built in stages is built for <paramref name="anchor"/> when given (the view the lines'
-    /// picture was built for, so that the two can later move together), else for the view.
+    /// picture was built for, so that the two can later move together), else for the view. While there is
+    /// no kept picture of the screen's size (the first frames of a view), the stages draw just the screen's
+    /// part straight to the screen, and the kept picture is built in stages from the next frame on.
     /// </summary>
     public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<PictureStage> stages, PictureStage underlay, MapViewport? anchor = null)
     {
@@ -109,7 +125,24 @@ public sealed class ViewLayerCache : IDisposable
             anchor = null; // at rest the picture is built for the view itself
         }
 
-        if (!_front.SameSize(view) || _frontKey == 0 || (urgent && contentKey != _frontKey))
+        var direct = false;
+        if (!_front.SameSize(view))
+        {
+            // The first frame fills and uploads only what the screen shows; the picture with its margin
+            // follows a stage a frame and takes over once whole.
+            if (_nextStage >= 0 && (_back.Reference.Width != view.Width || _back.Reference.Height != view.Height))
+            {
+                _nextStage = -1; // begun for another size of the screen
+            }
+
+            if (_drewDirect)
+            {
+                BuildStage(renderer, anchor ?? view, contentKey, stages);
+            }
+
+            direct = !_front.SameSize(view);
+        }
+        else if (_frontKey == 0 || (urgent && contentKey != _frontKey))
         {
             _nextStage = -1;
             _front.Begin(renderer, anchor ?? view);
@@ -129,6 +162,14 @@ public sealed class ViewLayerCache : IDisposable
         else if (_nextStage >= 0 || contentKey != _frontKey || Drifted(view, state, settled))
         {
             BuildStage(renderer, anchor ?? view, contentKey, stages);
+        }
+
+        _drewDirect = direct;
+        if (direct)
+        {
+            DrawDirect(renderer, view, stages);
+            (_directState, _directKey) = (state, contentKey);
+            return;
         }
 
         if (!_front.Covers(view))
@@ -225,6 +266,26 @@ public sealed class ViewLayerCache : IDisposable
     }
 
     private static Rect Whole(MapViewport view) => new(0, 0, view.Width, view.Height);
+
+    // The stages draw for a view as large as the layer, so the tiles asked for are those of the picture to
+    // come (the screen's first), but only the part the screen shows, moved onto it: pixel for pixel what
+    // the kept picture will show there.
+    private void DrawDirect(IRenderer renderer, MapViewport view, IReadOnlyList<PictureStage> stages)
+    {
+        _direct.CopyFrom(view);
+        _direct.Width = view.Width + (2 * Margin);
+        _direct.Height = view.Height + (2 * Margin);
+        var part = new Rect(Margin, Margin, view.Width, view.Height);
+        renderer.PushClip(Whole(view));
+        renderer.PushOffset(new System.Numerics.Vector2(-Margin, -Margin));
+        foreach (var stage in stages)
+        {
+            stage(renderer, _direct, part);
+        }
+
+        renderer.PopOffset();
+        renderer.PopClip();
+    }
 
     private static long NonZero(long key) => key == 0 ? 1 : key;
 

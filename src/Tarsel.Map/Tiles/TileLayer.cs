@@ -36,6 +36,8 @@ public sealed class TileLayer : IDisposable
     private readonly Vector2[] _corners = new Vector2[4];
     private readonly List<Texture2D> _drawn = [];
     private readonly List<TileKey> _arrived = [];
+    private readonly List<TileKey> _screenKeys = [];
+    private bool _onScreen;
     private readonly TileUploadAhead _uploadAhead = new();
     private int _changes;
     private Rect _screen;
@@ -81,6 +83,24 @@ public sealed class TileLayer : IDisposable
 
     /// <summary>Tiles that arrived since <see cref="ForgetArrivals"/> was last called, oldest first: each changes only its own place.</summary>
     public IReadOnlyList<TileKey> Arrivals => _arrived;
+
+    /// <summary>
+    /// Tiles the screen showed at the last draw (of the current source, or the basemap's in their place)
+    /// that are still being loaded, or arrived and are not yet forgotten as drawn (see <see cref="Arrivals"/>).
+    /// </summary>
+    public int WaitingOnScreen
+    {
+        get
+        {
+            var n = 0;
+            foreach (var key in _screenKeys)
+            {
+                n += _loader.IsPending(key) || _basemapLoader.IsPending(key) || _arrived.Contains(key) ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>The tile textures of the view at the last draw, in drawing order, those outside the part drawn included (for tests).</summary>
     public IReadOnlyList<Texture2D> LastDrawn => _drawn;
@@ -143,6 +163,7 @@ public sealed class TileLayer : IDisposable
         renderer.FillRect(part, BasemapTileRenderer.Sea);
         var (level, c0, c1, r0, r1) = TileRange(view, Source?.MaxZoom ?? BasemapMaxLevel + 6);
         _wanted.Clear();
+        _screenKeys.Clear();
         var snap = view.Rotation % 360 == 0;
         for (var row = r0; row <= r1; row++)
         {
@@ -296,8 +317,17 @@ public sealed class TileLayer : IDisposable
 
         var centre = new Vector2((_screen.X * 2) + _screen.Width, (_screen.Y * 2) + _screen.Height) / 2;
         var distance = Vector2.DistanceSquared(new Vector2(x0 + x1, y0 + y1) / 2, centre);
-        var onScreen = x1 > _screen.X && y1 > _screen.Y && x0 < _screen.X + _screen.Width && y0 < _screen.Y + _screen.Height;
-        return onScreen ? distance : 1e12 + distance;
+        _onScreen = x1 > _screen.X && y1 > _screen.Y && x0 < _screen.X + _screen.Width && y0 < _screen.Y + _screen.Height;
+        return _onScreen ? distance : 1e12 + distance;
+    }
+
+    private void Want(TileKey key)
+    {
+        _wanted.Add(key);
+        if (_onScreen)
+        {
+            _screenKeys.Add(key);
+        }
     }
 
     private void DrawTile(IRenderer renderer, int level, int col, int row)
@@ -306,7 +336,7 @@ public sealed class TileLayer : IDisposable
         if (Source is not null)
         {
             var key = new TileKey(Source.Id, level, col, row);
-            _wanted.Add(key);
+            Want(key);
             if (_textures.Get(key) is { } texture)
             {
                 Quad(renderer, texture, new Rect(0, 0, 1, 1));
@@ -336,7 +366,7 @@ public sealed class TileLayer : IDisposable
         var bl = Math.Min(level, BasemapMaxLevel);
         var shift = level - bl;
         var bkey = new TileKey(BasemapSource, bl, col >> shift, row >> shift);
-        _wanted.Add(bkey);
+        Want(bkey);
         if (_textures.Get(bkey) is { } base0)
         {
             Quad(renderer, base0, SubRect(col, row, shift));

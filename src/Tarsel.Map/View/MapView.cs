@@ -119,6 +119,15 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     /// <summary>True when what is shown was built for the view as it is now (nothing drawn scaled from another zoom or place).</summary>
     public bool IsPictureSharp => !CachePicture || (_elementLayer.IsSharpFor(Viewport) && _viewCache.IsSharpFor(Viewport, _shownKey) && Tiles.Arrivals.Count == 0);
 
+    /// <summary>
+    /// True when the screen shows a sharp map of the view as it is now: the picture it shows (the kept one,
+    /// or the screen's part drawn straight while that is being built) was made for this view and content,
+    /// and no tile the screen shows is on its way or arrived and not yet drawn. Tiles of the kept picture's
+    /// margin may still be coming.
+    /// </summary>
+    public bool IsScreenComplete => (!CachePicture || (_elementLayer.IsSharpFor(Viewport) && _viewCache.ShowsSharp(Viewport, _shownKey)))
+        && Tiles.WaitingOnScreen == 0;
+
     /// <summary>The gesture thresholds (long press hold time, drag distance, double click interval).</summary>
     public GestureTracker Gestures => _pointer.Tracker;
 

@@ -5,8 +5,9 @@ using Tarsel.Map.View;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// Writes one line to the log when the map of the operating scene is first complete: drawn, with no tile
-/// still on its way and the picture sharp for the view. Start-up is timed up to that line.
+/// Writes one line to the log when the map of the operating scene is first complete: the screen shows a
+/// sharp picture of the view with no tile of the screen on its way (<see cref="MapView.IsScreenComplete"/>;
+/// tiles of the kept picture's margin may still come). Start-up is timed up to that line.
 /// </summary>
 public sealed class MapReadySignal : Component
 {
@@ -25,7 +26,7 @@ public sealed class MapReadySignal : Component
             return;
         }
 
-        if (Owner.GetComponent<MapView>() is not { } map || map.Tiles.Pending > 0 || !map.IsPictureSharp)
+        if (Owner.GetComponent<MapView>() is not { } map || !map.IsScreenComplete)
         {
             return;
         }

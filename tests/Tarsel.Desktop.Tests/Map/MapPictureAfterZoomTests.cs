@@ -3,6 +3,8 @@ using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Projection;
+using Tarsel.Map.Rendering;
+using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
 using Tarsel.TestSupport;
 
@@ -10,7 +12,8 @@ namespace Tarsel.Desktop.Tests.Map;
 
 /// <summary>
 /// The map's kept pictures (tiles, lines and markers apart) after a wheel zoom and a pan: once at rest the
-/// sharpened picture on screen is the one a map built fresh for the same view shows.
+/// sharpened picture on screen is the one a map built fresh for the same view shows; and the first frame of
+/// a map, drawn straight to the screen, is the picture the kept one shows once it takes over.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
@@ -116,6 +119,39 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
         Assert.NotEmpty(panned.Tiles.LastDrawn);
         Assert.DoesNotContain(panned.Tiles.LastDrawn, t => t.IsReadable);
         AssertEqualsFreshBuild(session, environment, panned, after);
+    }
+
+    [SkippableFact]
+    public async Task The_first_frame_shows_the_screens_tiles_and_the_kept_picture_takes_over_with_no_difference()
+    {
+        using var server = new TileServer(GradientWorld.TilePng);
+        using var session = WindowSession.Open(display, 1280, 800, "Tarsel map first frame");
+        using var environment = MapEnvironment.Create(Path.Combine(session.Root, "data"), [$"osm.mapnik={server.Template}"], "test", session.Host.Log);
+
+        // The tiles of the opening view are in before the map's first frame, as after a login.
+        var opening = new MapViewport { Width = 1280, Height = 800, Zoom = 13, Center = new GeoPoint(12.5, 41.9) };
+        var fetched = TileLayer.Prefetch(environment, "osm.mapnik", opening, ViewLayerCache.Margin);
+        await environment.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
+
+        var map = NewMap(session, environment);
+        map.SetPositionAndZoom(12.5, 41.9, 13);
+        var firstShot = Path.Combine(session.Root, "first-frame.png");
+        session.Host.CaptureScreenshot(firstShot);
+        session.Host.RunFrame(1 / 60.0);
+
+        // Only the screen's tiles went up; the kept picture with its margin is still to come, and the
+        // screen is complete all the same.
+        Assert.Equal(0, map.PictureBuilds);
+        Assert.True(map.IsScreenComplete);
+        Assert.InRange(map.Tiles.LastDrawn.Count(static t => !t.IsReadable), 1, fetched - 1);
+        var kept = Capture(session, map, "kept-picture.png");
+        Assert.True(map.PictureBuilds >= 1);
+
+        using var first = ScreenImage.Load(firstShot);
+        using var later = ScreenImage.Load(kept);
+        var differing = Differing(first, later);
+        Assert.True(differing == 0, $"{differing} pixels differ between the first frame and the kept picture");
+        AssertEqualsFreshBuild(session, environment, map, kept);
     }
 
     private static void AssertEqualsFreshBuild(WindowSession session, MapEnvironment environment, MapView shown, string shot)

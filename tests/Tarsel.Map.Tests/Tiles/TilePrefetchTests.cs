@@ -27,7 +27,7 @@ public sealed class TilePrefetchTests : IDisposable
     }
 
     [Fact]
-    public async Task Tiles_fetched_ahead_are_in_the_first_picture_whole_with_no_tile_asked_for_twice()
+    public async Task Tiles_fetched_ahead_are_on_the_first_screen_whole_with_no_tile_asked_for_twice()
     {
         using var server = new TileServer();
         using var env = Environment(server);
@@ -37,12 +37,13 @@ public sealed class TilePrefetchTests : IDisposable
 
         var h = new MapHarness(env, mapType: TileSourceCatalogue.Streets);
 
-        // Drawn in the first frame: nothing left to load, nothing to patch in later.
-        Assert.Equal(0, h.Map.Tiles.Pending);
-        Assert.Empty(h.Map.Tiles.Arrivals);
+        // The screen's tiles are drawn in the first frame, nothing of it left to load; the margin's come
+        // through the loads of their fetches, never asked for again.
+        Assert.Equal(0, h.Map.Tiles.WaitingOnScreen);
+        Assert.True(h.Map.IsScreenComplete);
         Assert.Equal(0, env.Prefetched.Count);
         Assert.All(h.Map.Tiles.LastDrawn, t => Assert.StartsWith("osm.mapnik 12/", t.Name, StringComparison.Ordinal));
-        h.Frames();
+        Assert.True(h.Settle());
         Assert.True(h.Map.IsPictureSharp);
         Assert.Equal(count, server.Requests.Count);
     }
@@ -79,6 +80,39 @@ public sealed class TilePrefetchTests : IDisposable
         Assert.True(h.Settle());
         Assert.Equal(count, server.Requests.Count);
         Assert.Equal(count, server.Requests.Distinct().Count());
+    }
+
+    [Fact]
+    public async Task The_screen_is_complete_once_its_own_tiles_are_drawn_while_the_margins_may_still_come()
+    {
+        using var server = new TileServer { Delay = TimeSpan.FromMilliseconds(300) };
+        using var env = Environment(server);
+        var view = new MapViewport { Width = 800, Height = 600, Zoom = MapHarness.Zoom, Center = MapHarness.Centre };
+        TileLayer.Prefetch(env, TileSourceCatalogue.Streets, view, margin: 0);
+        await env.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
+
+        var h = new MapHarness(env, mapType: TileSourceCatalogue.Streets);
+
+        Assert.True(h.Map.Tiles.Pending > 0); // the margin's tiles, slow to come
+        Assert.Equal(0, h.Map.Tiles.WaitingOnScreen);
+        Assert.True(h.Map.IsScreenComplete);
+        Assert.False(h.Map.IsPictureSharp);
+
+        // A move to where nothing was fetched: incomplete until the screen's tiles are in and drawn.
+        h.Map.SetPositionAndZoom(MapHarness.Centre.Lon + 0.3, MapHarness.Centre.Lat, MapHarness.Zoom);
+        h.Frames();
+        Assert.True(h.Map.Tiles.WaitingOnScreen > 0);
+        Assert.False(h.Map.IsScreenComplete);
+        Assert.True(h.RunUntil(() => h.Map.IsScreenComplete, seconds: 15));
+        var (x0, y0) = h.Map.Viewport.GuiToWorld(new(0, 0));
+        var (x1, y1) = h.Map.Viewport.GuiToWorld(new(800, 600));
+        for (var col = (int)(x0 * 4096); col <= (int)(x1 * 4096); col++)
+        {
+            for (var row = (int)(y0 * 4096); row <= (int)(y1 * 4096); row++)
+            {
+                Assert.True(h.Map.Tiles.Textures.Contains(new TileKey(TileSourceCatalogue.Streets, 12, col, row)), $"tile 12/{col}/{row} of the screen");
+            }
+        }
     }
 
     [Fact]
