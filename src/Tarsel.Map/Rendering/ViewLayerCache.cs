@@ -99,7 +99,8 @@ public sealed class ViewLayerCache : IDisposable
     /// A picture built in stages is built for <paramref name="anchor"/> when given (the view the lines'
     /// picture was built for, so that the two can later move together), else for the view. While there is
     /// no kept picture of the screen's size (the first frames of a view), the stages draw just the screen's
-    /// part straight to the screen, and the kept picture is built in stages from the next frame on.
+    /// part straight to the screen, and the kept picture is built in stages from the next frame on (at once
+    /// should an urgent change come first).
     /// </summary>
     public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<PictureStage> stages, PictureStage underlay, MapViewport? anchor = null)
     {
@@ -125,11 +126,11 @@ public sealed class ViewLayerCache : IDisposable
             anchor = null; // at rest the picture is built for the view itself
         }
 
+        // The first frame fills and uploads only what the screen shows; the picture with its margin follows
+        // a stage a frame and takes over once whole, unless the user changes the content meanwhile.
         var direct = false;
-        if (!_front.SameSize(view))
+        if (!_front.SameSize(view) && !(urgent && _drewDirect))
         {
-            // The first frame fills and uploads only what the screen shows; the picture with its margin
-            // follows a stage a frame and takes over once whole.
             if (_nextStage >= 0 && (_back.Reference.Width != view.Width || _back.Reference.Height != view.Height))
             {
                 _nextStage = -1; // begun for another size of the screen
@@ -142,7 +143,7 @@ public sealed class ViewLayerCache : IDisposable
 
             direct = !_front.SameSize(view);
         }
-        else if (_frontKey == 0 || (urgent && contentKey != _frontKey))
+        else if (!_front.SameSize(view) || _frontKey == 0 || (urgent && contentKey != _frontKey))
         {
             _nextStage = -1;
             _front.Begin(renderer, anchor ?? view);
