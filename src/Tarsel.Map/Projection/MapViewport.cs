@@ -62,6 +62,14 @@ public sealed class MapViewport
     /// <summary>The screen centre in GUI pixels.</summary>
     public Vector2 ScreenCenter => new(Width / 2f, Height / 2f);
 
+    /// <summary>Takes the centre, zoom and orientation of another view, with its size grown by <paramref name="margin"/> pixels on each side.</summary>
+    public void CopyGrown(MapViewport other, int margin)
+    {
+        CopyFrom(other);
+        Width = other.Width + (2 * margin);
+        Height = other.Height + (2 * margin);
+    }
+
     /// <summary>Takes the centre, zoom, orientation and size of another view.</summary>
     public void CopyFrom(MapViewport other)
     {

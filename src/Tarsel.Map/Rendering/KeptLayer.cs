@@ -240,8 +240,6 @@ public sealed class KeptLayer : IDisposable
     private void SetReference(MapViewport view)
     {
         Reference.CopyFrom(view);
-        LayerView.CopyFrom(view);
-        LayerView.Width = view.Width + (2 * Margin);
-        LayerView.Height = view.Height + (2 * Margin);
+        LayerView.CopyGrown(view, Margin);
     }
 }

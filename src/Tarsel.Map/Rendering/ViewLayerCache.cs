@@ -273,9 +273,7 @@ public sealed class ViewLayerCache : IDisposable
     // the kept picture will show there.
     private void DrawDirect(IRenderer renderer, MapViewport view, IReadOnlyList<PictureStage> stages)
     {
-        _direct.CopyFrom(view);
-        _direct.Width = view.Width + (2 * Margin);
-        _direct.Height = view.Height + (2 * Margin);
+        _direct.CopyGrown(view, Margin);
         var part = new Rect(Margin, Margin, view.Width, view.Height);
         renderer.PushClip(Whole(view));
         renderer.PushOffset(new System.Numerics.Vector2(-Margin, -Margin));

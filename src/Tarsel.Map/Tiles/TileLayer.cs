@@ -196,7 +196,7 @@ public sealed class TileLayer : IDisposable
     /// lie within <paramref name="reach"/> pixels beyond the view's edges (see <see cref="IRenderer.Preload"/>);
     /// returns how many.
     /// </summary>
-    public int PreloadAhead(IRenderer renderer, MapViewport view, float reach, int budget) => _uploadAhead.Run(this, renderer, view, reach, budget);
+    public int PreloadAhead(IRenderer renderer, MapViewport view, int reach, int budget) => _uploadAhead.Run(this, renderer, view, reach, budget);
 
     /// <summary>
     /// Starts fetching, into the environment's <see cref="MapEnvironment.Prefetched"/>, the tiles that a
@@ -211,9 +211,7 @@ public sealed class TileLayer : IDisposable
         }
 
         var grown = new MapViewport();
-        grown.CopyFrom(view);
-        grown.Width = view.Width + (2 * margin);
-        grown.Height = view.Height + (2 * margin);
+        grown.CopyGrown(view, margin);
         var (level, c0, c1, r0, r1) = TileRange(grown, source.MaxZoom);
         var n = (double)(1 << level);
         var tiles = new List<(TileKey Key, double Order)>();

@@ -22,7 +22,7 @@ internal sealed class TileUploadAhead
     /// <paramref name="view"/> grown by <paramref name="reach"/> pixels on each side, at the level the view
     /// shows; returns how many were handed over.
     /// </summary>
-    public int Run(TileLayer tiles, IRenderer renderer, MapViewport view, float reach, int budget)
+    public int Run(TileLayer tiles, IRenderer renderer, MapViewport view, int reach, int budget)
     {
         var state = ViewState.Of(view);
         if (tiles.Source is not { } source || (state == _doneFor && tiles.Textures.Version == _doneVersion))
@@ -30,9 +30,7 @@ internal sealed class TileUploadAhead
             return 0;
         }
 
-        _grown.CopyFrom(view);
-        _grown.Width = view.Width + (int)(2 * reach);
-        _grown.Height = view.Height + (int)(2 * reach);
+        _grown.CopyGrown(view, reach);
         var (level, c0, c1, r0, r1) = TileLayer.TileRange(_grown, source.MaxZoom);
         var done = 0;
         for (var row = r0; row <= r1 && done < budget; row++)

@@ -16,7 +16,7 @@ public sealed partial class MapView
     // Tile pictures uploaded ahead of need in one frame, and how far beyond the screen they lie at most: the
     // kept picture reaches its margin beyond the screen and is moved once the view is half a margin off.
     private const int PreloadsPerFrame = 2;
-    private const float PreloadReach = 2 * ViewLayerCache.Margin;
+    private const int PreloadReach = 2 * ViewLayerCache.Margin;
     private readonly MarkerMotion _markerMotion = new();
 
     // Made once, so a frame that draws from the cached picture allocates nothing.
