@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Kavelin.Scenes;
@@ -31,7 +32,10 @@ internal static class StartupBenchmark
             return 2;
         }
 
-        using var server = new TileServer();
+        // A tile server answers from stored files: each tile is made once, in the run not counted, and its
+        // bytes served as they are after that, so the server's own picture making is not timed as the program's.
+        var stored = new ConcurrentDictionary<(int, int, int), byte[]>();
+        using var server = new TileServer((z, x, y) => stored.GetOrAdd((z, x, y), static t => TileServer.TilePng(t.Item1, t.Item2, t.Item3)));
         var tileUrls = new TileSourceCatalogue().Sources.Keys.SelectMany(id => new[] { "--tile-url", $"{id}={server.Template}" }).ToArray();
         var program = new List<(double FirstFrame, double Complete)>();
         var empty = new List<double>();

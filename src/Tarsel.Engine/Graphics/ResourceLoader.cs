@@ -16,7 +16,7 @@ public sealed class ResourceLoader
 
     private readonly DebugLog _log;
     private readonly Dictionary<(string, int, int), Texture2D?> _cache = [];
-    private readonly ConcurrentDictionary<(string, int, int), Task<Texture2D?>> _prefetched = new();
+    private readonly ConcurrentDictionary<(string, int, int), PrefetchedPicture> _prefetched = new();
 
     /// <summary>A loader over an assets folder (the one holding <c>Resources/</c> and <c>Icons/</c>).</summary>
     public ResourceLoader(string assetsRoot, DebugLog log)
@@ -44,37 +44,31 @@ public sealed class ResourceLoader
 
     /// <summary>
     /// Starts rendering the pictures at these resource paths (at <paramref name="size"/>, as
-    /// <see cref="LoadPicture(string, int)"/> would) on worker threads, a few at a time, so that their
-    /// first load takes the finished picture instead of rendering it, or waits for what is left of it.
-    /// Returns the work, which ends when every picture is done.
+    /// <see cref="LoadPicture(string, int)"/> would) on worker threads, a few at a time, once
+    /// <paramref name="after"/> (if any) has ended, so that their first load takes the finished picture
+    /// instead of rendering it, or waits for the one being rendered. A picture asked for before the workers
+    /// got to it is rendered by the load at once, and not again by them. Returns the work, which ends when
+    /// every picture is done.
     /// </summary>
-    public Task Prefetch(IEnumerable<string> resourcePaths, int size = DefaultPictureSize)
+    public Task Prefetch(IEnumerable<string> resourcePaths, int size = DefaultPictureSize, Task? after = null)
     {
-        var work = new List<((string, int, int) Key, TaskCompletionSource<Texture2D?> Done)>();
+        var work = new List<((string, int, int) Key, PrefetchedPicture Picture)>();
         foreach (var path in resourcePaths)
         {
             var key = (Path.Combine("Resources", path), size, size);
-            var done = new TaskCompletionSource<Texture2D?>(TaskCreationOptions.RunContinuationsAsynchronously);
-            if (_prefetched.TryAdd(key, done.Task))
+            var picture = new PrefetchedPicture();
+            if (_prefetched.TryAdd(key, picture))
             {
-                work.Add((key, done));
+                work.Add((key, picture));
             }
         }
 
         // Half the cores at most: the main thread goes on drawing meanwhile.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
-        return Task.Run(() => Parallel.ForEach(work, options, item =>
-        {
-            try
-            {
-                item.Done.SetResult(LoadUncached(item.Key.Item1, item.Key.Item2, item.Key.Item3));
-            }
-            catch (Exception ex)
-            {
-                // The load that takes it fails as it would have without the prefetch.
-                item.Done.SetException(ex);
-            }
-        }));
+        void Render() => Parallel.ForEach(work, options, item => item.Picture.Render(() => LoadUncached(item.Key.Item1, item.Key.Item2, item.Key.Item3)));
+        return after is null
+            ? Task.Run(Render)
+            : after.ContinueWith(_ => Render(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Resource paths (without extension) of the pictures in a resource folder such as "Quorvan/Markers/".</summary>
@@ -102,7 +96,9 @@ public sealed class ResourceLoader
             return cached;
         }
 
-        var texture = _prefetched.TryRemove(key, out var prefetched) ? prefetched.GetAwaiter().GetResult() : LoadUncached(relative, width, height);
+        var texture = _prefetched.TryRemove(key, out var prefetched)
+            ? prefetched.Take(() => LoadUncached(relative, width, height))
+            : LoadUncached(relative, width, height);
         if (texture is null)
         {
             _log.Error($"Picture not found: {relative.Replace('\\', '/')}");

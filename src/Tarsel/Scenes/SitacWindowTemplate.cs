@@ -151,24 +151,19 @@ public static class SitacWindowTemplate
         strip.FindChild("Forward")?.AddComponent<Tooltip>(t => t.Text = "More " + what);
     }
 
-    /// <summary>One palette cell: a fixed-size icon centred in it, which drags its symbol onto the map.</summary>
+    /// <summary>One palette cell: a fixed-size icon centred in it, which drags its symbol onto the map; its pictures come when it is first shown.</summary>
     private static void SymbolCell(SceneObject content, PaletteItem item, Theme theme)
     {
-        var resources = content.Host.Resources;
         var cell = UiFactory.Container(content, item.Id).Owner;
         cell.AddComponent<Image>(i => UiFactory.Rounded(i, theme.Control, theme, theme.CornerRadius / 2));
         var icon = cell.CreateChild("Icon");
         icon.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CELL - 8, CELL - 8));
-        icon.AddComponent<Image>(i =>
-        {
-            i.Texture = resources.LoadPicture(item.Picture);
-            i.PreserveAspect = true;
-        });
+        icon.AddComponent<Image>(i => i.PreserveAspect = true);
+        icon.AddComponent<PalettePicture>(p => (p.Picture, p.Evolution) = (item.Picture, item.Evolution));
         icon.AddComponent<MarkerSelector>(m =>
         {
             m._type = item.Type;
             m._ignoreRotation = item.IgnoreRotation;
-            m._evolution = item.Evolution is null ? null : resources.LoadPicture(item.Evolution);
         });
         icon.AddComponent<Tooltip>(t => t.Text = item.Name);
     }

@@ -13,23 +13,24 @@ namespace Kavelin.Startup;
 /// What the first screens need that does not need the window, begun on worker threads before the window
 /// opens (which keeps the main thread waiting anyway): the program's font with the atlases of the text
 /// sizes of the login screen and of the map's captions, the map environment with its basemap and the
-/// tiles of the map's opening view in the map source of the settings file, the symbol pictures of the
-/// palettes that the operating scene shows, and the settings' JSON contract. Each is taken when it is
-/// first needed and waited for only if it is not done by then; the result is the same as loading it there.
+/// tiles of the map's opening view in the map source of the settings file, the settings' JSON contract, and,
+/// once those tiles are in, the symbol pictures of the palettes that the operating scene offers. Each is
+/// taken when it is first needed and waited for only if it is being made then (a picture not begun yet is
+/// rendered by its load); the result is the same as loading it there.
 /// </summary>
 public sealed class StartupPreload
 {
     private readonly Task<Font> _font;
-    private readonly Task<MapEnvironment> _map;
+    private readonly Task<(MapEnvironment Environment, Task Tiles)> _map;
 
-    private StartupPreload(Task<Font> font, Task<MapEnvironment> map, Task pictures)
+    private StartupPreload(Task<Font> font, Task<(MapEnvironment Environment, Task Tiles)> map, Task pictures)
     {
         _font = font;
         _map = map;
         Pictures = pictures;
     }
 
-    /// <summary>The rendering of the palette pictures; it ends when all are done.</summary>
+    /// <summary>The rendering of the DOS and palette pictures; it ends when all are done.</summary>
     public Task Pictures { get; }
 
     /// <summary>
@@ -48,9 +49,15 @@ public sealed class StartupPreload
         {
             var environment = MapEnvironment.Create(dataFolder, tileUrls, version, log);
             OpeningViewPrefetch.Start(environment, SettingsHandler.StoredMapSource(dataFolder), windowWidth, windowHeight);
-            return environment;
+            return (environment, Tiles: environment.Prefetched.Settled());
         });
-        var pictures = Task.Run(() => resources.Prefetch(OperatingPictures()));
+
+        // The operating scene loads the DOS picture as it is made (the first picture rendered also readies
+        // the renderer). The palettes are not shown before the user opens them: their pictures leave the
+        // workers to the opening view's tiles, which the first frame shows.
+        var dos = resources.Prefetch([DosPosition.PICTURE]);
+        var tiles = map.ContinueWith(static m => m.IsCompletedSuccessfully ? m.Result.Tiles : Task.CompletedTask, TaskScheduler.Default).Unwrap();
+        var pictures = Task.Run(() => resources.Prefetch(PalettePictures(), after: Task.WhenAll(dos, tiles)));
 
         // The settings owner writes or reads its file as the login scene is built, and the login cleans its
         // two fields: both first uses set up their machinery.
@@ -59,7 +66,7 @@ public sealed class StartupPreload
             FileManager.PrepareJSON<GeneralSettings>();
             _ = UtilityManager.FormatInput(" ");
         });
-        return new StartupPreload(font, map, pictures);
+        return new StartupPreload(font, map, Task.WhenAll(dos, pictures));
     }
 
     /// <summary>
@@ -85,12 +92,12 @@ public sealed class StartupPreload
     public Font TakeFont() => _font.GetAwaiter().GetResult();
 
     /// <summary>The map environment, once made; its owner disposes it.</summary>
-    public MapEnvironment TakeMap() => _map.GetAwaiter().GetResult();
+    public MapEnvironment TakeMap() => _map.GetAwaiter().GetResult().Environment;
 
-    // The pictures the operating scene loads as it is built: every palette symbol with its evolution, and the DOS.
-    private static List<string> OperatingPictures()
+    // The pictures of the palettes: every symbol with its evolution.
+    private static List<string> PalettePictures()
     {
-        List<string> pictures = [DosPosition.PICTURE];
+        List<string> pictures = [];
         try
         {
             foreach (var item in PaletteCatalogue.Load(PaletteCatalogue.DefaultPath).Items)

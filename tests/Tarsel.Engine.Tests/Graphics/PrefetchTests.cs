@@ -37,6 +37,45 @@ public sealed class PrefetchTests : IDisposable
     }
 
     [Fact]
+    public async Task A_picture_asked_for_before_its_deferred_prefetch_starts_is_rendered_by_the_load_without_waiting()
+    {
+        var ahead = new ResourceLoader(_assets, new DebugLog());
+        var start = new TaskCompletionSource();
+        var work = ahead.Prefetch(["Signs/Circle"], 48, after: start.Task);
+
+        // The workers wait for the start: the load neither waits for them nor for the start.
+        var loaded = ahead.LoadPicture("Signs/Circle", 48)!;
+        Assert.False(work.IsCompleted);
+        Assert.Equal(new ResourceLoader(_assets, new DebugLog()).LoadPicture("Signs/Circle", 48)!.Pixels, loaded.Pixels);
+
+        start.SetResult();
+        await work.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Same(loaded, ahead.LoadPicture("Signs/Circle", 48));
+    }
+
+    [Fact]
+    public void A_prefetched_picture_is_rendered_once_by_whichever_claims_it_first()
+    {
+        using var picture = new Texture2D(2, 2);
+        var renders = 0;
+        Texture2D Render()
+        {
+            renders++;
+            return picture;
+        }
+
+        var takenFirst = new PrefetchedPicture();
+        Assert.Same(picture, takenFirst.Take(Render));
+        takenFirst.Render(Render);
+        Assert.Equal(1, renders);
+
+        var renderedFirst = new PrefetchedPicture();
+        renderedFirst.Render(Render);
+        Assert.Same(picture, renderedFirst.Take(() => throw new InvalidOperationException("rendered twice")));
+        Assert.Equal(2, renders);
+    }
+
+    [Fact]
     public async Task Atlases_built_together_on_workers_match_atlases_built_one_by_one_on_demand()
     {
         using var ahead = Font.LoadSystem("DejaVu Sans", "Segoe UI");

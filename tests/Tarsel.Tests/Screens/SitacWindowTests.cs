@@ -51,13 +51,20 @@ public sealed class SitacWindowTests : IDisposable
     public void Each_standard_panel_has_its_four_strips_filled_from_the_catalogue_in_order()
     {
         var catalogue = Kavelin.Catalogue.PaletteCatalogue.Load(Kavelin.Catalogue.PaletteCatalogue.DefaultPath);
-        foreach (var palette in catalogue.Palettes)
+        foreach (var palette in catalogue.Palettes.OrderBy(static p => p.Standard == "EU"))
         {
+            // The hidden standard's icons get their pictures when it is first shown.
             var content = _scene.Find(palette.Id).GetComponent<ScrollView>()!.Content!.Owner;
-            Assert.Equal(palette.Items.Select(i => i.Id), content.Children.Select(c => c.Name));
             var icon = content.Children[0].FindChild("Icon")!;
+            if (palette.Standard == "EU" && !content.ActiveInHierarchy)
+            {
+                Assert.Null(icon.GetComponent<Image>()!.Texture);
+                _scene.Click("European");
+            }
+
+            Assert.Equal(palette.Items.Select(i => i.Id), content.Children.Select(c => c.Name));
             Assert.Equal(palette.Items[0].Name, icon.GetComponent<Tooltip>()!.Text);
-            Assert.NotNull(icon.GetComponent<Image>()!.Texture);
+            Assert.Equal("Resources/" + palette.Items[0].Picture, icon.GetComponent<Image>()!.Texture!.Name);
             Assert.Equal(palette.Title, ViewAllWindow.instance!.TitleOf(Enum.Parse<ScrollViewController>(palette.Id)));
         }
     }

@@ -51,6 +51,21 @@ public sealed class SymbolDropTests : IDisposable
         Assert.Single(small.Map.Markers);
     }
 
+    [Fact]
+    public void A_symbol_of_the_standard_shown_later_gets_its_pictures_when_shown_and_is_dropped_with_its_evolution()
+    {
+        // The European panel starts hidden: its icons get their pictures when it is shown.
+        Assert.Null(Icon("EU_DirectAttack").GetComponent<Image>()!.Texture);
+        _scene.Click("European");
+        var icon = Icon("EU_DirectAttack");
+        Assert.Equal("Resources/Quorvan/Markers/EU_DirectAttack", icon.GetComponent<Image>()!.Texture!.Name);
+
+        _scene.Drag(_scene.CentreOf(icon), new Vector2(1200, 500));
+        var symbol = (MarkerManager)Assert.Single(_scene.Map.Markers).Tag!;
+        Assert.Equal("Resources/Quorvan/Markers/EU_DirectAttack", symbol.GetTexture()!.Name);
+        Assert.Equal("Resources/Quorvan/Markers/EU_DirectAttack_Done", symbol.evolution!.Name);
+    }
+
     public static TheoryData<string, int> Refused => new()
     {
         { "back onto the panel (the exclusion area)", 0 },

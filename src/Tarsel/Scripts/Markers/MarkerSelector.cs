@@ -34,13 +34,13 @@ public class MarkerSelector : Component, IBeginDragHandler, IDragHandler, IEndDr
     public RectTransform? exclusionArea;
 
     private RectTransform? _rectTransform;
-    private Texture2D? _texture;
+    private Image? _image;
     private Vector2 _originalPosition;
     private SceneObject? _homeParent;
     private int _homeIndex;
 
-    /// <summary>The picture a drop gives the new symbol (the icon's own), or null.</summary>
-    public Texture2D? Texture => _texture;
+    /// <summary>The picture a drop gives the new symbol (the icon's own, as it is now), or null.</summary>
+    public Texture2D? Texture => _image?.Texture;
 
     /// <inheritdoc />
     public void OnBeginDrag(PointerEventData eventData)
@@ -84,7 +84,7 @@ public class MarkerSelector : Component, IBeginDragHandler, IDragHandler, IEndDr
         var excluded = exclusionArea is { IsDestroyed: false } area && area.ContainsScreenPoint(p);
         if (!excluded && MapView.Instance is { } map && map.TryScreenToGeo(p, out var position))
         {
-            MarkerManager.CreateMarker(position.Lon, position.Lat, _texture, _type, _ignoreRotation, _evolution);
+            MarkerManager.CreateMarker(position.Lon, position.Lat, Texture, _type, _ignoreRotation, _evolution);
         }
 
         PutBack();
@@ -94,9 +94,8 @@ public class MarkerSelector : Component, IBeginDragHandler, IDragHandler, IEndDr
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        var image = GetComponent<Image>();
-        _texture = image?.Texture;
-        _rectTransform = image?.RectTransform ?? GetComponent<RectTransform>();
+        _image = GetComponent<Image>();
+        _rectTransform = _image?.RectTransform ?? GetComponent<RectTransform>();
         exclusionArea = Host.FindObjectsWithTag(EXCLUSION_AREA_TAG).FirstOrDefault()?.GetComponent<RectTransform>();
     }
 
