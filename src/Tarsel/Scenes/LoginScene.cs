@@ -1,4 +1,5 @@
 using Kavelin.Scenes.Login;
+using Kavelin.Startup;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
@@ -38,6 +39,8 @@ public static class LoginScene
             return;
         }
 
+        // The user logs in at their own pace: start-up ends with this screen.
+        StartupCollections.Release();
         var introCanvas = UiFactory.Canvas(host, "Intro Canvas", IntroSortOrder).Owner;
         var intro = IntroOverlayTemplate.Build(introCanvas, product);
         intro.Dismissed += username.Focus;

@@ -34,7 +34,8 @@ public sealed class MapReadySignal : Component
         Host.Log.Info($"{Message} ({Host.Time.TimeSinceStart:F2} s after the host started, frame {Host.Time.FrameCount})");
         Enabled = false;
 
-        // What start-up compiled is known now: the next start compiles it ahead.
+        // What start-up compiled is known now: the next start compiles it ahead. Start-up is over.
         StartupProfile.End();
+        StartupCollections.Release();
     }
 }
