@@ -32,9 +32,8 @@ public sealed class TextureCache : IDisposable
                 return Rlgl.GetTextureIdDefault(); // its pixels were let go for a copy this cache does not hold
             }
 
-            Premultiply(texture);
             uint id;
-            fixed (byte* data = _scratch)
+            fixed (byte* data = Premultiplied(texture))
             {
                 id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             }
@@ -51,8 +50,7 @@ public sealed class TextureCache : IDisposable
 
         if (entry.Version != texture.Version && texture.IsReadable)
         {
-            Premultiply(texture);
-            fixed (byte* data = _scratch)
+            fixed (byte* data = Premultiplied(texture))
             {
                 Rlgl.UpdateTexture(entry.Gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, data);
             }
@@ -108,14 +106,21 @@ public sealed class TextureCache : IDisposable
         _entries.Clear();
     }
 
-    private void Premultiply(EngineTexture texture)
+    // Opaque pixels are their own premultiplied form: they go up as they are.
+    private byte[] Premultiplied(EngineTexture texture)
     {
+        if (texture.IsOpaque)
+        {
+            return texture.Pixels;
+        }
+
         if (_scratch.Length < texture.Pixels.Length)
         {
             _scratch = new byte[texture.Pixels.Length];
         }
 
         PremultipliedPixels.Convert(texture.Pixels, _scratch);
+        return _scratch;
     }
 
     private static TextureWrap ToLibrary(EngineWrap wrap) => wrap == EngineWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp;

@@ -55,7 +55,9 @@ public static class ImageCodec
         switch (result)
         {
             case SKCodecResult.Success:
+                // Decoded on a worker: the renderer then takes opaque pictures (most map tiles) as they are.
                 texture = new Texture2D(info.Width, info.Height, pixels, name);
+                _ = texture.CheckOpaque();
                 return ImageDecodeStatus.Decoded;
             case SKCodecResult.IncompleteInput or SKCodecResult.ErrorInInput:
                 return ImageDecodeStatus.Incomplete;

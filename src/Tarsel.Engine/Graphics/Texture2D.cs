@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Tarsel.Engine.Graphics;
 
 /// <summary>
@@ -12,6 +15,7 @@ namespace Tarsel.Engine.Graphics;
 public sealed class Texture2D : IDisposable
 {
     private static long _nextId;
+    private int _opaqueVersion = -1;
 
     /// <summary>A new texture with every pixel transparent.</summary>
     public Texture2D(int width, int height, string name = "")
@@ -69,6 +73,12 @@ public sealed class Texture2D : IDisposable
     /// <summary>Whether the program may read pixels: true until they are let go.</summary>
     public bool IsReadable => Pixels.Length > 0;
 
+    /// <summary>
+    /// True while every pixel is known to be opaque (found by <see cref="CheckOpaque"/>, nothing changed since):
+    /// premultiplied, such pixels are what they are, so a renderer can take them as they stand.
+    /// </summary>
+    public bool IsOpaque => _opaqueVersion == Version && IsReadable;
+
     /// <summary>The pixel at column x and row y counted from the bottom; outside values are clamped; transparent once the pixels are let go.</summary>
     public Color GetPixel(int x, int y)
     {
@@ -93,6 +103,7 @@ public sealed class Texture2D : IDisposable
 
         var c = color.ToColor32();
         var i = (((Height - 1 - y) * Width) + x) * 4;
+        _opaqueVersion = -1;
         Pixels[i] = c.R;
         Pixels[i + 1] = c.G;
         Pixels[i + 2] = c.B;
@@ -110,6 +121,33 @@ public sealed class Texture2D : IDisposable
 
     /// <summary>Marks the pixels changed so that renderers upload them again.</summary>
     public void Apply() => Version++;
+
+    /// <summary>Looks at every pixel; when all are opaque, <see cref="IsOpaque"/> holds until the pixels change. Returns whether they are.</summary>
+    public bool CheckOpaque()
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan());
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var all = new Vector<uint>(alpha);
+        var i = 0;
+        for (; i + Vector<uint>.Count <= pixels.Length; i += Vector<uint>.Count)
+        {
+            if ((new Vector<uint>(pixels.Slice(i, Vector<uint>.Count)) & all) != all)
+            {
+                return false;
+            }
+        }
+
+        for (; i < pixels.Length; i++)
+        {
+            if ((pixels[i] & alpha) != alpha)
+            {
+                return false;
+            }
+        }
+
+        _opaqueVersion = Version;
+        return IsReadable;
+    }
 
     /// <summary>True when any pixel is not fully transparent.</summary>
     public bool HasVisiblePixels()

@@ -19,6 +19,36 @@ public sealed class PictureTests
         Assert.Equal(255, decoded.Pixels[(1 * 3 * 4) + 0]);
     }
 
+    // Pixels 0..n-1 of a 37 × 3 picture (not a whole number of vector lanes), all opaque except the one given.
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    [InlineData(60, false)]
+    [InlineData(110, false)]
+    public void A_decoded_picture_is_known_opaque_only_when_every_pixel_is_and_until_it_changes(int seeThrough, bool opaque)
+    {
+        var source = new Texture2D(37, 3);
+        for (var i = 0; i < 37 * 3; i++)
+        {
+            source.SetPixel(i % 37, i / 37, i == seeThrough ? new Color(1, 0, 0, 254 / 255f) : new Color(0.2f, 0.6f, 0.3f, 1));
+        }
+
+        var decoded = ImageCodec.Decode(ImageCodec.EncodePng(source))!;
+        Assert.Equal(opaque, decoded.IsOpaque);
+        Assert.False(source.IsOpaque);
+        Assert.Equal(opaque, source.CheckOpaque());
+        if (!opaque)
+        {
+            return;
+        }
+
+        decoded.SetPixel(5, 1, Color.Clear);
+        Assert.False(decoded.IsOpaque);
+        Assert.True(source.IsOpaque);
+        source.Apply();
+        Assert.False(source.IsOpaque);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 })]
