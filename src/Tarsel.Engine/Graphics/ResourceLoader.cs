@@ -7,7 +7,7 @@ namespace Tarsel.Engine.Graphics;
 /// Pictures shipped with the program, by resource path: "Defaults/TextBox" is
 /// <c>Assets/Resources/Defaults/TextBox.svg</c> (or <c>.png</c>). SVGs are rendered at the size asked,
 /// and every picture is kept once per path and size. Pictures can be rendered ahead on worker threads
-/// (<see cref="Prefetch"/>); loading and the cache are otherwise for the main thread.
+/// (<see cref="Prefetch(IEnumerable{string}, int, Task?)"/>); loading and the cache are otherwise for the main thread.
 /// </summary>
 public sealed class ResourceLoader
 {
@@ -17,6 +17,7 @@ public sealed class ResourceLoader
     private readonly DebugLog _log;
     private readonly Dictionary<(string, int, int), Texture2D?> _cache = [];
     private readonly ConcurrentDictionary<(string, int, int), PrefetchedPicture> _prefetched = new();
+    private List<(string, int, int)>? _loaded;
 
     /// <summary>A loader over an assets folder (the one holding <c>Resources/</c> and <c>Icons/</c>).</summary>
     public ResourceLoader(string assetsRoot, DebugLog log)
@@ -50,12 +51,18 @@ public sealed class ResourceLoader
     /// got to it is rendered by the load at once, and not again by them. Returns the work, which ends when
     /// every picture is done.
     /// </summary>
-    public Task Prefetch(IEnumerable<string> resourcePaths, int size = DefaultPictureSize, Task? after = null)
+    public Task Prefetch(IEnumerable<string> resourcePaths, int size = DefaultPictureSize, Task? after = null) =>
+        Prefetch(resourcePaths.Select(path => (Path.Combine("Resources", path), size, size)), after);
+
+    /// <summary>
+    /// As <see cref="Prefetch(IEnumerable{string}, int, Task?)"/>, for pictures given as the loader keeps
+    /// them (see <see cref="StopRecording"/>): a path below the assets folder and a size.
+    /// </summary>
+    public Task Prefetch(IEnumerable<(string Relative, int Width, int Height)> pictures, Task? after = null)
     {
         var work = new List<((string, int, int) Key, PrefetchedPicture Picture)>();
-        foreach (var path in resourcePaths)
+        foreach (var key in pictures)
         {
-            var key = (Path.Combine("Resources", path), size, size);
             var picture = new PrefetchedPicture();
             if (_prefetched.TryAdd(key, picture))
             {
@@ -69,6 +76,17 @@ public sealed class ResourceLoader
         return after is null
             ? Task.Run(Render)
             : after.ContinueWith(_ => Render(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>Starts keeping the pictures loaded for the first time (rendered by the load or taken from a prefetch).</summary>
+    public void RecordLoads() => _loaded = [];
+
+    /// <summary>The pictures first loaded since <see cref="RecordLoads"/>, in order, and stops keeping them; null when not recording.</summary>
+    public IReadOnlyList<(string Relative, int Width, int Height)>? StopRecording()
+    {
+        var loaded = _loaded;
+        _loaded = null;
+        return loaded;
     }
 
     /// <summary>Resource paths (without extension) of the pictures in a resource folder such as "Quorvan/Markers/".</summary>
@@ -96,9 +114,11 @@ public sealed class ResourceLoader
             return cached;
         }
 
+        _loaded?.Add(key);
         var texture = _prefetched.TryRemove(key, out var prefetched)
             ? prefetched.Take(() => LoadUncached(relative, width, height))
             : LoadUncached(relative, width, height);
+
         if (texture is null)
         {
             _log.Error($"Picture not found: {relative.Replace('\\', '/')}");

@@ -34,8 +34,9 @@ public sealed class MapReadySignal : Component
         Host.Log.Info($"{Message} ({Host.Time.TimeSinceStart:F2} s after the host started, frame {Host.Time.FrameCount})");
         Enabled = false;
 
-        // What start-up compiled is known now: the next start compiles it ahead. Start-up is over.
+        // What start-up compiled and rendered is known now: the next start does it ahead. Start-up is over.
         StartupProfile.End();
+        StartupPictures.End();
         StartupCollections.Release();
     }
 }

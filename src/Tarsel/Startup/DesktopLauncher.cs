@@ -28,7 +28,8 @@ public static class DesktopLauncher
 
     private static int RunWindow(LaunchOptions options)
     {
-        StartupProfile.Begin(DesktopPaths.CacheFolder());
+        var cacheFolder = DesktopPaths.CacheFolder();
+        StartupProfile.Begin(cacheFolder);
         var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
         var dataFolder = Path.GetFullPath(dataDirectory ?? DesktopPaths.DefaultDataFolder());
         WorkIn(dataFolder);
@@ -39,7 +40,8 @@ public static class DesktopLauncher
 
         // The window takes a while to open: what the first screens need is made meanwhile.
         var resources = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
-        var preload = StartupPreload.Begin(options.WindowWidth, options.WindowHeight, dataFolder, options.TileUrls, version, resources, log);
+        var lastPictures = StartupPictures.Begin(cacheFolder, resources);
+        var preload = StartupPreload.Begin(options.WindowWidth, options.WindowHeight, dataFolder, options.TileUrls, version, resources, log, lastPictures);
         using var platform = new DesktopPlatform(new DesktopOptions(
             Width: options.WindowWidth,
             Height: options.WindowHeight,

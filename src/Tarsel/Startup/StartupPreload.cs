@@ -35,9 +35,10 @@ public sealed class StartupPreload
 
     /// <summary>
     /// Starts the work for a window of <paramref name="windowWidth"/> × <paramref name="windowHeight"/> pixels, with the map environment of
-    /// <paramref name="dataFolder"/> and the tile overrides of the command line.
+    /// <paramref name="dataFolder"/> and the tile overrides of the command line, and the pictures of the last
+    /// start's record at <paramref name="lastPictures"/> (see <see cref="StartupPictures"/>).
     /// </summary>
-    public static StartupPreload Begin(int windowWidth, int windowHeight, string dataFolder, IReadOnlyList<string> tileUrls, string version, ResourceLoader resources, DebugLog log)
+    public static StartupPreload Begin(int windowWidth, int windowHeight, string dataFolder, IReadOnlyList<string> tileUrls, string version, ResourceLoader resources, DebugLog log, string? lastPictures = null)
     {
         var font = Task.Run(() =>
         {
@@ -55,7 +56,9 @@ public sealed class StartupPreload
         // The operating scene loads the DOS picture as it is made (the first picture rendered also readies
         // the renderer). The palettes are not shown before the user opens them: their pictures leave the
         // workers to the opening view's tiles, which the first frame shows.
-        var dos = resources.Prefetch([DosPosition.PICTURE]);
+        var dos = Task.Run(() => Task.WhenAll(
+            resources.Prefetch([DosPosition.PICTURE]),
+            resources.Prefetch(lastPictures is null ? [] : StartupPictures.Read(lastPictures))));
         var tiles = map.ContinueWith(static m => m.IsCompletedSuccessfully ? m.Result.Tiles : Task.CompletedTask, TaskScheduler.Default).Unwrap();
         var pictures = Task.Run(() => resources.Prefetch(PalettePictures(), after: Task.WhenAll(dos, tiles)));
 
