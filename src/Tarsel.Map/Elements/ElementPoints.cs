@@ -15,6 +15,11 @@ public sealed class ElementPoints
     private readonly IReadOnlyList<Vector2>? _single;
     private readonly IReadOnlyList<GeoPoint>? _double;
 
+    // The points' bytes at the last fingerprint, when they lie in a list or an array, and that fingerprint.
+    private byte[] _seen = [];
+    private int _seenLength = -1;
+    private long _seenFingerprint;
+
     /// <summary>Over single-precision points.</summary>
     public ElementPoints(IReadOnlyList<Vector2> points) => _single = points;
 
@@ -28,17 +33,34 @@ public sealed class ElementPoints
     public GeoPoint this[int index] => _single is not null ? new GeoPoint(_single[index].X, _single[index].Y) : _double![index];
 
     /// <summary>A fingerprint of the current points, to notice changes without being told.</summary>
+    /// <remarks>Main thread only: points held in a list or an array keep a copy of what they were at the last call.</remarks>
     public long Fingerprint()
     {
-        var hash = new HashCode();
         var n = Count;
-        hash.Add(n);
         if (Contiguous() is { IsEmpty: false } bytes)
         {
-            // Taken every frame: a list or array is hashed as one run of bytes, by a hash made for long runs.
-            hash.Add(XxHash3.HashToUInt64(bytes));
+            // Taken every frame by the map and the autosave: comparing with the points as they were is a plain
+            // run through memory, quick from the program's first frame on, while hashing them is quick only once
+            // the runtime has compiled the hash again for this processor; it is done only when they changed.
+            if (_seenLength == bytes.Length && bytes.SequenceEqual(_seen.AsSpan(0, _seenLength)))
+            {
+                return _seenFingerprint;
+            }
+
+            if (_seen.Length < bytes.Length)
+            {
+                _seen = new byte[Math.Max(bytes.Length, 2 * _seen.Length)];
+            }
+
+            bytes.CopyTo(_seen);
+            _seenLength = bytes.Length;
+            _seenFingerprint = HashCode.Combine(n, XxHash3.HashToUInt64(bytes));
+            return _seenFingerprint;
         }
-        else if (_single is not null)
+
+        var hash = new HashCode();
+        hash.Add(n);
+        if (_single is not null)
         {
             for (var i = 0; i < n; i++)
             {

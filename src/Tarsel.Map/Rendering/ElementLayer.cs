@@ -128,6 +128,9 @@ public sealed class ElementLayer : IDisposable
         return _front.Covers(view, ViewLayerCache.Margin / 2f) ? _front.Reference : null;
     }
 
+    /// <summary>The view the kept picture was built for, when there is one and no newer one is on the way.</summary>
+    public MapViewport? Reference => _frontEmpty || _next >= 0 || !_front.HasPicture ? null : _front.Reference;
+
     /// <summary>
     /// Moves the kept picture by <paramref name="step"/> (planned by the map's picture from the same view),
     /// so that the two stay built for one view: the picture moves in place and only the lines in the

@@ -9,7 +9,7 @@ namespace Tarsel.Map.Rendering;
 /// it changes. The layer covers the screen with a margin; while the view pans, zooms or turns it is
 /// drawn moved, scaled and turned. A pan past half the margin, or one that comes to rest, moves the
 /// picture in place by whole pixels and draws only the strips it uncovers (the lines' own picture moves
-/// with it, so both stay built for one view). A picture for a newer zoom, turn or content is built in a
+/// by the same step a frame before it, so both stay built for one view). A picture for a newer zoom, turn or content is built in a
 /// second layer, one stage a frame, and takes the first one's place once whole, so no frame waits for
 /// all of it; an urgent change (something the user did to the content) is built at once instead.
 /// </summary>
@@ -27,6 +27,11 @@ public sealed class ViewLayerCache : IDisposable
     private int _nextStage = -1;
     private ViewState _previous;
     private ScrollStep? _scroll;
+    private bool _hold;
+
+    // The view a move planned onto another picture's view makes this one for (null: the view drawn).
+    private readonly MapViewport _scrollTarget = new();
+    private bool _scrollToTarget;
 
     // The screen's part of a picture the size of the layer, drawn straight to the screen while no kept
     // picture of the screen's size exists yet; the view and content it was last drawn for.
@@ -69,7 +74,7 @@ public sealed class ViewLayerCache : IDisposable
     /// </summary>
     public ScrollStep? PlanScroll(MapViewport view, long contentKey)
     {
-        _scroll = null;
+        (_scroll, _scrollToTarget) = (null, false);
         if (!UseLayer || _nextStage >= 0 || !_front.HasPicture || _frontKey != NonZero(contentKey))
         {
             return null;
@@ -89,7 +94,38 @@ public sealed class ViewLayerCache : IDisposable
     }
 
     /// <summary>Forgets the planned move: the picture is built in stages instead, should it have drifted.</summary>
-    public void DropScroll() => _scroll = null;
+    public void DropScroll() => (_scroll, _scrollToTarget) = (null, false);
+
+    /// <summary>
+    /// Forgets the planned move and keeps the picture as it is in this frame's draw, drifted or not: the lines'
+    /// picture moved by the step in this frame, and the whole picture follows it in the next (see <see cref="PlanScrollTo"/>).
+    /// </summary>
+    public void HoldScroll() => (_scroll, _scrollToTarget, _hold) = (null, false, true);
+
+    /// <summary>
+    /// Plans this frame's move of the whole picture onto <paramref name="reference"/> (the view the lines'
+    /// picture moved to in an earlier frame) when that lies whole pixels away at the same zoom, turn and size,
+    /// within the margin, and <paramref name="contentKey"/> is what the picture holds; returns null otherwise.
+    /// </summary>
+    public ScrollStep? PlanScrollTo(MapViewport reference, long contentKey)
+    {
+        (_scroll, _scrollToTarget) = (null, false);
+        if (!UseLayer || _nextStage >= 0 || !_front.HasPicture || _frontKey != NonZero(contentKey)
+            || ViewState.Of(reference) == ViewState.Of(_front.Reference))
+        {
+            return null;
+        }
+
+        _scroll = ScrollStep.Toward(_front.Reference, reference, Margin) is { Exact: true } step ? step : null;
+        if (_scroll is not null)
+        {
+            // The move makes the picture one of that very view, whatever view it is drawn in.
+            _scrollTarget.CopyFrom(reference);
+            _scrollToTarget = true;
+        }
+
+        return _scroll;
+    }
 
     /// <summary>
     /// Draws the picture of the view. <paramref name="stages"/> draw it, in order, for a view (the
@@ -104,8 +140,8 @@ public sealed class ViewLayerCache : IDisposable
     /// </summary>
     public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<PictureStage> stages, PictureStage underlay, MapViewport? anchor = null)
     {
-        var scroll = _scroll;
-        _scroll = null;
+        var (scroll, hold, target) = (_scroll, _hold, _scrollToTarget ? _scrollTarget : view);
+        (_scroll, _hold, _scrollToTarget) = (null, false, false);
         var state = ViewState.Of(view);
         if (!UseLayer)
         {
@@ -158,9 +194,9 @@ public sealed class ViewLayerCache : IDisposable
         }
         else if (scroll is { } step && contentKey == _frontKey && _nextStage < 0 && ViewState.Of(_front.Reference) == step.From)
         {
-            Scroll(renderer, view, step, stages);
+            Scroll(renderer, target, step, stages);
         }
-        else if (_nextStage >= 0 || contentKey != _frontKey || Drifted(view, state, settled))
+        else if (_nextStage >= 0 || contentKey != _frontKey || (!hold && Drifted(view, state, settled)))
         {
             BuildStage(renderer, anchor ?? view, contentKey, stages);
         }

@@ -139,12 +139,23 @@ public sealed partial class MapView
         MapViewport? anchor = null;
         if (CachePicture)
         {
-            // A pan moves both pictures by whole pixels together, so the lines' picture stays built for the
-            // same view as the whole one and fills its uncovered strips pixel for pixel.
-            if (!urgent && _viewCache.PlanScroll(Viewport, ShownKey(tiles, now, _elementLayer.Version, markersKey)) is { } step
-                && !_elementLayer.Follow(renderer, Viewport, step, _elements, HeightScale))
+            // A pan moves both pictures by the same whole pixels, so the lines' picture stays built for the same
+            // view as the whole one and fills its uncovered strips pixel for pixel. The lines' picture moves a
+            // frame ahead, so no frame does both moves (each waits for its drawing on a software GPU): meanwhile
+            // the whole picture, which holds the lines already, is shown as it was.
+            var shownKey = ShownKey(tiles, now, _elementLayer.Version, markersKey);
+            if (!urgent && !(_elementLayer.Reference is { } lines && _viewCache.PlanScrollTo(lines, shownKey) is not null)
+                && _viewCache.PlanScroll(Viewport, shownKey) is { } step)
             {
-                _viewCache.DropScroll();
+                var moves = _elementLayer.Scrolls;
+                if (!_elementLayer.Follow(renderer, Viewport, step, _elements, HeightScale))
+                {
+                    _viewCache.DropScroll();
+                }
+                else if (_elementLayer.Scrolls != moves)
+                {
+                    _viewCache.HoldScroll();
+                }
             }
 
             // Lines keep a layer of their own: a tile that arrives or a view that moves does not build them again.

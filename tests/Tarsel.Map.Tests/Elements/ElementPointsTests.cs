@@ -24,4 +24,21 @@ public sealed class ElementPointsTests
 
         Assert.All(views.Zip(before), p => Assert.NotEqual(p.Second, p.First.Fingerprint()));
     }
+
+    [Fact]
+    public void A_list_that_grows_and_shrinks_back_gives_each_state_its_own_fingerprint_again()
+    {
+        List<Vector2> stroke = [new(1, 2), new(3, 4)];
+        var points = new ElementPoints(stroke);
+        var two = points.Fingerprint();
+
+        stroke.AddRange(Enumerable.Range(0, 100).Select(i => new Vector2(i, i)));
+        var grown = points.Fingerprint();
+        stroke.RemoveRange(2, 100);
+
+        Assert.NotEqual(two, grown);
+        Assert.Equal(two, points.Fingerprint());
+        stroke[0] = new Vector2(1, 2.5f);
+        Assert.NotEqual(two, points.Fingerprint());
+    }
 }

@@ -136,12 +136,15 @@ public class ViewLayerCacheTests
         h.Frames();
         var still = h.Platform.Renderer.LayersDrawn;
         var onMoves = new List<int>();
+        var moves = new List<(int Pictures, int Lines)>();
         for (var i = 0; i < 70; i++)
         {
             var scrolls = h.Map.PictureScrolls;
             h.Map.Viewport.PanBy(new Vector2(-4, 0));
             h.Frames();
-            if (h.Map.PictureScrolls != scrolls)
+            var now = h.Map.PictureScrolls;
+            moves.Add((now.Pictures - scrolls.Pictures, now.Lines - scrolls.Lines));
+            if (now.Pictures != scrolls.Pictures)
             {
                 onMoves.Add(h.Platform.Renderer.LayersDrawn);
             }
@@ -150,6 +153,13 @@ public class ViewLayerCacheTests
         // Beside the map's picture on the screen, the lines' picture is drawn into the strips only when lines cross them.
         Assert.NotEmpty(onMoves);
         Assert.All(onMoves, layers => Assert.Equal(across, layers > still));
+
+        // The lines' picture moves a frame ahead of the whole one, never in the same frame.
+        Assert.DoesNotContain((1, 1), moves);
+        for (var i = 0; i < moves.Count; i++)
+        {
+            Assert.Equal(moves[i].Pictures, i > 0 ? moves[i - 1].Lines : 0);
+        }
     }
 
     [Fact]
