@@ -3,7 +3,18 @@ using Tarsel.Engine.Graphics;
 
 namespace Tarsel.Desktop.Rendering;
 
-/// <summary>An off-screen picture in a render texture (stored bottom row first, as the GPU keeps it).</summary>
+/// <summary>
+/// An off-screen picture in a render texture (stored bottom row first, as the GPU keeps it), drawn into
+/// through <see cref="Target"/> and sampled from a copy of it, <see cref="Shown"/>.
+/// </summary>
+/// <remarks>
+/// The copy is there for a software GPU: it keeps the last few batches of drawing it ran together with
+/// the render target they drew into, and a texture it still finds named as a target there is taken as
+/// being drawn into, so sampling it makes the renderer finish all the drawing queued so far in the frame
+/// and wait for it (about a millisecond at full HD), in every frame that shows the picture. The copy is
+/// never a render target: the renderer brings the parts drawn into since (<see cref="Changes"/>) over to
+/// it, by a copy on the GPU, just before the picture is next drawn.
+/// </remarks>
 public sealed class RaylibRenderLayer : IRenderLayer
 {
     internal RaylibRenderLayer(int width, int height)
@@ -11,9 +22,10 @@ public sealed class RaylibRenderLayer : IRenderLayer
         Width = width;
         Height = height;
         Target = LoadColourTarget(width, height);
-        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        Shown = LoadColourTarget(width, height);
+        Raylib.SetTextureFilter(Shown.Texture, TextureFilter.Bilinear);
         // Texture coordinates beyond 0..1 go round the edges (a kept map picture scrolled in place).
-        Raylib.SetTextureWrap(Target.Texture, Raylib_cs.TextureWrap.Repeat);
+        Raylib.SetTextureWrap(Shown.Texture, Raylib_cs.TextureWrap.Repeat);
     }
 
     /// <inheritdoc />
@@ -25,7 +37,14 @@ public sealed class RaylibRenderLayer : IRenderLayer
     /// <summary>True once disposed.</summary>
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Where drawing into the layer goes.</summary>
     internal RenderTexture2D Target { get; }
+
+    /// <summary>The copy of <see cref="Target"/> that is sampled.</summary>
+    internal RenderTexture2D Shown { get; }
+
+    /// <summary>The parts of <see cref="Target"/> drawn into and not yet copied to <see cref="Shown"/>.</summary>
+    internal ChangedAreas Changes { get; } = new();
 
     // The library's own render texture also attaches a depth buffer, which flat pictures never test
     // against: on a software GPU it is as large as the colour picture itself, so it is left out.
@@ -70,6 +89,7 @@ public sealed class RaylibRenderLayer : IRenderLayer
         if (Raylib.IsWindowReady())
         {
             Raylib.UnloadRenderTexture(Target);
+            Raylib.UnloadRenderTexture(Shown);
         }
     }
 }

@@ -17,6 +17,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // Well below the batch's 8192 quads (32768 vertices), so a chunk always fits after one flush.
     private const int ChunkTriangles = 4096;
     private const int RlQuads = 0x0007;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
 
     private readonly TextureCache _textures = new();
     private readonly ClipStack _screenClips = new();
@@ -142,6 +145,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         // What is queued goes first; the clear itself keeps to the scissor box in force.
         Rlgl.DrawRenderBatchActive();
+        MarkLayerChanged();
         var c = color.ToColor32();
         Raylib.ClearBackground(new Raylib_cs.Color(
             PremultipliedPixels.Scale(c.R, c.A), PremultipliedPixels.Scale(c.G, c.A), PremultipliedPixels.Scale(c.B, c.A), c.A));
@@ -178,6 +182,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             return;
         }
+
+        MarkLayerChanged();
 
         // Layer contents are premultiplied like everything else the blend mode sees.
         var c = fill.ToColor32();
@@ -216,9 +222,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             throw new InvalidOperationException("A layer cannot be drawn into itself.");
         }
 
+        if (target.Changes.Any)
+        {
+            CopyChanges(target);
+        }
+
         // Render textures hold the picture bottom row first: the layer's top is at v = 1.
-        _filter.Apply(target.Target.Texture.Id, target.Width, target.Height, vertices, indices);
-        Emit(target.Target.Texture.Id, vertices, indices, flipV: true);
+        var id = target.Shown.Texture.Id;
+        _filter.Apply(id, target.Width, target.Height, vertices, indices);
+        Emit(id, vertices, indices, flipV: true);
     }
 
     /// <inheritdoc />
@@ -245,6 +257,40 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static void Apply(PixelRect clip) => Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
 
+    // What is drawn now into the open layer lands within its clip.
+    private void MarkLayerChanged() => _layer?.Changes.Add(_layerClips.Current ?? new PixelRect(0, 0, _layer.Width, _layer.Height));
+
+    // Brings the parts of a layer drawn into since it was last shown over to the copy that is sampled,
+    // then goes back to drawing where it was: into the open layer or onto the screen, under the clip in force.
+    private void CopyChanges(RaylibRenderLayer layer)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest(); // a copy between framebuffers keeps to the scissor box too
+        Rlgl.BindFramebuffer(ReadFramebuffer, layer.Target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, layer.Shown.Id);
+        foreach (var a in layer.Changes.Areas)
+        {
+            // The framebuffers count rows from the bottom, as the layer stores its picture.
+            var y = layer.Height - (a.Y + a.Height);
+            RlglNative.BlitFramebuffer(a.X, y, a.X + a.Width, y + a.Height, a.X, y, a.X + a.Width, y + a.Height, ColorBufferBit);
+        }
+
+        layer.Changes.Clear();
+        if (_layer is not null)
+        {
+            Rlgl.EnableFramebuffer(_layer.Target.Id);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        if (Clips.Current is { } clip)
+        {
+            Apply(clip);
+        }
+    }
+
     private void Emit(uint textureId, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, bool flipV)
     {
         var total = indices.Length - (indices.Length % 3);
@@ -258,6 +304,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         FrameDrawCalls++;
         FrameTriangles += total / 3;
+        MarkLayerChanged();
         var emitter = new VertexEmitter(vertices, flipV, _offset);
         for (var start = 0; start < total;)
         {

@@ -82,6 +82,65 @@ public sealed class RendererPixelTests(XvfbDisplay display)
     }
 
     [SkippableFact]
+    public void A_layer_drawn_into_again_shows_the_new_parts_where_they_were_drawn_and_keeps_the_rest()
+    {
+        using var session = WindowSession.Open(display, 400, 200);
+        var renderer = session.Platform.Renderer;
+        using var layer = renderer.CreateLayer(128, 128);
+        using var outer = renderer.CreateLayer(128, 128);
+        var blue = Color.FromBytes(0, 0, 255);
+        var path = Path.Combine(session.Root, "redrawn.png");
+
+        session.DrawFrame(r =>
+        {
+            r.BeginLayer(layer, Color.Red);
+            r.EndLayer();
+            r.DrawLayer(layer, LayerQuad(new Rect(0, 0, 128, 128)), [0, 1, 2, 0, 2, 3]);
+        });
+
+        session.DrawFrame(
+            r =>
+            {
+                // Drawn into under a clip and partly cleared, without clearing the layer: only those parts change.
+                r.BeginLayer(layer, null);
+                r.PushClip(new Rect(10, 20, 30, 40));
+                r.FillRect(new Rect(0, 0, 128, 128), blue);
+                r.PopClip();
+                r.PushClip(new Rect(80, 90, 20, 10));
+                r.ClearClip(new Color(0, 1, 0));
+                r.PopClip();
+                r.EndLayer();
+
+                // Shown inside another layer first, which goes on being drawn into after it.
+                r.BeginLayer(outer, Color.Black);
+                r.DrawLayer(layer, LayerQuad(new Rect(0, 0, 128, 128)), [0, 1, 2, 0, 2, 3]);
+                r.FillRect(new Rect(100, 100, 8, 8), Color.White);
+                r.EndLayer();
+                r.FillRect(new Rect(0, 0, 400, 200), Grey);
+                r.DrawLayer(layer, LayerQuad(new Rect(0, 0, 128, 128)), [0, 1, 2, 0, 2, 3]);
+                r.DrawLayer(outer, LayerQuad(new Rect(200, 0, 128, 128)), [0, 1, 2, 0, 2, 3]);
+            },
+            path);
+
+        using var shot = ScreenImage.Load(path);
+        foreach (var x0 in new[] { 0, 200 })
+        {
+            AssertColor(shot, x0 + 10, 20, 0, 0, 255, "clipped fill, top-left pixel", tolerance: 0);
+            AssertColor(shot, x0 + 39, 59, 0, 0, 255, "clipped fill, bottom-right pixel", tolerance: 0);
+            AssertColor(shot, x0 + 9, 20, 255, 0, 0, "left of the clip", tolerance: 0);
+            AssertColor(shot, x0 + 40, 59, 255, 0, 0, "right of the clip", tolerance: 0);
+            AssertColor(shot, x0 + 10, 19, 255, 0, 0, "above the clip", tolerance: 0);
+            AssertColor(shot, x0 + 10, 60, 255, 0, 0, "below the clip", tolerance: 0);
+            AssertColor(shot, x0 + 85, 95, 0, 255, 0, "cleared part", tolerance: 0);
+            AssertColor(shot, x0 + 85, 89, 255, 0, 0, "above the cleared part", tolerance: 0);
+            AssertColor(shot, x0 + 120, 5, 255, 0, 0, "untouched corner", tolerance: 0);
+        }
+
+        AssertColor(shot, 304, 104, 255, 255, 255, "drawn into the outer layer after showing the inner one", tolerance: 0);
+        AssertColor(shot, 104, 104, 255, 0, 0, "the outer layer's drawing kept off the screen", tolerance: 0);
+    }
+
+    [SkippableFact]
     public void Transparent_edges_of_a_scaled_picture_leave_no_dark_fringe()
     {
         using var session = WindowSession.Open(display, 320, 240);
