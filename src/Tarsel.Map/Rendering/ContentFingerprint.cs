@@ -44,18 +44,29 @@ public static class ContentFingerprint
     }
 
     /// <summary>Of one marker: what changes how it is drawn.</summary>
+    /// <remarks>
+    /// Taken for every marker every frame, so it is mixed by hand from the fields' bits: the general hash's
+    /// generic calls run as slow first-compiled code for the program's first hundred frames or so.
+    /// </remarks>
     public static int Of(MapMarker m)
     {
-        var hash = new HashCode();
-        hash.Add(m.Longitude);
-        hash.Add(m.Latitude);
-        hash.Add(m.Texture?.Id);
-        hash.Add(m.Texture?.Version);
-        hash.Add(m.Scale);
-        hash.Add(m.RotationDegrees);
-        hash.Add(m.Align);
-        hash.Add(m.Range);
-        hash.Add(m.Enabled && !m.IsDisposed);
-        return hash.ToHashCode();
+        var texture = m.Texture;
+        var h = Mix(0, BitConverter.DoubleToInt64Bits(m.Longitude));
+        h = Mix(h, BitConverter.DoubleToInt64Bits(m.Latitude));
+        h = Mix(h, texture is null ? -1 : texture.Id);
+        h = Mix(h, texture?.Version ?? 0);
+        h = Mix(h, BitConverter.SingleToInt32Bits(m.Scale));
+        h = Mix(h, BitConverter.SingleToInt32Bits(m.RotationDegrees));
+        h = Mix(h, (long)m.Align);
+        h = Mix(h, ((long)BitConverter.SingleToInt32Bits(m.Range.Min) << 32) | (uint)BitConverter.SingleToInt32Bits(m.Range.Max));
+        h = Mix(h, m.Enabled && !m.IsDisposed ? 1 : 0);
+        return (int)(h ^ (h >> 32));
+    }
+
+    // One step of a 64-bit multiply-rotate mix: each input bit reaches the whole word.
+    private static ulong Mix(ulong hash, long value)
+    {
+        hash ^= (ulong)value * 0x9E3779B97F4A7C15UL;
+        return System.Numerics.BitOperations.RotateLeft(hash, 27) * 0xC2B2AE3D27D4EB4FUL;
     }
 }
