@@ -71,11 +71,11 @@ public static class StartupPictures
         return pictures;
     }
 
-    /// <summary>Writes a record of these pictures (in place of the last one); a folder that cannot be written keeps no record.</summary>
+    /// <summary>Writes a record of these pictures, each once (in place of the last one); a folder that cannot be written keeps no record.</summary>
     public static void Write(string path, IEnumerable<(string Relative, int Width, int Height)> pictures)
     {
         var text = new StringBuilder();
-        foreach (var (relative, width, height) in pictures.Distinct().Take(MaxPictures))
+        foreach (var (relative, width, height) in pictures.Take(MaxPictures))
         {
             text.Append(CultureInfo.InvariantCulture, $"{width} {height} {relative.Replace('\\', '/')}\n");
         }

@@ -13,8 +13,9 @@ namespace Kavelin.Startup;
 /// What the first screens need that does not need the window, begun on worker threads before the window
 /// opens (which keeps the main thread waiting anyway): the program's font with the atlases of the text
 /// sizes of the login screen and of the map's captions, the map environment with its basemap and the
-/// tiles of the map's opening view in the map source of the settings file, the settings' JSON contract, and,
-/// once those tiles are in, the symbol pictures of the palettes that the operating scene offers. Each is
+/// tiles of the map's opening view in the map source of the settings file, the settings' JSON contract, the
+/// DOS picture and the pictures the last start's first screens loaded, and, once the tiles are in, the symbol
+/// pictures of the palettes that the operating scene offers. Each is
 /// taken when it is first needed and waited for only if it is being made then (a picture not begun yet is
 /// rendered by its load); the result is the same as loading it there.
 /// </summary>
@@ -53,9 +54,10 @@ public sealed class StartupPreload
             return (environment, Tiles: environment.Prefetched.Settled());
         });
 
-        // The operating scene loads the DOS picture as it is made (the first picture rendered also readies
-        // the renderer). The palettes are not shown before the user opens them: their pictures leave the
-        // workers to the opening view's tiles, which the first frame shows.
+        // The operating scene loads the DOS picture as it is made, and the first screens the pictures the last
+        // start recorded (the first picture rendered also readies the renderer). The palettes are not shown
+        // before the user opens them: their pictures leave the workers to the opening view's tiles, which the
+        // first frame shows.
         var dos = Task.Run(() => Task.WhenAll(
             resources.Prefetch([DosPosition.PICTURE]),
             resources.Prefetch(lastPictures is null ? [] : StartupPictures.Read(lastPictures))));
