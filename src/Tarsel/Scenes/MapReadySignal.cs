@@ -36,7 +36,7 @@ public sealed class MapReadySignal : Component
 
         // What start-up compiled and rendered is known now: the next start does it ahead. Start-up is over.
         StartupProfile.End();
-        StartupPictures.End();
+        StartupPictures.End(Host.Resources);
         StartupCollections.Release();
     }
 }

@@ -36,10 +36,18 @@ public static class StartupPictures
         return Path.Combine(folder, FileName);
     }
 
-    /// <summary>Writes the record: start-up is over (nothing when none was begun).</summary>
-    public static void End()
+    /// <summary>
+    /// Writes the record of <paramref name="resources"/>: its start-up is over. Nothing when that loader's
+    /// recording was not begun, so a scene run by another host in the same process leaves the record alone.
+    /// </summary>
+    public static void End(ResourceLoader resources)
     {
-        if (_recording?.StopRecording() is { } rendered && _folder is { } folder)
+        if (!ReferenceEquals(_recording, resources))
+        {
+            return;
+        }
+
+        if (resources.StopRecording() is { } rendered && _folder is { } folder)
         {
             Write(Path.Combine(folder, FileName), rendered);
         }

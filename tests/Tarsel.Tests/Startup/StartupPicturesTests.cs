@@ -24,7 +24,9 @@ public sealed class StartupPicturesTests : IDisposable
         _ = first.LoadIcon("settings", 40);
         _ = first.LoadPicture("Textures/Solid", 64, 16);
         _ = first.LoadIcon("settings", 40);
-        StartupPictures.End();
+        // Another host whose map completes in the same process (a scene under test) leaves this record alone.
+        StartupPictures.End(new ResourceLoader(ResourceLoader.DefaultAssetsRoot, new DebugLog()));
+        StartupPictures.End(first);
 
         // Prefetched or not, each picture is there once, in the order of its first load.
         (string, int, int)[] expected = [Key("Resources/" + DosPosition.PICTURE, 128, 128), Key("Icons/settings", 40, 40), Key("Resources/Textures/Solid", 64, 16)];
@@ -35,7 +37,7 @@ public sealed class StartupPicturesTests : IDisposable
         Assert.Equal(first.LoadIcon("settings", 40)!.Pixels, next.LoadIcon("settings", 40)!.Pixels);
         _ = next.LoadPicture(DosPosition.PICTURE);
         _ = next.LoadPicture("Textures/Solid", 64, 16);
-        StartupPictures.End();
+        StartupPictures.End(next);
         Assert.Equal(expected.Order(), StartupPictures.Read(Path.Combine(_folder, StartupPictures.FileName)).Order());
     }
 
