@@ -10,6 +10,7 @@ namespace Tarsel.TestSupport;
 public sealed class Gpsfake : IDisposable
 {
     private readonly Process _process;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _output = new();
 
     private Gpsfake(Process process, int port)
     {
@@ -19,6 +20,9 @@ public sealed class Gpsfake : IDisposable
 
     /// <summary>The port gpsd listens on.</summary>
     public int Port { get; }
+
+    /// <summary>The last lines gpsfake and its gpsd wrote, to tell why a replay gave nothing.</summary>
+    public string Output => string.Join('\n', _output);
 
     /// <summary>Starts replaying <paramref name="nmeaPath"/>, one sentence every <paramref name="cycleSeconds"/>; skips the test without gpsfake.</summary>
     public static Gpsfake Start(string nmeaPath, double cycleSeconds)
@@ -32,11 +36,11 @@ public sealed class Gpsfake : IDisposable
         }
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("gpsfake did not start");
-        process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += static (_, _) => { };
+        var gpsfake = new Gpsfake(process, port);
+        process.OutputDataReceived += (_, e) => gpsfake.Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => gpsfake.Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var gpsfake = new Gpsfake(process, port);
 
         // gpsd comes up a moment after gpsfake: a client started before that would find it refusing.
         if (!Eventually.Holds(() => Accepts(port), TimeSpan.FromSeconds(30)))
@@ -46,6 +50,20 @@ public sealed class Gpsfake : IDisposable
         }
 
         return gpsfake;
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        _output.Enqueue(line);
+        while (_output.Count > 40)
+        {
+            _output.TryDequeue(out _);
+        }
     }
 
     private static bool Accepts(int port)

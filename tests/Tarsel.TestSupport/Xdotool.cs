@@ -16,6 +16,7 @@ public sealed class Xdotool(string display, string windowId)
     // frame cancel out, so every press waits a few frames after what came before it.
     private static readonly TimeSpan PressGap = TimeSpan.FromMilliseconds(60);
     private static readonly TimeSpan DoubleClickGap = TimeSpan.FromMilliseconds(80);
+    private static readonly TimeSpan FocusPatience = TimeSpan.FromSeconds(5);
 
     /// <summary>The window the input goes to.</summary>
     public string WindowId { get; } = windowId;
@@ -111,8 +112,30 @@ public sealed class Xdotool(string display, string windowId)
     /// </summary>
     public void Chain(IEnumerable<string> commands) => Run([.. commands]);
 
-    /// <summary>Gives the window the keyboard focus.</summary>
-    public void Focus() => Run("windowfocus", "--sync", WindowId);
+    /// <summary>
+    /// Gives the window the keyboard focus. The X server refuses the focus (BadMatch) for a window that is
+    /// not viewable at that moment, as while it is mapped again after a change of size under a loaded
+    /// machine: the focus is asked again for a few seconds before that counts as a failure.
+    /// </summary>
+    public void Focus()
+    {
+        var until = DateTime.UtcNow + FocusPatience;
+        while (true)
+        {
+            var result = ToolRunner.Run("xdotool", ["windowfocus", "--sync", WindowId], display);
+            if (result.ExitCode == 0)
+            {
+                return;
+            }
+
+            if (!result.StandardError.Contains("BadMatch", StringComparison.Ordinal) || DateTime.UtcNow > until)
+            {
+                throw new InvalidOperationException($"xdotool windowfocus --sync {WindowId} failed ({result.ExitCode}): {result.StandardError}");
+            }
+
+            Thread.Sleep(100);
+        }
+    }
 
     private void Run(params string[] args) => ToolRunner.RunChecked("xdotool", args, display);
 

@@ -144,7 +144,8 @@ public sealed class GpsdLocationServiceTests
             using var gpsfake = Gpsfake.Start(nmea, 0.2);
             using var service = Client(gpsfake.Port);
             service.Start(10, 10);
-            Assert.True(Eventually.Holds(() => service.Status == LocationServiceStatus.Running, TimeSpan.FromSeconds(30)), "no fix from gpsfake");
+            Assert.True(Eventually.Holds(() => service.Status == LocationServiceStatus.Running, TimeSpan.FromSeconds(30)),
+                $"no fix from gpsfake (status {service.Status}); log:\n{string.Join('\n', _log.Entries.Select(e => e.Message))}\ngpsfake:\n{gpsfake.Output}");
             Assert.Equal(45.5f, service.LastData.Latitude, 0.001f);
             Assert.Equal(9.25f, service.LastData.Longitude, 0.001f);
         }
