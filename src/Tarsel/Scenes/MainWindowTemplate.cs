@@ -172,7 +172,7 @@ public static class MainWindowTemplate
             button.FindChild("Icon")!.GetComponent<RectTransform>()!.PlaceTopLeft((TileWidth - icon) / 2, 6, icon, icon);
             var caption = UiFactory.Label(button, "Caption", buttons[i].Caption, T, 20, bold: true, alignment: TextAlignment.MiddleCenter);
             caption.Overflow = TextOverflow.Ellipsis;
-            caption.Owner.GetComponent<RectTransform>()!.PlaceTopRow(2, icon + 10, 24);
+            caption.Owner.GetComponent<RectTransform>()!.PlaceTopRow(0, icon + 10, 24);
             Describe(button, buttons[i], window);
         }
 

@@ -5,6 +5,7 @@ using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
+using Tarsel.Engine.Ui.Text;
 
 namespace Kavelin.Tests.Gui;
 
@@ -263,8 +264,10 @@ public sealed class MainWindowTests : IDisposable
 
     [Theory]
     [InlineData(1340, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 900)]
     [InlineData(1920, 1080)]
-    public void Controls_are_large_apart_and_clear_of_the_map_captions_centre_and_editor_at_both_screen_sizes(int width, int height)
+    public void Controls_are_large_apart_and_clear_of_the_map_captions_centre_and_editor_at_common_screen_sizes(int width, int height)
     {
         var scene = _scene = new OperatingScene(width, height, partners: OperatingScene.AddSitac);
         scene.Click("Rapidfunctions");
@@ -304,6 +307,14 @@ public sealed class MainWindowTests : IDisposable
         {
             var size = button.Owner.GetComponent<RectTransform>()!.Size;
             Assert.True(size.X >= 48 && size.Y >= 48, $"{button.Owner.Name} is {size}");
+        }
+
+        // A tile's caption is its name at a glance: it shows whole, never cut to an ellipsis.
+        foreach (var caption in scene.Window.Owner.GetComponentsInChildren<TextLabel>(includeInactive: true).Where(l => l.Owner.Name == "Caption"))
+        {
+            caption.ForceMeshUpdate();
+            var room = caption.Owner.GetComponent<RectTransform>()!.Size.X;
+            Assert.True(caption.PreferredWidth <= room, $"the caption \"{caption.Text}\" needs {caption.PreferredWidth} of {room}");
         }
     }
 
