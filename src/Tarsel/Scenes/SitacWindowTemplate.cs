@@ -106,7 +106,8 @@ public static class SitacWindowTemplate
                 continue;
             }
 
-            var caption = UiFactory.Label(group, palette.Id + " Title", palette.Title, theme, theme.SmallFontSize, bold: true);
+            // A size under the caption size, so the longest title fits beside the view-all button.
+            var caption = UiFactory.Label(group, palette.Id + " Title", palette.Title, theme, theme.SmallFontSize - 2, bold: true);
             caption.Color = theme.TextMuted;
             var captionRect = rows.Add(caption.Owner, theme.SmallFontSize + 8 - theme.Spacing);
             captionRect.SizeDelta -= new Vector2(theme.MinTouchSize + theme.Spacing, 0);

@@ -36,8 +36,10 @@ public static class ViewAllWindowTemplate
         var column = new PanelColumn(width, theme.Padding, theme.Spacing);
         var header = UiFactory.Container(container.Owner, "Header").Owner;
         column.Add(header, theme.IconButtonSize);
-        var title = UiFactory.Label(header, "Title", "", theme, theme.TitleFontSize, bold: true);
-        title.Owner.GetComponent<RectTransform>()!.Stretch(0, 0, theme.IconButtonSize, 0);
+        // Under the body size, not the title size: the longest palette title has to fit beside the back button.
+        var title = UiFactory.Label(header, "Title", "", theme, theme.FontSize - 2, bold: true);
+        title.Overflow = Tarsel.Engine.Ui.Text.TextOverflow.Ellipsis;
+        title.Owner.GetComponent<RectTransform>()!.Stretch(0, 0, theme.IconButtonSize + theme.Spacing, 0);
         title.Owner.AddComponent<UITextHandler>(h => h.Type = TextController.Category);
         var back = UiFactory.Button(header, "Back", null, "back", theme);
         back.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(theme.IconButtonSize, theme.IconButtonSize), new Vector2(1, 0.5f));

@@ -56,6 +56,26 @@ public sealed class LoginScreenTests : IDisposable
         Assert.Equal(SceneNames.Login, _scene.SceneName);
     }
 
+    [Theory]
+    [InlineData("Mario", "", "Location")]
+    [InlineData("", "Susa", "Username")]
+    [InlineData("  ", "", "Username")]
+    public void EnterWithAFieldBlankPutsTheKeyboardInTheFirstBlankFieldAndTypingGoesOnThere(string user, string location, string blank)
+    {
+        PastIntro();
+        _scene.Type(user);
+        _scene.Key(Key.Tab);
+        _scene.Type(location);
+        _scene.Key(Key.Enter);
+        _scene.Frames(2);
+
+        var field = blank == "Username" ? _scene.Username : _scene.Location;
+        Assert.Equal(SceneNames.Login, _scene.SceneName);
+        Assert.True(_scene.Focused(field), $"the {blank} field has not got the keyboard");
+        _scene.Type("Val");
+        Assert.EndsWith("Val", field.Text);
+    }
+
     [Fact]
     public void TwoWordsAndAnAccentedPlaceLoadTheMapAndTheSettingsOwnerKeepsThemWithoutSpaces()
     {

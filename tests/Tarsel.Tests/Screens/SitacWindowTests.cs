@@ -2,6 +2,7 @@ using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
+using Tarsel.Engine.Ui.Text;
 
 namespace Kavelin.Tests.Screens;
 
@@ -66,6 +67,43 @@ public sealed class SitacWindowTests : IDisposable
             Assert.Equal(palette.Items[0].Name, icon.GetComponent<Tooltip>()!.Text);
             Assert.Equal("Resources/" + palette.Items[0].Picture, icon.GetComponent<Image>()!.Texture!.Name);
             Assert.Equal(palette.Title, ViewAllWindow.instance!.TitleOf(Enum.Parse<ScrollViewController>(palette.Id)));
+        }
+    }
+
+    [Fact]
+    public void Every_palette_title_shows_whole_above_its_strip_and_in_the_view_all_window()
+    {
+        var catalogue = Kavelin.Catalogue.PaletteCatalogue.Load(Kavelin.Catalogue.PaletteCatalogue.DefaultPath);
+        var cut = new List<string>();
+        foreach (var palette in catalogue.Palettes.OrderBy(static p => p.Standard == "EU"))
+        {
+            if (palette.Standard == "EU" && !_scene.Find(palette.Id).ActiveInHierarchy)
+            {
+                _scene.Click("European");
+            }
+
+            AssertWhole(_scene.Find(palette.Id + " Title").GetComponent<TextLabel>()!, "above the strip");
+            _scene.Click(_scene.Find(palette.Id).FindChild("View All")!);
+            _scene.Frames(2);
+            var viewAll = ViewAllWindow.instance!.Owner;
+            Assert.True(viewAll.ActiveInHierarchy, $"{palette.Id}: the view-all window did not open");
+            var title = viewAll.SelfAndDescendants().First(o => o.Name == "Title").GetComponent<TextLabel>()!;
+            Assert.Equal(palette.Title, title.Text);
+            AssertWhole(title, "in the view-all window");
+            ViewAllWindow.instance.RefreshAndClose();
+            _scene.Frames(1);
+        }
+
+        Assert.True(cut.Count == 0, string.Join("\n", cut));
+
+        void AssertWhole(TextLabel label, string where)
+        {
+            label.ForceMeshUpdate();
+            var room = label.Owner.GetComponent<RectTransform>()!.Size.X;
+            if (label.PreferredWidth > room)
+            {
+                cut.Add($"\"{label.Text}\" {where} needs {label.PreferredWidth} of {room}");
+            }
         }
     }
 

@@ -78,8 +78,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
         Refresh();
     }
 
-    /// <summary>Gives the field the focus, as a press on it would.</summary>
-    public void Focus() => EventSystem.For(Host).SetSelected(Owner);
+    /// <summary>
+    /// Gives the field the focus, as a press on it would. The keys of this frame belong to whoever asked,
+    /// even when the field had the focus already (an Enter it would take as the end of its edit).
+    /// </summary>
+    public void Focus()
+    {
+        EventSystem.For(Host).SetSelected(Owner);
+        if (IsFocused)
+        {
+            _focusFrame = Host.Time.FrameCount;
+        }
+    }
 
     /// <inheritdoc />
     public override void OnPointerDown(PointerEventData eventData)

@@ -93,17 +93,23 @@ public sealed class LoginWindow : CustomWindow
         SettingsHandler.instance?.SetLocation(location);
     }
 
-    /// <summary>Loads the operating scene when both fields hold more than white space (after the saved-situation offer, when the place has one); otherwise does nothing.</summary>
+    /// <summary>
+    /// Loads the operating scene when both fields hold more than white space (after the saved-situation
+    /// offer, when the place has one); otherwise the first blank field gets the keyboard, so what is
+    /// typed next goes where it is missing.
+    /// </summary>
     public void CheckAndLoad()
     {
         if (UtilityManager.FormatInput(_usernameInputfield?.GetValue() ?? "").Length == 0)
         {
+            _usernameInputfield?.Focus();
             return;
         }
 
         var location = UtilityManager.FormatInput(_locationInputfield?.GetValue() ?? "");
         if (location.Length == 0)
         {
+            _locationInputfield?.Focus();
             return;
         }
 

@@ -17,4 +17,7 @@ public interface IInputFieldController : IController
 
     /// <summary>The current text.</summary>
     string GetValue();
+
+    /// <summary>Gives the field the keyboard.</summary>
+    void Focus();
 }

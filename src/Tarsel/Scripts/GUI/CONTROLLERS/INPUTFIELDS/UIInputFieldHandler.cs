@@ -26,6 +26,9 @@ public class UIInputFieldHandler : Component, IInputFieldController
     public virtual string GetValue() => _inputFieldComponent?.Text ?? "";
 
     /// <inheritdoc />
+    public virtual void Focus() => _inputFieldComponent?.Focus();
+
+    /// <inheritdoc />
     public virtual void SetEndEditListener(Action<string> action)
     {
         if (_inputFieldComponent is null)
