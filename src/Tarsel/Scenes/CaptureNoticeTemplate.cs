@@ -9,6 +9,9 @@ namespace Kavelin.Scenes;
 /// <summary>The capture notice: a rounded band near the top centre of the normal interface, hidden until a capture ends.</summary>
 public static class CaptureNoticeTemplate
 {
+    /// <summary>Width of the band in reference pixels: room for a whole file path in most folders.</summary>
+    public const float Width = 1600;
+
     /// <summary>Builds the notice under <paramref name="canvas"/>.</summary>
     public static CaptureNotice Build(SceneObject canvas, Theme? theme = null)
     {
@@ -17,9 +20,10 @@ public static class CaptureNoticeTemplate
         obj.Stretch();
         var face = UiFactory.Panel(obj.Owner, "Panel", t);
         face.RaycastTarget = false;
-        face.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(1000, t.ControlHeight + 8), new Vector2(0.5f, 1));
+        face.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(Width, t.ControlHeight + 8), new Vector2(0.5f, 1));
         var label = UiFactory.Label(face.Owner, "Message", "", t, t.FontSize, bold: true, alignment: TextAlignment.MiddleCenter);
         label.Overflow = TextOverflow.Ellipsis;
+        label.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = t.SmallFontSize - 4);
         label.Owner.GetComponent<RectTransform>()!.Stretch(t.Padding, 0, t.Padding, 0);
         face.Owner.SetActive(false);
         return obj.Owner.AddComponent<CaptureNotice>(n =>

@@ -16,6 +16,7 @@ public static class ScreenshotStripTemplate
 {
     private const float CaptionSize = 22;
     private const float ValueSize = 34;
+    private const float MinValueSize = 18;
     private const float CellHeight = CaptionSize + 8 + ValueSize + 12;
 
     private static readonly (string Caption, TextController Id)[] Fields =
@@ -78,8 +79,10 @@ public static class ScreenshotStripTemplate
         labelRect.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(0, CaptionSize + 8), new Vector2(0, 1));
         labelRect.AnchorMax = Vector2.One;
 
+        // A capture is a report: a long place or name gets a smaller face before it is cut.
         var value = UiFactory.Label(cell.Owner, "Value", "", t, ValueSize, bold: true);
         value.Overflow = TextOverflow.Ellipsis;
+        value.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = MinValueSize);
         var valueRect = value.Owner.GetComponent<RectTransform>()!;
         valueRect.Place(new Vector2(0, 0), Vector2.Zero, new Vector2(0, ValueSize + 12), new Vector2(0, 0));
         valueRect.AnchorMax = new Vector2(1, 0);

@@ -39,6 +39,7 @@ public sealed class CaptureNotice : Component
         if (Label is not null)
         {
             Label.Text = message;
+            Label.GetComponent<ShrinkToFit>()?.Fit();
         }
 
         if (Face is not null)
