@@ -78,6 +78,7 @@ public static class ToolsWindowTemplate
         TopRow(label.Owner, t, y, t.SmallFontSize + 6);
         var value = UiFactory.Label(panel, caption + " Value", "", t, ValueFontSize, bold: true);
         value.Overflow = TextOverflow.Ellipsis;
+        value.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = t.FontSize - 4);
         TopRow(value.Owner, t, y - t.SmallFontSize - 6, ValueFontSize + 10);
         value.Owner.AddComponent<UITextHandler>(h => h.Type = id);
         return y - ValueRowHeight(t);

@@ -38,6 +38,29 @@ public sealed class SettingsPanelTests
         Assert.Equal(option, control.Options[control.Value]);
     }
 
+    [Fact]
+    public void ALongNameAndPlaceShowWholeOnThePanel()
+    {
+        using var scene = new LoginSceneFixture();
+        scene.Click("Start Button");
+        scene.Type("GiovanniBattistaMariaRossiBianchi"[..Kavelin.Scenes.Login.LoginScreenTemplate.UsernameLimit]);
+        scene.Key(Key.Tab);
+        // Forty letters: longer than most places, if not the longest the field takes.
+        scene.Type("Pineta di Castel Fusano lungo la strada provinciale");
+        scene.Key(Key.Tab);
+        scene.Click("Settings Button");
+        scene.Frames(2);
+
+        foreach (var name in new[] { "User Value", "Location Value" })
+        {
+            var label = scene.Control<Tarsel.Engine.Ui.Text.TextLabel>(name);
+            Assert.NotEmpty(label.Text);
+            label.ForceMeshUpdate();
+            var room = scene.Find(name).GetComponent<Tarsel.Engine.Ui.RectTransform>()!.Size.X;
+            Assert.True(label.PreferredWidth <= room, $"\"{label.Text}\" needs {label.PreferredWidth} of {room}");
+        }
+    }
+
     [Theory]
     [InlineData(Defaults, new[] { "Km", "ha", "ArcGis", "2", "Gradi\ndecimali" })]
     [InlineData("""{"distanceUnit":3,"areaUnit":4,"source":2,"scale":5,"coordinates":1}""", new[] { "Mi", "Yd2", "OpenStreetMap", "5", "Gradi, minuti, secondi" })]

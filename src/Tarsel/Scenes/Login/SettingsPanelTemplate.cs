@@ -66,6 +66,7 @@ public static class SettingsPanelTemplate
         ScreenParts.Caption(card, name + " Caption", caption, x, 100, width);
         var value = UiFactory.Label(card, name + " Value", "", t, bold: true);
         value.Overflow = Tarsel.Engine.Ui.Text.TextOverflow.Ellipsis;
+        value.Owner.AddComponent<Tarsel.Engine.Ui.Text.ShrinkToFit>(f => f.MinFontSize = t.SmallFontSize - 4);
         ScreenParts.TopLeft(value.Owner, x, 132, width, 48);
         value.Owner.AddComponent<UITextHandler>(h => h.Type = id);
     }

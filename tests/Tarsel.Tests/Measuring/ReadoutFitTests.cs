@@ -4,8 +4,8 @@ using Tarsel.Engine.Ui.Text;
 
 namespace Kavelin.Tests.Measuring;
 
-/// <summary>The longest place and name the login takes, on a capture's strip and in the notice after it.</summary>
-public sealed class CaptureTextFitTests : IDisposable
+/// <summary>Long texts on the capture's strip, in the notice after it and in the tools panel.</summary>
+public sealed class ReadoutFitTests : IDisposable
 {
     private static readonly string Place = "PinetadiCastelFusanolungolastradaprovinciale12km"[..LoginScreenTemplate.LocationLimit];
     private static readonly string Name = "GiovanniBattistaMariaRossiBianchi"[..LoginScreenTemplate.UsernameLimit];
@@ -39,6 +39,30 @@ public sealed class CaptureTextFitTests : IDisposable
         var notice = _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!;
         Assert.StartsWith("Saved: " + Place + "-", notice.Shown);
         AssertWhole(notice.Label!);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_widest_values_of_every_coordinate_format_show_whole_in_the_tools_panel(int format)
+    {
+        SettingsHandler.instance!.coordinates = format;
+        var far = new System.Numerics.Vector2(-178.8889f, -78.8889f);
+        ToolsWindow.instance!.SetText(TextController.CoordinatesValue, MeasurementUnits.Coordinates(far));
+        ToolsWindow.instance.SetText(TextController.AreaValue, Tool.FormatMeasure(88_888_888.88, "Yd2"));
+        ToolsWindow.instance.SetText(TextController.DistanceValue, Tool.FormatMeasure(8_888_888.88, "Km"));
+        ToolsWindow.instance.ToggleEnabled();
+        _scene.Run();
+
+        foreach (var handler in ToolsWindow.instance.Owner.GetComponentsInChildren<UITextHandler>(includeInactive: true))
+        {
+            var label = handler.GetComponent<TextLabel>()!;
+            Assert.NotEmpty(label.Text);
+            AssertWhole(label);
+        }
     }
 
     private static void AssertWhole(TextLabel label)
