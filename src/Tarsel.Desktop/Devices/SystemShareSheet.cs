@@ -15,12 +15,12 @@ public sealed class SystemShareSheet(PlatformLog log, string? opener = null) : I
     public string Opener { get; } = opener ?? "xdg-open";
 
     /// <inheritdoc />
-    public void ShareFile(string path)
+    public bool ShareFile(string path)
     {
         if (string.IsNullOrWhiteSpace(path) || !File.Exists(path))
         {
             log.Error($"Share: no file at \"{path}\"");
-            return;
+            return false;
         }
 
         // A full path never starts with '-', so the opener cannot read it as an option.
@@ -29,10 +29,12 @@ public sealed class SystemShareSheet(PlatformLog log, string? opener = null) : I
         {
             using var process = Process.Start(StartInfo(full));
             log.Info($"Share: handed {full} to the system opener");
+            return true;
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log.Error($"Share: the system opener could not take {full}: {ex.Message}");
+            return false;
         }
     }
 

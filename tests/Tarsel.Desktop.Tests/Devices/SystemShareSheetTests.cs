@@ -19,7 +19,7 @@ public sealed class SystemShareSheetTests : IDisposable
         var file = Path.Combine(_sandbox, "Monte Rosa 'x' \"y\" $(touch pwned); `touch pwned2` & | > z.png");
         File.WriteAllBytes(file, [1]);
 
-        new SystemShareSheet(new PlatformLog(_log), opener).ShareFile(file);
+        Assert.True(new SystemShareSheet(new PlatformLog(_log), opener).ShareFile(file));
 
         Assert.True(Eventually.Holds(() => File.Exists(record)), "the opener did not run");
         Thread.Sleep(100);
@@ -33,7 +33,7 @@ public sealed class SystemShareSheetTests : IDisposable
         Skip.If(OperatingSystem.IsWindows(), "the opener is the shell's open verb on Windows");
         var (opener, record) = RecordingOpener();
 
-        new SystemShareSheet(new PlatformLog(_log), opener).ShareFile(Path.Combine(_sandbox, "Capture.png"));
+        Assert.False(new SystemShareSheet(new PlatformLog(_log), opener).ShareFile(Path.Combine(_sandbox, "Capture.png")));
 
         Thread.Sleep(200);
         Assert.False(File.Exists(record));
@@ -46,7 +46,7 @@ public sealed class SystemShareSheetTests : IDisposable
         var file = Path.Combine(_sandbox, "Capture.png");
         File.WriteAllBytes(file, [1]);
 
-        new SystemShareSheet(new PlatformLog(_log), Path.Combine(_sandbox, "no-such-opener")).ShareFile(file);
+        Assert.False(new SystemShareSheet(new PlatformLog(_log), Path.Combine(_sandbox, "no-such-opener")).ShareFile(file));
 
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("opener", StringComparison.Ordinal));
     }

@@ -10,11 +10,13 @@ public sealed class ReadoutFitTests : IDisposable
     private static readonly string Place = "PinetadiCastelFusanolungolastradaprovinciale12km"[..LoginScreenTemplate.LocationLimit];
     private static readonly string Name = "GiovanniBattistaMariaRossiBianchi"[..LoginScreenTemplate.UsernameLimit];
 
-    private readonly ToolsScene _scene = new(s =>
-    {
-        s.SetLocation(Place);
-        s.SetUsername(Name);
-    });
+    private readonly ToolsScene _scene = new(
+        s =>
+        {
+            s.SetLocation(Place);
+            s.SetUsername(Name);
+        },
+        withMainWindow: true);
 
     public void Dispose() => _scene.Dispose();
 
@@ -39,6 +41,11 @@ public sealed class ReadoutFitTests : IDisposable
         var notice = _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!;
         Assert.StartsWith("Saved: " + Place + "-", notice.Shown);
         AssertWhole(notice.Label!);
+
+        // The wider band still keeps clear of the bar above it.
+        var band = notice.Face!.Owner.GetComponent<RectTransform>()!.GetScreenRect();
+        var bar = _scene.MainCanvas.SelfAndDescendants().First(o => o.Name == "Bar").GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.False(band.Overlaps(bar), $"the notice {band} overlaps the bar {bar}");
     }
 
     [Theory]

@@ -64,6 +64,22 @@ public sealed class ScreenshotHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_share_the_system_cannot_take_is_not_reported_as_shared_and_the_picture_is_still_stored()
+    {
+        _scene.Test.Platform.ShareSheet.Refuses = true;
+        Handler.CaptureAndShareScreenshot();
+        _scene.Run();
+        _scene.Test.Platform.Clock.Now = _scene.Test.Platform.Clock.Now.AddSeconds(2);
+        _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
+
+        var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
+        var notice = _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!;
+        Assert.Equal("Saved, but could not be shared: " + saved.FileName, notice.Shown);
+        Assert.Equal(notice.ErrorColor, notice.Face!.Color);
+        Assert.True(File.Exists(CapturePath));
+    }
+
+    [Fact]
     public void A_gallery_that_cannot_store_is_logged_and_shown_and_the_capture_file_stays()
     {
         _scene.Test.Platform.Gallery.Fails = true;

@@ -60,7 +60,7 @@ public sealed class ScreenshotHandler : Component
         var stored = StoreInGallery(deleteCapture: true);
         UtilityManager.HapticFeedBack();
         SwapLayers();
-        Report(stored, shared: false);
+        Report(stored, Sharing.NotAsked);
         _capturing = false;
     }
 
@@ -74,12 +74,8 @@ public sealed class ScreenshotHandler : Component
 
         UtilityManager.HapticFeedBack();
         SwapLayers();
-        if (Folders.SCREENSHOT is { } capture)
-        {
-            Host.Devices.ShareSheet.ShareFile(capture);
-        }
-
-        Report(StoreInGallery(deleteCapture: false), shared: true);
+        var shared = Folders.SCREENSHOT is { } capture && Host.Devices.ShareSheet.ShareFile(capture);
+        Report(StoreInGallery(deleteCapture: false), shared ? Sharing.Shared : Sharing.Failed);
         _capturing = false;
     }
 
@@ -141,11 +137,18 @@ public sealed class ScreenshotHandler : Component
     private string? StoreInGallery(bool deleteCapture) =>
         Folders.SCREENSHOT is { } capture ? FileManager.CopyToGallery(capture, GetScreenshotName(), deleteCapture) : null;
 
-    private void Report(string? stored, bool shared)
+    private void Report(string? stored, Sharing sharing)
     {
+        // The share sheet logs why it could not take the file; the notice must not claim it was shared.
         if (stored is not null)
         {
-            Notice?.Show((shared ? "Shared and saved: " : "Saved: ") + stored, isError: false);
+            var text = sharing switch
+            {
+                Sharing.Shared => "Shared and saved: " + stored,
+                Sharing.Failed => "Saved, but could not be shared: " + stored,
+                _ => "Saved: " + stored,
+            };
+            Notice?.Show(text, isError: sharing == Sharing.Failed);
             return;
         }
 
@@ -155,5 +158,12 @@ public sealed class ScreenshotHandler : Component
             : "Capture not saved: the screen could not be written";
         Host.Log.Error(message);
         Notice?.Show(kept ? "Not saved in the gallery - kept as " + Folders.SCREENSHOT_NAME : "Capture failed - nothing was saved", isError: true);
+    }
+
+    private enum Sharing
+    {
+        NotAsked,
+        Shared,
+        Failed,
     }
 }
