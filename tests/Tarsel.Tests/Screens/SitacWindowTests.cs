@@ -172,6 +172,26 @@ public sealed class SitacWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_symbol_editor_opened_while_the_view_all_window_is_open_is_not_hidden_under_it_and_takes_its_clicks()
+    {
+        _scene.Click(_scene.Find("ITA_FireEvolution").FindChild("View All")!);
+        _scene.Frames(2);
+        Assert.True(ViewAllWindow.instance!.isOn());
+        var viewAll = ViewAllWindow.instance.Owner.SelfAndDescendants().First(o => o.Name == "Panel").GetComponent<RectTransform>()!.GetScreenRect();
+        var symbol = MarkerManager.CreateMarker(12.5, 42.0, null, MarkerType.Default, false, null)!;
+        MainWindow.instance!.CreateEditWindow(symbol);
+        _scene.Frames(2);
+
+        // Both take the place beside the palette, and the view-all window is drawn over the editor: it gives way.
+        var close = EditWindow.instance!.Owner.SelfAndDescendants().First(o => o.Name == nameof(ButtonController.Back));
+        Assert.True(viewAll.Contains(_scene.CentreOf(close)), "the editor's close button is not where the view-all window was: nothing to check");
+        Assert.False(ViewAllWindow.instance.isOn());
+        _scene.Click(close);
+        _scene.Frames(2);
+        Assert.Null(EditWindow.instance);
+    }
+
+    [Fact]
     public void An_open_symbol_editor_moves_beside_the_panel_and_back_as_it_opens_and_closes()
     {
         var symbol = MarkerManager.CreateMarker(12.5, 42.0, null, MarkerType.Default, false, null)!;

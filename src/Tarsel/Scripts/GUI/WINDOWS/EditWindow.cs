@@ -169,6 +169,13 @@ public sealed class EditWindow : CustomWindow
 
         StartupControllers();
         SetPosition();
+
+        // The view-all window takes the same place beside the palette and is drawn over the editor, which
+        // it would hide: it gives way.
+        if (ViewAllWindow.instance is { } viewAll && viewAll.isOn())
+        {
+            viewAll.RefreshAndClose();
+        }
     }
 
     /// <inheritdoc />
