@@ -42,8 +42,16 @@ public static class SituationRestore
             DrawingManager.instance?.DrawLine([.. line.Points], line.Color, LineTexture(host, line.Texture));
         }
 
-        // The view turn last: it reaches the symbols just made.
-        CameraHandler.instance?.SetOrientation(situation.Orientation);
+        // The view turn last: it reaches the symbols just made. Through the main window, when there is
+        // one, so that its compass and orientation slider show the turn too.
+        if (MainWindow.instance is { IsDestroyed: false } main)
+        {
+            main.TurnView(situation.Orientation);
+        }
+        else
+        {
+            CameraHandler.instance?.SetOrientation(situation.Orientation);
+        }
         RestoreMeasurement(situation);
         map.Redraw();
     }

@@ -52,6 +52,27 @@ public sealed class SituationRoundTripTests
         Assert.Equal(75, symbol.Target!.RotationDegrees);
     }
 
+    [Theory]
+    [InlineData(92f)]
+    [InlineData(-135f)]
+    public void A_resumed_turn_shows_on_the_compass_and_the_orientation_slider_and_north_up_undoes_it(float turn)
+    {
+        using var scene = new SituationScene(resume: new Situation { Location = SituationScene.Place, Zoom = 12, Orientation = turn }, withMainWindow: true);
+
+        var main = MainWindow.instance!.Owner;
+        var slider = main.SelfAndDescendants().First(o => o.Name == "OrientationSlider");
+        var compass = main.SelfAndDescendants().First(o => o.Name == nameof(ButtonController.Orientation));
+        Assert.Equal(turn, CameraHandler.instance!.orientation);
+        Assert.Equal(turn, slider.GetComponent<Tarsel.Engine.Ui.Controls.Slider>()!.Value);
+        Assert.Equal(Kavelin.Scenes.MainWindowTemplate.OrientationText(turn), slider.SelfAndDescendants().Select(o => o.GetComponent<Tarsel.Engine.Ui.Text.TextLabel>()).First(l => l is not null && l.Text.EndsWith('°'))!.Text);
+        Assert.Equal(turn, compass.LocalEulerAngles.Z, 3);
+
+        // Back to north up the way the user does it: the slider to 0 turns the map back.
+        slider.GetComponent<Tarsel.Engine.Ui.Controls.Slider>()!.Value = 0;
+        Assert.Equal(0, CameraHandler.instance.orientation);
+        Assert.Equal(0, scene.Map.Rotation);
+    }
+
     [Fact]
     public void A_new_situation_keeps_the_one_saved_earlier_for_the_place()
     {

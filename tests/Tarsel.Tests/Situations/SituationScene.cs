@@ -13,7 +13,7 @@ internal sealed class SituationScene : IDisposable
 {
     public const string Place = "MontePisano";
 
-    public SituationScene(string? dataPath = null, Situation? resume = null)
+    public SituationScene(string? dataPath = null, Situation? resume = null, bool withMainWindow = false)
     {
         Test = new ProgramTestHost(dataPath: dataPath);
         var settings = Test.StartSettings();
@@ -29,6 +29,10 @@ internal sealed class SituationScene : IDisposable
             b.CreateRoot("Camera").AddComponent<CameraHandler>();
             Tools = b.CreateRoot("Tools").AddComponent<ToolsManager>();
             Autosave = b.CreateRoot("Situation").AddComponent<SituationAutosave>(a => a.Session = Session);
+            if (withMainWindow)
+            {
+                Kavelin.Scenes.OperatingScreen.Build(b.Host, b.CreateRoot("Interface"));
+            }
         });
         if (resume is null)
         {

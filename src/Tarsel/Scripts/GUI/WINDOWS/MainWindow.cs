@@ -202,6 +202,18 @@ public sealed class MainWindow : CustomWindow
         }
     }
 
+    /// <summary>
+    /// Turns the view to <paramref name="value"/> degrees as the slider would, for a turn that comes from
+    /// elsewhere (a resumed situation): the slider, its read-out and the compass all show it.
+    /// </summary>
+    public void TurnView(float value)
+    {
+        _orientationSlider?.SetValue(value);
+
+        // Also when the slider stood there already, so it raised nothing, or is missing.
+        SetOrientation(value);
+    }
+
     /// <summary>Locks or frees the map's touch control, unless a measuring tool has it.</summary>
     public void TryLockView()
     {

@@ -8,4 +8,7 @@ public interface ISliderController : IController
 
     /// <summary>Shows or hides the slider.</summary>
     void ToggleEnabled();
+
+    /// <summary>Moves the slider to <paramref name="value"/> (held to its range); the listeners run when that changes it.</summary>
+    void SetValue(float value);
 }

@@ -38,6 +38,15 @@ public class UISliderHandler : Component, ISliderController
     public virtual void ToggleEnabled() => Owner.SetActive(!Owner.ActiveSelf);
 
     /// <inheritdoc />
+    public virtual void SetValue(float value)
+    {
+        if (_sliderComponent is not null)
+        {
+            _sliderComponent.Value = value;
+        }
+    }
+
+    /// <inheritdoc />
     public virtual void Startup()
     {
         _sliderComponent = Owner.GetComponent<Slider>();
