@@ -4,10 +4,10 @@ using Tarsel.Engine.Ui.Controls;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// Esc in the operating scene, once no dialog took it: closes one thing, the one on top — a panel of the
-/// main window, else the symbol editor, else the view-all window, else the colour field, else the SITAC
-/// palette, else the tools panel (each as its back button does). A text field
-/// keeps its own Esc.
+/// Esc in the operating scene, once no dialog took it: closes one thing, the one on top — the view-all
+/// window (drawn over everything else, the bar's panels it may cover among them), else a panel of the
+/// main window, else the symbol editor, else the colour field, else the SITAC palette, else the tools
+/// panel (each as its back button does). A text field keeps its own Esc.
 /// </summary>
 public static class EscapeKey
 {
@@ -19,6 +19,12 @@ public static class EscapeKey
             return false;
         }
 
+        if (ViewAllWindow.instance is { } viewAll && viewAll.isOn())
+        {
+            viewAll.RefreshAndClose();
+            return true;
+        }
+
         if (MainWindow.instance is { IsDestroyed: false } main && main.CloseTopmostPanel())
         {
             return true;
@@ -27,12 +33,6 @@ public static class EscapeKey
         if (EditWindow.instance is { } editor)
         {
             editor.CloseAndDestroy();
-            return true;
-        }
-
-        if (ViewAllWindow.instance is { } viewAll && viewAll.isOn())
-        {
-            viewAll.RefreshAndClose();
             return true;
         }
 

@@ -1,5 +1,6 @@
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Text;
@@ -204,6 +205,24 @@ public sealed class SitacWindowTests : IDisposable
         Assert.Equal(0, EditorX());
         _scene.Window.ToggleEnabled();
         Assert.Equal(EditWindow.BESIDE_SITAC_X, EditorX());
+    }
+
+    [Fact]
+    public void Escape_closes_the_view_all_window_drawn_over_a_bar_panel_before_that_panel()
+    {
+        SceneObject Bar(string name) => MainWindow.instance!.Owner.SelfAndDescendants().First(o => o.Name == name);
+        _scene.Click(Bar("Functions"));
+        _scene.Click(_scene.Find("ITA_Actions").FindChild("View All")!);
+        _scene.Frames(2);
+        var functions = Bar("FunctionsPanel");
+        Assert.True(functions.ActiveSelf && ViewAllWindow.instance!.isOn());
+
+        Press(Key.Escape);
+        Assert.False(ViewAllWindow.instance.isOn());
+        Assert.True(functions.ActiveSelf);
+        Press(Key.Escape);
+        Assert.False(functions.ActiveSelf);
+        Assert.True(_scene.Window.isOn());
     }
 
     [Fact]
