@@ -88,6 +88,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     IRenderer IPlatform.Renderer => _renderer;
 
+    /// <summary>Gives the memory of the pictures freed back to the system after the frames that freed them.</summary>
+    public NativeHeapTrim HeapTrim { get; } = new();
+
     /// <inheritdoc />
     public IInputSource Input => _input;
 
@@ -111,6 +114,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         var firstShown = true;
         var closedByUser = false;
         var frameRate = new FrameRateLog();
+        var memory = new MemoryLog();
         while (!_control.QuitRequested)
         {
             // The close button asks the program first; it may keep the window open to confirm.
@@ -139,6 +143,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             }
 
             frameRate.Frame(now, dt, host.Log);
+            memory.Frame(now, _renderer, HeapTrim, host.Log);
             if (firstShown && _framesShown > 0)
             {
                 firstShown = false;
@@ -180,6 +185,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         _frameOpen = false;
         Raylib.EndDrawing();
         _framesShown++;
+        HeapTrim.AfterFrame(_now(), _renderer.FreedBytes);
     }
 
     /// <inheritdoc />

@@ -17,8 +17,11 @@ namespace Tarsel.Desktop.Rendering;
 /// </remarks>
 public sealed class RaylibRenderLayer : IRenderLayer
 {
-    internal RaylibRenderLayer(int width, int height)
+    private readonly Action<RaylibRenderLayer>? _disposed;
+
+    internal RaylibRenderLayer(int width, int height, Action<RaylibRenderLayer>? disposed = null)
     {
+        _disposed = disposed;
         Width = width;
         Height = height;
         Target = LoadColourTarget(width, height);
@@ -91,5 +94,10 @@ public sealed class RaylibRenderLayer : IRenderLayer
             Raylib.UnloadRenderTexture(Target);
             Raylib.UnloadRenderTexture(Shown);
         }
+
+        _disposed?.Invoke(this);
     }
+
+    /// <summary>Bytes the layer holds on the GPU: its picture and the copy of it.</summary>
+    internal long Bytes => 2L * Width * Height * 4;
 }

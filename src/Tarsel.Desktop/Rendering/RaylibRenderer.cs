@@ -28,6 +28,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<Vector2> _offsets = new();
     private Vector2 _offset;
     private RaylibRenderLayer? _layer;
+    private int _liveLayers;
+    private long _liveLayerBytes;
+    private long _freedLayerBytes;
 
     /// <inheritdoc />
     public int Width => Raylib.GetScreenWidth();
@@ -37,6 +40,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>The GPU copies of textures.</summary>
     public TextureCache Textures => _textures;
+
+    /// <summary>Render layers made and not yet disposed.</summary>
+    public int LiveLayers => _liveLayers;
+
+    /// <summary>Bytes the live render layers hold on the GPU.</summary>
+    public long LiveLayerBytes => _liveLayerBytes;
+
+    /// <summary>Bytes of GPU pictures (textures and layers) freed since start.</summary>
+    public long FreedBytes => _textures.FreedBytes + _freedLayerBytes;
 
     /// <summary>Triangles drawn in the current frame.</summary>
     public long FrameTriangles { get; private set; }
@@ -156,7 +168,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        return new RaylibRenderLayer(width, height);
+        var layer = new RaylibRenderLayer(width, height, LayerDisposed);
+        _liveLayers++;
+        _liveLayerBytes += layer.Bytes;
+        return layer;
     }
 
     /// <inheritdoc />
@@ -247,6 +262,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <inheritdoc />
     public void Dispose() => _textures.Dispose();
+
+    private void LayerDisposed(RaylibRenderLayer layer)
+    {
+        _liveLayers--;
+        _liveLayerBytes -= layer.Bytes;
+        _freedLayerBytes += layer.Bytes;
+    }
 
     private static RaylibRenderLayer AsLayer(IRenderLayer layer) => layer switch
     {

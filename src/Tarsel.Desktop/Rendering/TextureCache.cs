@@ -19,6 +19,12 @@ public sealed class TextureCache : IDisposable
     /// <summary>Number of textures held on the GPU.</summary>
     public int Count => _entries.Count;
 
+    /// <summary>Bytes of the textures held on the GPU.</summary>
+    public long Bytes { get; private set; }
+
+    /// <summary>Bytes of GPU copies freed since start.</summary>
+    public long FreedBytes { get; private set; }
+
     /// <summary>Uploads done since start (first uploads and re-uploads).</summary>
     public long Uploads { get; private set; }
 
@@ -43,6 +49,7 @@ public sealed class TextureCache : IDisposable
             Raylib.SetTextureWrap(gpu, ToLibrary(texture.Wrap));
             entry = new Entry(new WeakReference<EngineTexture>(texture), gpu) { Version = texture.Version, Wrap = texture.Wrap };
             _entries[texture.Id] = entry;
+            Bytes += 4L * texture.Width * texture.Height;
             Uploads++;
             texture.LetPixelsGo();
             return id;
@@ -82,7 +89,10 @@ public sealed class TextureCache : IDisposable
 
         foreach (var id in _dead)
         {
-            Raylib.UnloadTexture(_entries[id].Gpu);
+            var gpu = _entries[id].Gpu;
+            Raylib.UnloadTexture(gpu);
+            Bytes -= 4L * gpu.Width * gpu.Height;
+            FreedBytes += 4L * gpu.Width * gpu.Height;
             _entries.Remove(id);
         }
 
@@ -104,6 +114,7 @@ public sealed class TextureCache : IDisposable
         }
 
         _entries.Clear();
+        Bytes = 0;
     }
 
     // Opaque pixels are their own premultiplied form: they go up as they are.
