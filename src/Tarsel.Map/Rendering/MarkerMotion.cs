@@ -63,9 +63,10 @@ public sealed class MarkerMotion
         }
 
         RestingKey = resting.ToHashCode();
-        if (_seen.Count > 2 * Math.Max(64, markers.Count))
+        if (_seen.Count > markers.Count)
         {
-            // Removed markers: forget them.
+            // Removed markers: forget them at once, since a marker holds its symbol's whole object (its tag)
+            // and its pictures, which would otherwise stay alive long after the symbol was deleted.
             var kept = new HashSet<MapMarker>(markers, ReferenceEqualityComparer.Instance);
             foreach (var gone in _seen.Keys.Where(k => !kept.Contains(k)).ToList())
             {
