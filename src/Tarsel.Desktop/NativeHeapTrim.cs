@@ -14,8 +14,9 @@ namespace Tarsel.Desktop;
 /// on the layers dropped at a window resize and the tiles that leave the cache stay resident as free
 /// space in the middle of the heap (some 150 MB after ten minutes of use, growing all the while). A trim
 /// walks the heap and releases those pages. It takes about a millisecond for each 8 MB it releases, so it
-/// runs off the main thread, once <see cref="FreedBytesThreshold"/> more were freed, or once a minute
-/// for what the GPU and the libraries freed on their own. Elsewhere than with the GNU C library there is
+/// runs off the main thread, once <see cref="FreedBytesThreshold"/> more were freed, or every
+/// <see cref="IntervalSeconds"/> for what the GPU and the libraries freed on their own (tens of megabytes
+/// a minute in use). Elsewhere than with the GNU C library there is
 /// nothing to do.
 /// </remarks>
 public sealed partial class NativeHeapTrim
@@ -24,7 +25,7 @@ public sealed partial class NativeHeapTrim
     public const long FreedBytesThreshold = 32L * 1024 * 1024;
 
     /// <summary>The longest time between trims, in seconds.</summary>
-    public const double IntervalSeconds = 60;
+    public const double IntervalSeconds = 15;
 
     private static volatile bool _unavailable = !OperatingSystem.IsLinux();
     private readonly Func<bool> _trim;

@@ -5,7 +5,7 @@ public sealed class NativeHeapTrimTests
     private const long Mb = 1024 * 1024;
 
     [Fact]
-    public void A_trim_starts_once_enough_was_freed_or_a_minute_passed_and_never_while_one_runs()
+    public void A_trim_starts_once_enough_was_freed_or_its_interval_passed_and_never_while_one_runs()
     {
         using var gate = new ManualResetEventSlim(true);
         var runs = 0;
@@ -23,9 +23,9 @@ public sealed class NativeHeapTrimTests
             (1, 531 * Mb, false), // 31 MB freed since
             (2, 532 * Mb, true), // 32 MB
             (3, 563 * Mb, false),
-            (61.9, 563 * Mb, false), // not yet a minute since the last trim
-            (62, 563 * Mb, true), // a minute, nothing freed
-            (63, 600 * Mb, true),
+            (16.9, 563 * Mb, false), // not yet an interval since the last trim
+            (17, 563 * Mb, true), // an interval, nothing freed
+            (18, 600 * Mb, true),
         ];
         foreach (var (now, freed, starts) in frames)
         {
