@@ -143,7 +143,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             }
 
             frameRate.Frame(now, dt, host.Log);
-            memory.Frame(now, _renderer, HeapTrim, host.Log);
+            memory.Frame(now, _renderer, HeapTrim, host.Resources.Count, host.Log);
             if (firstShown && _framesShown > 0)
             {
                 firstShown = false;

@@ -29,6 +29,9 @@ public sealed class ResourceLoader
     /// <summary>The assets folder.</summary>
     public string AssetsRoot { get; }
 
+    /// <summary>Pictures kept, one for each path and size loaded (and each path found missing).</summary>
+    public int Count => _cache.Count;
+
     /// <summary>The assets folder beside the program's files.</summary>
     public static string DefaultAssetsRoot => Path.Combine(AppContext.BaseDirectory, "Assets");
 

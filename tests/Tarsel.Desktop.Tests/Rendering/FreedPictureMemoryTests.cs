@@ -54,6 +54,28 @@ public sealed class FreedPictureMemoryTests(XvfbDisplay display, ITestOutputHelp
         GC.KeepAlive(kept);
     }
 
+    [SkippableFact]
+    public void The_memory_line_comes_once_a_minute_with_what_the_renderer_holds()
+    {
+        using var session = WindowSession.Open(display, 320, 240);
+        var renderer = session.Platform.Renderer;
+        using var picture = new Texture2D(256, 256, "counted");
+        using var layer = renderer.CreateLayer(512, 256);
+        session.DrawFrame(r => r.DrawQuad(picture, new Rect(0, 0, 64, 64), new Rect(0, 0, 1, 1), Color.White));
+
+        var log = new Tarsel.Engine.Loop.DebugLog();
+        var memory = new MemoryLog();
+        foreach (var now in new[] { 0, 30, 59.9, 60.1, 90 })
+        {
+            memory.Frame(now, renderer, session.Platform.HeapTrim, 7, log);
+        }
+
+        var line = Assert.Single(log.Entries, static e => e.Message.StartsWith(MemoryLog.Prefix, StringComparison.Ordinal)).Message;
+        output.WriteLine(line);
+        Assert.Matches($@"^Memory: resident \d+ MB, managed heap \d+ MB, {renderer.Textures.Count} textures on the GPU \(\d+\.\d MB\), {renderer.LiveLayers} render layers \(\d+\.\d MB\), 7 pictures loaded; heap trimmed \d+ times, longest \d+\.\d ms$", line);
+        Assert.True(renderer.Textures.Bytes >= 256 * 256 * 4 && renderer.LiveLayerBytes >= 2 * 512 * 256 * 4, line);
+    }
+
     private static Vertex[] Quad(Rect rect)
     {
         var c = Color.White.ToColor32();
