@@ -69,5 +69,8 @@ public sealed class ShrinkToFit : Component
     }
 
     /// <inheritdoc />
+    protected override void OnEnabled() => Fit();
+
+    /// <inheritdoc />
     protected override void OnUpdate() => Fit();
 }
