@@ -42,7 +42,7 @@ internal static class DrawingSection
     public static void Build(SceneObject panel, PanelColumn column, Theme theme)
     {
         var sectionTop = column.Top;
-        var caption = UiFactory.Label(panel, "Drawing Title", "FREE-HAND LINES", theme, theme.SmallFontSize, bold: true);
+        var caption = UiFactory.Label(panel, "Drawing Title", "FREE-HAND LINES", theme, SitacWindowTemplate.CaptionSize(theme), bold: true);
         caption.Color = theme.TextMuted;
         column.Add(caption.Owner, theme.SmallFontSize + 8);
         var modeRow = UiFactory.Container(panel, "Mode Row").Owner;

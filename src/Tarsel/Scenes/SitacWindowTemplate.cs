@@ -21,6 +21,9 @@ public static class SitacWindowTemplate
     /// <summary>Side of a palette cell.</summary>
     public const float CELL = 72;
 
+    /// <summary>Text size of the panel's section titles: under the theme's caption size, so that the longest palette title fits beside its view-all button.</summary>
+    internal static float CaptionSize(Theme theme) => theme.SmallFontSize - 2;
+
     /// <summary>Builds the window under <paramref name="canvas"/>; a catalogue that could not be read leaves the strips empty with a notice.</summary>
     public static SitacWindow Build(SceneObject canvas, PaletteCatalogue? catalogue)
     {
@@ -106,8 +109,7 @@ public static class SitacWindowTemplate
                 continue;
             }
 
-            // A size under the caption size, so the longest title fits beside the view-all button.
-            var caption = UiFactory.Label(group, palette.Id + " Title", palette.Title, theme, theme.SmallFontSize - 2, bold: true);
+            var caption = UiFactory.Label(group, palette.Id + " Title", palette.Title, theme, CaptionSize(theme), bold: true);
             caption.Color = theme.TextMuted;
             var captionRect = rows.Add(caption.Owner, theme.SmallFontSize + 8 - theme.Spacing);
             captionRect.SizeDelta -= new Vector2(theme.MinTouchSize + theme.Spacing, 0);
