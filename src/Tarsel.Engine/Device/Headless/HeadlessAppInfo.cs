@@ -1,8 +1,27 @@
 namespace Tarsel.Engine.Device.Headless;
 
-/// <summary>Application identity and paths set by the test.</summary>
+/// <summary>
+/// Application identity and paths set by the test. Without a data folder given, one is made on first
+/// use only: most tests never touch the file system, and each would otherwise leave a folder behind.
+/// </summary>
 public sealed class HeadlessAppInfo : IAppInfo
 {
+    private readonly Lazy<string>? _madeFolder;
+    private string? _persistentDataPath;
+    private string? _dataPath;
+    private string? _streamingAssetsPath;
+
+    /// <summary>Paths that stay empty until set.</summary>
+    public HeadlessAppInfo()
+    {
+    }
+
+    /// <summary>Paths below the folder <paramref name="makeFolder"/> makes when one is first asked for.</summary>
+    public HeadlessAppInfo(Func<string> makeFolder) => _madeFolder = new Lazy<string>(makeFolder);
+
+    /// <summary>The folder made on first use, or null when none was made.</summary>
+    public string? MadeFolder => _madeFolder is { IsValueCreated: true } made ? made.Value : null;
+
     /// <inheritdoc />
     public string ProductName { get; set; } = "Tarsel";
 
@@ -13,11 +32,23 @@ public sealed class HeadlessAppInfo : IAppInfo
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.LinuxPlayer;
 
     /// <inheritdoc />
-    public string PersistentDataPath { get; set; } = "";
+    public string PersistentDataPath
+    {
+        get => _persistentDataPath ??= _madeFolder?.Value ?? "";
+        set => _persistentDataPath = value;
+    }
 
     /// <inheritdoc />
-    public string DataPath { get; set; } = "";
+    public string DataPath
+    {
+        get => _dataPath ?? PersistentDataPath;
+        set => _dataPath = value;
+    }
 
     /// <inheritdoc />
-    public string StreamingAssetsPath { get; set; } = "";
+    public string StreamingAssetsPath
+    {
+        get => _streamingAssetsPath ?? (PersistentDataPath is "" ? "" : Path.Combine(PersistentDataPath, "StreamingAssets"));
+        set => _streamingAssetsPath = value;
+    }
 }

@@ -7,19 +7,18 @@ namespace Tarsel.Engine.Device.Headless;
 /// The platform of tests: no window, a settable screen size, scripted input, a counting renderer and
 /// device services that record what they were asked.
 /// </summary>
-public sealed class HeadlessPlatform : IPlatform
+public sealed class HeadlessPlatform : IPlatform, IDisposable
 {
-    /// <summary>A headless platform of the given screen size; the data folder defaults to a new temporary folder.</summary>
+    /// <summary>
+    /// A headless platform of the given screen size; the data folder defaults to a new temporary folder,
+    /// made when first asked for and removed by <see cref="Dispose"/>.
+    /// </summary>
     public HeadlessPlatform(int width = 1920, int height = 1080, string? dataPath = null)
     {
         Renderer = new RecordingRenderer(width, height);
-        AppInfo = new HeadlessAppInfo
-        {
-            PersistentDataPath = dataPath ?? Directory.CreateTempSubdirectory("tarsel-test-").FullName,
-            Platform = RuntimePlatform.LinuxPlayer,
-        };
-        AppInfo.DataPath = AppInfo.PersistentDataPath;
-        AppInfo.StreamingAssetsPath = Path.Combine(AppInfo.PersistentDataPath, "StreamingAssets");
+        AppInfo = dataPath is null
+            ? new HeadlessAppInfo(static () => Directory.CreateTempSubdirectory("tarsel-test-").FullName)
+            : new HeadlessAppInfo { PersistentDataPath = dataPath };
         Haptics = new HeadlessHaptics(() => HapticsClock());
         Devices = new DeviceServices(Clipboard, Location, Gallery, ShareSheet, Haptics, Permissions, AppInfo, AppControl, Clock);
     }
@@ -110,4 +109,22 @@ public sealed class HeadlessPlatform : IPlatform
 
     /// <summary>Frames ended without drawing.</summary>
     public int SkippedFrames { get; private set; }
+
+    /// <summary>Removes the temporary data folder this platform made, if it made one.</summary>
+    public void Dispose()
+    {
+        if (AppInfo.MadeFolder is not { } folder)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A file still open under it: the system's temporary folder is cleaned by the system.
+        }
+    }
 }
