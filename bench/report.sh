@@ -18,6 +18,8 @@ trap 'rm -rf "$work"' EXIT
 config=${TARSEL_BENCH_CONFIGURATION:-Release}
 dotnet build "$root/bench/Tarsel.Bench" -c "$config" -p:Optimize=true -m:4 -v quiet -nologo
 dotnet build "$root/tests/Tarsel.Desktop.Tests" -c "$config" -p:Optimize=true -m:4 -v quiet -nologo
+# The compiler's server stays up after a build and may still be working: it would compete with what is timed.
+dotnet build-server shutdown >/dev/null 2>&1 || true
 
 soak() {
   dotnet test "$root/tests/Tarsel.Desktop.Tests" -c "$config" --no-build \
