@@ -16,8 +16,7 @@ namespace Tarsel.Desktop;
 /// walks the heap and releases those pages. It takes about a millisecond for each 8 MB it releases, so it
 /// runs off the main thread, once <see cref="FreedBytesThreshold"/> more were freed, or every
 /// <see cref="IntervalSeconds"/> for what the GPU and the libraries freed on their own (tens of megabytes
-/// a minute in use). Elsewhere than with the GNU C library there is
-/// nothing to do.
+/// a minute in use). Elsewhere than with the GNU C library there is nothing to do.
 /// </remarks>
 public sealed partial class NativeHeapTrim
 {

@@ -49,7 +49,7 @@ public sealed class TextureCache : IDisposable
             Raylib.SetTextureWrap(gpu, ToLibrary(texture.Wrap));
             entry = new Entry(new WeakReference<EngineTexture>(texture), gpu) { Version = texture.Version, Wrap = texture.Wrap };
             _entries[texture.Id] = entry;
-            Bytes += 4L * texture.Width * texture.Height;
+            Bytes += SizeOf(gpu);
             Uploads++;
             texture.LetPixelsGo();
             return id;
@@ -91,8 +91,8 @@ public sealed class TextureCache : IDisposable
         {
             var gpu = _entries[id].Gpu;
             Raylib.UnloadTexture(gpu);
-            Bytes -= 4L * gpu.Width * gpu.Height;
-            FreedBytes += 4L * gpu.Width * gpu.Height;
+            Bytes -= SizeOf(gpu);
+            FreedBytes += SizeOf(gpu);
             _entries.Remove(id);
         }
 
@@ -116,6 +116,9 @@ public sealed class TextureCache : IDisposable
         _entries.Clear();
         Bytes = 0;
     }
+
+    // Every copy is uploaded as 8-bit RGBA.
+    private static long SizeOf(GpuTexture gpu) => 4L * gpu.Width * gpu.Height;
 
     // Opaque pixels are their own premultiplied form: they go up as they are.
     private byte[] Premultiplied(EngineTexture texture)

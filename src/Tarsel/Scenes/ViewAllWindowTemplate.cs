@@ -3,6 +3,7 @@ using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Text;
 
 namespace Kavelin.Scenes;
 
@@ -38,7 +39,7 @@ public static class ViewAllWindowTemplate
         column.Add(header, theme.IconButtonSize);
         // Under the body size, not the title size: the longest palette title has to fit beside the back button.
         var title = UiFactory.Label(header, "Title", "", theme, theme.FontSize - 2, bold: true);
-        title.Overflow = Tarsel.Engine.Ui.Text.TextOverflow.Ellipsis;
+        title.Overflow = TextOverflow.Ellipsis;
         title.Owner.GetComponent<RectTransform>()!.Stretch(0, 0, theme.IconButtonSize + theme.Spacing, 0);
         title.Owner.AddComponent<UITextHandler>(h => h.Type = TextController.Category);
         var back = UiFactory.Button(header, "Back", null, "back", theme);

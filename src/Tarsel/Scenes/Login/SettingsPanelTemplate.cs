@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Text;
 
 namespace Kavelin.Scenes.Login;
 
@@ -66,7 +67,7 @@ public static class SettingsPanelTemplate
         ScreenParts.Caption(card, name + " Caption", caption, x, 100, width);
         var value = UiFactory.Label(card, name + " Value", "", t, bold: true);
         value.Overflow = Tarsel.Engine.Ui.Text.TextOverflow.Ellipsis;
-        value.Owner.AddComponent<Tarsel.Engine.Ui.Text.ShrinkToFit>(f => f.MinFontSize = t.SmallFontSize - 4);
+        value.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = t.SmallFontSize - 4);
         ScreenParts.TopLeft(value.Owner, x, 132, width, 48);
         value.Owner.AddComponent<UITextHandler>(h => h.Type = id);
     }
