@@ -108,11 +108,13 @@ public sealed class SituationExportTests
 
         scene.Run();
         var shown = scene.PanelText(TextController.AreaValue);
-        var geoJson = File.ReadAllText(SituationExport.GeoJson(scene.Test.Host)!);
+        using var geoJson = System.Text.Json.JsonDocument.Parse(File.ReadAllText(SituationExport.GeoJson(scene.Test.Host)!));
         var kmz = SituationExport.Kmz(scene.Test.Host)!;
 
-        var number = shown.Split(' ')[0];
-        Assert.Contains($"\"area\":{number.TrimEnd('0').TrimEnd('.')},\"unit\":\"{shown.Split(' ')[1]}\"", geoJson, StringComparison.Ordinal);
+        var properties = geoJson.RootElement.GetProperty("features").EnumerateArray().Select(f => f.GetProperty("properties"))
+            .Single(p => p.GetProperty("feature").GetString() == "measured area");
+        Assert.Equal(shown, Tool.FormatMeasure(properties.GetProperty("area").GetDouble(), properties.GetProperty("unit").GetString()!));
+        Assert.EndsWith(" " + properties.GetProperty("unit").GetString(), shown, StringComparison.Ordinal);
         using var zip = ZipFile.OpenRead(kmz);
         Assert.Contains($"<description>{shown}</description>", new StreamReader(zip.GetEntry("doc.kml")!.Open()).ReadToEnd(), StringComparison.Ordinal);
     }
