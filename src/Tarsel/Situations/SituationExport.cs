@@ -6,7 +6,7 @@ namespace Kavelin.Situations;
 /// <summary>
 /// Writes the live situation for other agencies' tools into the data folder's "Exports" folder, named
 /// after the place and the time as gallery pictures are (the typed place never leaves the folder, an
-/// earlier export is never overwritten), and tells the user where the file went.
+/// earlier export is never overwritten), and tells the user where the file went or that nothing was written.
 /// </summary>
 public static class SituationExport
 {
