@@ -5,7 +5,7 @@ namespace Kavelin.Situations;
 
 /// <summary>
 /// The rules a value read from a situation file must meet before it reaches the map: numbers finite and
-/// within what the map can show, kinds by their name only. As with the settings, a value that breaks a
+/// within what the map can show. As with the settings, a value that breaks a
 /// rule is not used and the file is left as it is.
 /// </summary>
 public static class SituationCheck
@@ -25,13 +25,6 @@ public static class SituationCheck
 
     /// <summary>True for a colour whose channels are numbers from 0 to 1.</summary>
     public static bool IsColor(Color color) => IsChannel(color.R) && IsChannel(color.G) && IsChannel(color.B) && IsChannel(color.A);
-
-    /// <summary>
-    /// The symbol kind named <paramref name="name"/>, or null: only a member's own name counts, so a
-    /// number such as "999" or "-1" (which parsing an enum would take) is refused.
-    /// </summary>
-    public static MarkerType? Kind(string? name) =>
-        name is not null && Enum.IsDefined(typeof(MarkerType), name) ? Enum.Parse<MarkerType>(name) : null;
 
     private static bool IsChannel(float value) => value is >= 0 and <= 1;
 }

@@ -153,7 +153,7 @@ internal static class SituationReader
             return (null, "not a symbol");
         }
 
-        if (SituationCheck.Kind(symbol.Kind) is null)
+        if (MarkerTypeNames.Parse(symbol.Kind) is null)
         {
             return (null, "kind unknown");
         }

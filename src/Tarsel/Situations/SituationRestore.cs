@@ -68,7 +68,7 @@ public static class SituationRestore
     // Null when the symbol is on the map again, otherwise what kept it off.
     private static string? Rebuild(SituationSymbol symbol, Host host)
     {
-        if (SituationCheck.Kind(symbol.Kind) is not { } kind)
+        if (MarkerTypeNames.Parse(symbol.Kind) is not { } kind)
         {
             return "kind unknown";
         }

@@ -9,9 +9,9 @@ namespace Kavelin;
 
 /// <summary>
 /// A banner at the foot of whatever screen is shown, telling the user that a file of the program could
-/// not be written (the settings above all): what, where and why. It lives on the settings owner's
-/// object, so it survives the change to the operating scene and shows faults found at start-up before
-/// any screen exists. "OK" hides it until the next fault; Escape is left to the scene's dialogs (on the
+/// not be written (the settings above all) or could not be read whole: what, where and why. It lives on
+/// the settings owner's object, so it survives the change to the operating scene and shows faults found
+/// at start-up before any screen exists. "OK" hides it until the next fault; Escape is left to the scene's dialogs (on the
 /// login screen it asks to exit), so dismissing the notice never does something else too.
 /// </summary>
 /// <remarks>
