@@ -45,6 +45,7 @@ public sealed partial class GroundBearingTests : IDisposable
         // Turning the map turns the symbol with the ground.
         CameraHandler.instance!.SetOrientation(-45);
         Assert.Equal(Bearing + 45, OnScreen(again, restored));
+        Assert.Equal(Bearing, SituationCapture.Take(default).Symbols[0].Rotation);
     }
 
     [Fact]
@@ -63,8 +64,14 @@ public sealed partial class GroundBearingTests : IDisposable
         Assert.Equal([40f, 20], saved);
     }
 
-    // The picture's turn on the screen: its bearing on the ground less the map's turn.
-    private static float OnScreen(SituationScene scene, MarkerManager symbol) => symbol.Target!.RotationDegrees - scene.Map.Rotation;
+    // The picture's turn on the screen, clockwise, from its drawn top edge (GUI y runs down), in -180..180.
+    private static float OnScreen(SituationScene scene, MarkerManager symbol)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        Tarsel.Map.Rendering.MarkerGeometry.Corners(scene.Map.Viewport, symbol.Target!, scene.Map.MarkerUnitPixels, corners);
+        var edge = corners[1] - corners[0];
+        return MathF.Round(MathF.Atan2(edge.Y, edge.X) * 180 / MathF.PI, 3);
+    }
 
     // The symbol's heading in the KML and its rotation in the GeoJSON, as the user exports them.
     private static (float Kml, float GeoJson) Exported(SituationScene scene)
