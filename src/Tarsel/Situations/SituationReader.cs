@@ -259,5 +259,13 @@ internal static class SituationReader
     private static string Example(JsonElement stored, string name) =>
         Property(stored, name) is { ValueKind: not JsonValueKind.Undefined } value ? Shorten(value.GetRawText()) : "missing";
 
-    private static string Shorten(string text) => text.Length <= ExampleLength ? text : text[..ExampleLength] + "…";
+    /// <summary>An element as the log shows it: its JSON (control characters escaped) on one line, shortened.</summary>
+    public static string Example(JsonElement element) => Shorten(element.GetRawText());
+
+    // One log line however the file is laid out: its line breaks between tokens become spaces.
+    private static string Shorten(string text)
+    {
+        var line = text.ReplaceLineEndings(" ");
+        return line.Length <= ExampleLength ? line : line[..ExampleLength] + "…";
+    }
 }

@@ -29,8 +29,9 @@ public static class SituationRestore
         {
             if (Rebuild(symbol, host) is { } problem)
             {
-                keptSymbols.Add(SituationFile.ToElement(symbol));
-                problems.Add("symbol", problem, $"kind {symbol.Kind}, picture \"{symbol.Picture}\", evolution \"{symbol.Evolution}\"");
+                var kept = SituationFile.ToElement(symbol);
+                keptSymbols.Add(kept);
+                problems.Add("symbol", problem, SituationReader.Example(kept));
             }
         }
 
@@ -40,8 +41,9 @@ public static class SituationRestore
             var texture = LineTexture(host, line.Texture);
             if (line.Texture.Length > 0 && texture is null)
             {
-                keptLines.Add(SituationFile.ToElement(line));
-                problems.Add("line", "texture no longer shipped", $"texture \"{line.Texture}\"");
+                var kept = SituationFile.ToElement(line);
+                keptLines.Add(kept);
+                problems.Add("line", "texture no longer shipped", SituationReader.Example(kept));
                 continue;
             }
 

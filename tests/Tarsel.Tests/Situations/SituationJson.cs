@@ -11,8 +11,8 @@ internal static class SituationJson
     public static string Symbol(string kind = "\"Default\"", string picture = "Quorvan/Markers/ITA_Wind", string longitude = "10.5", string latitude = "43.75", string rotation = "0", bool ignoreRotation = false) =>
         $$"""{"kind":{{kind}},"picture":"{{picture}}","longitude":{{longitude}},"latitude":{{latitude}},"values":["25","NE"],"rotation":{{rotation}},"evolution":"","ignoreRotation":{{(ignoreRotation ? "true" : "false")}}}""";
 
-    public static string Line(string x = "10.5", string y = "43.7", string red = "1") =>
-        $$"""{"points":[{"x":{{x}},"y":{{y}}},{"x":10.51,"y":43.71}],"color":{"r":{{red}},"g":0,"b":0,"a":1},"texture":""}""";
+    public static string Line(string x = "10.5", string y = "43.7", string red = "1", string texture = "") =>
+        $$"""{"points":[{"x":{{x}},"y":{{y}}},{"x":10.51,"y":43.71}],"color":{"r":{{red}},"g":0,"b":0,"a":1},"texture":"{{texture}}"}""";
 
     public static string Area(string x = "10.5") => $$"""[{"x":{{x}},"y":43.75},{"x":10.51,"y":43.75},{"x":10.51,"y":43.76}]""";
 

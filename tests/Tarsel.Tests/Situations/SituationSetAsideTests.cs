@@ -25,16 +25,18 @@ public sealed class SituationSetAsideTests : IDisposable
 
         bad.Add(Symbol(kind: "\"999\""));
         bad.Add(Symbol(kind: "\"-1\""));
-        Plant(_data, File(string.Join(",", [.. bad, Symbol(longitude: "10.52")])));
+        var gone = Line(texture: "Textures/Gone");
+        Plant(_data, File(string.Join(",", [.. bad, Symbol(longitude: "10.52")]), string.Join(",", gone, Line())));
 
         using (var scene = new SituationScene(_data, resume: new SituationStore(_data).Load(SituationScene.Place, out _)))
         {
             Assert.Single(scene.Map.Markers, m => m.Tag is MarkerManager);
             var lines = Faults(scene).ToList();
-            Assert.True(lines.Count == 2, string.Join("\n", lines)); // a picture no longer shipped; a kind unknown
+            Assert.True(lines.Count == 3, string.Join("\n", lines)); // a picture no longer shipped; a kind unknown; a texture no longer shipped
+            Assert.Single(scene.Drawing.LineElements);
             Assert.True(scene.Notice.IsShown);
             Assert.Equal(SituationNotShown.Title, scene.Notice.Title);
-            Assert.Contains($"{Gone + 2} symbols", Assert.Single(scene.Notice.Lines), StringComparison.Ordinal);
+            Assert.Contains($"{Gone + 2} symbols, 1 line", Assert.Single(scene.Notice.Lines), StringComparison.Ordinal);
 
             // Any change is saved with them; the copy kept of the file read holds them too.
             MarkerManager.CreateTextBox();
@@ -47,6 +49,8 @@ public sealed class SituationSetAsideTests : IDisposable
                 using var saved = JsonDocument.Parse(System.IO.File.ReadAllBytes(file));
                 var kept = saved.RootElement.GetProperty("situation").GetProperty("setAside").GetProperty("symbols").EnumerateArray();
                 Assert.Equal(bad.Select(Canonical).Order(StringComparer.Ordinal), kept.Select(e => Canonical(e.GetRawText())).Order(StringComparer.Ordinal));
+                var keptLine = saved.RootElement.GetProperty("situation").GetProperty("setAside").GetProperty("lines").EnumerateArray();
+                Assert.Equal([Canonical(gone)], keptLine.Select(e => Canonical(e.GetRawText())));
             }
         }
 
