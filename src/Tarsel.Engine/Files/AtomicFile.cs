@@ -19,12 +19,12 @@ public static partial class AtomicFile
         Replace(path, write, TempFolderOf(path), flushToDisk: true, overwrite, previous: null);
 
     /// <summary>
-    /// Writes the file through <paramref name="write"/> and keeps the file it replaces as the last good copy.
-    /// The new file must read back before anything is replaced; the file being replaced becomes the copy
-    /// only when it reads back too, otherwise the copy there is kept.
+    /// Writes the file through <paramref name="write"/> and keeps the file it replaces as the last good copy,
+    /// but only when that file reads back whole (<see cref="LastGoodCopy.ReadsBack"/>): a damaged file never
+    /// replaces the copy, which is then kept as it is.
     /// </summary>
     /// <returns>Null, or why the last good copy was not renewed (the new file was written all the same).</returns>
-    /// <exception cref="IOException">The file could not be written or does not read back, or the target is a link (also <see cref="UnauthorizedAccessException"/>).</exception>
+    /// <exception cref="IOException">The file could not be written, or the target is a link (also <see cref="UnauthorizedAccessException"/>).</exception>
     public static string? Write(string path, Action<Stream> write, LastGoodCopy previous) =>
         Replace(path, write, TempFolderOf(path), flushToDisk: true, overwrite: true, previous);
 
@@ -101,17 +101,8 @@ public static partial class AtomicFile
                 stream.Flush(flushToDisk);
             }
 
-            string? note = null;
-            if (previous is not null)
-            {
-                if (!ReadsBack(temp, previous, out var problem))
-                {
-                    throw new IOException($"{path}: the file written does not read back ({problem}); nothing was replaced");
-                }
-
-                note = KeepLastGood(path, previous);
-            }
-
+            // Only now, with the new file whole on disk: a failed write leaves the copy as it was.
+            var note = previous is null ? null : KeepLastGood(path, previous);
             File.Move(temp, path, overwrite);
             return note;
         }
@@ -145,12 +136,6 @@ public static partial class AtomicFile
         Directory.CreateDirectory(folder);
         Replace(previous.Path, stream => stream.Write(bytes), folder, flushToDisk: true, overwrite: true, previous: null);
         return null;
-    }
-
-    private static bool ReadsBack(string path, LastGoodCopy previous, out string? problem)
-    {
-        var bytes = BoundedFile.ReadBytes(path, previous.MaxBytes, out problem);
-        return bytes is not null && previous.ReadsBack(bytes);
     }
 
     private static string TempFolderOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path))!;

@@ -1,7 +1,7 @@
 namespace Tarsel.Engine.Files;
 
 /// <summary>
-/// Where a write keeps the file it replaces, and how a file is known to be good: only a file that reads
+/// Where a write keeps the file it replaces, and how that file is known to be good: only a file that reads
 /// back through <see cref="ReadsBack"/> ever replaces the copy, so a damaged file never overwrites a good one.
 /// </summary>
 /// <param name="Path">The copy's path; its folder is made when missing.</param>

@@ -33,6 +33,10 @@ public sealed class SituationStore
 
     private readonly DebugLog? _log;
 
+    // The file this store wrote last, by the hash of its bytes: when it is still what the next save replaces,
+    // it is known whole without reading it as a situation again.
+    private (string Path, byte[] Hash)? _lastSaved;
+
     /// <summary>A store under <paramref name="dataPath"/>; <paramref name="log"/> hears what a save left alone.</summary>
     public SituationStore(string dataPath, DebugLog? log = null)
     {
@@ -61,15 +65,18 @@ public sealed class SituationStore
     public bool Save(Situation situation, out string problem)
     {
         var location = situation.Location;
+        var path = PathFor(location);
+        var bytes = SituationFile.ToBytes(situation);
         try
         {
             Directory.CreateDirectory(Folder);
-            var previous = new LastGoodCopy(PreviousPathFor(location), MaxFileBytes, bytes => SituationFile.FromBytes(bytes, out _)?.Location == location);
-            if (AtomicFile.Write(PathFor(location), stream => stream.Write(SituationFile.ToBytes(situation)), previous) is { } leftAlone)
+            var previous = new LastGoodCopy(PreviousPathFor(location), MaxFileBytes, old => IsLastSaved(path, old) || SituationFile.FromBytes(old, out _)?.Location == location);
+            if (AtomicFile.Write(path, stream => stream.Write(bytes), previous) is { } leftAlone)
             {
                 _log?.Warning("Situation saved, last good copy not renewed: " + leftAlone);
             }
 
+            _lastSaved = (path, SHA256.HashData(bytes));
             problem = "";
             return true;
         }
@@ -156,6 +163,9 @@ public sealed class SituationStore
         var hash = SHA256.HashData(MemoryMarshal.AsBytes(location.AsSpan()));
         return LegacyStemOf(location) + "-" + Convert.ToHexStringLower(hash, 0, HashBytes);
     }
+
+    private bool IsLastSaved(string path, byte[] bytes) =>
+        _lastSaved is { } last && last.Path == path && SHA256.HashData(bytes).AsSpan().SequenceEqual(last.Hash);
 
     private static string LegacyStemOf(string location)
     {

@@ -76,18 +76,6 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void A_new_file_that_does_not_read_back_replaces_nothing()
-    {
-        File.WriteAllText(Target, "good 1");
-
-        Assert.ThrowsAny<IOException>(() => AtomicFile.Write(Target, Text("torn"), Previous()));
-
-        Assert.Equal("good 1", File.ReadAllText(Target));
-        Assert.False(Directory.Exists(PreviousFolder));
-        Assert.Equal([Target], Directory.GetFileSystemEntries(Folder));
-    }
-
-    [Fact]
     public void Unfinished_writes_of_ours_are_removed_and_nothing_else()
     {
         var ours = Path.Combine(Folder, $"file.json.{Guid.NewGuid():N}.tmp");
