@@ -52,10 +52,10 @@ public sealed class SituationStore
     public string PreviousFolder { get; }
 
     /// <summary>The file of the operation at <paramref name="location"/>; the typed place never leaves the folder.</summary>
-    public string PathFor(string location) => Path.Combine(Folder, StemOf(location) + Extension);
+    public string PathFor(string location) => Named(Folder, location);
 
     /// <summary>The last good copy of the file of the operation at <paramref name="location"/>.</summary>
-    public string PreviousPathFor(string location) => Path.Combine(PreviousFolder, StemOf(location) + Extension);
+    public string PreviousPathFor(string location) => Named(PreviousFolder, location);
 
     /// <summary>True when a situation was saved for the place.</summary>
     public bool Exists(string location) => File.Exists(PathFor(location)) || LegacyFileOf(location) is not null;
@@ -157,11 +157,30 @@ public sealed class SituationStore
         return kept;
     }
 
-    /// <summary>The readable cleaned place and a hash of the exact place (its UTF-16 text, unpaired surrogates included).</summary>
-    private static string StemOf(string location)
+    /// <summary>The readable cleaned place and a hash of the exact place.</summary>
+    private static string StemOf(string location) => LegacyStemOf(location) + "-" + HashOf(location);
+
+    // Of the place's UTF-16 text, unpaired surrogates included, so no two typed places share it.
+    private static string HashOf(string location) =>
+        Convert.ToHexStringLower(SHA256.HashData(MemoryMarshal.AsBytes(location.AsSpan())), 0, HashBytes);
+
+    // A place's file is known by its hash: one written while the readable part was cleaned otherwise stays its own.
+    private static string Named(string folder, string location)
     {
-        var hash = SHA256.HashData(MemoryMarshal.AsBytes(location.AsSpan()));
-        return LegacyStemOf(location) + "-" + Convert.ToHexStringLower(hash, 0, HashBytes);
+        var path = Path.Combine(folder, StemOf(location) + Extension);
+        try
+        {
+            if (File.Exists(path) || !Directory.Exists(folder))
+            {
+                return path;
+            }
+
+            return Directory.EnumerateFiles(folder, "*-" + HashOf(location) + Extension).Order(StringComparer.Ordinal).FirstOrDefault() ?? path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return path;
+        }
     }
 
     private bool IsLastSaved(string path, byte[] bytes) =>

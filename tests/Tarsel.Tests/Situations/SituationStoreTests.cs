@@ -53,6 +53,23 @@ public sealed class SituationStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_place_keeps_its_file_when_the_readable_part_of_the_name_is_cleaned_otherwise()
+    {
+        var store = new SituationStore(_data);
+        Assert.True(store.Save(new Situation { Location = "a/b", Zoom = 3 }, out _));
+        Assert.True(store.Save(new Situation { Location = "a/b", Zoom = 4 }, out _));
+        var hash = Path.GetFileName(store.PathFor("a/b"))["a_b".Length..];
+        File.Move(store.PathFor("a/b"), Path.Combine(store.Folder, "a-b" + hash));
+        File.Move(store.PreviousPathFor("a/b"), Path.Combine(store.PreviousFolder, "a-b" + hash));
+
+        Assert.Equal(Path.Combine(store.Folder, "a-b" + hash), store.PathFor("a/b"));
+        Assert.True(store.Save(new Situation { Location = "a/b", Zoom = 5 }, out _));
+        Assert.Equal(5, store.Load("a/b", out _)!.Zoom);
+        Assert.Equal(4, SituationFile.FromBytes(File.ReadAllBytes(store.PreviousPathFor("a/b")), out _)!.Zoom);
+        Assert.Single(Directory.GetFiles(store.Folder));
+    }
+
+    [Fact]
     public void A_file_holding_another_place_is_never_read_as_this_one()
     {
         var store = new SituationStore(_data);
