@@ -143,7 +143,8 @@ public sealed class SituationStore
 
         try
         {
-            if (File.Exists(previousPath) && !FileLinks.IsLink(previousPath))
+            // Under the earlier names a place's copy could be another place's own file: only a copy of this place goes.
+            if (File.Exists(previousPath) && !FileLinks.IsLink(previousPath) && Read(previousPath, location, out _) is not null)
             {
                 Directory.CreateDirectory(PreviousFolder);
                 File.Move(previousPath, Path.Combine(PreviousFolder, name), overwrite: false);

@@ -95,7 +95,13 @@ public sealed class SituationStoreTests : IDisposable
             Assert.Null(store.Load(other, out _));
         }
 
-        // The first save after it goes under the place's own name; the earlier file is set aside with a new situation.
+        // Under the earlier names "B.prev" was both that place's file and the copy of "B": setting "B" aside leaves it.
+        File.WriteAllBytes(Path.Combine(store.Folder, "B.json"), SituationFile.ToBytes(new Situation { Location = "B", Zoom = 1 }));
+        File.WriteAllBytes(Path.Combine(store.Folder, "B.prev.json"), SituationFile.ToBytes(new Situation { Location = "B.prev", Zoom = 2 }));
+        Assert.NotNull(store.SetAside("B", "7-2-2026-9-5-3"));
+        Assert.Equal(2, store.Load("B.prev", out _)!.Zoom);
+
+        // The first save after it goes under the place's own name; the earlier file stays as it was.
         Assert.True(store.Save(new Situation { Location = "a/b", Zoom = 8 }, out _));
         Assert.Equal(8, store.Load("a/b", out _)!.Zoom);
         Assert.Equal(7, SituationFile.FromBytes(File.ReadAllBytes(Path.Combine(store.Folder, "a_b.json")), out _)!.Zoom);
