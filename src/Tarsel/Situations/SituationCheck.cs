@@ -17,9 +17,6 @@ public static class SituationCheck
     public static bool IsPosition(double longitude, double latitude) =>
         double.IsFinite(longitude) && double.IsFinite(latitude) && Math.Abs(longitude) <= 180 && Math.Abs(latitude) <= WebMercator.MaxLatitude;
 
-    /// <summary>True for a zoom within the map's range.</summary>
-    public static bool IsZoom(double zoom) => double.IsFinite(zoom) && zoom >= MapViewport.MinZoom && zoom <= MapViewport.MaxZoom;
-
     /// <summary>True for a turn in degrees that is a number of sane size.</summary>
     public static bool IsTurn(float degrees) => float.IsFinite(degrees) && Math.Abs(degrees) <= MaxTurn;
 

@@ -7,7 +7,7 @@ namespace Kavelin.Situations;
 /// <summary>
 /// Reads a situation file element by element, with the rules of <see cref="SituationCheck"/>: a symbol,
 /// line or measurement that breaks one is set aside as it was read and counted by kind of problem, and
-/// the rest loads; a map centre, zoom or turn that breaks one gives the opening view instead. Only a
+/// the rest loads; a map centre off the map, a zoom or turn that is not a number gives the opening view instead. Only a
 /// file that is not a situation at all (not JSON, another format version, no situation) is refused.
 /// </summary>
 internal static class SituationReader
@@ -90,13 +90,14 @@ internal static class SituationReader
             problems.Add("map view", "centre not on the map, the opening view is shown", Example(stored, "centerLongitude") + ", " + Example(stored, "centerLatitude"));
         }
 
-        if (Value<double>(stored, "zoom", out var z) && SituationCheck.IsZoom(z))
+        // A finite zoom beyond the map's range is kept: the map takes the nearest zoom it has.
+        if (Value<double>(stored, "zoom", out var z) && double.IsFinite(z))
         {
             zoom = z;
         }
         else
         {
-            problems.Add("map view", "zoom out of the map's range, the opening zoom is used", Example(stored, "zoom"));
+            problems.Add("map view", "zoom not a number, the opening zoom is used", Example(stored, "zoom"));
         }
 
         if (Value<float>(stored, "orientation", out var orientation) && SituationCheck.IsTurn(orientation))

@@ -44,7 +44,7 @@ public sealed class SituationSetAsideTests : IDisposable
             MarkerManager.CreateTextBox();
             scene.WaitUntilSaved();
             var path = scene.Store.PathFor(SituationScene.Place);
-            foreach (var file in new[] { path, Path.ChangeExtension(path, ".prev.json") })
+            foreach (var file in new[] { path, scene.Store.PreviousPathFor(SituationScene.Place) })
             {
                 using var saved = JsonDocument.Parse(System.IO.File.ReadAllBytes(file));
                 var kept = saved.RootElement.GetProperty("situation").GetProperty("setAside").GetProperty("symbols").EnumerateArray();
@@ -121,7 +121,7 @@ public sealed class SituationSetAsideTests : IDisposable
     [InlineData("\"centerLongitude\":10.5,\"centerLatitude\":\"Infinity\",\"zoom\":14,\"orientation\":0", "centre")]
     [InlineData("\"centerLongitude\":10.5,\"centerLatitude\":89,\"zoom\":14,\"orientation\":0", "centre")]
     [InlineData("\"centerLongitude\":10.5,\"centerLatitude\":43.75,\"zoom\":\"NaN\",\"orientation\":0", "zoom")]
-    [InlineData("\"centerLongitude\":10.5,\"centerLatitude\":43.75,\"zoom\":99,\"orientation\":0", "zoom")]
+    [InlineData("\"centerLongitude\":10.5,\"centerLatitude\":43.75,\"zoom\":\"-Infinity\",\"orientation\":0", "zoom")]
     [InlineData("\"centerLongitude\":10.5,\"centerLatitude\":43.75,\"zoom\":14,\"orientation\":\"NaN\"", "turn")]
     [InlineData("\"centerLongitude\":10.5,\"centerLatitude\":43.75,\"zoom\":14,\"orientation\":1e30", "turn")]
     public void A_map_view_that_cannot_be_shown_gives_the_opening_view_and_the_symbols_still_load(string view, string bad)
@@ -135,6 +135,15 @@ public sealed class SituationSetAsideTests : IDisposable
         Assert.Single(read.Symbols);
         Assert.Null(read.SetAside);
         Assert.Equal("map view", Assert.Single(read.Problems).What);
+    }
+
+    [Fact]
+    public void A_zoom_beyond_the_map_s_range_resumes_at_the_nearest_zoom_the_map_has()
+    {
+        Plant(_data, File(Symbol(), view: "\"centerLongitude\":10.5,\"centerLatitude\":43.75,\"zoom\":99,\"orientation\":0"));
+        using var scene = new SituationScene(_data, resume: new SituationStore(_data).Load(SituationScene.Place, out _));
+        Assert.Equal(Tarsel.Map.Projection.MapViewport.MaxZoom, scene.Map.Zoom);
+        Assert.Single(scene.Map.Markers, m => m.Tag is MarkerManager);
     }
 
     [Fact]
