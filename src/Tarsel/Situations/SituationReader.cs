@@ -7,8 +7,9 @@ namespace Kavelin.Situations;
 /// <summary>
 /// Reads a situation file element by element, with the rules of <see cref="SituationCheck"/>: a symbol,
 /// line or measurement that breaks one is set aside as it was read and counted by kind of problem, and
-/// the rest loads; a map centre off the map, a zoom or turn that is not a number gives the opening view instead. Only a
-/// file that is not a situation at all (not JSON, another format version, no situation) is refused.
+/// the rest loads; a map centre off the map, or a zoom or turn that is not a number, gives the opening
+/// view instead. Only a file that is not a situation at all (not JSON, another format version, no
+/// situation) is refused.
 /// </summary>
 internal static class SituationReader
 {
@@ -36,10 +37,10 @@ internal static class SituationReader
             return null;
         }
 
-        var version = root.TryGetProperty("version", out var v) && v.TryGetInt32(out var n) ? n : 0;
-        if (version is < SituationFile.FIRST_VERSION or > SituationFile.VERSION)
+        var version = Property(root, "version");
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var n) || n is < SituationFile.FIRST_VERSION or > SituationFile.VERSION)
         {
-            problem = $"format version {(root.TryGetProperty("version", out v) ? v.GetRawText() : "missing")}, expected {SituationFile.FIRST_VERSION} to {SituationFile.VERSION}";
+            problem = $"format version {Example(root, "version")}, expected {SituationFile.FIRST_VERSION} to {SituationFile.VERSION}";
             return null;
         }
 
@@ -77,7 +78,7 @@ internal static class SituationReader
         };
     }
 
-    // The map view: a centre off the map or a zoom out of range gives the opening view, a bad turn north up.
+    // The map view: a centre off the map or a zoom not a number gives the opening view, a bad turn north up.
     private static (double Longitude, double Latitude, double Zoom, float Orientation) View(JsonElement stored, SituationProblems problems)
     {
         var (longitude, latitude, zoom) = OperativeAreaScene.OpeningView;

@@ -137,6 +137,21 @@ public sealed class SituationSetAsideTests : IDisposable
         Assert.Equal("map view", Assert.Single(read.Problems).What);
     }
 
+    [Theory]
+    [InlineData("{\"version\":\"2\",\"situation\":{}}", "format version")]
+    [InlineData("{\"version\":3,\"situation\":{}}", "format version")]
+    [InlineData("{\"situation\":{}}", "format version")]
+    [InlineData("{\"version\":2,\"situation\":{\"location\":5}}", "place")]
+    [InlineData("{\"version\":2}", "no situation")]
+    [InlineData("[]", "no situation")]
+    [InlineData("{\"version\":2,", "")]
+    public void A_file_that_is_no_situation_of_a_known_version_is_refused_with_its_reason(string json, string reason)
+    {
+        Assert.Null(SituationFile.FromBytes(Encoding.UTF8.GetBytes(json), out var problem));
+        Assert.Contains(reason, problem, StringComparison.Ordinal);
+        Assert.NotEmpty(problem);
+    }
+
     [Fact]
     public void A_zoom_beyond_the_map_s_range_resumes_at_the_nearest_zoom_the_map_has()
     {
