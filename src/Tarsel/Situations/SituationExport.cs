@@ -49,11 +49,11 @@ public static class SituationExport
             if (leftOut > 0)
             {
                 host.Log.Warning($"Export {path}: {leftOut} element(s) left out, their position is not a finite number");
-                Notify($"Exported to {path} - {leftOut} element(s) with an invalid position left out", isError: true);
+                host.Notices.Tell($"Exported to {path} - {leftOut} element(s) with an invalid position left out", isError: true);
             }
             else
             {
-                Notify($"Exported to {path}", isError: false);
+                host.Notices.Tell($"Exported to {path}", isError: false);
             }
 
             return path;
@@ -62,10 +62,8 @@ public static class SituationExport
         {
             // Whatever went wrong, the user must not take an earlier "Exported" notice for this export's.
             host.Log.Error($"Export not written: {path ?? extension} ({ex.GetType().Name}: {ex.Message})");
-            Notify($"Export failed: {ex.Message}", isError: true);
+            host.Notices.Tell($"Export failed: {ex.Message}", isError: true);
             return null;
         }
     }
-
-    private static void Notify(string message, bool isError) => ScreenshotHandler.instance?.Notice?.Show(message, isError);
 }

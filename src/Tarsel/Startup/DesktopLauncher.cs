@@ -50,15 +50,14 @@ public static class DesktopLauncher
         using var font = preload.TakeFont();
         var host = new Host(platform, resources, log) { Font = font };
         using var signals = new TerminationSignals(host);
-        List<(string, string)> faults = [];
         if (logFile.FallbackReason is { } reason)
         {
             host.Log.Warning($"The log file {logFile.IntendedPath} cannot be written ({reason}); this log is {logFile.Path}.");
-            faults.Add((StorageNotice.FileTitle, $"{StorageNotice.Describe(logFile.IntendedPath!, reason)}. The log is kept in {logFile.Path}."));
+            host.Notices.Report(StorageNotice.FileTitle, $"{StorageNotice.Describe(logFile.IntendedPath!, reason)}. The log is kept in {logFile.Path}.");
         }
 
         using var map = preload.TakeMap();
-        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Developer = options.Developer, StorageFaults = faults });
+        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Developer = options.Developer });
         platform.Run(host);
         host.Log.Info("Tarsel ends");
         return 0;

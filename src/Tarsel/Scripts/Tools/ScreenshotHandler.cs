@@ -13,7 +13,9 @@ namespace Kavelin;
 /// <remarks>
 /// The two layers are the canvases on the handler's object and below it; in normal use one is shown and
 /// the other hidden, so flipping both swaps them without knowing which is which. A request while a capture
-/// waits is ignored, so the swaps never interleave.
+/// waits is ignored, so the swaps never interleave. The time is read once, at the request: the strip and the
+/// gallery name show the same moment. The picture is encoded once: the bytes written to "Capture.png" are
+/// the bytes the gallery gets. What became of the capture is told through the host's <c>Notices</c>.
 /// </remarks>
 public sealed class ScreenshotHandler : Component
 {
@@ -24,9 +26,8 @@ public sealed class ScreenshotHandler : Component
 
     private Canvas[] _canvasComponents = [];
     private bool _capturing;
-
-    /// <summary>Where the outcome of each capture is shown; null shows nothing.</summary>
-    public CaptureNotice? Notice { get; set; }
+    private DateTime _takenAt;
+    private byte[]? _picture;
 
     /// <summary>True from a capture request to the end of its second step.</summary>
     public bool IsCapturing => _capturing;
@@ -83,8 +84,11 @@ public sealed class ScreenshotHandler : Component
     /// The gallery name: the location, "-", the timestamp and ".png". The location is typed text, so it is
     /// cleaned into a plain file-name piece first.
     /// </summary>
-    public string GetScreenshotName() =>
-        FileNameText.Clean(SettingsHandler.instance?.GetLocation()) + "-" + UtilityManager.GetTimestamp() + ".png";
+    public string GetScreenshotName() => GetScreenshotName(Host.Devices.Clock.Now);
+
+    /// <summary>The gallery name of a capture taken at <paramref name="takenAt"/>.</summary>
+    public static string GetScreenshotName(DateTime takenAt) =>
+        FileNameText.Clean(SettingsHandler.instance?.GetLocation()) + "-" + UtilityManager.FormatTimestamp(takenAt) + ".png";
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -109,19 +113,25 @@ public sealed class ScreenshotHandler : Component
     private void BeginCapture()
     {
         _capturing = true;
-        ScreenshotWindow.instance?.OnCapture();
+        _takenAt = Host.Devices.Clock.Now;
+        _picture = null;
+        ScreenshotWindow.instance?.OnCapture(UtilityManager.FormatTimestamp(_takenAt));
         SwapLayers();
     }
 
     // Asked one frame after the swap: a layer shown for the first time is started, and so drawn, only from
     // the frame after it was switched on; the capture is then taken at the end of that frame.
-    private void CaptureScreen()
-    {
-        if (Folders.SCREENSHOT is { } capture)
+    // The file is written as soon as the picture is taken, for the share sheet and as the picture's keeper
+    // should the gallery refuse it; the gallery gets the same bytes, whether or not the file could be written.
+    private void CaptureScreen() =>
+        Host.CaptureScreenshot(picture =>
         {
-            Host.CaptureScreenshot(capture);
-        }
-    }
+            _picture = picture;
+            if (Folders.SCREENSHOT is { } capture)
+            {
+                FileManager.Write(capture, picture);
+            }
+        });
 
     private void SwapLayers()
     {
@@ -134,8 +144,22 @@ public sealed class ScreenshotHandler : Component
         }
     }
 
-    private string? StoreInGallery(bool deleteCapture) =>
-        Folders.SCREENSHOT is { } capture ? FileManager.CopyToGallery(capture, GetScreenshotName(), deleteCapture) : null;
+    private string? StoreInGallery(bool deleteCapture)
+    {
+        if (_picture is not { } picture)
+        {
+            return null;
+        }
+
+        _picture = null;
+        var stored = FileManager.CopyToGallery(picture, GetScreenshotName(_takenAt));
+        if (stored is not null && deleteCapture && Folders.SCREENSHOT is { } capture)
+        {
+            FileManager.Delete(capture);
+        }
+
+        return stored;
+    }
 
     private void Report(string? stored, Sharing sharing)
     {
@@ -148,7 +172,7 @@ public sealed class ScreenshotHandler : Component
                 Sharing.Failed => "Saved, but could not be shared: " + stored,
                 _ => "Saved: " + stored,
             };
-            Notice?.Show(text, isError: sharing == Sharing.Failed);
+            Host.Notices.Tell(text, isError: sharing == Sharing.Failed);
             return;
         }
 
@@ -157,7 +181,7 @@ public sealed class ScreenshotHandler : Component
             ? $"Capture not saved in the gallery; the picture is kept at {Folders.SCREENSHOT}"
             : "Capture not saved: the screen could not be written";
         Host.Log.Error(message);
-        Notice?.Show(kept ? "Not saved in the gallery - kept as " + Folders.SCREENSHOT_NAME : "Capture failed - nothing was saved", isError: true);
+        Host.Notices.Tell(kept ? "Not saved in the gallery - kept as " + Folders.SCREENSHOT_NAME : "Capture failed - nothing was saved", isError: true);
     }
 
     private enum Sharing

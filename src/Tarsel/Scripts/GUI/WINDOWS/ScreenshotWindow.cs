@@ -58,10 +58,10 @@ public sealed class ScreenshotWindow : CustomWindow
         _dosText?.SetText(settings?.GetUsername() ?? "");
     }
 
-    /// <summary>Fills the date and the map-centre coordinates, just before a capture.</summary>
-    public void OnCapture()
+    /// <summary>Fills the date (the capture's <paramref name="timestamp"/>) and the map-centre coordinates, just before a capture.</summary>
+    public void OnCapture(string timestamp)
     {
-        _dateText?.SetText(UtilityManager.GetTimestamp());
+        _dateText?.SetText(timestamp);
         if (MapView.Instance is { } map)
         {
             _coordinatesText?.SetText(MeasurementUnits.Coordinates(new Vector2((float)map.Longitude, (float)map.Latitude)));
