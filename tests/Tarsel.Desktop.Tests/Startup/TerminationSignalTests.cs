@@ -44,16 +44,7 @@ public sealed class TerminationSignalTests(XvfbDisplay display) : IDisposable
         var input = program.Input;
         input.Focus();
         input.Chain(["key", "--delay", "150", "F10", "F10", "F10", "F5"]);
-        var panel = (X: 0, Y: 0, W: Width * 400 / 1920, H: Height / 2);
-        Assert.True(
-            Eventually.Holds(
-                () =>
-                {
-                    using var now = program.Screenshot();
-                    return ScreenImage.Changed(before, now, panel.X, panel.Y, panel.W, panel.H) > panel.W * panel.H / 2;
-                },
-                TimeSpan.FromSeconds(20)),
-            $"the SITAC panel did not open.{program.Describe()}");
+        Assert.True(SitacPanelMark.Shows(program, before, Width), $"the SITAC panel did not open.{program.Describe()}");
         for (var i = 0; i < times; i++)
         {
             if (i > 0)

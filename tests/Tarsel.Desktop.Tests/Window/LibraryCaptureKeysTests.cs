@@ -36,16 +36,7 @@ public sealed class LibraryCaptureKeysTests(XvfbDisplay display) : IDisposable
         input.Chain([
             "keydown", "ctrl", "keydown", "F12", "sleep", "0.4", "keyup", "F12", "sleep", "0.4",
             "keydown", "F12", "sleep", "0.4", "keyup", "F12", "keyup", "ctrl", "sleep", "0.2", "key", "F5"]);
-        var panel = (W: 1340 * 400 / 1920, H: 400);
-        Assert.True(
-            Eventually.Holds(
-                () =>
-                {
-                    using var now = program.Screenshot();
-                    return ScreenImage.Changed(before, now, 0, 0, panel.W, panel.H) > panel.W * panel.H / 2;
-                },
-                TimeSpan.FromSeconds(20)),
-            $"the SITAC panel did not open.{program.Describe()}");
+        Assert.True(SitacPanelMark.Shows(program, before, 1340), $"the SITAC panel did not open.{program.Describe()}");
 
         // The program's own capture key, held the same way.
         var stored = Stored(program);
