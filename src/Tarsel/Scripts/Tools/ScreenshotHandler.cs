@@ -82,13 +82,17 @@ public sealed class ScreenshotHandler : Component
 
     /// <summary>
     /// The gallery name: the location, "-", the timestamp and ".png". The location is typed text, so it is
-    /// cleaned into a plain file-name piece first.
+    /// cleaned into a plain file-name piece first; when nothing of it is left (".") the name is the
+    /// timestamp alone, never one that starts with "-", which a command line would take for an option.
     /// </summary>
     public string GetScreenshotName() => GetScreenshotName(Host.Devices.Clock.Now);
 
     /// <summary>The gallery name of a capture taken at <paramref name="takenAt"/>.</summary>
-    public static string GetScreenshotName(DateTime takenAt) =>
-        FileNameText.Clean(SettingsHandler.instance?.GetLocation()) + "-" + UtilityManager.FormatTimestamp(takenAt) + ".png";
+    public static string GetScreenshotName(DateTime takenAt)
+    {
+        var place = FileNameText.Clean(SettingsHandler.instance?.GetLocation());
+        return (place.Length == 0 ? "" : place + "-") + UtilityManager.FormatTimestamp(takenAt) + ".png";
+    }
 
     /// <inheritdoc />
     protected override void OnCreate()
