@@ -94,6 +94,22 @@ public sealed class ScreenshotHandlerTests : IDisposable
         Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
     }
 
+    [Fact]
+    public void A_capture_file_that_cannot_be_written_still_reaches_the_gallery_and_the_fault_is_told_on_this_host()
+    {
+        Directory.CreateDirectory(CapturePath); // a folder where the capture file should be
+        Handler.CaptureScreenshot();
+        _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
+
+        var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
+        Assert.Same(Assert.Single(_scene.Test.Platform.Captures), saved.Bytes);
+        Assert.Equal("Saved: " + saved.FileName, _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        var fault = Assert.Single(_scene.Test.Host.Notices.Faults);
+        Assert.Equal(StorageNotice.FileTitle, fault.Title);
+        Assert.Contains(CapturePath, fault.Detail, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(CapturePath));
+    }
+
     [Theory]
     [InlineData("ValdiSusa", "ValdiSusa-7-2-2026-9-5-3.png")]
     [InlineData("../../etc/passwd", "____etc_passwd-7-2-2026-9-5-3.png")]
