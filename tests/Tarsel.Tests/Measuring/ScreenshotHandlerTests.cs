@@ -110,6 +110,22 @@ public sealed class ScreenshotHandlerTests : IDisposable
         Assert.True(Directory.Exists(CapturePath));
     }
 
+    [Fact]
+    public void A_capture_that_fails_stores_nothing_rather_than_the_picture_an_earlier_share_left()
+    {
+        Handler.CaptureAndShareScreenshot();
+        _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
+        Assert.True(File.Exists(CapturePath));
+
+        _scene.Test.Platform.CaptureFails = true;
+        Handler.CaptureScreenshot();
+        _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
+
+        Assert.Single(_scene.Test.Platform.Gallery.Saved);
+        Assert.Equal("Capture failed - nothing was saved", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Contains(_scene.Test.Errors, e => e.StartsWith("Screen capture failed", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("ValdiSusa", "ValdiSusa-7-2-2026-9-5-3.png")]
     [InlineData("../../etc/passwd", "____etc_passwd-7-2-2026-9-5-3.png")]

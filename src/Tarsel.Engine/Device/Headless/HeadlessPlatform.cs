@@ -85,9 +85,17 @@ public sealed class HeadlessPlatform : IPlatform, IDisposable
     /// <inheritdoc />
     public void BeginDraw() => Renderer.Reset();
 
+    /// <summary>When true every capture fails as a screen that cannot be read would.</summary>
+    public bool CaptureFails { get; set; }
+
     /// <summary>Encodes a real PNG of the screen size (black, since nothing is rasterised here) and records it.</summary>
     public byte[] CaptureScreen()
     {
+        if (CaptureFails)
+        {
+            throw new IOException("The screen could not be read");
+        }
+
         using var texture = new Texture2D(ScreenWidth, ScreenHeight, "capture");
         for (var i = 3; i < texture.Pixels.Length; i += 4)
         {

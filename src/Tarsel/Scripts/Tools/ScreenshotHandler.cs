@@ -28,6 +28,7 @@ public sealed class ScreenshotHandler : Component
     private bool _capturing;
     private DateTime _takenAt;
     private byte[]? _picture;
+    private bool _taken;
 
     /// <summary>True from a capture request to the end of its second step.</summary>
     public bool IsCapturing => _capturing;
@@ -119,6 +120,7 @@ public sealed class ScreenshotHandler : Component
         _capturing = true;
         _takenAt = Host.Devices.Clock.Now;
         _picture = null;
+        _taken = false;
         ScreenshotWindow.instance?.OnCapture(UtilityManager.FormatTimestamp(_takenAt));
         SwapLayers();
     }
@@ -131,6 +133,7 @@ public sealed class ScreenshotHandler : Component
         Host.CaptureScreenshot(picture =>
         {
             _picture = picture;
+            _taken = true;
             if (Folders.SCREENSHOT is { } capture)
             {
                 FileManager.Write(capture, picture);
@@ -180,7 +183,8 @@ public sealed class ScreenshotHandler : Component
             return;
         }
 
-        var kept = FileManager.Exists(Folders.SCREENSHOT);
+        // A capture file left by an earlier share is not this capture's picture.
+        var kept = _taken && FileManager.Exists(Folders.SCREENSHOT);
         var message = kept
             ? $"Capture not saved in the gallery; the picture is kept at {Folders.SCREENSHOT}"
             : "Capture not saved: the screen could not be written";
