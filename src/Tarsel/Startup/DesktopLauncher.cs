@@ -28,6 +28,7 @@ public static class DesktopLauncher
 
     private static int RunWindow(LaunchOptions options)
     {
+        var startup = StartupPlan.Begin(DesktopPaths.CacheFolder());
         var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
         var dataFolder = Path.GetFullPath(dataDirectory ?? DesktopPaths.DefaultDataFolder());
         WorkIn(dataFolder);
@@ -38,7 +39,7 @@ public static class DesktopLauncher
 
         // The window takes a while to open: what the first screens need is made meanwhile.
         var resources = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
-        var startup = StartupPlan.Begin(options, dataFolder, version, resources, log, DesktopPaths.CacheFolder());
+        startup.MakeAhead(options, dataFolder, version, resources, log);
         using var platform = new DesktopPlatform(new DesktopOptions(
             Width: options.WindowWidth,
             Height: options.WindowHeight,

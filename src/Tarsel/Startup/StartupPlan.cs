@@ -33,40 +33,50 @@ public sealed class StartupPlan
     /// <summary>The runtime's record of the methods start-up compiled, in the cache folder.</summary>
     public const string ProfileFileName = "Startup.profile";
 
-    private readonly Task<Font> _font;
-    private readonly Task<MapEnvironment> _map;
-    private readonly StartupPictures? _pictures;
+    private readonly string? _cacheFolder;
+    private Task<Font>? _font;
+    private Task<(MapEnvironment Environment, Task Tiles)>? _map;
+    private StartupPictures? _pictures;
     private bool _collectionsHeld;
     private bool _profiling;
     private bool _complete;
 
-    private StartupPlan(Task<Font> font, Task<MapEnvironment> map, Task pictures, StartupPictures? record, bool collectionsHeld, bool profiling)
+    private StartupPlan(string? cacheFolder, bool collectionsHeld, bool profiling)
     {
-        _font = font;
-        _map = map;
-        Pictures = pictures;
-        _pictures = record;
+        _cacheFolder = cacheFolder;
         _collectionsHeld = collectionsHeld;
         _profiling = profiling;
     }
 
     /// <summary>The rendering of the DOS, the last start's and the palettes' pictures; it ends when all are done.</summary>
-    public Task Pictures { get; }
+    public Task Pictures { get; private set; } = Task.CompletedTask;
 
-    /// <summary>
-    /// Begins the start-up of a window of the options' size, with the map environment of
-    /// <paramref name="dataFolder"/> and the options' tile overrides, its pictures rendered by <paramref name="resources"/>.
-    /// </summary>
+    /// <summary>Begins the start-up of a run, first thing; <see cref="MakeAhead"/> then starts the work.</summary>
     /// <param name="cacheFolder">
     /// The cache folder of the program's own run, which holds the process's collections (<see cref="StartupCollections"/>),
-    /// records for the next start what this one compiled and loaded, and renders ahead what the last one loaded;
+    /// records for the next start what this one compiles and loads, and renders ahead what the last one loaded;
     /// null for a run beside others in the process (a host under test), which leaves the process alone.
     /// </param>
-    public static StartupPlan Begin(LaunchOptions options, string dataFolder, string version, ResourceLoader resources, DebugLog log, string? cacheFolder)
+    public static StartupPlan Begin(string? cacheFolder)
     {
         var collectionsHeld = cacheFolder is not null && StartupCollections.Hold();
         var profiling = cacheFolder is not null && BeginProfile(cacheFolder);
-        var record = cacheFolder is null ? null : StartupPictures.Begin(cacheFolder, resources);
+        return new StartupPlan(cacheFolder, collectionsHeld, profiling);
+    }
+
+    /// <summary>
+    /// Starts the work for a window of the options' size, with the map environment of <paramref name="dataFolder"/>
+    /// and the options' tile overrides, its pictures rendered by <paramref name="resources"/> (whose loads
+    /// the program's own run records); once.
+    /// </summary>
+    public void MakeAhead(LaunchOptions options, string dataFolder, string version, ResourceLoader resources, DebugLog log)
+    {
+        if (_font is not null)
+        {
+            throw new InvalidOperationException("The start-up's work has begun already.");
+        }
+
+        var record = _pictures = _cacheFolder is null ? null : StartupPictures.Begin(_cacheFolder, resources);
         var (width, height) = (options.WindowWidth, options.WindowHeight);
 
         var font = Task.Run(() =>
@@ -79,7 +89,9 @@ public sealed class StartupPlan
         {
             var environment = MapEnvironment.Create(dataFolder, options.TileUrls, version, log);
             _ = FetchOpeningView(environment, SettingsHandler.StoredMapSource(dataFolder), width, height);
-            return environment;
+
+            // Asked here, before the environment is handed over: its tiles ahead are then the main thread's.
+            return (environment, Tiles: environment.Prefetched.Settled());
         });
 
         // The operating scene loads the DOS picture as it is made, and the first screens the pictures the last
@@ -89,7 +101,7 @@ public sealed class StartupPlan
         var first = Task.Run(() => Task.WhenAll(
             resources.Prefetch([DosPosition.PICTURE]),
             resources.Prefetch(record?.ReadLast() ?? [])));
-        var tiles = map.ContinueWith(static m => m.IsCompletedSuccessfully ? m.Result.Prefetched.Settled() : Task.CompletedTask, TaskScheduler.Default).Unwrap();
+        var tiles = map.ContinueWith(static m => m.IsCompletedSuccessfully ? m.Result.Tiles : Task.CompletedTask, TaskScheduler.Default).Unwrap();
         var palettes = Task.Run(() => resources.Prefetch(PalettePictures(), after: Task.WhenAll(first, tiles)));
 
         // The settings owner writes or reads its file as the login scene is built, and the login cleans its
@@ -99,7 +111,7 @@ public sealed class StartupPlan
             FileManager.PrepareJSON<GeneralSettings>();
             _ = UtilityManager.FormatInput(" ");
         });
-        return new StartupPlan(font, map, Task.WhenAll(first, palettes), record, collectionsHeld, profiling);
+        (_font, _map, Pictures) = (font, map, Task.WhenAll(first, palettes));
     }
 
     /// <summary>
@@ -122,10 +134,10 @@ public sealed class StartupPlan
     }
 
     /// <summary>The font, once loaded.</summary>
-    public Font TakeFont() => _font.GetAwaiter().GetResult();
+    public Font TakeFont() => (_font ?? throw NotMade()).GetAwaiter().GetResult();
 
     /// <summary>The map environment, once made; its owner disposes it.</summary>
-    public MapEnvironment TakeMap() => _map.GetAwaiter().GetResult();
+    public MapEnvironment TakeMap() => (_map ?? throw NotMade()).GetAwaiter().GetResult().Environment;
 
     /// <summary>
     /// Starts fetching the view the map opens on in a map type, for a screen of that size (the login scene
@@ -187,6 +199,8 @@ public sealed class StartupPlan
         ProfileOptimization.StartProfile(ProfileFileName);
         return true;
     }
+
+    private static InvalidOperationException NotMade() => new("The start-up's work has not begun.");
 
     private void ResumeCollections()
     {

@@ -26,8 +26,9 @@ public sealed class StartupPlanEndTests : IDisposable
         using var test = GuiScene.NewHost();
         test.StartSettings();
         var tileUrls = new TileSourceCatalogue().Sources.Keys.Select(id => $"{id}={server.Template}").ToList();
-        var startup = StartupPlan.Begin(new LaunchOptions { WindowWidth = 1920, WindowHeight = 1080, TileUrls = tileUrls }, test.DataPath, "1.0", test.Host.Resources, test.Host.Log, _cache);
+        var startup = StartupPlan.Begin(_cache);
         Assert.Equal(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        startup.MakeAhead(new LaunchOptions { WindowWidth = 1920, WindowHeight = 1080, TileUrls = tileUrls }, test.DataPath, "1.0", test.Host.Resources, test.Host.Log);
         using var map = startup.TakeMap();
         using var font = startup.TakeFont();
 
@@ -49,8 +50,9 @@ public sealed class StartupPlanEndTests : IDisposable
     public void A_login_screen_that_waits_for_the_user_lets_collections_resume_and_the_records_go_on_to_the_map()
     {
         var log = new Tarsel.Engine.Loop.DebugLog();
-        var startup = StartupPlan.Begin(new LaunchOptions(), Path.Combine(_cache, "data"), "1.0", new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log), log, _cache);
+        var startup = StartupPlan.Begin(_cache);
         Assert.Equal(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        startup.MakeAhead(new LaunchOptions(), Path.Combine(_cache, "data"), "1.0", new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log), log);
         using var map = startup.TakeMap();
         using var font = startup.TakeFont();
 

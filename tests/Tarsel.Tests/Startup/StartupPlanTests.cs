@@ -53,8 +53,12 @@ public sealed class StartupPlanTests : IDisposable
     }
 
     // The start-up of a host under test: the process's collections and compilation are left alone.
-    private StartupPlan Begin(ResourceLoader resources, DebugLog log) =>
-        StartupPlan.Begin(new LaunchOptions { WindowWidth = 1920, WindowHeight = 1080, TileUrls = TileUrls }, _data, "1.0", resources, log, cacheFolder: null);
+    private StartupPlan Begin(ResourceLoader resources, DebugLog log)
+    {
+        var startup = StartupPlan.Begin(cacheFolder: null);
+        startup.MakeAhead(new LaunchOptions { WindowWidth = 1920, WindowHeight = 1080, TileUrls = TileUrls }, _data, "1.0", resources, log);
+        return startup;
+    }
 
     private void StoreStreetMapSetting()
     {
