@@ -40,9 +40,11 @@ public static class SituationExport
         string? path = null;
         try
         {
-            var (situation, leftOut) = FiniteSituation.Of(SituationCapture.Take(host.Devices.Clock.Now));
+            // One reading of the clock dates the situation and names the file.
+            var now = host.Devices.Clock.Now;
+            var (situation, leftOut) = FiniteSituation.Of(SituationCapture.Take(now));
             var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, FOLDER);
-            path = PathFor(folder, situation.Location, UtilityManager.GetTimestamp(), extension);
+            path = PathFor(folder, situation.Location, UtilityManager.FormatTimestamp(now), extension);
             Directory.CreateDirectory(folder);
             AtomicFile.Write(path, stream => write(situation, stream), overwrite: false);
             host.Log.Info("Situation exported: " + path);
