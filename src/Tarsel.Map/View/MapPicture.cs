@@ -44,7 +44,6 @@ public sealed class MapPicture : IDisposable
 
     // The frame being drawn, for the stages.
     private TileLayer? _tiles;
-    private MapViewport? _screen;
     private double _now;
     private float _heightScale;
     private float _markerPixels;
@@ -109,7 +108,10 @@ public sealed class MapPicture : IDisposable
     /// </summary>
     public void Draw(IRenderer renderer, MapViewport view, TileLayer tiles, double now, long frame, float heightScale, float markerPixels)
     {
-        (_tiles, _screen, _now, _heightScale, _markerPixels) = (tiles, view, now, heightScale, markerPixels);
+        (_tiles, _now, _heightScale, _markerPixels) = (tiles, now, heightScale, markerPixels);
+
+        // The tiles the view needs are asked for before anything is drawn; drawing only draws them.
+        tiles.Update(view, UseLayer ? ViewLayerCache.Margin : 0, now);
         _markerMotion.Update(_markers, frame);
         var elementsKey = HashCode.Combine(ContentFingerprint.Of(_elements), heightScale);
         var markersKey = HashCode.Combine(_markerMotion.RestingKey, markerPixels);
@@ -218,17 +220,15 @@ public sealed class MapPicture : IDisposable
         var count = Math.Min(tiles.Arrivals.Count, ArrivalsPerFrame);
         for (var i = 0; i < count; i++)
         {
-            var key = tiles.Arrivals[i];
-            var n = (double)(1 << key.Z);
-            _viewCache.Patch(renderer, key.X / n, key.Y / n, (key.X + 1) / n, (key.Y + 1) / n, _stages!);
+            var (x0, y0, x1, y1) = TileGrid.WorldBounds(tiles.Arrivals[i]);
+            _viewCache.Patch(renderer, x0, y0, x1, y1, _stages!);
         }
 
         tiles.ForgetArrivals(count);
     }
 
-    // Drawn for the layer's view (the screen's grown by its margin) or the screen's: tiles on the screen are asked for first.
-    private void DrawTilesStage(IRenderer renderer, MapViewport view, Rect part) =>
-        _tiles!.Draw(renderer, view, _now, Math.Max(0, (view.Width - _screen!.Width) / 2f), part);
+    // Drawn for the layer's view (the screen's grown by its margin) or the screen's.
+    private void DrawTilesStage(IRenderer renderer, MapViewport view, Rect part) => _tiles!.Draw(renderer, view, part);
 
     private void DrawElementsStage(IRenderer renderer, MapViewport view, Rect part)
     {
