@@ -1,7 +1,4 @@
 using System.Numerics;
-using BruTile;
-using BruTile.Predefined;
-using BruTile.Web;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.Basemap;
@@ -11,10 +8,11 @@ using Tarsel.Map.View;
 namespace Tarsel.Map.Tiles;
 
 /// <summary>
-/// Draws the tiles of the current source for a view, never waiting for one: missing tiles are asked
-/// for on worker threads and, until they come, their nearest loaded ancestor is drawn scaled. Where
-/// neither network nor cache has a tile (or the identifier has no source) the offline basemap is drawn.
-/// Failed tiles are tried again with growing pauses; each kind of failure is logged once per source.
+/// The tiles of the current source: once per view change the tiles the map wants are worked out
+/// (<see cref="TileCover"/>) and the missing ones asked for (<see cref="TileRequests"/>: on worker threads,
+/// failed ones again after growing pauses); drawing, which never waits, draws each tile from its picture
+/// in memory, until it comes its nearest loaded ancestor scaled, and where neither network nor cache has
+/// it (or the identifier has no source) the offline basemap.
 /// </summary>
 /// <remarks>Main thread only; results of the workers arrive through the host's main-thread queue.</remarks>
 public sealed class TileLayer : IDisposable
@@ -23,30 +21,20 @@ public sealed class TileLayer : IDisposable
     public const int BasemapMaxLevel = 12;
 
     private const string BasemapSource = "~basemap";
-    private static readonly double[] RetryDelays = [2, 6, 20, 120];
     private readonly MapEnvironment? _environment;
     private readonly BasemapTileRenderer? _basemap;
     private readonly DebugLog _log;
     private readonly TileTextureCache _textures;
-    private readonly TileLoader _loader;
-    private readonly TileLoader _basemapLoader;
-    private readonly Dictionary<TileKey, (int Attempts, double NextTry)> _failures = [];
-    private readonly HashSet<(string, TileFailureKind)> _logged = [];
+    private readonly TileRequests _requests;
     private readonly HashSet<TileKey> _wanted = [];
-    private readonly List<TileKey> _arrived = [];
     private readonly List<TileKey> _screenKeys = [];
     private readonly TileUploadAhead _uploadAhead = new();
     private readonly TileCover _wantedCover = new();
     private readonly TileCover _drawnCover = new();
     private readonly MapViewport _grown = new();
+    private readonly Func<TileKey, bool> _isWanted;
     private TileCover? _lastDrawn;
     private (long State, int Version, int Textures) _askedFor;
-    private int _changes;
-    private double _priority;
-    private readonly Action<TileKey, TileResult> _onLoaded;
-    private readonly Func<TileKey, bool> _isWanted;
-    private HttpTileSource? _http;
-    private double _now;
 
     /// <summary>A layer drawing from an environment's sources (none: basemap only).</summary>
     public TileLayer(MapEnvironment? environment, BasemapTileRenderer? basemap, Action<Action> post, DebugLog log, int textureCapacity = 384)
@@ -55,9 +43,7 @@ public sealed class TileLayer : IDisposable
         _basemap = basemap;
         _log = log;
         _textures = new TileTextureCache(textureCapacity);
-        _loader = new TileLoader(6, post);
-        _basemapLoader = new TileLoader(Math.Clamp(Environment.ProcessorCount / 4, 1, 3), post);
-        _onLoaded = OnLoaded;
+        _requests = new TileRequests(environment, basemap, _textures, post, log);
         _isWanted = _wanted.Contains;
     }
 
@@ -68,23 +54,24 @@ public sealed class TileLayer : IDisposable
     public string? SourceId { get; private set; }
 
     /// <summary>True after a failure to reach the network, until a tile comes over it again.</summary>
-    public bool IsOffline { get; private set; }
+    public bool IsOffline => _requests.IsOffline;
 
     /// <summary>Tiles being loaded now.</summary>
-    public int Pending => _loader.Pending + _basemapLoader.Pending;
+    public int Pending => _requests.Pending;
 
     /// <summary>The attribution of what is drawn.</summary>
     public string Attribution => Source is null ? "Natural Earth" : Source.Attribution;
 
     /// <summary>Changes whenever a tile arrives, fails or the source changes: what is drawn may then differ.</summary>
-    public int Version { get; private set; }
+    public int Version => _requests.Version;
 
     /// <summary>Tiles that arrived since <see cref="ForgetArrivals"/> was last called, oldest first: each changes only its own place.</summary>
-    public IReadOnlyList<TileKey> Arrivals => _arrived;
+    public IReadOnlyList<TileKey> Arrivals => _requests.Arrivals;
 
     /// <summary>
-    /// Tiles the screen showed at the last draw (of the current source, or the basemap's in their place)
-    /// that are still being loaded, or arrived and are not yet forgotten as drawn (see <see cref="Arrivals"/>).
+    /// Tiles on the screen of the view last asked for (see <see cref="Update"/>; of the current source, or the
+    /// basemap's in their place) that are still being loaded, or arrived and are not yet forgotten as drawn
+    /// (see <see cref="Arrivals"/>).
     /// </summary>
     public int WaitingOnScreen
     {
@@ -93,7 +80,7 @@ public sealed class TileLayer : IDisposable
             var n = 0;
             foreach (var key in _screenKeys)
             {
-                n += _loader.IsPending(key) || _basemapLoader.IsPending(key) || _arrived.Contains(key) ? 1 : 0;
+                n += _requests.IsPending(key) || _requests.Arrivals.Contains(key) ? 1 : 0;
             }
 
             return n;
@@ -125,16 +112,7 @@ public sealed class TileLayer : IDisposable
     /// A key that changes when the tiles would be drawn differently, other than by tiles arriving (see
     /// <see cref="Arrivals"/>): a source switch, a failure, failed tiles due to be tried again.
     /// </summary>
-    public long StateKey(double now)
-    {
-        var due = 0;
-        foreach (var (_, f) in _failures)
-        {
-            due += now >= f.NextTry ? 1 : 0;
-        }
-
-        return ((long)_changes << 20) ^ due;
-    }
+    public long StateKey(double now) => _requests.StateKey(now);
 
     /// <summary>Times the tiles of the wanted view were worked out (for tests).</summary>
     internal int CoverBuilds => _wantedCover.Builds;
@@ -151,13 +129,8 @@ public sealed class TileLayer : IDisposable
         }
 
         SourceId = id;
-        Version++;
-        _changes++;
-        _arrived.Clear();
         Source = _environment?.Catalogue.Find(id);
-        _failures.Clear();
-        IsOffline = false;
-        _http = Source is null ? null : CreateHttpSource(Source);
+        _requests.Switch(Source);
         if (Source is null && _environment is not null)
         {
             _log.Warning($"Map type '{id}' has no tile source; the offline basemap is shown.");
@@ -165,7 +138,7 @@ public sealed class TileLayer : IDisposable
     }
 
     /// <summary>Forgets the first <paramref name="count"/> of <see cref="Arrivals"/> once they are in the picture.</summary>
-    public void ForgetArrivals(int count) => _arrived.RemoveRange(0, Math.Min(count, _arrived.Count));
+    public void ForgetArrivals(int count) => _requests.ForgetArrivals(count);
 
     /// <summary>
     /// Asks for the tiles of the view the map wants: <paramref name="screen"/> grown by <paramref name="margin"/>
@@ -175,7 +148,7 @@ public sealed class TileLayer : IDisposable
     /// </summary>
     public void Update(MapViewport screen, int margin, double now)
     {
-        _now = now;
+        _requests.Now = now;
         _grown.CopyGrown(screen, margin);
         var moved = _wantedCover.Cover(_grown, LevelFor(_grown), margin);
         if (!moved && _askedFor == (StateKey(now), Version, _textures.Version))
@@ -251,15 +224,14 @@ public sealed class TileLayer : IDisposable
             }
         }
 
-        environment.Prefetched.Start(environment.Fetcher, CreateHttpSource(source), tiles.OrderBy(static t => t.Order).Select(static t => t.Key));
+        environment.Prefetched.Start(environment.Fetcher, TileRequests.CreateHttpSource(source), tiles.OrderBy(static t => t.Order).Select(static t => t.Key));
         return tiles.Count;
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        _loader.Dispose();
-        _basemapLoader.Dispose();
+        _requests.Dispose();
         _textures.Dispose();
     }
 
@@ -329,20 +301,18 @@ public sealed class TileLayer : IDisposable
         var level = _wantedCover.Level;
         foreach (var tile in _wantedCover.Tiles)
         {
-            _priority = tile.Priority;
             var failed = true;
             if (Source is not null)
             {
                 var key = new TileKey(Source.Id, level, tile.Col, tile.Row);
                 Want(key, tile.OnScreen);
-                if (_textures.Contains(key)
-                    || (_environment?.Prefetched.TryTakeFinished(key, out var early) == true && Adopt(key, early) is not null))
+                if (_textures.Contains(key) || _requests.TakeFetchedAhead(key))
                 {
                     continue;
                 }
 
-                failed = _failures.ContainsKey(key) || IsOffline;
-                RequestSourceTile(key);
+                failed = _requests.HasFailed(key) || IsOffline;
+                _requests.AskForSource(key, tile.Priority);
                 if (HasPicture(key))
                 {
                     continue;
@@ -356,15 +326,13 @@ public sealed class TileLayer : IDisposable
 
             var bkey = BasemapKey(level, tile.Col, tile.Row);
             Want(bkey, tile.OnScreen);
-            if (!_textures.Contains(bkey) && failed && !_basemapLoader.IsPending(bkey))
+            if (!_textures.Contains(bkey) && failed)
             {
-                var (z, x, y) = (bkey.Z, bkey.X, bkey.Y);
-                _basemapLoader.Request(bkey, _ => Task.FromResult(TileResult.Of(_basemap.Render(z, x, y))), _onLoaded, _priority);
+                _requests.AskForBasemap(bkey, tile.Priority);
             }
         }
 
-        _loader.Prune(_isWanted);
-        _basemapLoader.Prune(_isWanted);
+        _requests.Prune(_isWanted);
 
         // Only the first view asked for takes tiles fetched ahead of it: later ones learn of tiles by their arrival.
         _environment?.Prefetched.Forget();
@@ -377,92 +345,5 @@ public sealed class TileLayer : IDisposable
         {
             _screenKeys.Add(key);
         }
-    }
-
-    private void RequestSourceTile(TileKey key)
-    {
-        // A tile already on its way is not asked for again (nor is its load made anew).
-        if (_environment is null || (_failures.TryGetValue(key, out var f) && _now < f.NextTry))
-        {
-            return;
-        }
-
-        if (_loader.IsPending(key))
-        {
-            _loader.Prioritize(key, _priority);
-            return;
-        }
-
-        Fetch(_environment.Fetcher, _http, key);
-    }
-
-    // Apart from the checks above, so the load's closure is only made for a tile that is asked for. A tile
-    // fetched ahead and still on its way is waited for instead of being asked for again.
-    private void Fetch(TileFetcher fetcher, HttpTileSource? http, TileKey key)
-    {
-        var early = _environment?.Prefetched.Take(key);
-        _loader.Request(key, ct => early ?? fetcher.FetchAsync(http, key, ct), _onLoaded, _priority);
-    }
-
-    // A tile fetched ahead that is drawn now, into the picture being made: it is no arrival to patch in later.
-    private Texture2D? Adopt(TileKey key, TileResult result)
-    {
-        if (result.Texture is not { } texture)
-        {
-            OnLoaded(key, result);
-            return null;
-        }
-
-        Version++;
-        _textures.Add(key, texture);
-        IsOffline = false;
-        return texture;
-    }
-
-    private void OnLoaded(TileKey key, TileResult result)
-    {
-        Version++;
-        if (result.Texture is { } texture)
-        {
-            _textures.Add(key, texture);
-            _arrived.Add(key);
-            _changes += _failures.Remove(key) ? 1 : 0;
-            if (key.Source == Source?.Id)
-            {
-                IsOffline = false;
-            }
-
-            return;
-        }
-
-        if (key.Source != Source?.Id)
-        {
-            return; // a source that was switched away from meanwhile
-        }
-
-        _changes++;
-        var attempts = _failures.TryGetValue(key, out var f) ? f.Attempts + 1 : 1;
-        _failures[key] = (attempts, _now + RetryDelays[Math.Min(attempts, RetryDelays.Length) - 1]);
-        if (result.Failure is TileFailureKind.Unreachable or TileFailureKind.Timeout)
-        {
-            IsOffline = true;
-        }
-
-        if (_logged.Add((key.Source, result.Failure)))
-        {
-            _log.Warning($"Tile {key} could not be loaded ({result.Failure}: {result.Detail}); further failures of this kind from '{key.Source}' are not logged.");
-        }
-    }
-
-    // The environment's HTTP client sends the User-Agent with every request.
-    private static HttpTileSource CreateHttpSource(TileSourceDefinition source)
-    {
-        var schema = new GlobalSphericalMercator(YAxis.OSM, 0, Math.Max(source.MaxZoom, 1), source.Id);
-        return new HttpTileSource(
-            schema,
-            source.UrlTemplate,
-            source.Subdomains.Count > 0 ? source.Subdomains : null,
-            name: source.Id,
-            attribution: new Attribution(source.Attribution));
     }
 }
