@@ -280,19 +280,6 @@ public sealed class TileLayer : IDisposable
         return new TileKey(BasemapSource, bl, bc, br);
     }
 
-    private bool HasPicture(TileKey key)
-    {
-        for (TileKey? k = key; k is { } a; k = a.Parent)
-        {
-            if (_textures.Contains(a))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     // Goes through the wanted view's tiles as drawing will: what each shows, and what it needs asked for.
     private void AskForCover()
     {
@@ -313,7 +300,7 @@ public sealed class TileLayer : IDisposable
 
                 failed = _requests.HasFailed(key) || IsOffline;
                 _requests.AskForSource(key, tile.Priority);
-                if (HasPicture(key))
+                if (Find(key, level, tile.Col, tile.Row, mark: false) is not null)
                 {
                     continue;
                 }

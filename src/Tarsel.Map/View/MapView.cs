@@ -14,7 +14,10 @@ namespace Tarsel.Map.View;
 /// <summary>
 /// The map view: a tiled web map covering the screen, with markers, lines and polygons, driven by the
 /// pointer (drag pans, wheel and +/− zoom about the pointer, arrows pan, double click zooms in) and
-/// by the program. Drawn first (order 0) and below the UI for input (pointer layer priority 0).
+/// by the program. Drawn first (order 0) and below the UI for input (pointer layer priority 0). The component
+/// that joins the map's parts: where it looks (<see cref="Navigation"/>), its picture (<see cref="Picture"/>)
+/// and its input (<see cref="Input"/>), over its markers, lines and tiles; it forwards to them the members
+/// the program uses.
 /// </summary>
 /// <remarks>Main thread only; tiles load on workers and arrive through the host's main-thread queue.</remarks>
 public sealed partial class MapView : Component, IDrawable, IPointerLayer
