@@ -9,9 +9,9 @@ namespace Kavelin;
 
 /// <summary>
 /// A banner at the foot of whatever screen is shown, telling the user that a file of the program could
-/// not be written (the settings above all): what, where and why. It lives on the settings owner's
-/// object, so it survives the change to the operating scene and shows faults found at start-up before
-/// any screen exists. "OK" hides it until the next fault; Escape is left to the scene's dialogs (on the
+/// not be written (the settings above all) or could not be read whole: what, where and why. It lives on
+/// the settings owner's object, so it survives the change to the operating scene and shows faults found
+/// at start-up before any screen exists. "OK" hides it until the next fault; Escape is left to the scene's dialogs (on the
 /// login screen it asks to exit), so dismissing the notice never does something else too.
 /// </summary>
 /// <remarks>
@@ -28,9 +28,9 @@ public sealed class StorageNotice : Component
 
     private const int MaxLines = 3;
     private static readonly Theme T = Theme.Default;
+    private readonly List<(string Title, string Detail)> _entries = [];
     private readonly List<string> _lines = [];
     private readonly Action<string, string> _onWriteFailed;
-    private string _titleText = "";
     private SceneObject? _banner;
     private TextLabel? _title;
     private TextLabel? _detail;
@@ -41,8 +41,14 @@ public sealed class StorageNotice : Component
     /// <summary>True while the banner is shown.</summary>
     public bool IsShown => _banner?.ActiveSelf == true;
 
-    /// <summary>The banner's title.</summary>
-    public string Title => _titleText;
+    /// <summary>
+    /// The banner's title: the settings' title while a fault of the settings is shown (what the user loses
+    /// most visibly), otherwise that of the newest fault.
+    /// </summary>
+    public string Title => _entries.Count == 0 ? "" : _entries.Any(e => e.Title == SettingsTitle) ? SettingsTitle : _entries[^1].Title;
+
+    /// <summary>The notice of the run, on the settings owner's object; null when there is none.</summary>
+    public static StorageNotice? Live => SettingsHandler.instance?.Owner.GetComponent<StorageNotice>();
 
     /// <summary>The banner's lines of detail (newest last).</summary>
     public IReadOnlyList<string> Lines => _lines;
@@ -50,29 +56,33 @@ public sealed class StorageNotice : Component
     /// <summary>Shows a fault: <paramref name="title"/> in bold and <paramref name="detail"/> beneath it.</summary>
     public void Report(string title, string detail)
     {
-        if (!_lines.Contains(detail))
+        if (_entries.FindIndex(e => e.Detail == detail) is var i and >= 0)
         {
-            _lines.Add(detail);
-            if (_lines.Count > MaxLines)
+            _entries[i] = (title, detail);
+        }
+        else
+        {
+            _entries.Add((title, detail));
+            if (_entries.Count > MaxLines)
             {
-                _lines.RemoveAt(0);
+                _entries.RemoveAt(0);
             }
         }
 
-        // Settings are what the user loses most visibly, so their title wins once shown.
-        if (_titleText != SettingsTitle)
-        {
-            _titleText = title;
-        }
+        Refresh();
+    }
 
+    /// <summary>Takes back one fault that has gone (a save that works again); the banner hides when none is left.</summary>
+    public void Withdraw(string detail)
+    {
+        _entries.RemoveAll(e => e.Detail == detail);
         Refresh();
     }
 
     /// <summary>Hides the banner.</summary>
     public void Dismiss()
     {
-        _lines.Clear();
-        _titleText = "";
+        _entries.Clear();
         Refresh();
     }
 
@@ -106,12 +116,14 @@ public sealed class StorageNotice : Component
 
     private void Refresh()
     {
+        _lines.Clear();
+        _lines.AddRange(_entries.Select(e => e.Detail));
         if (_banner is null || _title is null || _detail is null)
         {
             return; // reported before the creation step: shown once built
         }
 
-        _title.Text = _titleText;
+        _title.Text = Title;
         _detail.Text = string.Join("\n", _lines);
         _banner.SetActive(_lines.Count > 0);
     }
