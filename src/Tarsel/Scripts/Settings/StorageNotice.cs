@@ -27,6 +27,10 @@ public sealed class StorageNotice : Component
     public const string FileTitle = "A file of the program cannot be written";
 
     private const int MaxLines = 3;
+    private const float ButtonWidth = 220;
+
+    // The narrowest the banner is made beside open panels: a line of detail still holds some forty characters.
+    private const float MinWidth = 820;
     private static readonly Theme T = Theme.Default;
     private readonly List<(string Title, string Detail)> _entries = [];
     private readonly List<string> _lines = [];
@@ -138,16 +142,28 @@ public sealed class StorageNotice : Component
         // Bottom centre: clear of the main window's bar at the top and of the scale and attribution corners.
         panel.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1240, 250));
 
+        // Beside an open panel rather than over it, narrower when it must be: the texts take the width
+        // left of the button.
+        panel.Owner.AddComponent<ClearOfObstacles>(c => (c.MinWidth, c.Margin) = (MinWidth, T.Spacing));
+
         _title = UiFactory.Label(panel.Owner, "Title", "", T, T.FontSize, bold: true);
-        _title.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(T.Padding * 2, -T.Padding), new Vector2(920, 44), new Vector2(0, 1));
+        TextRow(_title, -T.Padding, 44);
         _detail = UiFactory.Label(panel.Owner, "Detail", "", T, T.SmallFontSize + 4, alignment: TextAlignment.UpperLeft);
         _detail.WordWrap = true;
         _detail.Overflow = TextOverflow.Ellipsis;
-        _detail.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(T.Padding * 2, -64), new Vector2(920, 170), new Vector2(0, 1));
+        TextRow(_detail, -64, 170);
 
         var ok = UiFactory.Button(panel.Owner, "Dismiss", "OK", theme: T);
-        ok.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-T.Padding * 2, 0), new Vector2(220, T.ControlHeight), new Vector2(1, 0.5f));
+        ok.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-T.Padding * 2, 0), new Vector2(ButtonWidth, T.ControlHeight), new Vector2(1, 0.5f));
         ok.OnClick.AddListener(Dismiss);
         ok.Owner.AddComponent<Tooltip>(t => t.Text = "Hide this notice");
+    }
+
+    // A row of text from the banner's left, y below its top, as wide as the banner leaves beside the button.
+    private static void TextRow(TextLabel label, float y, float height)
+    {
+        var rect = label.Owner.GetComponent<RectTransform>()!;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1));
+        (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(T.Padding * 2, y), new Vector2(-(T.Padding * 4) - ButtonWidth - 36, height));
     }
 }
