@@ -1,4 +1,5 @@
 using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Projection;
@@ -74,6 +75,7 @@ public sealed partial class MapView
         }
 
         Host.Pointer.Register(this);
+        Host.Keys.AddScreenKeys(_keys, KeyRouter.Lowest);
         SyncSize();
     }
 
@@ -81,6 +83,7 @@ public sealed partial class MapView
     protected override void OnDisabled()
     {
         Host.Pointer.Unregister(this);
+        Host.Keys.RemoveScreenKeys(_keys);
         SingleInstance<MapView>.Release(this);
     }
 

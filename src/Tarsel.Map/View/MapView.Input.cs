@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Ui.Controls;
 using Tarsel.Map.Projection;
 
 namespace Tarsel.Map.View;
@@ -11,6 +10,7 @@ public sealed partial class MapView
     private const double ZoomTimeConstant = 0.06;
     private const float KeyPanSpeed = 0.6f; // screen heights per second
     private readonly HashSet<object> _gestureHolders = [];
+    private readonly MapKeys _keys = new();
     private double? _zoomTarget;
     private Vector2 _zoomAnchor;
 
@@ -100,7 +100,7 @@ public sealed partial class MapView
 
     private void UpdateKeyboard(float dt)
     {
-        var input = Host.Input;
+        var input = _keys;
         if (!PansAndZooms || IsKeyboardCaptured)
         {
             return;
@@ -117,7 +117,8 @@ public sealed partial class MapView
             PanBy(Vector2.Normalize(pan) * KeyPanSpeed * Viewport.Height * Math.Min(dt, 0.1f));
         }
 
-        var anchor = HitTest(input.PointerPosition) ? Viewport.ScreenToGui(input.PointerPosition) : Viewport.ScreenCenter;
+        var pointer = Host.Input.PointerPosition;
+        var anchor = HitTest(pointer) ? Viewport.ScreenToGui(pointer) : Viewport.ScreenCenter;
         if (input.WasKeyPressed(Key.Plus) || input.WasKeyPressed(Key.KeypadPlus) || input.WasKeyPressed(Key.Equal))
         {
             ZoomSmoothly(Math.Floor(TargetZoom + 1e-6) + 1, anchor);
