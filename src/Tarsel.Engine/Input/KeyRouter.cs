@@ -15,6 +15,7 @@ public sealed class KeyRouter(Func<long> frame, Action<Exception, string> fault)
     private readonly KeyFrame _frame = new();
     private readonly List<IKeyHandler> _panels = [];
     private readonly List<(IKeyHandler Handler, int Priority)> _screen = [];
+    private readonly List<IKeyHandler> _asked = [];
     private IKeyHandler? _keyboard;
     private long _releasedAt = -1;
 
@@ -78,13 +79,19 @@ public sealed class KeyRouter(Func<long> frame, Action<Exception, string> fault)
             Offer(keyboard);
         }
 
-        // A handler may open or close panels as it acts: the stack as it stood is asked.
-        foreach (var panel in OpenPanels)
+        // A handler may open or close panels as it acts: those asked are the ones registered when the keys came.
+        _asked.Clear();
+        for (var i = _panels.Count - 1; i >= 0; i--)
         {
-            Offer(panel);
+            _asked.Add(_panels[i]);
         }
 
-        foreach (var (handler, _) in _screen.ToArray())
+        foreach (var (handler, _) in _screen)
+        {
+            _asked.Add(handler);
+        }
+
+        foreach (var handler in _asked)
         {
             Offer(handler);
         }

@@ -36,6 +36,12 @@ public abstract class KeyBindings : Component, IKeyHandler
     /// <inheritdoc />
     public virtual void OnKeys(KeyFrame keys)
     {
+        // Closed or gone while an earlier handler acted on this frame's keys.
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         foreach (var binding in _bindings)
         {
             if ((!keys.Typing || binding.WhileTyping || ActsWhileTyping) && keys.Take(binding.Shortcut))

@@ -20,7 +20,7 @@ public sealed class PanelKeys : KeyBindings
     public override void OnKeys(KeyFrame keys)
     {
         base.OnKeys(keys);
-        if (Modal)
+        if (Modal && IsActiveAndEnabled)
         {
             keys.Take(Key.Escape);
             keys.Take(Key.Enter);

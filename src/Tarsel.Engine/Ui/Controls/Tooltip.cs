@@ -16,7 +16,16 @@ public sealed class Tooltip : Component
     /// <summary>The text shown: the description set here, followed by the control's keys in brackets.</summary>
     public string Text
     {
-        get => _keys.Count == 0 ? _text : $"{_text} ({string.Join(" or ", _keys.Select(static k => k.Name))})";
+        get
+        {
+            if (_keys.Count == 0)
+            {
+                return _text;
+            }
+
+            var keys = string.Join(" or ", _keys.Select(static k => k.Name));
+            return _text.Length == 0 ? keys : $"{_text} ({keys})";
+        }
         set => _text = value ?? "";
     }
 
