@@ -121,6 +121,13 @@ public sealed class KeyBindingsTests
         ui.Key(Key.Enter);
         Assert.Equal((false, 1, true), (dropdown.IsExpanded, dropdown.Value, dialog.ActiveSelf));
 
+        // On a slow frame the arrows and the Enter typed after them come together: Enter picks where they led.
+        ui.Click(dropdown.Owner);
+        ui.Input.KeyDown(Key.Down).KeyDown(Key.Enter);
+        ui.Frame();
+        ui.Input.KeyUp(Key.Down).KeyUp(Key.Enter);
+        Assert.Equal((false, 2, true), (dropdown.IsExpanded, dropdown.Value, dialog.ActiveSelf));
+
         ui.Click(dropdown.Owner);
         ui.Key(Key.Escape);
         Assert.Equal((false, true), (dropdown.IsExpanded, dialog.ActiveSelf));

@@ -114,7 +114,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler
         RefreshShownValue();
     }
 
-    /// <summary>The open list's keys: Escape closes it, Enter picks the highlighted row, the arrows move the highlight.</summary>
+    /// <summary>The open list's keys: the arrows move the highlight, then Escape closes the list or Enter picks the highlighted row.</summary>
     public void OnKeys(KeyFrame keys)
     {
         if (_popup is not { IsOpen: true } popup)
@@ -124,6 +124,18 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler
             return;
         }
 
+        // Keys typed quickly come in one frame on a slow one: the arrows first, as they were typed, then the
+        // Enter that picks where they led.
+        if (keys.Take(Key.Down))
+        {
+            popup.MoveHighlight(1);
+        }
+
+        if (keys.Take(Key.Up))
+        {
+            popup.MoveHighlight(-1);
+        }
+
         if (keys.Take(Key.Escape))
         {
             Hide();
@@ -131,14 +143,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler
         else if (keys.Take(Key.Enter))
         {
             Pick(popup.Highlight);
-        }
-        else if (keys.Take(Key.Down))
-        {
-            popup.MoveHighlight(1);
-        }
-        else if (keys.Take(Key.Up))
-        {
-            popup.MoveHighlight(-1);
         }
     }
 
