@@ -25,8 +25,9 @@ public sealed class KeyFrame
     /// <summary>Takes a key pressed this frame; false when it was not pressed or someone took it.</summary>
     public bool Take(Key key) => WasPressed(key) && _taken.Add(key);
 
-    /// <summary>Takes a shortcut pressed this frame with shift as it asks.</summary>
-    public bool Take(Shortcut shortcut) => Input.IsShiftHeld == shortcut.Shift && Take(shortcut.Key);
+    /// <summary>Takes a shortcut pressed this frame with shift and control as it asks.</summary>
+    public bool Take(Shortcut shortcut) =>
+        Input.IsShiftHeld == shortcut.Shift && Input.IsControlHeld == shortcut.Control && Take(shortcut.Key);
 
     /// <summary>Takes every key of the frame (a text field: they are its text).</summary>
     public void TakeAll() => _allTaken = true;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Kavelin.Scenes;
+using Kavelin.Situations;
 using Tarsel.Desktop;
 using Tarsel.Desktop.Devices;
 using Tarsel.Desktop.Window;
@@ -32,7 +33,6 @@ public static class DesktopLauncher
         StartupProfile.Begin(cacheFolder);
         var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
         var dataFolder = Path.GetFullPath(dataDirectory ?? DesktopPaths.DefaultDataFolder());
-        WorkIn(dataFolder);
         var log = new DebugLog();
         using var logFile = new LogFileSink(log, dataFolder);
         var version = DesktopAppInfo.VersionOf(Assembly.GetEntryAssembly());
@@ -60,23 +60,11 @@ public static class DesktopLauncher
         using var map = preload.TakeMap();
         SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Developer = options.Developer, StorageFaults = faults });
         platform.Run(host);
+
+        // After the last frame, whatever ended the loop: a signal's quit runs at the start of a frame, and
+        // that frame's input may still change the situation.
+        SituationAutosave.instance?.Flush();
         host.Log.Info("Tarsel ends");
         return 0;
-    }
-
-    // The window library saves a capture of its own on F12 (screenshotNNN.png, in the folder that is the
-    // working directory when the window opens), whatever the program does with the key: working in the
-    // data folder keeps those files out of the folder the program was started from.
-    private static void WorkIn(string dataFolder)
-    {
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            Directory.SetCurrentDirectory(dataFolder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            // An unusable data folder is reported once the log and the settings are set up; the working folder stays.
-        }
     }
 }

@@ -101,7 +101,7 @@ public sealed class KeyRouterTests
         Assert.Equal(name, new Shortcut(key, shift).Name);
 
     [Fact]
-    public void A_shortcut_asks_for_shift_as_it_is_declared()
+    public void A_shortcut_asks_for_shift_and_control_as_it_is_declared()
     {
         var (host, platform) = TestHost.Create();
         var taken = new List<string>();
@@ -121,6 +121,12 @@ public sealed class KeyRouterTests
         platform.Input.KeyDown(Key.F12);
         host.Frame();
         platform.Input.KeyUp(Key.F12).KeyDown(Key.LeftShift);
+        host.Frame();
+        platform.Input.KeyDown(Key.F12);
+        host.Frame();
+
+        // Ctrl+F12 is neither: the window library's own recording key, and no key of the program's.
+        platform.Input.KeyUp(Key.F12).KeyUp(Key.LeftShift).KeyDown(Key.LeftControl);
         host.Frame();
         platform.Input.KeyDown(Key.F12);
         host.Frame();
