@@ -260,30 +260,6 @@ public sealed class MainWindow : CustomWindow
         }
     }
 
-    /// <summary>
-    /// Closes the open panel drawn on top (the orientation slider counts as one); false when none is open.
-    /// The keyboard's Esc uses it.
-    /// </summary>
-    public bool CloseTopmostPanel()
-    {
-        if (_orientationSlider is Component { Owner.ActiveSelf: true })
-        {
-            _orientationSlider.ToggleEnabled();
-            return true;
-        }
-
-        foreach (var panel in new[] { _sourcesGroup, _functionsGroup, _rapidfunctionsGroup })
-        {
-            if (panel is not null && panel.IsEnabled())
-            {
-                panel.ToggleEnabled();
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     /// <inheritdoc />
     protected override void OnCreate()
     {
