@@ -29,8 +29,7 @@ public static class DesktopLauncher
 
     private static int RunWindow(LaunchOptions options)
     {
-        var cacheFolder = DesktopPaths.CacheFolder();
-        StartupProfile.Begin(cacheFolder);
+        var startup = StartupPlan.Begin(DesktopPaths.CacheFolder());
         var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
         var dataFolder = Path.GetFullPath(dataDirectory ?? DesktopPaths.DefaultDataFolder());
         var log = new DebugLog();
@@ -40,14 +39,13 @@ public static class DesktopLauncher
 
         // The window takes a while to open: what the first screens need is made meanwhile.
         var resources = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
-        var lastPictures = StartupPictures.Begin(cacheFolder, resources);
-        var preload = StartupPreload.Begin(options.WindowWidth, options.WindowHeight, dataFolder, options.TileUrls, version, resources, log, lastPictures);
+        startup.MakeAhead(options, dataFolder, version, resources, log);
         using var platform = new DesktopPlatform(new DesktopOptions(
             Width: options.WindowWidth,
             Height: options.WindowHeight,
             DataDirectory: dataDirectory,
             FixedPosition: options.Position));
-        using var font = preload.TakeFont();
+        using var font = startup.TakeFont();
         var host = new Host(platform, resources, log) { Font = font };
         using var signals = new TerminationSignals(host);
         List<(string, string)> faults = [];
@@ -57,8 +55,8 @@ public static class DesktopLauncher
             faults.Add((StorageNotice.FileTitle, $"{StorageNotice.Describe(logFile.IntendedPath!, reason)}. The log is kept in {logFile.Path}."));
         }
 
-        using var map = preload.TakeMap();
-        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Developer = options.Developer, StorageFaults = faults });
+        using var map = startup.TakeMap();
+        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Startup = startup, Developer = options.Developer, StorageFaults = faults });
         platform.Run(host);
 
         // After the last frame, whatever ended the loop: a signal's quit runs at the start of a frame, and

@@ -7,8 +7,8 @@ namespace Kavelin;
 /// <summary>Small program-wide operations that talk to the platform, and two text utilities.</summary>
 public static partial class UtilityManager
 {
-    /// <summary>The build date shown on the login screen.</summary>
-    public static string BUILD_DATE = "2026-01-27";
+    /// <summary>The build date shown on the login screen; a constant, so nothing can change it while the program runs.</summary>
+    public const string BUILD_DATE = "2026-01-27";
 
     private const string FineLocation = "android.permission.ACCESS_FINE_LOCATION";
 
