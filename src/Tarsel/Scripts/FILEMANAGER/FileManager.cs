@@ -53,7 +53,7 @@ public static class FileManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Directory non creabile: {path} ({ex.Message})");
+            Log.Error($"Folder cannot be created: {path} ({ex.Message})");
             WriteFailed?.Invoke(path, ex.Message);
             return false;
         }
@@ -97,7 +97,7 @@ public static class FileManager
             return text;
         }
 
-        Log.Error($"File non leggibile: {path} ({problem})");
+        Log.Error($"File cannot be read: {path} ({problem})");
         return "";
     }
 
@@ -116,7 +116,7 @@ public static class FileManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"File non scrivibile: {path} ({ex.Message})");
+            Log.Error($"File cannot be written: {path} ({ex.Message})");
             WriteFailed?.Invoke(path, ex.Message);
             return false;
         }
@@ -127,7 +127,7 @@ public static class FileManager
     {
         if (Exists(path) && !AtomicFile.TryDelete(path))
         {
-            Log.Error("File non eliminabile: " + path);
+            Log.Error("File cannot be deleted: " + path);
         }
     }
 
@@ -183,12 +183,12 @@ public static class FileManager
                 return record;
             }
 
-            Log.Error($"File non valido: {path} (null instead of a record)");
+            Log.Error($"File not valid: {path} (null instead of a record)");
             return null;
         }
         catch (JsonException ex)
         {
-            Log.Error($"File non valido: {path} ({ex.Message})");
+            Log.Error($"File not valid: {path} ({ex.Message})");
             return null;
         }
     }
@@ -212,7 +212,7 @@ public static class FileManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"File non leggibile: {src} ({ex.Message})");
+            Log.Error($"File cannot be read: {src} ({ex.Message})");
             return null;
         }
 
