@@ -8,7 +8,8 @@ namespace Tarsel.Engine.Loop;
 
 /// <summary>
 /// Runs the program's objects frame by frame on one thread. <see cref="RunFrame"/> does, in order:
-/// a pending scene load; input (poll, then pointer dispatch to the layers); start steps; per-frame updates;
+/// a pending scene load; input (poll, then pointer dispatch to the layers); start steps; keys (the key
+/// router); per-frame updates;
 /// routines; delayed and repeating calls; the immediate-mode GUI pass; drawing (drawables by order, then the
 /// GUI); end of frame (end-of-frame routines, screen captures, presenting, destruction). A frame that ends
 /// with another scene asked for is not drawn: that scene is built and drawn in the next frame at once.
@@ -34,6 +35,7 @@ public sealed class Host
         Gui = new ImmediateGui(() => Font, Input, () => Platform.ScreenHeight);
         _captures = new ScreenCaptures(platform, Log);
         Pointer.Register(Gui.PointerLayer);
+        Keys = new KeyRouter(() => Time.FrameCount, (ex, what) => Log.Exception(ex, what));
     }
 
     /// <summary>The platform.</summary>
@@ -50,6 +52,9 @@ public sealed class Host
 
     /// <summary>The pointer dispatch to layers.</summary>
     public InputRouter Pointer { get; } = new();
+
+    /// <summary>The keys' dispatch: the keyboard's owner, the open panels, the screen's shortcuts.</summary>
+    public KeyRouter Keys { get; }
 
     /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
@@ -208,6 +213,7 @@ public sealed class Host
         Pointer.Dispatch(Input);
 
         Lifecycle.RunStarts();
+        Keys.Dispatch(Input);
         Lifecycle.RunUpdates();
         Coroutines.ResumeFrame();
         Invokes.RunDue();

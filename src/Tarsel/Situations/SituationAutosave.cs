@@ -167,7 +167,7 @@ public sealed class SituationAutosave : Component
         _savedFingerprint = 0;
         if (!_failureLogged)
         {
-            Host.Log.Error("Situazione non salvata: " + failure);
+            Host.Log.Error("Situation not saved: " + failure);
             _failureLogged = true;
         }
 

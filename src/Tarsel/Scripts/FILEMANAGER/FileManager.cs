@@ -55,7 +55,7 @@ public static class FileManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Directory non creabile: {path} ({ex.Message})");
+            Log.Error($"Folder cannot be created: {path} ({ex.Message})");
             ReportWriteFailure(path, ex.Message);
             return false;
         }
@@ -99,7 +99,7 @@ public static class FileManager
             return text;
         }
 
-        Log.Error($"File non leggibile: {path} ({problem})");
+        Log.Error($"File cannot be read: {path} ({problem})");
         return "";
     }
 
@@ -121,7 +121,7 @@ public static class FileManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"File non scrivibile: {path} ({ex.Message})");
+            Log.Error($"File cannot be written: {path} ({ex.Message})");
             ReportWriteFailure(path, ex.Message);
             return false;
         }
@@ -132,7 +132,7 @@ public static class FileManager
     {
         if (Exists(path) && !AtomicFile.TryDelete(path))
         {
-            Log.Error("File non eliminabile: " + path);
+            Log.Error("File cannot be deleted: " + path);
         }
     }
 
@@ -188,12 +188,12 @@ public static class FileManager
                 return record;
             }
 
-            Log.Error($"File non valido: {path} (null instead of a record)");
+            Log.Error($"File not valid: {path} (null instead of a record)");
             return null;
         }
         catch (JsonException ex)
         {
-            Log.Error($"File non valido: {path} ({ex.Message})");
+            Log.Error($"File not valid: {path} ({ex.Message})");
             return null;
         }
     }
@@ -217,7 +217,7 @@ public static class FileManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"File non leggibile: {src} ({ex.Message})");
+            Log.Error($"File cannot be read: {src} ({ex.Message})");
             return null;
         }
 
