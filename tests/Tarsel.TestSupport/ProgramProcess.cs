@@ -179,15 +179,16 @@ public sealed class ProgramProcess : IDisposable
     public ScreenImage SettledScreenshot() => ScreenImage.Settled(Screenshot);
 
     /// <summary>
-    /// Does <paramref name="act"/> and waits for what it led to: the window's picture changed and then at
-    /// rest (see <see cref="ScreenImage.Settled"/>). Once it is, the program has taken the input in and drawn
-    /// the result, so the next input cannot fall in the same frame.
+    /// Does <paramref name="act"/> and waits for what it led to: the window's picture changed (within
+    /// <paramref name="changeWithin"/>, five seconds unless given) and then at rest (see
+    /// <see cref="ScreenImage.Settled"/>). Once it is, the program has taken the input in and drawn the
+    /// result, so the next input cannot fall in the same frame.
     /// </summary>
-    public ScreenImage ScreenshotAfter(Action act)
+    public ScreenImage ScreenshotAfter(Action act, TimeSpan? changeWithin = null)
     {
         using var before = Screenshot();
         act();
-        return ScreenImage.Settled(Screenshot, before);
+        return ScreenImage.Settled(Screenshot, before, changeWithin);
     }
 
     /// <summary>Text about the process for assertion messages: exit code and the tail of its output.</summary>

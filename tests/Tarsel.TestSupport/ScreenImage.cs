@@ -80,19 +80,24 @@ public sealed class ScreenImage : IDisposable
     /// <summary>
     /// Takes screenshots with <paramref name="take"/> until two in a row, a quarter second apart, agree
     /// (nothing is still moving or loading), or returns the last after about five seconds. With
-    /// <paramref name="changedFrom"/>, the screen must first differ from that picture: what an action led
-    /// to, once it has settled.
+    /// <paramref name="changedFrom"/>, the screen must first differ from that picture (what an action led
+    /// to, once it has settled), for at most <paramref name="changeWithin"/>: an action that shows nothing
+    /// new, as choosing what is already chosen, then waits only that long.
     /// </summary>
-    public static ScreenImage Settled(Func<ScreenImage> take, ScreenImage? changedFrom = null)
+    public static ScreenImage Settled(Func<ScreenImage> take, ScreenImage? changedFrom = null, TimeSpan? changeWithin = null)
     {
-        var end = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        var start = DateTime.UtcNow;
+        var end = start + TimeSpan.FromSeconds(5);
+        var changeBy = start + (changeWithin ?? TimeSpan.FromSeconds(5));
         var previous = take();
-        var changed = changedFrom is null || Changed(changedFrom, previous, 0, 0, previous.Width, previous.Height) > 0;
+        bool Changed(ScreenImage shot) =>
+            changedFrom is null || DateTime.UtcNow > changeBy || ScreenImage.Changed(changedFrom, shot, 0, 0, shot.Width, shot.Height) > 0;
+        var changed = Changed(previous);
         while (DateTime.UtcNow < end)
         {
             Thread.Sleep(changed ? 250 : 20);
             var next = take();
-            var same = Changed(previous, next, 0, 0, next.Width, next.Height) == 0;
+            var same = ScreenImage.Changed(previous, next, 0, 0, next.Width, next.Height) == 0;
             previous.Dispose();
             previous = next;
             if (changed && same)
@@ -100,7 +105,7 @@ public sealed class ScreenImage : IDisposable
                 return next;
             }
 
-            changed |= changedFrom is not null && Changed(changedFrom, next, 0, 0, next.Width, next.Height) > 0;
+            changed = changed || Changed(next);
         }
 
         return previous;

@@ -12,6 +12,7 @@ internal sealed class SitacHand(ProgramProcess program, SitacLayoutProbe probe)
 {
     private static readonly TimeSpan IconHold = TimeSpan.FromMilliseconds(150);
     private static readonly TimeSpan DropHold = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan ChangeWithin = TimeSpan.FromSeconds(1.5);
 
     private readonly Xdotool _input = program.Input;
 
@@ -42,5 +43,7 @@ internal sealed class SitacHand(ProgramProcess program, SitacLayoutProbe probe)
     public void Drag((int X, int Y) from, (int X, int Y) to, int steps) =>
         After(() => _input.Drag(from.X, from.Y, to.X, to.Y, steps));
 
-    private void After(Action act) => program.ScreenshotAfter(act).Dispose();
+    // A palette control shows its effect within a few frames; one that shows nothing new (a style that is
+    // already the chosen one) is not waited for longer.
+    private void After(Action act) => program.ScreenshotAfter(act, ChangeWithin).Dispose();
 }
