@@ -17,6 +17,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
     private static readonly SKColor LoginBackdrop = new(27, 36, 48);
     private static readonly SKColor CardSurface = new(24, 33, 44);
     private static readonly SKColor Accent = new(255, 148, 25);
+    private static readonly SKColor DosRing = new(230, 0, 126);
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-walk-").FullName;
@@ -50,7 +51,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
             program.Input.Key("Return");
 
             // The opening view's tiles are fetched while the login shows: the map is open once its complete picture is logged.
-            Assert.True(Eventually.Holds(() => MapsCompleted(program) == 1, Wait), $"No complete map after login.{program.Describe()}");
+            MapOpen(program, 1);
             Assert.False(_servers[0].Requests.IsEmpty, "no map tiles after login");
             Shot(program, shots, "6-operating", null, default);
 
@@ -100,7 +101,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
             again.Input.Key("Return");
 
             // The saved source is the one the map opens on (the log holds the first run's lines too).
-            Assert.True(Eventually.Holds(() => MapsCompleted(again) == 2, Wait), $"No complete map after login.{again.Describe()}");
+            MapOpen(again, 2);
             Assert.False(_servers[1].Requests.IsEmpty, "the saved source was not used");
             Assert.True(_servers[0].Requests.IsEmpty, "the first source was fetched although another was saved");
             Click(again, at.MainBar(7));
@@ -129,9 +130,9 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         program.Input.Key("Tab");
         program.Input.Type("Colle di Tenda");
         program.Input.Key("Return");
-        Assert.True(Eventually.Holds(() => MapsCompleted(program) == 1, Wait), $"No complete map after login.{program.Describe()}");
+        MapOpen(program, 1);
         Assert.False(_servers[0].Requests.IsEmpty, "no map tiles after login");
-        program.SettledScreenshot().Dispose();
+        CentredOnOwnPosition(program);
 
         // A symbol dragged from the palette lands where it is dropped.
         var drop = at.Reference(1000, 520);
@@ -302,6 +303,67 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         }
 
         program.Input.Key("Return");
+    }
+
+    // The map is open once its complete picture is logged (the count takes in earlier runs' lines in the
+    // same log), and its screen is taken at rest: the first frames of the operating screen may still let a
+    // click through to nothing.
+    private static void MapOpen(ProgramProcess program, int completed)
+    {
+        Assert.True(Eventually.Holds(() => MapsCompleted(program) == completed, Wait), $"No complete map after login.{program.Describe()}");
+        program.SettledScreenshot().Dispose();
+    }
+
+    // Once the own position arrives the map flies to it: its marker is at the middle of the window, and the
+    // tiles of that view fill the screen.
+    private static void CentredOnOwnPosition(ProgramProcess program)
+    {
+        Eventually.Holds(
+            () =>
+            {
+                using var shot = program.Screenshot();
+                var (x, y) = (shot.Width / 2, shot.Height / 2);
+                return shot.CountColor(DosRing, 20, x - 30, y - 30, 60, 60) > 50 && !HasHole(shot);
+            },
+            Wait);
+        program.SettledScreenshot().Dispose();
+    }
+
+    // A place without a tile shows the map's dark grey ground: a block wider than the tiles' dark frames
+    // (two pixels each side of a seam) of that neutral grey. The panels' dark faces are bluish.
+    private static bool HasHole(ScreenImage shot)
+    {
+        const int block = 6;
+        for (var y = 0; y + block <= shot.Height; y += block)
+        {
+            for (var x = 0; x + block <= shot.Width; x += block)
+            {
+                if (IsGround(shot, x, y, block))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsGround(ScreenImage shot, int x0, int y0, int block)
+    {
+        for (var y = y0; y < y0 + block; y++)
+        {
+            for (var x = x0; x < x0 + block; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                var (high, low) = (Math.Max(c.Red, Math.Max(c.Green, c.Blue)), Math.Min(c.Red, Math.Min(c.Green, c.Blue)));
+                if (high > 40 || high - low > 4)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     private static int MapsCompleted(ProgramProcess program) =>
