@@ -93,7 +93,9 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
         using var program = StartProgram(server.Port);
         var input = program.Input;
         var panel = new TemplateLayout(Width, Height).Add("", canvas => Kavelin.Scenes.ToolsWindowTemplate.Build(canvas));
+        // The view flies to the own position after the start: corners tapped before it rests land far away.
         Assert.True(Eventually.Holds(() => program.LogContains(Kavelin.Scenes.MapReadySignal.Message), TimeSpan.FromSeconds(45)), $"no complete map.{program.Describe()}");
+        program.SettledScreenshot().Dispose();
 
         // Each press and its release back to back, once each: nothing is tried again.
         input.TapKey("F6");
