@@ -1,0 +1,9 @@
+using Tarsel.Engine.Graphics;
+
+namespace Kavelin.Layers;
+
+/// <summary>
+/// The look a file gives a feature (KML styles): stroke colour and width in pixels, fill colour. Any
+/// part the file leaves out is null, and the layer's own colour stands in for it.
+/// </summary>
+public sealed record FeatureStyle(Color? Stroke, float? Width, Color? Fill);

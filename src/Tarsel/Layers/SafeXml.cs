@@ -1,0 +1,21 @@
+using System.Xml;
+
+namespace Kavelin.Layers;
+
+/// <summary>
+/// The one way layer files are read as XML: no DTD (so no entity is declared, expanded or fetched),
+/// no resolver (nothing outside the file is ever opened), comments and processing instructions dropped.
+/// </summary>
+internal static class SafeXml
+{
+    /// <summary>A reader of <paramref name="stream"/> with those settings; it closes the stream with itself.</summary>
+    public static XmlReader Open(Stream stream) => XmlReader.Create(stream, new XmlReaderSettings
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreComments = true,
+        IgnoreProcessingInstructions = true,
+        IgnoreWhitespace = true,
+        CloseInput = true,
+    });
+}
