@@ -64,7 +64,7 @@ internal static class ArchiveLayerReader
             declared += entry.Length;
             if (declared > limits.MaxUnpackedBytes)
             {
-                throw new LayerRefusedException($"it unpacks to more than {limits.MaxUnpackedBytes >> 20} MB");
+                throw new LayerRefusedException($"it unpacks to more than {LayerLimits.Describe(limits.MaxUnpackedBytes)}");
             }
         }
     }
@@ -79,7 +79,7 @@ internal static class ArchiveLayerReader
     private static string Name(ZipArchiveEntry entry) => entry.FullName.Replace('\\', '/');
 
     private static LayerStream Open(ZipArchiveEntry entry, LayerSource source, UnpackBudget budget) =>
-        new(entry.Open(), budget.Left, $"it unpacks to more than {source.Limits.MaxUnpackedBytes >> 20} MB", n =>
+        new(entry.Open(), budget.Left, $"it unpacks to more than {LayerLimits.Describe(source.Limits.MaxUnpackedBytes)}", n =>
         {
             budget.Spend(n);
             source.Progress.Add(n);

@@ -34,13 +34,23 @@ internal static class GeoJsonLayerReader
     {
         try
         {
-            using var stream = source.OpenFile(source.Path);
-            return JsonSerializer.Deserialize<FeatureCollection>(stream, Options) ?? [];
+            FeatureCollection? collection;
+            using (var stream = source.OpenFile(source.Path))
+            {
+                collection = JsonSerializer.Deserialize<FeatureCollection>(stream, Options);
+            }
+
+            // The collection reader takes any object as an empty collection: what it was is found below.
+            if (collection is { Count: > 0 })
+            {
+                return collection;
+            }
         }
         catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException)
         {
-            return Other(source);
         }
+
+        return Other(source);
     }
 
     private static IEnumerable<IFeature> Other(LayerSource source)

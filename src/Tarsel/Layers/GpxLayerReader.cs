@@ -31,7 +31,7 @@ internal static class GpxLayerReader
         }
         catch (XmlException ex)
         {
-            throw new LayerRefusedException($"it is not a well-formed GPX document ({ex.Message.TrimEnd('.')})");
+            throw new LayerRefusedException(SafeXml.Refusal(ex, "GPX"));
         }
 
         var collector = source.Collector();

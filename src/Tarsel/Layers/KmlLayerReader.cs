@@ -50,7 +50,7 @@ internal static class KmlLayerReader
         }
         catch (XmlException ex)
         {
-            throw new LayerRefusedException($"it is not well-formed XML ({ex.Message.TrimEnd('.')})");
+            throw new LayerRefusedException(SafeXml.Refusal(ex, "KML"));
         }
 
         // Shared styles may follow the placemarks that use them, so they are matched once all are read.

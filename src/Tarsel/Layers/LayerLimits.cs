@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kavelin.Layers;
 
 /// <summary>
@@ -11,4 +13,9 @@ public sealed record LayerLimits(long MaxFileBytes, long MaxUnpackedBytes, int M
     /// the same unpacked from an archive, and 10,000 entries in it.
     /// </summary>
     public static LayerLimits Default { get; } = new(256L << 20, 256L << 20, 10_000);
+
+    /// <summary>A limit in bytes as a message gives it: "256 MB", or bytes below one megabyte.</summary>
+    public static string Describe(long bytes) => bytes >= 1 << 20 && bytes % (1 << 20) == 0
+        ? string.Create(CultureInfo.InvariantCulture, $"{bytes >> 20} MB")
+        : string.Create(CultureInfo.InvariantCulture, $"{bytes} bytes");
 }

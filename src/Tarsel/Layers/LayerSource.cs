@@ -51,6 +51,6 @@ internal sealed class LayerSource(string path, LayerLimits limits, LayerProgress
 
         return length <= Limits.MaxFileBytes
             ? length
-            : throw new LayerRefusedException($"{name} is larger than {Limits.MaxFileBytes >> 20} MB");
+            : throw new LayerRefusedException($"{name} is larger than {LayerLimits.Describe(Limits.MaxFileBytes)}");
     }
 }

@@ -18,4 +18,12 @@ internal static class SafeXml
         IgnoreWhitespace = true,
         CloseInput = true,
     });
+
+    /// <summary>
+    /// The reason an XML file of the given kind is refused for <paramref name="error"/>: a DTD is named
+    /// as such (the reader's own text would tell the user to turn its processing on).
+    /// </summary>
+    public static string Refusal(XmlException error, string kind) => error.Message.Contains("DTD", StringComparison.Ordinal)
+        ? "it declares a DTD, which is never read (no entity in it is expanded or fetched)"
+        : $"it is not a readable {kind} document ({error.Message.TrimEnd('.')})";
 }

@@ -121,7 +121,8 @@ public sealed class LayerReaderTests : IDisposable
             case "gpkg" or "gpkg-mercator":
                 var source = _files.Text("points.geojson", LayerSamples.GeoJson);
                 var gpkg = Path.Combine(_files.Folder, "agency.gpkg");
-                OgrReference.Convert(source, gpkg, "GPKG", format == "gpkg" ? [] : ["-t_srs", "EPSG:3857"]);
+                // A table name that would break a query pasted together from it.
+                OgrReference.Convert(source, gpkg, "GPKG", format == "gpkg" ? ["-nln", "water \"points\"; DROP TABLE gpkg_contents; --"] : ["-t_srs", "EPSG:3857"]);
                 return (gpkg, OgrReference.Features(gpkg), LayerFormat.GeoPackage);
             default:
                 // GeoJSON saved under a KML name is read by what it holds.
