@@ -17,7 +17,7 @@ internal static class GeoPackageLayerReader
     {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = new Uri(Path.GetFullPath(source.Path)).AbsoluteUri + "?immutable=1",
+            DataSource = ImmutableUri(source.Path),
             Mode = SqliteOpenMode.ReadOnly,
             Pooling = false,
         };
@@ -38,6 +38,16 @@ internal static class GeoPackageLayerReader
         {
             throw new LayerRefusedException($"its database cannot be read ({ex.Message.TrimEnd('.')})");
         }
+    }
+
+    // The database's address: the characters an address gives a meaning ('%', '?', '#') escaped, as
+    // folder names may hold them.
+    private static string ImmutableUri(string path)
+    {
+        var full = Path.GetFullPath(path).Replace('\\', '/');
+        var escaped = (full.StartsWith('/') ? full : "/" + full)
+            .Replace("%", "%25", StringComparison.Ordinal).Replace("?", "%3F", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal);
+        return "file:" + escaped + "?immutable=1";
     }
 
     private static List<GeoPackageTable> Tables(SqliteConnection connection)

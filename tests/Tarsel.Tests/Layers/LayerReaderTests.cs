@@ -58,6 +58,19 @@ public sealed class LayerReaderTests : IDisposable
     }
 
     [Fact]
+    public void A_GeoPackage_in_write_ahead_mode_is_read_without_a_file_written_beside_it()
+    {
+        var gpkg = Path.Combine(_files.Folder, "wal.gpkg");
+        OgrReference.Convert(_files.Text("points.geojson", LayerSamples.GeoJson), gpkg, "GPKG", "--config", "OGR_SQLITE_JOURNAL", "WAL");
+        var before = Directory.GetFiles(_files.Folder).Order(StringComparer.Ordinal).ToArray();
+
+        var result = Read(gpkg);
+
+        Assert.Equal(5, result.Layer?.FeatureCount);
+        Assert.Equal(before, Directory.GetFiles(_files.Folder).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void GPX_and_GeoJSON_give_names_and_properties()
     {
         var gpx = Read(_files.Text("crews.gpx", LayerSamples.Gpx)).Layer!;
@@ -120,7 +133,9 @@ public sealed class LayerReaderTests : IDisposable
                 return (zip, OgrReference.Features(zipped), LayerFormat.Shapefile);
             case "gpkg" or "gpkg-mercator":
                 var source = _files.Text("points.geojson", LayerSamples.GeoJson);
-                var gpkg = Path.Combine(_files.Folder, "agency.gpkg");
+                // A folder name that an address would read as its query and fragment.
+                Directory.CreateDirectory(Path.Combine(_files.Folder, "agency #2 ?x=1 %41"));
+                var gpkg = Path.Combine(_files.Folder, "agency #2 ?x=1 %41", "agency.gpkg");
                 // A table name that would break a query pasted together from it.
                 OgrReference.Convert(source, gpkg, "GPKG", format == "gpkg" ? ["-nln", "water \"points\"; DROP TABLE gpkg_contents; --"] : ["-t_srs", "EPSG:3857"]);
                 return (gpkg, OgrReference.Features(gpkg), LayerFormat.GeoPackage);
