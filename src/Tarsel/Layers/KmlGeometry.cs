@@ -7,6 +7,10 @@ namespace Kavelin.Layers;
 /// <summary>Builds a KML geometry element as a geometry in longitude and latitude (heights are dropped).</summary>
 internal static class KmlGeometry
 {
+    // Multi-geometries inside multi-geometries are built by recursion: a file nesting them thousands
+    // deep must not exhaust the stack.
+    private const int MaxNesting = 16;
+
     private static readonly GeometryFactory Factory = new(new PrecisionModel(), 4326);
 
     /// <summary>True for the element names that hold a geometry this reader builds.</summary>
@@ -15,7 +19,9 @@ internal static class KmlGeometry
 
     /// <summary>The geometry of <paramref name="element"/>.</summary>
     /// <exception cref="KmlGeometryException">When it is broken: coordinates that are not numbers, too few points.</exception>
-    public static Geometry Build(XElement element)
+    public static Geometry Build(XElement element) => Build(element, 0);
+
+    private static Geometry Build(XElement element, int depth)
     {
         switch (element.Name.LocalName)
         {
@@ -35,7 +41,12 @@ internal static class KmlGeometry
                     .Select(Ring).ToArray();
                 return Factory.CreatePolygon(Ring(outer), holes);
             default:
-                var parts = element.Elements().Where(e => IsGeometry(e.Name.LocalName)).Select(Build).ToArray();
+                if (depth == MaxNesting)
+                {
+                    throw new KmlGeometryException("multi-geometries nested too deep");
+                }
+
+                var parts = element.Elements().Where(e => IsGeometry(e.Name.LocalName)).Select(e => Build(e, depth + 1)).ToArray();
                 return parts.Length > 0 ? Multi(parts) : throw new KmlGeometryException("an empty multi-geometry");
         }
     }

@@ -37,10 +37,10 @@ internal static class KmlLayerReader
                 switch (reader.LocalName)
                 {
                     case "Placemark":
-                        placemarks.Add((XElement)XNode.ReadFrom(reader));
+                        placemarks.Add(XmlSubtree.Read(reader));
                         break;
                     case "Style" or "StyleMap":
-                        styles.Add((XElement)XNode.ReadFrom(reader));
+                        styles.Add(XmlSubtree.Read(reader));
                         break;
                     default:
                         reader.Read();

@@ -29,6 +29,8 @@ public sealed class LayerBadInputTests(ITestOutputHelper output) : IDisposable
         { "non-finite.geojson", true, "1 feature left out (1 with a coordinate that is not a finite number)" },
         { "off-the-globe.geojson", true, "1 feature left out (1 with a coordinate off the globe)" },
         { "one-point-line.kml", true, "1 feature left out (1 with a line of fewer than two points)" },
+        { "deep-nesting.kml", false, "it nests elements deeper than 64" },
+        { "nested-multi.kml", true, "1 feature left out (1 with multi-geometries nested too deep)" },
         { "all-broken.kml", false, "none of its features can be shown (2 with a coordinate that is not a number)" },
         { "utm.shp", false, "breaks.prj gives the coordinate system ETRS89 / UTM zone 32N" },
         { "no-prj-in-metres.shp", false, "coordinate off the globe" },
@@ -104,6 +106,10 @@ public sealed class LayerBadInputTests(ITestOutputHelper output) : IDisposable
                 return (_files.Text(name, """{"type":"FeatureCollection","features":[{"type":"Feature","properties":{},"geometry":{"type":"Point","coordinates":[7,45]}},{"type":"Feature","properties":{},"geometry":{"type":"LineString","coordinates":[[7,45],[200,45]]}}]}"""), null);
             case "one-point-line.kml":
                 return (_files.Text(name, Kml(GoodPlacemark + "<Placemark><LineString><coordinates>7,45</coordinates></LineString></Placemark>")), null);
+            case "deep-nesting.kml" or "nested-multi.kml":
+                var depth = name == "deep-nesting.kml" ? 100_000 : 40;
+                var nested = string.Concat(Enumerable.Repeat("<MultiGeometry>", depth)) + "<Point><coordinates>7,45</coordinates></Point>" + string.Concat(Enumerable.Repeat("</MultiGeometry>", depth));
+                return (_files.Text(name, Kml(GoodPlacemark + "<Placemark>" + nested + "</Placemark>")), null);
             case "all-broken.kml":
                 return (_files.Text(name, Kml("<Placemark><Point><coordinates>east,45</coordinates></Point></Placemark><Placemark><Point><coordinates>7</coordinates></Point></Placemark>")), null);
             case "utm.shp":
