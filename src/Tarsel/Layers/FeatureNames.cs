@@ -28,6 +28,10 @@ internal static class FeatureNames
         return null;
     }
 
+    /// <summary>Every attribute of <paramref name="attributes"/> as text, in the table's order.</summary>
+    public static FeatureProperty[] Properties(IAttributesTable? attributes) =>
+        attributes is null ? [] : [.. attributes.GetNames().Select(n => new FeatureProperty(n, Text(attributes[n])))];
+
     /// <summary>An attribute's value as the read-out shows it.</summary>
     public static string Text(object? value) => value switch
     {

@@ -22,7 +22,7 @@ internal static class GeoJsonLayerReader
         var collector = source.Collector();
         foreach (var feature in Features(source))
         {
-            collector.Add(feature.Geometry, FeatureNames.Find(feature.Attributes), Properties(feature.Attributes));
+            collector.Add(feature.Geometry, FeatureNames.Find(feature.Attributes), FeatureNames.Properties(feature.Attributes));
         }
 
         return collector.ToResult(source.Path, LayerFormat.GeoJson);
@@ -82,7 +82,4 @@ internal static class GeoJsonLayerReader
             };
         }
     }
-
-    private static FeatureProperty[] Properties(IAttributesTable? attributes) =>
-        attributes is null ? [] : [.. attributes.GetNames().Select(n => new FeatureProperty(n, FeatureNames.Text(attributes[n])))];
 }

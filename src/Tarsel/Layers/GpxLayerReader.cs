@@ -11,6 +11,8 @@ namespace Kavelin.Layers;
 /// </summary>
 internal static class GpxLayerReader
 {
+    private const string FewPoints = "a line of fewer than two points";
+
     private static readonly GeometryFactory Factory = new(new PrecisionModel(), 4326);
 
     private static readonly GpxReaderSettings Settings = new()
@@ -42,14 +44,27 @@ internal static class GpxLayerReader
 
         foreach (var route in gpx.Routes)
         {
-            collector.Add(Line([.. route.Waypoints]), route.Name, Details(route.Description, route.Comment, null));
+            if (Line([.. route.Waypoints]) is { } line)
+            {
+                collector.Add(line, route.Name, Details(route.Description, route.Comment, null));
+            }
+            else
+            {
+                collector.Skip(FewPoints);
+            }
         }
 
         foreach (var track in gpx.Tracks)
         {
+            // A segment of one point (a device that lost its fix) is dropped; the track keeps the others.
             var segments = track.Segments.Select(s => Line([.. s.Waypoints])).OfType<LineString>().ToArray();
-            Geometry? geometry = segments.Length == 1 ? segments[0] : segments.Length > 1 ? Factory.CreateMultiLineString(segments) : null;
-            collector.Add(geometry, track.Name, Details(track.Description, track.Comment, null));
+            if (segments.Length == 0)
+            {
+                collector.Skip(FewPoints);
+                continue;
+            }
+
+            collector.Add(segments.Length == 1 ? segments[0] : Factory.CreateMultiLineString(segments), track.Name, Details(track.Description, track.Comment, null));
         }
 
         return collector.ToResult(source.Path, LayerFormat.Gpx);

@@ -70,9 +70,7 @@ internal static class ShapefileLayerReader
                 geometry.Apply(MercatorMetres.Instance);
             }
 
-            var attributes = feature.Attributes;
-            collector.Add(geometry, FeatureNames.Find(attributes),
-                attributes is null ? [] : [.. attributes.GetNames().Select(n => new FeatureProperty(n, FeatureNames.Text(attributes[n])))]);
+            collector.Add(geometry, FeatureNames.Find(feature.Attributes), FeatureNames.Properties(feature.Attributes));
         }
     }
 
