@@ -22,7 +22,7 @@ internal static class GeoJsonLayerReader
         var collector = source.Collector();
         foreach (var feature in Features(source))
         {
-            collector.Add(feature.Geometry, FeatureNames.Find(feature.Attributes), FeatureNames.Properties(feature.Attributes));
+            collector.Add(feature.Geometry, FeatureNames.Find(feature.Attributes), FeatureNames.Properties(feature.Attributes), SimpleStyle.From(feature.Attributes));
         }
 
         return collector.ToResult(source.Path, LayerFormat.GeoJson);

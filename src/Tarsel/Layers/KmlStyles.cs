@@ -64,8 +64,8 @@ internal sealed class KmlStyles
         var poly = Child(style, "PolyStyle");
         var icon = Child(style, "IconStyle");
         var stroke = Colour(Child(line, "color")) ?? Colour(Child(icon, "color"));
-        var width = float.TryParse(Child(line, "width")?.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && float.IsFinite(w) && w >= 0
-            ? Math.Min(w, 64f) : (float?)null;
+        var width = double.TryParse(Child(line, "width")?.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && double.IsFinite(w)
+            ? FeatureStyle.LineWidth(w) : null;
         var fill = Child(poly, "fill")?.Value.Trim() is "0" ? Color.Clear : Colour(Child(poly, "color"));
         return stroke is null && width is null && fill is null ? null : new FeatureStyle(stroke, width, fill);
     }

@@ -80,6 +80,8 @@ public sealed class LayerReaderTests : IDisposable
         Assert.Contains(new FeatureProperty("elevation", "300"), gpx.Features[0].Properties);
         Assert.Equal("Water point", json.Features[0].Name);
         Assert.Contains(new FeatureProperty("capacity", "30"), json.Features[0].Properties);
+        Assert.Null(json.Features[0].Style);
+        Assert.Equal(new FeatureStyle(Color.FromBytes(255, 0x88, 0), 4f, Color.FromBytes(0x11, 0x22, 0x33, 128)), json.Features[1].Style);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ internal static class LayerSamples
     public const string GeoJson = """
         {"type":"FeatureCollection","features":[
           {"type":"Feature","properties":{"name":"Water point","capacity":30},"geometry":{"type":"Point","coordinates":[7.6869,45.0702]}},
-          {"type":"Feature","properties":{"name":"Fire break"},"geometry":{"type":"LineString","coordinates":[[7.60,45.00],[7.61,45.01],[7.63,45.015]]}},
+          {"type":"Feature","properties":{"name":"Fire break","stroke":"#f80","stroke-width":4,"fill":"#112233","fill-opacity":0.5},"geometry":{"type":"LineString","coordinates":[[7.60,45.00],[7.61,45.01],[7.63,45.015]]}},
           {"type":"Feature","properties":{"name":"Perimeter"},"geometry":{"type":"Polygon","coordinates":[[[7.5,44.9],[7.6,44.9],[7.6,45.0],[7.5,44.9]],[[7.55,44.92],[7.57,44.92],[7.57,44.94],[7.55,44.92]]]}},
           {"type":"Feature","properties":{"name":"Hotspots"},"geometry":{"type":"MultiPoint","coordinates":[[7.1,45.1],[7.2,45.2]]}},
           {"type":"Feature","properties":{},"geometry":{"type":"MultiPolygon","coordinates":[[[[8,46],[8.1,46],[8.1,46.1],[8,46]]],[[[8.2,46],[8.3,46],[8.3,46.1],[8.2,46]]]]}}
