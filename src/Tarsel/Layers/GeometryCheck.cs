@@ -8,6 +8,9 @@ namespace Kavelin.Layers;
 /// </summary>
 public static class GeometryCheck
 {
+    /// <summary>The problem of a coordinate beyond ±180° of longitude or ±90° of latitude.</summary>
+    public const string OffTheGlobe = "a coordinate off the globe";
+
     /// <summary>What is wrong with <paramref name="geometry"/> (longitude X, latitude Y), or null when nothing is.</summary>
     public static string? Problem(Geometry? geometry)
     {
@@ -25,7 +28,7 @@ public static class GeometryCheck
 
             if (c.X is < -180 or > 180 || c.Y is < -90 or > 90)
             {
-                return "a coordinate off the globe";
+                return OffTheGlobe;
             }
         }
 

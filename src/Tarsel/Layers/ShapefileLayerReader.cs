@@ -70,6 +70,13 @@ internal static class ShapefileLayerReader
                 geometry.Apply(MercatorMetres.Instance);
             }
 
+            if (parts.Projection is null && GeometryCheck.Problem(geometry) == GeometryCheck.OffTheGlobe)
+            {
+                // Most likely metres of a projection the missing .prj would have named.
+                collector.Skip($"{GeometryCheck.OffTheGlobe} (there is no {parts.Name}.prj to give another system)");
+                continue;
+            }
+
             collector.Add(geometry, FeatureNames.Find(feature.Attributes), FeatureNames.Properties(feature.Attributes));
         }
     }

@@ -33,7 +33,7 @@ public sealed class LayerBadInputTests(ITestOutputHelper output) : IDisposable
         { "nested-multi.kml", true, "1 feature left out (1 with multi-geometries nested too deep)" },
         { "all-broken.kml", false, "none of its features can be shown (2 with a coordinate that is not a number)" },
         { "utm.shp", false, "breaks.prj gives the coordinate system ETRS89 / UTM zone 32N" },
-        { "no-prj-in-metres.shp", false, "coordinate off the globe" },
+        { "no-prj-in-metres.shp", false, "(1 with a coordinate off the globe (there is no breaks.prj to give another system))" },
         { "empty.geojson", false, "it is empty" },
         { "text.gpkg", false, "it is not an SQLite database, so not a GeoPackage" },
         { "plain-sqlite.gpkg", false, "not a GeoPackage (it has no gpkg_contents table)" },
