@@ -17,11 +17,18 @@ internal static class GeoJsonLayerReader
         MaxDepth = 256,
     };
 
-    public static LayerReadResult Read(LayerSource source)
+    public static LayerReadResult Read(LayerSource source, ReadOnlySpan<byte> head)
     {
+        var system = GeoJsonCrs.Find(head, out var named)
+            ?? throw new LayerRefusedException($"its \"crs\" names the coordinate system {named}; only WGS84 longitude and latitude and Web Mercator are read");
         var collector = source.Collector();
         foreach (var feature in Features(source))
         {
+            if (system == ShapefileSystem.WebMercator)
+            {
+                feature.Geometry?.Apply(MercatorMetres.Instance);
+            }
+
             collector.Add(feature.Geometry, FeatureNames.Find(feature.Attributes), FeatureNames.Properties(feature.Attributes), SimpleStyle.From(feature.Attributes));
         }
 

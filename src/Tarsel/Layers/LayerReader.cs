@@ -37,7 +37,7 @@ public static class LayerReader
         var head = Head(source.Path);
         return LayerSniffer.Detect(head) switch
         {
-            SniffedContent.Json => GeoJsonLayerReader.Read(source),
+            SniffedContent.Json => GeoJsonLayerReader.Read(source, head),
             SniffedContent.Kml => KmlLayerReader.Read(source, source.OpenFile(source.Path), LayerFormat.Kml),
             SniffedContent.Gpx => GpxLayerReader.Read(source),
             SniffedContent.Zip => ArchiveLayerReader.Read(source),

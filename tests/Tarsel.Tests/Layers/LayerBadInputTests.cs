@@ -34,6 +34,7 @@ public sealed class LayerBadInputTests(ITestOutputHelper output) : IDisposable
         { "all-broken.kml", false, "none of its features can be shown (2 with a coordinate that is not a number)" },
         { "utm.shp", false, "breaks.prj gives the coordinate system ETRS89 / UTM zone 32N" },
         { "no-prj-in-metres.shp", false, "(1 with a coordinate off the globe (there is no breaks.prj to give another system))" },
+        { "utm.geojson", false, "its \"crs\" names the coordinate system urn:ogc:def:crs:EPSG::32632" },
         { "empty.geojson", false, "it is empty" },
         { "text.gpkg", false, "it is not an SQLite database, so not a GeoPackage" },
         { "plain-sqlite.gpkg", false, "not a GeoPackage (it has no gpkg_contents table)" },
@@ -117,6 +118,8 @@ public sealed class LayerBadInputTests(ITestOutputHelper output) : IDisposable
                 return (Shapefile(LayerFixtures.UtmPrj, 400_000, 5_000_000), null);
             case "no-prj-in-metres.shp":
                 return (Shapefile(null, 400_000, 5_000_000), null);
+            case "utm.geojson":
+                return (_files.Text(name, """{"type":"FeatureCollection","crs":{"type":"name","properties":{"name":"urn:ogc:def:crs:EPSG::32632"}},"features":[{"type":"Feature","properties":{},"geometry":{"type":"Point","coordinates":[400000,5000000]}}]}"""), null);
             case "empty.geojson":
                 return (_files.Bytes(name, []), null);
             case "text.gpkg":

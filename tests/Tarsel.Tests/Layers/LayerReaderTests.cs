@@ -12,7 +12,7 @@ public sealed class LayerReaderTests : IDisposable
     private static readonly GeometryFactory Factory = new(new PrecisionModel(), 4326);
     private readonly LayerFixtures _files = new();
 
-    public static TheoryData<string> Formats => ["geojson", "kml", "kmz", "gpx", "shp", "shp-mercator", "shp-folder", "shp-zip", "gpkg", "gpkg-mercator", "kml-named-json"];
+    public static TheoryData<string> Formats => ["geojson", "kml", "kmz", "gpx", "shp", "shp-mercator", "shp-folder", "shp-zip", "gpkg", "gpkg-mercator", "geojson-mercator", "kml-named-json"];
 
     [Theory]
     [MemberData(nameof(Formats))]
@@ -141,6 +141,12 @@ public sealed class LayerReaderTests : IDisposable
                 // A table name that would break a query pasted together from it.
                 OgrReference.Convert(source, gpkg, "GPKG", format == "gpkg" ? ["-nln", "water \"points\"; DROP TABLE gpkg_contents; --"] : ["-t_srs", "EPSG:3857"]);
                 return (gpkg, OgrReference.Features(gpkg), LayerFormat.GeoPackage);
+            case "geojson-mercator":
+                // The older form with a named system, as desktop tools write it.
+                var projected = Path.Combine(_files.Folder, "projected.geojson");
+                OgrReference.Convert(_files.Text("points.geojson", LayerSamples.GeoJson), projected, "GeoJSON", "-t_srs", "EPSG:3857");
+                Assert.Contains("EPSG::3857", File.ReadAllText(projected), StringComparison.Ordinal);
+                return (projected, OgrReference.Features(projected), LayerFormat.GeoJson);
             default:
                 // GeoJSON saved under a KML name is read by what it holds.
                 var named = _files.Text("wrongly-named.kml", LayerSamples.GeoJson);
