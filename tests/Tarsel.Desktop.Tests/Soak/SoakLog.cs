@@ -17,20 +17,28 @@ internal sealed class SoakLog(string dataDir)
     private static readonly string[] ExplainedErrors = ["Directory non esistente"];
 
     /// <summary>
-    /// Warnings the soak's own input brings about: the tile servers answer every map type with the same
-    /// test pictures, and the login's random text reaches the place and name fields.
+    /// Warnings the soak's own doing explains: SIGTERM is how it quits. Nothing else is expected: its tile
+    /// servers serve every map type the settings offer, and the program writes its own settings and
+    /// situations, so any other warning is a finding.
     /// </summary>
-    private static readonly string[] ExpectedWarnings = ["Frame rate:"];
+    private static readonly string[] ExpectedWarnings = ["SIGTERM"];
 
     private readonly StringBuilder _kept = new();
+    private ProgramProcess? _last;
     private int _runs;
 
     /// <summary>Every process's log so far, each under a heading with its number.</summary>
     public string Text => _kept.ToString();
 
-    /// <summary>Takes the ended process's log out of the data folder.</summary>
+    /// <summary>Takes the ended process's log out of the data folder (once).</summary>
     public void Collect(ProgramProcess program)
     {
+        if (program == _last)
+        {
+            return;
+        }
+
+        _last = program;
         _runs++;
         _kept.Append(CultureInfo.InvariantCulture, $"===== program start {_runs} (process {program.ProcessId}) =====\n").Append(program.ReadLogFile());
         var path = Path.Combine(dataDir, LogFileSink.FileName);

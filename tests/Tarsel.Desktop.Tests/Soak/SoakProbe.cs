@@ -25,15 +25,18 @@ internal sealed class SoakProbe(int width, int height)
     public ((int X, int Y) From, (int X, int Y) To) Stroke => ((width * 48 / 100, height * 62 / 100), (width * 86 / 100, height * 72 / 100));
 
     /// <summary>Draws the symbol and the stroke; the panel is closed at the end.</summary>
-    public void Draw(Xdotool input)
+    public void Draw(ProgramProcess program)
     {
+        var input = program.Input;
         var layout = new SitacLayoutProbe(width, height);
         input.Key("F5");
         layout.Window.ToggleEnabled();
-        Thread.Sleep(500);
+
+        // The palette's pictures load when it is first shown; a drag before they are drawn takes none.
+        program.SettledScreenshot().Dispose();
         var icon = layout.At(layout.Find(Symbol).FindChild("Icon")!);
         input.Drag(icon.X, icon.Y, Drop.X, Drop.Y, steps: 16);
-        Thread.Sleep(300);
+        program.SettledScreenshot().Dispose();
         foreach (var control in new[] { "Draw", "Colour", "Red", "Solid line" })
         {
             Click(input, layout, control);
@@ -52,7 +55,7 @@ internal sealed class SoakProbe(int width, int height)
         view.Center = new GeoPoint(saved.CenterLongitude, saved.CenterLatitude);
         if (saved.Symbols.Count == 0 || saved.Symbols[^1] is not { } symbol || !symbol.Picture.EndsWith(Symbol, StringComparison.Ordinal))
         {
-            found.Add($"the {Symbol} dropped on the map is not the last saved symbol");
+            found.Add($"the {Symbol} dropped on the map is not the last saved symbol ({(saved.Symbols.Count > 0 ? SoakComparison.Describe(saved.Symbols[^1]) : "none")})");
         }
         else if (Distance(view, symbol.Longitude, symbol.Latitude, Drop) is var d && d > Reach)
         {

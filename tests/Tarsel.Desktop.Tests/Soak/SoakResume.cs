@@ -85,7 +85,7 @@ internal sealed class SoakResume(string dataDir, GeoPoint ownPosition, SoakLog l
 
         say($"{when}: resumed {saved.Symbols.Count} symbols and {saved.Lines.Count} lines in {clock.Elapsed.TotalSeconds:0.0} s");
         var probe = new SoakProbe(StartSize.Width, StartSize.Height);
-        probe.Draw(program.Input);
+        probe.Draw(program);
 
         // The probe's two changes reach the disk in one or two saves; the file is read once it holds both.
         Situation? after = null;
