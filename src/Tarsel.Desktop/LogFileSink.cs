@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tarsel.Desktop.Devices;
 using Tarsel.Engine.Device;
+using Tarsel.Engine.Files;
 using Tarsel.Engine.Loop;
 
 namespace Tarsel.Desktop;
@@ -13,7 +14,7 @@ namespace Tarsel.Desktop;
 /// <remarks>
 /// Thread-safe: lines logged on worker threads are written in the order they arrive. Each line is
 /// flushed, so a crash loses nothing already logged. When the data folder cannot hold the log (it cannot
-/// be made or written, or <c>Tarsel.log</c> is a folder) the log goes to a new private temporary folder
+/// be made or written, or <c>Tarsel.log</c> is a folder or a symbolic link, which is left alone) the log goes to a new private temporary folder
 /// instead, said on standard error and in <see cref="FallbackReason"/>; a log that fails later is
 /// reported once on standard error and never stops the program.
 /// </remarks>
@@ -123,9 +124,16 @@ public sealed class LogFileSink : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+
+            // A link planted at the log's name would have the log written into the file it points to.
+            if (FileLinks.IsLink(path))
+            {
+                problem = FileLinks.LinkProblem(path);
+                return null;
+            }
+
             RotateIfLarge(path);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            return new StreamWriter(FileLinks.OpenAppendNoFollow(path), new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

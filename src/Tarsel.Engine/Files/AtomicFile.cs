@@ -1,41 +1,73 @@
+using System.Text.RegularExpressions;
+
 namespace Tarsel.Engine.Files;
 
 /// <summary>
 /// Writes a whole file so that a crash or a power cut leaves either the old file or the new one: the
-/// content goes to a file beside the target, reaches the disk, and only then replaces the target. A
-/// failed write leaves no temporary file behind. Callable from any thread.
+/// content goes to a new temporary file beside the target, reaches the disk, and only then replaces the
+/// target. The temporary file is created new under a name nobody can guess, so nothing planted under its
+/// name is opened; a symbolic link where the target or its last good copy should be is never written
+/// through. A failed write leaves no temporary file behind. Callable from any thread.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
+    private const string TempExtension = ".tmp";
+
+    /// <summary>Writes the file through <paramref name="write"/>; with <paramref name="overwrite"/> false an existing target is an error rather than replaced.</summary>
+    /// <exception cref="IOException">The file could not be written, or the target is a link (also <see cref="UnauthorizedAccessException"/>).</exception>
+    public static void Write(string path, Action<Stream> write, bool overwrite = true) =>
+        Replace(path, write, TempFolderOf(path), flushToDisk: true, overwrite, previous: null);
+
     /// <summary>
-    /// Writes the file through <paramref name="write"/>. With <paramref name="previousCopy"/>, the file
-    /// being replaced is first copied there. With <paramref name="overwrite"/> false an existing target is
-    /// an error rather than replaced.
+    /// Writes the file through <paramref name="write"/> and keeps the file it replaces as the last good copy,
+    /// but only when that file reads back whole (<see cref="LastGoodCopy.ReadsBack"/>): a damaged file never
+    /// replaces the copy, which is then kept as it is.
     /// </summary>
-    /// <exception cref="IOException">The file could not be written (also <see cref="UnauthorizedAccessException"/>).</exception>
-    public static void Write(string path, Action<Stream> write, string? previousCopy = null, bool overwrite = true)
+    /// <returns>Null, or why the last good copy was not renewed (the new file was written all the same).</returns>
+    /// <exception cref="IOException">The file could not be written, or the target is a link (also <see cref="UnauthorizedAccessException"/>).</exception>
+    public static string? Write(string path, Action<Stream> write, LastGoodCopy previous) =>
+        Replace(path, write, TempFolderOf(path), flushToDisk: true, overwrite: true, previous);
+
+    /// <summary>
+    /// Writes a file of a cache: whole or not at all, but not waited onto the disk, the temporary file made in
+    /// <paramref name="tempFolder"/> (on the same disk as the target) so unfinished ones are found in one place.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written, or the target is a link (also <see cref="UnauthorizedAccessException"/>).</exception>
+    public static void WriteCached(string path, Action<Stream> write, string tempFolder)
     {
-        var temp = path + ".tmp";
+        Directory.CreateDirectory(tempFolder);
+        Replace(path, write, tempFolder, flushToDisk: false, overwrite: true, previous: null);
+    }
+
+    /// <summary>
+    /// Removes the temporary files this class left in <paramref name="folder"/> (not in its sub-folders) when a
+    /// write was cut short by a crash or a kill. Only names it makes are touched, links never; for the start,
+    /// before anything writes there. Returns how many were removed.
+    /// </summary>
+    public static int RemoveStale(string folder)
+    {
+        var removed = 0;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!Directory.Exists(folder) || FileLinks.IsLink(folder))
             {
-                write(stream);
-                stream.Flush(flushToDisk: true);
+                return 0;
             }
 
-            if (previousCopy is not null && File.Exists(path))
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + TempExtension, SearchOption.TopDirectoryOnly))
             {
-                File.Copy(path, previousCopy, overwrite: true);
+                if (TempName().IsMatch(Path.GetFileName(file)) && !FileLinks.IsLink(file) && TryDelete(file))
+                {
+                    removed++;
+                }
             }
-
-            File.Move(temp, path, overwrite);
         }
-        catch
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
-            throw;
+            // A folder that cannot be listed keeps its files; the next start tries again.
         }
+
+        return removed;
     }
 
     /// <summary>Deletes a file, reporting instead of throwing whether it is gone.</summary>
@@ -51,4 +83,63 @@ public static class AtomicFile
             return false;
         }
     }
+
+    private static string? Replace(string path, Action<Stream> write, string tempFolder, bool flushToDisk, bool overwrite, LastGoodCopy? previous)
+    {
+        if (FileLinks.IsLink(path))
+        {
+            throw new IOException(FileLinks.LinkProblem(path));
+        }
+
+        // Created new (the system refuses any existing name, a dangling link included), never opened through one.
+        var temp = Path.Combine(tempFolder, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}{TempExtension}");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                write(stream);
+                stream.Flush(flushToDisk);
+            }
+
+            // Only now, with the new file whole on disk: a failed write leaves the copy as it was.
+            var note = previous is null ? null : KeepLastGood(path, previous);
+            File.Move(temp, path, overwrite);
+            return note;
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    // The file being replaced becomes the last good copy only when it is whole; the copy is written as safely as the file.
+    private static string? KeepLastGood(string path, LastGoodCopy previous)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var bytes = BoundedFile.ReadBytes(path, previous.MaxBytes, out var readProblem);
+        if (bytes is null || !previous.ReadsBack(bytes))
+        {
+            return $"{path} does not read back ({readProblem ?? "not a whole file"}); the last good copy {previous.Path} is kept";
+        }
+
+        var folder = TempFolderOf(previous.Path);
+        if (FileLinks.IsLink(folder) || FileLinks.IsLink(previous.Path))
+        {
+            return $"{FileLinks.LinkProblem(FileLinks.IsLink(folder) ? folder : previous.Path)}; no last good copy of {path} is kept";
+        }
+
+        Directory.CreateDirectory(folder);
+        Replace(previous.Path, stream => stream.Write(bytes), folder, flushToDisk: true, overwrite: true, previous: null);
+        return null;
+    }
+
+    private static string TempFolderOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path))!;
+
+    [GeneratedRegex(@"^.+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TempName();
 }

@@ -6,10 +6,24 @@ namespace Tarsel.Map.Tiles;
 /// Tiles kept on disk as <c>root/identifier/z/x/y</c>, so every tile seen once is there after a restart
 /// and with no network. Safe on worker threads; a file is written whole or not at all.
 /// </summary>
-public sealed class TileDiskCache(string root)
+public sealed class TileDiskCache
 {
+    /// <summary>The folder under the cache folder where tiles are written before they take their place.</summary>
+    public const string PARTIAL_FOLDER = ".partial";
+
+    /// <summary>A cache in <paramref name="root"/>; tiles left half written by an earlier run are removed.</summary>
+    public TileDiskCache(string root)
+    {
+        Root = root;
+        PartialFolder = Path.Combine(root, PARTIAL_FOLDER);
+        AtomicFile.RemoveStale(PartialFolder);
+    }
+
     /// <summary>The cache folder.</summary>
-    public string Root { get; } = root;
+    public string Root { get; }
+
+    /// <summary>The folder of tiles being written; every unfinished one is there, whatever its place.</summary>
+    public string PartialFolder { get; }
 
     /// <summary>The file of a tile.</summary>
     public string PathOf(TileKey key) =>
@@ -27,7 +41,8 @@ public sealed class TileDiskCache(string root)
         var bytes = BoundedFile.ReadBytes(path, maxBytes, out _);
         if (bytes is null)
         {
-            TryDelete(path);
+            // Best effort: a file that stays is refused again at the next read.
+            AtomicFile.TryDelete(path);
         }
 
         return bytes;
@@ -37,33 +52,18 @@ public sealed class TileDiskCache(string root)
     public bool Write(TileKey key, byte[] bytes)
     {
         var path = PathOf(key);
-        var temp = path + "." + Environment.CurrentManagedThreadId + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteCached(path, stream => stream.Write(bytes), PartialFolder);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             return false;
         }
     }
 
     /// <summary>Removes a stored tile that turned out unreadable.</summary>
-    public void Remove(TileKey key) => TryDelete(PathOf(key));
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Best effort: a stale file is read again and replaced later.
-        }
-    }
+    public void Remove(TileKey key) => AtomicFile.TryDelete(PathOf(key));
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using NetTopologySuite.Algorithm;
 using NetTopologySuite.Features;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.IO.Converters;
@@ -10,8 +9,9 @@ namespace Kavelin.Situations;
 /// <summary>
 /// Writes a situation as a GeoJSON FeatureCollection (longitude first, WGS84): a point for each symbol
 /// with its kind, picture, values and rotation, a line string for each drawn line with
-/// its colour and texture, the measured path as a line string and the measured area as a polygon whose
-/// outer ring runs counter-clockwise.
+/// its colour and texture, the measured path as a line string with its length and the measured area as
+/// a polygon whose outer ring runs counter-clockwise with its surface (both in the settings' units).
+/// Every position must be finite: <see cref="FiniteSituation"/> leaves out the others.
 /// </summary>
 public static class GeoJsonExport
 {
@@ -50,26 +50,27 @@ public static class GeoJsonExport
 
         if (situation.MeasuredPath.Count >= 2)
         {
-            features.Add(new Feature(Factory.CreateLineString(ToCoordinates(situation.MeasuredPath)), new AttributesTable { { "feature", "measured path" } }));
+            var length = ExportMeasure.OfPath(situation.MeasuredPath);
+            features.Add(new Feature(Factory.CreateLineString(ToCoordinates(situation.MeasuredPath)), new AttributesTable
+            {
+                { "feature", "measured path" },
+                { "length", length.Value },
+                { "unit", length.Unit },
+            }));
         }
 
         if (situation.MeasuredArea.Count >= 3)
         {
-            features.Add(new Feature(AreaPolygon(situation.MeasuredArea), new AttributesTable { { "feature", "measured area" } }));
+            var area = ExportMeasure.OfArea(situation.MeasuredArea);
+            features.Add(new Feature(Factory.CreatePolygon(AreaRing.Outer(situation.MeasuredArea)), new AttributesTable
+            {
+                { "feature", "measured area" },
+                { "area", area.Value },
+                { "unit", area.Unit },
+            }));
         }
 
         return JsonSerializer.Serialize(features, Options);
-    }
-
-    private static Polygon AreaPolygon(IReadOnlyList<Vector2> corners)
-    {
-        var ring = ToCoordinates(corners).Append(new Coordinate(corners[0].X, corners[0].Y)).ToArray();
-        if (!Orientation.IsCCW(ring))
-        {
-            Array.Reverse(ring);
-        }
-
-        return Factory.CreatePolygon(ring);
     }
 
     private static Coordinate[] ToCoordinates(IReadOnlyList<Vector2> points) => points.Select(p => new Coordinate(p.X, p.Y)).ToArray();

@@ -11,7 +11,8 @@ namespace Kavelin.Situations;
 /// <summary>
 /// Writes a situation as KMZ: a KML 2.2 document ("doc.kml") with a placemark per symbol whose icon is
 /// the symbol's picture as PNG under "files/", a styled line string per drawn line, and the measured
-/// path and area.
+/// path and area with their measures as descriptions. Text XML cannot hold is replaced (see
+/// <see cref="XmlText"/>); every position must be finite: <see cref="FiniteSituation"/> leaves out the others.
 /// </summary>
 public static class KmzExport
 {
@@ -46,12 +47,12 @@ public static class KmzExport
         xml.WriteStartDocument();
         xml.WriteStartElement("kml", KmlNamespace);
         xml.WriteStartElement("Document");
-        xml.WriteElementString("name", situation.Location);
+        Text(xml, "name", situation.Location);
         foreach (var symbol in situation.Symbols)
         {
             xml.WriteStartElement("Placemark");
-            xml.WriteElementString("name", string.Join(" ", symbol.Values.Where(v => v.Length > 0)));
-            xml.WriteElementString("description", symbol.Kind);
+            Text(xml, "name", string.Join(" ", symbol.Values.Where(v => !string.IsNullOrEmpty(v))));
+            Text(xml, "description", symbol.Kind);
             xml.WriteStartElement("Style");
             xml.WriteStartElement("IconStyle");
             xml.WriteElementString("heading", Number(symbol.Rotation));
@@ -72,12 +73,12 @@ public static class KmzExport
 
         foreach (var line in situation.Lines.Where(l => l.Points.Count >= 2))
         {
-            WriteLine(xml, string.IsNullOrEmpty(line.Texture) ? "line" : line.Texture, line.Points, line.Color);
+            WriteLine(xml, string.IsNullOrEmpty(line.Texture) ? "line" : line.Texture, null, line.Points, line.Color);
         }
 
         if (situation.MeasuredPath.Count >= 2)
         {
-            WriteLine(xml, "measured path", situation.MeasuredPath, Color.White);
+            WriteLine(xml, "measured path", ExportMeasure.OfPath(situation.MeasuredPath).Text, situation.MeasuredPath, Color.White);
         }
 
         if (situation.MeasuredArea.Count >= 3)
@@ -90,10 +91,15 @@ public static class KmzExport
         xml.WriteEndDocument();
     }
 
-    private static void WriteLine(XmlWriter xml, string name, IReadOnlyList<Vector2> points, Color color)
+    private static void WriteLine(XmlWriter xml, string name, string? description, IReadOnlyList<Vector2> points, Color color)
     {
         xml.WriteStartElement("Placemark");
-        xml.WriteElementString("name", name);
+        Text(xml, "name", name);
+        if (description is not null)
+        {
+            Text(xml, "description", description);
+        }
+
         xml.WriteStartElement("Style");
         xml.WriteStartElement("LineStyle");
         xml.WriteElementString("color", KmlColor(color));
@@ -111,15 +117,18 @@ public static class KmzExport
     {
         xml.WriteStartElement("Placemark");
         xml.WriteElementString("name", "measured area");
+        Text(xml, "description", ExportMeasure.OfArea(corners).Text);
         xml.WriteStartElement("Polygon");
         xml.WriteStartElement("outerBoundaryIs");
         xml.WriteStartElement("LinearRing");
-        xml.WriteElementString("coordinates", string.Join(" ", corners.Append(corners[0]).Select(p => Coordinate(p.X, p.Y))));
+        xml.WriteElementString("coordinates", string.Join(" ", AreaRing.Outer(corners).Select(c => Coordinate(c.X, c.Y))));
         xml.WriteEndElement();
         xml.WriteEndElement();
         xml.WriteEndElement();
         xml.WriteEndElement();
     }
+
+    private static void Text(XmlWriter xml, string element, string? text) => xml.WriteElementString(element, XmlText.Of(text));
 
     // KML writes colours as aabbggrr.
     private static string KmlColor(Color color)

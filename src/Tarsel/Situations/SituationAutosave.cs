@@ -63,7 +63,7 @@ public sealed class SituationAutosave : Component
             return;
         }
 
-        _store = new SituationStore(Host.Devices.AppInfo.PersistentDataPath);
+        _store = new SituationStore(Host.Devices.AppInfo.PersistentDataPath, Host.Log);
     }
 
     /// <inheritdoc />

@@ -6,7 +6,7 @@ namespace Kavelin.Situations;
 /// <summary>
 /// Writes the live situation for other agencies' tools into the data folder's "Exports" folder, named
 /// after the place and the time as gallery pictures are (the typed place never leaves the folder, an
-/// earlier export is never overwritten), and tells the user where the file went.
+/// earlier export is never overwritten), and tells the user where the file went or that nothing was written.
 /// </summary>
 public static class SituationExport
 {
@@ -37,20 +37,31 @@ public static class SituationExport
 
     private static string? Write(Host host, string extension, Action<Situation, Stream> write)
     {
-        var situation = SituationCapture.Take(host.Devices.Clock.Now);
-        var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, FOLDER);
-        var path = PathFor(folder, situation.Location, UtilityManager.GetTimestamp(), extension);
+        string? path = null;
         try
         {
+            var (situation, leftOut) = FiniteSituation.Of(SituationCapture.Take(host.Devices.Clock.Now));
+            var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, FOLDER);
+            path = PathFor(folder, situation.Location, UtilityManager.GetTimestamp(), extension);
             Directory.CreateDirectory(folder);
             AtomicFile.Write(path, stream => write(situation, stream), overwrite: false);
             host.Log.Info("Situation exported: " + path);
-            Notify($"Exported to {path}", isError: false);
+            if (leftOut > 0)
+            {
+                host.Log.Warning($"Export {path}: {leftOut} element(s) left out, their position is not a finite number");
+                Notify($"Exported to {path} - {leftOut} element(s) with an invalid position left out", isError: true);
+            }
+            else
+            {
+                Notify($"Exported to {path}", isError: false);
+            }
+
             return path;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            host.Log.Error($"Export not written: {path} ({ex.Message})");
+            // Whatever went wrong, the user must not take an earlier "Exported" notice for this export's.
+            host.Log.Error($"Export not written: {path ?? extension} ({ex.GetType().Name}: {ex.Message})");
             Notify($"Export failed: {ex.Message}", isError: true);
             return null;
         }

@@ -58,20 +58,26 @@ public sealed partial class LogFileSinkTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_data_folder_that_cannot_hold_the_log_sends_it_to_a_private_temporary_folder_and_says_where(bool logIsAFolder)
+    [InlineData("the log's name is a folder")]
+    [InlineData("the data folder cannot be made")]
+    [InlineData("the log's name is a link to a file outside")]
+    public void A_data_folder_that_cannot_hold_the_log_sends_it_to_a_private_temporary_folder_and_says_where(string why)
     {
-        string data;
-        if (logIsAFolder)
+        var data = _sandbox;
+        var outside = Path.Combine(_sandbox, "outside.txt");
+        switch (why)
         {
-            data = _sandbox;
-            Directory.CreateDirectory(Path.Combine(data, LogFileSink.FileName));
-        }
-        else
-        {
-            File.WriteAllText(Path.Combine(_sandbox, "file"), "");
-            data = Path.Combine(_sandbox, "file", "data"); // cannot be made: its parent is a file
+            case "the log's name is a folder":
+                Directory.CreateDirectory(Path.Combine(data, LogFileSink.FileName));
+                break;
+            case "the data folder cannot be made":
+                File.WriteAllText(Path.Combine(_sandbox, "file"), "");
+                data = Path.Combine(_sandbox, "file", "data"); // cannot be made: its parent is a file
+                break;
+            default:
+                File.WriteAllText(outside, "not the log");
+                File.CreateSymbolicLink(Path.Combine(data, LogFileSink.FileName), outside);
+                break;
         }
 
         var log = new DebugLog();
@@ -100,6 +106,12 @@ public sealed partial class LogFileSinkTests : IDisposable
             Assert.DoesNotContain('\n', said);
             Assert.Contains(Path.Combine(data, LogFileSink.FileName), said, StringComparison.Ordinal);
             Assert.Contains(path, said, StringComparison.Ordinal);
+            if (File.Exists(outside))
+            {
+                Assert.Equal("not the log", File.ReadAllText(outside));
+                Assert.Equal(outside, new FileInfo(Path.Combine(data, LogFileSink.FileName)).LinkTarget);
+                Assert.Contains("symbolic link", said, StringComparison.Ordinal);
+            }
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Kavelin.Situations;
 using Tarsel.Desktop.Tests.Drawing;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Desktop.Tests.Map;
@@ -23,7 +24,7 @@ public sealed class SituationCrashTests(XvfbDisplay display) : IDisposable
     {
         using var server = new TileServer(GradientWorld.TilePng);
         string[] arguments = ["--data-dir", _dataDir, "--window", $"{Width}x{Height}", "--user", "Rossi", "--location", "Roma", "--tile-url", $"arcgis.worldimagery={server.Template}"];
-        var saved = Path.Combine(_dataDir, "Situations", "Roma.json");
+        var saved = new SituationStore(_dataDir).PathFor("Roma");
         ScreenImage before;
         ScreenImage empty;
         Stopwatch sinceLastChange;

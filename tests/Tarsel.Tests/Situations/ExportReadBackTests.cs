@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using System.Xml.Linq;
 using Kavelin.Catalogue;
 using Kavelin.Situations;
 using Tarsel.Engine.Graphics;
@@ -52,21 +53,50 @@ public sealed partial class ExportReadBackTests : IDisposable
         Assert.Contains("color (String) = #0000FF80", info, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void The_measured_area_runs_counter_clockwise_whatever_order_it_was_tapped_in()
+    // Corners of measured areas in the order they were tapped.
+    private static readonly Dictionary<string, Vector2[]> Taps = new()
     {
-        var json = GeoJsonExport.Write(Drawn with { Symbols = [], Lines = [], MeasuredPath = [] });
-        var ring = Regex.Match(json, "\"coordinates\":\\[\\[(.*?)\\]\\]").Groups[1].Value;
-        var points = Regex.Matches(ring, "\\[([-0-9.Ee]+),([-0-9.Ee]+)\\]")
-            .Select(m => (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
-            .ToArray();
-        var twiceArea = 0.0;
-        for (var i = 0; i + 1 < points.Length; i++)
+        ["square clockwise"] = [new(10f, 43f), new(10f, 43.01f), new(10.01f, 43.01f), new(10.01f, 43f)],
+        ["square counter-clockwise"] = [new(10f, 43f), new(10.01f, 43f), new(10.01f, 43.01f), new(10f, 43.01f)],
+        ["L clockwise from an inner corner"] = [new(10.01f, 43.01f), new(10.01f, 43.02f), new(10.02f, 43.02f), new(10.02f, 43f), new(10f, 43f), new(10f, 43.01f)],
+        ["triangle clockwise across the equator"] = [new(-3.5f, -0.5f), new(-3f, 0.5f), new(-2.5f, -0.5f)],
+        ["triangle counter-clockwise"] = [new(-3.5f, -0.5f), new(-2.5f, -0.5f), new(-3f, 0.5f)],
+    };
+
+    public static TheoryData<string, string> RingCases
+    {
+        get
         {
-            twiceArea += (points[i].Item1 * points[i + 1].Item2) - (points[i + 1].Item1 * points[i].Item2);
+            var cases = new TheoryData<string, string>();
+            foreach (var taps in Taps.Keys)
+            {
+                cases.Add("geojson", taps);
+                cases.Add("kmz", taps);
+            }
+
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(RingCases))]
+    public void The_measured_area_runs_counter_clockwise_in_both_exports_whatever_order_it_was_tapped_in(string format, string taps)
+    {
+        var corners = Taps[taps];
+        var situation = Drawn with { Symbols = [], Lines = [], MeasuredPath = [], MeasuredArea = corners };
+        var ring = format == "geojson"
+            ? Points(GeoJsonExport.Write(situation), "\\[([-0-9.Ee]+),([-0-9.Ee]+)\\]") // the ring holds the only positions
+            : Points(Kml(situation).Descendants(Ns + "LinearRing").Single().Element(Ns + "coordinates")!.Value, "([-0-9.Ee]+),([-0-9.Ee]+),0");
+        var twiceArea = 0.0;
+        for (var i = 0; i + 1 < ring.Length; i++)
+        {
+            twiceArea += (ring[i].X * ring[i + 1].Y) - (ring[i + 1].X * ring[i].Y);
         }
 
-        Assert.True(twiceArea > 0, ring);
+        Assert.True(twiceArea > 0, string.Join(" ", ring));
+        Assert.Equal(ring[0], ring[^1]);
+        Assert.Equal(corners.Length + 1, ring.Length);
+        Assert.Equal(corners.Select(c => ((double)c.X, (double)c.Y)).Order(), ring.Skip(1).Order());
     }
 
     [Fact]
@@ -97,7 +127,106 @@ public sealed partial class ExportReadBackTests : IDisposable
         Assert.Contains("<color>ff0000ff</color>", kml, StringComparison.Ordinal); // red as aabbggrr
     }
 
+    [Theory]
+    [InlineData(DistanceUnits.Kilometers, AreaUnits.Hectare, 1.11195, 123.643)]
+    [InlineData(DistanceUnits.Meters, AreaUnits.SquareMeters, 1111.95, 1236430)]
+    [InlineData(DistanceUnits.Foots, AreaUnits.SquareFoots, 3648.13, 13308800)]
+    [InlineData(DistanceUnits.Miles, AreaUnits.SquareKilometers, 0.69093, 1.23643)]
+    [InlineData(DistanceUnits.NauticMiles, AreaUnits.SquareYards, 0.60040, 1478750)]
+    public void The_measured_path_and_area_carry_their_measure_in_the_settings_units(DistanceUnits distance, AreaUnits area, double length, double surface)
+    {
+        using var program = new Support.ProgramTestHost();
+        var settings = program.StartSettings();
+        settings.distanceUnit = distance;
+        settings.areaUnit = area;
+
+        // A hundredth of a degree along the equator, and the square it makes.
+        var measured = Drawn with
+        {
+            Symbols = [],
+            Lines = [],
+            MeasuredPath = [new Vector2(0, 0), new Vector2(0.005f, 0), new Vector2(0.01f, 0)],
+            MeasuredArea = [new Vector2(0, 0), new Vector2(0, 0.01f), new Vector2(0.01f, 0.01f), new Vector2(0.01f, 0)],
+        };
+        var geoJson = Path.Combine(_folder, "measured.geojson");
+        File.WriteAllText(geoJson, GeoJsonExport.Write(measured));
+        var info = OgrInfo(geoJson);
+        var lengthRead = Property(info, "length");
+        var surfaceRead = Property(info, "area");
+        Assert.Equal(length, lengthRead, Math.Max(0.005, length * 2e-5));
+        Assert.Equal(surface, surfaceRead, Math.Max(0.005, surface * 2e-5));
+        var units = Regex.Matches(info, "unit \\(String\\) = (.*)").Select(m => m.Groups[1].Value.Trim()).ToArray();
+        Assert.Equal([MeasurementUnits.DistanceNotation, MeasurementUnits.AreaNotation], units);
+
+        var descriptions = Kml(measured).Descendants(Ns + "description").Select(d => d.Value).ToArray();
+        Assert.Equal([Tool.FormatMeasure(lengthRead, units[0]), Tool.FormatMeasure(surfaceRead, units[1])], descriptions);
+    }
+
+    // Typed text and what the KML holds of it, by case (a lone surrogate would not survive as test data of its own).
+    private static readonly Dictionary<string, (string Typed, string Written)> Texts = new()
+    {
+        ["bell"] = ("bell \u0007 in", "bell \uFFFD in"),
+        ["nul"] = ("\u0000", "\uFFFD"),
+        ["terminal escape"] = ("red \u001b[31m", "red \uFFFD[31m"),
+        ["non-characters"] = ("not a character \uFFFE\uFFFF", "not a character \uFFFD\uFFFD"),
+        ["lone high surrogate"] = ("half \uD83D pair", "half \uFFFD pair"),
+        ["swapped surrogates"] = ("halves \uDD25\uD83D swapped", "halves \uFFFD\uFFFD swapped"),
+        ["pair kept"] = ("fire \uD83D\uDD25 kept", "fire \uD83D\uDD25 kept"),
+        ["tab and line feed kept"] = ("tab\tand\nline kept", "tab\tand\nline kept"),
+    };
+
+    public static TheoryData<string> TextCases => new(Texts.Keys);
+
+    [Theory]
+    [MemberData(nameof(TextCases))]
+    public void Text_xml_cannot_hold_is_replaced_in_the_kml_and_both_exports_read_back(string text)
+    {
+        var (typed, written) = Texts[text];
+        var situation = Drawn with
+        {
+            Location = typed,
+            Symbols = [Drawn.Symbols[1] with { Values = [typed] }],
+            Lines = [Drawn.Lines[1] with { Texture = typed }],
+        };
+
+        var kml = Kml(situation);
+        Assert.Equal(written, kml.Root!.Element(Ns + "Document")!.Element(Ns + "name")!.Value);
+        Assert.Equal([written, written, "measured path", "measured area"], kml.Descendants(Ns + "Placemark").Select(p => p.Element(Ns + "name")!.Value));
+        var kmz = Path.Combine(_folder, "situation.kmz");
+        using (var file = File.Create(kmz))
+        {
+            KmzExport.Write(situation, file, ResourcePath.DefaultRoot);
+        }
+
+        Assert.Contains("Feature Count: 4", OgrInfo(kmz), StringComparison.Ordinal);
+
+        var geoJson = Path.Combine(_folder, "situation.geojson");
+        File.WriteAllText(geoJson, GeoJsonExport.Write(situation));
+        Assert.Contains("Feature Count: 4", OgrInfo(geoJson), StringComparison.Ordinal);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static readonly XNamespace Ns = "http://www.opengis.net/kml/2.2";
+
+    // The document of the KMZ of a situation, read as strict XML.
+    private static XDocument Kml(Situation situation)
+    {
+        using var memory = new MemoryStream();
+        KmzExport.Write(situation, memory, ResourcePath.DefaultRoot);
+        memory.Position = 0;
+        using var zip = new System.IO.Compression.ZipArchive(memory);
+        using var kml = zip.GetEntry("doc.kml")!.Open();
+        return XDocument.Load(kml);
+    }
+
+    private static (double X, double Y)[] Points(string text, string pattern) =>
+        Regex.Matches(text, pattern)
+            .Select(m => (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
+            .ToArray();
+
+    private static double Property(string info, string name) =>
+        double.Parse(Regex.Match(info, name + " \\((?:Real|Integer|Integer64)\\) = (.*)").Groups[1].Value, CultureInfo.InvariantCulture);
 
     private static string OgrInfo(string path)
     {

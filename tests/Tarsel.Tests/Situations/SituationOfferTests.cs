@@ -62,6 +62,26 @@ public sealed class SituationOfferTests
         Assert.Equal("{\"version\":1,\"situ", File.ReadAllText(new SituationStore(scene.Test.DataPath).PathFor("MontePisano")));
     }
 
+    [Theory]
+    [InlineData(".MontePisano")]
+    [InlineData("MontePisano.")]
+    [InlineData("MontePisano")]
+    public void A_file_saved_before_under_the_cleaned_name_is_offered_only_to_exactly_its_place(string savedFor)
+    {
+        var context = new ProgramContext();
+        using var scene = new LoginSceneFixture(context);
+        var earlier = Path.Combine(new SituationStore(scene.Test.DataPath).Folder, "MontePisano.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(earlier)!);
+        File.WriteAllBytes(earlier, SituationFile.ToBytes(Saved with { Location = savedFor }));
+
+        LogIn(scene);
+
+        var offered = savedFor == "MontePisano";
+        Assert.Equal(offered, SituationOffer.instance?.IsOpen == true);
+        Assert.Equal(offered ? SceneNames.Login : SceneNames.OperativeArea, scene.SceneName);
+        Assert.Equal(savedFor, SituationFile.FromBytes(File.ReadAllBytes(earlier), out _)!.Location);
+    }
+
     [Fact]
     public void A_place_without_a_saved_situation_opens_the_map_at_once()
     {
@@ -99,11 +119,16 @@ public sealed class SituationOfferTests
             File.WriteAllText(store.PathFor("MontePisano"), damaged);
         }
 
+        LogIn(scene);
+        return scene;
+    }
+
+    private static void LogIn(LoginSceneFixture scene)
+    {
         scene.Key(Key.Enter); // past the intro
         scene.Type("Rossi");
         scene.Key(Key.Tab);
         scene.Type("Monte Pisano");
         scene.Click("Load Button");
-        return scene;
     }
 }

@@ -88,7 +88,7 @@ public sealed class SituationRoundTripTests
         fresh.Map.SetPositionAndZoom(11, 44, 10);
         fresh.WaitUntilSaved();
 
-        var kept = Directory.GetFiles(fresh.Store.Folder, SituationScene.Place + "-*.json");
+        var kept = Directory.GetFiles(fresh.Store.Folder, Path.GetFileNameWithoutExtension(fresh.Store.PathFor(SituationScene.Place)) + "-*.json");
         Assert.Equal(earlier, File.ReadAllBytes(Assert.Single(kept)));
         Assert.Empty(fresh.Store.Load(SituationScene.Place, out _)!.Symbols);
     }

@@ -1,4 +1,6 @@
+using Kavelin.Situations;
 using Tarsel.Engine.Device;
+using Tarsel.Engine.Files;
 
 namespace Kavelin;
 
@@ -64,6 +66,22 @@ public static class Folders
         if (!FileManager.ExistsDir(settingsDirectory))
         {
             FileManager.MakeDir(settingsDirectory);
+        }
+
+        RemoveUnfinishedWrites(mainPath, settingsDirectory);
+    }
+
+    // A write cut short by a kill or a power cut leaves its temporary file: ours go before anything writes again.
+    private static void RemoveUnfinishedWrites(string mainPath, string settingsDirectory)
+    {
+        var situations = new SituationStore(mainPath);
+        string[] folders = [settingsDirectory, situations.Folder, situations.PreviousFolder, Path.Combine(mainPath, SituationExport.FOLDER)];
+        foreach (var folder in folders)
+        {
+            if (AtomicFile.RemoveStale(folder) is > 0 and var removed)
+            {
+                ProgramServices.Host?.Log.Info($"Removed {removed} unfinished temporary file(s) in {folder}");
+            }
         }
     }
 }

@@ -97,16 +97,25 @@ public sealed class Area : Tool
     /// <summary>The polygon's area in the settings' area unit, also published as text (0 below three corners).</summary>
     public double ComputeArea()
     {
-        EarClipping.Triangulate(_toolPoints, _triangles);
-        var sum = 0d;
-        for (var k = 0; k + 2 < _triangles.Count; k += 3)
-        {
-            sum += TriangleArea(_toolPoints[_triangles[k]], _toolPoints[_triangles[k + 1]], _toolPoints[_triangles[k + 2]]);
-        }
-
-        var result = sum * MeasurementUnits.AreaUnit;
+        var result = SurfaceKm2(_toolPoints, _triangles) * MeasurementUnits.AreaUnit;
         Publish(TextController.AreaValue, FormatMeasure(result, MeasurementUnits.AreaNotation));
         return result;
+    }
+
+    /// <summary>
+    /// The surface of a polygon of corners (x longitude, y latitude) in square kilometres: the sum of its
+    /// ear-clipped triangles' areas (0 below three corners). <paramref name="triangles"/> is working space.
+    /// </summary>
+    public static double SurfaceKm2(IReadOnlyList<Vector2> corners, List<int> triangles)
+    {
+        EarClipping.Triangulate(corners, triangles);
+        var sum = 0d;
+        for (var k = 0; k + 2 < triangles.Count; k += 3)
+        {
+            sum += TriangleArea(corners[triangles[k]], corners[triangles[k + 1]], corners[triangles[k + 2]]);
+        }
+
+        return sum;
     }
 
     /// <summary>Heron's formula over the tools' segment lengths, single precision; a degenerate triangle counts as 0.</summary>

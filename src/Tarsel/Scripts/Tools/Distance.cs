@@ -47,15 +47,21 @@ public sealed class Distance : Tool
             return 0;
         }
 
-        var sum = 0f;
-        for (var i = 1; i < _toolPoints.Count; i++)
-        {
-            sum += GeoDistance.SegmentLength(_toolPoints[i - 1], _toolPoints[i]);
-        }
-
-        var value = sum * MeasurementUnits.DistanceUnit;
+        var value = LengthKm(_toolPoints) * MeasurementUnits.DistanceUnit;
         Publish(TextController.DistanceValue, FormatMeasure(value, MeasurementUnits.DistanceNotation));
         return value;
+    }
+
+    /// <summary>The length of a path (x longitude, y latitude) in kilometres: the sum of its segments' lengths.</summary>
+    public static float LengthKm(IReadOnlyList<Vector2> points)
+    {
+        var sum = 0f;
+        for (var i = 1; i < points.Count; i++)
+        {
+            sum += GeoDistance.SegmentLength(points[i - 1], points[i]);
+        }
+
+        return sum;
     }
 
     /// <inheritdoc />
