@@ -17,11 +17,11 @@ internal sealed class SoakLog(string dataDir)
     private static readonly string[] ExplainedErrors = ["Directory non esistente"];
 
     /// <summary>
-    /// Warnings the soak's own doing explains: SIGTERM is how it quits. Nothing else is expected: its tile
-    /// servers serve every map type the settings offer, and the program writes its own settings and
-    /// situations, so any other warning is a finding.
+    /// Warnings the soak's own doing explains. None is: its tile servers serve every map type the settings
+    /// offer, its quit (SIGTERM) is logged as information, and every file the program reads it wrote
+    /// itself, so a warning is a finding until it is named here with the reason.
     /// </summary>
-    private static readonly string[] ExpectedWarnings = ["SIGTERM"];
+    private static readonly string[] ExpectedWarnings = [];
 
     private readonly StringBuilder _kept = new();
     private ProgramProcess? _last;
