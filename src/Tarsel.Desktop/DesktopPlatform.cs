@@ -183,7 +183,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
 
         _frameOpen = false;
-        Raylib.EndDrawing();
+        _window.Present();
         _framesShown++;
         HeapTrim.AfterFrame(_now(), _renderer.FreedBytes);
     }

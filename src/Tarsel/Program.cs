@@ -7,7 +7,6 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        StartupCollections.Hold();
         var commandLine = new CommandLine();
         commandLine.Root.SetAction(result => DesktopLauncher.Run(commandLine.ToOptions(result)));
         return commandLine.Parse(args).Invoke();

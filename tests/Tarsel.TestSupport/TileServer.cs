@@ -102,8 +102,10 @@ public sealed class TileServer : IDisposable
             _listener.Stop();
             _listener.Close();
         }
-        catch (ObjectDisposedException)
+        catch (Exception ex) when (ex is ObjectDisposedException or HttpListenerException)
         {
+            // Close after Stop looks up the port's listener again, and binds the port anew to do so: under
+            // load another test may hold the freed port by then ("Address already in use"). It is stopped.
         }
 
         _loop.Wait(TimeSpan.FromSeconds(2));

@@ -3,6 +3,12 @@ using Raylib_cs;
 namespace Tarsel.Desktop.Window;
 
 /// <summary>The program's one window: resizable, at display rate, low-DPI pixels (one unit is one pixel).</summary>
+/// <remarks>
+/// A frame is shown with <see cref="Present"/>, not with the library's own end of frame: that one also
+/// writes a capture of its own on F12 (screenshotNNN.png) and records the screen to a GIF from Ctrl+F12 to
+/// the next Ctrl+F12, into the working folder, whatever the program does with those keys. The library has
+/// no switch for either; its end of frame is made of public steps, and this takes them without those two.
+/// </remarks>
 public sealed class DesktopWindow : IDisposable
 {
     /// <summary>The smallest size the window may be made, so the screens keep room for their panels.</summary>
@@ -10,6 +16,9 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>The smallest height.</summary>
     public const int MinHeight = 400;
+
+    // When the last frame was shown (library clock, seconds): the next one is held back from it.
+    private double _shownAt;
 
     private DesktopWindow()
     {
@@ -62,8 +71,29 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));
         var window = new DesktopWindow { IsOpen = true };
         window.FrameRate = frameRate ?? DisplayRate();
-        Raylib.SetTargetFPS(window.FrameRate);
+        window._shownAt = Raylib.GetTime();
         return window;
+    }
+
+    /// <summary>
+    /// Shows the frame drawn since the library's begin of frame, waits out the rest of the frame's time at
+    /// <see cref="FrameRate"/>, and reads the input that came meanwhile.
+    /// </summary>
+    public void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        if (FrameRate > 0)
+        {
+            var rest = (1.0 / FrameRate) - (Raylib.GetTime() - _shownAt);
+            if (rest > 0)
+            {
+                Raylib.WaitTime(rest);
+            }
+        }
+
+        _shownAt = Raylib.GetTime();
+        Raylib.PollInputEvents();
     }
 
     /// <summary>True when the user asked to close the window.</summary>

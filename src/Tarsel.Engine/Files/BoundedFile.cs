@@ -11,14 +11,23 @@ public static class BoundedFile
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <summary>
     /// The UTF-8 text of the regular file at <paramref name="path"/> when it holds at most
-    /// <paramref name="maxBytes"/> bytes; otherwise null, with <paramref name="problem"/> saying why.
+    /// <paramref name="maxBytes"/> bytes; otherwise null, with <paramref name="problem"/> saying why. A
+    /// byte-order mark at the start (editors on Windows write one) is not part of the text.
     /// </summary>
     public static string? ReadText(string path, int maxBytes, out string? problem)
     {
         var bytes = ReadBytes(path, maxBytes, out problem);
-        return bytes is null ? null : Utf8.GetString(bytes);
+        if (bytes is null)
+        {
+            return null;
+        }
+
+        var text = bytes.AsSpan();
+        return Utf8.GetString(text.StartsWith(ByteOrderMark) ? text[ByteOrderMark.Length..] : text);
     }
 
     /// <summary>As <see cref="ReadText"/>, for the raw bytes.</summary>

@@ -43,6 +43,9 @@ public sealed class ResourceLoader
     public Texture2D? LoadPicture(string resourcePath, int width, int height) =>
         Load(Path.Combine("Resources", resourcePath), width, height);
 
+    /// <summary>True when a picture ships at the resource path; looking does not log, unlike a load of a missing picture.</summary>
+    public bool HasPicture(string resourcePath) => Find(Path.Combine("Resources", resourcePath)) is not null;
+
     /// <summary>The icon of that name from <c>Icons/</c>, rendered square at <paramref name="size"/> pixels.</summary>
     public Texture2D? LoadIcon(string name, int size) => Load(Path.Combine("Icons", name), size, size);
 
@@ -135,7 +138,15 @@ public sealed class ResourceLoader
         return texture;
     }
 
-    private Texture2D? LoadUncached(string relative, int width, int height)
+    private Texture2D? LoadUncached(string relative, int width, int height) => Find(relative) switch
+    {
+        null => null,
+        (var file, true) => SvgRasterizer.RasterizeFile(file, width, height),
+        (var file, false) => ImageCodec.Decode(File.ReadAllBytes(file)),
+    };
+
+    // The file of a relative asset path: its SVG, else its PNG, else the path itself; null when none is there.
+    private (string File, bool Svg)? Find(string relative)
     {
         var basePath = Resolve(relative);
         if (basePath is null)
@@ -145,15 +156,15 @@ public sealed class ResourceLoader
 
         if (File.Exists(basePath + ".svg"))
         {
-            return SvgRasterizer.RasterizeFile(basePath + ".svg", width, height);
+            return (basePath + ".svg", true);
         }
 
         if (File.Exists(basePath + ".png"))
         {
-            return ImageCodec.Decode(File.ReadAllBytes(basePath + ".png"));
+            return (basePath + ".png", false);
         }
 
-        return File.Exists(basePath) ? ImageCodec.Decode(File.ReadAllBytes(basePath)) : null;
+        return File.Exists(basePath) ? (basePath, false) : null;
     }
 
     /// <summary>The full path of a relative asset path, or null when it would leave the assets folder.</summary>

@@ -88,8 +88,7 @@ internal static class PaletteCatalogueReader
         string picture = RequireResource(element, "picture", where);
         string typeName = RequireString(element, "type", where);
 
-        // Enum.TryParse also takes digits and member lists ("1", "Default, TextBox"); only a member's exact name is a kind.
-        if (!Enum.GetNames<MarkerType>().Contains(typeName, StringComparer.Ordinal))
+        if (MarkerTypeNames.Parse(typeName) is not { } type)
         {
             throw new InvalidDataException($"{where}: \"{typeName}\" is not a symbol kind");
         }
@@ -105,7 +104,7 @@ internal static class PaletteCatalogueReader
             evolution = RequireResource(element, "evolution", where);
         }
 
-        return new PaletteItem(id, name, picture, Enum.Parse<MarkerType>(typeName), rotation.GetBoolean(), evolution);
+        return new PaletteItem(id, name, picture, type, rotation.GetBoolean(), evolution);
     }
 
     private static void RequireObject(JsonElement element, string where)

@@ -39,6 +39,7 @@ public static class EditWindowTemplates
         root.AddComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(0, -margin), new Vector2(PanelWidth + margin, height), new Vector2(0, 1));
         var panel = UiFactory.Panel(root, "Panel", T).Owner;
         panel.GetComponent<RectTransform>()!.Stretch(margin, 0, 0, 0);
+        panel.AddComponent<Obstacle>();
         var inner = PanelWidth - (2 * T.Padding);
         ScreenParts.Caption(panel, "Title", "EDIT SYMBOL", T.Padding, T.Padding, inner);
 

@@ -1,5 +1,4 @@
 using Kavelin.Scenes.Login;
-using Kavelin.Startup;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
@@ -21,7 +20,7 @@ public static class LoginScene
         var host = builder.Host;
         var product = host.Devices.AppInfo.ProductName;
         SettingsOwnerBuilder.Build(builder, context);
-        builder.CreateRoot("Map Prefetch").AddComponent<OpeningViewPrefetch>(p => p.Environment = context.Map);
+        builder.CreateRoot("Map Prefetch").AddComponent<OpeningViewPrefetch>(p => p.Startup = context.Startup);
         builder.CreateRoot("Backdrop").AddComponent<LoginBackdrop>();
         var canvas = UiFactory.Canvas(host, "Login Canvas").Owner;
         var login = LoginScreenTemplate.Build(canvas, product);
@@ -40,7 +39,7 @@ public static class LoginScene
         }
 
         // The user logs in at their own pace: start-up ends with this screen.
-        StartupCollections.Release();
+        context.Startup?.UserWaits();
         var introCanvas = UiFactory.Canvas(host, "Intro Canvas", IntroSortOrder).Owner;
         var intro = IntroOverlayTemplate.Build(introCanvas, product);
         intro.Dismissed += username.Focus;

@@ -103,6 +103,11 @@ public static class MainWindowTemplate
         var rapid = TilePanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, RapidFunctions, root);
         TopRight(rapid, right, top, PanelWidth, TilePanelHeight);
 
+        foreach (var panel in new[] { bar, sources, functions, rapid })
+        {
+            panel.AddComponent<Obstacle>();
+        }
+
         OrientationSlider(container);
         return root.AddComponent<MainWindow>(w =>
         {

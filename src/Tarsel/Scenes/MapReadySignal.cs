@@ -7,7 +7,8 @@ namespace Kavelin.Scenes;
 /// <summary>
 /// Writes one line to the log when the map of the operating scene is first complete: the screen shows a
 /// sharp picture of the view with no tile of the screen on its way (<see cref="MapView.IsScreenComplete"/>;
-/// tiles of the kept picture's margin may still come). Start-up is timed up to that line.
+/// tiles of the kept picture's margin may still come). Start-up is timed up to that line, and it ends the
+/// start-up plan of the run, if it has one.
 /// </summary>
 public sealed class MapReadySignal : Component
 {
@@ -15,6 +16,9 @@ public sealed class MapReadySignal : Component
     public const string Message = "Logged-in map complete";
 
     private bool _drawn;
+
+    /// <summary>The run's start-up, ended by the complete map; null for none.</summary>
+    public StartupPlan? Startup { get; set; }
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -35,8 +39,6 @@ public sealed class MapReadySignal : Component
         Enabled = false;
 
         // What start-up compiled and rendered is known now: the next start does it ahead. Start-up is over.
-        StartupProfile.End();
-        StartupPictures.End(Host.Resources);
-        StartupCollections.Release();
+        Startup?.Complete();
     }
 }

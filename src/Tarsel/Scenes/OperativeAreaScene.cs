@@ -1,4 +1,5 @@
 using Kavelin.Situations;
+using Kavelin.Startup;
 using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
@@ -14,7 +15,7 @@ public static class OperativeAreaScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(SceneBuilder builder, ProgramContext context)
     {
-        var map = AddMap(builder, context.Map ?? EnvironmentOf(builder.Host));
+        var map = AddMap(builder, context.Map ?? EnvironmentOf(builder.Host), context.Startup);
         if (context.Map is null)
         {
             // Made here for a host started without one, so it ends with the scene.
@@ -53,14 +54,14 @@ public static class OperativeAreaScene
 
     /// <summary>
     /// Adds the map view with its map handler (object "Map") and the camera that looks down on it with
-    /// the camera handler (object "Camera").
+    /// the camera handler (object "Camera"); the map's first complete picture ends <paramref name="startup"/>, if any.
     /// </summary>
-    public static MapView AddMap(SceneBuilder builder, MapEnvironment? environment)
+    public static MapView AddMap(SceneBuilder builder, MapEnvironment? environment, StartupPlan? startup = null)
     {
         var mapObject = builder.CreateRoot("Map");
         var map = mapObject.AddComponent<MapView>(m => m.Environment = environment);
         mapObject.AddComponent<MapHandler>();
-        mapObject.AddComponent<MapReadySignal>();
+        mapObject.AddComponent<MapReadySignal>(s => s.Startup = startup);
         builder.CreateRoot("Camera").AddComponent<CameraHandler>();
         return map;
     }

@@ -1,4 +1,5 @@
 using Kavelin.Situations;
+using Kavelin.Startup;
 using Tarsel.Map.View;
 
 namespace Kavelin.Scenes;
@@ -14,6 +15,9 @@ public sealed record ProgramContext
     /// scene build one from the data folder alone.
     /// </summary>
     public MapEnvironment? Map { get; init; }
+
+    /// <summary>The start-up of the program's run, which the scenes end; null for a host started without one.</summary>
+    public StartupPlan? Startup { get; init; }
 
     /// <summary>True to add the developer snapshot panel to the operating scene.</summary>
     public bool Developer { get; init; }

@@ -37,6 +37,7 @@ public static class SitacWindowTemplate
         var bottom = MainWindowTemplate.MapCaptionsHeight;
         (panelRect.SizeDelta, panelRect.AnchoredPosition) = (new Vector2(PANEL_WIDTH, -bottom), new Vector2(0, bottom / 2));
         panel.AddComponent<Image>(i => i.Color = theme.Panel);
+        panel.AddComponent<Obstacle>();
 
         var column = new PanelColumn(PANEL_WIDTH, theme.Padding, theme.Spacing);
         Header(panel, column, theme);

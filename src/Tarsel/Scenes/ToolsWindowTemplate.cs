@@ -30,6 +30,7 @@ public static class ToolsWindowTemplate
         var panel = UiFactory.Panel(obj, "Container", t);
         var panelObj = panel.Owner;
         panelObj.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(Width, height));
+        panelObj.AddComponent<Obstacle>();
 
         var y = -t.Padding;
         var title = UiFactory.Label(panelObj, "Title", "Measure", t, t.TitleFontSize, bold: true);

@@ -32,6 +32,7 @@ public static class ViewAllWindowTemplate
         panel.Name = "Panel";
         panel.AddComponent<Image>(i => UiFactory.Rounded(i, theme.Panel, theme));
         ScreenParts.TopLeft(panel, SitacWindowTemplate.PANEL_WIDTH + theme.Spacing, theme.Spacing, width, height);
+        panel.AddComponent<Obstacle>();
         var container = panel.GetComponent<Image>()!;
 
         var column = new PanelColumn(width, theme.Padding, theme.Spacing);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Kavelin.Situations;
 
@@ -40,4 +41,12 @@ public sealed record Situation
 
     /// <summary>The area tool's corners (x longitude, y latitude); empty when none.</summary>
     public IReadOnlyList<Vector2> MeasuredArea { get; init; } = [];
+
+    /// <summary>What a reading could not put back, kept as read so every save writes it again; null when nothing.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public SituationSetAside? SetAside { get; init; }
+
+    /// <summary>What the reading found wrong, by kind of problem; not saved.</summary>
+    [JsonIgnore]
+    public IReadOnlyList<SituationProblem> Problems { get; init; } = [];
 }

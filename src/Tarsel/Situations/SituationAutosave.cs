@@ -6,7 +6,9 @@ namespace Kavelin.Situations;
 /// Keeps the operating scene's situation on disk: it looks for a change a few times a second and, after
 /// one, takes a copy of the situation on the main thread (values only, no drawing) and writes it on a
 /// worker, so a save of a large situation never holds up a frame. One write runs at a time; a change made
-/// while it runs is saved right after it. A failed write is logged once until a write succeeds again.
+/// while it runs is saved right after it. A failed write is logged once and shown on the storage notice
+/// until a write succeeds again. What the resume set aside (<see cref="SituationSetAside"/>) goes into
+/// every save.
 /// </summary>
 public sealed class SituationAutosave : Component
 {
@@ -16,19 +18,28 @@ public sealed class SituationAutosave : Component
     /// <summary>How often the scene is looked at for a change, seconds; a change reaches the disk well within two seconds.</summary>
     public const double CHECK_INTERVAL = 0.5;
 
+    /// <summary>The storage notice's title while saves fail.</summary>
+    public const string NotSavedTitle = "The situation is not being saved";
+
     private SituationStore? _store;
     private bool _restored;
     private Task<string?>? _writing;
     private int _savedFingerprint;
     private double _nextCheck;
     private bool _failureLogged;
-
+    private int _writtenFingerprint;
+    private string? _failureShown;
+    private int _failureShownFingerprint;
+    private SituationSetAside? _setAside;
 
     /// <summary>The run's hand-over from the login scene; its situation to resume is put back on the first frame.</summary>
     public SituationSession? Session { get; set; }
 
     /// <summary>How many saves have reached the disk.</summary>
     public int Saves { get; private set; }
+
+    /// <summary>What the resumed situation held that could not be put back; written again with every save.</summary>
+    public SituationSetAside? SetAside => _setAside;
 
     /// <summary>The store written to.</summary>
     public SituationStore? Store => _store;
@@ -75,7 +86,7 @@ public sealed class SituationAutosave : Component
             _restored = true;
             if (Session?.TakeResume() is { } resume)
             {
-                SituationRestore.Apply(resume, Host);
+                _setAside = SituationRestore.Apply(resume, Host);
             }
             else
             {
@@ -123,7 +134,8 @@ public sealed class SituationAutosave : Component
         }
 
         _savedFingerprint = SituationFingerprint.Take();
-        var situation = SituationCapture.Take(Host.Devices.Clock.Now);
+        _writtenFingerprint = _savedFingerprint;
+        var situation = SituationCapture.Take(Host.Devices.Clock.Now) with { SetAside = _setAside };
         var store = _store;
         _writing = Task.Run(() => store.Save(situation, out var problem) ? null : $"{store.PathFor(situation.Location)} ({problem})");
     }
@@ -142,6 +154,12 @@ public sealed class SituationAutosave : Component
         {
             Saves++;
             _failureLogged = false;
+            if (_failureShown is not null)
+            {
+                StorageNotice.Live?.Withdraw(_failureShown);
+                _failureShown = null;
+            }
+
             return;
         }
 
@@ -152,5 +170,32 @@ public sealed class SituationAutosave : Component
             Host.Log.Error("Situazione non salvata: " + failure);
             _failureLogged = true;
         }
+
+        ShowFailure(failure);
+    }
+
+    // On screen until a save works again. Once the user has hidden it, only a failure of another kind or
+    // one that loses a further change brings it back: the retries twice a second do not.
+    private void ShowFailure(string failure)
+    {
+        if (StorageNotice.Live is not { } notice)
+        {
+            return;
+        }
+
+        var detail = $"{failure}. Changes stay on the map and are saved as soon as the file can be written again.";
+        if (notice.Lines.Contains(detail) || (detail == _failureShown && _writtenFingerprint == _failureShownFingerprint))
+        {
+            return;
+        }
+
+        if (_failureShown is not null)
+        {
+            notice.Withdraw(_failureShown);
+        }
+
+        notice.Report(NotSavedTitle, detail);
+        _failureShown = detail;
+        _failureShownFingerprint = _writtenFingerprint;
     }
 }

@@ -53,13 +53,18 @@ public static class SituationCapture
                 symbol.GetLongitude(),
                 symbol.GetLatitude(),
                 [symbol.value1, symbol.value2],
-                symbol.UserRotation,
+                NorthUpTurn(symbol),
                 ResourceOf(symbol.evolution),
                 symbol.ignoreRotation));
         }
 
         return symbols;
     }
+
+    // A symbol that keeps its bearing shows the view's turn at its placing too; one that follows the
+    // view shows its own turn only, whatever the view's turn.
+    private static float NorthUpTurn(MarkerManager symbol) =>
+        symbol.ignoreRotation && symbol.Target is { } marker ? marker.RotationDegrees : symbol.UserRotation;
 
     private static List<SituationLine> Lines()
     {

@@ -5,14 +5,25 @@ namespace Kavelin.Situations;
 
 /// <summary>
 /// The saved form of a situation: UTF-8 JSON holding a format version and the situation. Reading never
-/// throws: a file of another version or one that is not a situation gives null and the reason.
+/// throws: a file of another version or one that is not a situation gives null and the reason; elements
+/// that break the rules of <see cref="SituationCheck"/> are set aside (<see cref="Situation.SetAside"/>).
 /// </summary>
+/// <remarks>
+/// Version 1 wrote every symbol's turn relative to the view. Version 2 writes a symbol that keeps its
+/// bearing on the ground with that bearing (degrees clockwise from north), and the elements set aside.
+/// A version 1 file was always put back on a map facing north, where the two are the same, so it is
+/// read as it always was.
+/// </remarks>
 public static class SituationFile
 {
-    /// <summary>The format version written; a file of another version is not read.</summary>
-    public const int VERSION = 1;
+    /// <summary>The format version written.</summary>
+    public const int VERSION = 2;
 
-    private static readonly JsonSerializerOptions Options = new()
+    /// <summary>The oldest format version read.</summary>
+    public const int FIRST_VERSION = 1;
+
+    /// <summary>The options of both directions, shared with the reader.</summary>
+    internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true, // the points' X and Y are fields
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -23,32 +34,13 @@ public static class SituationFile
     public static byte[] ToBytes(Situation situation) => JsonSerializer.SerializeToUtf8Bytes(new Envelope(VERSION, situation), Options);
 
     /// <summary>The situation in a file's bytes, or null with <paramref name="problem"/> saying why.</summary>
-    public static Situation? FromBytes(ReadOnlySpan<byte> bytes, out string problem)
-    {
-        try
-        {
-            var envelope = JsonSerializer.Deserialize<Envelope>(bytes, Options);
-            if (envelope is null || envelope.Situation is null)
-            {
-                problem = "no situation in the file";
-                return null;
-            }
+    public static Situation? FromBytes(ReadOnlySpan<byte> bytes, out string problem) => SituationReader.Read(bytes, out problem);
 
-            if (envelope.Version != VERSION)
-            {
-                problem = $"format version {envelope.Version}, expected {VERSION}";
-                return null;
-            }
+    /// <summary>A symbol in its saved form, to be kept as it is.</summary>
+    public static JsonElement ToElement(SituationSymbol symbol) => JsonSerializer.SerializeToElement(symbol, Options);
 
-            problem = "";
-            return envelope.Situation;
-        }
-        catch (JsonException ex)
-        {
-            problem = ex.Message;
-            return null;
-        }
-    }
+    /// <summary>A line in its saved form, to be kept as it is.</summary>
+    public static JsonElement ToElement(SituationLine line) => JsonSerializer.SerializeToElement(line, Options);
 
-    private sealed record Envelope(int Version, Situation? Situation);
+    private sealed record Envelope(int Version, Situation Situation);
 }

@@ -32,6 +32,9 @@ public sealed class SituationOffer : Component
     /// <summary>The resume button, hidden when there is nothing readable to resume.</summary>
     public SceneObject? ResumeButton { get; set; }
 
+    /// <summary>The line added when the saved situation could not be read and its last good copy is offered.</summary>
+    public const string LastGoodCopyNote = "The saved situation could not be read; its last good copy is offered instead.";
+
     /// <summary>True while the dialog is shown.</summary>
     public bool IsOpen => Container?.ActiveSelf == true;
 
@@ -46,6 +49,7 @@ public sealed class SituationOffer : Component
             return false;
         }
 
+        // What the reader found wrong goes to the log; the dialog says what it means for the user.
         _found = _store.Load(location, out var problem);
         if (_found is null)
         {
@@ -64,8 +68,8 @@ public sealed class SituationOffer : Component
         if (Body is not null)
         {
             Body.Text = _found is null
-                ? $"{problem}\nThe file stays in the Situations folder; a new situation starts beside it."
-                : $"{location}: {Summary(_found, Host.Devices.Clock.Now)}";
+                ? $"Neither the saved situation of {location} nor a good copy of it can be read. The file stays in the Situations folder; a new situation starts beside it."
+                : $"{location}: {Summary(_found, Host.Devices.Clock.Now)}" + (problem.Length > 0 ? "\n" + LastGoodCopyNote : "");
         }
 
         ResumeButton?.SetActive(_found is not null);

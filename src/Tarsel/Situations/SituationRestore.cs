@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.View;
@@ -7,39 +8,46 @@ namespace Kavelin.Situations;
 /// <summary>
 /// Puts a saved situation back on the operating scene: the map position and turn, every symbol with its
 /// picture, values, turn and evolution, every line with its look, and the measured path or area.
-/// Entries that cannot be rebuilt (an unknown kind, a picture no longer shipped) are skipped, each logged.
+/// An entry that cannot be rebuilt (a picture no longer shipped) is set aside with those the reading set
+/// aside, to be written again with every save; the user is told how many, the log once per kind of problem.
 /// </summary>
 public static class SituationRestore
 {
-    /// <summary>Rebuilds <paramref name="situation"/> in the scene of <paramref name="host"/>.</summary>
-    public static void Apply(Situation situation, Host host)
+    /// <summary>Rebuilds <paramref name="situation"/> in the scene of <paramref name="host"/>; returns what was set aside, or null.</summary>
+    public static SituationSetAside? Apply(Situation situation, Host host)
     {
         if (MapView.Instance is not { } map)
         {
-            return;
+            return situation.SetAside;
         }
 
+        var problems = new SituationProblems();
+        problems.AddRange(situation.Problems);
         map.SetPositionAndZoom(situation.CenterLongitude, situation.CenterLatitude, situation.Zoom);
+        var keptSymbols = new List<JsonElement>();
         foreach (var symbol in situation.Symbols)
         {
-            var picture = Picture(host, symbol.Picture);
-            if (!Enum.TryParse<MarkerType>(symbol.Kind, out var kind) || picture is null)
+            if (Rebuild(symbol, host) is { } problem)
             {
-                host.Log.Warning($"Saved symbol not restored: kind \"{symbol.Kind}\", picture \"{symbol.Picture}\"");
+                var kept = SituationFile.ToElement(symbol);
+                keptSymbols.Add(kept);
+                problems.Add("symbol", problem, SituationReader.Example(kept));
+            }
+        }
+
+        var keptLines = new List<JsonElement>();
+        foreach (var line in situation.Lines)
+        {
+            var texture = LineTexture(host, line.Texture);
+            if (line.Texture.Length > 0 && texture is null)
+            {
+                var kept = SituationFile.ToElement(line);
+                keptLines.Add(kept);
+                problems.Add("line", "texture no longer shipped", SituationReader.Example(kept));
                 continue;
             }
 
-            if (MarkerManager.CreateMarker(symbol.Longitude, symbol.Latitude, picture, kind, symbol.IgnoreRotation, Picture(host, symbol.Evolution)) is { } restored)
-            {
-                restored.SetValue(1, symbol.Values.Count > 0 ? symbol.Values[0] : "");
-                restored.SetValue(2, symbol.Values.Count > 1 ? symbol.Values[1] : "");
-                restored.Rotate(symbol.Rotation);
-            }
-        }
-
-        foreach (var line in situation.Lines)
-        {
-            DrawingManager.instance?.DrawLine([.. line.Points], line.Color, LineTexture(host, line.Texture));
+            DrawingManager.instance?.DrawLine([.. line.Points], line.Color, texture);
         }
 
         // The view turn last: it reaches the symbols just made. Through the main window, when there is
@@ -54,6 +62,49 @@ public static class SituationRestore
         }
         RestoreMeasurement(situation);
         map.Redraw();
+        var setAside = SituationSetAside.Join(situation.SetAside, keptSymbols, keptLines);
+        SituationNotShown.Tell(host, situation.Location, problems.Kinds, setAside);
+        return setAside;
+    }
+
+    // Null when the symbol is on the map again, otherwise what kept it off.
+    private static string? Rebuild(SituationSymbol symbol, Host host)
+    {
+        if (MarkerTypeNames.Parse(symbol.Kind) is not { } kind)
+        {
+            return "kind unknown";
+        }
+
+        var picture = Picture(host, symbol.Picture);
+        if (picture is null)
+        {
+            return "picture no longer shipped";
+        }
+
+        var evolution = Picture(host, symbol.Evolution);
+        if (symbol.Evolution.Length > 0 && evolution is null)
+        {
+            return "evolution picture no longer shipped";
+        }
+
+        if (MarkerManager.CreateMarker(symbol.Longitude, symbol.Latitude, picture, kind, symbol.IgnoreRotation, evolution) is not { } restored)
+        {
+            return "no map";
+        }
+
+        restored.SetValue(1, symbol.Values.Count > 0 ? symbol.Values[0] : "");
+        restored.SetValue(2, symbol.Values.Count > 1 ? symbol.Values[1] : "");
+        if (symbol.IgnoreRotation && restored.Target is { } marker)
+        {
+            // Its bearing on the ground, whatever the view's turn now and later.
+            marker.RotationDegrees = symbol.Rotation;
+        }
+        else
+        {
+            restored.Rotate((int)MathF.Round(symbol.Rotation));
+        }
+
+        return null;
     }
 
     private static void RestoreMeasurement(Situation situation)
@@ -85,7 +136,10 @@ public static class SituationRestore
     }
 
     private static Texture2D? LineTexture(Host host, string resource) =>
-        resource.Length == 0 ? null : host.Resources.LoadPicture(resource, DrawingManager.LINE_TEXTURE_WIDTH, DrawingManager.LINE_TEXTURE_HEIGHT);
+        resource.Length == 0 || !host.Resources.HasPicture(resource) ? null : host.Resources.LoadPicture(resource, DrawingManager.LINE_TEXTURE_WIDTH, DrawingManager.LINE_TEXTURE_HEIGHT);
 
-    private static Texture2D? Picture(Host host, string resource) => resource.Length == 0 ? null : host.Resources.LoadPicture(resource);
+    // A picture that is not shipped is looked for without the loader's own error line, or a file of
+    // thousands of such symbols would give a line for each.
+    private static Texture2D? Picture(Host host, string resource) =>
+        resource.Length == 0 || !host.Resources.HasPicture(resource) ? null : host.Resources.LoadPicture(resource);
 }

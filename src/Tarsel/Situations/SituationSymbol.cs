@@ -9,7 +9,10 @@ namespace Kavelin.Situations;
 /// <param name="Longitude">Degrees east.</param>
 /// <param name="Latitude">Degrees north.</param>
 /// <param name="Values">The typed values in their fields' order (empty for kinds without text).</param>
-/// <param name="Rotation">The user's turn of the symbol, degrees clockwise.</param>
+/// <param name="Rotation">
+/// The symbol's turn as a map facing north shows it, degrees clockwise: for a symbol that keeps its bearing
+/// on the ground, that bearing; for one that follows the view, the user's own turn of it (whole degrees).
+/// </param>
 /// <param name="Evolution">The picture an evolution swaps in (the base picture once evolved); empty when none.</param>
 /// <param name="IgnoreRotation">Whether the symbol keeps its bearing on the ground when the view turns.</param>
-public sealed record SituationSymbol(string Kind, string Picture, double Longitude, double Latitude, IReadOnlyList<string> Values, int Rotation, string Evolution, bool IgnoreRotation);
+public sealed record SituationSymbol(string Kind, string Picture, double Longitude, double Latitude, IReadOnlyList<string> Values, float Rotation, string Evolution, bool IgnoreRotation);

@@ -28,6 +28,11 @@ public sealed class CommandLine
             Root.Options.Add(option);
         }
 
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position })
+        {
+            option.Validators.Add(EveryTimeWithItsValue);
+        }
+
         _window.Validators.Add(r => Check(r, ParseWindow(r.GetValueOrDefault<string?>()) is not null, "--window takes WIDTHxHEIGHT with each between 320 and 8192, e.g. 1920x1080."));
         _position.Validators.Add(r => Check(r, ParsePosition(r.GetValueOrDefault<string?>()) is not null, "--position takes LAT,LON in decimal degrees, e.g. 45.0702,7.6869."));
         _dataDir.Validators.Add(r => Check(r, IsUsablePath(r.GetValueOrDefault<string?>()), "--data-dir takes the path of a folder."));
@@ -173,6 +178,16 @@ public sealed class CommandLine
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {
             return false;
+        }
+    }
+
+    // "--data-dir d --data-dir" would otherwise pass as "--data-dir d": the last one given was meant for
+    // something and its value is missing.
+    private static void EveryTimeWithItsValue(OptionResult result)
+    {
+        if (result.Tokens.Count > 0 && result.IdentifierTokenCount > result.Tokens.Count)
+        {
+            result.AddError(string.Create(CultureInfo.InvariantCulture, $"{result.Option.Name} is given {result.IdentifierTokenCount} times with {result.Tokens.Count} value{(result.Tokens.Count == 1 ? "" : "s")}: each {result.Option.Name} needs its own value."));
         }
     }
 

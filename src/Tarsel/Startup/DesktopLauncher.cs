@@ -1,5 +1,6 @@
 using System.Reflection;
 using Kavelin.Scenes;
+using Kavelin.Situations;
 using Tarsel.Desktop;
 using Tarsel.Desktop.Devices;
 using Tarsel.Desktop.Window;
@@ -28,11 +29,9 @@ public static class DesktopLauncher
 
     private static int RunWindow(LaunchOptions options)
     {
-        var cacheFolder = DesktopPaths.CacheFolder();
-        StartupProfile.Begin(cacheFolder);
+        var startup = StartupPlan.Begin(DesktopPaths.CacheFolder());
         var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
         var dataFolder = Path.GetFullPath(dataDirectory ?? DesktopPaths.DefaultDataFolder());
-        WorkIn(dataFolder);
         var log = new DebugLog();
         using var logFile = new LogFileSink(log, dataFolder);
         var version = DesktopAppInfo.VersionOf(Assembly.GetEntryAssembly());
@@ -40,14 +39,13 @@ public static class DesktopLauncher
 
         // The window takes a while to open: what the first screens need is made meanwhile.
         var resources = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
-        var lastPictures = StartupPictures.Begin(cacheFolder, resources);
-        var preload = StartupPreload.Begin(options.WindowWidth, options.WindowHeight, dataFolder, options.TileUrls, version, resources, log, lastPictures);
+        startup.MakeAhead(options, dataFolder, version, resources, log);
         using var platform = new DesktopPlatform(new DesktopOptions(
             Width: options.WindowWidth,
             Height: options.WindowHeight,
             DataDirectory: dataDirectory,
             FixedPosition: options.Position));
-        using var font = preload.TakeFont();
+        using var font = startup.TakeFont();
         var host = new Host(platform, resources, log) { Font = font };
         using var signals = new TerminationSignals(host);
         List<(string, string)> faults = [];
@@ -57,26 +55,14 @@ public static class DesktopLauncher
             faults.Add((StorageNotice.FileTitle, $"{StorageNotice.Describe(logFile.IntendedPath!, reason)}. The log is kept in {logFile.Path}."));
         }
 
-        using var map = preload.TakeMap();
-        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Developer = options.Developer, StorageFaults = faults });
+        using var map = startup.TakeMap();
+        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Startup = startup, Developer = options.Developer, StorageFaults = faults });
         platform.Run(host);
+
+        // After the last frame, whatever ended the loop: a signal's quit runs at the start of a frame, and
+        // that frame's input may still change the situation.
+        SituationAutosave.instance?.Flush();
         host.Log.Info("Tarsel ends");
         return 0;
-    }
-
-    // The window library saves a capture of its own on F12 (screenshotNNN.png, in the folder that is the
-    // working directory when the window opens), whatever the program does with the key: working in the
-    // data folder keeps those files out of the folder the program was started from.
-    private static void WorkIn(string dataFolder)
-    {
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            Directory.SetCurrentDirectory(dataFolder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            // An unusable data folder is reported once the log and the settings are set up; the working folder stays.
-        }
     }
 }

@@ -5,9 +5,9 @@ namespace Kavelin.Startup;
 /// <summary>
 /// No garbage collection while the program starts: what start-up allocates (about 56 MB up to the complete
 /// logged-in map at full HD: scenes, font atlases, tile pictures) is nearly all kept, so collecting during
-/// it only stops the threads that are making it. Held from the program's entry until the map is first
-/// complete, or the login screen waits for the user; past its budget the runtime ends it by itself with
-/// an ordinary collection.
+/// it only stops the threads that are making it. The program's <see cref="StartupPlan"/> holds them from
+/// before the window opens until the map is first complete, or the login screen waits for the user; past
+/// its budget the runtime ends the hold by itself with an ordinary collection.
 /// </summary>
 public static class StartupCollections
 {

@@ -7,12 +7,13 @@ namespace Kavelin.Startup;
 
 /// <summary>
 /// The record of the pictures the first screens loaded while the program last started (icons, line
-/// textures, the DOS: each path and size), kept in the user's cache folder beside the runtime's
-/// <see cref="StartupProfile"/>: the next start renders them on workers while the window opens, so the
-/// main thread takes them ready instead of rendering them.
+/// textures, the DOS: each path and size), kept in the user's cache folder beside the runtime's record
+/// (<see cref="StartupPlan.ProfileFileName"/>): the next start renders them on workers while the window
+/// opens, so the main thread takes them ready instead of rendering them. One start's record is of the
+/// pictures its own loader loads, until <see cref="End"/>.
 /// A missing, stale or damaged record only means no head start.
 /// </summary>
-public static class StartupPictures
+public sealed class StartupPictures
 {
     /// <summary>The record's file name in the cache folder.</summary>
     public const string FileName = "Startup.pictures";
@@ -22,37 +23,37 @@ public static class StartupPictures
 
     private const int MaxBytes = 64 * 1024;
     private const int MaxSide = 4096;
-    private static string? _folder;
-    private static ResourceLoader? _recording;
+    private readonly ResourceLoader _resources;
+
+    private StartupPictures(string path, ResourceLoader resources)
+    {
+        RecordPath = path;
+        _resources = resources;
+    }
+
+    /// <summary>The record's file.</summary>
+    public string RecordPath { get; }
 
     /// <summary>
     /// Starts recording the pictures <paramref name="resources"/> loads, to be written into
-    /// <paramref name="folder"/> at <see cref="End"/>; returns the path of the last record (read it with <see cref="Read"/>).
+    /// <paramref name="folder"/> at <see cref="End"/> in place of the record of the last start.
     /// </summary>
-    public static string Begin(string folder, ResourceLoader resources)
+    public static StartupPictures Begin(string folder, ResourceLoader resources)
     {
-        (_folder, _recording) = (folder, resources);
         resources.RecordLoads();
-        return Path.Combine(folder, FileName);
+        return new StartupPictures(Path.Combine(folder, FileName), resources);
     }
 
-    /// <summary>
-    /// Writes the record of <paramref name="resources"/>: its start-up is over. Nothing when that loader's
-    /// recording was not begun, so a scene run by another host in the same process leaves the record alone.
-    /// </summary>
-    public static void End(ResourceLoader resources)
+    /// <summary>The pictures of the last start's record (until <see cref="End"/> writes this one's).</summary>
+    public IReadOnlyList<(string Relative, int Width, int Height)> ReadLast() => Read(RecordPath);
+
+    /// <summary>Writes the record of the pictures loaded since <see cref="Begin"/>: start-up is over. Once; later calls write nothing.</summary>
+    public void End()
     {
-        if (!ReferenceEquals(_recording, resources))
+        if (_resources.StopRecording() is { } loaded)
         {
-            return;
+            Write(RecordPath, loaded);
         }
-
-        if (resources.StopRecording() is { } rendered && _folder is { } folder)
-        {
-            Write(Path.Combine(folder, FileName), rendered);
-        }
-
-        (_folder, _recording) = (null, null);
     }
 
     /// <summary>The pictures of a record, one "WIDTH HEIGHT PATH" a line; lines that are not a picture below the assets folder are left out.</summary>

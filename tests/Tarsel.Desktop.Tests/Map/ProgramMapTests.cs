@@ -61,7 +61,7 @@ public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
         Assert.Single(program.ReadLogFile().Split('\n'), l => l.Contains(Kavelin.Scenes.MapReadySignal.Message, StringComparison.Ordinal));
 
         // Start-up is over: the record of what it compiled is in the cache folder for the next start.
-        var profile = Path.Combine(cache, "Tarsel", Kavelin.Startup.StartupProfile.FileName);
+        var profile = Path.Combine(cache, "Tarsel", Kavelin.Startup.StartupPlan.ProfileFileName);
         Assert.True(Eventually.Holds(() => File.Exists(profile) && new FileInfo(profile).Length > 0, TimeSpan.FromSeconds(10)), $"no start-up record at {profile}");
         Assert.False(program.HasExited, program.Describe());
     }

@@ -100,7 +100,8 @@ public sealed class ScreenshotHandlerTests : IDisposable
     [InlineData("Monte<Rosa>|?*\"", "Monte_Rosa_____-7-2-2026-9-5-3.png")]
     [InlineData(".hidden", "hidden-7-2-2026-9-5-3.png")]
     [InlineData("..", "_-7-2-2026-9-5-3.png")]
-    [InlineData("", "-7-2-2026-9-5-3.png")]
+    [InlineData("", "7-2-2026-9-5-3.png")]
+    [InlineData(".", "7-2-2026-9-5-3.png")]
     [InlineData("Sant'Antonio", "Sant'Antonio-7-2-2026-9-5-3.png")]
     public void The_gallery_name_is_the_cleaned_location_and_the_timestamp(string location, string expected)
     {

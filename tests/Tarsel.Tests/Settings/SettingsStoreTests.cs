@@ -42,6 +42,21 @@ public sealed class SettingsStoreTests
         Assert.Equal("""{"distanceUnit":0,"areaUnit":3,"source":2,"scale":4,"coordinates":1}""", File.ReadAllText(test.SettingsPath));
     }
 
+    [Fact]
+    public void A_file_that_begins_with_a_byte_order_mark_is_read_as_its_values()
+    {
+        using var test = new ProgramTestHost();
+        Directory.CreateDirectory(Path.GetDirectoryName(test.SettingsPath)!);
+        byte[] content = [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("""{"distanceUnit":5,"areaUnit":4,"source":1,"scale":3,"coordinates":1}""")];
+        File.WriteAllBytes(test.SettingsPath, content);
+
+        var settings = test.StartSettings();
+
+        Assert.Equal((DistanceUnits.Yards, AreaUnits.SquareYards, "virtualearth.aerial", 3, 1), (settings.distanceUnit, settings.areaUnit, settings.GetSource(), settings.scale, settings.coordinates));
+        Assert.Empty(test.Errors);
+        Assert.Equal(content, File.ReadAllBytes(test.SettingsPath));
+    }
+
     [Theory]
     [InlineData("{not json", "File non valido")]
     [InlineData("""{"distanceUnit":"metres","scale":2}""", "File non valido")]

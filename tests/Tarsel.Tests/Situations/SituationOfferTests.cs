@@ -2,6 +2,7 @@ using Kavelin.Scenes;
 using Kavelin.Situations;
 using Kavelin.Tests.Screens;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Ui;
 
 namespace Kavelin.Tests.Situations;
 
@@ -63,6 +64,39 @@ public sealed class SituationOfferTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_file_is_told_in_plain_words_inside_the_card_and_the_readers_message_goes_to_the_log(bool withGoodCopy)
+    {
+        // The longest place the login takes, and a file cut off in the middle.
+        var place = "PinetadiCastelFusanolungolastradaprovinciale12km"[..Kavelin.Scenes.Login.LoginScreenTemplate.LocationLimit];
+        using var scene = LoggedIn(new ProgramContext(), withGoodCopy ? Saved with { Location = place } : null, damaged: "{\"version\":1,\"situation\":{\"symbols\":[{\"kind\":", place: place);
+        var offer = SituationOffer.instance!;
+        Assert.True(offer.IsOpen);
+        Assert.Equal(withGoodCopy, offer.ResumeButton!.ActiveSelf);
+
+        var body = offer.Body!;
+        Assert.Contains(scene.Test.Host.Log.Entries, e => e.Message.Contains("LineNumber", StringComparison.Ordinal));
+        Assert.DoesNotContain("LineNumber", body.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("JSON", body.Text, StringComparison.Ordinal);
+        Assert.Equal(withGoodCopy, body.Text.EndsWith(SituationOffer.LastGoodCopyNote, StringComparison.Ordinal));
+
+        body.ForceMeshUpdate();
+        var room = body.Owner.GetComponent<RectTransform>()!;
+        Assert.True(body.PreferredHeight <= room.Size.Y, $"\"{body.Text}\" needs {body.PreferredHeight} of {room.Size.Y}");
+        var text = room.GetScreenRect();
+        var card = body.Owner.Parent!;
+        foreach (var name in new[] { "Back Button", "New Button", "Resume Button" })
+        {
+            var button = card.FindChild(name)!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(text.YMin >= button.YMax, $"the text {text} runs into the {name} {button}");
+        }
+
+        var face = card.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(text.XMin >= face.XMin && text.XMax <= face.XMax && text.YMax <= face.YMax, $"the text {text} leaves the card {face}");
+    }
+
+    [Theory]
     [InlineData(".MontePisano")]
     [InlineData("MontePisano.")]
     [InlineData("MontePisano")]
@@ -104,11 +138,12 @@ public sealed class SituationOfferTests
         Assert.Equal("nothing drawn yet, saved 14:32", SituationOffer.Summary(new Situation { SavedAt = SavedAt }, SavedAt));
     }
 
-    private static LoginSceneFixture LoggedIn(ProgramContext context, Situation? saved, string? damaged = null)
+    // With a damaged file, a situation saved before is its last good copy (saved twice, so a copy is kept).
+    private static LoginSceneFixture LoggedIn(ProgramContext context, Situation? saved, string? damaged = null, string place = "Monte Pisano")
     {
         var scene = new LoginSceneFixture(context);
         var store = new SituationStore(scene.Test.DataPath);
-        if (saved is not null)
+        for (var i = 0; saved is not null && i < (damaged is null ? 1 : 2); i++)
         {
             Assert.True(store.Save(saved, out _));
         }
@@ -116,19 +151,19 @@ public sealed class SituationOfferTests
         if (damaged is not null)
         {
             Directory.CreateDirectory(store.Folder);
-            File.WriteAllText(store.PathFor("MontePisano"), damaged);
+            File.WriteAllText(store.PathFor(UtilityManager.FormatInput(place)), damaged);
         }
 
-        LogIn(scene);
+        LogIn(scene, place);
         return scene;
     }
 
-    private static void LogIn(LoginSceneFixture scene)
+    private static void LogIn(LoginSceneFixture scene, string place = "Monte Pisano")
     {
         scene.Key(Key.Enter); // past the intro
         scene.Type("Rossi");
         scene.Key(Key.Tab);
-        scene.Type("Monte Pisano");
+        scene.Type(place);
         scene.Click("Load Button");
     }
 }

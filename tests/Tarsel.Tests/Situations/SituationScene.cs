@@ -19,6 +19,7 @@ internal sealed class SituationScene : IDisposable
         var settings = Test.StartSettings();
         settings.SetUsername("Rossi");
         settings.SetLocation(Place);
+        Notice = settings.Owner.AddComponent<StorageNotice>();
         Session.Resume = resume;
         Test.LoadScene("OperativeArea", b =>
         {
@@ -54,6 +55,9 @@ internal sealed class SituationScene : IDisposable
 
     public SituationAutosave Autosave { get; private set; } = null!;
 
+    /// <summary>The run's storage notice, as the program puts it on the settings owner.</summary>
+    public StorageNotice Notice { get; }
+
     public SituationStore Store => Autosave.Store!;
 
     /// <summary>
@@ -78,6 +82,20 @@ internal sealed class SituationScene : IDisposable
         }
 
         return Test.Host.Time.TimeSinceStart - start;
+    }
+
+    /// <summary>Runs frames (with a moment for the worker each) until <paramref name="done"/> holds or ten host seconds went by; returns whether it holds.</summary>
+    public bool RunUntil(Func<bool> done)
+    {
+        var start = Test.Host.Time.TimeSinceStart;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!done() && Test.Host.Time.TimeSinceStart - start < 10 && DateTime.UtcNow < deadline)
+        {
+            Test.Host.RunFrame(1.0 / 60);
+            Thread.Sleep(2);
+        }
+
+        return done();
     }
 
     public void Dispose() => Test.Dispose();

@@ -31,6 +31,10 @@ public sealed class CommandLineTests
     [InlineData("--user")]
     [InlineData("--location", "Susa", "--user")]
     [InlineData("--user", "Mario", "--location")]
+    [InlineData("--data-dir", "/tmp/d", "--data-dir")]
+    [InlineData("--data-dir=/tmp/d", "--data-dir")]
+    [InlineData("--window", "1920x1080", "--window")]
+    [InlineData("--tile-url", "osm.mapnik=http://127.0.0.1/{z}/{x}/{y}.png", "--tile-url")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
     [InlineData("--tile-url", "osm mapnik=http://127.0.0.1/{z}/{x}/{y}.png")]
@@ -46,6 +50,14 @@ public sealed class CommandLineTests
 
         Assert.NotEmpty(result.Errors);
         Assert.All(result.Errors, e => Assert.False(string.IsNullOrWhiteSpace(e.Message)));
+    }
+
+    [Fact]
+    public void ARepeatedOptionWithoutItsValueIsNamedInTheMessage()
+    {
+        var result = new CommandLine().Parse(["--data-dir", "/tmp/d", "--data-dir"]);
+
+        Assert.Equal("--data-dir is given 2 times with 1 value: each --data-dir needs its own value.", Assert.Single(result.Errors).Message);
     }
 
     [Fact]

@@ -18,26 +18,33 @@ public sealed class StartupPicturesTests : IDisposable
     public async Task A_start_records_the_pictures_it_loaded_and_the_next_start_has_them_ready_and_records_them_again()
     {
         var first = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, new DebugLog());
-        Assert.Empty(StartupPictures.Read(StartupPictures.Begin(_folder, first)));
+        var firstRecord = StartupPictures.Begin(_folder, first);
+        Assert.Empty(firstRecord.ReadLast());
         await first.Prefetch([DosPosition.PICTURE]);
         _ = first.LoadPicture(DosPosition.PICTURE);
         _ = first.LoadIcon("settings", 40);
+        // Another host's loads in the same process (a scene under test) are not this start's.
+        _ = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, new DebugLog()).LoadIcon("lock-closed", 40);
         _ = first.LoadPicture("Textures/Solid", 64, 16);
         _ = first.LoadIcon("settings", 40);
-        // Another host whose map completes in the same process (a scene under test) leaves this record alone.
-        StartupPictures.End(new ResourceLoader(ResourceLoader.DefaultAssetsRoot, new DebugLog()));
-        StartupPictures.End(first);
+        firstRecord.End();
 
         // Prefetched or not, each picture is there once, in the order of its first load.
         (string, int, int)[] expected = [Key("Resources/" + DosPosition.PICTURE, 128, 128), Key("Icons/settings", 40, 40), Key("Resources/Textures/Solid", 64, 16)];
         var next = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, new DebugLog());
-        var last = StartupPictures.Read(StartupPictures.Begin(_folder, next));
+        var nextRecord = StartupPictures.Begin(_folder, next);
+        var last = nextRecord.ReadLast();
         Assert.Equal(expected, last);
         await next.Prefetch(last);
         Assert.Equal(first.LoadIcon("settings", 40)!.Pixels, next.LoadIcon("settings", 40)!.Pixels);
         _ = next.LoadPicture(DosPosition.PICTURE);
         _ = next.LoadPicture("Textures/Solid", 64, 16);
-        StartupPictures.End(next);
+        nextRecord.End();
+        Assert.Equal(expected.Order(), StartupPictures.Read(nextRecord.RecordPath).Order());
+
+        // Ended once: what the loader loads after start-up is in no record.
+        _ = next.LoadIcon("lock-closed", 40);
+        nextRecord.End();
         Assert.Equal(expected.Order(), StartupPictures.Read(Path.Combine(_folder, StartupPictures.FileName)).Order());
     }
 

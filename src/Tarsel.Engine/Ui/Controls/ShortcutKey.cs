@@ -5,7 +5,8 @@ namespace Tarsel.Engine.Ui.Controls;
 
 /// <summary>
 /// Presses a button when its key goes down, exactly as a click would, even while the button's panel is
-/// closed. Keys are left to a text field that has the keyboard. Put it on an object that stays active.
+/// closed. Keys are left to a text field that has the keyboard, and a key held with Ctrl is another
+/// shortcut (Ctrl+F12 is not F12). Put it on an object that stays active.
 /// </summary>
 public sealed class ShortcutKey : Component
 {
@@ -25,7 +26,7 @@ public sealed class ShortcutKey : Component
     protected override void OnUpdate()
     {
         var input = Host.Input;
-        if (Target is not { IsDestroyed: false } button || !input.WasKeyPressed(Key) || input.IsShiftHeld != Shift || KeyboardFocus.IsTyping(Host))
+        if (Target is not { IsDestroyed: false } button || !input.WasKeyPressed(Key) || input.IsShiftHeld != Shift || input.IsControlHeld || KeyboardFocus.IsTyping(Host))
         {
             return;
         }

@@ -10,7 +10,10 @@ namespace Kavelin.Scenes.Login;
 /// <summary>The dialog that offers to resume the saved situation of the typed place; closed at first.</summary>
 public static class SituationOfferTemplate
 {
-    private static readonly Vector2 CardSize = new(820, 340);
+    // Room for five lines of text above the buttons: the place, what was saved and a note about the file.
+    private static readonly Vector2 CardSize = new(820, 400);
+
+    private const float BodyTop = 104;
 
     /// <summary>Builds the dialog under <paramref name="parent"/>, handing choices over through <paramref name="session"/>.</summary>
     public static SituationOffer Build(SceneObject parent, SituationSession session)
@@ -20,12 +23,16 @@ public static class SituationOfferTemplate
         var card = ScreenParts.ModalCard(container, "Resume the saved situation?", CardSize);
         var x = 2 * t.Padding;
         var inner = CardSize.X - (4 * t.Padding);
+        var y = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
         var body = UiFactory.Label(card, "Text", "", t, alignment: TextAlignment.UpperLeft);
         body.WordWrap = true;
-        ScreenParts.TopLeft(body.Owner, x, 104, inner, 96);
+
+        // A place is one word (blanks are taken out): one too long for a line ends in "…" rather than
+        // running out of the card.
+        body.Overflow = TextOverflow.Ellipsis;
+        ScreenParts.TopLeft(body.Owner, x, BodyTop, inner, y - t.Spacing - BodyTop);
 
         var third = (inner - (2 * t.Spacing)) / 3;
-        var y = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
         var back = Choice(card, "Back Button", "Back", "back", "Back to the login (Esc)", x, y, third);
         var fresh = Choice(card, "New Button", "Start new", "sitac", "Start an empty situation; the saved one is kept", x + third + t.Spacing, y, third);
         var resume = ScreenParts.Primary(Choice(card, "Resume Button", "Resume", "load", "Resume the saved situation (Enter)", x + (2 * (third + t.Spacing)), y, third));

@@ -7,8 +7,8 @@ namespace Kavelin;
 /// <summary>Small program-wide operations that talk to the platform, and two text utilities.</summary>
 public static partial class UtilityManager
 {
-    /// <summary>The build date shown on the login screen.</summary>
-    public static string BUILD_DATE = "2026-01-27";
+    /// <summary>The build date shown on the login screen; a constant, so nothing can change it while the program runs.</summary>
+    public const string BUILD_DATE = "2026-01-27";
 
     private const string FineLocation = "android.permission.ACCESS_FINE_LOCATION";
 
@@ -18,14 +18,12 @@ public static partial class UtilityManager
     /// <summary>
     /// The one way the program ends on purpose: logs "<paramref name="reason"/>: the program ends" and asks
     /// the platform to end after the current frame, the same orderly way for the exit dialog and for a
-    /// termination signal.
+    /// termination signal. The last change of the situation is saved once that frame is over (the
+    /// launcher does it when the window loop ends), so what the frame itself still does is not lost.
     /// </summary>
     public static void Quit(string reason)
     {
         var host = ProgramServices.Host;
-
-        // The last change of the situation reaches the disk before the program ends.
-        Situations.SituationAutosave.instance?.Flush();
         host?.Log.Info($"{reason}: the program ends");
         host?.Devices.AppControl.Quit();
     }

@@ -9,9 +9,9 @@ namespace Kavelin;
 
 /// <summary>
 /// A banner at the foot of whatever screen is shown, telling the user that a file of the program could
-/// not be written (the settings above all): what, where and why. It lives on the settings owner's
-/// object, so it survives the change to the operating scene and shows faults found at start-up before
-/// any screen exists. "OK" hides it until the next fault; Escape is left to the scene's dialogs (on the
+/// not be written (the settings above all) or could not be read whole: what, where and why. It lives on
+/// the settings owner's object, so it survives the change to the operating scene and shows faults found
+/// at start-up before any screen exists. "OK" hides it until the next fault; Escape is left to the scene's dialogs (on the
 /// login screen it asks to exit), so dismissing the notice never does something else too.
 /// </summary>
 /// <remarks>
@@ -27,10 +27,14 @@ public sealed class StorageNotice : Component
     public const string FileTitle = "A file of the program cannot be written";
 
     private const int MaxLines = 3;
+    private const float ButtonWidth = 220;
+
+    // The narrowest the banner is made beside open panels: a line of detail still holds some forty characters.
+    private const float MinWidth = 820;
     private static readonly Theme T = Theme.Default;
+    private readonly List<(string Title, string Detail)> _entries = [];
     private readonly List<string> _lines = [];
     private readonly Action<string, string> _onWriteFailed;
-    private string _titleText = "";
     private SceneObject? _banner;
     private TextLabel? _title;
     private TextLabel? _detail;
@@ -41,8 +45,14 @@ public sealed class StorageNotice : Component
     /// <summary>True while the banner is shown.</summary>
     public bool IsShown => _banner?.ActiveSelf == true;
 
-    /// <summary>The banner's title.</summary>
-    public string Title => _titleText;
+    /// <summary>
+    /// The banner's title: the settings' title while a fault of the settings is shown (what the user loses
+    /// most visibly), otherwise that of the newest fault.
+    /// </summary>
+    public string Title => _entries.Count == 0 ? "" : _entries.Any(e => e.Title == SettingsTitle) ? SettingsTitle : _entries[^1].Title;
+
+    /// <summary>The notice of the run, on the settings owner's object; null when there is none.</summary>
+    public static StorageNotice? Live => SettingsHandler.instance?.Owner.GetComponent<StorageNotice>();
 
     /// <summary>The banner's lines of detail (newest last).</summary>
     public IReadOnlyList<string> Lines => _lines;
@@ -50,29 +60,33 @@ public sealed class StorageNotice : Component
     /// <summary>Shows a fault: <paramref name="title"/> in bold and <paramref name="detail"/> beneath it.</summary>
     public void Report(string title, string detail)
     {
-        if (!_lines.Contains(detail))
+        if (_entries.FindIndex(e => e.Detail == detail) is var i and >= 0)
         {
-            _lines.Add(detail);
-            if (_lines.Count > MaxLines)
+            _entries[i] = (title, detail);
+        }
+        else
+        {
+            _entries.Add((title, detail));
+            if (_entries.Count > MaxLines)
             {
-                _lines.RemoveAt(0);
+                _entries.RemoveAt(0);
             }
         }
 
-        // Settings are what the user loses most visibly, so their title wins once shown.
-        if (_titleText != SettingsTitle)
-        {
-            _titleText = title;
-        }
+        Refresh();
+    }
 
+    /// <summary>Takes back one fault that has gone (a save that works again); the banner hides when none is left.</summary>
+    public void Withdraw(string detail)
+    {
+        _entries.RemoveAll(e => e.Detail == detail);
         Refresh();
     }
 
     /// <summary>Hides the banner.</summary>
     public void Dismiss()
     {
-        _lines.Clear();
-        _titleText = "";
+        _entries.Clear();
         Refresh();
     }
 
@@ -106,12 +120,14 @@ public sealed class StorageNotice : Component
 
     private void Refresh()
     {
+        _lines.Clear();
+        _lines.AddRange(_entries.Select(e => e.Detail));
         if (_banner is null || _title is null || _detail is null)
         {
             return; // reported before the creation step: shown once built
         }
 
-        _title.Text = _titleText;
+        _title.Text = Title;
         _detail.Text = string.Join("\n", _lines);
         _banner.SetActive(_lines.Count > 0);
     }
@@ -126,16 +142,28 @@ public sealed class StorageNotice : Component
         // Bottom centre: clear of the main window's bar at the top and of the scale and attribution corners.
         panel.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1240, 250));
 
+        // Beside an open panel rather than over it, narrower when it must be: the texts take the width
+        // left of the button.
+        panel.Owner.AddComponent<ClearOfObstacles>(c => (c.MinWidth, c.Margin) = (MinWidth, T.Spacing));
+
         _title = UiFactory.Label(panel.Owner, "Title", "", T, T.FontSize, bold: true);
-        _title.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(T.Padding * 2, -T.Padding), new Vector2(920, 44), new Vector2(0, 1));
+        TextRow(_title, -T.Padding, 44);
         _detail = UiFactory.Label(panel.Owner, "Detail", "", T, T.SmallFontSize + 4, alignment: TextAlignment.UpperLeft);
         _detail.WordWrap = true;
         _detail.Overflow = TextOverflow.Ellipsis;
-        _detail.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(T.Padding * 2, -64), new Vector2(920, 170), new Vector2(0, 1));
+        TextRow(_detail, -64, 170);
 
         var ok = UiFactory.Button(panel.Owner, "Dismiss", "OK", theme: T);
-        ok.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-T.Padding * 2, 0), new Vector2(220, T.ControlHeight), new Vector2(1, 0.5f));
+        ok.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-T.Padding * 2, 0), new Vector2(ButtonWidth, T.ControlHeight), new Vector2(1, 0.5f));
         ok.OnClick.AddListener(Dismiss);
         ok.Owner.AddComponent<Tooltip>(t => t.Text = "Hide this notice");
+    }
+
+    // A row of text from the banner's left, y below its top, as wide as the banner leaves beside the button.
+    private static void TextRow(TextLabel label, float y, float height)
+    {
+        var rect = label.Owner.GetComponent<RectTransform>()!;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1));
+        (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(T.Padding * 2, y), new Vector2(-(T.Padding * 4) - ButtonWidth - 36, height));
     }
 }

@@ -81,10 +81,14 @@ public sealed class ScreenshotHandler : Component
 
     /// <summary>
     /// The gallery name: the location, "-", the timestamp and ".png". The location is typed text, so it is
-    /// cleaned into a plain file-name piece first.
+    /// cleaned into a plain file-name piece first; when nothing of it is left (".") the name is the
+    /// timestamp alone, never one that starts with "-", which a command line would take for an option.
     /// </summary>
-    public string GetScreenshotName() =>
-        FileNameText.Clean(SettingsHandler.instance?.GetLocation()) + "-" + UtilityManager.GetTimestamp() + ".png";
+    public string GetScreenshotName()
+    {
+        var place = FileNameText.Clean(SettingsHandler.instance?.GetLocation());
+        return (place.Length == 0 ? "" : place + "-") + UtilityManager.GetTimestamp() + ".png";
+    }
 
     /// <inheritdoc />
     protected override void OnCreate()

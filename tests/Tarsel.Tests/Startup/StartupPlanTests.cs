@@ -11,7 +11,7 @@ using Tarsel.TestSupport;
 namespace Kavelin.Tests.Startup;
 
 /// <summary>What start-up makes on worker threads while the window opens, and the tiles fetched while the login shows.</summary>
-public sealed class StartupPreloadTests : IDisposable
+public sealed class StartupPlanTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tarsel-preload-").FullName;
     private readonly Lazy<TileServer> _chosenServer = new(() => new TileServer());
@@ -40,7 +40,7 @@ public sealed class StartupPreloadTests : IDisposable
     ];
 
     // The settings file names the street map, and only its server is asked, for the opening view.
-    private async Task AssertOpeningViewFetchedFromTheChosenSource(MapEnvironment map)
+    private async Task AssertOpeningViewFetchedFromTheChosenSource(MapEnvironment map, int otherAsked = 0)
     {
         Assert.True(map.Prefetched.Count > 0);
         await map.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
@@ -49,7 +49,15 @@ public sealed class StartupPreloadTests : IDisposable
         var n = 1 << (int)zoom;
         Assert.Contains($"{zoom}/{(int)(x * n)}/{(int)(y * n)}.png", Chosen.Requests);
         Assert.All(Chosen.Requests, r => Assert.StartsWith($"{zoom}/", r, StringComparison.Ordinal));
-        Assert.Empty(Other.Requests);
+        Assert.Equal(otherAsked, Other.Requests.Count);
+    }
+
+    // The start-up of a host under test: the process's collections and compilation are left alone.
+    private StartupPlan Begin(ResourceLoader resources, DebugLog log)
+    {
+        var startup = StartupPlan.Begin(cacheFolder: null);
+        startup.MakeAhead(new LaunchOptions { WindowWidth = 1920, WindowHeight = 1080, TileUrls = TileUrls }, _data, "1.0", resources, log);
+        return startup;
     }
 
     private void StoreStreetMapSetting()
@@ -63,10 +71,10 @@ public sealed class StartupPreloadTests : IDisposable
     {
         var log = new DebugLog();
         var ahead = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
-        var preload = StartupPreload.Begin(1920, 1080, _data, TileUrls, "1.0", ahead, log);
-        await preload.Pictures.WaitAsync(TimeSpan.FromSeconds(60));
-        using var map = preload.TakeMap();
-        using var font = preload.TakeFont();
+        var startup = Begin(ahead, log);
+        await startup.Pictures.WaitAsync(TimeSpan.FromSeconds(60));
+        using var map = startup.TakeMap();
+        using var font = startup.TakeFont();
 
         var alone = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, new DebugLog());
         var pictures = ShippedAssets.Catalogue.Items.Select(static i => i.Picture).Append(DosPosition.PICTURE).ToList();
@@ -80,7 +88,7 @@ public sealed class StartupPreloadTests : IDisposable
     [InlineData(2560, 1440, 37, 96, 17)]
     public void The_first_text_sizes_follow_the_canvas_scale_of_the_window_and_the_map_captions_its_height(int width, int height, int body, int product, int caption)
     {
-        var sizes = StartupPreload.FirstTextSizes(width, height).Select(static s => ((int)MathF.Round(s.Size), s.Bold)).ToList();
+        var sizes = StartupPlan.FirstTextSizes(width, height).Select(static s => ((int)MathF.Round(s.Size), s.Bold)).ToList();
 
         Assert.Contains((body, false), sizes);
         Assert.Contains((body, true), sizes);
@@ -93,9 +101,9 @@ public sealed class StartupPreloadTests : IDisposable
     {
         StoreStreetMapSetting();
         var log = new DebugLog();
-        var preload = StartupPreload.Begin(1920, 1080, _data, TileUrls, "1.0", new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log), log);
-        using var map = preload.TakeMap();
-        using var font = preload.TakeFont();
+        var startup = Begin(new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log), log);
+        using var map = startup.TakeMap();
+        using var font = startup.TakeFont();
 
         await AssertOpeningViewFetchedFromTheChosenSource(map);
     }
@@ -103,10 +111,20 @@ public sealed class StartupPreloadTests : IDisposable
     [Fact]
     public async Task The_login_scene_fetches_the_opening_view_in_the_map_source_of_the_settings()
     {
-        using var map = MapEnvironment.Create(_data, TileUrls, "1.0", new DebugLog());
-        using var scene = new LoginSceneFixture(new ProgramContext { Map = map }, """{"source":2}""");
+        // The data folder holds no settings file (start-up fetches the default source's view) and the login
+        // scene's settings name the street map: only the scene asks the street map's server.
+        var log = new DebugLog();
+        var startup = Begin(new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log), log);
+        using var map = startup.TakeMap();
+        using var font = startup.TakeFont();
+        await map.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
+        map.Prefetched.Forget();
+        Assert.Empty(Chosen.Requests);
+        var asked = Other.Requests.Count;
 
-        await AssertOpeningViewFetchedFromTheChosenSource(map);
+        using var scene = new LoginSceneFixture(new ProgramContext { Map = map, Startup = startup }, """{"source":2}""");
+
+        await AssertOpeningViewFetchedFromTheChosenSource(map, otherAsked: asked);
     }
 
     [Theory]
