@@ -6,7 +6,8 @@ namespace Tarsel.Desktop.Tests.Soak;
 /// <summary>
 /// Compares two saved situations element by element: the symbols (kind, picture, position, values, turn,
 /// evolution) and the lines (every point, colour, texture) in their order, the measured path and area, and
-/// the view. A symbol's position and a view's centre come back to within a few millionths of a metre.
+/// the view. A symbol's position and a view's centre come back to within a few millionths of a metre, its
+/// turn (a bearing, for a symbol that keeps one) to a thousandth of a degree.
 /// </summary>
 internal static class SoakComparison
 {
@@ -61,7 +62,7 @@ internal static class SoakComparison
 
     /// <summary>A short description of a symbol for messages.</summary>
     public static string Describe(SituationSymbol s) =>
-        Invariant($"{s.Kind} \"{s.Picture}\" at {s.Longitude:0.#########}, {s.Latitude:0.#########} [{string.Join(" | ", s.Values)}] turned {s.Rotation}{(s.Evolution.Length > 0 ? ", evolves to " + s.Evolution : "")}{(s.IgnoreRotation ? ", keeps its bearing" : "")}");
+        Invariant($"{s.Kind} \"{s.Picture}\" at {s.Longitude:0.#########}, {s.Latitude:0.#########} [{string.Join(" | ", s.Values)}] turned {s.Rotation:0.###}{(s.Evolution.Length > 0 ? ", evolves to " + s.Evolution : "")}{(s.IgnoreRotation ? ", keeps its bearing" : "")}");
 
     private static void Count(List<string> found, string what, int expected, int actual)
     {
@@ -73,7 +74,7 @@ internal static class SoakComparison
 
     private static string? Symbol(SituationSymbol e, SituationSymbol a) =>
         e.Kind == a.Kind && e.Picture == a.Picture && Math.Abs(e.Longitude - a.Longitude) <= Degrees && Math.Abs(e.Latitude - a.Latitude) <= Degrees
-        && e.Values.SequenceEqual(a.Values) && e.Rotation == a.Rotation && e.Evolution == a.Evolution && e.IgnoreRotation == a.IgnoreRotation
+        && e.Values.SequenceEqual(a.Values) && Math.Abs(e.Rotation - a.Rotation) <= 1e-3f && e.Evolution == a.Evolution && e.IgnoreRotation == a.IgnoreRotation
             ? null
             : $"{Describe(e)} was saved, {Describe(a)} came back";
 

@@ -106,8 +106,8 @@ internal sealed class SoakSaves(string dataDir)
         }
     }
 
-    // Read back, and every element one the program could have drawn: a known kind, a picture, a place on
-    // the map's world, lines of finite points.
+    // Read back, and every element one the program could have drawn: nothing set aside, a known kind, a
+    // picture, a place on the map's world, lines of finite points.
     private static string? SituationProblem(byte[] bytes)
     {
         if (SituationFile.FromBytes(bytes, out var problem) is not { } s)
@@ -115,12 +115,17 @@ internal sealed class SoakSaves(string dataDir)
             return problem;
         }
 
+        if (s.SetAside is { Count: > 0 } || s.Problems.Count > 0)
+        {
+            return $"{s.SetAside?.Count ?? 0} elements set aside, problems: {string.Join("; ", s.Problems.Select(static p => $"{p.What}: {p.Problem} ({p.Count})"))}";
+        }
+
         if (!OnWorld(s.CenterLongitude, s.CenterLatitude) || s.Zoom is < MapViewport.MinZoom or > MapViewport.MaxZoom || !float.IsFinite(s.Orientation))
         {
             return string.Create(CultureInfo.InvariantCulture, $"a view no map shows: centre {s.CenterLongitude}, {s.CenterLatitude}, zoom {s.Zoom}, turn {s.Orientation}");
         }
 
-        if (s.Symbols.FirstOrDefault(static m => !Enum.TryParse<MarkerType>(m.Kind, out _) || m.Picture.Length == 0 || !OnWorld(m.Longitude, m.Latitude)) is { } symbol)
+        if (s.Symbols.FirstOrDefault(static m => MarkerTypeNames.Parse(m.Kind) is null || m.Picture.Length == 0 || !OnWorld(m.Longitude, m.Latitude)) is { } symbol)
         {
             return "a symbol no map shows: " + SoakComparison.Describe(symbol);
         }
