@@ -27,4 +27,15 @@ public sealed class ClearOfObstaclesTests
     {
         Assert.Null(ClearOfObstacles.FreeSpan(200, 600, 500, 0, 1000, [(0, 300), (700, 1000)], 10));
     }
+
+    // Edges in the canvas's scaled pixels: the stretch's room, taken from its right edge, lands a float's
+    // step left of its left edge.
+    [Fact]
+    public void A_stretch_just_as_wide_as_the_room_left_is_taken_whole_whatever_the_rounding()
+    {
+        var (left, width) = ClearOfObstacles.FreeSpan(300, 600, 0, 5.1f, 1000, [(421.06f, 1000)], 7.93f)!.Value;
+
+        Assert.Equal(5.1f + 7.93f, left, 0.001f);
+        Assert.Equal(421.06f - 7.93f - (5.1f + 7.93f), width, 0.001f);
+    }
 }
