@@ -16,6 +16,7 @@ internal sealed class FeatureCollector(string file, CancellationToken token)
     /// <summary>Keeps the feature when its geometry can be drawn; otherwise counts it as left out.</summary>
     public void Add(Geometry? geometry, string? name, IReadOnlyList<FeatureProperty> properties, FeatureStyle? style = null)
     {
+        token.ThrowIfCancellationRequested();
         if (GeometryCheck.Problem(geometry) is { } problem)
         {
             Skip(problem);

@@ -103,6 +103,8 @@ internal static class GeoPackageLayerReader
         source.Progress.Expect(Scalar(connection, $"SELECT count(*) FROM {Quote(table.Name)}") as long? ?? 0);
         using var command = connection.CreateCommand();
         command.CommandText = $"SELECT * FROM {Quote(table.Name)}";
+        // A "table" may be a view that computes for ever: cancelling the load interrupts the query.
+        using var interrupt = source.Token.Register(command.Cancel);
         using var reader = command.ExecuteReader();
         var geometryColumn = reader.GetOrdinal(table.GeometryColumn);
         var geometries = new GeoPackageGeoReader();

@@ -100,6 +100,41 @@ public sealed class LayerReaderTests : IDisposable
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => LayerLoader.LoadAsync(path, progress, cancelled.Token));
     }
 
+    [Theory]
+    [InlineData("geojson")]
+    [InlineData("kml")]
+    [InlineData("gpx")]
+    [InlineData("gpkg")]
+    public void A_load_cancelled_while_it_reads_stops_with_the_cancellation(string format)
+    {
+        var points = Enumerable.Range(0, 20_000).Select(i => (Lon: 7 + (i * 1e-5), Lat: 45.0)).ToArray();
+        var json = _files.Text("many.geojson", "{\"type\":\"FeatureCollection\",\"features\":["
+            + string.Join(",", points.Select(p => FormattableString.Invariant($"{{\"type\":\"Feature\",\"properties\":{{}},\"geometry\":{{\"type\":\"Point\",\"coordinates\":[{p.Lon},{p.Lat}]}}}}"))) + "]}");
+        var path = format switch
+        {
+            "geojson" => json,
+            "kml" => _files.Text("many.kml", "<kml><Document>" + string.Concat(points.Select(p => FormattableString.Invariant($"<Placemark><Point><coordinates>{p.Lon},{p.Lat}</coordinates></Point></Placemark>"))) + "</Document></kml>"),
+            "gpx" => _files.Text("many.gpx", "<gpx version=\"1.1\" creator=\"t\" xmlns=\"http://www.topografix.com/GPX/1/1\">" + string.Concat(points.Select(p => FormattableString.Invariant($"<wpt lat=\"{p.Lat}\" lon=\"{p.Lon}\"/>"))) + "</gpx>"),
+            _ => Path.Combine(_files.Folder, "many.gpkg"),
+        };
+        if (format == "gpkg")
+        {
+            OgrReference.Convert(json, path, "GPKG");
+        }
+
+        using var cancel = new CancellationTokenSource();
+        var reports = 0;
+        var progress = new SynchronousProgress(_ =>
+        {
+            if (++reports == 2)
+            {
+                cancel.Cancel();
+            }
+        });
+
+        Assert.ThrowsAny<OperationCanceledException>(() => LayerReader.Read(path, LayerLimits.Default, progress, cancel.Token));
+    }
+
     public void Dispose() => _files.Dispose();
 
     private static LayerReadResult Read(string path) => LayerReader.Read(path, LayerLimits.Default, null, CancellationToken.None);
