@@ -14,6 +14,11 @@ internal static class ArchiveLayerReader
     public static LayerReadResult Read(LayerSource source)
     {
         using var file = new FileStream(source.Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (ZipDirectoryCount.Read(file) > source.Limits.MaxArchiveEntries)
+        {
+            throw new LayerRefusedException(TooMany(source.Limits));
+        }
+
         ZipArchive archive;
         try
         {
@@ -50,7 +55,7 @@ internal static class ArchiveLayerReader
     {
         if (archive.Entries.Count > limits.MaxArchiveEntries)
         {
-            throw new LayerRefusedException($"it is an archive of more than {limits.MaxArchiveEntries} entries");
+            throw new LayerRefusedException(TooMany(limits));
         }
 
         long declared = 0;
@@ -68,6 +73,8 @@ internal static class ArchiveLayerReader
             }
         }
     }
+
+    private static string TooMany(LayerLimits limits) => $"it is an archive of more than {limits.MaxArchiveEntries} entries";
 
     /// <summary>True for an entry path that is absolute, names a drive or climbs out with "..".</summary>
     public static bool LeavesArchive(string entryPath)

@@ -22,6 +22,7 @@ public sealed class LayerBadInputTests(ITestOutputHelper output) : IDisposable
         { "billion-laughs.kml", false, "it declares a DTD, which is never read" },
         { "xxe-file-entity.gpx", false, "it declares a DTD, which is never read" },
         { "many-entries.kmz", false, "more than 10000 entries" },
+        { "declares-many.kmz", false, "more than 10000 entries" },
         { "huge-entry.kmz", false, "unpacks to more than 1 MB" },
         { "lying-entry.kmz", false, "it is not a readable KML document" },
         { "climbing-entry.kmz", false, "\"../doc.kml\" has a path that leaves the archive" },
@@ -94,6 +95,15 @@ public sealed class LayerBadInputTests(ITestOutputHelper output) : IDisposable
                     + "<gpx version=\"1.1\" creator=\"t\" xmlns=\"http://www.topografix.com/GPX/1/1\"><wpt lat=\"45\" lon=\"7\"><name>&x;</name></wpt></gpx>"), null);
             case "many-entries.kmz":
                 return (_files.Zip(name, [("doc.kml", Utf8(Kml(GoodPlacemark))), .. Enumerable.Range(0, 10_000).Select(i => ($"files/{i}.png", new byte[] { 1 }))]), null);
+            case "declares-many.kmz":
+                // The count is read from the archive's end before a single entry is looked at.
+                var declares = _files.Zip(name, ("doc.kml", Utf8(Kml(GoodPlacemark))));
+                var zip = File.ReadAllBytes(declares);
+                var end = zip.AsSpan().LastIndexOf("PK\u0005\u0006"u8);
+                BitConverter.GetBytes((ushort)60_000).CopyTo(zip, end + 8);
+                BitConverter.GetBytes((ushort)60_000).CopyTo(zip, end + 10);
+                File.WriteAllBytes(declares, zip);
+                return (declares, null);
             case "huge-entry.kmz":
                 return (_files.Zip(name, ("doc.kml", Utf8(Kml(GoodPlacemark))), ("files/zeros.bin", new byte[2 << 20])), small);
             case "lying-entry.kmz":
