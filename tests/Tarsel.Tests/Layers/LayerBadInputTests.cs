@@ -44,6 +44,7 @@ public sealed class LayerBadInputTests(ITestOutputHelper output) : IDisposable
         { "broken.geojson", false, "it is not valid JSON" },
         { "not-geojson.json", false, "it is JSON but not GeoJSON" },
         { "latitude-95.gpx", false, "latitude must be" },
+        { "deep-extensions.gpx", false, "it nests elements deeper than 256" },
         { "one-point-track.gpx", true, "1 feature left out (1 with a line of fewer than two points)" },
         { "missing.kml", false, "it does not exist" },
         { "pipe.kml", false, "it is not a regular file" },
@@ -146,6 +147,9 @@ public sealed class LayerBadInputTests(ITestOutputHelper output) : IDisposable
                 return (_files.Text(name, """{"settings":{"volume":3}}"""), null);
             case "latitude-95.gpx":
                 return (_files.Text(name, "<gpx version=\"1.1\" creator=\"t\" xmlns=\"http://www.topografix.com/GPX/1/1\"><wpt lat=\"95\" lon=\"7\"/></gpx>"), null);
+            case "deep-extensions.gpx":
+                var deep = string.Concat(Enumerable.Repeat("<a>", 30_000)) + string.Concat(Enumerable.Repeat("</a>", 30_000));
+                return (_files.Text(name, $"<gpx version=\"1.1\" creator=\"t\" xmlns=\"http://www.topografix.com/GPX/1/1\"><wpt lat=\"45\" lon=\"7\"><extensions>{deep}</extensions></wpt></gpx>"), null);
             case "one-point-track.gpx":
                 return (_files.Text(name, "<gpx version=\"1.1\" creator=\"t\" xmlns=\"http://www.topografix.com/GPX/1/1\"><wpt lat=\"45\" lon=\"7\"/><trk><trkseg><trkpt lat=\"45\" lon=\"7\"/></trkseg></trk></gpx>"), null);
             case "missing.kml":
