@@ -55,6 +55,11 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
         PollKeys(state);
         PollText(state);
+        if (Raylib.IsFileDropped())
+        {
+            // The library's copy of the paths is freed by this call; ours are kept for the frame.
+            state.AddDroppedFiles(Raylib.GetDroppedFiles());
+        }
     }
 
     /// <inheritdoc />
