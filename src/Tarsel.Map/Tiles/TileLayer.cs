@@ -494,14 +494,5 @@ public sealed class TileLayer : IDisposable
     }
 
     // The environment's HTTP client sends the User-Agent with every request.
-    private static HttpTileSource CreateHttpSource(TileSourceDefinition source)
-    {
-        var schema = new GlobalSphericalMercator(YAxis.OSM, 0, Math.Max(source.MaxZoom, 1), source.Id);
-        return new HttpTileSource(
-            schema,
-            source.UrlTemplate,
-            source.Subdomains.Count > 0 ? source.Subdomains : null,
-            name: source.Id,
-            attribution: new Attribution(source.Attribution));
-    }
+    private static HttpTileSource CreateHttpSource(TileSourceDefinition source) => source.CreateHttpSource();
 }

@@ -1,0 +1,93 @@
+using System.Collections.Concurrent;
+using Tarsel.Map.Tiles;
+
+namespace Tarsel.Map.Offline;
+
+/// <summary>The counts of one download shared by its workers, its progress reports and why it stopped.</summary>
+internal sealed class DownloadRun(long total, long storedAtStart, TimeSpan reportInterval, TimeProvider time, CancellationTokenSource stop, IProgress<DownloadProgress>? progress)
+{
+    private readonly long _started = time.GetTimestamp();
+    private readonly ConcurrentQueue<MissingTile> _missing = new();
+    private readonly Lock _lock = new();
+    private long _fetched;
+    private long _bytes;
+    private int _refusals;
+    private int _unreachable;
+    private string? _stoppedBecause;
+    private long _lastReport;
+
+    public CancellationTokenSource Stop => stop;
+
+    public void Stored(int bytes)
+    {
+        Interlocked.Increment(ref _fetched);
+        Interlocked.Add(ref _bytes, bytes);
+        Report(force: false);
+    }
+
+    /// <summary>Counts an answer of the server; returns the refusals in a row, this one included.</summary>
+    public int Answered(bool refused)
+    {
+        Interlocked.Exchange(ref _unreachable, 0);
+        if (refused)
+        {
+            return Interlocked.Increment(ref _refusals);
+        }
+
+        Interlocked.Exchange(ref _refusals, 0);
+        return 0;
+    }
+
+    /// <summary>Counts a request left without answer; returns how many in a row.</summary>
+    public int Unreachable() => Interlocked.Increment(ref _unreachable);
+
+    public void GiveUp(TileKey key, string reason)
+    {
+        _missing.Enqueue(new MissingTile(key, reason));
+        Report(force: false);
+    }
+
+    public void StopBecause(string reason)
+    {
+        lock (_lock)
+        {
+            _stoppedBecause ??= reason;
+        }
+
+        stop.Cancel();
+    }
+
+    public void Report(bool force)
+    {
+        if (progress is null)
+        {
+            return;
+        }
+
+        var now = time.GetTimestamp();
+        lock (_lock)
+        {
+            if (!force && _lastReport != 0 && time.GetElapsedTime(_lastReport, now) < reportInterval)
+            {
+                return;
+            }
+
+            _lastReport = now;
+        }
+
+        var fetched = Interlocked.Read(ref _fetched);
+        var done = storedAtStart + fetched;
+        var seconds = time.GetElapsedTime(_started, now).TotalSeconds;
+        var rate = seconds > 0 ? fetched / seconds : 0;
+        var left = total - done - _missing.Count;
+        progress.Report(new DownloadProgress(done, total, _missing.Count, Interlocked.Read(ref _bytes), rate, rate > 0 ? TimeSpan.FromSeconds(left / rate) : null));
+    }
+
+    public DownloadOutcome Outcome(long stored, bool cancelled)
+    {
+        lock (_lock)
+        {
+            return new DownloadOutcome(stored, total, [.. _missing], Interlocked.Read(ref _fetched), Interlocked.Read(ref _bytes), cancelled ? null : _stoppedBecause, cancelled);
+        }
+    }
+}
