@@ -66,7 +66,7 @@ public sealed class MbTilesWriter : IDisposable
             {
                 Create(connection, metadata);
             }
-            else if ((MbTilesCheck.Problem(connection) ?? KeepsAnother(connection, metadata)) is { } problem)
+            else if ((MbTilesCheck.Problem(connection, withMetadata: true) ?? KeepsAnother(connection, metadata)) is { } problem)
             {
                 error = problem;
                 connection.Dispose();
@@ -137,6 +137,18 @@ public sealed class MbTilesWriter : IDisposable
             {
                 return ex.SqliteErrorCode == SqliteFull ? "the disk is full" : $"the file cannot be written ({ex.Message})";
             }
+        }
+    }
+
+    /// <summary>Lets the file grow by at most <paramref name="pages"/> more pages, as a disk about to fill would.</summary>
+    internal void LimitGrowth(int pages)
+    {
+        lock (_gate)
+        {
+            using var count = _connection.CreateCommand();
+            count.CommandText = "PRAGMA page_count";
+            var now = Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture);
+            Execute(_connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA max_page_count = {now + pages}"));
         }
     }
 

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Tarsel.Map.Offline;
 
 namespace Tarsel.Map.Tiles;
 
@@ -35,11 +36,9 @@ public sealed class MbTilesArchive : IDisposable
         {
             connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
             connection.Open();
-            using var check = connection.CreateCommand();
-            check.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'tiles'";
-            if (Convert.ToInt64(check.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            if (MbTilesCheck.Problem(connection, withMetadata: false) is { } problem)
             {
-                error = "it has no tiles table";
+                error = problem;
                 connection.Dispose();
                 return null;
             }
