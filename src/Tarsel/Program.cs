@@ -2,13 +2,11 @@ using Kavelin.Startup;
 
 namespace Kavelin;
 
-/// <summary>The program's entry: parses the command line and starts the desktop window.</summary>
+/// <summary>The program's entry: parses the command line and starts the desktop window or the offline command.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        var commandLine = new CommandLine();
-        commandLine.Root.SetAction(result => DesktopLauncher.Run(commandLine.ToOptions(result)));
-        return commandLine.Parse(args).Invoke();
+        return new CommandLine().Parse(args).Invoke();
     }
 }

@@ -2,12 +2,13 @@ namespace Tarsel.Map.Offline;
 
 /// <summary>
 /// Holds an area file for one download at a time, in this process or another: an exclusive lock on
-/// <c>&lt;file&gt;.lock</c>, which the system lets go when the process ends, however it ends.
+/// <c>.&lt;file&gt;.lock</c> beside it, which the system lets go when the process ends, however it ends.
 /// </summary>
 public sealed class AreaFileLock : IDisposable
 {
-    /// <summary>What the lock file's name adds to the area file's.</summary>
-    public const string Extension = ".lock";
+    /// <summary>The lock file of an area file.</summary>
+    public static string PathOf(string areaFile) =>
+        Path.Combine(Path.GetDirectoryName(areaFile) ?? "", "." + Path.GetFileName(areaFile) + ".lock");
 
     private readonly FileStream _stream;
 
@@ -21,7 +22,7 @@ public sealed class AreaFileLock : IDisposable
         {
             // Not deleted on close: another download could have opened the old one in between and both
             // would hold a lock, each on its own file.
-            return new AreaFileLock(new FileStream(areaFile + Extension, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new AreaFileLock(new FileStream(PathOf(areaFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException)
         {

@@ -15,6 +15,7 @@ internal sealed class DownloadRun(long total, long storedAtStart, TimeSpan repor
     private int _unreachable;
     private string? _stoppedBecause;
     private long _lastReport;
+    private (long Done, long Missing) _lastReported = (-1, -1);
 
     public CancellationTokenSource Stop => stop;
 
@@ -65,18 +66,20 @@ internal sealed class DownloadRun(long total, long storedAtStart, TimeSpan repor
         }
 
         var now = time.GetTimestamp();
+        var fetched = Interlocked.Read(ref _fetched);
+        var done = storedAtStart + fetched;
         lock (_lock)
         {
-            if (!force && _lastReport != 0 && time.GetElapsedTime(_lastReport, now) < reportInterval)
+            // The last report is made even when it comes soon after the one before, but never twice.
+            if ((!force && _lastReport != 0 && time.GetElapsedTime(_lastReport, now) < reportInterval) || _lastReported == (done, _missing.Count))
             {
                 return;
             }
 
             _lastReport = now;
+            _lastReported = (done, _missing.Count);
         }
 
-        var fetched = Interlocked.Read(ref _fetched);
-        var done = storedAtStart + fetched;
         var seconds = time.GetElapsedTime(_started, now).TotalSeconds;
         var rate = seconds > 0 ? fetched / seconds : 0;
         var left = total - done - _missing.Count;

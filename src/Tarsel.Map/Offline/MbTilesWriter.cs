@@ -45,7 +45,7 @@ public sealed class MbTilesWriter : IDisposable
     /// </summary>
     public static MbTilesWriter? Open(string path, MbTilesMetadata metadata, out string? error)
     {
-        if (new[] { path, path + AreaFileLock.Extension }.FirstOrDefault(FileLinks.IsLink) is { } link)
+        if (new[] { path, AreaFileLock.PathOf(path) }.FirstOrDefault(FileLinks.IsLink) is { } link)
         {
             error = FileLinks.LinkProblem(link);
             return null;
