@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarsel.Engine.Input;
 using Tarsel.Map.Elements;
-using Tarsel.Map.Rendering;
 using Tarsel.Map.View;
 
 namespace Tarsel.Map.Gestures;
@@ -10,7 +9,7 @@ namespace Tarsel.Map.Gestures;
 /// Decides where each gesture on the map goes: to the marker under the pointer, to a line or polygon
 /// near it, or to the map itself; pans the map while user control allows, and moves the drag target.
 /// </summary>
-internal sealed class MapPointerController(MapView map)
+internal sealed class MapPointerController(MapInput map)
 {
     private readonly GestureTracker _tracker = new();
     private MapMarker? _pressedMarker;
@@ -24,7 +23,7 @@ internal sealed class MapPointerController(MapView map)
 
     public void Down(PointerButton button, Vector2 screen, double time)
     {
-        var gui = map.Viewport.ScreenToGui(screen);
+        var gui = map.Navigation.Viewport.ScreenToGui(screen);
         if (button == PointerButton.Right)
         {
             // The desktop's long press: at once, on what lies under the pointer.
@@ -64,7 +63,7 @@ internal sealed class MapPointerController(MapView map)
             return;
         }
 
-        var gui = map.Viewport.ScreenToGui(screen);
+        var gui = map.Navigation.Viewport.ScreenToGui(screen);
         if (map.DragMarker is { IsDisposed: false } dragged)
         {
             MoveDragTarget(dragged, gui);
@@ -76,7 +75,7 @@ internal sealed class MapPointerController(MapView map)
         {
             if (map.PansAndZooms && map.IsMapDrag)
             {
-                map.PanBy(gui - _lastPan);
+                map.Navigation.PanBy(gui - _lastPan);
             }
 
             _lastPan = gui;
@@ -90,7 +89,7 @@ internal sealed class MapPointerController(MapView map)
             return;
         }
 
-        var gui = map.Viewport.ScreenToGui(screen);
+        var gui = map.Navigation.Viewport.ScreenToGui(screen);
         if (map.DragMarker is { } dragged)
         {
             map.DragMarker = null;
@@ -158,7 +157,7 @@ internal sealed class MapPointerController(MapView map)
 
     private void MoveDragTarget(MapMarker marker, Vector2 gui)
     {
-        var view = map.Viewport;
+        var view = map.Navigation.Viewport;
         if (!ReferenceEquals(_offsetFor, marker))
         {
             // Keep the grab point under the pointer so the marker does not jump to it.

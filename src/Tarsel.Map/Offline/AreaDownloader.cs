@@ -19,8 +19,9 @@ public sealed class AreaDownloader(HttpClient http, DownloadOptions options, Tim
     /// network or disk faults; a cancel ends it with <see cref="DownloadOutcome.Cancelled"/> and the file
     /// holding every tile stored up to then.
     /// </summary>
-    public async Task<DownloadOutcome> RunAsync(OfflineArea area, HttpTileSource source, MbTilesWriter file, IProgress<DownloadProgress>? progress, CancellationToken cancellation)
+    public async Task<DownloadOutcome> RunAsync(OfflineArea area, TileSourceDefinition definition, MbTilesWriter file, IProgress<DownloadProgress>? progress, CancellationToken cancellation)
     {
+        var source = TileRequests.CreateHttpSource(definition);
         var total = area.TileCount();
         var queue = new ConcurrentQueue<TileKey>(area.Tiles(source.Name).Where(k => !file.Holds(k)));
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellation);

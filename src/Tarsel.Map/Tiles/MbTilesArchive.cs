@@ -56,7 +56,7 @@ public sealed class MbTilesArchive : IDisposable
     /// <summary>The bytes of a tile (row 0 at the north), or null when the file does not hold it.</summary>
     public byte[]? TryRead(int z, int x, int y)
     {
-        var row = (1 << z) - 1 - y;
+        var row = TileGrid.RowFromSouth(z, y);
         lock (_lock)
         {
             try

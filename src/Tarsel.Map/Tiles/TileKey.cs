@@ -4,7 +4,19 @@ namespace Tarsel.Map.Tiles;
 public readonly record struct TileKey(string Source, int Z, int X, int Y)
 {
     /// <summary>The tile one level up that covers this one, or null at level 0.</summary>
-    public TileKey? Parent => Z == 0 ? null : new TileKey(Source, Z - 1, X >> 1, Y >> 1);
+    public TileKey? Parent
+    {
+        get
+        {
+            if (Z == 0)
+            {
+                return null;
+            }
+
+            var (x, y) = TileGrid.Above(X, Y, 1);
+            return new TileKey(Source, Z - 1, x, y);
+        }
+    }
 
     /// <inheritdoc />
     public override string ToString() => $"{Source} {Z}/{X}/{Y}";

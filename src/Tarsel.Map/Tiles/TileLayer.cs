@@ -1,7 +1,4 @@
 using System.Numerics;
-using BruTile;
-using BruTile.Predefined;
-using BruTile.Web;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.Basemap;
@@ -11,10 +8,11 @@ using Tarsel.Map.View;
 namespace Tarsel.Map.Tiles;
 
 /// <summary>
-/// Draws the tiles of the current source for a view, never waiting for one: missing tiles are asked
-/// for on worker threads and, until they come, their nearest loaded ancestor is drawn scaled. Where
-/// neither network nor cache has a tile (or the identifier has no source) the offline basemap is drawn.
-/// Failed tiles are tried again with growing pauses; each kind of failure is logged once per source.
+/// The tiles of the current source: once per view change the tiles the map wants are worked out
+/// (<see cref="TileCover"/>) and the missing ones asked for (<see cref="TileRequests"/>: on worker threads,
+/// failed ones again after growing pauses); drawing, which never waits, draws each tile from its picture
+/// in memory, until it comes its nearest loaded ancestor scaled, and where neither network nor cache has
+/// it (or the identifier has no source) the offline basemap.
 /// </summary>
 /// <remarks>Main thread only; results of the workers arrive through the host's main-thread queue.</remarks>
 public sealed class TileLayer : IDisposable
@@ -23,32 +21,20 @@ public sealed class TileLayer : IDisposable
     public const int BasemapMaxLevel = 12;
 
     private const string BasemapSource = "~basemap";
-    private static readonly double[] RetryDelays = [2, 6, 20, 120];
     private readonly MapEnvironment? _environment;
     private readonly BasemapTileRenderer? _basemap;
     private readonly DebugLog _log;
     private readonly TileTextureCache _textures;
-    private readonly TileLoader _loader;
-    private readonly TileLoader _basemapLoader;
-    private readonly Dictionary<TileKey, (int Attempts, double NextTry)> _failures = [];
-    private readonly HashSet<(string, TileFailureKind)> _logged = [];
+    private readonly TileRequests _requests;
     private readonly HashSet<TileKey> _wanted = [];
-    private readonly Vector2[] _corners = new Vector2[4];
-    private readonly List<Texture2D> _drawn = [];
-    private readonly List<TileKey> _arrived = [];
     private readonly List<TileKey> _screenKeys = [];
-    private bool _onScreen;
     private readonly TileUploadAhead _uploadAhead = new();
-    private int _changes;
-    private Rect _screen;
-    private double _priority;
-    private readonly Action<TileKey, TileResult> _onLoaded;
+    private readonly TileCover _wantedCover = new();
+    private readonly TileCover _drawnCover = new();
+    private readonly MapViewport _grown = new();
     private readonly Func<TileKey, bool> _isWanted;
-    private HttpTileSource? _http;
-    private double _now;
-
-    // False while going through a tile of the view outside the part being drawn.
-    private bool _inPart = true;
+    private TileCover? _lastDrawn;
+    private (long State, int Version, int Textures) _askedFor;
 
     /// <summary>A layer drawing from an environment's sources (none: basemap only).</summary>
     public TileLayer(MapEnvironment? environment, BasemapTileRenderer? basemap, Action<Action> post, DebugLog log, int textureCapacity = 384)
@@ -57,9 +43,7 @@ public sealed class TileLayer : IDisposable
         _basemap = basemap;
         _log = log;
         _textures = new TileTextureCache(textureCapacity);
-        _loader = new TileLoader(6, post);
-        _basemapLoader = new TileLoader(Math.Clamp(Environment.ProcessorCount / 4, 1, 3), post);
-        _onLoaded = OnLoaded;
+        _requests = new TileRequests(environment, basemap, _textures, post, log);
         _isWanted = _wanted.Contains;
     }
 
@@ -70,23 +54,24 @@ public sealed class TileLayer : IDisposable
     public string? SourceId { get; private set; }
 
     /// <summary>True after a failure to reach the network, until a tile comes over it again.</summary>
-    public bool IsOffline { get; private set; }
+    public bool IsOffline => _requests.IsOffline;
 
     /// <summary>Tiles being loaded now.</summary>
-    public int Pending => _loader.Pending + _basemapLoader.Pending;
+    public int Pending => _requests.Pending;
 
     /// <summary>The attribution of what is drawn.</summary>
     public string Attribution => Source is null ? "Natural Earth" : Source.Attribution;
 
     /// <summary>Changes whenever a tile arrives, fails or the source changes: what is drawn may then differ.</summary>
-    public int Version { get; private set; }
+    public int Version => _requests.Version;
 
     /// <summary>Tiles that arrived since <see cref="ForgetArrivals"/> was last called, oldest first: each changes only its own place.</summary>
-    public IReadOnlyList<TileKey> Arrivals => _arrived;
+    public IReadOnlyList<TileKey> Arrivals => _requests.Arrivals;
 
     /// <summary>
-    /// Tiles the screen showed at the last draw (of the current source, or the basemap's in their place)
-    /// that are still being loaded, or arrived and are not yet forgotten as drawn (see <see cref="Arrivals"/>).
+    /// Tiles on the screen of the view last asked for (see <see cref="Update"/>; of the current source, or the
+    /// basemap's in their place) that are still being loaded, or arrived and are not yet forgotten as drawn
+    /// (see <see cref="Arrivals"/>).
     /// </summary>
     public int WaitingOnScreen
     {
@@ -95,30 +80,42 @@ public sealed class TileLayer : IDisposable
             var n = 0;
             foreach (var key in _screenKeys)
             {
-                n += _loader.IsPending(key) || _basemapLoader.IsPending(key) || _arrived.Contains(key) ? 1 : 0;
+                n += _requests.IsPending(key) || _requests.Arrivals.Contains(key) ? 1 : 0;
             }
 
             return n;
         }
     }
 
-    /// <summary>The tile textures of the view at the last draw, in drawing order, those outside the part drawn included (for tests).</summary>
-    public IReadOnlyList<Texture2D> LastDrawn => _drawn;
+    /// <summary>
+    /// The tile pictures that the view last drawn shows, in drawing order, those outside the part drawn
+    /// included, as they are in memory now (for tests).
+    /// </summary>
+    public IReadOnlyList<Texture2D> LastDrawn
+    {
+        get
+        {
+            var shown = new List<Texture2D>();
+            foreach (var tile in _lastDrawn?.Tiles ?? [])
+            {
+                if (Resolve(_lastDrawn!.Level, tile.Col, tile.Row, mark: false) is var (texture, _))
+                {
+                    shown.Add(texture);
+                }
+            }
+
+            return shown;
+        }
+    }
 
     /// <summary>
     /// A key that changes when the tiles would be drawn differently, other than by tiles arriving (see
     /// <see cref="Arrivals"/>): a source switch, a failure, failed tiles due to be tried again.
     /// </summary>
-    public long StateKey(double now)
-    {
-        var due = 0;
-        foreach (var (_, f) in _failures)
-        {
-            due += now >= f.NextTry ? 1 : 0;
-        }
+    public long StateKey(double now) => _requests.StateKey(now);
 
-        return ((long)_changes << 20) ^ due;
-    }
+    /// <summary>Times the tiles of the wanted view were worked out (for tests).</summary>
+    internal int CoverBuilds => _wantedCover.Builds;
 
     /// <summary>The in-memory textures (for tests and tuning).</summary>
     public TileTextureCache Textures => _textures;
@@ -132,13 +129,8 @@ public sealed class TileLayer : IDisposable
         }
 
         SourceId = id;
-        Version++;
-        _changes++;
-        _arrived.Clear();
         Source = _environment?.Catalogue.Find(id);
-        _failures.Clear();
-        IsOffline = false;
-        _http = Source is null ? null : CreateHttpSource(Source);
+        _requests.Switch(Source);
         if (Source is null && _environment is not null)
         {
             _log.Warning($"Map type '{id}' has no tile source; the offline basemap is shown.");
@@ -146,49 +138,54 @@ public sealed class TileLayer : IDisposable
     }
 
     /// <summary>Forgets the first <paramref name="count"/> of <see cref="Arrivals"/> once they are in the picture.</summary>
-    public void ForgetArrivals(int count) => _arrived.RemoveRange(0, Math.Min(count, _arrived.Count));
+    public void ForgetArrivals(int count) => _requests.ForgetArrivals(count);
+
+    /// <summary>
+    /// Asks for the tiles of the view the map wants: <paramref name="screen"/> grown by <paramref name="margin"/>
+    /// pixels on each side. The tiles are worked out again only when that view changes; the missing ones are
+    /// asked for then, or when a tile arrived, failed or came due to be tried again, those on the screen first,
+    /// nearest its centre first, then the margin's; loads of tiles no longer wanted are dropped.
+    /// </summary>
+    public void Update(MapViewport screen, int margin, double now)
+    {
+        _requests.Now = now;
+        _grown.CopyGrown(screen, margin);
+        var moved = _wantedCover.Cover(_grown, LevelFor(_grown), margin);
+        if (!moved && _askedFor == (StateKey(now), Version, _textures.Version))
+        {
+            return;
+        }
+
+        AskForCover();
+        _askedFor = (StateKey(now), Version, _textures.Version);
+    }
 
     /// <summary>
     /// Draws the tiles that cover the view, or of them only those that reach <paramref name="within"/> (GUI
-    /// pixels of the view; the others are gone through all the same, unseen). Missing tiles are asked for
-    /// those on the screen first (the view less <paramref name="margin"/> pixels on each side), nearest its
-    /// centre first, then the margin's; the requests of tiles that no longer cover the view are dropped.
+    /// pixels of the view), each from its picture in memory, else its nearest loaded ancestor, else the
+    /// basemap's. Nothing is asked for here (see <see cref="Update"/>).
     /// </summary>
-    public void Draw(IRenderer renderer, MapViewport view, double now, float margin = 0, Rect? within = null)
+    public void Draw(IRenderer renderer, MapViewport view, Rect? within = null)
     {
-        _screen = new Rect(margin, margin, view.Width - (2 * margin), view.Height - (2 * margin));
-        _now = now;
-        _drawn.Clear();
         var part = within ?? new Rect(0, 0, view.Width, view.Height);
         renderer.FillRect(part, BasemapTileRenderer.Sea);
-        var (level, c0, c1, r0, r1) = TileRange(view, Source?.MaxZoom ?? BasemapMaxLevel + 6);
-        _wanted.Clear();
-        _screenKeys.Clear();
-        var snap = view.Rotation % 360 == 0;
-        for (var row = r0; row <= r1; row++)
+        var level = LevelFor(view);
+        var cover = _wantedCover;
+        if (!cover.Shows(view, level))
         {
-            for (var col = c0; col <= c1; col++)
-            {
-                if (!TileCorners(view, level, col, row, snap))
-                {
-                    continue;
-                }
-
-                // A tile outside the part goes through the same steps (what it shows, what it asks for)
-                // without being drawn.
-                _priority = Priority();
-                _inPart = Reaches(part);
-                DrawTile(renderer, level, col, row);
-            }
+            // A picture made for another view than the one wanted: kept from before a pan, or the lines' view.
+            cover = _drawnCover;
+            cover.Cover(view, level, 0);
         }
 
-        _inPart = true;
-
-        _loader.Prune(_isWanted);
-        _basemapLoader.Prune(_isWanted);
-
-        // Only the first picture takes tiles fetched ahead of it: later ones learn of tiles by their arrival.
-        _environment?.Prefetched.Forget();
+        _lastDrawn = cover;
+        foreach (var tile in cover.Tiles)
+        {
+            if (tile.Reaches(part) && Resolve(cover.Level, tile.Col, tile.Row, mark: true) is var (texture, uv))
+            {
+                renderer.DrawQuad(texture, cover.Corners(tile), uv, Color.White);
+            }
+        }
     }
 
     /// <summary>
@@ -212,287 +209,128 @@ public sealed class TileLayer : IDisposable
 
         var grown = new MapViewport();
         grown.CopyGrown(view, margin);
-        var (level, c0, c1, r0, r1) = TileRange(grown, source.MaxZoom);
-        var n = (double)(1 << level);
+        var level = TileGrid.LevelFor(grown.Zoom, source.MaxZoom);
+        var (c0, c1, r0, r1) = TileCover.RangeOf(grown, level);
         var tiles = new List<(TileKey Key, double Order)>();
         for (var row = r0; row <= r1; row++)
         {
             for (var col = c0; col <= c1; col++)
             {
-                var centre = view.WorldToGui((col + 0.5) / n, (row + 0.5) / n);
-                var distance = System.Numerics.Vector2.DistanceSquared(centre, view.ScreenCenter);
+                var (x0, y0, x1, y1) = TileGrid.WorldBounds(level, col, row);
+                var centre = view.WorldToGui((x0 + x1) / 2, (y0 + y1) / 2);
+                var distance = Vector2.DistanceSquared(centre, view.ScreenCenter);
                 var onView = centre.X >= 0 && centre.Y >= 0 && centre.X <= view.Width && centre.Y <= view.Height;
                 tiles.Add((new TileKey(source.Id, level, col, row), onView ? distance : 1e12 + distance));
             }
         }
 
-        environment.Prefetched.Start(environment.Fetcher, CreateHttpSource(source), tiles.OrderBy(static t => t.Order).Select(static t => t.Key));
+        environment.Prefetched.Start(environment.Fetcher, TileRequests.CreateHttpSource(source), tiles.OrderBy(static t => t.Order).Select(static t => t.Key));
         return tiles.Count;
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        _loader.Dispose();
-        _basemapLoader.Dispose();
+        _requests.Dispose();
         _textures.Dispose();
     }
 
-    // The level drawn for a view and the columns and rows of it that the view's bounds touch.
-    internal static (int Level, int C0, int C1, int R0, int R1) TileRange(MapViewport view, int maxLevel)
+    // The level drawn for a view: its zoom's nearest, at most the source's deepest (the basemap's scaled deeper).
+    private int LevelFor(MapViewport view) => TileGrid.LevelFor(view.Zoom, Source?.MaxZoom ?? BasemapMaxLevel + 6);
+
+    // What a tile of the view shows: its own picture, else its nearest loaded ancestor's part, else the
+    // basemap's (or its ancestor's) part. Marking them used in the cache while drawing.
+    private (Texture2D Texture, Rect Uv)? Resolve(int level, int col, int row, bool mark)
     {
-        var level = Math.Clamp((int)Math.Round(view.Zoom), 0, maxLevel);
-        var n = 1 << level;
-        var (minX, minY, maxX, maxY) = VisibleWorld(view);
-        return (level,
-            Math.Clamp((int)Math.Floor(minX * n), 0, n - 1),
-            Math.Clamp((int)Math.Floor(maxX * n), 0, n - 1),
-            Math.Clamp((int)Math.Floor(minY * n), 0, n - 1),
-            Math.Clamp((int)Math.Floor(maxY * n), 0, n - 1));
-    }
-
-    private static (double MinX, double MinY, double MaxX, double MaxY) VisibleWorld(MapViewport view)
-    {
-        Span<Vector2> screen = [new(0, 0), new(view.Width, 0), new(view.Width, view.Height), new(0, view.Height)];
-        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
-        foreach (var p in screen)
-        {
-            var (x, y) = view.GuiToWorld(p);
-            minX = Math.Min(minX, x);
-            minY = Math.Min(minY, y);
-            maxX = Math.Max(maxX, x);
-            maxY = Math.Max(maxY, y);
-        }
-
-        return (minX, minY, maxX, maxY);
-    }
-
-    // Corners come from one function of the grid position, so neighbouring tiles share exact edges (no seams).
-    private bool TileCorners(MapViewport view, int level, int col, int row, bool snap)
-    {
-        var n = (double)(1 << level);
-        _corners[0] = view.WorldToGui(col / n, row / n);
-        _corners[1] = view.WorldToGui((col + 1) / n, row / n);
-        _corners[2] = view.WorldToGui((col + 1) / n, (row + 1) / n);
-        _corners[3] = view.WorldToGui(col / n, (row + 1) / n);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (var i = 0; i < 4; i++)
-        {
-            if (snap)
-            {
-                _corners[i] = new Vector2(MathF.Round(_corners[i].X), MathF.Round(_corners[i].Y));
-            }
-
-            x0 = MathF.Min(x0, _corners[i].X);
-            y0 = MathF.Min(y0, _corners[i].Y);
-            x1 = MathF.Max(x1, _corners[i].X);
-            y1 = MathF.Max(y1, _corners[i].Y);
-        }
-
-        return x1 > 0 && y1 > 0 && x0 < view.Width && y0 < view.Height;
-    }
-
-    // Whether the tile whose corners were just worked out reaches the part being drawn.
-    private bool Reaches(Rect part)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var c in _corners)
-        {
-            (x0, y0, x1, y1) = (MathF.Min(x0, c.X), MathF.Min(y0, c.Y), MathF.Max(x1, c.X), MathF.Max(y1, c.Y));
-        }
-
-        return x1 > part.X && y1 > part.Y && x0 < part.XMax && y0 < part.YMax;
-    }
-
-    // Squared pixels from the screen's centre to the tile's, and far more for a tile only in the margin.
-    private double Priority()
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var c in _corners)
-        {
-            (x0, y0, x1, y1) = (MathF.Min(x0, c.X), MathF.Min(y0, c.Y), MathF.Max(x1, c.X), MathF.Max(y1, c.Y));
-        }
-
-        var centre = new Vector2((_screen.X * 2) + _screen.Width, (_screen.Y * 2) + _screen.Height) / 2;
-        var distance = Vector2.DistanceSquared(new Vector2(x0 + x1, y0 + y1) / 2, centre);
-        _onScreen = x1 > _screen.X && y1 > _screen.Y && x0 < _screen.X + _screen.Width && y0 < _screen.Y + _screen.Height;
-        return _onScreen ? distance : 1e12 + distance;
-    }
-
-    private void Want(TileKey key)
-    {
-        _wanted.Add(key);
-        if (_onScreen)
-        {
-            _screenKeys.Add(key);
-        }
-    }
-
-    private void DrawTile(IRenderer renderer, int level, int col, int row)
-    {
-        var failed = true;
         if (Source is not null)
         {
             var key = new TileKey(Source.Id, level, col, row);
-            Want(key);
-            if (_textures.Get(key) is { } texture)
+            if (Find(key, level, col, row, mark) is { } own)
             {
-                Quad(renderer, texture, new Rect(0, 0, 1, 1));
-                return;
-            }
-
-            // Taken straight in only where it is drawn now; elsewhere it arrives through its load like any tile.
-            if (_inPart && _environment?.Prefetched.TryTakeFinished(key, out var early) == true && Adopt(key, early) is { } fetched)
-            {
-                Quad(renderer, fetched, new Rect(0, 0, 1, 1));
-                return;
-            }
-
-            failed = _failures.ContainsKey(key) || IsOffline;
-            RequestSourceTile(key);
-            if (DrawAncestor(renderer, key, level, col, row))
-            {
-                return;
+                return own;
             }
         }
 
         if (_basemap is null)
         {
-            return;
-        }
-
-        var bl = Math.Min(level, BasemapMaxLevel);
-        var shift = level - bl;
-        var bkey = new TileKey(BasemapSource, bl, col >> shift, row >> shift);
-        Want(bkey);
-        if (_textures.Get(bkey) is { } base0)
-        {
-            Quad(renderer, base0, SubRect(col, row, shift));
-            return;
-        }
-
-        if (failed && !_basemapLoader.IsPending(bkey))
-        {
-            var (z, x, y) = (bkey.Z, bkey.X, bkey.Y);
-            _basemapLoader.Request(bkey, _ => Task.FromResult(TileResult.Of(_basemap.Render(z, x, y))), _onLoaded, _priority);
-        }
-
-        DrawAncestor(renderer, bkey, level, col, row);
-    }
-
-    // Draws the nearest loaded tile above `key` over the tile (col, row) of `level`.
-    private bool DrawAncestor(IRenderer renderer, TileKey key, int level, int col, int row)
-    {
-        for (var k = key.Parent; k is { } a; k = a.Parent)
-        {
-            if (_textures.Get(a) is { } texture)
-            {
-                Quad(renderer, texture, SubRect(col, row, level - a.Z));
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void Quad(IRenderer renderer, Texture2D texture, Rect uv)
-    {
-        if (_inPart)
-        {
-            renderer.DrawQuad(texture, _corners, uv, Color.White);
-        }
-
-        _drawn.Add(texture);
-    }
-
-    // The part of an ancestor `shift` levels up that a tile covers, in the ancestor's texture coordinates.
-    private static Rect SubRect(int col, int row, int shift)
-    {
-        if (shift <= 0)
-        {
-            return new Rect(0, 0, 1, 1);
-        }
-
-        var n = 1 << shift;
-        var size = 1f / n;
-        return new Rect((col & (n - 1)) * size, (row & (n - 1)) * size, size, size);
-    }
-
-    private void RequestSourceTile(TileKey key)
-    {
-        // A tile already on its way is not asked for again (nor is its load made anew).
-        if (_environment is null || (_failures.TryGetValue(key, out var f) && _now < f.NextTry))
-        {
-            return;
-        }
-
-        if (_loader.IsPending(key))
-        {
-            _loader.Prioritize(key, _priority);
-            return;
-        }
-
-        Fetch(_environment.Fetcher, _http, key);
-    }
-
-    // Apart from the checks above, so the load's closure is only made for a tile that is asked for. A tile
-    // fetched ahead and still on its way is waited for instead of being asked for again.
-    private void Fetch(TileFetcher fetcher, HttpTileSource? http, TileKey key)
-    {
-        var early = _environment?.Prefetched.Take(key);
-        _loader.Request(key, ct => early ?? fetcher.FetchAsync(http, key, ct), _onLoaded, _priority);
-    }
-
-    // A tile fetched ahead that is drawn now, into the picture being made: it is no arrival to patch in later.
-    private Texture2D? Adopt(TileKey key, TileResult result)
-    {
-        if (result.Texture is not { } texture)
-        {
-            OnLoaded(key, result);
             return null;
         }
 
-        Version++;
-        _textures.Add(key, texture);
-        IsOffline = false;
-        return texture;
+        return Find(BasemapKey(level, col, row), level, col, row, mark);
     }
 
-    private void OnLoaded(TileKey key, TileResult result)
+    // The picture of `key` or of its nearest loaded ancestor, with the part that the tile (col, row) of `level` covers.
+    private (Texture2D Texture, Rect Uv)? Find(TileKey key, int level, int col, int row, bool mark)
     {
-        Version++;
-        if (result.Texture is { } texture)
+        for (TileKey? k = key; k is { } a; k = a.Parent)
         {
-            _textures.Add(key, texture);
-            _arrived.Add(key);
-            _changes += _failures.Remove(key) ? 1 : 0;
-            if (key.Source == Source?.Id)
+            if ((mark ? _textures.Get(a) : _textures.Peek(a)) is { } texture)
             {
-                IsOffline = false;
+                return (texture, TileGrid.PartOfAbove(col, row, level - a.Z));
+            }
+        }
+
+        return null;
+    }
+
+    private static TileKey BasemapKey(int level, int col, int row)
+    {
+        var bl = Math.Min(level, BasemapMaxLevel);
+        var (bc, br) = TileGrid.Above(col, row, level - bl);
+        return new TileKey(BasemapSource, bl, bc, br);
+    }
+
+    // Goes through the wanted view's tiles as drawing will: what each shows, and what it needs asked for.
+    private void AskForCover()
+    {
+        _wanted.Clear();
+        _screenKeys.Clear();
+        var level = _wantedCover.Level;
+        foreach (var tile in _wantedCover.Tiles)
+        {
+            var failed = true;
+            if (Source is not null)
+            {
+                var key = new TileKey(Source.Id, level, tile.Col, tile.Row);
+                Want(key, tile.OnScreen);
+                if (_textures.Contains(key) || _requests.TakeFetchedAhead(key))
+                {
+                    continue;
+                }
+
+                failed = _requests.HasFailed(key) || IsOffline;
+                _requests.AskForSource(key, tile.Priority);
+                if (Find(key, level, tile.Col, tile.Row, mark: false) is not null)
+                {
+                    continue;
+                }
             }
 
-            return;
+            if (_basemap is null)
+            {
+                continue;
+            }
+
+            var bkey = BasemapKey(level, tile.Col, tile.Row);
+            Want(bkey, tile.OnScreen);
+            if (!_textures.Contains(bkey) && failed)
+            {
+                _requests.AskForBasemap(bkey, tile.Priority);
+            }
         }
 
-        if (key.Source != Source?.Id)
-        {
-            return; // a source that was switched away from meanwhile
-        }
+        _requests.Prune(_isWanted);
 
-        _changes++;
-        var attempts = _failures.TryGetValue(key, out var f) ? f.Attempts + 1 : 1;
-        _failures[key] = (attempts, _now + RetryDelays[Math.Min(attempts, RetryDelays.Length) - 1]);
-        if (result.Failure is TileFailureKind.Unreachable or TileFailureKind.Timeout)
-        {
-            IsOffline = true;
-        }
-
-        if (_logged.Add((key.Source, result.Failure)))
-        {
-            _log.Warning($"Tile {key} could not be loaded ({result.Failure}: {result.Detail}); further failures of this kind from '{key.Source}' are not logged.");
-        }
+        // Only the first view asked for takes tiles fetched ahead of it: later ones learn of tiles by their arrival.
+        _environment?.Prefetched.Forget();
     }
 
-    // The environment's HTTP client sends the User-Agent with every request.
-    private static HttpTileSource CreateHttpSource(TileSourceDefinition source) => source.CreateHttpSource();
+    private void Want(TileKey key, bool onScreen)
+    {
+        _wanted.Add(key);
+        if (onScreen)
+        {
+            _screenKeys.Add(key);
+        }
+    }
 }

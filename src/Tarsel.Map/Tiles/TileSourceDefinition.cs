@@ -1,7 +1,3 @@
-using BruTile;
-using BruTile.Predefined;
-using BruTile.Web;
-
 namespace Tarsel.Map.Tiles;
 
 /// <summary>
@@ -24,16 +20,4 @@ public sealed record TileSourceDefinition(string Id, string UrlTemplate, IReadOn
     public static bool IsValidId(string id) =>
         id.Length is > 0 and <= 64 && id.Trim('.').Length > 0
         && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_');
-
-    /// <summary>The source's tiles over HTTP; the client passed to it sends the User-Agent.</summary>
-    public HttpTileSource CreateHttpSource()
-    {
-        var schema = new GlobalSphericalMercator(YAxis.OSM, 0, Math.Max(MaxZoom, 1), Id);
-        return new HttpTileSource(
-            schema,
-            UrlTemplate,
-            Subdomains.Count > 0 ? Subdomains : null,
-            name: Id,
-            attribution: new Attribution(Attribution));
-    }
 }

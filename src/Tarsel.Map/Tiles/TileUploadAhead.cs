@@ -31,7 +31,8 @@ internal sealed class TileUploadAhead
         }
 
         _grown.CopyGrown(view, reach);
-        var (level, c0, c1, r0, r1) = TileLayer.TileRange(_grown, source.MaxZoom);
+        var level = TileGrid.LevelFor(_grown.Zoom, source.MaxZoom);
+        var (c0, c1, r0, r1) = TileCover.RangeOf(_grown, level);
         var done = 0;
         for (var row = r0; row <= r1 && done < budget; row++)
         {

@@ -3,6 +3,7 @@ using System.Reflection;
 using Tarsel.Desktop.Devices;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.Offline;
+using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
 
 namespace Kavelin.Offline;
@@ -43,7 +44,7 @@ public static class OfflineRun
             return Refused;
         }
 
-        var estimate = DownloadEstimate.Of(request.Area, source.Id, new Tarsel.Map.Tiles.TileDiskCache(environment.CacheRoot));
+        var estimate = DownloadEstimate.Of(request.Area, source.Id, new TileDiskCache(environment.CacheRoot));
         output.WriteLine($"Area '{request.Name}' of {source.Id}, levels {request.Area.MinZoom} to {request.Area.MaxZoom}: {estimate.Describe()}.");
         if (DownloadRules.Refusal(source, estimate.Tiles) is { } refusal)
         {
@@ -76,7 +77,7 @@ public static class OfflineRun
 
         var progress = new Progress(output);
         var outcome = await new AreaDownloader(environment.Http, new DownloadOptions())
-            .RunAsync(request.Area, source.CreateHttpSource(), writer, progress, cancellation).ConfigureAwait(false);
+            .RunAsync(request.Area, source, writer, progress, cancellation).ConfigureAwait(false);
         return Report(outcome, file, output, errors);
     }
 

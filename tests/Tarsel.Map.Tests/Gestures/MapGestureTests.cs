@@ -236,6 +236,20 @@ public class MapGestureTests
     }
 
     [Fact]
+    public void A_press_in_the_frame_the_window_grew_lands_where_it_is_on_the_grown_screen()
+    {
+        var (h, c) = Harness();
+        var marker = h.Map.Markers.Create(MapHarness.Centre.Lon, MapHarness.Centre.Lat, MapHarness.Picture());
+        var press = 0;
+        marker.OnPress += _ => press++;
+
+        // Taller by 300 pixels: the centre, and the marker on it, are now 450 pixels up from the bottom.
+        h.Platform.Resize(800, 900);
+        h.PressAt(new Vector2(400, 450));
+        Assert.Equal((1, 0), (press, c.Press));
+    }
+
+    [Fact]
     public void A_long_press_on_a_marker_without_listeners_reaches_the_map()
     {
         var (h, c) = Harness();

@@ -41,7 +41,7 @@ public sealed class AreaDownloaderTests : IDisposable
         using var cancel = new CancellationTokenSource();
         using var writer = Writer();
         var progress = new SynchronousProgress(p => onProgress?.Invoke(p, cancel));
-        var source = env.Catalogue.Find(TileSourceCatalogue.WorldImagery)!.CreateHttpSource();
+        var source = env.Catalogue.Find(TileSourceCatalogue.WorldImagery)!;
         return await new AreaDownloader(env.Http, options).RunAsync(Area, source, writer, progress, cancel.Token);
     }
 

@@ -111,7 +111,7 @@ public sealed class MbTilesWriterTests : IDisposable
     {
         using var server = new TileServer();
         using var env = MapEnvironment.Create(_folder, [$"{TileSourceCatalogue.WorldImagery}={server.Template}"], "1", new DebugLog());
-        var source = env.Catalogue.Find(TileSourceCatalogue.WorldImagery)!.CreateHttpSource();
+        var source = env.Catalogue.Find(TileSourceCatalogue.WorldImagery)!;
         var metadata = Turin with { Source = TileSourceCatalogue.WorldImagery };
         var options = new DownloadOptions { RequestInterval = TimeSpan.Zero, Connections = 1 };
         DownloadOutcome full;

@@ -105,6 +105,12 @@ public sealed class MapHandlerTests : IDisposable
         Assert.Equal(400f, map.Rotation);
         camera.SetOrientation(0);
         Assert.Equal((0f, 0f), (camera.orientation, map.Rotation));
+
+        // One holder of the turn: the map's, read and written through the camera handler.
+        map.Rotation = 15;
+        Assert.Equal(15f, camera.orientation);
+        camera.orientation = -20;
+        Assert.Equal(-20f, map.Rotation);
     }
 
     [Fact]

@@ -91,7 +91,13 @@ internal sealed class SituationScene : IDisposable
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!done() && Test.Host.Time.TimeSinceStart - start < 10 && DateTime.UtcNow < deadline)
         {
-            Test.Host.RunFrame(1.0 / 60);
+            // As in WaitUntilSaved: host time waits for a write on the worker, so a slow disk on a busy
+            // machine never runs the ten seconds out before the write's outcome is seen.
+            if (!Autosave.IsWriting)
+            {
+                Test.Host.RunFrame(1.0 / 60);
+            }
+
             Thread.Sleep(2);
         }
 

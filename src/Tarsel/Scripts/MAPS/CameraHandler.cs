@@ -5,16 +5,29 @@ using Tarsel.Map.View;
 namespace Kavelin;
 
 /// <summary>
-/// Holds the view orientation, the angle by which the user has turned the map about the vertical axis,
-/// and turns the camera that looks down on the map, and with it the map view, accordingly.
+/// Turns the view: the angle by which the user has turned the map about the vertical axis, held by the
+/// map view's navigation, with the camera that looks down on the map and the symbols turned to match.
 /// </summary>
 public sealed class CameraHandler : Component
 {
     /// <summary>The live camera handler of the scene.</summary>
     public static CameraHandler? instance => SingleInstance<CameraHandler>.Live;
 
-    /// <summary>The current view orientation in degrees, used unchanged (no wrapping, no rounding).</summary>
-    public float orientation;
+    /// <summary>
+    /// The current view orientation in degrees, used unchanged (no wrapping, no rounding): the live map
+    /// view's turn, read and written there (0, and nothing to turn, without a map view).
+    /// </summary>
+    public float orientation
+    {
+        get => MapView.Instance?.Rotation ?? 0;
+        set
+        {
+            if (MapView.Instance is { } map)
+            {
+                map.Rotation = value;
+            }
+        }
+    }
 
     /// <summary>Turns the view to <paramref name="value"/> degrees.</summary>
     public void SetOrientation(float value)
@@ -22,7 +35,6 @@ public sealed class CameraHandler : Component
         orientation = value;
         // Looking straight down, turned about the vertical axis.
         Owner.LocalEulerAngles = new Vector3(90, value + 180, 0);
-        ApplyToMap();
         foreach (var symbol in Host.FindObjectsOfType<MarkerManager>())
         {
             symbol.Rotate(value);
@@ -33,16 +45,5 @@ public sealed class CameraHandler : Component
     protected override void OnCreate() => SingleInstance<CameraHandler>.Claim(this);
 
     /// <inheritdoc />
-    protected override void OnStart() => ApplyToMap();
-
-    /// <inheritdoc />
     protected override void OnDestroyed() => SingleInstance<CameraHandler>.Release(this);
-
-    private void ApplyToMap()
-    {
-        if (MapView.Instance is { } map)
-        {
-            map.Rotation = orientation;
-        }
-    }
 }
