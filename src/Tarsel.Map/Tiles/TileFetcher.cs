@@ -25,7 +25,7 @@ public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyL
         var side = TileSide(source, key);
         foreach (var archive in archives)
         {
-            if (archive.TryRead(key.Z, key.X, key.Y) is { } packed && Decode(packed, key, side) is { Texture: not null } fromArchive)
+            if (archive.Serves(key.Source) && archive.TryRead(key.Z, key.X, key.Y) is { } packed && Decode(packed, key, side) is { Texture: not null } fromArchive)
             {
                 return fromArchive;
             }

@@ -1,10 +1,12 @@
+using Tarsel.Map.View;
+
 namespace Kavelin.Offline;
 
 /// <summary>Where kept areas live: <c>Offline/</c> in the data folder, one MBTiles file an area, named by the user.</summary>
 public static class OfflineFolder
 {
     /// <summary>The folder's name in the data folder.</summary>
-    public const string Name = "Offline";
+    public const string Name = MapEnvironment.OfflineFolderName;
 
     /// <summary>The extension of an area's file.</summary>
     public const string Extension = ".mbtiles";
