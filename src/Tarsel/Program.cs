@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Kavelin.Startup;
 
 namespace Kavelin;
@@ -7,6 +8,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        return new CommandLine().Parse(args).Invoke();
+        // Signals are the program's own to handle (the window's quit, the download's orderly end).
+        return new CommandLine().Parse(args).Invoke(new InvocationConfiguration { ProcessTerminationTimeout = null });
     }
 }

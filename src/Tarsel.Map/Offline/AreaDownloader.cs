@@ -110,8 +110,15 @@ public sealed class AreaDownloader(HttpClient http, DownloadOptions options, Tim
                         return null;
                     }
 
+                    // A server that says when to come back (503 with Retry-After) is not asked by any worker before.
                     var backOff = options.RetryDelay * Math.Pow(2, failures - 1);
-                    await Task.Delay(answer.RetryAfter is { } asked && asked > backOff ? asked : backOff, _time, run.Stop.Token).ConfigureAwait(false);
+                    if (answer.RetryAfter is { } asked && asked <= options.LongestRetryAfter)
+                    {
+                        pacing.PauseFor(asked);
+                        backOff = asked > backOff ? asked : backOff;
+                    }
+
+                    await Task.Delay(backOff, _time, run.Stop.Token).ConfigureAwait(false);
                     break;
             }
         }

@@ -44,7 +44,11 @@ public sealed class OfflineCommand
                 r.AddError($"--area {r.GetValue(_area)}: {problem}.");
             }
         });
-        Command.SetAction((result, cancellation) => OfflineRun.RunAsync(ToRequest(result), Console.Out, Console.Error, cancellation));
+        Command.SetAction(async (result, cancellation) =>
+        {
+            using var signals = new DownloadSignals(cancellation);
+            return await OfflineRun.RunAsync(ToRequest(result), Console.Out, Console.Error, signals.Token).ConfigureAwait(false);
+        });
     }
 
     /// <summary>The command to add under the program's root.</summary>

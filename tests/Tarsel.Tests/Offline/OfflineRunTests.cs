@@ -141,16 +141,25 @@ public sealed class OfflineRunTests : IDisposable
         Assert.StartsWith(option, error.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void The_program_killed_during_a_download_leaves_a_valid_file_that_a_new_run_completes_with_every_tile_once()
+    [Theory]
+    [InlineData("KILL")]
+    [InlineData("INT")]
+    public void The_program_stopped_during_a_download_leaves_a_valid_file_that_a_new_run_completes_with_every_tile_once(string signal)
     {
         using var server = new TileServer { Delay = TimeSpan.FromMilliseconds(400) };
         var file = FileOf("killed");
         using (var first = DotnetProcess.Start(ProgramProcess.ProgramPath, Arguments(server, "killed"), display: ""))
         {
             Assert.True(Eventually.Holds(() => Done(first.StandardOutput) >= 5, TimeSpan.FromSeconds(60)), first.Output);
-            first.Signal("KILL");
+            first.Signal(signal);
             Assert.True(first.WaitForExit(TimeSpan.FromSeconds(10)));
+            if (signal == "INT")
+            {
+                // Ctrl+C ends the download in order: the file is folded back and the user told how to go on.
+                Assert.True(first.ExitCode != 0 && first.StandardError.Length > 0, $"{first.ExitCode}: {first.Output}");
+                Assert.Contains("the download was stopped. Run the same command again to continue.", first.StandardError, StringComparison.Ordinal);
+                Assert.False(File.Exists(file + "-wal"));
+            }
         }
 
         var kept = StoredTiles(file).Count;
