@@ -23,7 +23,7 @@ public sealed class AreaDownloader(HttpClient http, DownloadOptions options, Tim
     {
         var source = TileRequests.CreateHttpSource(definition);
         var total = area.TileCount();
-        var queue = new ConcurrentQueue<TileKey>(area.Tiles(source.Name).Where(k => !file.Holds(k)));
+        var queue = new ConcurrentQueue<TileKey>(area.Tiles(definition.Id).Where(k => !file.Holds(k)));
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
         var run = new DownloadRun(total, file.Count, options.ProgressInterval, _time, stop, progress);
         var pacing = new ServerPacing(options.Connections, options.RequestInterval, _time);
