@@ -15,9 +15,13 @@ public static class DownloadRules
     // The standard street map server's usage policy forbids downloading areas in bulk.
     private static readonly string[] NoBulkHosts = ["tile.openstreetmap.org"];
 
-    /// <summary>Why the area may not be downloaded from the source, in words for the user, or null when it may.</summary>
-    public static string? Refusal(TileSourceDefinition source, long tiles, int cap = DefaultTileCap)
+    /// <summary>
+    /// Why the area may not be downloaded from the source, in words for the user, or null when it may. The
+    /// cap is the source's own (<see cref="TileSourceDefinition.OfflineTileCap"/>) when its owner set one.
+    /// </summary>
+    public static string? Refusal(TileSourceDefinition source, long tiles)
     {
+        var cap = source.OfflineTileCap ?? DefaultTileCap;
         if (ForbidsBulk(source))
         {
             return $"The tile server of '{source.Id}' forbids bulk downloads by its usage policy, so its areas cannot be kept offline. "
@@ -25,7 +29,7 @@ public static class DownloadRules
         }
 
         return tiles > cap
-            ? string.Create(CultureInfo.InvariantCulture, $"The area takes {tiles:N0} tiles, more than the {cap:N0} one area may take: a download that large would load the tile server for hours. Choose a smaller area or a shallower deepest level.")
+            ? string.Create(CultureInfo.InvariantCulture, $"The area takes {tiles:N0} tiles, more than the {cap:N0} one area may take: a download that large would load the tile server for hours. Choose a smaller area or a shallower deepest level, or set the server's own \"offlineTileCap\" in TileSources.json if it is yours.")
             : null;
     }
 

@@ -1,3 +1,4 @@
+using Tarsel.Engine.Loop;
 using Tarsel.Map.Offline;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Tiles;
@@ -54,6 +55,36 @@ public sealed class OfflineAreaTests
         Assert.Null(DownloadRules.Refusal(own, DownloadRules.DefaultTileCap));
         Assert.Contains("more than the 30,000", DownloadRules.Refusal(own, DownloadRules.DefaultTileCap + 1), StringComparison.Ordinal);
         Assert.Null(DownloadRules.Refusal(catalogue.Find(TileSourceCatalogue.Aerial)!, 100));
+    }
+
+    [Fact]
+    public void A_servers_own_cap_from_the_tile_sources_file_holds_for_that_server_only()
+    {
+        var root = Directory.CreateTempSubdirectory("tarsel-cap-").FullName;
+        try
+        {
+            var file = Path.Combine(root, "TileSources.json");
+            File.WriteAllText(file, """
+                {
+                  "arcgis.worldimagery": { "url": "https://tiles.agency.example/{z}/{x}/{y}.png", "offlineTileCap": 100000 },
+                  "virtualearth.aerial": { "url": "https://other.agency.example/{z}/{x}/{y}.png", "offlineTileCap": -5 }
+                }
+                """);
+            var catalogue = new TileSourceCatalogue();
+            catalogue.LoadOverrides(file, new DebugLog());
+            var agency = catalogue.Find(TileSourceCatalogue.WorldImagery)!;
+            Assert.Null(DownloadRules.Refusal(agency, 100_000));
+            Assert.Contains("more than the 100,000", DownloadRules.Refusal(agency, 100_001), StringComparison.Ordinal);
+            Assert.NotNull(DownloadRules.Refusal(catalogue.Find(TileSourceCatalogue.Aerial)!, DownloadRules.DefaultTileCap + 1));
+
+            // Pointed at another server from the command line, the map type keeps no cap that was not set for it.
+            catalogue.ApplyCommandLine([$"{TileSourceCatalogue.WorldImagery}=https://elsewhere.example/{{z}}/{{x}}/{{y}}.png"], new DebugLog());
+            Assert.NotNull(DownloadRules.Refusal(catalogue.Find(TileSourceCatalogue.WorldImagery)!, DownloadRules.DefaultTileCap + 1));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]
