@@ -93,7 +93,7 @@ public sealed class AreaDownloader(HttpClient http, DownloadOptions options, Tim
                     continue; // a refusal is the server's pace, not the tile's fault
                 case TileAnswerKind.Absent:
                     run.Answered(refused: false);
-                    run.GiveUp(key, answer.Detail);
+                    run.GiveUp(key, answer.Detail, failed: false);
                     return null;
                 case TileAnswerKind.Unreachable when run.Unreachable() >= options.UnreachableToStop:
                     run.StopBecause($"the server cannot be reached ({answer.Detail})");
@@ -106,7 +106,12 @@ public sealed class AreaDownloader(HttpClient http, DownloadOptions options, Tim
 
                     if (++failures >= options.Attempts)
                     {
-                        run.GiveUp(key, answer.Detail);
+                        // A server that answers no tile at all (a login page, an outage) is not asked for the rest.
+                        if (run.GiveUp(key, answer.Detail, failed: true) >= options.FailedTilesToStop)
+                        {
+                            run.StopBecause($"{options.FailedTilesToStop} tiles in a row could not be had (last {answer.Detail})");
+                        }
+
                         return null;
                     }
 

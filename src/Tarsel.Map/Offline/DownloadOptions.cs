@@ -21,6 +21,9 @@ public sealed record DownloadOptions
     /// <summary>Failed requests in a row with no answer at all (server unreachable) after which the download stops.</summary>
     public int UnreachableToStop { get; init; } = 8;
 
+    /// <summary>Tiles in a row given up (every try failed) after which the download stops.</summary>
+    public int FailedTilesToStop { get; init; } = 20;
+
     /// <summary>The longest wait a Retry-After is honoured with; a server asking longer stops the download.</summary>
     public TimeSpan LongestRetryAfter { get; init; } = TimeSpan.FromMinutes(10);
 

@@ -13,6 +13,7 @@ internal sealed class DownloadRun(long total, long storedAtStart, TimeSpan repor
     private long _bytes;
     private int _refusals;
     private int _unreachable;
+    private int _failedInRow;
     private string? _stoppedBecause;
     private long _lastReport;
     private (long Done, long Missing) _lastReported = (-1, -1);
@@ -23,6 +24,7 @@ internal sealed class DownloadRun(long total, long storedAtStart, TimeSpan repor
     {
         Interlocked.Increment(ref _fetched);
         Interlocked.Add(ref _bytes, bytes);
+        Interlocked.Exchange(ref _failedInRow, 0);
         Report(force: false);
     }
 
@@ -42,10 +44,12 @@ internal sealed class DownloadRun(long total, long storedAtStart, TimeSpan repor
     /// <summary>Counts a request left without answer; returns how many in a row.</summary>
     public int Unreachable() => Interlocked.Increment(ref _unreachable);
 
-    public void GiveUp(TileKey key, string reason)
+    /// <summary>Lists a tile as missing; returns how many tiles in a row failed, this one included when it <paramref name="failed"/> (a tile the server does not have is no failure).</summary>
+    public int GiveUp(TileKey key, string reason, bool failed)
     {
         _missing.Enqueue(new MissingTile(key, reason));
         Report(force: false);
+        return failed ? Interlocked.Increment(ref _failedInRow) : Volatile.Read(ref _failedInRow);
     }
 
     public void StopBecause(string reason)

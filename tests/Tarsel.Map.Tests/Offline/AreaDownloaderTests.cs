@@ -188,6 +188,22 @@ public sealed class AreaDownloaderTests : IDisposable
         Assert.Null(archive!.TryRead(12, 2134, 1471));
     }
 
+    [Fact]
+    public async Task A_server_that_answers_no_tile_at_all_is_not_asked_for_the_rest_of_the_area()
+    {
+        using var server = new TileServer();
+        foreach (var key in Area.Tiles("x"))
+        {
+            server.Broken[$"{key.Z}/{key.X}/{key.Y}"] = BrokenTile.NotAPicture; // a login page in front of the server
+        }
+
+        var outcome = await Download(server, Quick with { Attempts = 2, FailedTilesToStop = 3, Connections = 1 });
+
+        Assert.Contains("3 tiles in a row could not be had (last NotAnImage", outcome.StoppedBecause, StringComparison.Ordinal);
+        Assert.Equal(3, outcome.Missing.Count);
+        Assert.Equal(3 * 2, server.Requests.Count);
+    }
+
     private sealed class SynchronousProgress(Action<DownloadProgress> report) : IProgress<DownloadProgress>
     {
         public void Report(DownloadProgress value)
