@@ -8,11 +8,13 @@ namespace Tarsel.Map.Offline;
 /// Fetches the tiles of an area into its file on worker tasks, kind to the server: its connections and
 /// pace (<see cref="ServerPacing"/>), its Retry-After honoured, failed tiles retried with back-off and in
 /// the end listed as missing, the whole download stopped when the server keeps refusing or cannot be
-/// reached. Tiles the file already holds are not fetched again.
+/// reached. Tiles the file already holds are not fetched again. Downloads of one source run by the same
+/// downloader share its server's pacing, however many run at once.
 /// </summary>
 public sealed class AreaDownloader(HttpClient http, DownloadOptions options, TimeProvider? time = null)
 {
     private readonly TimeProvider _time = time ?? TimeProvider.System;
+    private readonly ConcurrentDictionary<string, ServerPacing> _servers = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Downloads the tiles of <paramref name="area"/> that <paramref name="file"/> lacks. Never throws for
@@ -26,7 +28,8 @@ public sealed class AreaDownloader(HttpClient http, DownloadOptions options, Tim
         var queue = new ConcurrentQueue<TileKey>(area.Tiles(definition.Id).Where(k => !file.Holds(k)));
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
         var run = new DownloadRun(total, file.Count, options.ProgressInterval, _time, stop, progress);
-        var pacing = new ServerPacing(options.Connections, options.RequestInterval, _time);
+        // The subdomains of a source are one service: one pacing for them all.
+        var pacing = _servers.GetOrAdd(definition.Id, _ => new ServerPacing(options.Connections, options.RequestInterval, _time));
         var workers = Enumerable.Range(0, options.Connections).Select(_ => Task.Run(() => WorkAsync(run, queue, source, file, pacing), CancellationToken.None));
         await Task.WhenAll(workers).ConfigureAwait(false);
         run.Report(force: true);

@@ -189,6 +189,27 @@ public sealed class AreaDownloaderTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_areas_of_one_source_downloaded_at_once_share_the_servers_two_connections()
+    {
+        using var server = new TileServer { Delay = TimeSpan.FromMilliseconds(30) };
+        using var env = MapEnvironment.Create(_data, [$"{TileSourceCatalogue.WorldImagery}={server.Template}"], "1", new DebugLog());
+        var source = env.Catalogue.Find(TileSourceCatalogue.WorldImagery)!;
+        var downloader = new AreaDownloader(env.Http, Quick);
+        var north = Area with { South = 45.2, North = 45.3 };
+        Directory.CreateDirectory(Path.GetDirectoryName(File)!);
+        using var first = Writer();
+        using var second = MbTilesWriter.Open(Path.Combine(_data, "Offline", "north.mbtiles"), new MbTilesMetadata("North", source.Id, north, ""), out _)!;
+
+        var outcomes = await Task.WhenAll(
+            downloader.RunAsync(Area, source, first, null, CancellationToken.None),
+            downloader.RunAsync(north, source, second, null, CancellationToken.None));
+
+        Assert.All(outcomes, o => Assert.True(o.IsComplete));
+        Assert.Equal(Area.TileCount() + north.TileCount(), server.Requests.Count);
+        Assert.InRange(server.MostAtOnce, 1, 2);
+    }
+
+    [Fact]
     public async Task A_server_that_answers_no_tile_at_all_is_not_asked_for_the_rest_of_the_area()
     {
         using var server = new TileServer();
