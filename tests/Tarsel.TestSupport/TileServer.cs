@@ -75,6 +75,13 @@ public sealed class TileServer : IDisposable
     /// <summary>How many times a tile ("z/x/y") was asked for.</summary>
     public int AskedFor(string tile) => Requests.Count(p => p == tile + ".png");
 
+    /// <summary>The template of a server that has stopped: nobody listens on its port any more.</summary>
+    public static string StoppedTemplate()
+    {
+        using var server = new TileServer();
+        return server.Template;
+    }
+
     /// <summary>The colour of a generated tile.</summary>
     public static Color32 ColorOf(int z, int x, int y) => new((byte)(40 + (x * 37 % 200)), (byte)(40 + (y * 53 % 200)), (byte)(z * 10), 255);
 

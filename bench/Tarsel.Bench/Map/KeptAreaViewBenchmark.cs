@@ -26,7 +26,7 @@ internal static class KeptAreaViewBenchmark
         {
             var (kept, cached) = (Path.Combine(root, "kept"), Path.Combine(root, "cached"));
             Prepare(kept, cached);
-            var dead = DeadTemplate();
+            var dead = TileServer.StoppedTemplate();
             var ratios = new List<double>();
             for (var run = 0; run < runs; run++)
             {
@@ -44,12 +44,6 @@ internal static class KeptAreaViewBenchmark
         {
             Directory.Delete(root, recursive: true);
         }
-    }
-
-    private static string DeadTemplate()
-    {
-        using var server = new TileServer();
-        return server.Template;
     }
 
     // The same tiles once in an area's file and once in the disk cache of another data folder.

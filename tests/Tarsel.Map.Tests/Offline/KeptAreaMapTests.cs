@@ -15,12 +15,6 @@ public sealed class KeptAreaMapTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private static string DeadTemplate()
-    {
-        using var server = new TileServer();
-        return server.Template;
-    }
-
     private async Task KeepRome()
     {
         using var server = new TileServer();
@@ -38,7 +32,7 @@ public sealed class KeptAreaMapTests : IDisposable
     public async Task Without_network_the_map_shows_a_kept_areas_tiles_for_its_source_only()
     {
         await KeepRome();
-        var dead = DeadTemplate();
+        var dead = TileServer.StoppedTemplate();
         var log = new DebugLog();
         using var env = MapEnvironment.Create(_data, [$"{TileSourceCatalogue.WorldImagery}={dead}", $"{TileSourceCatalogue.Streets}={dead}"], "1", log, TimeSpan.FromSeconds(2));
         Assert.Contains(log.Entries, e => e.Message == "Offline map area rome.mbtiles is used where it holds tiles of arcgis.worldimagery.");
