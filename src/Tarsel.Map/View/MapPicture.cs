@@ -49,8 +49,10 @@ public sealed class MapPicture : IDisposable
     private long _markersKey;
     private (long Markers, long Overlay) _pictureState = (-1, 0);
     private long _pictureKey;
-    private (long Tiles, long Elements, long Picture, int Bulk) _shownState = (0, -1, -1, -1);
-    private long _shownVersion;
+    // What the kept picture of the whole map shows, by state: a picture built for a state that comes back
+    // (the tiles loading, then as they were) serves again. Kept small; a state forgotten costs a build.
+    private readonly Dictionary<(long Tiles, long Elements, long Picture, int Bulk), long> _shownKeys = [];
+    private long _shownKeysMade;
 
     // The frame being drawn, for the stages.
     private TileLayer? _tiles;
@@ -212,12 +214,22 @@ public sealed class MapPicture : IDisposable
         return key;
     }
 
-    // What the kept picture of the whole map shows, apart from the view: a new key when any of it changed.
-    // Unless `commit`, a state other than the last is not taken on and gets a key no picture holds.
-    private long ShownKey(TileLayer tiles, long elementsKey, long markersKey, bool commit = true)
+    // What the kept picture of the whole map shows, apart from the view: one key for each state, no two alike.
+    private long ShownKey(TileLayer tiles, long elementsKey, long markersKey)
     {
         var state = (tiles.StateKey(_now), elementsKey, markersKey, _bulkArrivals);
-        return commit || state == _shownState ? Key(ref _shownState, state, ref _shownVersion) : -1;
+        if (!_shownKeys.TryGetValue(state, out var key))
+        {
+            if (_shownKeys.Count >= 256)
+            {
+                _shownKeys.Clear();
+            }
+
+            key = ++_shownKeysMade;
+            _shownKeys[state] = key;
+        }
+
+        return key;
     }
 
     // The overlay's changed places drawn again in the kept pictures, when the shown one holds everything
@@ -230,7 +242,7 @@ public sealed class MapPicture : IDisposable
         }
 
         var version = _elementLayer.Version;
-        return _viewCache.PatchContent(renderer, view, ShownKey(tiles, version, before, commit: false), ShownKey(tiles, version, after), _changedAreas, _stages!);
+        return _viewCache.PatchContent(renderer, view, ShownKey(tiles, version, before), ShownKey(tiles, version, after), _changedAreas, _stages!);
     }
 
     // A tile that arrived is drawn into its place in the kept pictures, with the lines and markers over
