@@ -117,11 +117,12 @@ public sealed class MapInput
     }
 
     /// <summary>
-    /// The frame's input apart from the pointer's events: a long press that came due, and the keys (unless
-    /// a text field has them, <paramref name="keyboardCaptured"/>); zoom keys zoom about the pointer when it
-    /// is on the map (<paramref name="pointerOnMap"/>), else about the screen's centre.
+    /// The frame's input apart from the pointer's events: a long press that came due, and the keys the
+    /// host's key router left to the map (none while a text field has them, <paramref name="keyboardCaptured"/>);
+    /// zoom keys zoom about the pointer when it is on the map (<paramref name="pointerOnMap"/>), else about
+    /// the screen's centre.
     /// </summary>
-    public void Update(InputState input, double time, float dt, bool keyboardCaptured, bool pointerOnMap)
+    internal void Update(MapKeys input, Vector2 pointer, double time, float dt, bool keyboardCaptured, bool pointerOnMap)
     {
         _pointer.Update(time);
         if (!PansAndZooms || keyboardCaptured)
@@ -141,7 +142,7 @@ public sealed class MapInput
             Navigation.PanBy(Vector2.Normalize(pan) * KeyPanSpeed * view.Height * Math.Min(dt, 0.1f));
         }
 
-        var anchor = pointerOnMap ? view.ScreenToGui(input.PointerPosition) : view.ScreenCenter;
+        var anchor = pointerOnMap ? view.ScreenToGui(pointer) : view.ScreenCenter;
         var target = Navigation.TargetZoom;
         if (input.WasKeyPressed(Key.Plus) || input.WasKeyPressed(Key.KeypadPlus) || input.WasKeyPressed(Key.Equal))
         {

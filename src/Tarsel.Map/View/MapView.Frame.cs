@@ -1,4 +1,5 @@
 using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Rendering;
@@ -34,6 +35,7 @@ public sealed partial class MapView
         }
 
         Host.Pointer.Register(this);
+        Host.Keys.AddScreenKeys(_keys, KeyRouter.Lowest);
 
         // The viewport takes the screen's size before anything of a frame reads it (pointer events first).
         Host.InputPolled += _syncSize;
@@ -45,6 +47,7 @@ public sealed partial class MapView
     {
         Host.InputPolled -= _syncSize;
         Host.Pointer.Unregister(this);
+        Host.Keys.RemoveScreenKeys(_keys);
         SingleInstance<MapView>.Release(this);
     }
 
@@ -61,8 +64,8 @@ public sealed partial class MapView
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        var input = Host.Input;
-        Input.Update(input, Host.Time.TimeSinceStart, Host.Time.DeltaTime, IsKeyboardCaptured, HitTest(input.PointerPosition));
+        var pointer = Host.Input.PointerPosition;
+        Input.Update(_keys, pointer, Host.Time.TimeSinceStart, Host.Time.DeltaTime, IsKeyboardCaptured, HitTest(pointer));
         Navigation.Animate(Host.Time.DeltaTime);
         Navigation.NotifyChanges();
     }

@@ -6,6 +6,8 @@ namespace Tarsel.Map.View;
 /// <summary>The map view's pointer layer and the input members it forwards to <see cref="MapInput"/> and <see cref="MapNavigation"/>.</summary>
 public sealed partial class MapView
 {
+    private readonly MapKeys _keys = new();
+
     /// <summary>Zoom levels per wheel step.</summary>
     public double WheelZoomStep
     {

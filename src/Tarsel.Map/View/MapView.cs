@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
-using Tarsel.Engine.Ui.Controls;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Gestures;
 using Tarsel.Map.Projection;
@@ -126,7 +125,7 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     }
 
     /// <summary>True while a text field has the keyboard: keys are its text, and the map ignores them.</summary>
-    public bool IsKeyboardCaptured => KeyboardFocus.IsTyping(Host);
+    public bool IsKeyboardCaptured => Host.Keys.IsTyping;
 
     /// <summary>The longer side of a marker picture at scale 1, in reference pixels (1340 × 800 screen).</summary>
     public float MarkerBaseSize { get; set; } = 40;

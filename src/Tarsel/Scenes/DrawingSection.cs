@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -157,6 +158,7 @@ internal static class DrawingSection
         field.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(theme.Padding, -(sectionTop - (width / 2) - theme.Spacing)), new Vector2(width, width / 2), new Vector2(0, 1));
         field.Owner.AddComponent<ColorPicker>();
         field.Owner.AddComponent<Tooltip>(t => t.Text = "Tap a colour");
+        field.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, () => field.Owner.SetActive(false));
         field.Owner.SetActive(false);
         return field.Owner;
     }

@@ -75,16 +75,12 @@ public static class EditWindowTemplates
 
         y += T.ControlHeight + T.Spacing;
         var half = (PanelWidth - (2 * T.Padding) - T.Spacing) / 2;
-        var delete = ScreenParts.Danger(ScreenParts.Button(panel, nameof(ButtonController.Delete), "Delete", "delete", ButtonController.Delete, "Delete symbol (Delete)"));
+        var delete = ScreenParts.Danger(ScreenParts.Button(panel, nameof(ButtonController.Delete), "Delete", "delete", ButtonController.Delete, "Delete symbol"));
         ScreenParts.TopLeft(delete.Owner, T.Padding, y, half, T.ControlHeight);
-        var back = ScreenParts.Button(panel, nameof(ButtonController.Back), "Close", "back", ButtonController.Back, "Close (Esc)");
+        var back = ScreenParts.Button(panel, nameof(ButtonController.Back), "Close", "back", ButtonController.Back, "Close");
         ScreenParts.TopLeft(back.Owner, T.Padding + half + T.Spacing, y, half, T.ControlHeight);
 
-        root.AddComponent<ShortcutKey>(k =>
-        {
-            k.Key = Key.Delete;
-            k.Target = delete;
-        });
+        root.AddComponent<PanelKeys>().Press(Shortcut.Escape, back).Press(new Shortcut(Key.Delete), delete);
         root.AddComponent<EditWindow>();
     }
 

@@ -19,7 +19,7 @@ public static class LoginScene
     {
         var host = builder.Host;
         var product = host.Devices.AppInfo.ProductName;
-        SettingsOwnerBuilder.Build(builder, context);
+        SettingsOwnerBuilder.Build(builder);
         builder.CreateRoot("Map Prefetch").AddComponent<OpeningViewPrefetch>(p => p.Startup = context.Startup);
         builder.CreateRoot("Backdrop").AddComponent<LoginBackdrop>();
         var canvas = UiFactory.Canvas(host, "Login Canvas").Owner;
@@ -27,10 +27,8 @@ public static class LoginScene
         var username = login.Owner.GetComponentsInChildren<UIInputFieldHandler>(includeInactive: true)
             .First(static h => h.Type == InputFieldController.Username).GetComponent<InputField>()!;
         var dialogs = SceneDialogs.Build(host);
-        SituationOfferTemplate.Build(dialogs.Owner, context.Situations);
+        SituationOfferTemplate.Build(dialogs, context.Situations);
         TooltipLayer.Create(host);
-        var keys = canvas.AddComponent<LoginScreenKeys>();
-        dialogs.Screen = keys.Handle;
 
         if (context.AutoLogin is { } credentials)
         {
@@ -43,6 +41,5 @@ public static class LoginScene
         var introCanvas = UiFactory.Canvas(host, "Intro Canvas", IntroSortOrder).Owner;
         var intro = IntroOverlayTemplate.Build(introCanvas, product);
         intro.Dismissed += username.Focus;
-        keys.Intro = intro;
     }
 }

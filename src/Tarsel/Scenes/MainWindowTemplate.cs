@@ -13,7 +13,8 @@ namespace Kavelin.Scenes;
 /// <summary>
 /// The main window's template: the icon bar at the top right, the three panels that open below it side
 /// by side, and the orientation slider at the bottom centre, clear of the map's scale bar and attribution.
-/// Every button names itself and its key in a tooltip; the keys press the buttons.
+/// Every button names itself and its key in a tooltip; the keys press the buttons (the window's
+/// <see cref="ScreenKeys"/>), and Esc closes an open panel or the slider (each one's <see cref="PanelKeys"/>).
 /// </summary>
 public static class MainWindowTemplate
 {
@@ -69,6 +70,7 @@ public static class MainWindowTemplate
     public static MainWindow Build(SceneObject canvas)
     {
         var (root, container) = ScreenParts.Window(canvas, "MainWindow", open: true);
+        var keys = root.AddComponent<ScreenKeys>();
 
         var bar = UiFactory.Panel(container, "Bar", T).Owner;
         var barWidth = (2 * T.Spacing) + (Bar.Length * T.IconButtonSize) + ((Bar.Length - 1) * T.Spacing);
@@ -86,7 +88,7 @@ public static class MainWindowTemplate
             // Placed by their centres: the compass turns about its own middle, inside its slot.
             var half = T.IconButtonSize / 2;
             obj.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(x + half, -(T.Spacing + half)), new Vector2(T.IconButtonSize, T.IconButtonSize), new Vector2(0.5f, 0.5f));
-            Describe(obj, Bar[i], root);
+            Describe(obj, Bar[i], keys);
         }
 
         // The panels open in a column beside the bar, top down in the bar's order, so that any of them
@@ -97,10 +99,10 @@ public static class MainWindowTemplate
         var sources = SourcesPanel(container);
         TopRight(sources, right, top, PanelWidth, PanelHeight(SourceNames.Length));
         top -= PanelHeight(SourceNames.Length) + T.Spacing;
-        var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, root);
+        var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
         TopRight(functions, right, top, (2 * T.Spacing) + (Functions.Length * TileWidth) + ((Functions.Length - 1) * RowGap), TilePanelHeight);
         top -= TilePanelHeight + T.Spacing;
-        var rapid = TilePanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, RapidFunctions, root);
+        var rapid = TilePanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, RapidFunctions, keys);
         TopRight(rapid, right, top, PanelWidth, TilePanelHeight);
 
         foreach (var panel in new[] { bar, sources, functions, rapid })
@@ -164,10 +166,10 @@ public static class MainWindowTemplate
     private static Sprite? Picture(Texture2D? texture) => texture is null ? null : new Sprite(texture);
 
     // A row of tiles, each an icon over a short caption; the tooltip gives the full name and key.
-    private static SceneObject TilePanel(SceneObject parent, string name, GroupController id, BarButton[] buttons, SceneObject window)
+    private static SceneObject TilePanel(SceneObject parent, string name, GroupController id, BarButton[] buttons, ScreenKeys keys)
     {
         var panel = UiFactory.Panel(parent, name, T).Owner;
-        panel.AddComponent<UIGroupHandler>(h => h.Type = id);
+        ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = id));
         for (var i = 0; i < buttons.Length; i++)
         {
             var button = UiFactory.Button(panel, buttons[i].Id.ToString(), null, buttons[i].Icon, T).Owner;
@@ -178,7 +180,7 @@ public static class MainWindowTemplate
             var caption = UiFactory.Label(button, "Caption", buttons[i].Caption, T, 20, bold: true, alignment: TextAlignment.MiddleCenter);
             caption.Overflow = TextOverflow.Ellipsis;
             caption.Owner.GetComponent<RectTransform>()!.PlaceTopRow(0, icon + 10, 24);
-            Describe(button, buttons[i], window);
+            Describe(button, buttons[i], keys);
         }
 
         panel.SetActive(false);
@@ -188,7 +190,7 @@ public static class MainWindowTemplate
     private static SceneObject SourcesPanel(SceneObject parent)
     {
         var panel = UiFactory.Panel(parent, "SourcesPanel", T).Owner;
-        panel.AddComponent<UIGroupHandler>(h => h.Type = GroupController.SourcesPanel);
+        ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = GroupController.SourcesPanel));
         Title(panel, "MAP SOURCE");
 
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
@@ -230,7 +232,8 @@ public static class MainWindowTemplate
         label.Owner.AddComponent<NorthUp>(n => n.Slider = slider);
         label.Owner.AddComponent<Tooltip>(t => t.Text = "Double-click for north up");
         slider.Owner.AddComponent<Tooltip>(t => t.Text = "Map orientation: drag, or turn the wheel");
-        slider.Owner.AddComponent<UISliderHandler>(h => h.Type = SliderController.Orientation);
+        var handler = slider.Owner.AddComponent<UISliderHandler>(h => h.Type = SliderController.Orientation);
+        slider.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, handler.ToggleEnabled);
         slider.Owner.SetActive(false);
     }
 
@@ -239,18 +242,18 @@ public static class MainWindowTemplate
 
     private static void Title(SceneObject panel, string text) => ScreenParts.Caption(panel, "Title", text, T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding));
 
-    // The tooltip names the button and its key; the key itself sits on the window's object, which stays
-    // active while the button's panel is closed.
-    private static void Describe(SceneObject obj, BarButton entry, SceneObject window)
+    // The tooltip names the button and the key that the window's keys (on its object, which stays active
+    // while the button's panel is closed) register for it.
+    private static void Describe(SceneObject obj, BarButton entry, ScreenKeys keys)
     {
-        var key = entry.Key == Key.None ? null : window.AddComponent<ShortcutKey>(k =>
+        obj.AddComponent<Tooltip>(t => t.Text = entry.Name);
+        if (entry.Key != Key.None)
         {
-            k.Key = entry.Key;
-            k.Shift = entry.Shift;
-            k.Target = obj.GetComponent<Button>();
-        });
-        obj.AddComponent<Tooltip>(t => t.Text = key is null ? entry.Name : $"{entry.Name} ({key.Name})");
+            keys.Press(new Shortcut(entry.Key, entry.Shift), obj.GetComponent<Button>()!);
+        }
     }
+
+    private static void ClosedByEscape(UIGroupHandler panel) => panel.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, panel.ToggleEnabled);
 
     private static void TopRight(SceneObject obj, float x, float y, float width, float height) =>
         obj.GetComponent<RectTransform>()!.Place(Vector2.One, new Vector2(x, y), new Vector2(width, height), Vector2.One);

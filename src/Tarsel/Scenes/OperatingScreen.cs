@@ -6,9 +6,8 @@ using Tarsel.Engine.Ui.Styling;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// The screens of the operating scene over the map: the main window on its canvas, the scene's dialogs
-/// (whose keys hand Esc to the main window and its editor when no dialog is open), and the tooltips
-/// above everything.
+/// The screens of the operating scene over the map: the main window on its canvas, the scene's dialogs,
+/// and the tooltips above everything.
 /// </summary>
 public static class OperatingScreen
 {
@@ -20,7 +19,7 @@ public static class OperatingScreen
     {
         var canvas = UiFactory.Canvas(host, CanvasName, 0, parent);
         var window = MainWindowTemplate.Build(canvas.Owner);
-        Login.SceneDialogs.Build(host).Screen = (escape, _) => escape && EscapeKey.Close(host);
+        Login.SceneDialogs.Build(host);
         TooltipLayer.Create(host);
         return window;
     }

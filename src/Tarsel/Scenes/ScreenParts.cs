@@ -60,7 +60,7 @@ public static class ScreenParts
         return label;
     }
 
-    /// <summary>A push button (icon only when <paramref name="text"/> is null) with its handler of identifier <paramref name="id"/> and a tooltip that names its key.</summary>
+    /// <summary>A push button (icon only when <paramref name="text"/> is null) with its handler of identifier <paramref name="id"/> and a tooltip, to which the keys declared for the button add their names.</summary>
     public static Button Button(SceneObject parent, string name, string? text, string icon, ButtonController id, string tooltip)
     {
         var button = UiFactory.Button(parent, name, text, icon, Theme);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavelin.Catalogue;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -55,7 +56,8 @@ public static class SitacWindowTemplate
         var back = UiFactory.Button(header, "Back", null, "back", theme);
         back.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(theme.IconButtonSize, theme.IconButtonSize), new Vector2(1, 0.5f));
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
-        back.Owner.AddComponent<Tooltip>(t => t.Text = "Stop drawing and close (Esc)");
+        back.Owner.AddComponent<Tooltip>(t => t.Text = "Stop drawing and close");
+        panel.AddComponent<PanelKeys>().Press(Shortcut.Escape, back);
     }
 
     private static void Standards(SceneObject panel, PanelColumn column, Theme theme, PaletteCatalogue? catalogue)

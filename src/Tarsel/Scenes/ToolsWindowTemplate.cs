@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -62,7 +63,8 @@ public static class ToolsWindowTemplate
         var back = UiFactory.Button(panelObj, "Back", "Back", "back", t);
         back.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, t.Padding), new Vector2(Width - (2 * t.Padding), t.ControlHeight), new Vector2(0.5f, 0));
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
-        back.Owner.AddComponent<Tooltip>(tip => tip.Text = "Stop measuring and close (Esc)");
+        back.Owner.AddComponent<Tooltip>(tip => tip.Text = "Stop measuring and close");
+        panelObj.AddComponent<PanelKeys>().Press(Shortcut.Escape, back);
 
         panelObj.SetActive(false);
         obj.AddComponent<ToolsWindow>();

@@ -125,7 +125,7 @@ public sealed class SituationAutosave : Component
     private void KeepEarlierSituation()
     {
         var location = SettingsHandler.instance?.GetLocation() ?? "";
-        if (_store is not null && _store.Exists(location) && _store.SetAside(location, UtilityManager.GetTimestamp()) is { } kept)
+        if (_store is not null && _store.Exists(location) && _store.SetAside(location, UtilityManager.FormatTimestamp(Host.Devices.Clock.Now)) is { } kept)
         {
             Host.Log.Info("Earlier situation kept as " + kept);
         }
@@ -161,7 +161,7 @@ public sealed class SituationAutosave : Component
             _failureLogged = false;
             if (_failureShown is not null)
             {
-                StorageNotice.Live?.Withdraw(_failureShown);
+                Host.Notices.Withdraw(_failureShown);
                 _failureShown = null;
             }
 
@@ -172,7 +172,7 @@ public sealed class SituationAutosave : Component
         _savedVersion = -1;
         if (!_failureLogged)
         {
-            Host.Log.Error("Situazione non salvata: " + failure);
+            Host.Log.Error("Situation not saved: " + failure);
             _failureLogged = true;
         }
 
@@ -183,23 +183,19 @@ public sealed class SituationAutosave : Component
     // one that loses a further change brings it back: the retries twice a second do not.
     private void ShowFailure(string failure)
     {
-        if (StorageNotice.Live is not { } notice)
-        {
-            return;
-        }
-
+        var notices = Host.Notices;
         var detail = $"{failure}. Changes stay on the map and are saved as soon as the file can be written again.";
-        if (notice.Lines.Contains(detail) || (detail == _failureShown && _writtenVersion == _failureShownVersion))
+        if (notices.Faults.Any(f => f.Detail == detail) || (detail == _failureShown && _writtenVersion == _failureShownVersion))
         {
             return;
         }
 
         if (_failureShown is not null)
         {
-            notice.Withdraw(_failureShown);
+            notices.Withdraw(_failureShown);
         }
 
-        notice.Report(NotSavedTitle, detail);
+        notices.Report(NotSavedTitle, detail);
         _failureShown = detail;
         _failureShownVersion = _writtenVersion;
     }

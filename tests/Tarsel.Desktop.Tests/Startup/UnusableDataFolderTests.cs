@@ -26,7 +26,7 @@ public sealed partial class UnusableDataFolderTests(XvfbDisplay display) : IDisp
         Assert.True(Eventually.Holds(() => File.Exists(_fallback) && ReadShared(_fallback).Contains("First frame shown", StringComparison.Ordinal), ProgramProcess.StartTimeout), program.Describe());
 
         var log = ReadShared(_fallback);
-        Assert.Single(log.Split('\n'), l => l.Contains("ERROR", StringComparison.Ordinal) && l.Contains("non creabile", StringComparison.Ordinal) && l.Contains(Path.Combine(_dataDir, "SETTINGS"), StringComparison.Ordinal));
+        Assert.Single(log.Split('\n'), l => l.Contains("ERROR", StringComparison.Ordinal) && l.Contains("Folder cannot be created", StringComparison.Ordinal) && l.Contains(Path.Combine(_dataDir, "SETTINGS"), StringComparison.Ordinal));
         Assert.Contains("Tarsel.log", log, StringComparison.Ordinal);
 
         // The red banner across the foot of the login screen, and the window keeps running.

@@ -176,7 +176,7 @@ public sealed class MainWindowTests : IDisposable
         var before = scene.Map.Position;
         scene.Press(Key.F9);
         Assert.Equal(before, scene.Map.Position);
-        Assert.Equal("Own position unknown: no position received yet", ScreenshotHandler.instance!.Notice!.Shown);
+        Assert.Equal("Own position unknown: no position received yet", ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
 
         var location = scene.Test.Platform.Location;
         location.Status = Tarsel.Engine.Device.LocationServiceStatus.Running;
@@ -201,6 +201,30 @@ public sealed class MainWindowTests : IDisposable
 
         scene.Click("Exit");
         Assert.True(ExitWindow.instance!.isOn());
+    }
+
+    [Theory]
+    [InlineData("F7 F2", "SourcesPanel OrientationSlider")]
+    [InlineData("F2 F4", "RapidfunctionsPanel SourcesPanel")]
+    [InlineData("F4 F2 F4 F4", "RapidfunctionsPanel SourcesPanel")]
+    public void Esc_closes_the_panel_opened_last_first(string keys, string closedInOrder)
+    {
+        var scene = Load();
+        foreach (var key in keys.Split(' '))
+        {
+            scene.Press(Enum.Parse<Key>(key));
+        }
+
+        // Each Esc closes one panel: the one opened last that is still open.
+        string[] panels = ["SourcesPanel", "RapidfunctionsPanel", "OrientationSlider"];
+        var closed = new List<string>();
+        for (var open = panels.Where(scene.IsOpen).ToList(); open.Count > 0; open = panels.Where(scene.IsOpen).ToList())
+        {
+            scene.Press(Key.Escape);
+            closed.Add(Assert.Single(open, p => !scene.IsOpen(p)));
+        }
+
+        Assert.Equal(closedInOrder, string.Join(' ', closed));
     }
 
     [Fact]
@@ -235,7 +259,7 @@ public sealed class MainWindowTests : IDisposable
     public void Every_button_names_its_key_in_a_tooltip_shown_after_the_pointer_rests()
     {
         var scene = Load();
-        var keys = scene.Window.Owner.GetComponents<ShortcutKey>().ToDictionary(k => k.Target!.Owner.Name, k => k.Name);
+        var keys = scene.Window.Owner.GetComponent<ScreenKeys>()!.Bindings.ToDictionary(k => k.Shows!.Name, k => k.Shortcut.Name);
         Assert.Equal(
             new[] { "AddText:F10", "Dos:F9", "Functions:F3", "LockViewFace:F8", "Orientation:F7", "Rapidfunctions:F4", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6" },
             keys.Select(k => $"{k.Key}:{k.Value}").Order(StringComparer.Ordinal));

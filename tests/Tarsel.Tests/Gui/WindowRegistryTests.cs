@@ -159,4 +159,28 @@ public sealed class WindowRegistryTests : IDisposable
         Assert.False(bare.isOn());
         Assert.True(bare.Owner.FindChild("Container")!.ActiveSelf);
     }
+
+    [Fact]
+    public void ACloneOfAWindowKeepsSlotsOfItsOwnAndLeavesTheOriginalsAlone()
+    {
+        IntroWindow? original = null;
+        IntroWindow? copy = null;
+        _test.LoadScene("Clone", b =>
+        {
+            // Copied before either is wired, so each wires what its own slots hold.
+            original = Scenes.Login.IntroOverlayTemplate.Build(GuiScene.Canvas(b.Host), "Tarsel");
+            copy = b.Host.Clone(original.Owner, original.Owner.Parent).GetComponent<IntroWindow>();
+        });
+
+        // The copy covers the original, so the buttons are pressed in code rather than by the pointer.
+        LoadButton(original!).OnClick.Invoke();
+        Assert.True(original!.IsDismissed);
+        Assert.False(copy!.IsDismissed);
+
+        LoadButton(copy).OnClick.Invoke();
+        Assert.True(copy.IsDismissed);
+
+        static Tarsel.Engine.Ui.Controls.Button LoadButton(IntroWindow window) =>
+            window.Owner.GetComponentsInChildren<Tarsel.Engine.Ui.Controls.Button>(includeInactive: true).Single();
+    }
 }

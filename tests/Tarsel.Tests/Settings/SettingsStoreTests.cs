@@ -58,9 +58,9 @@ public sealed class SettingsStoreTests
     }
 
     [Theory]
-    [InlineData("{not json", "File non valido")]
-    [InlineData("""{"distanceUnit":"metres","scale":2}""", "File non valido")]
-    [InlineData("""{"scale":2.5}""", "File non valido")]
+    [InlineData("{not json", "File not valid")]
+    [InlineData("""{"distanceUnit":"metres","scale":2}""", "File not valid")]
+    [InlineData("""{"scale":2.5}""", "File not valid")]
     public void AFileThatCannotBeReadGivesDefaultsOneErrorAndStaysAsItIs(string content, string expectedError)
     {
         using var test = new ProgramTestHost();

@@ -9,10 +9,11 @@ namespace Tarsel.Engine.Ui.Controls;
 /// <summary>
 /// A drop-down list of text options. A click opens a list of the options above everything else on its
 /// canvas (below the control, or above it when there is no room); picking one selects it and closes the
-/// list, as do a press outside the list and Escape; the arrows and Enter pick from the keyboard. Listeners
+/// list, as do a press outside the list and Escape; the arrows and Enter pick from the keyboard (the open
+/// list is a panel on top of the host's open panels, so those keys are its own). Listeners
 /// hear the selected index only when it really changes, also when the program changes it.
 /// </summary>
-public sealed class Dropdown : Selectable, IPointerClickHandler
+public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler
 {
     private List<string> _options = [];
     private int _value;
@@ -71,6 +72,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
 
         _popup = DropdownPopup.Open(this);
+        Host.Keys.OpenPanel(this);
     }
 
     /// <summary>Closes the list.</summary>
@@ -78,6 +80,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         _popup?.Close();
         _popup = null;
+        if (Owner is not null)
+        {
+            Host.Keys.ClosePanel(this);
+        }
     }
 
     /// <inheritdoc />
@@ -108,30 +114,35 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         RefreshShownValue();
     }
 
-    /// <inheritdoc />
-    protected override void OnUpdate()
+    /// <summary>The open list's keys: the arrows move the highlight, then Escape closes the list or Enter picks the highlighted row.</summary>
+    public void OnKeys(KeyFrame keys)
     {
         if (_popup is not { IsOpen: true } popup)
         {
+            // The list went without Hide (its objects destroyed with the scene).
+            Host.Keys.ClosePanel(this);
             return;
         }
 
-        var input = Host.Input;
-        if (input.WasKeyPressed(Key.Escape))
-        {
-            Hide();
-        }
-        else if (input.WasKeyPressed(Key.Enter))
-        {
-            Pick(popup.Highlight);
-        }
-        else if (input.WasKeyPressed(Key.Down))
+        // Keys typed quickly come in one frame on a slow one: the arrows first, as they were typed, then the
+        // Enter that picks where they led.
+        if (keys.Take(Key.Down))
         {
             popup.MoveHighlight(1);
         }
-        else if (input.WasKeyPressed(Key.Up))
+
+        if (keys.Take(Key.Up))
         {
             popup.MoveHighlight(-1);
+        }
+
+        if (keys.Take(Key.Escape))
+        {
+            Hide();
+        }
+        else if (keys.Take(Key.Enter))
+        {
+            Pick(popup.Highlight);
         }
     }
 

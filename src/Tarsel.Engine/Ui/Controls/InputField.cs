@@ -12,7 +12,7 @@ namespace Tarsel.Engine.Ui.Controls;
 /// set by the program; <see cref="OnEndEdit"/> hears the end of an edit: Enter, Escape, Tab, or the focus
 /// going elsewhere. Typing and pasting stop at <see cref="CharacterLimit"/>.
 /// </summary>
-public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHandler
+public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHandler, IKeyHandler
 {
     private const float CaretBlinkPeriod = 1.0f;
     private const float CaretMargin = 4;
@@ -124,6 +124,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
         }
 
         IsFocused = true;
+        Host.Keys.TakeKeyboard(this);
         _focusFrame = Host.Time.FrameCount;
         _buffer.MoveTo(_buffer.Text.Length);
         if (_pressPosition is { } p)
@@ -145,6 +146,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
         }
 
         IsFocused = false;
+        Host.Keys.ReleaseKeyboard(this);
         _buffer.MoveTo(_buffer.Caret);
         Refresh();
         OnEndEdit.Invoke(_buffer.Text);
@@ -164,18 +166,27 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
         Refresh();
     }
 
-    /// <inheritdoc />
-    protected override void OnUpdate()
+    /// <summary>
+    /// The keys while the field has the keyboard: they are its text, except the Enter or Esc that ends the
+    /// edit, which goes on to a dialog or a form that acts on it.
+    /// </summary>
+    public void OnKeys(KeyFrame keys)
     {
         // The keys of the frame that brought the focus belong to whoever passed it on (Tab from the
         // previous field would otherwise move on again at once).
-        if (IsFocused && _focusFrame != Host.Time.FrameCount)
+        if (!IsFocused || _focusFrame == Host.Time.FrameCount)
         {
-            HandleKeys(Host.Input);
+            return;
         }
 
-        Caret?.Show(this);
+        if (!HandleKeys(keys.Input))
+        {
+            keys.TakeAll();
+        }
     }
+
+    /// <inheritdoc />
+    protected override void OnUpdate() => Caret?.Show(this);
 
     /// <inheritdoc />
     protected override void OnDisabled()
@@ -193,7 +204,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
         Caret?.Show(this);
     }
 
-    private void HandleKeys(InputState input)
+    // True when the keys ended the edit with Enter or Esc.
+    private bool HandleKeys(InputState input)
     {
         var control = input.IsControlHeld;
         var shift = input.IsShiftHeld;
@@ -201,13 +213,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
         if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Escape))
         {
             EventSystem.For(Host).SetSelected(null);
-            return;
+            return true;
         }
 
         if (input.WasKeyPressed(Key.Tab))
         {
             FocusNext(shift);
-            return;
+            return false;
         }
 
         if (control && input.WasKeyPressed(Key.A))
@@ -265,6 +277,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
         {
             Refresh();
         }
+
+        return false;
     }
 
     private void FocusNext(bool backwards)

@@ -41,6 +41,13 @@ public abstract class UiEventBase<TDelegate> : IDeepCloneable
     /// <summary>Removes every program-added listener; template listeners stay.</summary>
     public void RemoveAllListeners() => _program.Clear();
 
+    /// <summary>Makes <paramref name="listener"/> the only program listener; template listeners stay.</summary>
+    public void ReplaceListeners(TDelegate listener)
+    {
+        _program.Clear();
+        _program.Add(listener);
+    }
+
     /// <inheritdoc />
     public object CloneFor(IReadOnlyDictionary<object, object> originalToCopy)
     {

@@ -1,11 +1,16 @@
 using System.Numerics;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
 using Tarsel.Engine.Ui.Text;
 
 namespace Kavelin.Scenes.Login;
 
-/// <summary>The exit dialog and its confirmation, both closed at first; the confirmation lies on top.</summary>
+/// <summary>
+/// The exit dialog and its confirmation, both closed at first; the confirmation lies on top. On either,
+/// Esc presses Back and Enter presses Exit.
+/// </summary>
 public static class ExitDialogsTemplate
 {
     private static readonly Vector2 CardSize = new(760, 380);
@@ -32,9 +37,9 @@ public static class ExitDialogsTemplate
 
         var half = (inner - t.Spacing) / 2;
         var y = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
-        var back = ScreenParts.Button(card, "Back Button", "Back", "back", ButtonController.Back, "Back (Esc)");
+        var back = ScreenParts.Button(card, "Back Button", "Back", "back", ButtonController.Back, "Back");
         ScreenParts.TopLeft(back.Owner, x, y, half, t.IconButtonSize);
-        var exit = ScreenParts.Button(card, "Exit Button", "Exit", "exit", ButtonController.Exit, danger ? "Exit the program (Enter)" : "Go on to the confirmation (Enter)");
+        var exit = ScreenParts.Button(card, "Exit Button", "Exit", "exit", ButtonController.Exit, danger ? "Exit the program" : "Go on to the confirmation");
         ScreenParts.TopLeft(exit.Owner, x + half + t.Spacing, y, half, t.IconButtonSize);
         if (danger)
         {
@@ -45,6 +50,7 @@ public static class ExitDialogsTemplate
             ScreenParts.Primary(exit);
         }
 
+        container.AddComponent<PanelKeys>(k => k.Modal = true).Press(Shortcut.Escape, back).Press(Shortcut.Enter, exit);
         return window;
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
 using Tarsel.Engine.Ui.Text;
 
@@ -39,8 +41,9 @@ public static class IntroOverlayTemplate
         lines.Color = t.TextMuted;
         ScreenParts.TopLeft(lines.Owner, 100, 216, 1000, 140);
 
-        var start = ScreenParts.Primary(ScreenParts.Button(c, "Start Button", "Start", "load", ButtonController.Load, "Start (Enter or Esc)"));
+        var start = ScreenParts.Primary(ScreenParts.Button(c, "Start Button", "Start", "load", ButtonController.Load, "Start"));
         ScreenParts.TopLeft(start.Owner, 400, 420, 400, 88);
+        root.AddComponent<PanelKeys>(k => k.Modal = true).Press(Shortcut.Enter, start).Press(Shortcut.Escape, start);
         return root.AddComponent<IntroWindow>();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -9,7 +10,8 @@ namespace Kavelin.Scenes.Login;
 
 /// <summary>
 /// The login screen: the product name, the user-name and location fields with captions and hints, the
-/// load button, the version line, and the settings and exit buttons in the top-right corner.
+/// load button, the version line, and the settings and exit buttons in the top-right corner. Enter loads
+/// the map and Esc opens the exit dialog, also from a field that has the keyboard (as a form's keys do).
 /// </summary>
 public static class LoginScreenTemplate
 {
@@ -48,7 +50,7 @@ public static class LoginScreenTemplate
         var location = Field(c, "Location Field", "Place, e.g. Val di Susa", InputFieldController.Location, LocationLimit);
         ScreenParts.TopLeft(location.Owner, x, 360, inner, t.ControlHeight);
 
-        var load = ScreenParts.Primary(ScreenParts.Button(c, "Load Button", "Open the map", "load", ButtonController.Load, "Open the map (Enter)"));
+        var load = ScreenParts.Primary(ScreenParts.Button(c, "Load Button", "Open the map", "load", ButtonController.Load, "Open the map"));
         ScreenParts.TopLeft(load.Owner, x, 468, inner, 80);
         var hint = UiFactory.Label(c, "Load Hint", "Type a user name and a location to open the map.", t, t.SmallFontSize, alignment: TextAlignment.MiddleCenter);
         hint.Color = t.TextMuted;
@@ -65,9 +67,15 @@ public static class LoginScreenTemplate
         ScreenParts.TopLeft(version.Owner, x, CardSize.Y - 76, inner, 36);
         version.Owner.AddComponent<UITextHandler>(h => h.Type = TextController.Version);
 
-        CornerButton(container, "Exit Button", "Exit", "exit", ButtonController.Exit, "Exit the program (Esc)", 0);
+        var exit = CornerButton(container, "Exit Button", "Exit", "exit", ButtonController.Exit, "Exit the program", 0);
         CornerButton(container, "Settings Button", "Settings", "settings", ButtonController.Settings, "Units, map source, symbol scale", 1);
-        return window.AddComponent<LoginWindow>();
+        var login = window.AddComponent<LoginWindow>();
+
+        // Enter goes to the check, not to the button: with a field blank it puts the keyboard there.
+        window.AddComponent<ScreenKeys>()
+            .Bind(Shortcut.Enter, login.CheckAndLoad, load.Owner, whileTyping: true)
+            .Press(Shortcut.Escape, exit, whileTyping: true);
+        return login;
     }
 
     private static InputField Field(SceneObject parent, string name, string placeholder, InputFieldController id, int limit)
@@ -79,12 +87,13 @@ public static class LoginScreenTemplate
     }
 
     // Corner buttons sit right to left from the top-right corner of the screen.
-    private static void CornerButton(SceneObject parent, string name, string text, string icon, ButtonController id, string tooltip, int slot)
+    private static Button CornerButton(SceneObject parent, string name, string text, string icon, ButtonController id, string tooltip, int slot)
     {
         var t = ScreenParts.Theme;
         const float Width = 240;
         var button = ScreenParts.Button(parent, name, text, icon, id, tooltip);
         button.Owner.GetComponent<RectTransform>()!.Place(
             new Vector2(1, 1), new Vector2(-(2 * t.Padding) - (slot * (Width + t.Spacing)), -(2 * t.Padding)), new Vector2(Width, t.IconButtonSize), new Vector2(1, 1));
+        return button;
     }
 }

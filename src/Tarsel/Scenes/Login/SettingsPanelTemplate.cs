@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
 using Tarsel.Engine.Ui.Text;
 
@@ -56,8 +58,9 @@ public static class SettingsPanelTemplate
         ScreenParts.TopLeft(reset.Owner, x, buttonsY, third, t.IconButtonSize);
         var save = ScreenParts.Primary(ScreenParts.Button(card, "Save Button", "Save", "save", ButtonController.Save, "Save the settings and close"));
         ScreenParts.TopLeft(save.Owner, x + third + t.Spacing, buttonsY, third, t.IconButtonSize);
-        var back = ScreenParts.Button(card, "Back Button", "Back", "back", ButtonController.Back, "Save the settings and close (Esc)");
+        var back = ScreenParts.Button(card, "Back Button", "Back", "back", ButtonController.Back, "Save the settings and close");
         ScreenParts.TopLeft(back.Owner, x + (2 * (third + t.Spacing)), buttonsY, third, t.IconButtonSize);
+        container.AddComponent<PanelKeys>(k => k.Modal = true).Press(Shortcut.Escape, back);
         return window.AddComponent<SettingsWindow>();
     }
 

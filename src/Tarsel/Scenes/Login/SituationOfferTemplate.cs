@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavelin.Situations;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
@@ -33,9 +34,9 @@ public static class SituationOfferTemplate
         ScreenParts.TopLeft(body.Owner, x, BodyTop, inner, y - t.Spacing - BodyTop);
 
         var third = (inner - (2 * t.Spacing)) / 3;
-        var back = Choice(card, "Back Button", "Back", "back", "Back to the login (Esc)", x, y, third);
+        var back = Choice(card, "Back Button", "Back", "back", "Back to the login", x, y, third);
         var fresh = Choice(card, "New Button", "Start new", "sitac", "Start an empty situation; the saved one is kept", x + third + t.Spacing, y, third);
-        var resume = ScreenParts.Primary(Choice(card, "Resume Button", "Resume", "load", "Resume the saved situation (Enter)", x + (2 * (third + t.Spacing)), y, third));
+        var resume = ScreenParts.Primary(Choice(card, "Resume Button", "Resume", "load", "Resume the saved situation", x + (2 * (third + t.Spacing)), y, third));
 
         var offer = window.AddComponent<SituationOffer>(o =>
         {
@@ -48,6 +49,11 @@ public static class SituationOfferTemplate
         back.OnClick.AddTemplateListener(offer.Back);
         fresh.OnClick.AddTemplateListener(offer.StartNew);
         resume.OnClick.AddTemplateListener(offer.Resume);
+
+        // Enter resumes, or starts new when there is nothing to resume.
+        container.AddComponent<PanelKeys>(k => k.Modal = true)
+            .Press(Shortcut.Escape, back)
+            .Bind(Shortcut.Enter, () => (resume.Owner.ActiveSelf ? resume : fresh).OnClick.Invoke(), resume.Owner);
         return offer;
     }
 

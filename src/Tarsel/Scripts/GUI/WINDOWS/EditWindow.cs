@@ -23,42 +23,27 @@ public sealed class EditWindow : CustomWindow
     /// <summary>How far the next duplicate lands east and south of the symbol, degrees; grows with each one.</summary>
     public float _duplicateOffset;
 
-    private IButtonController? _backButton;
-    private IButtonController? _rotateforwardButton;
-    private IButtonController? _rotatebackwardButton;
-    private IButtonController? _deleteButton;
-    private IButtonController? _duplicateButton;
-    private IButtonController? _evolutionButton;
-    private IInputFieldController? _value1Inputfield;
-    private IInputFieldController? _value2Inputfield;
+    private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
+    private readonly ControllerSlots<InputFieldController, IInputFieldController> _inputFields = new();
     private RectTransform? _rectTransform;
+
+    private IButtonController? BackButton => _buttons[ButtonController.Back];
+    private IButtonController? RotateForwardButton => _buttons[ButtonController.RotationForward];
+    private IButtonController? RotateBackwardButton => _buttons[ButtonController.RotationBackward];
+    private IButtonController? DeleteButton => _buttons[ButtonController.Delete];
+    private IButtonController? DuplicateButton => _buttons[ButtonController.Duplicate];
+    private IButtonController? EvolutionButton => _buttons[ButtonController.Evolution];
+    private IInputFieldController? Value1Field => _inputFields[InputFieldController.Value1];
+    private IInputFieldController? Value2Field => _inputFields[InputFieldController.Value2];
 
     /// <summary>The window's own rectangle, whose anchored position places it.</summary>
     public RectTransform? Rect => _rectTransform;
 
     /// <inheritdoc />
-    public override void SetController(ButtonController type, IButtonController controller)
-    {
-        switch (type)
-        {
-            case ButtonController.Back: _backButton = controller; break;
-            case ButtonController.RotationForward: _rotateforwardButton = controller; break;
-            case ButtonController.RotationBackward: _rotatebackwardButton = controller; break;
-            case ButtonController.Delete: _deleteButton = controller; break;
-            case ButtonController.Duplicate: _duplicateButton = controller; break;
-            case ButtonController.Evolution: _evolutionButton = controller; break;
-        }
-    }
+    public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(InputFieldController type, IInputFieldController controller)
-    {
-        switch (type)
-        {
-            case InputFieldController.Value1: _value1Inputfield = controller; break;
-            case InputFieldController.Value2: _value2Inputfield = controller; break;
-        }
-    }
+    public override void SetController(InputFieldController type, IInputFieldController controller) => _inputFields.Keep(type, controller);
 
     /// <inheritdoc />
     public override void StartupControllers()
@@ -70,36 +55,36 @@ public sealed class EditWindow : CustomWindow
     /// <inheritdoc />
     public override void SetupControllers()
     {
-        _backButton?.SetListener(CloseAndDestroy);
-        _rotateforwardButton?.SetListener(() => _markerManager?.Rotate(10));
-        _rotatebackwardButton?.SetListener(() => _markerManager?.Rotate(-10));
-        _deleteButton?.SetListener(RemoveMarker);
-        _duplicateButton?.SetListener(DuplicateMarker);
+        BackButton?.SetListener(CloseAndDestroy);
+        RotateForwardButton?.SetListener(() => _markerManager?.Rotate(10));
+        RotateBackwardButton?.SetListener(() => _markerManager?.Rotate(-10));
+        DeleteButton?.SetListener(RemoveMarker);
+        DuplicateButton?.SetListener(DuplicateMarker);
         if (_markerManager is not { } symbol)
         {
             return;
         }
 
-        if (_evolutionButton is not null)
+        if (EvolutionButton is not null)
         {
-            _evolutionButton.Enable(symbol.evolution is not null);
-            _evolutionButton.SetListener(symbol.Evolve);
+            EvolutionButton.Enable(symbol.evolution is not null);
+            EvolutionButton.SetListener(symbol.Evolve);
         }
 
         // The current values go in before the listeners, so opening the editor writes nothing back.
-        if (_value1Inputfield is not null)
+        if (Value1Field is not null)
         {
-            _value1Inputfield.SetValue(symbol.value1);
-            _value1Inputfield.SetEditingListener(text => symbol.SetValue(1, text));
+            Value1Field.SetValue(symbol.value1);
+            Value1Field.SetEditingListener(text => symbol.SetValue(1, text));
         }
 
-        if (_value2Inputfield is not null)
+        if (Value2Field is not null)
         {
-            _value2Inputfield.SetValue(symbol.value2);
-            _value2Inputfield.SetEditingListener(text => symbol.SetValue(2, text));
+            Value2Field.SetValue(symbol.value2);
+            Value2Field.SetEditingListener(text => symbol.SetValue(2, text));
         }
 
-        _value1Inputfield?.SetCharacterLimit(symbol.type == MarkerType.TextBox ? 20 : 4);
+        Value1Field?.SetCharacterLimit(symbol.type == MarkerType.TextBox ? 20 : 4);
     }
 
     /// <summary>Sets the symbol being edited.</summary>

@@ -3,8 +3,10 @@ namespace Kavelin;
 /// <summary>The overlay that covers its scene when the scene opens; its button removes it for good.</summary>
 public sealed class IntroWindow : CustomWindow
 {
-    private IButtonController? _loadButton;
+    private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
     private bool _dismissed;
+
+    private IButtonController? LoadButton => _buttons[ButtonController.Load];
 
     /// <summary>Raised once the dismissed overlay is gone, at the end of the frame in which it was dismissed.</summary>
     public event Action? Dismissed;
@@ -13,19 +15,13 @@ public sealed class IntroWindow : CustomWindow
     public bool IsDismissed => _dismissed;
 
     /// <inheritdoc />
-    public override void SetController(ButtonController type, IButtonController controller)
-    {
-        if (type == ButtonController.Load)
-        {
-            _loadButton = controller;
-        }
-    }
+    public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
 
     /// <inheritdoc />
     public override void StartupControllers() => StartupComponents<IButtonController>();
 
     /// <inheritdoc />
-    public override void SetupControllers() => _loadButton?.SetListener(Dismiss);
+    public override void SetupControllers() => LoadButton?.SetListener(Dismiss);
 
     /// <summary>Removes the overlay and everything under it, as its button does.</summary>
     public void Dismiss()

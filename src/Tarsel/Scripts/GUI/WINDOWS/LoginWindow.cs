@@ -12,55 +12,28 @@ public sealed class LoginWindow : CustomWindow
     /// <summary>The login screen of the login scene.</summary>
     public static LoginWindow? instance => SingleInstance<LoginWindow>.Live;
 
-    private IButtonController? _exitButton;
-    private IButtonController? _settingsButton;
-    private IButtonController? _loadButton;
-    private IInputFieldController? _usernameInputfield;
-    private IInputFieldController? _locationInputfield;
-    private ITextController? _versionText;
+    private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
+    private readonly ControllerSlots<InputFieldController, IInputFieldController> _inputFields = new();
+    private readonly ControllerSlots<TextController, ITextController> _texts = new();
+
+    private IButtonController? ExitButton => _buttons[ButtonController.Exit];
+    private IButtonController? SettingsButton => _buttons[ButtonController.Settings];
+    private IButtonController? LoadButton => _buttons[ButtonController.Load];
+    private IInputFieldController? UsernameField => _inputFields[InputFieldController.Username];
+    private IInputFieldController? LocationField => _inputFields[InputFieldController.Location];
+    private ITextController? VersionText => _texts[TextController.Version];
 
     /// <summary>The version line shown on the screen: "v", the version, " | " and the build date.</summary>
     public static string VersionLine(string version) => "v" + version + " | " + UtilityManager.BUILD_DATE;
 
     /// <inheritdoc />
-    public override void SetController(ButtonController type, IButtonController controller)
-    {
-        switch (type)
-        {
-            case ButtonController.Exit:
-                _exitButton = controller;
-                break;
-            case ButtonController.Settings:
-                _settingsButton = controller;
-                break;
-            case ButtonController.Load:
-                _loadButton = controller;
-                break;
-        }
-    }
+    public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(InputFieldController type, IInputFieldController controller)
-    {
-        switch (type)
-        {
-            case InputFieldController.Username:
-                _usernameInputfield = controller;
-                break;
-            case InputFieldController.Location:
-                _locationInputfield = controller;
-                break;
-        }
-    }
+    public override void SetController(InputFieldController type, IInputFieldController controller) => _inputFields.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(TextController type, ITextController controller)
-    {
-        if (type == TextController.Version)
-        {
-            _versionText = controller;
-        }
-    }
+    public override void SetController(TextController type, ITextController controller) => _texts.Keep(type, controller);
 
     /// <inheritdoc />
     public override void StartupControllers()
@@ -73,12 +46,12 @@ public sealed class LoginWindow : CustomWindow
     /// <inheritdoc />
     public override void SetupControllers()
     {
-        _exitButton?.SetListener(() => ExitWindow.instance?.ToggleEnabled());
-        _loadButton?.SetListener(CheckAndLoad);
-        _settingsButton?.SetListener(() => SettingsWindow.instance?.ToggleEnabled());
-        _usernameInputfield?.SetEndEditListener(text => SettingsHandler.instance?.SetUsername(text));
-        _locationInputfield?.SetEndEditListener(text => SettingsHandler.instance?.SetLocation(text));
-        _versionText?.SetText(VersionLine(Host.Devices.AppInfo.Version));
+        ExitButton?.SetListener(() => ExitWindow.instance?.ToggleEnabled());
+        LoadButton?.SetListener(CheckAndLoad);
+        SettingsButton?.SetListener(() => SettingsWindow.instance?.ToggleEnabled());
+        UsernameField?.SetEndEditListener(text => SettingsHandler.instance?.SetUsername(text));
+        LocationField?.SetEndEditListener(text => SettingsHandler.instance?.SetLocation(text));
+        VersionText?.SetText(VersionLine(Host.Devices.AppInfo.Version));
     }
 
     /// <summary>
@@ -87,8 +60,8 @@ public sealed class LoginWindow : CustomWindow
     /// </summary>
     public void Fill(string username, string location)
     {
-        _usernameInputfield?.SetValue(username);
-        _locationInputfield?.SetValue(location);
+        UsernameField?.SetValue(username);
+        LocationField?.SetValue(location);
         SettingsHandler.instance?.SetUsername(username);
         SettingsHandler.instance?.SetLocation(location);
     }
@@ -100,16 +73,16 @@ public sealed class LoginWindow : CustomWindow
     /// </summary>
     public void CheckAndLoad()
     {
-        if (UtilityManager.FormatInput(_usernameInputfield?.GetValue() ?? "").Length == 0)
+        if (UtilityManager.FormatInput(UsernameField?.GetValue() ?? "").Length == 0)
         {
-            _usernameInputfield?.Focus();
+            UsernameField?.Focus();
             return;
         }
 
-        var location = UtilityManager.FormatInput(_locationInputfield?.GetValue() ?? "");
+        var location = UtilityManager.FormatInput(LocationField?.GetValue() ?? "");
         if (location.Length == 0)
         {
-            _locationInputfield?.Focus();
+            LocationField?.Focus();
             return;
         }
 

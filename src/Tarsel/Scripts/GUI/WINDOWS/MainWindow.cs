@@ -24,80 +24,44 @@ public sealed class MainWindow : CustomWindow
     /// <summary>Editor template for symbols whose label shows two values.</summary>
     public Template? _editWindowMultipleTexts;
 
-    private IButtonController? _exitButton;
-    private IButtonController? _minimizeButton;
-    private IButtonController? _exportGeoJsonButton;
-    private IButtonController? _exportKmzButton;
-    private IButtonController? _settingsButton;
-    private IButtonController? _dosButton;
-    private IButtonController? _screenshotButton;
-    private IButtonController? _shareButton;
-    private IButtonController? _sourcesButton;
-    private IButtonController? _functionsButton;
-    private IButtonController? _rapidfunctionsButton;
-    private IButtonController? _sitacButton;
-    private IButtonController? _toolsButton;
-    private IButtonController? _orientationButton;
-    private IButtonController? _addTextButton;
-    private IButtonController? _lockViewButton;
-    private IGroupController? _sourcesGroup;
-    private IGroupController? _functionsGroup;
-    private IGroupController? _rapidfunctionsGroup;
-    private ITogglegroupController? _sourcesTogglegroup;
-    private ISliderController? _orientationSlider;
+    private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
+    private readonly ControllerSlots<GroupController, IGroupController> _groups = new();
+    private readonly ControllerSlots<TogglegroupController, ITogglegroupController> _toggleGroups = new();
+    private readonly ControllerSlots<SliderController, ISliderController> _sliders = new();
+
+    private IButtonController? ExitButton => _buttons[ButtonController.Exit];
+    private IButtonController? MinimizeButton => _buttons[ButtonController.Minimize];
+    private IButtonController? ExportGeoJsonButton => _buttons[ButtonController.ExportGeoJson];
+    private IButtonController? ExportKmzButton => _buttons[ButtonController.ExportKmz];
+    private IButtonController? SettingsButton => _buttons[ButtonController.Settings];
+    private IButtonController? DosButton => _buttons[ButtonController.Dos];
+    private IButtonController? ScreenshotButton => _buttons[ButtonController.Screenshot];
+    private IButtonController? ShareButton => _buttons[ButtonController.Share];
+    private IButtonController? SourcesButton => _buttons[ButtonController.Sources];
+    private IButtonController? FunctionsButton => _buttons[ButtonController.Functions];
+    private IButtonController? RapidfunctionsButton => _buttons[ButtonController.Rapidfunctions];
+    private IButtonController? SitacButton => _buttons[ButtonController.Sitac];
+    private IButtonController? ToolsButton => _buttons[ButtonController.Tools];
+    private IButtonController? OrientationButton => _buttons[ButtonController.Orientation];
+    private IButtonController? AddTextButton => _buttons[ButtonController.AddText];
+    private IButtonController? LockViewButton => _buttons[ButtonController.LockView];
+    private IGroupController? SourcesPanel => _groups[GroupController.SourcesPanel];
+    private IGroupController? FunctionsPanel => _groups[GroupController.FunctionsPanel];
+    private IGroupController? RapidfunctionsPanel => _groups[GroupController.RapidfunctionsPanel];
+    private ITogglegroupController? SourceToggles => _toggleGroups[TogglegroupController.Source];
+    private ISliderController? OrientationSlider => _sliders[SliderController.Orientation];
 
     /// <inheritdoc />
-    public override void SetController(ButtonController type, IButtonController controller)
-    {
-        switch (type)
-        {
-            case ButtonController.Exit: _exitButton = controller; break;
-            case ButtonController.Settings: _settingsButton = controller; break;
-            case ButtonController.Dos: _dosButton = controller; break;
-            case ButtonController.Screenshot: _screenshotButton = controller; break;
-            case ButtonController.Share: _shareButton = controller; break;
-            case ButtonController.Sources: _sourcesButton = controller; break;
-            case ButtonController.Functions: _functionsButton = controller; break;
-            case ButtonController.Rapidfunctions: _rapidfunctionsButton = controller; break;
-            case ButtonController.Sitac: _sitacButton = controller; break;
-            case ButtonController.Tools: _toolsButton = controller; break;
-            case ButtonController.Orientation: _orientationButton = controller; break;
-            case ButtonController.AddText: _addTextButton = controller; break;
-            case ButtonController.LockView: _lockViewButton = controller; break;
-            case ButtonController.Minimize: _minimizeButton = controller; break;
-            case ButtonController.ExportGeoJson: _exportGeoJsonButton = controller; break;
-            case ButtonController.ExportKmz: _exportKmzButton = controller; break;
-        }
-    }
+    public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(GroupController type, IGroupController controller)
-    {
-        switch (type)
-        {
-            case GroupController.SourcesPanel: _sourcesGroup = controller; break;
-            case GroupController.FunctionsPanel: _functionsGroup = controller; break;
-            case GroupController.RapidfunctionsPanel: _rapidfunctionsGroup = controller; break;
-        }
-    }
+    public override void SetController(GroupController type, IGroupController controller) => _groups.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(TogglegroupController type, ITogglegroupController controller)
-    {
-        if (type == TogglegroupController.Source)
-        {
-            _sourcesTogglegroup = controller;
-        }
-    }
+    public override void SetController(TogglegroupController type, ITogglegroupController controller) => _toggleGroups.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(SliderController type, ISliderController controller)
-    {
-        if (type == SliderController.Orientation)
-        {
-            _orientationSlider = controller;
-        }
-    }
+    public override void SetController(SliderController type, ISliderController controller) => _sliders.Keep(type, controller);
 
     /// <inheritdoc />
     public override void StartupControllers()
@@ -112,50 +76,50 @@ public sealed class MainWindow : CustomWindow
     public override void SetupControllers()
     {
         // Partners that are not in the scene yet leave their buttons unbound; the steps keep their order.
-        if (_settingsButton is not null && SettingsWindow.instance is { IsDestroyed: false } settingsPanel)
+        if (SettingsButton is not null && SettingsWindow.instance is { IsDestroyed: false } settingsPanel)
         {
-            _settingsButton.SetListener(settingsPanel.ToggleEnabled);
+            SettingsButton.SetListener(settingsPanel.ToggleEnabled);
         }
 
-        if (_exitButton is not null && ExitWindow.instance is { IsDestroyed: false } exitDialog)
+        if (ExitButton is not null && ExitWindow.instance is { IsDestroyed: false } exitDialog)
         {
-            _exitButton.SetListener(exitDialog.ToggleEnabled);
+            ExitButton.SetListener(exitDialog.ToggleEnabled);
         }
 
         if (ScreenshotHandler.instance is { } screenshots)
         {
-            _screenshotButton?.SetListener(screenshots.CaptureScreenshot);
-            _shareButton?.SetListener(screenshots.CaptureAndShareScreenshot);
+            ScreenshotButton?.SetListener(screenshots.CaptureScreenshot);
+            ShareButton?.SetListener(screenshots.CaptureAndShareScreenshot);
         }
 
-        _dosButton?.SetListener(CentreOnOwnPosition);
-        _sourcesButton?.SetListener(() => _sourcesGroup?.ToggleEnabled());
-        _functionsButton?.SetListener(OnFunctionsButton);
-        _rapidfunctionsButton?.SetListener(() => _rapidfunctionsGroup?.ToggleEnabled());
-        if (_sitacButton is not null && SitacWindow.instance is { } sitac)
+        DosButton?.SetListener(CentreOnOwnPosition);
+        SourcesButton?.SetListener(() => SourcesPanel?.ToggleEnabled());
+        FunctionsButton?.SetListener(OnFunctionsButton);
+        RapidfunctionsButton?.SetListener(() => RapidfunctionsPanel?.ToggleEnabled());
+        if (SitacButton is not null && SitacWindow.instance is { } sitac)
         {
-            _sitacButton.SetListener(sitac.ToggleEnabled);
+            SitacButton.SetListener(sitac.ToggleEnabled);
         }
 
-        if (_toolsButton is not null && ToolsWindow.instance is { } tools)
+        if (ToolsButton is not null && ToolsWindow.instance is { } tools)
         {
-            _toolsButton.SetListener(tools.ToggleEnabled);
+            ToolsButton.SetListener(tools.ToggleEnabled);
         }
 
-        _orientationButton?.SetListener(() => _orientationSlider?.ToggleEnabled());
-        _addTextButton?.SetListener(MarkerManager.CreateTextBox);
-        _lockViewButton?.SetListener(TryLockView);
-        if (_sourcesTogglegroup is not null)
+        OrientationButton?.SetListener(() => OrientationSlider?.ToggleEnabled());
+        AddTextButton?.SetListener(MarkerManager.CreateTextBox);
+        LockViewButton?.SetListener(TryLockView);
+        if (SourceToggles is not null)
         {
             // The stored source is shown before any listener exists, so it is neither stored again nor closes the panel.
             var settings = SettingsHandler.instance;
             if (settings is not null)
             {
-                _sourcesTogglegroup.SetValue(settings.source);
+                SourceToggles.SetValue(settings.source);
             }
 
-            _sourcesTogglegroup.SetListener(() => _sourcesGroup?.ToggleEnabled());
-            _sourcesTogglegroup.SetListener(index =>
+            SourceToggles.SetListener(() => SourcesPanel?.ToggleEnabled());
+            SourceToggles.SetListener(index =>
             {
                 if (SettingsHandler.instance is { } s)
                 {
@@ -164,10 +128,10 @@ public sealed class MainWindow : CustomWindow
             });
         }
 
-        _orientationSlider?.SetListener(SetOrientation);
-        _minimizeButton?.SetListener(UtilityManager.Minimize);
-        _exportGeoJsonButton?.SetListener(() => Situations.SituationExport.GeoJson(Host));
-        _exportKmzButton?.SetListener(() => Situations.SituationExport.Kmz(Host));
+        OrientationSlider?.SetListener(SetOrientation);
+        MinimizeButton?.SetListener(UtilityManager.Minimize);
+        ExportGeoJsonButton?.SetListener(() => Situations.SituationExport.GeoJson(Host));
+        ExportKmzButton?.SetListener(() => Situations.SituationExport.Kmz(Host));
     }
 
     /// <summary>Centres the map on the own position; without one yet the user is told why the map stays.</summary>
@@ -178,17 +142,17 @@ public sealed class MainWindow : CustomWindow
         if (!DOS.IsRealPosition(location.LastData))
         {
             var why = location.Status == LocationServiceStatus.Failed ? "the position service is not available" : "no position received yet";
-            ScreenshotHandler.instance?.Notice?.Show("Own position unknown: " + why, isError: true);
+            Host.Notices.Tell("Own position unknown: " + why, isError: true);
         }
     }
 
     /// <summary>Opens or closes the functions panel; an open sources panel closes with it.</summary>
     public void OnFunctionsButton()
     {
-        _functionsGroup?.ToggleEnabled();
-        if (_sourcesGroup is not null && _sourcesGroup.IsEnabled())
+        FunctionsPanel?.ToggleEnabled();
+        if (SourcesPanel is not null && SourcesPanel.IsEnabled())
         {
-            _sourcesGroup.ToggleEnabled();
+            SourcesPanel.ToggleEnabled();
         }
     }
 
@@ -196,7 +160,7 @@ public sealed class MainWindow : CustomWindow
     public void SetOrientation(float value)
     {
         CameraHandler.instance?.SetOrientation(value);
-        if (_orientationButton is Component button)
+        if (OrientationButton is Component button)
         {
             button.Owner.LocalEulerAngles = new Vector3(0, 0, value);
         }
@@ -208,7 +172,7 @@ public sealed class MainWindow : CustomWindow
     /// </summary>
     public void TurnView(float value)
     {
-        _orientationSlider?.SetValue(value);
+        OrientationSlider?.SetValue(value);
 
         // Also when the slider stood there already, so it raised nothing, or is missing.
         SetOrientation(value);
@@ -230,7 +194,7 @@ public sealed class MainWindow : CustomWindow
     /// <summary>Shows the lock-view picture for <paramref name="state"/> (true: map free, false: locked).</summary>
     public void SetLockViewButtonState(bool state)
     {
-        if (_lockViewButton is Component button && button.Owner.GetComponent<IButtonSpriteController>() is { } sprites)
+        if (LockViewButton is Component button && button.Owner.GetComponent<IButtonSpriteController>() is { } sprites)
         {
             sprites.SetState(state);
         }
@@ -258,30 +222,6 @@ public sealed class MainWindow : CustomWindow
         {
             editor._markerManager = markerManager;
         }
-    }
-
-    /// <summary>
-    /// Closes the open panel drawn on top (the orientation slider counts as one); false when none is open.
-    /// The keyboard's Esc uses it.
-    /// </summary>
-    public bool CloseTopmostPanel()
-    {
-        if (_orientationSlider is Component { Owner.ActiveSelf: true })
-        {
-            _orientationSlider.ToggleEnabled();
-            return true;
-        }
-
-        foreach (var panel in new[] { _sourcesGroup, _functionsGroup, _rapidfunctionsGroup })
-        {
-            if (panel is not null && panel.IsEnabled())
-            {
-                panel.ToggleEnabled();
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <inheritdoc />

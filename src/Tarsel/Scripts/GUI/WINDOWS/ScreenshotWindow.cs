@@ -14,38 +14,17 @@ public sealed class ScreenshotWindow : CustomWindow
     /// <summary>The live strip of the scene.</summary>
     public static ScreenshotWindow? instance => SingleInstance<ScreenshotWindow>.Live;
 
-    private ITextController? _locationText;
-    private ITextController? _dateText;
-    private ITextController? _distanceText;
-    private ITextController? _areaText;
-    private ITextController? _coordinatesText;
-    private ITextController? _dosText;
+    private readonly ControllerSlots<TextController, ITextController> _texts = new();
+
+    private ITextController? LocationText => _texts[TextController.Location];
+    private ITextController? DateText => _texts[TextController.Date];
+    private ITextController? DistanceText => _texts[TextController.DistanceValue];
+    private ITextController? AreaText => _texts[TextController.AreaValue];
+    private ITextController? CoordinatesText => _texts[TextController.CoordinatesValue];
+    private ITextController? DosText => _texts[TextController.DOS];
 
     /// <inheritdoc />
-    public override void SetController(TextController type, ITextController controller)
-    {
-        switch (type)
-        {
-            case TextController.Location:
-                _locationText = controller;
-                break;
-            case TextController.Date:
-                _dateText = controller;
-                break;
-            case TextController.DistanceValue:
-                _distanceText = controller;
-                break;
-            case TextController.AreaValue:
-                _areaText = controller;
-                break;
-            case TextController.CoordinatesValue:
-                _coordinatesText = controller;
-                break;
-            case TextController.DOS:
-                _dosText = controller;
-                break;
-        }
-    }
+    public override void SetController(TextController type, ITextController controller) => _texts.Keep(type, controller);
 
     /// <inheritdoc />
     public override void StartupControllers() => StartupComponents<ITextController>();
@@ -54,17 +33,17 @@ public sealed class ScreenshotWindow : CustomWindow
     public override void SetupControllers()
     {
         var settings = SettingsHandler.instance;
-        _locationText?.SetText(settings?.GetLocation() ?? "");
-        _dosText?.SetText(settings?.GetUsername() ?? "");
+        LocationText?.SetText(settings?.GetLocation() ?? "");
+        DosText?.SetText(settings?.GetUsername() ?? "");
     }
 
-    /// <summary>Fills the date and the map-centre coordinates, just before a capture.</summary>
-    public void OnCapture()
+    /// <summary>Fills the date (the capture's <paramref name="timestamp"/>) and the map-centre coordinates, just before a capture.</summary>
+    public void OnCapture(string timestamp)
     {
-        _dateText?.SetText(UtilityManager.GetTimestamp());
+        DateText?.SetText(timestamp);
         if (MapView.Instance is { } map)
         {
-            _coordinatesText?.SetText(MeasurementUnits.Coordinates(new Vector2((float)map.Longitude, (float)map.Latitude)));
+            CoordinatesText?.SetText(MeasurementUnits.Coordinates(new Vector2((float)map.Longitude, (float)map.Latitude)));
         }
     }
 
@@ -73,8 +52,8 @@ public sealed class ScreenshotWindow : CustomWindow
     {
         var slot = type switch
         {
-            TextController.DistanceValue => _distanceText,
-            TextController.AreaValue => _areaText,
+            TextController.DistanceValue => DistanceText,
+            TextController.AreaValue => AreaText,
             _ => null,
         };
         slot?.SetText(value);

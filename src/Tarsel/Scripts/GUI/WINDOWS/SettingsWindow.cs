@@ -19,73 +19,32 @@ public sealed class SettingsWindow : CustomWindow
     // In the order of the stored format numbers (CoordinateFormats).
     private readonly List<string> _coordinates = ["Gradi\ndecimali", "Gradi, minuti, secondi", "Gradi, minuti\ndecimali", "UTM", "MGRS"];
 
-    private IButtonController? _backButton;
-    private IButtonController? _defaultButton;
-    private IButtonController? _saveButton;
-    private IDropdownController? _distanceunitDropdown;
-    private IDropdownController? _areaunitDropdown;
-    private IDropdownController? _sourceDropdown;
-    private IDropdownController? _scaleDropdown;
-    private IDropdownController? _coordinatesDropdown;
-    private ITextController? _usernameText;
-    private ITextController? _locationText;
+    private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
+    private readonly ControllerSlots<DropdownController, IDropdownController> _dropdowns = new();
+    private readonly ControllerSlots<TextController, ITextController> _texts = new();
+
+    private IButtonController? BackButton => _buttons[ButtonController.Back];
+    private IButtonController? DefaultButton => _buttons[ButtonController.Default];
+    private IButtonController? SaveButton => _buttons[ButtonController.Save];
+    private IDropdownController? DistanceUnitDropdown => _dropdowns[DropdownController.DistanceUnit];
+    private IDropdownController? AreaUnitDropdown => _dropdowns[DropdownController.AreaUnit];
+    private IDropdownController? SourceDropdown => _dropdowns[DropdownController.Source];
+    private IDropdownController? ScaleDropdown => _dropdowns[DropdownController.Scale];
+    private IDropdownController? CoordinatesDropdown => _dropdowns[DropdownController.Coordinates];
+    private ITextController? UsernameText => _texts[TextController.Username];
+    private ITextController? LocationText => _texts[TextController.Location];
 
     /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates.</summary>
     public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates];
 
     /// <inheritdoc />
-    public override void SetController(ButtonController type, IButtonController controller)
-    {
-        switch (type)
-        {
-            case ButtonController.Back:
-                _backButton = controller;
-                break;
-            case ButtonController.Default:
-                _defaultButton = controller;
-                break;
-            case ButtonController.Save:
-                _saveButton = controller;
-                break;
-        }
-    }
+    public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(DropdownController type, IDropdownController controller)
-    {
-        switch (type)
-        {
-            case DropdownController.DistanceUnit:
-                _distanceunitDropdown = controller;
-                break;
-            case DropdownController.AreaUnit:
-                _areaunitDropdown = controller;
-                break;
-            case DropdownController.Source:
-                _sourceDropdown = controller;
-                break;
-            case DropdownController.Scale:
-                _scaleDropdown = controller;
-                break;
-            case DropdownController.Coordinates:
-                _coordinatesDropdown = controller;
-                break;
-        }
-    }
+    public override void SetController(DropdownController type, IDropdownController controller) => _dropdowns.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(TextController type, ITextController controller)
-    {
-        switch (type)
-        {
-            case TextController.Username:
-                _usernameText = controller;
-                break;
-            case TextController.Location:
-                _locationText = controller;
-                break;
-        }
-    }
+    public override void SetController(TextController type, ITextController controller) => _texts.Keep(type, controller);
 
     /// <inheritdoc />
     public override void StartupControllers()
@@ -98,35 +57,35 @@ public sealed class SettingsWindow : CustomWindow
     /// <inheritdoc />
     public override void SetupControllers()
     {
-        _backButton?.SetListener(BackAndSave);
-        _defaultButton?.SetListener(DefaultSettings);
-        _saveButton?.SetListener(BackAndSave);
+        BackButton?.SetListener(BackAndSave);
+        DefaultButton?.SetListener(DefaultSettings);
+        SaveButton?.SetListener(BackAndSave);
 
-        _distanceunitDropdown?.SetOptions(_distanceUnits);
-        _areaunitDropdown?.SetOptions(_areaUnits);
-        _sourceDropdown?.SetOptions(_sources);
-        _scaleDropdown?.SetOptions(_scales);
-        _coordinatesDropdown?.SetOptions(_coordinates);
+        DistanceUnitDropdown?.SetOptions(_distanceUnits);
+        AreaUnitDropdown?.SetOptions(_areaUnits);
+        SourceDropdown?.SetOptions(_sources);
+        ScaleDropdown?.SetOptions(_scales);
+        CoordinatesDropdown?.SetOptions(_coordinates);
 
         var settings = SettingsHandler.instance;
-        _usernameText?.SetText(settings?.GetUsername() ?? "");
-        _locationText?.SetText(settings?.GetLocation() ?? "");
+        UsernameText?.SetText(settings?.GetUsername() ?? "");
+        LocationText?.SetText(settings?.GetLocation() ?? "");
 
         if (settings is not null)
         {
-            _distanceunitDropdown?.SetValue((int)settings.distanceUnit);
-            _areaunitDropdown?.SetValue((int)settings.areaUnit);
-            _sourceDropdown?.SetValue(settings.source);
-            _scaleDropdown?.SetValue(settings.scale - 1);
-            _coordinatesDropdown?.SetValue(settings.coordinates);
+            DistanceUnitDropdown?.SetValue((int)settings.distanceUnit);
+            AreaUnitDropdown?.SetValue((int)settings.areaUnit);
+            SourceDropdown?.SetValue(settings.source);
+            ScaleDropdown?.SetValue(settings.scale - 1);
+            CoordinatesDropdown?.SetValue(settings.coordinates);
         }
 
         // Listeners only now, so that the initial selections write nothing back.
-        _distanceunitDropdown?.SetListener(v => SettingsHandler.instance?.SetDistanceUnit(v));
-        _areaunitDropdown?.SetListener(v => SettingsHandler.instance?.SetAreaUnit(v));
-        _sourceDropdown?.SetListener(v => SetOn(s => s.source = v));
-        _scaleDropdown?.SetListener(v => SetOn(s => s.scale = v + 1));
-        _coordinatesDropdown?.SetListener(v => SetOn(s => s.coordinates = v));
+        DistanceUnitDropdown?.SetListener(v => SettingsHandler.instance?.SetDistanceUnit(v));
+        AreaUnitDropdown?.SetListener(v => SettingsHandler.instance?.SetAreaUnit(v));
+        SourceDropdown?.SetListener(v => SetOn(s => s.source = v));
+        ScaleDropdown?.SetListener(v => SetOn(s => s.scale = v + 1));
+        CoordinatesDropdown?.SetListener(v => SetOn(s => s.coordinates = v));
     }
 
     /// <summary>Closes the panel and writes the settings file.</summary>
@@ -142,17 +101,17 @@ public sealed class SettingsWindow : CustomWindow
     /// <summary>Selects the default distance unit, area unit, scale and coordinate format; the map source stays.</summary>
     public void DefaultSettings()
     {
-        _distanceunitDropdown?.SetValue(_distanceUnits.IndexOf("Km"));
-        _areaunitDropdown?.SetValue(_areaUnits.IndexOf("ha"));
-        _scaleDropdown?.SetValue(_scales.IndexOf("2"));
-        _coordinatesDropdown?.SetValue(_coordinates.IndexOf("Gradi\ndecimali"));
+        DistanceUnitDropdown?.SetValue(_distanceUnits.IndexOf("Km"));
+        AreaUnitDropdown?.SetValue(_areaUnits.IndexOf("ha"));
+        ScaleDropdown?.SetValue(_scales.IndexOf("2"));
+        CoordinatesDropdown?.SetValue(_coordinates.IndexOf("Gradi\ndecimali"));
     }
 
     /// <summary>Shows the user name when the panel has its text.</summary>
-    public void SetUsernameText(string username) => _usernameText?.SetText(username);
+    public void SetUsernameText(string username) => UsernameText?.SetText(username);
 
     /// <summary>Shows the location when the panel has its text.</summary>
-    public void SetLocationText(string location) => _locationText?.SetText(location);
+    public void SetLocationText(string location) => LocationText?.SetText(location);
 
     /// <inheritdoc />
     protected override void OnCreate()

@@ -14,78 +14,34 @@ public class SitacWindow : CustomWindow
     /// <summary>The live SITAC window of the scene.</summary>
     public static SitacWindow? instance => SingleInstance<SitacWindow>.Live;
 
-    private IButtonController? _backButton;
-    private IButtonController? _colorpickerButton;
-    private ITogglegroupController? _interactionmodeTogglegroup;
-    private ITogglegroupController? _standardTogglegroup;
-    private IGroupController? _itaGroup;
-    private IGroupController? _euGroup;
-    private IScrollViewController? _operatingareaScrollview;
-    private IScrollViewController? _linesScrollview;
-    private IScrollViewController? _colorsScrollview;
+    private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
+    private readonly ControllerSlots<TogglegroupController, ITogglegroupController> _toggleGroups = new();
+    private readonly ControllerSlots<GroupController, IGroupController> _groups = new();
+    private readonly ControllerSlots<ScrollViewController, IScrollViewController> _scrollViews = new();
 
+    private IButtonController? BackButton => _buttons[ButtonController.Back];
+    private IButtonController? ColorPickerButton => _buttons[ButtonController.ColorPicker];
+    private ITogglegroupController? InteractionModeToggles => _toggleGroups[TogglegroupController.InteractionMode];
+    private ITogglegroupController? StandardToggles => _toggleGroups[TogglegroupController.Standard];
+    private IGroupController? ItaPanel => _groups[GroupController.ITAPanel];
+    private IGroupController? EuPanel => _groups[GroupController.EUPanel];
+    private IScrollViewController? LinesStrip => _scrollViews[ScrollViewController.Lines];
+    private IScrollViewController? ColorsStrip => _scrollViews[ScrollViewController.Colors];
 
     /// <summary>The European operating-area strip, when the template has one (kept, not used by the window).</summary>
-    public IScrollViewController? OperatingAreaScrollView => _operatingareaScrollview;
+    public IScrollViewController? OperatingAreaScrollView => _scrollViews[ScrollViewController.EU_OperatingArea];
 
     /// <inheritdoc />
-    public override void SetController(ButtonController type, IButtonController controller)
-    {
-        switch (type)
-        {
-            case ButtonController.Back:
-                _backButton = controller;
-                break;
-            case ButtonController.ColorPicker:
-                _colorpickerButton = controller;
-                break;
-        }
-    }
+    public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(TogglegroupController type, ITogglegroupController controller)
-    {
-        switch (type)
-        {
-            case TogglegroupController.InteractionMode:
-                _interactionmodeTogglegroup = controller;
-                break;
-            case TogglegroupController.Standard:
-                _standardTogglegroup = controller;
-                break;
-        }
-    }
+    public override void SetController(TogglegroupController type, ITogglegroupController controller) => _toggleGroups.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(GroupController type, IGroupController controller)
-    {
-        switch (type)
-        {
-            case GroupController.ITAPanel:
-                _itaGroup = controller;
-                break;
-            case GroupController.EUPanel:
-                _euGroup = controller;
-                break;
-        }
-    }
+    public override void SetController(GroupController type, IGroupController controller) => _groups.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(ScrollViewController type, IScrollViewController controller)
-    {
-        switch (type)
-        {
-            case ScrollViewController.EU_OperatingArea:
-                _operatingareaScrollview = controller;
-                break;
-            case ScrollViewController.Lines:
-                _linesScrollview = controller;
-                break;
-            case ScrollViewController.Colors:
-                _colorsScrollview = controller;
-                break;
-        }
-    }
+    public override void SetController(ScrollViewController type, IScrollViewController controller) => _scrollViews.Keep(type, controller);
 
     /// <inheritdoc />
     public override void StartupControllers()
@@ -99,14 +55,14 @@ public class SitacWindow : CustomWindow
     /// <inheritdoc />
     public override void SetupControllers()
     {
-        _backButton?.SetListener(StopDrawAndClose);
-        _colorpickerButton?.SetListener(SwitchLinesOrColors);
-        if (_interactionmodeTogglegroup is not null && DrawingManager.instance is { } drawing)
+        BackButton?.SetListener(StopDrawAndClose);
+        ColorPickerButton?.SetListener(SwitchLinesOrColors);
+        if (InteractionModeToggles is not null && DrawingManager.instance is { } drawing)
         {
-            _interactionmodeTogglegroup.SetListener(drawing.SetInteractionMode);
+            InteractionModeToggles.SetListener(drawing.SetInteractionMode);
         }
 
-        _standardTogglegroup?.SetListener(SelectStandard);
+        StandardToggles?.SetListener(SelectStandard);
     }
 
     /// <summary>Opens or closes the panel; an open edit window then moves beside it or back.</summary>
@@ -119,22 +75,22 @@ public class SitacWindow : CustomWindow
     /// <summary>Ends drawing or erasing (the first mode toggle, none, turns on) and closes the panel.</summary>
     public void StopDrawAndClose()
     {
-        _interactionmodeTogglegroup?.SetValue(0);
+        InteractionModeToggles?.SetValue(0);
         instance?.ToggleEnabled();
     }
 
     /// <summary>Swaps the lines palette and the colours palette.</summary>
     public void SwitchLinesOrColors()
     {
-        _linesScrollview?.ToggleEnabled();
-        _colorsScrollview?.ToggleEnabled();
+        LinesStrip?.ToggleEnabled();
+        ColorsStrip?.ToggleEnabled();
     }
 
     /// <summary>Shows the Italian panel for 0 and the European panel for 1 (any other value hides both).</summary>
     public void SelectStandard(int standard)
     {
-        _itaGroup?.Enable(standard == 0);
-        _euGroup?.Enable(standard == 1);
+        ItaPanel?.Enable(standard == 0);
+        EuPanel?.Enable(standard == 1);
     }
 
     /// <summary>Shows a new drawing colour on the indicator and swaps back to the other palette.</summary>
@@ -171,5 +127,5 @@ public class SitacWindow : CustomWindow
     }
 
     // The image on the colour indicator button's own object.
-    private Image? IndicatorImage() => (_colorpickerButton as Tarsel.Engine.Scenes.Component)?.Owner.GetComponent<Image>();
+    private Image? IndicatorImage() => (ColorPickerButton as Tarsel.Engine.Scenes.Component)?.Owner.GetComponent<Image>();
 }

@@ -11,46 +11,24 @@ public sealed class ToolsWindow : CustomWindow
     /// <summary>The live tools window of the scene.</summary>
     public static ToolsWindow? instance => SingleInstance<ToolsWindow>.Live;
 
-    private IButtonController? _backButton;
-    private ITextController? _distancevalueText;
-    private ITextController? _areavalueText;
-    private ITextController? _coordinatesvalueText;
-    private ITogglegroupController? _toolsTogglegroup;
+    private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
+    private readonly ControllerSlots<TextController, ITextController> _texts = new();
+    private readonly ControllerSlots<TogglegroupController, ITogglegroupController> _toggleGroups = new();
+
+    private IButtonController? BackButton => _buttons[ButtonController.Back];
+    private ITextController? DistanceText => _texts[TextController.DistanceValue];
+    private ITextController? AreaText => _texts[TextController.AreaValue];
+    private ITextController? CoordinatesText => _texts[TextController.CoordinatesValue];
+    private ITogglegroupController? ToolToggles => _toggleGroups[TogglegroupController.Tool];
 
     /// <inheritdoc />
-    public override void SetController(ButtonController type, IButtonController controller)
-    {
-        if (type == ButtonController.Back)
-        {
-            _backButton = controller;
-        }
-    }
+    public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(TextController type, ITextController controller)
-    {
-        switch (type)
-        {
-            case TextController.DistanceValue:
-                _distancevalueText = controller;
-                break;
-            case TextController.AreaValue:
-                _areavalueText = controller;
-                break;
-            case TextController.CoordinatesValue:
-                _coordinatesvalueText = controller;
-                break;
-        }
-    }
+    public override void SetController(TextController type, ITextController controller) => _texts.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(TogglegroupController type, ITogglegroupController controller)
-    {
-        if (type == TogglegroupController.Tool)
-        {
-            _toolsTogglegroup = controller;
-        }
-    }
+    public override void SetController(TogglegroupController type, ITogglegroupController controller) => _toggleGroups.Keep(type, controller);
 
     /// <inheritdoc />
     public override void StartupControllers()
@@ -63,18 +41,18 @@ public sealed class ToolsWindow : CustomWindow
     /// <inheritdoc />
     public override void SetupControllers()
     {
-        _backButton?.SetListener(StopToolsAndClose);
-        if (_toolsTogglegroup is not null && ToolsManager.instance is { } manager)
+        BackButton?.SetListener(StopToolsAndClose);
+        if (ToolToggles is not null && ToolsManager.instance is { } manager)
         {
-            _toolsTogglegroup.SetListener(manager.SetTool);
-            _toolsTogglegroup.SetListener(ResetTexts);
+            ToolToggles.SetListener(manager.SetTool);
+            ToolToggles.SetListener(ResetTexts);
         }
     }
 
     /// <summary>Ends the measurement (the no-tool toggle is switched on) and closes the panel.</summary>
     public void StopToolsAndClose()
     {
-        _toolsTogglegroup?.SetValue(0);
+        ToolToggles?.SetValue(0);
         instance?.ToggleEnabled();
         ResetTexts();
     }
@@ -82,8 +60,8 @@ public sealed class ToolsWindow : CustomWindow
     /// <summary>Empties the distance and area texts; the coordinates stay.</summary>
     public void ResetTexts()
     {
-        _distancevalueText?.SetText("");
-        _areavalueText?.SetText("");
+        DistanceText?.SetText("");
+        AreaText?.SetText("");
     }
 
     /// <summary>Writes the distance, area or coordinates text; other identifiers are ignored.</summary>
@@ -91,9 +69,9 @@ public sealed class ToolsWindow : CustomWindow
     {
         var slot = type switch
         {
-            TextController.DistanceValue => _distancevalueText,
-            TextController.AreaValue => _areavalueText,
-            TextController.CoordinatesValue => _coordinatesvalueText,
+            TextController.DistanceValue => DistanceText,
+            TextController.AreaValue => AreaText,
+            TextController.CoordinatesValue => CoordinatesText,
             _ => null,
         };
         slot?.SetText(value);

@@ -24,10 +24,12 @@ public class ViewAllWindow : CustomWindow
         [ScrollViewController.ITA_Actions] = "AZIONI",
     };
 
-    private IButtonController? _backButton;
-    private ITextController? _categoryText;
+    private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
+    private readonly ControllerSlots<TextController, ITextController> _texts = new();
     private SceneObject? _grid;
 
+    private IButtonController? BackButton => _buttons[ButtonController.Back];
+    private ITextController? CategoryText => _texts[TextController.Category];
 
     /// <summary>The object the copies are placed under, or null.</summary>
     public SceneObject? Grid => _grid;
@@ -36,22 +38,10 @@ public class ViewAllWindow : CustomWindow
     public string? TitleOf(ScrollViewController type) => _titles.GetValueOrDefault(type);
 
     /// <inheritdoc />
-    public override void SetController(ButtonController type, IButtonController controller)
-    {
-        if (type == ButtonController.Back)
-        {
-            _backButton = controller;
-        }
-    }
+    public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
 
     /// <inheritdoc />
-    public override void SetController(TextController type, ITextController controller)
-    {
-        if (type == TextController.Category)
-        {
-            _categoryText = controller;
-        }
-    }
+    public override void SetController(TextController type, ITextController controller) => _texts.Keep(type, controller);
 
     /// <inheritdoc />
     public override void StartupControllers()
@@ -61,14 +51,14 @@ public class ViewAllWindow : CustomWindow
     }
 
     /// <inheritdoc />
-    public override void SetupControllers() => _backButton?.SetListener(RefreshAndClose);
+    public override void SetupControllers() => BackButton?.SetListener(RefreshAndClose);
 
     /// <summary>Shows the title of a palette; the drawing palettes leave the text as it is.</summary>
     public void SetCategoryText(ScrollViewController type)
     {
-        if (_categoryText is not null && _titles.TryGetValue(type, out var title))
+        if (CategoryText is not null && _titles.TryGetValue(type, out var title))
         {
-            _categoryText.SetText(title);
+            CategoryText.SetText(title);
         }
     }
 

@@ -1,38 +1,15 @@
-using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin;
 
 /// <summary>The standard drop-down handler (joins its window as the button handler does).</summary>
-public class UIDropdownHandler : Component, IDropdownController
+public class UIDropdownHandler : UIControlHandler<DropdownController>, IDropdownController
 {
-    /// <summary>The identifier, set in the template.</summary>
-    protected DropdownController _type;
-
     /// <summary>The drop-down on this object, once started.</summary>
     protected Dropdown? _dropdownComponent;
 
-    /// <summary>The window joined, once started.</summary>
-    protected CustomWindow? _window;
-
-    /// <summary>The identifier (templates set it).</summary>
-    public DropdownController Type
-    {
-        get => _type;
-        set => _type = value;
-    }
-
     /// <inheritdoc />
-    public virtual void SetListener(Action<int> action)
-    {
-        if (_dropdownComponent is null)
-        {
-            return;
-        }
-
-        _dropdownComponent.OnValueChanged.RemoveAllListeners();
-        _dropdownComponent.OnValueChanged.AddListener(action);
-    }
+    public virtual void SetListener(Action<int> action) => _dropdownComponent?.OnValueChanged.ReplaceListeners(action);
 
     /// <inheritdoc />
     public virtual void SetValue(int value)
@@ -60,16 +37,12 @@ public class UIDropdownHandler : Component, IDropdownController
     public virtual void Enable(bool visibility) => Owner.SetActive(visibility);
 
     /// <inheritdoc />
-    public virtual void Startup()
+    public override void Startup()
     {
         _dropdownComponent = Owner.GetComponent<Dropdown>();
-        _window = Owner.GetComponentInParent<CustomWindow>(includeInactive: true);
-        if (_dropdownComponent is null || _window is null)
-        {
-            Host.Destroy(this);
-            return;
-        }
-
-        _window.SetController(_type, this);
+        Join(_dropdownComponent);
     }
+
+    /// <inheritdoc />
+    protected override void Register(CustomWindow window) => window.SetController(_type, this);
 }

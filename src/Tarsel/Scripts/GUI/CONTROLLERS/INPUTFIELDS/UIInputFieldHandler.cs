@@ -1,26 +1,12 @@
-using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin;
 
 /// <summary>The standard text-input handler (joins its window as the button handler does).</summary>
-public class UIInputFieldHandler : Component, IInputFieldController
+public class UIInputFieldHandler : UIControlHandler<InputFieldController>, IInputFieldController
 {
-    /// <summary>The identifier, set in the template.</summary>
-    protected InputFieldController _type;
-
     /// <summary>The input field on this object, once started.</summary>
     protected InputField? _inputFieldComponent;
-
-    /// <summary>The window joined, once started.</summary>
-    protected CustomWindow? _window;
-
-    /// <summary>The identifier (templates set it).</summary>
-    public InputFieldController Type
-    {
-        get => _type;
-        set => _type = value;
-    }
 
     /// <inheritdoc />
     public virtual string GetValue() => _inputFieldComponent?.Text ?? "";
@@ -29,28 +15,10 @@ public class UIInputFieldHandler : Component, IInputFieldController
     public virtual void Focus() => _inputFieldComponent?.Focus();
 
     /// <inheritdoc />
-    public virtual void SetEndEditListener(Action<string> action)
-    {
-        if (_inputFieldComponent is null)
-        {
-            return;
-        }
-
-        _inputFieldComponent.OnEndEdit.RemoveAllListeners();
-        _inputFieldComponent.OnEndEdit.AddListener(action);
-    }
+    public virtual void SetEndEditListener(Action<string> action) => _inputFieldComponent?.OnEndEdit.ReplaceListeners(action);
 
     /// <inheritdoc />
-    public virtual void SetEditingListener(Action<string> action)
-    {
-        if (_inputFieldComponent is null)
-        {
-            return;
-        }
-
-        _inputFieldComponent.OnValueChanged.RemoveAllListeners();
-        _inputFieldComponent.OnValueChanged.AddListener(action);
-    }
+    public virtual void SetEditingListener(Action<string> action) => _inputFieldComponent?.OnValueChanged.ReplaceListeners(action);
 
     /// <inheritdoc />
     public virtual void SetValue(string value)
@@ -71,16 +39,12 @@ public class UIInputFieldHandler : Component, IInputFieldController
     }
 
     /// <inheritdoc />
-    public virtual void Startup()
+    public override void Startup()
     {
         _inputFieldComponent = Owner.GetComponent<InputField>();
-        _window = Owner.GetComponentInParent<CustomWindow>(includeInactive: true);
-        if (_inputFieldComponent is null || _window is null)
-        {
-            Host.Destroy(this);
-            return;
-        }
-
-        _window.SetController(_type, this);
+        Join(_inputFieldComponent);
     }
+
+    /// <inheritdoc />
+    protected override void Register(CustomWindow window) => window.SetController(_type, this);
 }

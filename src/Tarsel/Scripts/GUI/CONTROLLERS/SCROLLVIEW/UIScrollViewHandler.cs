@@ -8,7 +8,7 @@ namespace Kavelin;
 /// started, moves the strip a viewport width per arrow press, and binds the strip's own buttons — the
 /// first two to the back and forward arrows, a third (when there are exactly three) to the view-all action.
 /// </summary>
-public class UIScrollViewHandler : Component, IScrollViewController
+public class UIScrollViewHandler : UIControlHandler<ScrollViewController>, IScrollViewController
 {
     /// <summary>The viewport's width in UI units, measured when started.</summary>
     public float viewportWidth;
@@ -16,21 +16,8 @@ public class UIScrollViewHandler : Component, IScrollViewController
     /// <summary>The content's width in UI units, measured when started.</summary>
     public float contentWidth;
 
-    /// <summary>The identifier, set in the template.</summary>
-    protected ScrollViewController _type;
-
     /// <summary>The scroll view on this object, once started.</summary>
     protected ScrollView? _scrollViewComponent;
-
-    /// <summary>The window joined, once started.</summary>
-    protected CustomWindow? _window;
-
-    /// <summary>The identifier (templates set it).</summary>
-    public ScrollViewController Type
-    {
-        get => _type;
-        set => _type = value;
-    }
 
     /// <inheritdoc />
     public virtual void Translate(int direction)
@@ -46,7 +33,7 @@ public class UIScrollViewHandler : Component, IScrollViewController
     }
 
     /// <inheritdoc />
-    public virtual void ToggleEnabled() => Owner.SetActive(!Owner.ActiveSelf);
+    public virtual void ToggleEnabled() => FlipShown();
 
     /// <summary>Opens the category browser on this strip's content, unless drawing or erasing is on.</summary>
     public virtual void ViewAll()
@@ -71,21 +58,23 @@ public class UIScrollViewHandler : Component, IScrollViewController
     }
 
     /// <inheritdoc />
-    public virtual void Startup()
+    public override void Startup()
     {
         _scrollViewComponent = Owner.GetComponent<ScrollView>();
-        _window = Owner.GetComponentInParent<CustomWindow>(includeInactive: true);
-        if (_scrollViewComponent is null || _window is null)
+        if (_scrollViewComponent is not null)
         {
-            Host.Destroy(this);
-            return;
+            viewportWidth = _scrollViewComponent.ViewportWidth;
+            contentWidth = _scrollViewComponent.ContentWidth;
         }
 
-        viewportWidth = _scrollViewComponent.ViewportWidth;
-        contentWidth = _scrollViewComponent.ContentWidth;
-        _window.SetController(_type, this);
-        StartupScrollButtons();
+        if (Join(_scrollViewComponent))
+        {
+            StartupScrollButtons();
+        }
     }
+
+    /// <inheritdoc />
+    protected override void Register(CustomWindow window) => window.SetController(_type, this);
 
     /// <summary>Binds the strip's shown buttons: back, forward and, when there are exactly three, view-all.</summary>
     protected void StartupScrollButtons()
@@ -96,18 +85,12 @@ public class UIScrollViewHandler : Component, IScrollViewController
             return;
         }
 
-        Bind(buttons[0], () => Translate(-1));
-        Bind(buttons[1], () => Translate(1));
+        buttons[0].OnClick.ReplaceListeners(() => Translate(-1));
+        buttons[1].OnClick.ReplaceListeners(() => Translate(1));
         if (buttons.Count == 3)
         {
-            Bind(buttons[2], ViewAll);
+            buttons[2].OnClick.ReplaceListeners(ViewAll);
         }
-    }
-
-    private static void Bind(Button button, Action action)
-    {
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin;
@@ -8,27 +7,14 @@ namespace Kavelin;
 /// to one position listener (the index of the toggle switched on among its siblings) and one plain
 /// listener called after it.
 /// </summary>
-public class UITogglegroupHandler : Component, ITogglegroupController
+public class UITogglegroupHandler : UIControlHandler<TogglegroupController>, ITogglegroupController
 {
-    /// <summary>The identifier, set in the template.</summary>
-    protected TogglegroupController _type;
-
     /// <summary>The toggle group on this object, once started.</summary>
     protected ToggleGroup? _togglegroupComponent;
-
-    /// <summary>The window joined, once started.</summary>
-    protected CustomWindow? _window;
 
     private Toggle[] _toggleComponents = [];
     private Action<int>? _valueAction;
     private Action? _action;
-
-    /// <summary>The identifier (templates set it).</summary>
-    public TogglegroupController Type
-    {
-        get => _type;
-        set => _type = value;
-    }
 
     /// <summary>The toggles taken when started, in depth-first order.</summary>
     public IReadOnlyList<Toggle> Toggles => _toggleComponents;
@@ -54,19 +40,17 @@ public class UITogglegroupHandler : Component, ITogglegroupController
     }
 
     /// <inheritdoc />
-    public virtual void Startup()
+    public override void Startup()
     {
         _togglegroupComponent = Owner.GetComponent<ToggleGroup>();
-        _window = Owner.GetComponentInParent<CustomWindow>(includeInactive: true);
-        if (_togglegroupComponent is null || _window is null)
+        if (Join(_togglegroupComponent))
         {
-            Host.Destroy(this);
-            return;
+            SetToggles();
         }
-
-        _window.SetController(_type, this);
-        SetToggles();
     }
+
+    /// <inheritdoc />
+    protected override void Register(CustomWindow window) => window.SetController(_type, this);
 
     /// <summary>Takes every toggle below, hidden ones included, and replaces their program listeners with this handler's.</summary>
     protected void SetToggles()
@@ -74,8 +58,7 @@ public class UITogglegroupHandler : Component, ITogglegroupController
         _toggleComponents = [.. Owner.GetComponentsInChildren<Toggle>(includeInactive: true)];
         foreach (var toggle in _toggleComponents)
         {
-            toggle.OnValueChanged.RemoveAllListeners();
-            toggle.OnValueChanged.AddListener(OnToggleValueChanged);
+            toggle.OnValueChanged.ReplaceListeners(OnToggleValueChanged);
         }
     }
 
