@@ -13,9 +13,8 @@ public sealed class MarkerMotion
     /// <summary>Frames after its last change during which a marker counts as moving.</summary>
     public const int MovingFrames = 30;
 
-    private readonly Dictionary<MapMarker, (int Version, long Changed)> _seen = new(ReferenceEqualityComparer.Instance);
-    private List<MapMarker> _moving = [];
-    private List<MapMarker> _movingBefore = [];
+    private readonly Dictionary<MapMarker, (int Version, long Changed, bool Moving)> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MapMarker> _moving = [];
     private long _frame;
     private long _collectionVersion = -1;
 
@@ -43,7 +42,6 @@ public sealed class MarkerMotion
 
         var restingChanged = markers.Version != _collectionVersion && _seen.Count != markers.Count;
         _collectionVersion = markers.Version;
-        (_movingBefore, _moving) = (_moving, _movingBefore);
         _moving.Clear();
         foreach (var m in markers)
         {
@@ -51,24 +49,25 @@ public sealed class MarkerMotion
             ref var s = ref CollectionsMarshal.GetValueRefOrAddDefault(_seen, m, out var known);
             if (!known)
             {
-                s = (m.Version, long.MinValue / 2);
+                s = (m.Version, long.MinValue / 2, false);
                 restingChanged = true;
             }
             else if (s.Version != m.Version)
             {
-                // A resting marker that changes leaves the picture; one on the move only moves on.
-                restingChanged |= frame - s.Changed >= MovingFrames;
-                s = (m.Version, frame);
+                (s.Version, s.Changed) = (m.Version, frame);
             }
 
-            if (frame - s.Changed < MovingFrames)
+            // The resting ones change when one starts or stops moving, and only then: one on the move only moves on.
+            var moving = frame - s.Changed < MovingFrames;
+            restingChanged |= moving != s.Moving;
+            s.Moving = moving;
+            if (moving)
             {
                 _moving.Add(m);
             }
         }
 
-        // Both lists are in collection order: a marker that stopped moving shows as a difference.
-        if (restingChanged || !_moving.SequenceEqual(_movingBefore))
+        if (restingChanged)
         {
             RestingVersion++;
         }
