@@ -119,13 +119,13 @@ public abstract class MapDrawingElement : IDisposable
     /// <summary>Sets a field that changes what is drawn, bumping the version when the value is new.</summary>
     private protected void Set<T>(ref T field, T value)
     {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
+        if (DrawnValue.Change(ref field, value))
         {
-            field = value;
             Bump();
         }
     }
 
+    // The element's version and its collection's go up together.
     private void Bump()
     {
         Version++;

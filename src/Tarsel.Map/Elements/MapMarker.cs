@@ -201,9 +201,8 @@ public sealed class MapMarker : IDisposable
 
     private void Set<T>(ref T field, T value)
     {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
+        if (DrawnValue.Change(ref field, value))
         {
-            field = value;
             Bump();
         }
     }
