@@ -3,7 +3,6 @@ using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.Basemap;
 using Tarsel.Map.Projection;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Tiles;
 

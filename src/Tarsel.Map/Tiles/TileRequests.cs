@@ -3,7 +3,6 @@ using BruTile.Predefined;
 using BruTile.Web;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.Basemap;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Tiles;
 

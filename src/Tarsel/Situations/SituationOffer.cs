@@ -138,9 +138,21 @@ public sealed class SituationOffer : Component
     }
 
     /// <inheritdoc />
+    protected override void OnStart()
+    {
+        if (instance == this && LoginWindow.instance is { } login)
+        {
+            login.BeforeLoading = AskBeforeLoading;
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        SingleInstance<SituationOffer>.Release(this);
+        if (SingleInstance<SituationOffer>.Release(this) && LoginWindow.instance is { } login && login.BeforeLoading == AskBeforeLoading)
+        {
+            login.BeforeLoading = null;
+        }
     }
 
     private static string? Count(int n, string one, string? many = null) =>
@@ -149,6 +161,6 @@ public sealed class SituationOffer : Component
     private void Open()
     {
         Container?.SetActive(false);
-        Host.Scenes.LoadScene(Scenes.SceneNames.OperativeArea);
+        Host.Scenes.LoadScene(SceneNames.OperativeArea);
     }
 }

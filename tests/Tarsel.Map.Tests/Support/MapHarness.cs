@@ -4,6 +4,7 @@ using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.Projection;
+using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
 using Tarsel.TestSupport;
 

@@ -4,7 +4,6 @@ using Tarsel.Engine.Loop;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Tests.Support;
 using Tarsel.Map.Tiles;
-using Tarsel.Map.View;
 using Tarsel.TestSupport;
 
 namespace Tarsel.Map.Tests.Tiles;

@@ -3,7 +3,6 @@ using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Loop;
 using Tarsel.Map.Tests.Support;
 using Tarsel.Map.Tiles;
-using Tarsel.Map.View;
 using Tarsel.TestSupport;
 
 namespace Tarsel.Map.Tests.Tiles;

@@ -3,7 +3,6 @@ using Tarsel.Map.Projection;
 using Tarsel.Map.Rendering;
 using Tarsel.Map.Tests.Support;
 using Tarsel.Map.Tiles;
-using Tarsel.Map.View;
 using Tarsel.TestSupport;
 
 namespace Tarsel.Map.Tests.Tiles;

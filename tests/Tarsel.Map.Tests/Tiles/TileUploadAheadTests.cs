@@ -5,7 +5,6 @@ using Tarsel.Map.Projection;
 using Tarsel.Map.Rendering;
 using Tarsel.Map.Tests.Support;
 using Tarsel.Map.Tiles;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Tests.Tiles;
 

@@ -157,7 +157,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
     {
         using var test = new ProgramTestHost();
         test.StartSettings();
-        test.LoadScene(Kavelin.Scenes.SceneNames.OperativeArea, b =>
+        test.LoadScene(SceneNames.OperativeArea, b =>
         {
             Kavelin.Scenes.OperativeAreaScene.AddMap(b, null);
             Kavelin.Scenes.OperativeAreaScene.AddScreens(b);

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Kavelin.Scenes;
 using Kavelin.Situations;
 using static Kavelin.Tests.Situations.SituationJson;
 
@@ -128,7 +127,7 @@ public sealed class SituationSetAsideTests : IDisposable
     {
         var read = Read(File(Symbol(), view: view));
 
-        var opening = OperativeAreaScene.OpeningView;
+        var opening = MapHandler.OpeningView;
         Assert.Equal(bad == "centre" ? (opening.Longitude, opening.Latitude) : (10.5, 43.75), (read.CenterLongitude, read.CenterLatitude));
         Assert.Equal(bad == "zoom" ? opening.Zoom : 14, read.Zoom);
         Assert.Equal(0, read.Orientation);

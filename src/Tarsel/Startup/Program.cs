@@ -1,6 +1,4 @@
-using Kavelin.Startup;
-
-namespace Kavelin;
+namespace Kavelin.Startup;
 
 /// <summary>The program's entry: parses the command line and starts the desktop window.</summary>
 internal static class Program
