@@ -1,4 +1,5 @@
 using Tarsel.Engine.Device;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Gui;
 using Tarsel.Engine.Input;

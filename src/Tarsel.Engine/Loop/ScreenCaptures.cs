@@ -1,4 +1,5 @@
 using Tarsel.Engine.Device;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
 
 namespace Tarsel.Engine.Loop;

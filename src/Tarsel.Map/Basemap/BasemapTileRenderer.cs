@@ -1,6 +1,6 @@
 using SkiaSharp;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 
 namespace Tarsel.Map.Basemap;
 

@@ -1,5 +1,5 @@
 using System.Net;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Basemap;
 
 namespace Tarsel.Map.Tiles;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Map.Basemap;
 using Tarsel.Map.Projection;
 

@@ -1,7 +1,7 @@
 using BruTile;
 using BruTile.Predefined;
 using BruTile.Web;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Basemap;
 
 namespace Tarsel.Map.Tiles;

@@ -1,7 +1,6 @@
 using Kavelin.Scenes.Login;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
-using Tarsel.Engine.Ui.Styling;
 
 namespace Kavelin.Scenes;
 

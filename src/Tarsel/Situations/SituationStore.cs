@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
-using Tarsel.Engine.Loop;
 
 namespace Kavelin.Situations;
 

@@ -5,7 +5,7 @@ using Tarsel.Engine.Input;
 using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Tarsel.Engine.Tests.Ui;
 

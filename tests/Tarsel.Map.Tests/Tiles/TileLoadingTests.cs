@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Map.Tests.Support;
 using Tarsel.Map.Tiles;
 using Tarsel.TestSupport;

@@ -4,7 +4,7 @@ using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Tests.Gui;
 

@@ -247,7 +247,7 @@ public sealed class MainWindowTests : IDisposable
         Assert.False(scene.Map.UserControl);
         scene.Press(Key.F8);
 
-        var field = Tarsel.Engine.Ui.Styling.UiFactory.InputField(scene.Find("Container"), "Probe", "");
+        var field = Tarsel.Engine.Ui.Controls.UiFactory.InputField(scene.Find("Container"), "Probe", "");
         scene.Host.RunFrame(1.0 / 60);
         field.Focus();
         scene.Press(Key.F4);

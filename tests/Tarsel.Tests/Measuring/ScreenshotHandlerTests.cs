@@ -1,6 +1,6 @@
 using Kavelin.Tests.Support;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Tests.Measuring;
 

@@ -191,7 +191,7 @@ public sealed class SituationSetAsideTests : IDisposable
 
     // Warnings and errors beyond the first run's line about the data folder not being there yet.
     private static IEnumerable<string> Faults(SituationScene scene) => scene.Test.Host.Log.Entries
-        .Where(e => e.Level >= Tarsel.Engine.Loop.LogLevel.Warning && !e.Message.StartsWith("Directory non esistente", StringComparison.Ordinal))
+        .Where(e => e.Level >= Tarsel.Engine.Diagnostics.LogLevel.Warning && !e.Message.StartsWith("Directory non esistente", StringComparison.Ordinal))
         .Select(e => e.Message);
 
     private static Situation Read(string json)

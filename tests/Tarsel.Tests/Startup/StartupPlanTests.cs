@@ -2,8 +2,8 @@ using Kavelin.Scenes;
 using Kavelin.Startup;
 using Kavelin.Tests.Catalogue;
 using Kavelin.Tests.Screens;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Map.Tiles;
 using Tarsel.TestSupport;
 
