@@ -1,4 +1,3 @@
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 

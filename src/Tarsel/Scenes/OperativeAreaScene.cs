@@ -1,5 +1,4 @@
 using Kavelin.Situations;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Tiles;
 using Tarsel.Map.View;

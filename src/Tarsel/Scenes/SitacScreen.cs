@@ -1,5 +1,4 @@
 using Kavelin.Catalogue;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Map.View;

@@ -1,5 +1,5 @@
 using Tarsel.Engine.Files;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Situations;
 

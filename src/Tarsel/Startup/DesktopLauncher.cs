@@ -6,7 +6,7 @@ using Tarsel.Desktop.Devices;
 using Tarsel.Desktop.Window;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Startup;
 

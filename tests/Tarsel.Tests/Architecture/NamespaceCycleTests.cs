@@ -1,6 +1,6 @@
 using Kavelin.Situations;
 using Tarsel.Desktop;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
 namespace Kavelin.Tests.Architecture;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kavelin.Tests.Support;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Rendering;
 using Tarsel.Engine.Ui.Styling;
