@@ -35,6 +35,13 @@ public sealed class CommandLine
             option.Validators.Add(EveryTimeWithItsValue);
         }
 
+        // The offline command takes the data folder and tile addresses as the map does.
+        _dataDir.Recursive = true;
+        _tileUrl.Recursive = true;
+        Offline = new OfflineCommand(_dataDir, _tileUrl);
+        Root.Subcommands.Add(Offline.Command);
+        Root.SetAction(result => DesktopLauncher.Run(ToOptions(result)));
+
         _window.Validators.Add(r => Check(r, ParseWindow(r.GetValueOrDefault<string?>()) is not null, "--window takes WIDTHxHEIGHT with each between 320 and 8192, e.g. 1920x1080."));
         _position.Validators.Add(r => Check(r, ParsePosition(r.GetValueOrDefault<string?>()) is not null, "--position takes LAT,LON in decimal degrees, e.g. 45.0702,7.6869."));
         _dataDir.Validators.Add(r => Check(r, IsUsablePath(r.GetValueOrDefault<string?>()), "--data-dir takes the path of a folder."));
@@ -78,6 +85,9 @@ public sealed class CommandLine
             }
         });
     }
+
+    /// <summary>The <c>offline</c> command under the root.</summary>
+    public OfflineCommand Offline { get; }
 
     /// <summary>The root command (help and version come with it).</summary>
     public RootCommand Root { get; }
@@ -202,7 +212,7 @@ public sealed class CommandLine
 
     // "--data-dir d --data-dir" would otherwise pass as "--data-dir d": the last one given was meant for
     // something and its value is missing.
-    private static void EveryTimeWithItsValue(OptionResult result)
+    internal static void EveryTimeWithItsValue(OptionResult result)
     {
         if (result.Tokens.Count > 0 && result.IdentifierTokenCount > result.Tokens.Count)
         {
@@ -213,7 +223,8 @@ public sealed class CommandLine
     private static bool IsMissingValue(CommandResult command, Option<string?> option) =>
         command.GetResult(option) is { Implicit: false, Tokens.Count: 0 };
 
-    private static void Check(OptionResult result, bool ok, string message)
+    /// <summary>Adds <paramref name="message"/> to an option given with a value that is not <paramref name="ok"/>.</summary>
+    internal static void Check(OptionResult result, bool ok, string message)
     {
         if (result.Tokens.Count > 0 && !ok)
         {
