@@ -138,21 +138,9 @@ public sealed class SituationOffer : Component
     }
 
     /// <inheritdoc />
-    protected override void OnStart()
-    {
-        if (instance == this && LoginWindow.instance is { } login)
-        {
-            login.BeforeLoading = AskBeforeLoading;
-        }
-    }
-
-    /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (SingleInstance<SituationOffer>.Release(this) && LoginWindow.instance is { } login && login.BeforeLoading == AskBeforeLoading)
-        {
-            login.BeforeLoading = null;
-        }
+        SingleInstance<SituationOffer>.Release(this);
     }
 
     private static string? Count(int n, string one, string? many = null) =>

@@ -15,7 +15,7 @@ public sealed class LoginWindow : CustomWindow
 
     /// <summary>
     /// Asked with the place before the map opens: true when it took over and opens the map itself (the
-    /// saved situation's offer sets it while it lives).
+    /// login scene sets it to the saved situation's offer).
     /// </summary>
     public Func<string, bool>? BeforeLoading { get; set; }
     private readonly ControllerSlots<InputFieldController, IInputFieldController> _inputFields = new();
