@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tarsel.Map.Geodesy;
-using Tarsel.TestSupport;
+using Tarsel.Map.Tests.Support;
 
 namespace Tarsel.Map.Tests.Geodesy;
 
@@ -62,13 +62,6 @@ public class UniversalGridTests
         Assert.Null(UniversalGrid.FromGeographic(lat, lon));
     }
 
-    private static string[] GeoConvert(string options)
-    {
-        ToolRunner.RequireTools("GeoConvert");
-        var input = string.Join(";", Points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Lat:F9} {p.Lon:F9}")));
-        var output = ToolRunner.RunChecked("GeoConvert", [.. options.Split(' '), "--input-string", input], display: null);
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(Points.Length, lines.Length);
-        return lines;
-    }
+    private static string[] GeoConvert(string options) =>
+        GeoConvertTool.Convert(options, [.. Points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Lat:F9} {p.Lon:F9}"))]);
 }

@@ -1,0 +1,104 @@
+using Tarsel.Map.Geodesy;
+using Tarsel.Map.Projection;
+
+namespace Tarsel.Map.Grid;
+
+/// <summary>
+/// The UTM grid's lines over a box: in each zone cell the box meets, the lines of constant easting and
+/// northing at the step given, each cut where it leaves the cell (a zone's grid stops at its edge,
+/// the widened zones of Norway and Svalbard included); then the zone edges that cross the box.
+/// </summary>
+public static class MilitaryGridLines
+{
+    // Samples along a line per step of the grid: the lines bend little over one step.
+    private const int SamplesPerStep = 4;
+    private const int MaxSamples = 512;
+
+    // Samples along each side of a cell when its range of eastings and northings is measured.
+    private const int EdgeSamples = 16;
+
+    /// <summary>The lines for a view of a box at a web mercator zoom: the step from the ground scale at the box's middle.</summary>
+    public static List<GridLine> ForView(GeoBox box, double zoom)
+    {
+        var step = GridIntervals.GridMetres(WebMercator.MetresPerPixel((box.South + box.North) / 2, zoom));
+        return Build(box, step);
+    }
+
+    /// <summary>The lines of the grid at <paramref name="step"/> metres (none when null) and the zone edges, within a box.</summary>
+    public static List<GridLine> Build(GeoBox box, double? step)
+    {
+        var lines = new List<GridLine>();
+        foreach (var cell in UtmZoneCells.Within(box))
+        {
+            if (step is { } metres)
+            {
+                AddCellLines(cell, metres, lines);
+            }
+        }
+
+        ZoneBoundaries.Add(box, lines);
+        return lines;
+    }
+
+    private static void AddCellLines(UtmZoneCell cell, double step, List<GridLine> lines)
+    {
+        var (minE, maxE, minN, maxN) = Range(cell);
+        var box = cell.Box;
+        for (var k = Math.Ceiling(minE / step); k * step <= maxE; k++)
+        {
+            var easting = k * step;
+            AddRuns(GridLineKind.Easting, easting, cell, n => Point(cell, easting, n), minN, maxN, step, box, lines);
+        }
+
+        for (var k = Math.Ceiling(minN / step); k * step <= maxN; k++)
+        {
+            var northing = k * step;
+            AddRuns(GridLineKind.Northing, northing, cell, e => Point(cell, e, northing), minE, maxE, step, box, lines);
+        }
+    }
+
+    private static void AddRuns(GridLineKind kind, double value, UtmZoneCell cell, Func<double, GeoPoint> at, double from, double to, double step, GeoBox box, List<GridLine> lines)
+    {
+        var samples = (int)Math.Clamp(Math.Ceiling((to - from) / step * SamplesPerStep), 2, MaxSamples);
+        foreach (var run in GridTrace.Runs(at, from, to, samples, box))
+        {
+            // A central meridian that is also the zone's edge (31V ends at 3° E) is the zone boundary's line.
+            if (OnEdge(run, cell.Box.West) || OnEdge(run, cell.Box.East))
+            {
+                continue;
+            }
+
+            lines.Add(new GridLine(kind, value, run, cell.Zone, cell.North));
+        }
+    }
+
+    private static bool OnEdge(List<GeoPoint> run, double lon) => run.TrueForAll(p => Math.Abs(p.Lon - lon) < 1e-9);
+
+    private static GeoPoint Point(UtmZoneCell cell, double easting, double northing)
+    {
+        var (lat, lon) = UniversalGrid.FromUtm(cell.Zone, cell.North, easting, northing);
+        return new GeoPoint(lon, lat);
+    }
+
+    // Eastings and northings of a cell reach their extremes on its edges (the projection has no
+    // stationary point), so samples of the four edges bound them; a sliver more covers the samples' gaps.
+    private static (double MinE, double MaxE, double MinN, double MaxN) Range(UtmZoneCell cell)
+    {
+        var b = cell.Box;
+        var (minE, maxE, minN, maxN) = (double.MaxValue, double.MinValue, double.MaxValue, double.MinValue);
+        for (var i = 0; i <= EdgeSamples; i++)
+        {
+            var f = (double)i / EdgeSamples;
+            var lon = b.West + ((b.East - b.West) * f);
+            var lat = b.South + ((b.North - b.South) * f);
+            foreach (var (pLat, pLon) in new[] { (b.South, lon), (b.North, lon), (lat, b.West), (lat, b.East) })
+            {
+                var (e, n) = UniversalGrid.ToUtm(cell.Zone, cell.North, pLat, pLon);
+                (minE, maxE, minN, maxN) = (Math.Min(minE, e), Math.Max(maxE, e), Math.Min(minN, n), Math.Max(maxN, n));
+            }
+        }
+
+        var pad = Math.Max(maxE - minE, maxN - minN) * 0.01;
+        return (minE - pad, maxE + pad, minN - pad, maxN + pad);
+    }
+}

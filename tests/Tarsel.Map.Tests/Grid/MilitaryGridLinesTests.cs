@@ -1,0 +1,128 @@
+using System.Globalization;
+using Tarsel.Map.Grid;
+using Tarsel.Map.Projection;
+using Tarsel.Map.Tests.Support;
+
+namespace Tarsel.Map.Tests.Grid;
+
+/// <summary>The UTM grid's lines checked point by point against GeographicLib's GeoConvert.</summary>
+public class MilitaryGridLinesTests
+{
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Every_point_of_a_line_has_its_easting_or_northing_to_the_centimetre_in_its_own_zone(double lat, double lon, double zoom)
+    {
+        var lines = GridLines(lat, lon, zoom);
+        Assert.NotEmpty(lines);
+        var points = lines.SelectMany(l => l.Points.Select(p => (Line: l, Point: p))).ToList();
+
+        // GeoConvert told which zone to project on gives the line's grid even on the zone's edge.
+        var found = new List<string>();
+        foreach (var zone in points.Select(p => p.Line.Zone).Distinct())
+        {
+            var ofZone = points.Where(p => p.Line.Zone == zone).ToList();
+            var answers = GeoConvertTool.Convert($"-u -z {zone} -p 3", [.. ofZone.Select(p => Text(p.Point))]);
+            for (var i = 0; i < ofZone.Count; i++)
+            {
+                var (line, point) = ofZone[i];
+                var parts = answers[i].Split(' ');
+                var value = double.Parse(parts[line.Kind == GridLineKind.Easting ? 1 : 2], CultureInfo.InvariantCulture);
+
+                // On the equator GeoConvert answers in the north; a southern line's northing counts from 10 000 km.
+                if (line.Kind == GridLineKind.Northing && !line.North && parts[0].EndsWith('n'))
+                {
+                    value += 10_000_000;
+                }
+
+                if (Math.Abs(value - line.Value) > 0.01)
+                {
+                    found.Add($"{line.Kind} {line.Value} of zone {line.Zone} at {Text(point)}: GeoConvert {answers[i]}");
+                }
+            }
+        }
+
+        Assert.True(found.Count == 0, string.Join("\n", found.Take(10)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Lines_stay_inside_their_zone_and_the_view(double lat, double lon, double zoom)
+    {
+        var box = GridPlaces.Box(lat, lon, zoom);
+        var lines = GridLines(lat, lon, zoom);
+        Assert.All(lines.SelectMany(l => l.Points), p => Assert.True(box.Contains(p), $"{Text(p)} outside the view"));
+
+        // The middle of each piece lies strictly inside the zone the line belongs to, as GeoConvert zones it.
+        var middles = lines.SelectMany(l => l.Points.Zip(l.Points.Skip(1), (a, b) => (Line: l, Point: new GeoPoint((a.Lon + b.Lon) / 2, (a.Lat + b.Lat) / 2)))).ToList();
+        var answers = GeoConvertTool.Convert("-u -p 0", [.. middles.Select(m => Text(m.Point))]);
+        var wrong = middles.Select((m, i) => (m, answers[i])).Where(x => ZoneOf(x.Item2) != x.m.Line.Zone).ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(10).Select(x => $"{x.m.Line.Kind} {x.m.Line.Value} of zone {x.m.Line.Zone} at {Text(x.m.Point)}: GeoConvert {x.Item2}")));
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void No_line_of_the_step_is_missing_between_two_points_of_one_zone(double lat, double lon, double zoom)
+    {
+        var box = GridPlaces.Box(lat, lon, zoom);
+        var lines = GridLines(lat, lon, zoom);
+        var step = Step(lat, zoom);
+
+        // A lattice over the view; between two neighbours in one zone and hemisphere every multiple of
+        // the step their eastings (northings) span is crossed, so that zone has a line of it.
+        const int Count = 24;
+        var lattice = new List<GeoPoint>();
+        for (var j = 0; j <= Count; j++)
+        {
+            for (var i = 0; i <= Count; i++)
+            {
+                lattice.Add(new GeoPoint(box.West + ((box.East - box.West) * (i + 0.5) / (Count + 1)), box.South + ((box.North - box.South) * (j + 0.5) / (Count + 1))));
+            }
+        }
+
+        var grid = GeoConvertTool.Convert("-u -p 3", [.. lattice.Select(Text)]).Select(a => a.Split(' ')).ToArray();
+        var missing = new List<string>();
+        for (var j = 0; j <= Count; j++)
+        {
+            for (var i = 0; i <= Count; i++)
+            {
+                var a = grid[(j * (Count + 1)) + i];
+                foreach (var b in new[] { i < Count ? grid[(j * (Count + 1)) + i + 1] : null, j < Count ? grid[((j + 1) * (Count + 1)) + i] : null })
+                {
+                    if (b is null || a[0] != b[0])
+                    {
+                        continue;
+                    }
+
+                    foreach (var (kind, column) in new[] { (GridLineKind.Easting, 1), (GridLineKind.Northing, 2) })
+                    {
+                        var (low, high) = Ordered(Number(a[column]), Number(b[column]));
+                        for (var v = Math.Ceiling(low / step) * step; v < high; v += step)
+                        {
+                            if (!lines.Any(l => l.Kind == kind && l.Value == v && $"{l.Zone:D2}{(l.North ? 'n' : 's')}" == a[0]))
+                            {
+                                missing.Add($"{kind} {v} of {a[0]}");
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(missing.Count == 0, string.Join("\n", missing.Distinct().Take(10)));
+    }
+
+    public static TheoryData<double, double, double> Views => GridPlaces.Views;
+
+    private static List<GridLine> GridLines(double lat, double lon, double zoom) =>
+        [.. MilitaryGridLines.ForView(GridPlaces.Box(lat, lon, zoom), zoom).Where(l => !l.IsBoundary)];
+
+    private static double Step(double lat, double zoom) => GridIntervals.GridMetres(WebMercator.MetresPerPixel(lat, zoom))!.Value;
+
+    private static (double, double) Ordered(double a, double b) => a < b ? (a, b) : (b, a);
+
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+
+    private static int ZoneOf(string answer) => int.Parse(answer[..2], CultureInfo.InvariantCulture);
+
+    private static string Text(GeoPoint p) => string.Create(CultureInfo.InvariantCulture, $"{p.Lat:F12} {p.Lon:F12}");
+}
