@@ -75,7 +75,7 @@ public class MilitaryGridLinesTests
         {
             for (var i = 0; i <= Count; i++)
             {
-                lattice.Add(new GeoPoint(box.West + ((box.East - box.West) * (i + 0.5) / (Count + 1)), box.South + ((box.North - box.South) * (j + 0.5) / (Count + 1))));
+                lattice.Add(new GeoPoint(box.West + ((box.East - box.West) * (i + 0.37) / (Count + 1)), box.South + ((box.North - box.South) * (j + 0.41) / (Count + 1))));
             }
         }
 
