@@ -35,6 +35,8 @@ public sealed class MapPicture : IDisposable
     private PictureStage[]? _stages;
     private IPictureOverlay? _overlay;
     private IPictureOverlay? _stagedOverlay;
+    private IPictureOverlay? _underlay;
+    private IPictureOverlay? _stagedUnderlay;
     private long _contentKey;
     private long _shownKey;
     private int _bulkArrivals;
@@ -84,6 +86,20 @@ public sealed class MapPicture : IDisposable
         }
     }
 
+    /// <summary>
+    /// What the program draws over the tiles and under the lines into the kept picture (the grid), or null.
+    /// Its key is content like the markers': a change builds the picture at once. It patches nothing.
+    /// </summary>
+    public IPictureOverlay? Underlay
+    {
+        get => _underlay;
+        set
+        {
+            _underlay = value;
+            _viewCache.Invalidate();
+        }
+    }
+
     /// <summary>True when the marker changed in the last frames: it is drawn over the kept picture, not in it.</summary>
     public bool IsMoving(MapMarker marker) => _markerMotion.IsMoving(marker);
 
@@ -114,7 +130,7 @@ public sealed class MapPicture : IDisposable
         tiles.Update(view, UseLayer ? ViewLayerCache.Margin : 0, now);
         _markerMotion.Update(_markers, frame);
         var elementsKey = HashCode.Combine(ContentFingerprint.Of(_elements), heightScale);
-        var markersKey = HashCode.Combine(_markerMotion.RestingKey, markerPixels);
+        var markersKey = HashCode.Combine(_markerMotion.RestingKey, markerPixels, _underlay?.PictureKey ?? 0);
 
         // What the user changed (lines, resting markers, labels) shows at once; tiles and the view catch up
         // in stages. Labels follow the view's turn: in a turning frame they turn with the picture, unless
@@ -126,10 +142,10 @@ public sealed class MapPicture : IDisposable
         var shownBefore = HashCode.Combine(markersKey, _overlayKey);
         (_overlayKey, _unturnedKey, _lastRotation) = (overlayKey, unturnedKey, view.Rotation);
         markersKey = HashCode.Combine(markersKey, overlayKey);
-        if (_stages is null || !ReferenceEquals(_stagedOverlay, _overlay))
+        if (_stages is null || !ReferenceEquals(_stagedOverlay, _overlay) || !ReferenceEquals(_stagedUnderlay, _underlay))
         {
-            _stagedOverlay = _overlay;
-            _stages = [_drawTiles, DrawElementsStage, DrawRestingMarkersStage, .. _overlay?.Stages ?? []];
+            (_stagedOverlay, _stagedUnderlay) = (_overlay, _underlay);
+            _stages = [_drawTiles, .. _underlay?.Stages ?? [], DrawElementsStage, DrawRestingMarkersStage, .. _overlay?.Stages ?? []];
         }
 
         PatchArrivedTiles(renderer, tiles);
@@ -178,6 +194,7 @@ public sealed class MapPicture : IDisposable
             _markerRenderer.Draw(renderer, view, _markerMotion.Moving, markerPixels);
         }
 
+        _underlay?.DrawOver(renderer, view);
         _overlay?.DrawOver(renderer, view);
     }
 
