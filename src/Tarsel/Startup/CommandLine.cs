@@ -17,13 +17,14 @@ public sealed class CommandLine
     private readonly Option<string?> _location = new("--location") { Description = "Log in at this operation location (needs --user)." };
     private readonly Option<string[]> _tileUrl = new("--tile-url") { Description = "Tile address for a map type, as ID=TEMPLATE (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> _position = new("--position") { Description = "Fixed own position as LAT,LON in decimal degrees (instead of gpsd)." };
+    private readonly Option<bool> _grid = new("--grid") { Description = "Show the grid over the map (UTM/MGRS lines, or a graticule in degree formats), as the settings' grid switch does." };
     private readonly Option<bool> _dev = new("--dev") { Description = "Show the developer snapshot panel (save and restore the map and its markers in memory)." };
 
     /// <summary>Builds the command with its options and checks.</summary>
     public CommandLine()
     {
         Root = new RootCommand("Tarsel: draw the tactical situation of a wildfire operation on a live map.");
-        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _dev })
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _grid, _dev })
         {
             Root.Options.Add(option);
         }
@@ -99,6 +100,7 @@ public sealed class CommandLine
             Login = user is not null && location is not null ? (user, location) : null,
             TileUrls = result.GetValue(_tileUrl) ?? [],
             Position = ParsePosition(result.GetValue(_position)),
+            Grid = result.GetValue(_grid),
             Developer = result.GetValue(_dev),
         };
     }

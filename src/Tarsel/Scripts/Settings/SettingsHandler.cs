@@ -86,6 +86,19 @@ public sealed class SettingsHandler : Component
         }
     }
 
+    /// <summary>Whether the grid is shown over the map; false when there is no record yet.</summary>
+    public bool grid
+    {
+        get => _configuration?.grid == 1;
+        set
+        {
+            if (_configuration is not null)
+            {
+                _configuration.grid = value ? 1 : 0;
+            }
+        }
+    }
+
     /// <summary>Symbol scale; 0 is ignored, any other value is stored and raises <see cref="OnMarkersScaleChanged"/>.</summary>
     public int scale
     {
