@@ -3,7 +3,8 @@
 # on both screens, 50,000 input events unless TARSEL_SOAK_EVENTS, TARSEL_SOAK_ACTIONS or
 # TARSEL_SOAK_MINUTES says otherwise; TARSEL_SOAK_SEED replays a run. Prints its figures (also kept in
 # TARSEL_SOAK_REPORT, by default $TMPDIR/tarsel-soak-figures.txt): events, duration, resident memory at the start, after each minute, peak and
-# end, frames a second during the run, the saves read back, and every problem found.
+# end, frames a second during the run with the bounds they are held to, the saves read back, the quits and
+# resumes, and every problem found. The program's whole log is kept beside the figures (.log).
 set -eu
 root=$(cd "$(dirname "$0")/.." && pwd)
 figures=${TARSEL_SOAK_REPORT:-${TMPDIR:-/tmp}/tarsel-soak-figures.txt}
@@ -27,4 +28,5 @@ fi
 echo
 echo "--- soak figures ($figures) ---"
 cat "$figures" 2>/dev/null || echo "no figures were written"
+echo "the program's log: ${figures%.txt}.log"
 exit "$status"

@@ -165,10 +165,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     /// <inheritdoc />
     /// <remarks>A layer or clip left open by a failed drawable is closed first, so the screen is what is read.</remarks>
-    public void CaptureScreen(string path)
+    public byte[] CaptureScreen()
     {
         _renderer.EndFrame();
-        ScreenCapture.Capture(path);
+        return ScreenCapture.Capture();
     }
 
     /// <inheritdoc />

@@ -176,24 +176,19 @@ public sealed class ProgramProcess : IDisposable
     public ScreenImage Screenshot() => ScreenImage.Capture(_process.Display, WindowId ?? WaitForWindow(StartTimeout));
 
     /// <summary>A screenshot once two in a row agree (nothing is still moving or loading), or the last after about five seconds.</summary>
-    public ScreenImage SettledScreenshot()
+    public ScreenImage SettledScreenshot() => ScreenImage.Settled(Screenshot);
+
+    /// <summary>
+    /// Does <paramref name="act"/> and waits for what it led to: the window's picture changed (within
+    /// <paramref name="changeWithin"/>, five seconds unless given) and then at rest (see
+    /// <see cref="ScreenImage.Settled"/>). Once it is, the program has taken the input in and drawn the
+    /// result, so the next input cannot fall in the same frame.
+    /// </summary>
+    public ScreenImage ScreenshotAfter(Action act, TimeSpan? changeWithin = null)
     {
-        var previous = Screenshot();
-        for (var i = 0; i < 20; i++)
-        {
-            Thread.Sleep(250);
-            var next = Screenshot();
-            if (ScreenImage.Changed(previous, next, 0, 0, next.Width, next.Height) == 0)
-            {
-                previous.Dispose();
-                return next;
-            }
-
-            previous.Dispose();
-            previous = next;
-        }
-
-        return previous;
+        using var before = Screenshot();
+        act();
+        return ScreenImage.Settled(Screenshot, before, changeWithin);
     }
 
     /// <summary>Text about the process for assertion messages: exit code and the tail of its output.</summary>

@@ -31,9 +31,15 @@ public static class XClipboard
         process.StandardInput.Write(text);
         process.StandardInput.Close();
 
-        // xclip takes the selection once its input ends; give it a moment before the program pastes.
-        Thread.Sleep(200);
-        return new Owner(process);
+        // xclip takes the selection once its input ends: the text is on offer once it can be read back.
+        var owner = new Owner(process);
+        if (!Eventually.Holds(() => process.HasExited || Read(display) == text))
+        {
+            owner.Dispose();
+            throw new TimeoutException("xclip did not take the clipboard");
+        }
+
+        return owner;
     }
 
     private sealed class Owner(Process process) : IDisposable

@@ -4,91 +4,89 @@ namespace Tarsel.TestSupport;
 
 /// <summary>
 /// Pointer and keyboard input sent to one window with xdotool, in the forms the window library
-/// notices: a click is a press and a release 40 ms apart (a plain click can fall within one frame and
+/// notices: a click is a press and a release 60 ms apart (a plain click can fall within one frame and
 /// be lost), a double click two such clicks 80 ms apart, the wheel buttons 4 (away) and 5 (towards).
-/// Coordinates are window pixels from the top-left.
+/// Coordinates are window pixels from the top-left. Each gesture is one xdotool run paced by its own
+/// sleeps.
 /// </summary>
+/// <remarks>
+/// Moves never use <c>--sync</c>: it polls until the pointer has left where it was, so a move to the spot
+/// the pointer is already on blocks for about 15 s. It is not needed either: xdotool closes its display
+/// connection with a round trip, so once it has ended the server has moved the pointer, and the window
+/// receives the motion before any press sent after it.
+/// </remarks>
 public sealed class Xdotool(string display, string windowId)
 {
-    private static readonly TimeSpan ClickHold = TimeSpan.FromMilliseconds(60);
-
     // The window library reads button states once a frame: a release and the next press inside one
-    // frame cancel out, so every press waits a few frames after what came before it.
-    private static readonly TimeSpan PressGap = TimeSpan.FromMilliseconds(60);
-    private static readonly TimeSpan DoubleClickGap = TimeSpan.FromMilliseconds(80);
+    // frame cancel out, so a press is held a few frames and waits a few frames after what came before it.
+    private const double ClickHold = 0.06;
+    private const double PressGap = 0.06;
+    private const double DoubleClickGap = 0.08;
+    private const double DragStep = 0.02;
+
+    // The window library keeps only the last wheel turn of a frame, so turns are spaced wider than a
+    // busy machine's frame.
+    private const double WheelGap = 0.15;
     private static readonly TimeSpan FocusPatience = TimeSpan.FromSeconds(5);
 
     /// <summary>The window the input goes to.</summary>
     public string WindowId { get; } = windowId;
 
     /// <summary>Moves the pointer to window pixel (x, y).</summary>
-    public void MoveTo(int x, int y) =>
-        Run("mousemove", "--window", WindowId, "--sync", Num(x), Num(y));
+    public void MoveTo(int x, int y) => Run(Move(x, y));
 
     /// <summary>Presses a button (1 left, 2 middle, 3 right).</summary>
-    public void MouseDown(int button = 1)
-    {
-        Thread.Sleep(PressGap);
-        Run("mousedown", Num(button));
-    }
+    public void MouseDown(int button = 1) => Run(Down(button));
 
     /// <summary>Releases a button.</summary>
-    public void MouseUp(int button = 1) => Run("mouseup", Num(button));
+    public void MouseUp(int button = 1) => Run(Up(button));
 
     /// <summary>A click the program sees: press, hold 60 ms, release.</summary>
-    public void Click(int button = 1)
-    {
-        MouseDown(button);
-        Thread.Sleep(ClickHold);
-        MouseUp(button);
-    }
+    public void Click(int button = 1) => Run(Clicked(button));
 
     /// <summary>Moves to (x, y) and clicks there.</summary>
-    public void ClickAt(int x, int y, int button = 1)
-    {
-        MoveTo(x, y);
-        Click(button);
-    }
+    public void ClickAt(int x, int y, int button = 1) => Run([.. Move(x, y), .. Clicked(button)]);
+
+    /// <summary>
+    /// Moves to (x, y) and clicks with the press and the release each held for <paramref name="hold"/>, so
+    /// that neither shares a frame with the next event even when a busy machine's frames are long.
+    /// </summary>
+    public void ClickAt(int x, int y, TimeSpan hold, int button = 1) =>
+        Run([.. Move(x, y), .. Down(button), .. Sleep(hold.TotalSeconds), .. Up(button), .. Sleep(hold.TotalSeconds)]);
 
     /// <summary>Two clicks 80 ms apart.</summary>
-    public void DoubleClick(int button = 1)
-    {
-        Click(button);
-        Thread.Sleep(DoubleClickGap);
-        Click(button);
-    }
+    public void DoubleClick(int button = 1) => Run([.. Clicked(button), .. Sleep(DoubleClickGap), .. Clicked(button)]);
 
     /// <summary>Holds the button for <paramref name="hold"/> (a long press).</summary>
-    public void LongPress(TimeSpan hold, int button = 1)
-    {
-        MouseDown(button);
-        Thread.Sleep(hold);
-        MouseUp(button);
-    }
+    public void LongPress(TimeSpan hold, int button = 1) => Run([.. Down(button), .. Sleep(hold.TotalSeconds), .. Up(button)]);
 
-    /// <summary>Presses, moves in steps to (x, y) and releases (a drag).</summary>
-    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 10, int button = 1)
+    /// <summary>Presses, moves in steps of 20 ms to (x, y) and releases (a drag).</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 10, int button = 1) =>
+        Drag(fromX, fromY, toX, toY, steps, TimeSpan.Zero, button: button);
+
+    /// <summary>
+    /// A drag paced as given: the pressed button held still for <paramref name="settle"/> first, as a hand
+    /// does on a palette icon, so the press lands on the icon itself even when the program's frames are
+    /// slow; <paramref name="stepPause"/> (20 ms unless given) before each step; <paramref name="holdAtEnd"/>
+    /// (60 ms unless given) at the end before the release.
+    /// </summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps, TimeSpan settle, TimeSpan? stepPause = null, TimeSpan? holdAtEnd = null, int button = 1)
     {
-        MoveTo(fromX, fromY);
-        MouseDown(button);
+        var pause = stepPause?.TotalSeconds ?? DragStep;
+        List<string> chain = [.. Move(fromX, fromY), .. Down(button), .. Sleep(settle.TotalSeconds)];
         for (var i = 1; i <= steps; i++)
         {
-            Thread.Sleep(20);
-            MoveTo(fromX + ((toX - fromX) * i / steps), fromY + ((toY - fromY) * i / steps));
+            chain.AddRange([.. Sleep(pause), .. Move(fromX + ((toX - fromX) * i / steps), fromY + ((toY - fromY) * i / steps))]);
         }
 
-        Thread.Sleep(ClickHold);
-        MouseUp(button);
+        Run([.. chain, .. Sleep(holdAtEnd?.TotalSeconds ?? ClickHold), .. Up(button)]);
     }
 
     /// <summary>Turns the wheel: positive steps away from the user (zoom in), negative towards.</summary>
     public void Wheel(int steps)
     {
         var button = steps > 0 ? 4 : 5;
-        for (var i = 0; i < Math.Abs(steps); i++)
-        {
-            Click(button);
-        }
+        Run([.. Enumerable.Range(0, Math.Abs(steps)).SelectMany(i => (string[])[.. Sleep(i == 0 ? 0 : WheelGap), .. Clicked(button)])]);
     }
 
     /// <summary>Types text into the focused window; non-ASCII letters need a slow pace to arrive.</summary>
@@ -136,6 +134,17 @@ public sealed class Xdotool(string display, string windowId)
             Thread.Sleep(100);
         }
     }
+
+    private string[] Move(int x, int y) => ["mousemove", "--window", WindowId, Num(x), Num(y)];
+
+    private static string[] Down(int button) => [.. Sleep(PressGap), "mousedown", Num(button)];
+
+    private static string[] Up(int button) => ["mouseup", Num(button)];
+
+    private static string[] Clicked(int button) => [.. Down(button), .. Sleep(ClickHold), .. Up(button)];
+
+    private static string[] Sleep(double seconds) =>
+        seconds <= 0 ? [] : ["sleep", seconds.ToString("0.###", CultureInfo.InvariantCulture)];
 
     private void Run(params string[] args) => ToolRunner.RunChecked("xdotool", args, display);
 

@@ -139,7 +139,7 @@ internal static class UiFrameBenchmark
 
         public void BeginDraw() => inner.BeginDraw();
 
-        public void CaptureScreen(string path) => inner.CaptureScreen(path);
+        public byte[] CaptureScreen() => inner.CaptureScreen();
 
         public void EndDraw() => inner.EndDraw();
     }

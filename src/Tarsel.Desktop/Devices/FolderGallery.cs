@@ -1,4 +1,5 @@
 using Tarsel.Engine.Device;
+using Tarsel.Engine.Files;
 
 namespace Tarsel.Desktop.Devices;
 
@@ -45,13 +46,11 @@ public sealed class FolderGallery(string root, PlatformLog log) : IGallery
         }
 
         var folder = Path.Combine(Root, album);
-        var temp = Path.Combine(folder, $".{Guid.NewGuid():N}.part");
         try
         {
             Directory.CreateDirectory(folder);
             var target = FreeName(folder, fileName);
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, target, overwrite: false);
+            AtomicFile.Write(target, stream => stream.Write(bytes), overwrite: false);
             LastSaved = target;
             log.Info($"Gallery: stored {target}");
             return Path.GetFileName(target);
@@ -59,20 +58,7 @@ public sealed class FolderGallery(string root, PlatformLog log) : IGallery
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"Gallery: storing \"{fileName}\" in {folder} failed: {ex.Message}");
-            DeletePartial(temp);
             return null;
-        }
-    }
-
-    // A full disk leaves half a picture behind; it must not look like a stored one.
-    private static void DeletePartial(string temp)
-    {
-        try
-        {
-            File.Delete(temp);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
         }
     }
 

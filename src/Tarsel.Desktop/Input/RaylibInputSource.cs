@@ -48,6 +48,11 @@ public sealed class RaylibInputSource : IInputSource
 
         PollKeys(state);
         PollText(state);
+        if (Raylib.IsFileDropped())
+        {
+            // The library's copy of the paths is freed by this call; ours are kept for the frame.
+            state.AddDroppedFiles(Raylib.GetDroppedFiles());
+        }
     }
 
     private static void PollKeys(InputState state)

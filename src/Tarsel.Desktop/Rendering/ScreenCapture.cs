@@ -2,42 +2,38 @@ using Raylib_cs;
 
 namespace Tarsel.Desktop.Rendering;
 
-/// <summary>Writes the frame drawn so far (before presenting) to a PNG file.</summary>
+/// <summary>Reads the frame drawn so far (before presenting) as a PNG image.</summary>
 public static class ScreenCapture
 {
-    /// <summary>
-    /// Reads the back buffer and writes it to <paramref name="path"/> through a temporary file beside it,
-    /// so a reader never sees half a picture; throws <see cref="IOException"/> when it cannot be written.
-    /// </summary>
-    public static void Capture(string path)
+    /// <summary>Reads the back buffer and encodes it once as PNG; throws <see cref="IOException"/> when it cannot be encoded.</summary>
+    public static unsafe byte[] Capture()
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full)!;
-        if (!Directory.Exists(folder))
-        {
-            throw new DirectoryNotFoundException($"No folder {folder}");
-        }
-
-        // The image is chosen by extension, so the temporary name ends in .png too.
-        var temp = Path.Combine(folder, $".{Path.GetFileNameWithoutExtension(full)}.{Guid.NewGuid():N}.png");
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        byte* data = null;
         try
         {
-            if (!Raylib.ExportImage(image, temp))
+            var size = 0;
+            fixed (byte* type = ".png\0"u8)
             {
-                throw new IOException($"The picture could not be written to {temp}");
+                data = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
             }
 
-            File.Move(temp, full, overwrite: true);
+            if (data is null || size <= 0)
+            {
+                throw new IOException("The screen could not be encoded as a picture");
+            }
+
+            return new ReadOnlySpan<byte>(data, size).ToArray();
         }
         finally
         {
-            Raylib.UnloadImage(image);
-            if (File.Exists(temp))
+            if (data is not null)
             {
-                File.Delete(temp);
+                Raylib.MemFree(data);
             }
+
+            Raylib.UnloadImage(image);
         }
     }
 }

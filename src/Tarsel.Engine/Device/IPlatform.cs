@@ -24,8 +24,9 @@ public interface IPlatform
     /// <summary>Starts drawing a frame.</summary>
     void BeginDraw();
 
-    /// <summary>Writes the frame just drawn to a PNG file (called at the end of the frame, before presenting).</summary>
-    void CaptureScreen(string path);
+    /// <summary>The frame just drawn, encoded once as a PNG image (called at the end of the frame, before presenting).</summary>
+    /// <exception cref="IOException">The picture could not be read or encoded.</exception>
+    byte[] CaptureScreen();
 
     /// <summary>Shows the frame.</summary>
     void EndDraw();

@@ -6,7 +6,7 @@ namespace Tarsel.Engine.Files;
 /// Tells a regular file from a pipe, a device or a socket without opening it: opening a named pipe for
 /// reading blocks until someone writes to it, and a device such as <c>/dev/zero</c> never ends.
 /// </summary>
-internal static partial class FileKind
+public static partial class FileKind
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x0001;

@@ -4,7 +4,7 @@ namespace Tarsel.Engine.Input;
 
 /// <summary>
 /// The input of the current frame: pointer position in screen pixels with the origin at the bottom-left,
-/// buttons held and changed this frame, wheel, keys and typed text. Filled by the platform's
+/// buttons held and changed this frame, wheel, keys, typed text and dropped files. Filled by the platform's
 /// <see cref="IInputSource"/> at the start of each frame.
 /// </summary>
 public sealed class InputState
@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly HashSet<Key> _keysHeld = [];
     private readonly HashSet<Key> _keysPressed = [];
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly List<string> _dropped = [];
 
     /// <summary>Pointer position, origin bottom-left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -27,6 +28,9 @@ public sealed class InputState
 
     /// <summary>Text typed this frame.</summary>
     public string TypedText => _typed.ToString();
+
+    /// <summary>Paths of the files and folders dropped onto the window this frame, in the order given.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
 
     /// <summary>True while the primary button or finger is down.</summary>
     public bool IsPrimaryHeld => _held.Contains(PointerButton.Left);
@@ -59,6 +63,7 @@ public sealed class InputState
         _released.Clear();
         _keysPressed.Clear();
         _typed.Clear();
+        _dropped.Clear();
         WheelDelta = 0;
         PointerDelta = Vector2.Zero;
     }
@@ -105,4 +110,7 @@ public sealed class InputState
 
     /// <summary>Adds typed text.</summary>
     public void AddText(string text) => _typed.Append(text);
+
+    /// <summary>Notes files and folders dropped onto the window.</summary>
+    public void AddDroppedFiles(IEnumerable<string> paths) => _dropped.AddRange(paths);
 }

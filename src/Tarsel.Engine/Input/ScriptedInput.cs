@@ -59,6 +59,13 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Drops files onto the window, as a file manager does.</summary>
+    public ScriptedInput Drop(params string[] paths)
+    {
+        _queue.Add(s => s.AddDroppedFiles(paths));
+        return this;
+    }
+
     /// <inheritdoc />
     public void Poll(InputState state)
     {

@@ -16,10 +16,10 @@ namespace Tarsel.Engine.Loop;
 /// </summary>
 public sealed class Host
 {
-    private readonly List<string> _pendingCaptures = [];
     private readonly List<(int Order, int Index, IDrawable Drawable)> _drawables = [];
     private readonly List<Action> _mainThreadQueue = [];
     private readonly Lock _queueLock = new();
+    private readonly ScreenCaptures _captures;
     private bool _skippedLast;
 
     /// <summary>A host over a platform; <paramref name="log"/> is a log begun before the host (start-up's), else a new one.</summary>
@@ -33,6 +33,7 @@ public sealed class Host
         Invokes = new InvokeScheduler(this);
         Resources = resources ?? new ResourceLoader(ResourceLoader.DefaultAssetsRoot, Log);
         Gui = new ImmediateGui(() => Font, Input, () => Platform.ScreenHeight);
+        _captures = new ScreenCaptures(platform, Log);
         Pointer.Register(Gui.PointerLayer);
         Keys = new KeyRouter(() => Time.FrameCount, (ex, what) => Log.Exception(ex, what));
     }
@@ -57,6 +58,9 @@ public sealed class Host
 
     /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
+
+    /// <summary>What the program tells its user: faults of its files, and what became of a capture or an export.</summary>
+    public Notices Notices { get; } = new();
 
     /// <summary>Scenes by name.</summary>
     public SceneManager Scenes { get; }
@@ -181,8 +185,11 @@ public sealed class Host
         }
     }
 
-    /// <summary>Asks for a PNG of this frame's picture at the end of the frame.</summary>
-    public void CaptureScreenshot(string path) => _pendingCaptures.Add(path);
+    /// <summary>Asks for a PNG file of this frame's picture at the end of the frame (a failure is logged).</summary>
+    public void CaptureScreenshot(string path) => _captures.Ask(path, null);
+
+    /// <summary>Asks for this frame's picture at the end of the frame, handed to <paramref name="taken"/> as PNG bytes (not called when it fails, which is logged).</summary>
+    public void CaptureScreenshot(Action<byte[]> taken) => _captures.Ask(null, taken);
 
     /// <summary>Queues work from a worker thread to run on the main thread at the start of the next frame.</summary>
     public void RunOnMainThread(Action action)
@@ -217,7 +224,7 @@ public sealed class Host
         // A frame whose scene is replaced at the start of the next one would be shown for a moment only, or
         // not at all (a login from the command line): the new scene is built at once instead. Never two in a
         // row, so a scene asked for every frame cannot freeze the window.
-        var drawn = !Scenes.HasPendingLoad || _pendingCaptures.Count > 0 || _skippedLast;
+        var drawn = !Scenes.HasPendingLoad || _captures.Pending || _skippedLast;
         _skippedLast = !drawn;
         if (drawn)
         {
@@ -229,7 +236,7 @@ public sealed class Host
         Coroutines.ResumeEndOfFrame();
         if (drawn)
         {
-            CaptureScreens();
+            _captures.TakeAll();
             Platform.EndDraw();
         }
         else
@@ -258,23 +265,6 @@ public sealed class Host
         {
             RunFrame(deltaSeconds);
         }
-    }
-
-    private void CaptureScreens()
-    {
-        foreach (var path in _pendingCaptures.ToArray())
-        {
-            try
-            {
-                Platform.CaptureScreen(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Screen capture to {path} failed: {ex.Message}");
-            }
-        }
-
-        _pendingCaptures.Clear();
     }
 
     private void DrawDrawables()

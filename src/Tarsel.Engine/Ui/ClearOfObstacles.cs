@@ -44,7 +44,8 @@ public sealed class ClearOfObstacles : Component
             if (room >= minWidth && room > 0)
             {
                 var w = MathF.Min(width, room);
-                var l = Math.Clamp(centre - (w / 2), from, to - w);
+                // When the overlay fills the room, to - w can round just below from.
+                var l = Math.Clamp(centre - (w / 2), from, MathF.Max(from, to - w));
                 if (best is not { } b || w > b.Width || (w == b.Width && MathF.Abs(l + (w / 2) - centre) < MathF.Abs(b.Left + (b.Width / 2) - centre)))
                 {
                     best = (l, w);

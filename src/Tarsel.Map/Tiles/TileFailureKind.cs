@@ -23,4 +23,10 @@ public enum TileFailureKind
 
     /// <summary>The picture was larger than a tile, in pixels or in bytes; it was not decoded.</summary>
     TooLarge,
+
+    /// <summary>The server redirected more than a few times or to another server; the redirect was not followed.</summary>
+    Redirected,
+
+    /// <summary>The response's headers were longer than the limit.</summary>
+    HeadersTooLarge,
 }

@@ -1,4 +1,3 @@
-using System.Net;
 using BruTile;
 using BruTile.Web;
 using Tarsel.Engine.Graphics;
@@ -7,7 +6,7 @@ namespace Tarsel.Map.Tiles;
 
 /// <summary>
 /// Loads one tile on a worker thread: from an MBTiles archive that holds it, else from the disk cache,
-/// else over HTTP through the source's <see cref="HttpTileSource"/>. Only a picture that decodes
+/// else over HTTP at the source's address (<see cref="TileDownload"/>). Only a picture that decodes
 /// completely and fits the tile size counts; only such a fetched tile is stored in the disk cache, and
 /// a stored file that no longer passes is deleted and fetched again.
 /// </summary>
@@ -46,36 +45,13 @@ public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyL
             return TileResult.Failed(TileFailureKind.Unreachable, "no tile source");
         }
 
-        byte[]? bytes;
-        try
+        var (bytes, failure) = await TileDownload.GetAsync(http, source.GetUrl(new TileInfo { Index = new TileIndex(key.X, key.Y, key.Z) }), cancellation).ConfigureAwait(false);
+        if (failure is not null)
         {
-            var info = new TileInfo { Index = new TileIndex(key.X, key.Y, key.Z) };
-            bytes = await source.GetTileAsync(http, info, cancellation).ConfigureAwait(false);
-        }
-        catch (HttpRequestException ex) when (ex.StatusCode is { } status)
-        {
-            return TileResult.Failed(TileFailureKind.HttpStatus, $"HTTP {(int)status} {status}");
-        }
-        catch (HttpRequestException ex) when (ex.HttpRequestError == HttpRequestError.ConfigurationLimitExceeded)
-        {
-            // The client stops buffering a body at MaxTileBytes.
-            return TileResult.Failed(TileFailureKind.TooLarge, $"more than {MaxTileBytes} bytes");
-        }
-        catch (HttpRequestException ex)
-        {
-            // The outer message only says that sending failed; the inner one says why.
-            return TileResult.Failed(TileFailureKind.Unreachable, ex.InnerException is { } inner ? $"{ex.Message} {inner.Message}" : ex.Message);
-        }
-        catch (TaskCanceledException) when (!cancellation.IsCancellationRequested)
-        {
-            return TileResult.Failed(TileFailureKind.Timeout, "no answer in time");
-        }
-        catch (Exception ex) when (ex is IOException or WebException or InvalidOperationException)
-        {
-            return TileResult.Failed(TileFailureKind.Unreachable, ex.Message);
+            return failure;
         }
 
-        var result = Decode(bytes ?? [], key, side);
+        var result = Decode(bytes!, key, side);
         if (result.Texture is not null)
         {
             cache.Write(key, bytes!);

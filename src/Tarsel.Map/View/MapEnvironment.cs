@@ -91,6 +91,10 @@ public sealed class MapEnvironment : IDisposable
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             ConnectTimeout = TimeSpan.FromSeconds(5),
+
+            // Redirects are followed by the tile's download, within the tile's own server only.
+            AllowAutoRedirect = false,
+            MaxResponseHeadersLength = TileDownload.MaxHeaderKilobytes,
         };
         var http = new HttpClient(handler) { Timeout = timeout ?? TimeSpan.FromSeconds(10), MaxResponseContentBufferSize = TileFetcher.MaxTileBytes };
         http.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);

@@ -19,7 +19,7 @@ public static class LoginScene
     {
         var host = builder.Host;
         var product = host.Devices.AppInfo.ProductName;
-        SettingsOwnerBuilder.Build(builder, context);
+        SettingsOwnerBuilder.Build(builder);
         builder.CreateRoot("Map Prefetch").AddComponent<OpeningViewPrefetch>(p => p.Startup = context.Startup);
         builder.CreateRoot("Backdrop").AddComponent<LoginBackdrop>();
         var canvas = UiFactory.Canvas(host, "Login Canvas").Owner;

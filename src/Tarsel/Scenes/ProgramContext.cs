@@ -27,7 +27,4 @@ public sealed record ProgramContext
 
     /// <summary>The saved situation chosen at login, handed from the login scene to the operating scene.</summary>
     public SituationSession Situations { get; init; } = new();
-
-    /// <summary>Faults of the program's files found before the scenes existed (title, detail), shown by the <see cref="StorageNotice"/>.</summary>
-    public IReadOnlyList<(string Title, string Detail)> StorageFaults { get; init; } = [];
 }

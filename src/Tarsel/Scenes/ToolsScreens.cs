@@ -21,8 +21,8 @@ public static class ToolsScreens
     {
         builder.CreateRoot("Tools").AddComponent<ToolsManager>();
         ToolsWindowTemplate.Build(mainCanvas, theme);
-        var notice = CaptureNoticeTemplate.Build(mainCanvas, theme);
+        CaptureNoticeTemplate.Build(mainCanvas, theme);
         ScreenshotStripTemplate.Build(layers, StripSortOrder, theme);
-        layers.AddComponent<ScreenshotHandler>(h => h.Notice = notice);
+        layers.AddComponent<ScreenshotHandler>();
     }
 }

@@ -120,7 +120,7 @@ public sealed class SituationAutosave : Component
     private void KeepEarlierSituation()
     {
         var location = SettingsHandler.instance?.GetLocation() ?? "";
-        if (_store is not null && _store.Exists(location) && _store.SetAside(location, UtilityManager.GetTimestamp()) is { } kept)
+        if (_store is not null && _store.Exists(location) && _store.SetAside(location, UtilityManager.FormatTimestamp(Host.Devices.Clock.Now)) is { } kept)
         {
             Host.Log.Info("Earlier situation kept as " + kept);
         }
@@ -156,7 +156,7 @@ public sealed class SituationAutosave : Component
             _failureLogged = false;
             if (_failureShown is not null)
             {
-                StorageNotice.Live?.Withdraw(_failureShown);
+                Host.Notices.Withdraw(_failureShown);
                 _failureShown = null;
             }
 
@@ -178,23 +178,19 @@ public sealed class SituationAutosave : Component
     // one that loses a further change brings it back: the retries twice a second do not.
     private void ShowFailure(string failure)
     {
-        if (StorageNotice.Live is not { } notice)
-        {
-            return;
-        }
-
+        var notices = Host.Notices;
         var detail = $"{failure}. Changes stay on the map and are saved as soon as the file can be written again.";
-        if (notice.Lines.Contains(detail) || (detail == _failureShown && _writtenFingerprint == _failureShownFingerprint))
+        if (notices.Faults.Any(f => f.Detail == detail) || (detail == _failureShown && _writtenFingerprint == _failureShownFingerprint))
         {
             return;
         }
 
         if (_failureShown is not null)
         {
-            notice.Withdraw(_failureShown);
+            notices.Withdraw(_failureShown);
         }
 
-        notice.Report(NotSavedTitle, detail);
+        notices.Report(NotSavedTitle, detail);
         _failureShown = detail;
         _failureShownFingerprint = _writtenFingerprint;
     }

@@ -40,20 +40,22 @@ public static class SituationExport
         string? path = null;
         try
         {
-            var (situation, leftOut) = FiniteSituation.Of(SituationCapture.Take(host.Devices.Clock.Now));
+            // One reading of the clock dates the situation and names the file.
+            var now = host.Devices.Clock.Now;
+            var (situation, leftOut) = FiniteSituation.Of(SituationCapture.Take(now));
             var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, FOLDER);
-            path = PathFor(folder, situation.Location, UtilityManager.GetTimestamp(), extension);
+            path = PathFor(folder, situation.Location, UtilityManager.FormatTimestamp(now), extension);
             Directory.CreateDirectory(folder);
             AtomicFile.Write(path, stream => write(situation, stream), overwrite: false);
             host.Log.Info("Situation exported: " + path);
             if (leftOut > 0)
             {
                 host.Log.Warning($"Export {path}: {leftOut} element(s) left out, their position is not a finite number");
-                Notify($"Exported to {path} - {leftOut} element(s) with an invalid position left out", isError: true);
+                host.Notices.Tell($"Exported to {path} - {leftOut} element(s) with an invalid position left out", isError: true);
             }
             else
             {
-                Notify($"Exported to {path}", isError: false);
+                host.Notices.Tell($"Exported to {path}", isError: false);
             }
 
             return path;
@@ -62,10 +64,8 @@ public static class SituationExport
         {
             // Whatever went wrong, the user must not take an earlier "Exported" notice for this export's.
             host.Log.Error($"Export not written: {path ?? extension} ({ex.GetType().Name}: {ex.Message})");
-            Notify($"Export failed: {ex.Message}", isError: true);
+            host.Notices.Tell($"Export failed: {ex.Message}", isError: true);
             return null;
         }
     }
-
-    private static void Notify(string message, bool isError) => ScreenshotHandler.instance?.Notice?.Show(message, isError);
 }

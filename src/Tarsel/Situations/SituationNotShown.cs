@@ -31,7 +31,7 @@ public static class SituationNotShown
         Count(parts, kept.Lines.Count, "line", "lines");
         Count(parts, kept.MeasuredPaths.Count + kept.MeasuredAreas.Count, "measurement", "measurements");
         var reasons = string.Join(", ", problems.Where(p => p.What != "map view").Select(p => p.Problem).Distinct());
-        StorageNotice.Live?.Report(Title, $"{string.Join(", ", parts)} of the situation at \"{location}\" cannot be shown ({reasons}). They are kept in its file, unchanged.");
+        host.Notices.Report(Title, $"{string.Join(", ", parts)} of the situation at \"{location}\" cannot be shown ({reasons}). They are kept in its file, unchanged.");
     }
 
     private static void Count(List<string> parts, int count, string one, string many)

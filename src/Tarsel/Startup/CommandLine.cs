@@ -18,18 +18,19 @@ public sealed class CommandLine
     private readonly Option<string[]> _tileUrl = new("--tile-url") { Description = "Tile address for a map type, as ID=TEMPLATE (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> _position = new("--position") { Description = "Fixed own position as LAT,LON in decimal degrees (instead of gpsd)." };
     private readonly Option<bool> _grid = new("--grid") { Description = "Show the grid over the map (UTM/MGRS lines, or a graticule in degree formats), as the settings' grid switch does." };
+    private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<bool> _dev = new("--dev") { Description = "Show the developer snapshot panel (save and restore the map and its markers in memory)." };
 
     /// <summary>Builds the command with its options and checks.</summary>
     public CommandLine()
     {
         Root = new RootCommand("Tarsel: draw the tactical situation of a wildfire operation on a live map.");
-        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _grid, _dev })
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _layer, _grid, _dev })
         {
             Root.Options.Add(option);
         }
 
-        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position })
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _layer })
         {
             option.Validators.Add(EveryTimeWithItsValue);
         }
@@ -42,6 +43,16 @@ public sealed class CommandLine
             foreach (var value in r.GetValueOrDefault<string[]>() ?? [])
             {
                 if (TileUrlError(value) is { } error)
+                {
+                    r.AddError(error);
+                }
+            }
+        });
+        _layer.Validators.Add(r =>
+        {
+            foreach (var value in r.GetValueOrDefault<string[]>() ?? [])
+            {
+                if (LayerPathError(value) is { } error)
                 {
                     r.AddError(error);
                 }
@@ -101,6 +112,7 @@ public sealed class CommandLine
             TileUrls = result.GetValue(_tileUrl) ?? [],
             Position = ParsePosition(result.GetValue(_position)),
             Grid = result.GetValue(_grid),
+            Layers = [.. (result.GetValue(_layer) ?? []).Select(Path.GetFullPath)],
             Developer = result.GetValue(_dev),
         };
     }
@@ -164,6 +176,12 @@ public sealed class CommandLine
             ? null
             : $"--tile-url: the template for '{id}' must be an http(s) address with {{z}}, {{x}}, {{y}} or {{quadkey}}.";
     }
+
+    /// <summary>Why a <c>--layer</c> value cannot be opened, or null when it names a file or folder; the file is read once the map is up.</summary>
+    public static string? LayerPathError(string value) =>
+        !IsUsablePath(value) ? $"--layer takes the path of a layer file, got '{value}'."
+        : File.Exists(value) || Directory.Exists(value) ? null
+        : $"--layer: '{value}' is not a file or folder.";
 
     private static bool IsUsablePath(string? path)
     {

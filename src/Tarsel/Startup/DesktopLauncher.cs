@@ -48,15 +48,14 @@ public static class DesktopLauncher
         using var font = startup.TakeFont();
         var host = new Host(platform, resources, log) { Font = font };
         using var signals = new TerminationSignals(host);
-        List<(string, string)> faults = [];
         if (logFile.FallbackReason is { } reason)
         {
             host.Log.Warning($"The log file {logFile.IntendedPath} cannot be written ({reason}); this log is {logFile.Path}.");
-            faults.Add((StorageNotice.FileTitle, $"{StorageNotice.Describe(logFile.IntendedPath!, reason)}. The log is kept in {logFile.Path}."));
+            host.Notices.Report(StorageNotice.FileTitle, $"{StorageNotice.Describe(logFile.IntendedPath!, reason)}. The log is kept in {logFile.Path}.");
         }
 
         using var map = startup.TakeMap();
-        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Startup = startup, Grid = options.Grid, Developer = options.Developer, StorageFaults = faults });
+        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Startup = startup, Grid = options.Grid, Developer = options.Developer });
         platform.Run(host);
 
         // After the last frame, whatever ended the loop: a signal's quit runs at the start of a frame, and

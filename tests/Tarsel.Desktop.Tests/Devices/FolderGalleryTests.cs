@@ -57,5 +57,21 @@ public sealed class FolderGalleryTests : IDisposable
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void A_link_planted_at_the_pictures_name_is_left_alone_and_the_picture_takes_the_next_name_with_nothing_left_behind()
+    {
+        var album = Path.Combine(Root, "Tarsel");
+        Directory.CreateDirectory(album);
+        var outside = Path.Combine(_sandbox, "outside.png");
+        File.CreateSymbolicLink(Path.Combine(album, "x.png"), outside);
+        var gallery = new FolderGallery(Root, new PlatformLog(_log));
+
+        Assert.Equal("x (2).png", gallery.SaveImage([1], "Tarsel", "x.png"));
+
+        Assert.False(File.Exists(outside));
+        Assert.Equal(["x (2).png", "x.png"], Directory.GetFileSystemEntries(album).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal([1], File.ReadAllBytes(Path.Combine(album, "x (2).png")));
+    }
+
     public void Dispose() => Directory.Delete(_sandbox, recursive: true);
 }

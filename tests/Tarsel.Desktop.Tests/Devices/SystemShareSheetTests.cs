@@ -21,8 +21,8 @@ public sealed class SystemShareSheetTests : IDisposable
 
         Assert.True(new SystemShareSheet(new PlatformLog(_log), opener).ShareFile(file));
 
+        // The opener renames its record into place whole.
         Assert.True(Eventually.Holds(() => File.Exists(record)), "the opener did not run");
-        Thread.Sleep(100);
         Assert.Equal(["1", file], File.ReadAllLines(record));
         Assert.False(File.Exists(Path.Combine(_sandbox, "pwned")) || File.Exists("pwned") || File.Exists("pwned2"));
     }

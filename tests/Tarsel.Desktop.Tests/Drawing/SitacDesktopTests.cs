@@ -25,31 +25,25 @@ public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
         using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", $"{width}x{height}", "--user", "Rossi", "--location", "Roma", "--tile-url", $"arcgis.worldimagery={server.Template}");
         var input = program.Input;
         var probe = new SitacLayoutProbe(width, height);
+        var hand = new SitacHand(program, probe);
 
         // Close in on the ground, where the eraser's reach is a few tens of pixels.
         input.MoveTo(width * 2 / 3, height / 2);
-        for (var i = 0; i < 6; i++)
-        {
-            input.Wheel(3);
-            Thread.Sleep(150);
-        }
-
-        Thread.Sleep(1500);
-        input.Key("F5");
-        probe.Window.ToggleEnabled();
-        Thread.Sleep(500);
+        input.Wheel(18);
+        program.SettledScreenshot().Dispose();
+        hand.TogglePalette();
 
         // A symbol of each standard from its strip, then one from a view-all grid.
         var spots = new[] { (width * 55 / 100, height * 20 / 100), (width * 70 / 100, height * 20 / 100), (width * 85 / 100, height * 20 / 100) };
         using var empty = program.SettledScreenshot();
-        DragIcon(input, probe.At(probe.Find("ITA_CommandPost").FindChild("Icon")!), spots[0]);
-        Click(input, probe, "European");
+        hand.DragIcon(probe.At(probe.Find("ITA_CommandPost").FindChild("Icon")!), spots[0]);
+        hand.Click("European");
         var euFirst = probe.Find("EU_OperatingArea").GetComponent<Tarsel.Engine.Ui.Controls.ScrollView>()!.Content!.Owner.Children[0];
-        DragIcon(input, probe.At(euFirst.FindChild("Icon")!), spots[1]);
-        Click(input, probe, probe.Find("EU_FireEvolution").FindChild("View All")!);
+        hand.DragIcon(probe.At(euFirst.FindChild("Icon")!), spots[1]);
+        hand.Click(probe.Find("EU_FireEvolution").FindChild("View All")!);
         var copy = Kavelin.ViewAllWindow.instance!.Grid!.Children[^1].FindChild("Icon")!;
-        DragIcon(input, probe.At(copy), spots[2]);
-        Click(input, probe, Kavelin.ViewAllWindow.instance.Owner.FindChild("Panel")!.FindChild("Header")!.FindChild("Back")!);
+        hand.DragIcon(probe.At(copy), spots[2]);
+        hand.Click(Kavelin.ViewAllWindow.instance.Owner.FindChild("Panel")!.FindChild("Header")!.FindChild("Back")!);
         using var dropped = program.SettledScreenshot();
         foreach (var (x, y) in spots)
         {
@@ -57,19 +51,19 @@ public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
         }
 
         // Three strokes: red and solid, orange and dashed, then the fire line (which turns the colour white).
-        Click(input, probe, "Draw");
+        hand.Click("Draw");
         var rows = new[] { height * 45 / 100, height * 58 / 100, height * 71 / 100 };
         var (left, right) = (width * 40 / 100, width * 90 / 100);
-        Click(input, probe, "Colour");
-        Click(input, probe, "Red");
-        Click(input, probe, "Solid line");
-        input.Drag(left, rows[0], right, rows[0], steps: 40);
-        Click(input, probe, "Colour");
-        Click(input, probe, "Orange");
-        Click(input, probe, "Dashed line");
-        input.Drag(left, rows[1], right, rows[1], steps: 40);
-        Click(input, probe, "Fire line (white)");
-        input.Drag(left, rows[2], right, rows[2], steps: 40);
+        hand.Click("Colour");
+        hand.Click("Red");
+        hand.Click("Solid line");
+        hand.Drag((left, rows[0]), (right, rows[0]), steps: 40);
+        hand.Click("Colour");
+        hand.Click("Orange");
+        hand.Click("Dashed line");
+        hand.Drag((left, rows[1]), (right, rows[1]), steps: 40);
+        hand.Click("Fire line (white)");
+        hand.Drag((left, rows[2]), (right, rows[2]), steps: 40);
         using var drawn = program.SettledScreenshot();
         Assert.True(Count(drawn, IsRed, left, rows[0] - 8, right - left, 16) > (right - left) * 2, $"no red line; see {drawn.Path}");
         Assert.True(Count(drawn, IsOrange, left, rows[1] - 8, right - left, 16) > (right - left) / 2, $"no dashed orange line; see {drawn.Path}");
@@ -77,29 +71,22 @@ public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
         Assert.True(Count(drawn, IsOrange, left, rows[1] - 8, right - left, 16) < Count(drawn, IsRed, left, rows[0] - 8, right - left, 16) * 0.9, "the orange line is not dashed");
 
         // Erase the middle of the orange line: hold the pointer down and go along it there.
-        Click(input, probe, "Erase");
+        hand.Click("Erase");
         var (from, to) = ((left + right) / 2 - 60, (left + right) / 2 + 60);
-        input.MoveTo(from, rows[1]);
-        input.MouseDown();
-        for (var x = from; x <= to; x += 4)
-        {
-            input.MoveTo(x, rows[1]);
-            Thread.Sleep(40);
-        }
-
-        Thread.Sleep(300);
-        input.MouseUp();
+        input.Drag(from, rows[1], to, rows[1], steps: (to - from) / 4, settle: TimeSpan.Zero, stepPause: TimeSpan.FromMilliseconds(40), holdAtEnd: TimeSpan.FromMilliseconds(300));
         using var erased = program.SettledScreenshot();
         Assert.True(Count(erased, IsOrange, from + 20, rows[1] - 8, to - from - 40, 16) == 0, $"the middle is still drawn; see {erased.Path}");
         Assert.True(Count(erased, IsOrange, left, rows[1] - 8, from - left - 40, 16) > 0, $"the start of the line went too; see {erased.Path}");
         Assert.True(Count(erased, IsOrange, to + 40, rows[1] - 8, right - to - 40, 16) > 0, $"the end of the line went too; see {erased.Path}");
         Assert.True(Count(erased, IsRed, left, rows[0] - 8, right - left, 16) > (right - left) * 2, "the red line was touched");
 
-        Click(input, probe, "Back");
+        hand.Click("Back");
         using var final = program.SettledScreenshot();
-        var keep = Path.Combine(Path.GetTempPath(), $"tarsel-sitac-{width}x{height}.png");
-        File.Copy(drawn.Path, keep, overwrite: true);
-        Console.WriteLine($"SITAC screenshots: {drawn.Path}, {erased.Path}, {final.Path}");
+        var folder = $"tarsel-sitac-{width}x{height}";
+        if (ScreenshotFiles.KeepAll)
+        {
+            Console.WriteLine($"SITAC screenshots: {drawn.Keep(folder, "drawn")}, {erased.Keep(folder, "erased")}, {final.Keep(folder, "final")}");
+        }
     }
 
     public void Dispose()
@@ -123,35 +110,6 @@ public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
         }
 
         return ImageCodec.EncodePng(t);
-    }
-
-    private static void Click(Xdotool input, SitacLayoutProbe probe, string name) => Click(input, probe, probe.Find(name));
-
-    private static void Click(Xdotool input, SitacLayoutProbe probe, Tarsel.Engine.Scenes.SceneObject obj)
-    {
-        var (x, y) = probe.At(obj);
-        input.ClickAt(x, y);
-        probe.Click(obj);
-        Thread.Sleep(250);
-    }
-
-    // Pressed and held still for a few frames first, as a hand does, so the press lands on the icon
-    // itself even when the program's frames are slow.
-    private static void DragIcon(Xdotool input, (int X, int Y) from, (int X, int Y) to)
-    {
-        input.MoveTo(from.X, from.Y);
-        input.MouseDown();
-        Thread.Sleep(150);
-        const int steps = 24;
-        for (var i = 1; i <= steps; i++)
-        {
-            input.MoveTo(from.X + ((to.X - from.X) * i / steps), from.Y + ((to.Y - from.Y) * i / steps));
-            Thread.Sleep(20);
-        }
-
-        Thread.Sleep(100);
-        input.MouseUp();
-        Thread.Sleep(300);
     }
 
     private static int Count(ScreenImage shot, Func<SKColor, bool> test, int x0, int y0, int w, int h)

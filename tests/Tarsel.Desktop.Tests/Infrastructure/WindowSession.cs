@@ -56,7 +56,8 @@ public sealed class WindowSession : IDisposable
         draw(Platform.Renderer);
         if (capturePath is not null)
         {
-            Platform.CaptureScreen(capturePath);
+            var picture = Platform.CaptureScreen();
+            Tarsel.Engine.Files.AtomicFile.Write(capturePath, stream => stream.Write(picture));
         }
 
         Platform.EndDraw();

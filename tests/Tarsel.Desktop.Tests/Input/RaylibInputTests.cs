@@ -45,6 +45,23 @@ public sealed class RaylibInputTests(XvfbDisplay display)
     }
 
     [SkippableFact]
+    public void A_move_to_the_spot_the_pointer_is_already_on_returns_at_once_and_leaves_it_there()
+    {
+        using var session = WindowSession.Open(display, Width, Height, "Tarsel input test");
+        var (xdo, state, poll) = Drive(session);
+        xdo.MoveTo(120, 80);
+        poll();
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        xdo.MoveTo(120, 80);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"the move took {clock.Elapsed.TotalSeconds:0.0} s");
+        xdo.Drag(120, 80, 120, 80, steps: 2);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"the moves took {clock.Elapsed.TotalSeconds:0.0} s");
+        poll();
+        Assert.Equal(new Vector2(120, Height - 80), state.PointerPosition);
+    }
+
+    [SkippableFact]
     public void Keys_and_typed_text_with_Italian_letters_and_the_degree_sign()
     {
         using var session = WindowSession.Open(display, Width, Height, "Tarsel input test");

@@ -19,9 +19,7 @@ public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
         using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", "1340x800", "--user", "Rossi", "--location", "Roma", "--tile-url", tiles);
 
         using var before = WaitForTiles(program);
-        program.Input.Drag(700, 420, 550, 320, steps: 12);
-        Thread.Sleep(800);
-        using var after = program.Screenshot();
+        using var after = program.ScreenshotAfter(() => program.Input.Drag(700, 420, 550, 320, steps: 12));
 
         // The picture moved with the pointer: what was at (x, y) is now at (x − 150, y − 100).
         int same = 0, total = 0;
@@ -57,7 +55,9 @@ public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
         var c = BasemapTileRenderer.Sea.ToColor32();
         Assert.True(shot.CountColor(new SKColor(c.R, c.G, c.B), 6, 200, 150, 940, 500) == 0, $"the basemap still shows when the map is said complete; see {shot.Path}.{program.Describe()}");
         Assert.NotEmpty(server.Requests);
-        Thread.Sleep(500);
+
+        // Once the map is at rest, frames after the complete one have been drawn: it was said only once.
+        program.SettledScreenshot().Dispose();
         Assert.Single(program.ReadLogFile().Split('\n'), l => l.Contains(Kavelin.Scenes.MapReadySignal.Message, StringComparison.Ordinal));
 
         // Start-up is over: the record of what it compiled is in the cache folder for the next start.
@@ -97,11 +97,13 @@ public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
 
             if (DateTime.UtcNow > end)
             {
-                Assert.Fail($"No server tiles in the window; see {shot.Path}.{program.Describe()}");
+                using (shot)
+                {
+                    Assert.Fail($"No server tiles in the window; see {shot.Path}.{program.Describe()}");
+                }
             }
 
             shot.Dispose();
-            Thread.Sleep(300);
         }
     }
 }

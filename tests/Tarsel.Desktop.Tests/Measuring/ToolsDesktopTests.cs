@@ -36,7 +36,7 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
         var input = program.Input;
         var panel = new TemplateLayout(Width, Height).Add("", canvas => Kavelin.Scenes.ToolsWindowTemplate.Build(canvas));
         // A long press (the right button on a desktop) on the map with no tool: the point's coordinates, once
-        // the operating scene is up.
+        // the operating scene is up (a press before that goes unheard, and is made again).
         input.MoveTo(300, 400);
         string copied = "";
         Assert.True(
@@ -44,8 +44,7 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
                 () =>
                 {
                     input.Click(3);
-                    Thread.Sleep(200);
-                    return CoordinatesText().IsMatch(copied = XClipboard.Read(display.Display!).Trim());
+                    return Eventually.Holds(() => CoordinatesText().IsMatch(copied = XClipboard.Read(display.Display!).Trim()), TimeSpan.FromSeconds(2));
                 },
                 TimeSpan.FromSeconds(30)),
             $"clipboard: \"{copied}\".{program.Describe()}");
@@ -64,11 +63,11 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
         input.Drag(150, 300, 750, 600, steps: 20);
         WaitFor(program, s => Count(s, PathGreen) > green + 400, "a green path").Dispose();
 
+        // The corners stand far more than a double click's reach apart, so no tap pairs with the one before.
         ChooseTool(program, panel.Centre("Area"));
         foreach (var (x, y) in new[] { (200, 300), (650, 320), (600, 650), (250, 620) })
         {
             Tap(input, x, y);
-            Thread.Sleep(300); // no double click
         }
 
         WaitFor(program, s => Count(s, BorderCyan) > cyan + 500 && Count(s, PathGreen) < green + 50, "the polygon instead of the path").Dispose();
@@ -177,13 +176,7 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
     }
 
     // A click held long enough to span a frame of a busy machine, and still far from a long press.
-    private static void Tap(Xdotool input, int x, int y)
-    {
-        input.MoveTo(x, y);
-        input.MouseDown();
-        Thread.Sleep(150);
-        input.MouseUp();
-    }
+    private static void Tap(Xdotool input, int x, int y) => input.ClickAt(x, y, TimeSpan.FromMilliseconds(150));
 
     // Clicks a tool tile until its face shows the accent colour of the chosen tool.
     private static void ChooseTool(ProgramProcess program, (int X, int Y) tile)
@@ -223,11 +216,13 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
 
             if (DateTime.UtcNow > end)
             {
-                Assert.Fail($"No {what} on screen; see {shot.Path}.{program.Describe()}");
+                using (shot)
+                {
+                    Assert.Fail($"No {what} on screen; see {shot.Path}.{program.Describe()}");
+                }
             }
 
             shot.Dispose();
-            Thread.Sleep(300);
         }
     }
 }

@@ -6,16 +6,14 @@ namespace Tarsel.Desktop.Tests.Operating;
 
 /// <summary>
 /// The operating screen of the real program, driven with the real pointer and keyboard: every panel, the
-/// orientation slider, a text box typed into and edited through its editor, and the locked view. Each
-/// state is kept as a screenshot in the folder named in the output, for looking at.
+/// orientation slider, a text box typed into and edited through its editor, and the locked view. With
+/// TARSEL_KEEP_SHOTS=1 each state is kept as a screenshot in tarsel-operating-WxH of the temporary folder.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(15);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-desktop-operating-").FullName;
-    private readonly string _screens = Directory.CreateTempSubdirectory("tarsel-operating-screens-").FullName;
-    private Walk? _walk;
 
     [SkippableTheory]
     [InlineData(1340, 800)]
@@ -34,7 +32,7 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
         var tiles = sources.SelectMany(id => new[] { "--tile-url", $"{id}=http://127.0.0.1:{server.Port}/{{z}}/{{x}}/{{y}}" });
         using var program = ProgramProcess.StartAndWait(display, ["--data-dir", _dataDir, "--window", $"{width}x{height}", "--user", "Rossi", "--location", "Roma", .. tiles]);
         var input = program.Input;
-        var walk = _walk = new Walk(program, _screens, $"{width}x{height}");
+        var walk = new Walk(program, $"tarsel-operating-{width}x{height}");
 
         // The first pointer event after the window appears may only reach the window system: wait until a
         // resting pointer shows a tooltip, which proves the program follows the pointer.
@@ -60,14 +58,13 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
         Click(input, layout, "BingMaps");
         walk.Until("sources closed by a new source", s => Dark(s, layout["SourcesPanel"]) < 0.3);
 
-        // Zoom in at the centre so that copies of a symbol stand apart.
+        // Zoom in at the centre so that copies of a symbol stand apart; the map at rest is the reference.
         input.MoveTo(width / 2, height / 2);
         input.Wheel(18);
-        Thread.Sleep(1500);
 
         // A text box at the map centre, then its editor by a double click, and typed text on its label.
         var box = Centre(width, height, 0.06f);
-        using var empty = walk.Take();
+        using var empty = program.SettledScreenshot();
         Click(input, layout, "AddText");
         walk.Until("text box at the centre", s => Count(s, box, White) > Count(empty, box, White) + (box.Width * box.Height / 8));
         walk.Shot("text-box");
@@ -136,20 +133,29 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
         input.Key("Delete");
         walk.Until("symbol and editor gone", s => Dark(s, layout["Base.Panel"]) < 0.3);
 
-        // Locked, a drag leaves the map where it is; freed, the same drag moves it.
-        Click(input, layout, "LockViewFace");
-        Thread.Sleep(300);
+        // Locked, a drag leaves the map where it is; freed, the same drag moves it. The lock's icon shows
+        // its state, and the click that frees the map comes after the locked drag, so once the icon has
+        // changed back the program has taken the whole drag.
+        var icon = Rectangle(layout["LockView"]);
         var still = Middle(width, height);
+        var (lx, ly) = layout.Centre("LockViewFace");
+        input.MoveTo(lx, ly);
+        using (var unlocked = program.SettledScreenshot())
+        {
+            Click(input, layout, "LockViewFace");
+            walk.Until("the lock closed", s => GlyphChanged(unlocked, s, icon) > 8);
+        }
+
         using (var locked = walk.Take())
         {
             input.Drag(width / 3, height * 2 / 3, (width / 3) + 200, (height * 2 / 3) - 120, steps: 12);
-            Thread.Sleep(800);
+            Click(input, layout, "LockViewFace");
+            walk.Until("the lock open again", s => GlyphChanged(locked, s, icon) > 8);
             using var after = walk.Take();
-            walk.Keep(after, "locked-drag");
-            Assert.True(Changed(locked, after, still) < 0.02, $"the locked map moved; see {locked.Path} and {after.Path}.{program.Describe()}");
+            var kept = walk.Keep(after, "locked-drag");
+            Assert.True(Changed(locked, after, still) < 0.02, $"the locked map moved; see {locked.Path} and {kept}.{program.Describe()}");
         }
 
-        Click(input, layout, "LockViewFace");
         using (var free = walk.Take())
         {
             input.Drag(width / 3, height * 2 / 3, (width / 3) + 200, (height * 2 / 3) - 120, steps: 12);
@@ -174,7 +180,6 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
 
     public void Dispose()
     {
-        _walk?.DeleteTaken();
         try
         {
             Directory.Delete(_dataDir, recursive: true);
@@ -192,12 +197,12 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
     private static void Click(Xdotool input, TemplateLayout layout, string name)
     {
         var (x, y) = layout.Centre(name);
-        input.MoveTo(x, y);
-        input.MouseDown();
-        Thread.Sleep(150);
-        input.MouseUp();
-        Thread.Sleep(150);
+        input.ClickAt(x, y, HeldClick);
     }
+
+    private static readonly TimeSpan HeldClick = TimeSpan.FromMilliseconds(150);
+
+    private static SKRectI Rectangle(Tarsel.Engine.Graphics.Rect r) => new((int)r.X, (int)r.Y, (int)r.XMax, (int)r.YMax);
 
     private static Tarsel.Engine.Graphics.Rect Bounds(Drawing.SitacLayoutProbe probe, string name)
     {
@@ -232,6 +237,24 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
         return total == 0 ? 0 : (double)dark / total;
     }
 
+    // How many pixels of a rectangle are white in one screenshot and not in the other: the white icon's
+    // shape changed, whatever tint its button shows under the pointer.
+    private static int GlyphChanged(ScreenImage a, ScreenImage b, SKRectI r)
+    {
+        var changed = 0;
+        for (var y = r.Top; y < r.Bottom; y++)
+        {
+            for (var x = r.Left; x < r.Right; x++)
+            {
+                changed += IsWhite(a.GetPixel(x, y)) != IsWhite(b.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return changed;
+    }
+
+    private static bool IsWhite(SKColor c) => c.Red > 200 && c.Green > 200 && c.Blue > 200;
+
     // The share of pixels of a rectangle that differ clearly between two screenshots.
     private static double Changed(ScreenImage a, ScreenImage b, SKRectI r)
     {
@@ -251,48 +274,35 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
     }
 
     /// <summary>
-    /// Screenshots taken until a condition holds, each state kept under a numbered name. Every other
-    /// screenshot file is deleted at the end, except the one a failure names.
+    /// Screenshots taken until a condition holds; each state reached can be kept under a numbered name.
     /// </summary>
-    private sealed class Walk(ProgramProcess program, string folder, string size)
+    private sealed class Walk(ProgramProcess program, string folder)
     {
-        private readonly List<string> _taken = [];
-        private string? _failure;
         private int _step;
 
-        public ScreenImage Take()
-        {
-            var shot = program.Screenshot();
-            _taken.Add(shot.Path);
-            return shot;
-        }
+        public ScreenImage Take() => program.Screenshot();
 
         public void Until(string what, Func<ScreenImage, bool> condition)
         {
             ScreenImage? last = null;
-            var held = Eventually.Holds(
-                () =>
-                {
-                    // A screenshot that did not show the state is of no further use: its file goes at once.
-                    if (last is not null)
-                    {
-                        last.Dispose();
-                        File.Delete(last.Path);
-                        _taken.Remove(last.Path);
-                    }
-
-                    last = Take();
-                    return condition(last);
-                },
-                Wait);
-            var path = last?.Path;
-            last?.Dispose();
-            if (!held)
+            try
             {
-                _failure = path;
-            }
+                var held = Eventually.Holds(
+                    () =>
+                    {
+                        last?.Dispose();
+                        last = Take();
+                        return condition(last);
+                    },
+                    Wait);
 
-            Assert.True(held, $"{what}: not seen within {Wait.TotalSeconds} s; last screenshot {path}.{program.Describe()}");
+                // Disposed after the assertion, so a failure keeps the screenshot it names.
+                Assert.True(held, $"{what}: not seen within {Wait.TotalSeconds} s; last screenshot {last?.Path}.{program.Describe()}");
+            }
+            finally
+            {
+                last?.Dispose();
+            }
         }
 
         public void Shot(string name)
@@ -301,15 +311,6 @@ public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
             Keep(shot, name);
         }
 
-        public void Keep(ScreenImage shot, string name) =>
-            File.Copy(shot.Path, Path.Combine(folder, $"{size}-{++_step:00}-{name}.png"), overwrite: true);
-
-        public void DeleteTaken()
-        {
-            foreach (var path in _taken.Where(p => p != _failure))
-            {
-                File.Delete(path);
-            }
-        }
+        public string Keep(ScreenImage shot, string name) => shot.Keep(folder, $"{++_step:00}-{name}");
     }
 }

@@ -212,7 +212,8 @@ public sealed class RendererPixelTests(XvfbDisplay display)
         var missing = Path.Combine(session.Root, "no-such-folder", "Capture.png");
 
         session.Platform.BeginDraw();
-        Assert.ThrowsAny<IOException>(() => session.Platform.CaptureScreen(missing));
+        var picture = session.Platform.CaptureScreen();
+        Assert.ThrowsAny<IOException>(() => Tarsel.Engine.Files.AtomicFile.Write(missing, stream => stream.Write(picture)));
         session.Platform.EndDraw();
         Assert.False(Directory.Exists(Path.GetDirectoryName(missing)));
     }

@@ -30,29 +30,26 @@ public sealed class SituationCrashTests(XvfbDisplay display) : IDisposable
         Stopwatch sinceLastChange;
         using (var program = ProgramProcess.StartAndWait(display, arguments))
         {
-            var input = program.Input;
             var probe = new SitacLayoutProbe(Width, Height);
-            Thread.Sleep(1500);
+            var hand = new SitacHand(program, probe);
+            Assert.True(Eventually.Holds(() => program.LogContains(Kavelin.Scenes.MapReadySignal.Message), ProgramProcess.StartTimeout), $"no complete map.{program.Describe()}");
             empty = program.SettledScreenshot();
-            input.Key("F5");
-            probe.Window.ToggleEnabled();
-            Thread.Sleep(500);
+            hand.TogglePalette();
             var icon = probe.At(probe.Find("ITA_CommandPost").FindChild("Icon")!);
-            input.Drag(icon.X, icon.Y, Width * 60 / 100, Height * 30 / 100, steps: 16);
-            Thread.Sleep(300);
-            input.Drag(icon.X, icon.Y, Width * 80 / 100, Height * 35 / 100, steps: 16);
-            Thread.Sleep(300);
-            Click(input, probe, "Draw");
-            Click(input, probe, "Colour");
-            Click(input, probe, "Red");
-            Click(input, probe, "Solid line");
-            input.Drag(Width * 50 / 100, Height * 60 / 100, Width * 90 / 100, Height * 70 / 100, steps: 40);
-            Click(input, probe, "Map");
+            hand.Drag(icon, (Width * 60 / 100, Height * 30 / 100), steps: 16);
+            hand.Drag(icon, (Width * 80 / 100, Height * 35 / 100), steps: 16);
+            hand.Click("Draw");
+            hand.Click("Colour");
+            hand.Click("Red");
+            hand.Click("Solid line");
+            hand.Drag((Width * 50 / 100, Height * 60 / 100), (Width * 90 / 100, Height * 70 / 100), steps: 40);
+            hand.Click("Map");
             sinceLastChange = Stopwatch.StartNew();
-            Click(input, probe, "Back");
+            hand.Click("Back");
 
-            // Killed outright, without the orderly exit, as a power cut or a crash would end it.
-            Thread.Sleep(2000);
+            // Killed outright, without the orderly exit, as a power cut or a crash would end it: at the latest
+            // two seconds after the last change, as soon as the saved file holds it.
+            Eventually.Holds(() => SavedCounts(saved) == (2, 1), TimeSpan.FromSeconds(2) - sinceLastChange.Elapsed);
             before = program.Screenshot();
             Assert.True(sinceLastChange.Elapsed < TimeSpan.FromSeconds(3), $"the kill came {sinceLastChange.Elapsed.TotalSeconds:0.0} s after the last change");
             program.Signal("KILL");
@@ -66,10 +63,10 @@ public sealed class SituationCrashTests(XvfbDisplay display) : IDisposable
             Assert.Equal(2, file.GetProperty("symbols").GetArrayLength());
             Assert.Equal(1, file.GetProperty("lines").GetArrayLength());
 
+            // The offer to resume the saved situation is on screen once the window is at rest.
             using var again = ProgramProcess.StartAndWait(display, arguments);
-            Thread.Sleep(1500);
-            again.Input.Key("Return");
-            using var after = again.SettledScreenshot();
+            again.SettledScreenshot().Dispose();
+            using var after = again.ScreenshotAfter(() => again.Input.Key("Return"));
             var differing = ScreenImage.Changed(before, after, 0, 0, Width, Height);
             Assert.True(differing <= 200, $"{differing} pixels differ between {before.Path} (before the kill) and {after.Path} (resumed).{again.Describe()}");
             Console.WriteLine($"Crash test screenshots: empty {empty.Path}, before the kill {before.Path}, resumed {after.Path}; {differing} pixels differ");
@@ -90,11 +87,17 @@ public sealed class SituationCrashTests(XvfbDisplay display) : IDisposable
         }
     }
 
-    private static void Click(Xdotool input, SitacLayoutProbe probe, string name)
+    // The symbols and lines of the saved file, or nothing while it is missing or being replaced.
+    private static (int Symbols, int Lines)? SavedCounts(string path)
     {
-        var (x, y) = probe.At(probe.Find(name));
-        input.ClickAt(x, y);
-        probe.Click(probe.Find(name));
-        Thread.Sleep(250);
+        try
+        {
+            var situation = JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.GetProperty("situation");
+            return (situation.GetProperty("symbols").GetArrayLength(), situation.GetProperty("lines").GetArrayLength());
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 }

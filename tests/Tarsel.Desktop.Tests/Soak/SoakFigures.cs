@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Kavelin.Situations;
 
 namespace Tarsel.Desktop.Tests.Soak;
 
@@ -37,6 +38,18 @@ internal sealed partial class SoakFigures
 
     public int SituationSaves { get; set; }
 
+    /// <summary>How many times the program was quit, started again and resumed its situation.</summary>
+    public int Resumes { get; set; }
+
+    /// <summary>The most symbols and lines one of those resumes brought back.</summary>
+    public int ResumedSymbols { get; set; }
+
+    /// <inheritdoc cref="ResumedSymbols"/>
+    public int ResumedLines { get; set; }
+
+    /// <summary>The situation the last resumed program saved after the soak's known drawing, or null.</summary>
+    public Situation? LastSaved { get; set; }
+
     public Dictionary<string, int> Kinds { get; } = [];
 
     public List<string> Problems { get; } = [];
@@ -69,8 +82,10 @@ internal sealed partial class SoakFigures
         static string Ratio(long a, long b) => b > 0 ? ((double)a / b).ToString("0.00", CultureInfo.InvariantCulture) : "-";
         sb.AppendLine(CultureInfo.InvariantCulture, $"resident memory: start {Mb(StartMemory)}, after the first minute {Mb(FirstMinuteMemory)}, a minute after the map opened {Mb(MapMinuteMemory)}, peak {Mb(PeakMemory)}, end {Mb(EndMemory)}");
         sb.AppendLine($"end / first minute {Ratio(EndMemory, FirstMinuteMemory)}, end / first minute on the map {Ratio(EndMemory, MapMinuteMemory)}");
-        sb.AppendLine("resident memory minute by minute (MB): " + string.Join(" ", MemoryByMinute.Select(static b => (b / (1024 * 1024)).ToString(CultureInfo.InvariantCulture))));
+        sb.AppendLine("resident memory minute by minute (MB, the program started again in between): " + string.Join(" ", MemoryByMinute.Select(static b => (b / (1024 * 1024)).ToString(CultureInfo.InvariantCulture))));
         sb.AppendLine(CultureInfo.InvariantCulture, $"frames a second during the run: {fps}");
+        sb.AppendLine(SoakLimits.Describe(this));
+        sb.AppendLine(CultureInfo.InvariantCulture, $"quit, started again and resumed: {Resumes} times (up to {ResumedSymbols} symbols and {ResumedLines} lines), each save after it compared with the situation quit and the soak's own drawing");
         sb.AppendLine(CultureInfo.InvariantCulture, $"saves read back: settings {SettingsSaves}, situation {SituationSaves}");
         sb.AppendLine("actions: " + string.Join(", ", Kinds.OrderByDescending(static k => k.Value).Select(static k => $"{k.Key} {k.Value}")));
         sb.Append(Problems.Count == 0 ? "problems: none" : "problems:\n  " + string.Join("\n  ", Problems));

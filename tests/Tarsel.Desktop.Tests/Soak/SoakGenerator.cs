@@ -33,16 +33,18 @@ internal sealed class SoakGenerator
     private static readonly (int Width, int Height)[] Sizes = [(1340, 800), (1600, 900), (1920, 1080), (1280, 720)];
 
     private readonly Random _random;
-    private readonly string _window;
     private readonly double _hold;
     private readonly List<(int X, int Y)> _drops = [];
 
     public SoakGenerator(int seed, string window, double hold)
     {
         _random = new Random(seed);
-        _window = window;
+        Window = window;
         _hold = hold;
     }
+
+    /// <summary>The window the actions are aimed at (a resumed program has a new one).</summary>
+    public string Window { get; set; }
 
     /// <summary>The window sizes the soak resizes among.</summary>
     public static IReadOnlyList<(int Width, int Height)> WindowSizes => Sizes;
@@ -239,7 +241,7 @@ internal sealed class SoakGenerator
 
     private string Text() => Texts[_random.Next(Texts.Length)];
 
-    private SoakChain Chain() => new(_window, _hold);
+    private SoakChain Chain() => new(Window, _hold);
 
     private int Pick(params int[] weights)
     {

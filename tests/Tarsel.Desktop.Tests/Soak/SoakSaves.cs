@@ -1,11 +1,15 @@
+using System.Globalization;
 using System.Text.Json;
+using Kavelin;
 using Kavelin.Situations;
+using Tarsel.Map.Projection;
 
 namespace Tarsel.Desktop.Tests.Soak;
 
 /// <summary>
 /// Watches the settings file and the saved situations of a data folder and reads each one back whenever it
-/// changed: a settings file must be a whole JSON object, a situation must read back as a situation.
+/// changed: a settings file must be a whole JSON object, a situation must read back as a situation whose every
+/// element a map can show.
 /// </summary>
 internal sealed class SoakSaves(string dataDir)
 {
@@ -102,5 +106,33 @@ internal sealed class SoakSaves(string dataDir)
         }
     }
 
-    private static string? SituationProblem(byte[] bytes) => SituationFile.FromBytes(bytes, out var problem) is null ? problem : null;
+    // Read back, and every element one the program could have drawn: nothing set aside, a known kind, a
+    // picture, a place on the map's world, lines of finite points.
+    private static string? SituationProblem(byte[] bytes)
+    {
+        if (SituationFile.FromBytes(bytes, out var problem) is not { } s)
+        {
+            return problem;
+        }
+
+        if (s.SetAside is { Count: > 0 } || s.Problems.Count > 0)
+        {
+            return $"{s.SetAside?.Count ?? 0} elements set aside, problems: {string.Join("; ", s.Problems.Select(static p => $"{p.What}: {p.Problem} ({p.Count})"))}";
+        }
+
+        if (!OnWorld(s.CenterLongitude, s.CenterLatitude) || s.Zoom is < MapViewport.MinZoom or > MapViewport.MaxZoom || !float.IsFinite(s.Orientation))
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"a view no map shows: centre {s.CenterLongitude}, {s.CenterLatitude}, zoom {s.Zoom}, turn {s.Orientation}");
+        }
+
+        if (s.Symbols.FirstOrDefault(static m => MarkerTypeNames.Parse(m.Kind) is null || m.Picture.Length == 0 || !OnWorld(m.Longitude, m.Latitude)) is { } symbol)
+        {
+            return "a symbol no map shows: " + SoakComparison.Describe(symbol);
+        }
+
+        var points = s.Lines.SelectMany(static l => l.Points).Concat(s.MeasuredPath).Concat(s.MeasuredArea);
+        return points.Any(static p => !OnWorld(p.X, p.Y)) ? "a line or measure with a point off the world" : null;
+    }
+
+    private static bool OnWorld(double lon, double lat) => double.IsFinite(lon) && double.IsFinite(lat) && Math.Abs(lon) <= 180 && Math.Abs(lat) <= 85.06;
 }

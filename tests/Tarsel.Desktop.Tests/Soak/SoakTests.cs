@@ -6,18 +6,18 @@ using Xunit.Abstractions;
 namespace Tarsel.Desktop.Tests.Soak;
 
 /// <summary>
-/// The real program under a seeded stream of random user actions on both screens. It passes when the
-/// program is still running, its log holds no error the input does not explain, every save of the
-/// settings and of the situation read back whole, and resident memory at the end is within 1.5 times
-/// its value after the first minute on the map screen: the first minute of the run is mostly the login,
-/// and the map's tile pictures fill their bounded cache during the minute after it opens. The run is 1,000 actions unless the environment plans another
-/// (<see cref="SoakPlan.FromEnvironment"/>; bench/soak.sh runs 50,000 input events); TARSEL_SOAK_REPORT
-/// names a file for the figures.
+/// The real program under a seeded stream of random user actions on both screens, quit and resumed on
+/// the way and at the end (<see cref="SoakResume"/>). It passes when the program kept running, its log
+/// holds no error and no warning the input does not explain (<see cref="SoakLog"/>), every save of the
+/// settings and of the situation read back whole and valid, every resumed situation came back as it was
+/// saved and what the soak drew on it was saved where it was drawn, and the frame rate and memory kept
+/// within <see cref="SoakLimits"/>. The run is 1,000 actions unless the environment plans another
+/// (<see cref="SoakPlan.FromEnvironment"/>; bench/soak.sh runs 50,000 input events); the figures go to
+/// TARSEL_SOAK_REPORT (a temporary file otherwise) and the program's whole log beside them, as a .log.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class SoakTests(XvfbDisplay display, ITestOutputHelper output) : IDisposable
 {
-    private const double MemoryGrowthAllowed = 1.5;
     private const double Latitude = 45.07;
     private const double Longitude = 7.68;
     private readonly string _root = Directory.CreateTempSubdirectory("tarsel-soak-").FullName;
@@ -36,16 +36,18 @@ public sealed class SoakTests(XvfbDisplay display, ITestOutputHelper output) : I
             SoakSituation.Write(dataDir, Latitude, Longitude);
         }
 
-        using var program = Start(dataDir);
-        var figures = new SoakRun(program, dataDir, plan).Run(Say);
+        var log = new SoakLog(dataDir);
+        var resume = new SoakResume(dataDir, new(Longitude, Latitude), log, place => Start(dataDir, "--user", "Soak", "--location", place), Say);
+        using var run = new SoakRun(Start(dataDir), dataDir, plan, resume, log);
+        var figures = run.Run(Say);
         Say(figures.ToString());
-        if (Environment.GetEnvironmentVariable("TARSEL_SOAK_REPORT") is { Length: > 0 } report)
-        {
-            File.WriteAllText(report, figures + Environment.NewLine);
-        }
+        var report = Environment.GetEnvironmentVariable("TARSEL_SOAK_REPORT") is { Length: > 0 } r ? r : Path.Combine(Path.GetTempPath(), $"tarsel-soak-{seed}.txt");
+        File.WriteAllText(report, figures + Environment.NewLine);
+        var kept = Path.ChangeExtension(report, ".log");
+        log.Keep(kept);
+        Say($"figures in {report}, the program's log in {kept}");
 
-        Assert.True(figures.Problems.Count == 0, $"Replay with TARSEL_SOAK_SEED={seed}.\n{figures}{program.Describe()}");
-        Assert.False(program.HasExited, program.Describe());
+        Assert.True(figures.Problems.Count == 0, $"Replay with TARSEL_SOAK_SEED={seed}.\n{figures}\nThe program's log: {kept}{run.Program.Describe()}");
 
         // Captures and exports stay in the gallery's album; what was shared is the capture in the data folder or the album.
         var album = Path.Combine(_root, "pictures", "Tarsel");
@@ -53,10 +55,6 @@ public sealed class SoakTests(XvfbDisplay display, ITestOutputHelper output) : I
         Assert.All(Directory.Exists(pictures) ? Directory.GetFiles(pictures, "*", SearchOption.AllDirectories) : [], f => Assert.Equal(album, Path.GetDirectoryName(f)));
         var opened = Path.Combine(_root, "opened.txt");
         Assert.All(File.Exists(opened) ? File.ReadAllLines(opened) : [], f => Assert.Contains(Path.GetDirectoryName(Path.GetFullPath(f)), new[] { album, dataDir }));
-        Assert.True(figures.MapMinuteMemory > 0, "the map was open for less than a minute, so memory growth was not measured");
-        Assert.True(
-            figures.EndMemory <= figures.MapMinuteMemory * MemoryGrowthAllowed,
-            $"Resident memory grew from {figures.MapMinuteMemory} a minute after the map opened to {figures.EndMemory} bytes (seed {seed}).\n{figures}");
     }
 
     public void Dispose()
@@ -83,7 +81,7 @@ public sealed class SoakTests(XvfbDisplay display, ITestOutputHelper output) : I
     }
 
     // The share sheet's opener is a stand-in that records what it was asked to open.
-    private ProgramProcess Start(string dataDir)
+    private ProgramProcess Start(string dataDir, params string[] login)
     {
         var bin = Directory.CreateDirectory(Path.Combine(_root, "bin")).FullName;
         var opener = Path.Combine(bin, "xdg-open");
@@ -95,6 +93,7 @@ public sealed class SoakTests(XvfbDisplay display, ITestOutputHelper output) : I
 
         string[] ids = ["arcgis.worldimagery", "virtualearth.aerial", "osm.mapnik"];
         List<string> args = ["--data-dir", dataDir, "--window", "1340x800", "--position", string.Create(CultureInfo.InvariantCulture, $"{Latitude},{Longitude}")];
+        args.AddRange(login);
         for (var i = 0; i < ids.Length; i++)
         {
             args.AddRange(["--tile-url", $"{ids[i]}={_servers[i].Template}"]);

@@ -35,7 +35,10 @@ public sealed class ProgramStartTests(XvfbDisplay display) : IDisposable
         File.WriteAllText(SettingsFile, "{not json");
 
         using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir);
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+
+        // The program has read the file, said why it cannot use it, and gone on drawing until at rest.
+        Eventually.Holds(() => program.ReadLogFile().Contains("GeneralSettings.json", StringComparison.Ordinal));
+        program.SettledScreenshot().Dispose();
 
         Assert.True(program.IsWindowPresent(), $"The window went away.{program.Describe()}");
         Assert.Equal("{not json", File.ReadAllText(SettingsFile));

@@ -15,15 +15,17 @@ public sealed class GalleryDesktopTests(XvfbDisplay display)
 {
     private static readonly SKColor Accent = new(0xFF, 0x94, 0x19);
 
+    // Where the screenshots are kept for looking at, with TARSEL_KEEP_SHOTS=1.
+    private const string Folder = "tarsel-ui";
+
     [SkippableTheory]
     [InlineData(1340, 800)]
     [InlineData(1920, 1080)]
     public void TheGalleryRendersEveryControlInsideTheWindow(int width, int height)
     {
         using var gallery = GalleryProcess.Start(display, width, height);
-        Thread.Sleep(1500);
-        using var shot = gallery.Screenshot();
-        var kept = Keep(shot, $"gallery-{width}x{height}.png");
+        using var shot = ScreenImage.Settled(gallery.Screenshot);
+        var kept = shot.Keep(Folder, $"gallery-{width}x{height}");
 
         Assert.Equal((width, height), (shot.Width, shot.Height));
         Assert.True(shot.IsNotBlank(), kept);
@@ -76,16 +78,20 @@ public sealed class GalleryDesktopTests(XvfbDisplay display)
         input.Wheel(-2);
         Assert.True(Eventually.Holds(() => LastNumber(gallery, "scroll ") > afterDrag), gallery.Output);
 
+        // The list is open once the window has drawn the click's result and come to rest.
         var dropdown = gallery.Rect("Units Dropdown");
-        input.ClickAt(dropdown.X + (dropdown.W / 2), dropdown.Y + (dropdown.H / 2));
-        Thread.Sleep(300);
+        using (var closed = gallery.Screenshot())
+        {
+            input.ClickAt(dropdown.X + (dropdown.W / 2), dropdown.Y + (dropdown.H / 2));
+            ScreenImage.Settled(gallery.Screenshot, closed).Dispose();
+        }
+
         var rowTop = dropdown.Y + dropdown.H + (6 * scale);
         input.ClickAt(dropdown.X + (dropdown.W / 2), (int)(rowTop + (2.5 * 64 * scale)));
         Assert.Equal("dropdown 2 Miles", gallery.WaitForEvent("dropdown"));
 
-        Thread.Sleep(500);
-        using var shot = gallery.Screenshot();
-        Keep(shot, "gallery-after-script-1340x800.png");
+        using var shot = ScreenImage.Settled(gallery.Screenshot);
+        shot.Keep(Folder, "gallery-after-script-1340x800");
     }
 
     private static double LastNumber(GalleryProcess gallery, string prefix)
@@ -94,13 +100,4 @@ public sealed class GalleryDesktopTests(XvfbDisplay display)
         return line is null ? double.NaN : double.Parse(line[prefix.Length..], CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Copies a screenshot to the temporary folder under a fixed name, for looking at it; returns the path.</summary>
-    private static string Keep(ScreenImage shot, string name)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "tarsel-ui");
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, name);
-        File.Copy(shot.Path, path, overwrite: true);
-        return path;
-    }
 }

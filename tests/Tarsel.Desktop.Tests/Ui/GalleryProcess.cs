@@ -13,8 +13,13 @@ internal sealed class GalleryProcess : IDisposable
     private static readonly Lock BuildLock = new();
     private static bool _built;
     private readonly DotnetProcess _process;
+    private readonly string _dataDir;
 
-    private GalleryProcess(DotnetProcess process) => _process = process;
+    private GalleryProcess(DotnetProcess process, string dataDir)
+    {
+        _process = process;
+        _dataDir = dataDir;
+    }
 
     public string Display => _process.Display;
 
@@ -29,8 +34,9 @@ internal sealed class GalleryProcess : IDisposable
         display.RequireDisplay();
         ToolRunner.RequireTools("xdotool", "import");
         var dll = EnsureBuilt();
-        string[] arguments = ["--window", $"{width}x{height}", "--data-dir", Path.Combine(Path.GetTempPath(), $"tarsel-gallery-{Guid.NewGuid():N}")];
-        var gallery = new GalleryProcess(DotnetProcess.Start(dll, arguments, display.Display!));
+        var dataDir = Path.Combine(Path.GetTempPath(), $"tarsel-gallery-{Guid.NewGuid():N}");
+        string[] arguments = ["--window", $"{width}x{height}", "--data-dir", dataDir];
+        var gallery = new GalleryProcess(DotnetProcess.Start(dll, arguments, display.Display!), dataDir);
         try
         {
             gallery.WaitForLayout(width, height);
@@ -72,7 +78,21 @@ internal sealed class GalleryProcess : IDisposable
 
     public ScreenImage Screenshot() => ScreenImage.Capture(Display, WindowId);
 
-    public void Dispose() => _process.Dispose();
+    public void Dispose()
+    {
+        _process.Dispose();
+        try
+        {
+            if (Directory.Exists(_dataDir))
+            {
+                Directory.Delete(_dataDir, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // A gallery still shutting down may hold a file; the folder is temporary.
+        }
+    }
 
     private void WaitForLayout(int width, int height)
     {

@@ -7,7 +7,8 @@ namespace Tarsel.Desktop.Tests.Walkthrough;
 /// <summary>
 /// The real program walked as a new user would, with real keys and clicks and no command-line login:
 /// intro, login with spaces and accented letters, settings in both scenes, the exit dialogs, the
-/// window's close button, and a restart that finds the saved settings.
+/// window's close button, and a restart that finds the saved settings. With TARSEL_KEEP_SHOTS=1 every
+/// step's screenshot is kept in tarsel-walk-WxH of the temporary folder.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
@@ -16,13 +17,14 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
     private static readonly SKColor LoginBackdrop = new(27, 36, 48);
     private static readonly SKColor CardSurface = new(24, 33, 44);
     private static readonly SKColor Accent = new(255, 148, 25);
+    private static readonly SKColor DosRing = new(230, 0, 126);
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-walk-").FullName;
     private readonly TileServer[] _servers = [new(), new(), new()];
 
-    /// <summary>Where the screenshots of the walk are kept, to be looked at.</summary>
-    public static string ShotsFolder(int width, int height) => Path.Combine(Path.GetTempPath(), $"tarsel-walk-{width}x{height}");
+    /// <summary>The folder of the temporary folder where the walk's screenshots are kept, to be looked at.</summary>
+    public static string ShotsFolder(int width, int height) => $"tarsel-walk-{width}x{height}";
 
     [SkippableTheory]
     [InlineData(1340, 800)]
@@ -31,7 +33,6 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
     {
         var at = new ScreenPoints(width, height);
         var shots = ShotsFolder(width, height);
-        Directory.CreateDirectory(shots);
 
         using (var program = Start(width, height))
         {
@@ -50,7 +51,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
             program.Input.Key("Return");
 
             // The opening view's tiles are fetched while the login shows: the map is open once its complete picture is logged.
-            Assert.True(Eventually.Holds(() => MapsCompleted(program) == 1, Wait), $"No complete map after login.{program.Describe()}");
+            MapOpen(program, 1);
             Assert.False(_servers[0].Requests.IsEmpty, "no map tiles after login");
             Shot(program, shots, "6-operating", null, default);
 
@@ -100,7 +101,7 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
             again.Input.Key("Return");
 
             // The saved source is the one the map opens on (the log holds the first run's lines too).
-            Assert.True(Eventually.Holds(() => MapsCompleted(again) == 2, Wait), $"No complete map after login.{again.Describe()}");
+            MapOpen(again, 2);
             Assert.False(_servers[1].Requests.IsEmpty, "the saved source was not used");
             Assert.True(_servers[0].Requests.IsEmpty, "the first source was fetched although another was saved");
             Click(again, at.MainBar(7));
@@ -121,7 +122,6 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
     {
         var at = new ScreenPoints(width, height);
         var shots = ShotsFolder(width, height);
-        Directory.CreateDirectory(shots);
         var pictures = Directory.CreateTempSubdirectory("tarsel-walk-pictures-").FullName;
         using var program = Start(width, height, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
         program.Input.Key("Return");
@@ -130,9 +130,9 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         program.Input.Key("Tab");
         program.Input.Type("Colle di Tenda");
         program.Input.Key("Return");
-        Assert.True(Eventually.Holds(() => MapsCompleted(program) == 1, Wait), $"No complete map after login.{program.Describe()}");
+        MapOpen(program, 1);
         Assert.False(_servers[0].Requests.IsEmpty, "no map tiles after login");
-        Thread.Sleep(1500);
+        CentredOnOwnPosition(program);
 
         // A symbol dragged from the palette lands where it is dropped.
         var drop = at.Reference(1000, 520);
@@ -172,21 +172,25 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         Changes(program, shots, "18-tools", at.Reference(1500, 300), at.Reference(1900, 800), () => program.Input.Key("F6"));
 
         // The tile turns to the accent once the tool is on; the panel may still be settling at the first click.
-        Assert.True(
-            Eventually.Holds(
+        if (!Eventually.Holds(
                 () =>
                 {
                     Click(program, at.Tool(1));
                     return Eventually.Holds(() => Near(program, at.ToolFace(1), Accent), TimeSpan.FromSeconds(2));
                 },
-                Wait),
-            $"The distance tool did not come on; see {Kept(program, shots, "18-tools")}.{program.Describe()}");
+                Wait))
+        {
+            Assert.Fail($"The distance tool did not come on; see {Kept(program, shots, "18-tools")}.{program.Describe()}");
+        }
+
         var start = at.Reference(600, 300);
         var end = at.Reference(1000, 450);
         program.Input.Drag(start.X, start.Y, end.X, end.Y, steps: 16);
-        Assert.True(
-            Eventually.Holds(() => Count(program, new SKColor(0, 255, 0), 80) > 40, Wait),
-            $"No measured path on the map; see {Kept(program, shots, "19-measured")}.{program.Describe()}");
+        if (!Eventually.Holds(() => Count(program, new SKColor(0, 255, 0), 80) > 40, Wait))
+        {
+            Assert.Fail($"No measured path on the map; see {Kept(program, shots, "19-measured")}.{program.Describe()}");
+        }
+
         Shot(program, shots, "19-measured", null, default);
         Click(program, at.Tool(0));
         program.Input.Key("F6");
@@ -237,20 +241,26 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
     // with a still box, that part must look the same (a drag that panned the map instead fails here).
     private static void Changes(ProgramProcess program, string folder, string name, (int X, int Y) from, (int X, int Y) to, Action act, ((int X, int Y) From, (int X, int Y) To)? still = null)
     {
-        using var before = Transient(program);
+        using var before = program.Screenshot();
         act();
         var moved = -1;
-        Assert.True(
-            Eventually.Holds(
+        if (!Eventually.Holds(
                 () =>
                 {
-                    using var now = Transient(program);
+                    using var now = program.Screenshot();
                     moved = still is { } s ? Differing(before, now, s.From, s.To) : 0;
                     return Differing(before, now, from, to) > 30;
                 },
-                Wait),
-            $"Step {name}: nothing changed between {from} and {to}; see {Kept(program, folder, name)}.{program.Describe()}");
-        Assert.True(moved < 5, $"Step {name}: the map moved ({moved} points of {still} changed); see {Kept(program, folder, name)}.");
+                Wait))
+        {
+            Assert.Fail($"Step {name}: nothing changed between {from} and {to}; see {Kept(program, folder, name)}.{program.Describe()}");
+        }
+
+        if (moved >= 5)
+        {
+            Assert.Fail($"Step {name}: the map moved ({moved} points of {still} changed); see {Kept(program, folder, name)}.");
+        }
+
         Shot(program, folder, name, null, default);
     }
 
@@ -270,23 +280,16 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         return count;
     }
 
-    // A screenshot whose file goes as soon as it has been read (the waits take many).
-    private static ScreenImage Transient(ProgramProcess program)
-    {
-        var shot = program.Screenshot();
-        File.Delete(shot.Path);
-        return shot;
-    }
-
+    // The screen as a failure leaves it, kept for the failure message to name.
     private static string Kept(ProgramProcess program, string folder, string name)
     {
-        Shot(program, folder, name, null, default);
-        return Path.Combine(folder, name + ".png");
+        using var shot = program.Screenshot();
+        return shot.SaveAs(folder, name);
     }
 
     private static int Count(ProgramProcess program, SKColor color, int tolerance)
     {
-        using var shot = Transient(program);
+        using var shot = program.Screenshot();
         return shot.CountColor(color, tolerance);
     }
 
@@ -302,12 +305,73 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         program.Input.Key("Return");
     }
 
+    // The map is open once its complete picture is logged (the count takes in earlier runs' lines in the
+    // same log), and its screen is taken at rest: the first frames of the operating screen may still let a
+    // click through to nothing.
+    private static void MapOpen(ProgramProcess program, int completed)
+    {
+        Assert.True(Eventually.Holds(() => MapsCompleted(program) == completed, Wait), $"No complete map after login.{program.Describe()}");
+        program.SettledScreenshot().Dispose();
+    }
+
+    // Once the own position arrives the map flies to it: its marker is at the middle of the window, and the
+    // tiles of that view fill the screen.
+    private static void CentredOnOwnPosition(ProgramProcess program)
+    {
+        Eventually.Holds(
+            () =>
+            {
+                using var shot = program.Screenshot();
+                var (x, y) = (shot.Width / 2, shot.Height / 2);
+                return shot.CountColor(DosRing, 20, x - 30, y - 30, 60, 60) > 50 && !HasHole(shot);
+            },
+            Wait);
+        program.SettledScreenshot().Dispose();
+    }
+
+    // A place without a tile shows the map's dark grey ground: a block wider than the tiles' dark frames
+    // (two pixels each side of a seam) of that neutral grey. The panels' dark faces are bluish.
+    private static bool HasHole(ScreenImage shot)
+    {
+        const int block = 6;
+        for (var y = 0; y + block <= shot.Height; y += block)
+        {
+            for (var x = 0; x + block <= shot.Width; x += block)
+            {
+                if (IsGround(shot, x, y, block))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsGround(ScreenImage shot, int x0, int y0, int block)
+    {
+        for (var y = y0; y < y0 + block; y++)
+        {
+            for (var x = x0; x < x0 + block; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                var (high, low) = (Math.Max(c.Red, Math.Max(c.Green, c.Blue)), Math.Min(c.Red, Math.Min(c.Green, c.Blue)));
+                if (high > 40 || high - low > 4)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     private static int MapsCompleted(ProgramProcess program) =>
         program.ReadLogFile().Split('\n').Count(static l => l.Contains(Kavelin.Scenes.MapReadySignal.Message, StringComparison.Ordinal));
 
     private static bool Near(ProgramProcess program, (int X, int Y) point, SKColor expected)
     {
-        using var shot = Transient(program);
+        using var shot = program.Screenshot();
         var c = shot.GetPixel(point.X, point.Y);
         return Math.Abs(c.Red - expected.Red) <= 6 && Math.Abs(c.Green - expected.Green) <= 6 && Math.Abs(c.Blue - expected.Blue) <= 6;
     }
@@ -321,8 +385,8 @@ public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
         }
 
         using var shot = program.Screenshot();
-        File.Move(shot.Path, Path.Combine(folder, name + ".png"), overwrite: true);
-        Assert.True(shot.IsNotBlank(), $"Step {name}: a blank window.");
+        var kept = shot.Keep(folder, name);
+        Assert.True(shot.IsNotBlank(), $"Step {name}: a blank window; see {kept}.");
     }
 
     private ProgramProcess Start(int width, int height, IReadOnlyDictionary<string, string>? environment = null)

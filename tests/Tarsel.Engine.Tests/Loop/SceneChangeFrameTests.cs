@@ -59,7 +59,7 @@ public sealed class SceneChangeFrameTests
         host.CaptureScreenshot(path);
         host.Frame();
 
-        Assert.Equal([path], platform.Captures);
+        Assert.Equal(Assert.Single(platform.Captures), File.ReadAllBytes(path));
         Assert.Equal((2, 0), (platform.DrawnFrames, platform.SkippedFrames));
     }
 

@@ -27,4 +27,15 @@ public sealed class ClearOfObstaclesTests
     {
         Assert.Null(ClearOfObstacles.FreeSpan(200, 600, 500, 0, 1000, [(0, 300), (700, 1000)], 10));
     }
+
+    [Fact]
+    public void A_stretch_exactly_as_wide_as_its_room_is_taken_whatever_the_rounding()
+    {
+        // 88 - (88 - 8.000001) rounds to 8 in single precision, below the stretch's start: the overlay
+        // filling the room must not be refused for that (the soak found it as a crash of the frame).
+        var room = ClearOfObstacles.FreeSpan(20, 200, 0, -3.999999f, 300, [(100, 300)], 12);
+        Assert.NotNull(room);
+        Assert.Equal(8f, room.Value.Left, 3);
+        Assert.Equal(80f, room.Value.Width, 3);
+    }
 }

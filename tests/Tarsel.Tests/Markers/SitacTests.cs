@@ -9,6 +9,8 @@ public sealed class SitacTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    private Vector2 Screen => new(_host.Host.ScreenWidth, _host.Host.ScreenHeight);
+
     [Theory]
     [InlineData(1340, 800, 6, 7, 8, 13)]
     [InlineData(1920, 1080, 8, 9, 11, 18)]
@@ -19,8 +21,8 @@ public sealed class SitacTests : IDisposable
         _host.Platform.Resize(width, height);
         Assert.Equal(
             (wind, air, eight, eight, eight, single),
-            (SITAC.GetFontSize(MarkerType.WindDirection), SITAC.GetFontSize(MarkerType.GenericModule_Air), SITAC.GetFontSize(MarkerType.GenericModule_IT),
-             SITAC.GetFontSize(MarkerType.DoubleGroundForce), SITAC.GetFontSize(MarkerType.TextBox), SITAC.GetFontSize(MarkerType.SingleGroundForce)));
+            (SITAC.GetFontSize(MarkerType.WindDirection, Screen), SITAC.GetFontSize(MarkerType.GenericModule_Air, Screen), SITAC.GetFontSize(MarkerType.GenericModule_IT, Screen),
+             SITAC.GetFontSize(MarkerType.DoubleGroundForce, Screen), SITAC.GetFontSize(MarkerType.TextBox, Screen), SITAC.GetFontSize(MarkerType.SingleGroundForce, Screen)));
     }
 
     [Theory]
@@ -30,32 +32,32 @@ public sealed class SitacTests : IDisposable
     public void Font_size_ties_go_to_the_even_neighbour(int height, MarkerType type, int expected)
     {
         _host.Platform.Resize(1340, height);
-        Assert.Equal(expected, SITAC.GetFontSize(type));
+        Assert.Equal(expected, SITAC.GetFontSize(type, Screen));
     }
 
     [Fact]
     public void Geometry_at_1920_by_1080_scales_width_and_height_apart()
     {
         _host.Platform.Resize(1920, 1080);
-        AssertNear(new Vector2(-28.6567f, -10.8f), SITAC.GetOffset(MarkerType.GenericModule_IT));
-        AssertNear(new Vector2(28.6567f, 13.5f), SITAC.GetDimension(MarkerType.GenericModule_IT));
-        Assert.Equal(new Vector2(0, -28.35f), SITAC.GetOffset(MarkerType.WindDirection));
-        AssertNear(new Vector2(114.6269f, 54f), SITAC.GetDimension(MarkerType.TextBox));
+        AssertNear(new Vector2(-28.6567f, -10.8f), SITAC.GetOffset(MarkerType.GenericModule_IT, Screen));
+        AssertNear(new Vector2(28.6567f, 13.5f), SITAC.GetDimension(MarkerType.GenericModule_IT, Screen));
+        Assert.Equal(new Vector2(0, -28.35f), SITAC.GetOffset(MarkerType.WindDirection, Screen));
+        AssertNear(new Vector2(114.6269f, 54f), SITAC.GetDimension(MarkerType.TextBox, Screen));
 
         _host.Platform.Resize(1080, 1920); // portrait: narrower and taller than the reference
-        var box = SITAC.GetDimension(MarkerType.TextBox);
+        var box = SITAC.GetDimension(MarkerType.TextBox, Screen);
         Assert.True(box.X < 80 && box.Y > 40, $"{box}");
-        Assert.Equal(0f, SITAC.GetOffset(MarkerType.WindDirection).X);
+        Assert.Equal(0f, SITAC.GetOffset(MarkerType.WindDirection, Screen).X);
     }
 
     [Fact]
     public void The_reference_screen_gives_the_reference_values()
     {
-        Assert.Equal(SITAC.SINGLE_GROUND_FORCE_OFFSET, SITAC.GetOffset(MarkerType.SingleGroundForce));
-        Assert.Equal(SITAC.GENERIC_MODULE_AIR_OFFSET, SITAC.GetOffset(MarkerType.GenericModule_Air));
-        Assert.Equal(SITAC.DOUBLE_GROUND_FORCE_DIMENSION, SITAC.GetDimension(MarkerType.DoubleGroundForce));
-        Assert.Equal(SITAC.WIND_DIRECTION_DIMENSION, SITAC.GetDimension(MarkerType.WindDirection));
-        Assert.Equal(13, SITAC.GetFontSize(MarkerType.SingleGroundForce));
+        Assert.Equal(SITAC.SINGLE_GROUND_FORCE_OFFSET, SITAC.GetOffset(MarkerType.SingleGroundForce, Screen));
+        Assert.Equal(SITAC.GENERIC_MODULE_AIR_OFFSET, SITAC.GetOffset(MarkerType.GenericModule_Air, Screen));
+        Assert.Equal(SITAC.DOUBLE_GROUND_FORCE_DIMENSION, SITAC.GetDimension(MarkerType.DoubleGroundForce, Screen));
+        Assert.Equal(SITAC.WIND_DIRECTION_DIMENSION, SITAC.GetDimension(MarkerType.WindDirection, Screen));
+        Assert.Equal(13, SITAC.GetFontSize(MarkerType.SingleGroundForce, Screen));
     }
 
     [Theory]
@@ -67,7 +69,7 @@ public sealed class SitacTests : IDisposable
         foreach (var (w, h) in new[] { (1340, 800), (1920, 1080), (1080, 1920) })
         {
             _host.Platform.Resize(w, h);
-            Assert.Equal((Vector2.Zero, Vector2.Zero, 0), (SITAC.GetOffset(type), SITAC.GetDimension(type), SITAC.GetFontSize(type)));
+            Assert.Equal((Vector2.Zero, Vector2.Zero, 0), (SITAC.GetOffset(type, Screen), SITAC.GetDimension(type, Screen), SITAC.GetFontSize(type, Screen)));
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
     private string CapturePath => Path.Combine(_scene.Test.DataPath, "Capture.png");
 
     [Fact]
-    public void A_capture_swaps_to_the_strip_for_two_seconds_then_stores_the_picture_and_removes_the_capture_file()
+    public void A_capture_swaps_to_the_strip_for_two_seconds_then_stores_the_same_picture_under_the_strips_time_and_removes_the_capture_file()
     {
         _scene.Map.SetPositionAndZoom(9.19, 45.50348, 12);
         _scene.Manager.SetTool(2);
@@ -24,8 +24,8 @@ public sealed class ScreenshotHandlerTests : IDisposable
         Handler.CaptureScreenshot();
         Assert.Equal((false, true), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
         _scene.Run();
-        Assert.Equal([CapturePath], _scene.Test.Platform.Captures);
-        Assert.True(File.Exists(CapturePath));
+        var picture = Assert.Single(_scene.Test.Platform.Captures);
+        Assert.Equal(picture, File.ReadAllBytes(CapturePath));
         Assert.Equal(
             ("ValdiSusa", "MarioRossi", "7-2-2026-9-5-3", "45°30'12.52\"N 9°11'23.99\"E", "0.00 ha"),
             (_scene.StripText(TextController.Location), _scene.StripText(TextController.DOS), _scene.StripText(TextController.Date),
@@ -36,12 +36,14 @@ public sealed class ScreenshotHandlerTests : IDisposable
         _scene.Test.Platform.Clock.Now = _scene.Test.Platform.Clock.Now.AddSeconds(2);
         _scene.Test.Host.RunFor(0.2, ToolsScene.Frame);
 
+        // One reading of the clock names the file and dates the strip; the picture encoded once is the one stored.
         var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
-        Assert.Equal(("Tarsel", "ValdiSusa-7-2-2026-9-5-5.png"), (saved.Album, saved.FileName));
+        Assert.Equal(("Tarsel", "ValdiSusa-7-2-2026-9-5-3.png"), (saved.Album, saved.FileName));
+        Assert.Same(picture, saved.Bytes);
         Assert.False(File.Exists(CapturePath));
         Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
         Assert.Equal(1, _scene.Test.Platform.Haptics.Pulses);
-        Assert.Equal("Saved: ValdiSusa-7-2-2026-9-5-5.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal("Saved: ValdiSusa-7-2-2026-9-5-3.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
         Assert.Empty(_scene.Test.Platform.ShareSheet.Shared);
     }
 
@@ -90,6 +92,38 @@ public sealed class ScreenshotHandlerTests : IDisposable
         Assert.Contains(_scene.Test.Errors, e => e.Contains("kept at " + CapturePath, StringComparison.Ordinal));
         Assert.Equal("Not saved in the gallery - kept as Capture.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
         Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
+    }
+
+    [Fact]
+    public void A_capture_file_that_cannot_be_written_still_reaches_the_gallery_and_the_fault_is_told_on_this_host()
+    {
+        Directory.CreateDirectory(CapturePath); // a folder where the capture file should be
+        Handler.CaptureScreenshot();
+        _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
+
+        var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
+        Assert.Same(Assert.Single(_scene.Test.Platform.Captures), saved.Bytes);
+        Assert.Equal("Saved: " + saved.FileName, _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        var fault = Assert.Single(_scene.Test.Host.Notices.Faults);
+        Assert.Equal(StorageNotice.FileTitle, fault.Title);
+        Assert.Contains(CapturePath, fault.Detail, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(CapturePath));
+    }
+
+    [Fact]
+    public void A_capture_that_fails_stores_nothing_rather_than_the_picture_an_earlier_share_left()
+    {
+        Handler.CaptureAndShareScreenshot();
+        _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
+        Assert.True(File.Exists(CapturePath));
+
+        _scene.Test.Platform.CaptureFails = true;
+        Handler.CaptureScreenshot();
+        _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
+
+        Assert.Single(_scene.Test.Platform.Gallery.Saved);
+        Assert.Equal("Capture failed - nothing was saved", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Contains(_scene.Test.Errors, e => e.StartsWith("Screen capture failed", StringComparison.Ordinal));
     }
 
     [Theory]

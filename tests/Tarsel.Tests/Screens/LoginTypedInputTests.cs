@@ -57,7 +57,7 @@ public sealed class LoginTypedInputTests : IDisposable
 
         // The capture and the saved situation are named after the place; both stay plain names in their folders.
         var gallery = Path.Combine(_scene.Test.DataPath, "gallery");
-        var capture = new ScreenshotHandler().GetScreenshotName();
+        var capture = ScreenshotHandler.GetScreenshotName(_scene.Test.Platform.Clock.Now);
         Assert.Equal(gallery, Path.GetDirectoryName(Path.GetFullPath(Path.Combine(gallery, capture))));
         var store = new SituationStore(_scene.Test.DataPath);
         var situation = store.PathFor(location);

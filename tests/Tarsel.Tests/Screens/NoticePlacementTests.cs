@@ -22,7 +22,7 @@ public sealed class NoticePlacementTests
         using var test = new ProgramTestHost(width, height);
         test.Host.Font = GuiScene.Font;
         var context = new ProgramContext();
-        test.LoadScene(SceneNames.Login, b => SettingsOwnerBuilder.Build(b, context));
+        test.LoadScene(SceneNames.Login, b => SettingsOwnerBuilder.Build(b));
         test.LoadScene(SceneNames.OperativeArea, b => OperativeAreaScene.Build(b, context));
         foreach (var key in panelKeys)
         {
@@ -32,8 +32,8 @@ public sealed class NoticePlacementTests
             test.Host.RunFrame(1.0 / 60);
         }
 
-        ScreenshotHandler.instance!.Notice!.Show("Exported: /home/dos/Tarsel/Exports/ValdiSusa-7-2-2026-9-5-3.kmz", isError: false);
-        test.Host.FindObjectOfType<StorageNotice>()!.Report(StorageNotice.FileTitle, "/home/dos/Tarsel/Situations/ValdiSusa.json: No space left on device");
+        test.Host.Notices.Tell("Exported: /home/dos/Tarsel/Exports/ValdiSusa-7-2-2026-9-5-3.kmz", isError: false);
+        test.Host.Notices.Report(StorageNotice.FileTitle, "/home/dos/Tarsel/Situations/ValdiSusa.json: No space left on device");
         test.Host.RunFrames(2, 1.0 / 60);
 
         var main = MainWindow.instance!.Owner;
@@ -49,7 +49,7 @@ public sealed class NoticePlacementTests
 
         var notices = new[]
         {
-            ScreenshotHandler.instance.Notice.Face!.Owner,
+            test.Host.FindObjectOfType<CaptureNotice>()!.Face!.Owner,
             test.Host.FindObjectOfType<StorageNotice>()!.Owner.SelfAndDescendants().First(o => o.Name == "Banner"),
         };
         foreach (var notice in notices)

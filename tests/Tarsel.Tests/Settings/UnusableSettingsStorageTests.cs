@@ -18,6 +18,20 @@ public sealed class UnusableSettingsStorageTests
         DataFolderThatCannotBeWritten,
     }
 
+    [Fact]
+    public void A_fault_told_before_the_first_scene_is_on_the_banner_as_soon_as_it_is_built()
+    {
+        using var test = new ProgramTestHost();
+        const string Detail = "/data/Tarsel.log: Permission denied. The log is kept in /tmp/tarsel-log.";
+        test.Host.Notices.Report(StorageNotice.FileTitle, Detail);
+        test.LoadScene("Login", b => LoginScene.Build(b, new ProgramContext()));
+
+        var notice = SettingsHandler.instance!.Owner.GetComponent<StorageNotice>()!;
+        Assert.True(notice.IsShown);
+        Assert.Equal(StorageNotice.FileTitle, notice.Title);
+        Assert.Equal([Detail], notice.Lines);
+    }
+
     [Theory]
     [InlineData(Spoilt.FileWhereTheSettingsFolderBelongs)]
     [InlineData(Spoilt.FolderWhereTheSettingsFileBelongs)]

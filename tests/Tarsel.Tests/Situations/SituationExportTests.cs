@@ -29,7 +29,7 @@ public sealed class SituationExportTests
             Assert.NotNull(kmz.GetEntry("doc.kml"));
         }
 
-        Assert.StartsWith("Exported to " + folder, ScreenshotHandler.instance!.Notice!.Shown, StringComparison.Ordinal);
+        Assert.StartsWith("Exported to " + folder, ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class SituationExportTests
         scene.Click(nameof(ButtonController.ExportKmz));
 
         var folder = Path.Combine(scene.Test.DataPath, SituationExport.FOLDER);
-        var notice = ScreenshotHandler.instance!.Notice!;
+        var notice = ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!;
         Assert.StartsWith("Exported to " + folder, notice.Shown, StringComparison.Ordinal);
         Assert.EndsWith(".kmz", notice.Shown, StringComparison.Ordinal);
         var kmz = Assert.Single(Directory.GetFiles(folder, "*.kmz"));
@@ -77,7 +77,7 @@ public sealed class SituationExportTests
         foreach (var button in new[] { nameof(ButtonController.ExportGeoJson), nameof(ButtonController.ExportKmz) })
         {
             scene.Click(button);
-            Assert.Matches("^Exported to .* - 3 element\\(s\\) with an invalid position left out$", ScreenshotHandler.instance!.Notice!.Shown);
+            Assert.Matches("^Exported to .* - 3 element\\(s\\) with an invalid position left out$", ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
         }
 
         var geoJson = File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "*.geojson")));

@@ -44,6 +44,10 @@ public sealed class CommandLineTests
     [InlineData("--tile-url", "osm.mapnik=javascript:alert('{z}{x}{y}')")]
     [InlineData("--tile-url", "osm.mapnik=ftp://127.0.0.1/{z}/{x}/{y}.png")]
     [InlineData("--tile-url", "osm.mapnik=http://127.0.0.1/tile.png")]
+    [InlineData("--layer")]
+    [InlineData("--layer", "")]
+    [InlineData("--layer", "/no/such/perimeter.kml")]
+    [InlineData("--layer", "/tmp", "--layer")]
     public void BadCommandLinesAreRefusedWithAMessage(params string[] args)
     {
         var result = new CommandLine().Parse(args);
@@ -71,5 +75,27 @@ public sealed class CommandLineTests
         Assert.Equal(["osm.mapnik=http://127.0.0.1:8080/{z}/{x}/{y}.png", "virtualearth.aerial=https://127.0.0.1/a{quadkey}.jpeg"], options.TileUrls);
         Assert.Equal((45.0702, 7.6869), options.Position);
         Assert.Equal("/tmp/t", options.DataDirectory);
+    }
+
+    [Fact]
+    public void LayersAreCollectedInOrderAsFullPaths()
+    {
+        var folder = Directory.CreateTempSubdirectory("tarsel-layer-args");
+        try
+        {
+            var kml = Path.Combine(folder.FullName, "perimeter.kml");
+            File.WriteAllText(kml, "<kml/>");
+            var commandLine = new CommandLine();
+            var relative = Path.GetRelativePath(Environment.CurrentDirectory, folder.FullName);
+
+            var result = commandLine.Parse(["--layer", kml, "--layer", relative]);
+
+            Assert.Empty(result.Errors);
+            Assert.Equal([kml, folder.FullName], commandLine.ToOptions(result).Layers);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }

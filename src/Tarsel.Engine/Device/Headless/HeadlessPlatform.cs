@@ -69,8 +69,8 @@ public sealed class HeadlessPlatform : IPlatform, IDisposable
     /// <summary>The wall clock.</summary>
     public ManualClock Clock { get; } = new();
 
-    /// <summary>Every capture path asked for, oldest first.</summary>
-    public List<string> Captures { get; } = [];
+    /// <summary>Every picture captured (PNG bytes, one encoding each), oldest first.</summary>
+    public List<byte[]> Captures { get; } = [];
 
     /// <summary>Supplies the time for haptic pulses (the host sets it).</summary>
     public Func<double> HapticsClock { get; set; } = () => 0;
@@ -85,17 +85,26 @@ public sealed class HeadlessPlatform : IPlatform, IDisposable
     /// <inheritdoc />
     public void BeginDraw() => Renderer.Reset();
 
-    /// <summary>Writes a real PNG of the screen size (black, since nothing is rasterised here) and records the path.</summary>
-    public void CaptureScreen(string path)
+    /// <summary>When true every capture fails as a screen that cannot be read would.</summary>
+    public bool CaptureFails { get; set; }
+
+    /// <summary>Encodes a real PNG of the screen size (black, since nothing is rasterised here) and records it.</summary>
+    public byte[] CaptureScreen()
     {
-        Captures.Add(path);
+        if (CaptureFails)
+        {
+            throw new IOException("The screen could not be read");
+        }
+
         using var texture = new Texture2D(ScreenWidth, ScreenHeight, "capture");
         for (var i = 3; i < texture.Pixels.Length; i += 4)
         {
             texture.Pixels[i] = 255;
         }
 
-        File.WriteAllBytes(path, ImageCodec.EncodePng(texture));
+        var picture = ImageCodec.EncodePng(texture);
+        Captures.Add(picture);
+        return picture;
     }
 
     /// <inheritdoc />

@@ -5,7 +5,8 @@ namespace Kavelin;
 /// <summary>
 /// The host that the program's static utilities (<see cref="UtilityManager"/>, <see cref="FileManager"/>,
 /// <see cref="Folders"/>) work with, and the folders chosen for it. Bound once, where the settings owner is
-/// created; components use their own <c>Host</c> instead.
+/// created. Only those three read it: they are static because the whole program calls them as such, and
+/// this is how they reach a host. Every component uses its own <c>Host</c> instead.
 /// </summary>
 /// <remarks>
 /// Kept per logical flow of control (like <see cref="Tarsel.Engine.Scenes.SingleInstance{T}"/>), so program

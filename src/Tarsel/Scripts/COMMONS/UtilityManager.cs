@@ -5,6 +5,10 @@ using Tarsel.Engine.Loop;
 namespace Kavelin;
 
 /// <summary>Small program-wide operations that talk to the platform, and two text utilities.</summary>
+/// <remarks>
+/// Static because the program calls it as one; the platform it talks to is that of the host bound by
+/// <see cref="ProgramServices.Bind"/>.
+/// </remarks>
 public static partial class UtilityManager
 {
     /// <summary>The build date shown on the login screen; a constant, so nothing can change it while the program runs.</summary>

@@ -9,8 +9,13 @@ namespace Kavelin;
 /// <summary>
 /// The single gateway to the file system: existence tests, text and JSON read and write, deletion, gallery
 /// copies. No fault of the disk escapes as an exception: each one is one error line naming the path and
-/// the reason, and the operation reports it in its result.
+/// the reason, the operation reports it in its result, and a file or folder that cannot be written is told
+/// to the user through the bound host's <see cref="Notices"/>.
 /// </summary>
+/// <remarks>
+/// Static because the program calls it as one: it serves the host bound by <see cref="ProgramServices.Bind"/>.
+/// A component uses its own <c>Host</c> for everything else.
+/// </remarks>
 public static class FileManager
 {
     /// <summary>The most bytes <see cref="Read"/> takes from a file; the program's own files are far smaller.</summary>
@@ -24,9 +29,6 @@ public static class FileManager
         WriteIndented = false,
         TypeInfoResolver = JsonTypeInfoResolver.Combine(RecordJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
-
-    /// <summary>Raised on the main thread with the path and the reason whenever a folder or a file cannot be written.</summary>
-    public static event Action<string, string>? WriteFailed;
 
     /// <summary>True when a file exists at <paramref name="path"/>.</summary>
     public static bool Exists(string? path) => !string.IsNullOrEmpty(path) && File.Exists(path);
@@ -54,7 +56,7 @@ public static class FileManager
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Folder cannot be created: {path} ({ex.Message})");
-            WriteFailed?.Invoke(path, ex.Message);
+            ReportWriteFailure(path, ex.Message);
             return false;
         }
     }
@@ -107,17 +109,20 @@ public static class FileManager
     /// crash nor a power cut leaves half a file. False (logged with the reason, no stray file left) when
     /// the file cannot be written.
     /// </summary>
-    public static bool Write(string path, string content)
+    public static bool Write(string path, string content) => Write(path, Utf8NoBom.GetBytes(content));
+
+    /// <summary>Writes <paramref name="content"/> as the whole file, the same safe way as the text <see cref="Write(string, string)"/>.</summary>
+    public static bool Write(string path, byte[] content)
     {
         try
         {
-            AtomicFile.Write(path, stream => stream.Write(Utf8NoBom.GetBytes(content)));
+            AtomicFile.Write(path, stream => stream.Write(content));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"File cannot be written: {path} ({ex.Message})");
-            WriteFailed?.Invoke(path, ex.Message);
+            ReportWriteFailure(path, ex.Message);
             return false;
         }
     }
@@ -216,13 +221,25 @@ public static class FileManager
             return null;
         }
 
-        var stored = ProgramServices.Host?.Devices.Gallery.SaveImage(bytes, Folders.SCREENSHOT_ALBUM ?? "Tarsel", fileName);
+        var stored = CopyToGallery(bytes, fileName);
         if (stored is not null && deletesrc)
         {
             Delete(src);
         }
 
         return stored;
+    }
+
+    /// <summary>Stores a finished picture in the gallery album as <paramref name="fileName"/>; the name it was stored under, or null (logged by the gallery).</summary>
+    public static string? CopyToGallery(byte[] picture, string fileName) =>
+        ProgramServices.Host?.Devices.Gallery.SaveImage(picture, Folders.SCREENSHOT_ALBUM ?? "Tarsel", fileName);
+
+    // The settings are what the user loses most visibly: their fault says that changes last until the program closes.
+    private static void ReportWriteFailure(string path, string reason)
+    {
+        var settings = Folders.SETTINGS_DIRECTORY is { } folder && path.StartsWith(folder, StringComparison.Ordinal);
+        var detail = StorageNotice.Describe(path, reason) + (settings ? " Changes last until the program closes." : "");
+        ProgramServices.Host?.Notices.Report(settings ? StorageNotice.SettingsTitle : StorageNotice.FileTitle, detail);
     }
 
     private static DebugLog Log => ProgramServices.Host?.Log ?? FallbackLog;

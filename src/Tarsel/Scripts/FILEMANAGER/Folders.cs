@@ -5,6 +5,10 @@ using Tarsel.Engine.Files;
 namespace Kavelin;
 
 /// <summary>Where the program keeps its files on the running platform, decided once at start-up.</summary>
+/// <remarks>
+/// Static because the program reads its paths as constants of one run: they belong to the host bound by
+/// <see cref="ProgramServices.Bind"/>.
+/// </remarks>
 public static class Folders
 {
     private const string SETTINGS_FOLDER = "SETTINGS";

@@ -34,16 +34,17 @@ public sealed class DOS : Component
     public MapMarker? Marker => _dosMarker;
 
     /// <summary>Centres the map view on the device position at zoom 15, unless the service failed or has reported no position yet.</summary>
+    /// <remarks>Static, as the main window's button calls it; it works on the map view's own host.</remarks>
     public static void SetInitialPos()
     {
-        var host = MapView.Instance?.Host ?? Kavelin.ProgramServices.Host;
-        if (host is null)
+        if (MapView.Instance is not { } map)
         {
             return;
         }
 
+        var host = map.Host;
         var location = host.Devices.Location;
-        if (location.Status == LocationServiceStatus.Failed || MapView.Instance is not { } map)
+        if (location.Status == LocationServiceStatus.Failed)
         {
             return;
         }

@@ -114,12 +114,13 @@ public sealed class MarkerTextManager : Component
     public void InitializeMarker()
     {
         var s = MapView.Instance?.DefaultMarkerScale ?? _target?.Scale ?? 1;
-        _offset = SITAC.GetOffset(_type) * s;
-        _dimension = SITAC.GetDimension(_type) * s;
+        var screen = new Vector2(Host.ScreenWidth, Host.ScreenHeight);
+        _offset = SITAC.GetOffset(_type, screen) * s;
+        _dimension = SITAC.GetDimension(_type, screen) * s;
         _secondOffset = _type is MarkerType.WindDirection or MarkerType.GenericModule_Air
             ? new Vector2(_dimension.X, 0)
             : new Vector2(0, _dimension.Y);
-        _fontSize = SITAC.GetFontSize(_type) * (int)s;
+        _fontSize = SITAC.GetFontSize(_type, screen) * (int)s;
         _extent = _dimension.Length() + _secondOffset.Length();
         InitializeLabelStyle();
     }

@@ -6,7 +6,8 @@ using Tarsel.Engine.Graphics;
 
 /// <summary>
 /// Label geometry of the symbol kinds: per kind the offset and size of a label box and a font size, designed
-/// for a 1340 × 800 screen and scaled to the screen at the moment of the query.
+/// for a 1340 × 800 screen and scaled to the screen the caller passes, its host's at the moment of the query
+/// (the window can be resized or the device turned between two queries).
 /// </summary>
 public static class SITAC
 {
@@ -50,58 +51,47 @@ public static class SITAC
     public static readonly Vector2 BASE_RESOLUTION = new(ReferenceSizes.ScreenWidth, ReferenceSizes.ScreenHeight);
 
     /// <summary>The kind's label offset scaled to the screen; (0, 0) for <see cref="MarkerType.Default"/> and unknown kinds.</summary>
-    public static Vector2 GetOffset(MarkerType type) => type switch
+    public static Vector2 GetOffset(MarkerType type, Vector2 screen) => type switch
     {
-        MarkerType.WindDirection => CalculateVector2(WIND_DIRECTION_OFFSET),
-        MarkerType.GenericModule_Air => CalculateVector2(GENERIC_MODULE_AIR_OFFSET),
-        MarkerType.GenericModule_IT => CalculateVector2(GENERIC_MODULE_IT_OFFSET),
-        MarkerType.SingleGroundForce => CalculateVector2(SINGLE_GROUND_FORCE_OFFSET),
-        MarkerType.DoubleGroundForce => CalculateVector2(DOUBLE_GROUND_FORCE_OFFSET),
-        MarkerType.TextBox => CalculateVector2(TEXT_BOX_OFFSET),
+        MarkerType.WindDirection => CalculateVector2(WIND_DIRECTION_OFFSET, screen),
+        MarkerType.GenericModule_Air => CalculateVector2(GENERIC_MODULE_AIR_OFFSET, screen),
+        MarkerType.GenericModule_IT => CalculateVector2(GENERIC_MODULE_IT_OFFSET, screen),
+        MarkerType.SingleGroundForce => CalculateVector2(SINGLE_GROUND_FORCE_OFFSET, screen),
+        MarkerType.DoubleGroundForce => CalculateVector2(DOUBLE_GROUND_FORCE_OFFSET, screen),
+        MarkerType.TextBox => CalculateVector2(TEXT_BOX_OFFSET, screen),
         _ => Vector2.Zero,
     };
 
     /// <summary>The kind's label box size scaled to the screen; (0, 0) for <see cref="MarkerType.Default"/> and unknown kinds.</summary>
-    public static Vector2 GetDimension(MarkerType type) => type switch
+    public static Vector2 GetDimension(MarkerType type, Vector2 screen) => type switch
     {
-        MarkerType.WindDirection => CalculateVector2(WIND_DIRECTION_DIMENSION),
-        MarkerType.GenericModule_Air => CalculateVector2(GENERIC_MODULE_AIR_DIMENSION),
-        MarkerType.GenericModule_IT => CalculateVector2(GENERIC_MODULE_IT_DIMENSION),
-        MarkerType.SingleGroundForce => CalculateVector2(SINGLE_GROUND_FORCE_DIMENSION),
-        MarkerType.DoubleGroundForce => CalculateVector2(DOUBLE_GROUND_FORCE_DIMENSION),
-        MarkerType.TextBox => CalculateVector2(TEXT_BOX_DIMENSION),
+        MarkerType.WindDirection => CalculateVector2(WIND_DIRECTION_DIMENSION, screen),
+        MarkerType.GenericModule_Air => CalculateVector2(GENERIC_MODULE_AIR_DIMENSION, screen),
+        MarkerType.GenericModule_IT => CalculateVector2(GENERIC_MODULE_IT_DIMENSION, screen),
+        MarkerType.SingleGroundForce => CalculateVector2(SINGLE_GROUND_FORCE_DIMENSION, screen),
+        MarkerType.DoubleGroundForce => CalculateVector2(DOUBLE_GROUND_FORCE_DIMENSION, screen),
+        MarkerType.TextBox => CalculateVector2(TEXT_BOX_DIMENSION, screen),
         _ => Vector2.Zero,
     };
 
     /// <summary>The kind's label font size scaled to the screen height; 0 for <see cref="MarkerType.Default"/> and unknown kinds.</summary>
-    public static int GetFontSize(MarkerType type) => type switch
+    public static int GetFontSize(MarkerType type, Vector2 screen) => type switch
     {
-        MarkerType.WindDirection => CalculateValue(6),
-        MarkerType.GenericModule_Air => CalculateValue(7),
-        MarkerType.GenericModule_IT or MarkerType.DoubleGroundForce or MarkerType.TextBox => CalculateValue(8),
-        MarkerType.SingleGroundForce => CalculateValue(13),
+        MarkerType.WindDirection => CalculateValue(6, screen),
+        MarkerType.GenericModule_Air => CalculateValue(7, screen),
+        MarkerType.GenericModule_IT or MarkerType.DoubleGroundForce or MarkerType.TextBox => CalculateValue(8, screen),
+        MarkerType.SingleGroundForce => CalculateValue(13, screen),
         _ => 0,
     };
 
     /// <summary>
-    /// A reference-pixel pair scaled to the current screen, width and height independently. Computed as
+    /// A reference-pixel pair scaled to <paramref name="screen"/>, width and height independently. Computed as
     /// size / (reference / value), so a component of 0 stays exactly 0 (a division by infinity).
     /// </summary>
-    public static Vector2 CalculateVector2(Vector2 baseVector)
-    {
-        var (width, height) = ScreenSize();
-        return new Vector2(width / (BASE_RESOLUTION.X / baseVector.X), height / (BASE_RESOLUTION.Y / baseVector.Y));
-    }
+    public static Vector2 CalculateVector2(Vector2 baseVector, Vector2 screen) =>
+        new(screen.X / (BASE_RESOLUTION.X / baseVector.X), screen.Y / (BASE_RESOLUTION.Y / baseVector.Y));
 
-    /// <summary>A reference-pixel count scaled to the current screen height, rounded half to even.</summary>
-    public static int CalculateValue(int baseValue)
-    {
-        var (_, height) = ScreenSize();
-        var q = height / (BASE_RESOLUTION.Y / baseValue);
-        return (int)MathF.Round(q, MidpointRounding.ToEven);
-    }
-
-    // Read anew on every call: the window can be resized (or the device turned) between two queries.
-    private static (float Width, float Height) ScreenSize() =>
-        Kavelin.ProgramServices.Host is { } host ? (host.ScreenWidth, host.ScreenHeight) : (BASE_RESOLUTION.X, BASE_RESOLUTION.Y);
+    /// <summary>A reference-pixel count scaled to the height of <paramref name="screen"/>, rounded half to even.</summary>
+    public static int CalculateValue(int baseValue, Vector2 screen) =>
+        (int)MathF.Round(screen.Y / (BASE_RESOLUTION.Y / baseValue), MidpointRounding.ToEven);
 }

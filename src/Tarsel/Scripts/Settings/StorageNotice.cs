@@ -9,15 +9,13 @@ namespace Kavelin;
 
 /// <summary>
 /// A banner at the foot of whatever screen is shown, telling the user that a file of the program could
-/// not be written (the settings above all) or could not be read whole: what, where and why. It lives on
-/// the settings owner's object, so it survives the change to the operating scene and shows faults found
-/// at start-up before any screen exists. "OK" hides it until the next fault; Escape is left to the scene's dialogs (on the
-/// login screen it asks to exit), so dismissing the notice never does something else too.
+/// not be written (the settings above all) or could not be read whole: what, where and why. It shows the
+/// faults of its host's <see cref="Tarsel.Engine.Loop.Notices"/>, the one channel every writer reports to; it lives on the
+/// settings owner's object, so it survives the change to the operating scene, and faults reported before it
+/// was built (at start-up, before any screen exists) are shown as soon as it is. "OK" hides it until the
+/// next fault; Escape is left to the scene's dialogs (on the login screen it asks to exit), so dismissing
+/// the notice never does something else too.
 /// </summary>
-/// <remarks>
-/// Faults reach it from <see cref="FileManager.WriteFailed"/> and, for those found before the program's
-/// scenes exist (the log falling back to a temporary folder), from <see cref="Report"/>.
-/// </remarks>
 public sealed class StorageNotice : Component
 {
     /// <summary>The banner's title when the settings cannot be written.</summary>
@@ -26,21 +24,20 @@ public sealed class StorageNotice : Component
     /// <summary>The banner's title for any other file.</summary>
     public const string FileTitle = "A file of the program cannot be written";
 
-    private const int MaxLines = 3;
     private const float ButtonWidth = 220;
 
     // The narrowest the banner is made beside open panels: a line of detail still holds some forty characters.
     private const float MinWidth = 820;
+
     private static readonly Theme T = Theme.Default;
-    private readonly List<(string Title, string Detail)> _entries = [];
     private readonly List<string> _lines = [];
-    private readonly Action<string, string> _onWriteFailed;
+    private readonly Action _onFaultsChanged;
     private SceneObject? _banner;
     private TextLabel? _title;
     private TextLabel? _detail;
 
-    /// <summary>A notice that shows nothing until a fault is reported.</summary>
-    public StorageNotice() => _onWriteFailed = OnWriteFailed;
+    /// <summary>A notice that shows the faults of its host.</summary>
+    public StorageNotice() => _onFaultsChanged = Refresh;
 
     /// <summary>True while the banner is shown.</summary>
     public bool IsShown => _banner?.ActiveSelf == true;
@@ -49,82 +46,37 @@ public sealed class StorageNotice : Component
     /// The banner's title: the settings' title while a fault of the settings is shown (what the user loses
     /// most visibly), otherwise that of the newest fault.
     /// </summary>
-    public string Title => _entries.Count == 0 ? "" : _entries.Any(e => e.Title == SettingsTitle) ? SettingsTitle : _entries[^1].Title;
-
-    /// <summary>The notice of the run, on the settings owner's object; null when there is none.</summary>
-    public static StorageNotice? Live => SettingsHandler.instance?.Owner.GetComponent<StorageNotice>();
+    public string Title => Faults.Count == 0 ? "" : Faults.Any(e => e.Title == SettingsTitle) ? SettingsTitle : Faults[^1].Title;
 
     /// <summary>The banner's lines of detail (newest last).</summary>
     public IReadOnlyList<string> Lines => _lines;
 
-    /// <summary>Shows a fault: <paramref name="title"/> in bold and <paramref name="detail"/> beneath it.</summary>
-    public void Report(string title, string detail)
-    {
-        if (_entries.FindIndex(e => e.Detail == detail) is var i and >= 0)
-        {
-            _entries[i] = (title, detail);
-        }
-        else
-        {
-            _entries.Add((title, detail));
-            if (_entries.Count > MaxLines)
-            {
-                _entries.RemoveAt(0);
-            }
-        }
-
-        Refresh();
-    }
-
-    /// <summary>Takes back one fault that has gone (a save that works again); the banner hides when none is left.</summary>
-    public void Withdraw(string detail)
-    {
-        _entries.RemoveAll(e => e.Detail == detail);
-        Refresh();
-    }
-
-    /// <summary>Hides the banner.</summary>
-    public void Dismiss()
-    {
-        _entries.Clear();
-        Refresh();
-    }
+    /// <summary>Hides the banner until the next fault.</summary>
+    public void Dismiss() => Host.Notices.Dismiss();
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
         Build();
         Refresh();
-        FileManager.WriteFailed += _onWriteFailed;
+        Host.Notices.FaultsChanged += _onFaultsChanged;
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed() => FileManager.WriteFailed -= _onWriteFailed;
+    protected override void OnDestroyed() => Host.Notices.FaultsChanged -= _onFaultsChanged;
 
-    private void OnWriteFailed(string path, string reason)
-    {
-        // The event is shared by every run in the process (tests run several at once); a write of
-        // another run's files is not this run's fault.
-        if (ProgramServices.Host != Host)
-        {
-            return;
-        }
-
-        var settings = Folders.SETTINGS_DIRECTORY is { } folder && path.StartsWith(folder, StringComparison.Ordinal);
-        Report(settings ? SettingsTitle : FileTitle, Describe(path, reason) + (settings ? " Changes last until the program closes." : ""));
-    }
+    private IReadOnlyList<(string Title, string Detail)> Faults => Host.Notices.Faults;
 
     /// <summary>The reason, led by the path unless the system's message already names it.</summary>
     public static string Describe(string path, string reason) => reason.Contains(path, StringComparison.Ordinal) ? reason : $"{path}: {reason}";
 
-
     private void Refresh()
     {
         _lines.Clear();
-        _lines.AddRange(_entries.Select(e => e.Detail));
+        _lines.AddRange(Faults.Select(e => e.Detail));
         if (_banner is null || _title is null || _detail is null)
         {
-            return; // reported before the creation step: shown once built
+            return;
         }
 
         _title.Text = Title;

@@ -6,15 +6,20 @@ using Tarsel.Engine.Ui.Text;
 namespace Kavelin;
 
 /// <summary>
-/// A short notice on the normal interface saying what became of a capture; it hides itself after a few
-/// seconds. It sits on an object that stays active and shows and hides its first child.
+/// A short notice on the normal interface showing the brief messages of its host's <see cref="Tarsel.Engine.Loop.Notices"/>
+/// (what became of a capture or an export); it hides itself after a few seconds. It sits on an object that
+/// stays active and shows and hides its first child.
 /// </summary>
 public sealed class CaptureNotice : Component
 {
     /// <summary>How long a notice stays, in seconds.</summary>
     public const float ShowSeconds = 4f;
 
+    private readonly Action<string, bool> _onTold;
     private double _hideAt = double.NegativeInfinity;
+
+    /// <summary>A notice that shows what its host tells.</summary>
+    public CaptureNotice() => _onTold = Show;
 
     /// <summary>The label that carries the message.</summary>
     public TextLabel? Label { get; set; }
@@ -50,6 +55,12 @@ public sealed class CaptureNotice : Component
         Panel?.SetActive(true);
         _hideAt = Host.Time.TimeSinceStart + ShowSeconds;
     }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => Host.Notices.Told += _onTold;
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => Host.Notices.Told -= _onTold;
 
     /// <inheritdoc />
     protected override void OnUpdate()

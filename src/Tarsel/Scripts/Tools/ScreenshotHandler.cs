@@ -13,7 +13,9 @@ namespace Kavelin;
 /// <remarks>
 /// The two layers are the canvases on the handler's object and below it; in normal use one is shown and
 /// the other hidden, so flipping both swaps them without knowing which is which. A request while a capture
-/// waits is ignored, so the swaps never interleave.
+/// waits is ignored, so the swaps never interleave. The time is read once, at the request: the strip and the
+/// gallery name show the same moment. The picture is encoded once: the bytes written to "Capture.png" are
+/// the bytes the gallery gets. What became of the capture is told through the host's <c>Notices</c>.
 /// </remarks>
 public sealed class ScreenshotHandler : Component
 {
@@ -24,9 +26,9 @@ public sealed class ScreenshotHandler : Component
 
     private Canvas[] _canvasComponents = [];
     private bool _capturing;
-
-    /// <summary>Where the outcome of each capture is shown; null shows nothing.</summary>
-    public CaptureNotice? Notice { get; set; }
+    private DateTime _takenAt;
+    private byte[]? _picture;
+    private bool _taken;
 
     /// <summary>True from a capture request to the end of its second step.</summary>
     public bool IsCapturing => _capturing;
@@ -84,10 +86,13 @@ public sealed class ScreenshotHandler : Component
     /// cleaned into a plain file-name piece first; when nothing of it is left (".") the name is the
     /// timestamp alone, never one that starts with "-", which a command line would take for an option.
     /// </summary>
-    public string GetScreenshotName()
+    public string GetScreenshotName() => GetScreenshotName(Host.Devices.Clock.Now);
+
+    /// <summary>The gallery name of a capture taken at <paramref name="takenAt"/>.</summary>
+    public static string GetScreenshotName(DateTime takenAt)
     {
         var place = FileNameText.Clean(SettingsHandler.instance?.GetLocation());
-        return (place.Length == 0 ? "" : place + "-") + UtilityManager.GetTimestamp() + ".png";
+        return (place.Length == 0 ? "" : place + "-") + UtilityManager.FormatTimestamp(takenAt) + ".png";
     }
 
     /// <inheritdoc />
@@ -113,19 +118,27 @@ public sealed class ScreenshotHandler : Component
     private void BeginCapture()
     {
         _capturing = true;
-        ScreenshotWindow.instance?.OnCapture();
+        _takenAt = Host.Devices.Clock.Now;
+        _picture = null;
+        _taken = false;
+        ScreenshotWindow.instance?.OnCapture(UtilityManager.FormatTimestamp(_takenAt));
         SwapLayers();
     }
 
     // Asked one frame after the swap: a layer shown for the first time is started, and so drawn, only from
     // the frame after it was switched on; the capture is then taken at the end of that frame.
-    private void CaptureScreen()
-    {
-        if (Folders.SCREENSHOT is { } capture)
+    // The file is written as soon as the picture is taken, for the share sheet and as the picture's keeper
+    // should the gallery refuse it; the gallery gets the same bytes, whether or not the file could be written.
+    private void CaptureScreen() =>
+        Host.CaptureScreenshot(picture =>
         {
-            Host.CaptureScreenshot(capture);
-        }
-    }
+            _picture = picture;
+            _taken = true;
+            if (Folders.SCREENSHOT is { } capture)
+            {
+                FileManager.Write(capture, picture);
+            }
+        });
 
     private void SwapLayers()
     {
@@ -138,8 +151,22 @@ public sealed class ScreenshotHandler : Component
         }
     }
 
-    private string? StoreInGallery(bool deleteCapture) =>
-        Folders.SCREENSHOT is { } capture ? FileManager.CopyToGallery(capture, GetScreenshotName(), deleteCapture) : null;
+    private string? StoreInGallery(bool deleteCapture)
+    {
+        if (_picture is not { } picture)
+        {
+            return null;
+        }
+
+        _picture = null;
+        var stored = FileManager.CopyToGallery(picture, GetScreenshotName(_takenAt));
+        if (stored is not null && deleteCapture && Folders.SCREENSHOT is { } capture)
+        {
+            FileManager.Delete(capture);
+        }
+
+        return stored;
+    }
 
     private void Report(string? stored, Sharing sharing)
     {
@@ -152,16 +179,17 @@ public sealed class ScreenshotHandler : Component
                 Sharing.Failed => "Saved, but could not be shared: " + stored,
                 _ => "Saved: " + stored,
             };
-            Notice?.Show(text, isError: sharing == Sharing.Failed);
+            Host.Notices.Tell(text, isError: sharing == Sharing.Failed);
             return;
         }
 
-        var kept = FileManager.Exists(Folders.SCREENSHOT);
+        // A capture file left by an earlier share is not this capture's picture.
+        var kept = _taken && FileManager.Exists(Folders.SCREENSHOT);
         var message = kept
             ? $"Capture not saved in the gallery; the picture is kept at {Folders.SCREENSHOT}"
             : "Capture not saved: the screen could not be written";
         Host.Log.Error(message);
-        Notice?.Show(kept ? "Not saved in the gallery - kept as " + Folders.SCREENSHOT_NAME : "Capture failed - nothing was saved", isError: true);
+        Host.Notices.Tell(kept ? "Not saved in the gallery - kept as " + Folders.SCREENSHOT_NAME : "Capture failed - nothing was saved", isError: true);
     }
 
     private enum Sharing

@@ -142,7 +142,7 @@ public sealed class MainWindow : CustomWindow
         if (!DOS.IsRealPosition(location.LastData))
         {
             var why = location.Status == LocationServiceStatus.Failed ? "the position service is not available" : "no position received yet";
-            ScreenshotHandler.instance?.Notice?.Show("Own position unknown: " + why, isError: true);
+            Host.Notices.Tell("Own position unknown: " + why, isError: true);
         }
     }
 

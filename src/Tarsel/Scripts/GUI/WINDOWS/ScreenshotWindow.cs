@@ -37,10 +37,10 @@ public sealed class ScreenshotWindow : CustomWindow
         DosText?.SetText(settings?.GetUsername() ?? "");
     }
 
-    /// <summary>Fills the date and the map-centre coordinates, just before a capture.</summary>
-    public void OnCapture()
+    /// <summary>Fills the date (the capture's <paramref name="timestamp"/>) and the map-centre coordinates, just before a capture.</summary>
+    public void OnCapture(string timestamp)
     {
-        DateText?.SetText(UtilityManager.GetTimestamp());
+        DateText?.SetText(timestamp);
         if (MapView.Instance is { } map)
         {
             CoordinatesText?.SetText(MeasurementUnits.Coordinates(new Vector2((float)map.Longitude, (float)map.Latitude)));
