@@ -5,7 +5,8 @@ namespace Tarsel.Map.Grid;
 /// <summary>
 /// Meridians and parallels over a box at round steps of the format's own units (decimal degrees, or
 /// degrees, minutes and seconds), the smallest step that keeps them <see cref="GridIntervals.MinSpacingPixels"/>
-/// apart. On the map's projection both are straight, so each is its two ends.
+/// apart. On the map's projection both are straight; each is cut where the others cross it and reaches
+/// to the first crossing past the box, so a line drawn for another view has the same pieces.
 /// </summary>
 public static class Graticule
 {
@@ -36,19 +37,32 @@ public static class Graticule
     public static List<GridLine> Build(GeoBox box, double step)
     {
         var lines = new List<GridLine>();
+        var (west, east) = (Math.Floor(box.West / step), Math.Ceiling(box.East / step));
+        var (south, north) = (Math.Floor(box.South / step), Math.Ceiling(box.North / step));
         for (var k = Math.Ceiling(box.West / step); k * step <= box.East; k++)
         {
             var lon = Round(k * step);
-            lines.Add(new GridLine(GridLineKind.Meridian, lon, [new GeoPoint(lon, box.South), new GeoPoint(lon, box.North)]));
+            lines.Add(new GridLine(GridLineKind.Meridian, lon, Pieces(south, north, i => new GeoPoint(lon, Math.Clamp(Round(i * step), -90, 90)))));
         }
 
         for (var k = Math.Ceiling(box.South / step); k * step <= box.North; k++)
         {
             var lat = Round(k * step);
-            lines.Add(new GridLine(GridLineKind.Parallel, lat, [new GeoPoint(box.West, lat), new GeoPoint(box.East, lat)]));
+            lines.Add(new GridLine(GridLineKind.Parallel, lat, Pieces(west, east, i => new GeoPoint(Round(i * step), lat))));
         }
 
         return lines;
+    }
+
+    private static List<GeoPoint> Pieces(double first, double last, Func<double, GeoPoint> at)
+    {
+        var points = new List<GeoPoint>();
+        for (var i = first; i <= last; i++)
+        {
+            points.Add(at(i));
+        }
+
+        return points;
     }
 
     // Whole multiples of a step come out of the product a few ulps off; labels and tests want the round value.

@@ -28,12 +28,15 @@ public sealed class GridOverlay : IPictureOverlay
     private readonly GridViewLines _screenLines = new();
     private readonly List<(Vector2 At, Vector2 Inward)> _crossings = [];
     private readonly PictureStage[] _stages;
+    private readonly MapViewport _view;
     private readonly Func<Font?> _font;
+    private double? _step;
 
+    /// <param name="view">The map's view, whose scale gives the grid's step.</param>
     /// <param name="font">The font the labels are drawn with (none drawn without one).</param>
-    public GridOverlay(Func<Font?> font)
+    public GridOverlay(MapViewport view, Func<Font?> font)
     {
-        _font = font;
+        (_view, _font) = (view, font);
         _stages = [DrawLines];
     }
 
@@ -47,10 +50,18 @@ public sealed class GridOverlay : IPictureOverlay
     public float Scale { get; set; } = 1;
 
     /// <inheritdoc />
-    public long PictureKey => Shown ? HashCode.Combine(Format, Scale) : 0;
+    /// <remarks>Read by the map once a frame before it draws; the step it takes then is the one every stage draws at until it changes.</remarks>
+    public long PictureKey
+    {
+        get
+        {
+            _step = GridViewLines.StepFor(_view, Format);
+            return Shown ? HashCode.Combine(Format, Scale, _step) : 0;
+        }
+    }
 
     /// <inheritdoc />
-    public long UnturnedKey => PictureKey;
+    public long UnturnedKey => Shown ? HashCode.Combine(Format, Scale, _step) : 0;
 
     /// <inheritdoc />
     public IReadOnlyList<PictureStage> Stages => _stages;
@@ -66,12 +77,12 @@ public sealed class GridOverlay : IPictureOverlay
             return;
         }
 
-        var lines = _screenLines.For(view, Format);
+        var lines = _screenLines.For(view, Format, _step);
         var size = LabelPixels * Scale;
         var pad = LabelPad * Scale;
         foreach (var (line, gui) in lines)
         {
-            var text = GridLabelText.For(line, _screenLines.Step, Format);
+            var text = _step is { } step ? GridLabelText.For(line, step, Format) : "";
             if (text.Length == 0)
             {
                 continue;
@@ -100,7 +111,7 @@ public sealed class GridOverlay : IPictureOverlay
             return;
         }
 
-        var lines = _pictureLines.For(view, Format);
+        var lines = _pictureLines.For(view, Format, _step);
         var reach = (EdgeWidth + (2 * Halo)) * Scale;
         var grown = new Rect(part.X - reach, part.Y - reach, part.Width + (2 * reach), part.Height + (2 * reach));
 

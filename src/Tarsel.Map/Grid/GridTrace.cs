@@ -4,29 +4,31 @@ namespace Tarsel.Map.Grid;
 
 /// <summary>
 /// Follows a curve given by a parameter (a grid line's northing or easting) and keeps the runs of it that
-/// lie in a box. Where the curve leaves or enters the box the crossing is found by halving on the
-/// parameter, so every point kept is a point of the curve itself, the ends included.
+/// lie in a box. The curve is sampled at whole multiples of a spacing of the parameter, and where it
+/// leaves or enters the box the crossing is found by halving between two of them, so every point kept is
+/// a point of the curve itself, the ends included, and a line traced for another view over the same box
+/// has the same points where the two meet: pictures drawn for the two join pixel for pixel.
 /// </summary>
 internal static class GridTrace
 {
     private const int Halvings = 48;
 
-    /// <summary>The runs of the curve <paramref name="at"/> from <paramref name="from"/> to <paramref name="to"/> inside <paramref name="clip"/>, sampled at <paramref name="steps"/> even steps.</summary>
-    public static List<List<GeoPoint>> Runs(Func<double, GeoPoint> at, double from, double to, int steps, GeoBox clip)
+    /// <summary>The runs inside <paramref name="clip"/> of the curve <paramref name="at"/> sampled at the parameters <paramref name="first"/> to <paramref name="last"/> times <paramref name="spacing"/>.</summary>
+    public static List<List<GeoPoint>> Runs(Func<double, GeoPoint> at, long first, long last, double spacing, GeoBox clip)
     {
         var runs = new List<List<GeoPoint>>();
         List<GeoPoint>? run = null;
-        var previousT = from;
-        var previous = at(from);
+        var previousT = first * spacing;
+        var previous = at(previousT);
         var previousInside = clip.Contains(previous);
         if (previousInside)
         {
             run = [previous];
         }
 
-        for (var i = 1; i <= steps; i++)
+        for (var i = first + 1; i <= last; i++)
         {
-            var t = from + ((to - from) * i / steps);
+            var t = i * spacing;
             var point = at(t);
             var inside = clip.Contains(point);
             if (inside != previousInside)
@@ -38,15 +40,20 @@ internal static class GridTrace
                 }
                 else
                 {
-                    run!.Add(edge);
+                    // A sample on the edge itself (a zone's central meridian as its edge) is its own crossing.
+                    if (run![^1] != edge)
+                    {
+                        run.Add(edge);
+                    }
+
                     Keep(runs, run);
                     run = null;
                 }
             }
 
-            if (inside)
+            if (inside && run![^1] != point)
             {
-                run!.Add(point);
+                run.Add(point);
             }
 
             previousT = t;

@@ -6,13 +6,13 @@ namespace Tarsel.Map.Grid;
 /// <summary>
 /// The UTM grid's lines over a box: in each zone cell the box meets, the lines of constant easting and
 /// northing at the step given, each cut where it leaves the cell (a zone's grid stops at its edge,
-/// the widened zones of Norway and Svalbard included); then the zone edges that cross the box.
+/// the widened zones of Norway and Svalbard included); then the zone edges that cross the box. Lines
+/// reach a little past the box, to their next sample beyond it (see <see cref="GridTrace"/>).
 /// </summary>
 public static class MilitaryGridLines
 {
     // Samples along a line per step of the grid: the lines bend little over one step.
     private const int SamplesPerStep = 4;
-    private const int MaxSamples = 512;
 
     // Samples along each side of a cell when its range of eastings and northings is measured.
     private const int EdgeSamples = 16;
@@ -21,11 +21,14 @@ public static class MilitaryGridLines
     public static List<GridLine> ForView(GeoBox box, double zoom)
     {
         var step = GridIntervals.GridMetres(WebMercator.MetresPerPixel((box.South + box.North) / 2, zoom));
-        return Build(box, step);
+        return Build(box, step, EdgePiece(zoom));
     }
 
-    /// <summary>The lines of the grid at <paramref name="step"/> metres (none when null) and the zone edges, within a box.</summary>
-    public static List<GridLine> Build(GeoBox box, double? step)
+    /// <summary>The degrees the zone edges are cut at for a zoom: some 256 to 512 pixels, the same at every place.</summary>
+    public static double EdgePiece(double zoom) => 360 / Math.Pow(2, Math.Floor(zoom));
+
+    /// <summary>The lines of the grid at <paramref name="step"/> metres (none when null) and the zone edges, cut every <paramref name="edgePiece"/> degrees, within a box.</summary>
+    public static List<GridLine> Build(GeoBox box, double? step, double edgePiece = 1)
     {
         var lines = new List<GridLine>();
         foreach (var cell in UtmZoneCells.Within(box))
@@ -36,34 +39,34 @@ public static class MilitaryGridLines
             }
         }
 
-        ZoneBoundaries.Add(box, lines);
+        ZoneBoundaries.Add(box, edgePiece, lines);
         return lines;
     }
 
     private static void AddCellLines(UtmZoneCell cell, double step, List<GridLine> lines)
     {
         var (minE, maxE, minN, maxN) = Range(cell);
-        var box = cell.Box;
         for (var k = Math.Ceiling(minE / step); k * step <= maxE; k++)
         {
             var easting = k * step;
-            AddRuns(GridLineKind.Easting, easting, cell, n => Point(cell, easting, n), minN, maxN, step, box, lines);
+            AddRuns(GridLineKind.Easting, easting, cell, n => Point(cell, easting, n), minN, maxN, step, lines);
         }
 
         for (var k = Math.Ceiling(minN / step); k * step <= maxN; k++)
         {
             var northing = k * step;
-            AddRuns(GridLineKind.Northing, northing, cell, e => Point(cell, e, northing), minE, maxE, step, box, lines);
+            AddRuns(GridLineKind.Northing, northing, cell, e => Point(cell, e, northing), minE, maxE, step, lines);
         }
     }
 
-    private static void AddRuns(GridLineKind kind, double value, UtmZoneCell cell, Func<double, GeoPoint> at, double from, double to, double step, GeoBox box, List<GridLine> lines)
+    // Sampled along the whole cell, not the box, so the samples and the cut at the zone's edge are the same for every view.
+    private static void AddRuns(GridLineKind kind, double value, UtmZoneCell cell, Func<double, GeoPoint> at, double from, double to, double step, List<GridLine> lines)
     {
-        var samples = (int)Math.Clamp(Math.Ceiling((to - from) / step * SamplesPerStep), 2, MaxSamples);
-        foreach (var run in GridTrace.Runs(at, from, to, samples, box))
+        var spacing = step / SamplesPerStep;
+        foreach (var run in GridTrace.Runs(at, (long)Math.Floor(from / spacing), (long)Math.Ceiling(to / spacing), spacing, cell.Whole))
         {
             // A central meridian that is also the zone's edge (31V ends at 3° E) is the zone boundary's line.
-            if (OnEdge(run, cell.Box.West) || OnEdge(run, cell.Box.East))
+            if (OnEdge(run, cell.Whole.West) || OnEdge(run, cell.Whole.East))
             {
                 continue;
             }

@@ -51,7 +51,8 @@ public static class UtmZoneCells
                 var next = lon < 180 ? UniversalGrid.Zone(middle, lon + 0.5) : -1;
                 if (next != zone)
                 {
-                    cells.Add(new UtmZoneCell(zone, south >= 0, new GeoBox(west, south, lon, north)));
+                    var box = new GeoBox(west, south, lon, north);
+                    cells.Add(new UtmZoneCell(zone, south >= 0, box, box));
                     west = lon;
                     zone = next;
                 }

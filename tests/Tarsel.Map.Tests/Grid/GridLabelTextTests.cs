@@ -55,6 +55,7 @@ public class GridLabelTextTests
         var lines = Graticule.Build(new GeoBox(6.93, 45.01, 7.27, 45.2), 0.1);
         Assert.Equal([7.0, 7.1, 7.2], lines.Where(l => l.Kind == GridLineKind.Meridian).Select(l => l.Value));
         Assert.Equal([45.1, 45.2], lines.Where(l => l.Kind == GridLineKind.Parallel).Select(l => l.Value));
-        Assert.All(lines.Where(l => l.Kind == GridLineKind.Meridian), l => Assert.Equal([new GeoPoint(l.Value, 45.01), new GeoPoint(l.Value, 45.2)], l.Points));
+        Assert.All(lines.Where(l => l.Kind == GridLineKind.Meridian), l => Assert.Equal([new GeoPoint(l.Value, 45), new GeoPoint(l.Value, 45.1), new GeoPoint(l.Value, 45.2)], l.Points));
+        Assert.All(lines.Where(l => l.Kind == GridLineKind.Parallel), l => Assert.Equal([6.9, 7.0, 7.1, 7.2, 7.3], l.Points.Select(p => p.Lon)));
     }
 }

@@ -11,7 +11,7 @@ public sealed class GridOverlayTests
     public void Shown_or_hidden_the_picture_is_built_at_once_and_a_still_or_panned_map_builds_nothing_more()
     {
         var h = new MapHarness();
-        var grid = new GridOverlay(() => null);
+        var grid = new GridOverlay(h.Map.Viewport, () => null);
         h.Map.Underlay = grid;
         Assert.True(h.Settle());
 

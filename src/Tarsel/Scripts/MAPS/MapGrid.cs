@@ -34,7 +34,7 @@ public sealed class MapGrid : Component
         }
 
         _map = map;
-        Grid = new GridOverlay(() => Host.Font);
+        Grid = new GridOverlay(map.Viewport, () => Host.Font);
         map.Underlay = Grid;
         OnUpdate();
     }
