@@ -45,6 +45,20 @@ public class UniversalGridTests
         }
     }
 
+    [Theory]
+    [InlineData(4, "-1")]
+    [InlineData(3, "-2")]
+    public void Military_grid_references_to_10_and_100_metres_agree_with_geoconvert(int digits, string precision)
+    {
+        var expected = GeoConvert("-m -p " + precision);
+        for (var i = 0; i < Points.Length; i++)
+        {
+            var (lat, lon) = Points[i];
+            var ours = MilitaryGrid.Format(UniversalGrid.FromGeographic(lat, lon)!.Value, digits);
+            Assert.True(expected[i] == ours.Replace(" ", "", StringComparison.Ordinal), $"{lat} {lon}: GeoConvert {expected[i]}, ours {ours}");
+        }
+    }
+
     [Fact]
     public void The_worked_point_reads_as_expected()
     {

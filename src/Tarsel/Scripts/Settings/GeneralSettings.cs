@@ -27,4 +27,8 @@ public sealed class GeneralSettings
     /// </summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public int grid;
+
+    /// <summary>Military grid references read out to 10^n metres: 0 to the metre, 1 to 10 m, 2 to 100 m, as crews read them. Written only when not 0, like <see cref="grid"/>.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int mgrsPrecision;
 }
