@@ -197,6 +197,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     {
         (Location as IDisposable)?.Dispose();
         _renderer.Dispose();
+        _input.Dispose();
         _window.Dispose();
         if (_font.IsValueCreated)
         {

@@ -1,14 +1,14 @@
+using System.CommandLine;
 using Kavelin.Startup;
 
 namespace Kavelin;
 
-/// <summary>The program's entry: parses the command line and starts the desktop window.</summary>
+/// <summary>The program's entry: parses the command line and starts the desktop window or the offline command.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        var commandLine = new CommandLine();
-        commandLine.Root.SetAction(result => DesktopLauncher.Run(commandLine.ToOptions(result)));
-        return commandLine.Parse(args).Invoke();
+        // Signals are the program's own to handle (the window's quit, the download's orderly end).
+        return new CommandLine().Parse(args).Invoke(new InvocationConfiguration { ProcessTerminationTimeout = null });
     }
 }

@@ -8,7 +8,9 @@ namespace Tarsel.TestSupport;
 /// <summary>
 /// A tile server on 127.0.0.1 for tests: <c>/z/x/y.png</c> answers a generated 256 × 256 PNG (by default
 /// one whose colour encodes the tile, or any picture given to the constructor); tiles can be set to fail
-/// with a status or to answer any of the <see cref="BrokenTile"/> bodies.
+/// with a status or to answer any of the <see cref="BrokenTile"/> bodies, and the next requests to be
+/// refused with HTTP 429 and a Retry-After (<see cref="RefuseNext"/>). <see cref="Log"/> keeps when each
+/// request came and what it was answered, <see cref="MostAtOnce"/> how many were open at once.
 /// </summary>
 public sealed class TileServer : IDisposable
 {
@@ -22,6 +24,11 @@ public sealed class TileServer : IDisposable
     });
 
     private readonly Task _loop;
+    private readonly long _started = System.Diagnostics.Stopwatch.GetTimestamp();
+    private int _open;
+    private int _mostAtOnce;
+    private int _refusals;
+    private int? _retryAfterSeconds;
 
     /// <param name="picture">The PNG answered for tile (z, x, y); <see cref="TilePng"/> when not given.</param>
     public TileServer(Func<int, int, int, byte[]>? picture = null)
@@ -51,6 +58,29 @@ public sealed class TileServer : IDisposable
 
     /// <summary>User-Agent headers seen.</summary>
     public ConcurrentBag<string> UserAgents { get; } = [];
+
+    /// <summary>Every request in the order it came: path, time since the server started, status answered.</summary>
+    public ConcurrentQueue<(string Path, TimeSpan At, int Status)> Log { get; } = new();
+
+    /// <summary>The most requests that were being answered at the same time.</summary>
+    public int MostAtOnce => Volatile.Read(ref _mostAtOnce);
+
+    /// <summary>Answers the next <paramref name="count"/> requests with HTTP 429, with a Retry-After in seconds when given.</summary>
+    public void RefuseNext(int count, int? retryAfterSeconds)
+    {
+        _retryAfterSeconds = retryAfterSeconds;
+        Volatile.Write(ref _refusals, count);
+    }
+
+    /// <summary>How many times a tile ("z/x/y") was asked for.</summary>
+    public int AskedFor(string tile) => Requests.Count(p => p == tile + ".png");
+
+    /// <summary>The template of a server that has stopped: nobody listens on its port any more.</summary>
+    public static string StoppedTemplate()
+    {
+        using var server = new TileServer();
+        return server.Template;
+    }
 
     /// <summary>The colour of a generated tile.</summary>
     public static Color32 ColorOf(int z, int x, int y) => new((byte)(40 + (x * 37 % 200)), (byte)(40 + (y * 53 % 200)), (byte)(z * 10), 255);
@@ -120,6 +150,19 @@ public sealed class TileServer : IDisposable
         return port;
     }
 
+    private bool TakeRefusal()
+    {
+        for (var left = Volatile.Read(ref _refusals); left > 0; left = Volatile.Read(ref _refusals))
+        {
+            if (Interlocked.CompareExchange(ref _refusals, left - 1, left) == left)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private async Task ServeAsync()
     {
         while (_listener.IsListening)
@@ -136,11 +179,18 @@ public sealed class TileServer : IDisposable
 
             _ = Task.Run(async () =>
             {
+                var open = Interlocked.Increment(ref _open);
+                for (var most = _mostAtOnce; open > most && Interlocked.CompareExchange(ref _mostAtOnce, open, most) != most; most = _mostAtOnce)
+                {
+                }
+
                 if (Delay > TimeSpan.Zero)
                 {
                     await Task.Delay(Delay).ConfigureAwait(false);
                 }
 
+                // Counted open until its answer begins: the client cannot have it, and ask again, before then.
+                Interlocked.Decrement(ref _open);
                 Answer(context);
             });
         }
@@ -154,12 +204,26 @@ public sealed class TileServer : IDisposable
         // ended prematurely"); one connection per tile keeps the faults a test sees to the ones it serves.
         response.KeepAlive = false;
         var path = context.Request.Url!.AbsolutePath.Trim('/');
+        var at = System.Diagnostics.Stopwatch.GetElapsedTime(_started);
         Requests.Enqueue(path);
         UserAgents.Add(context.Request.UserAgent ?? "");
+        if (TakeRefusal())
+        {
+            response.StatusCode = 429;
+            if (_retryAfterSeconds is { } seconds)
+            {
+                response.AddHeader("Retry-After", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+
+            Log.Enqueue((path, at, 429));
+            return;
+        }
+
         var parts = path.Replace(".png", "", StringComparison.Ordinal).Split('/');
         if (parts.Length != 3 || !int.TryParse(parts[0], out var z) || !int.TryParse(parts[1], out var x) || !int.TryParse(parts[2], out var y))
         {
             response.StatusCode = 400;
+            Log.Enqueue((path, at, 400));
             return;
         }
 
@@ -167,10 +231,12 @@ public sealed class TileServer : IDisposable
         if (Failing.TryGetValue(id, out var status))
         {
             response.StatusCode = status;
+            Log.Enqueue((path, at, status));
             return;
         }
 
         var body = Broken.TryGetValue(id, out var kind) ? BrokenBody(kind, z, x, y) : _picture(z, x, y);
+        Log.Enqueue((path, at, 200));
         response.ContentType = "image/png";
         response.ContentLength64 = body.Length;
         try

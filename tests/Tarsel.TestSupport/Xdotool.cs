@@ -54,6 +54,13 @@ public sealed class Xdotool(string display, string windowId)
     public void ClickAt(int x, int y, TimeSpan hold, int button = 1) =>
         Run([.. Move(x, y), .. Down(button), .. Sleep(hold.TotalSeconds), .. Up(button), .. Sleep(hold.TotalSeconds)]);
 
+    /// <summary>
+    /// Moves to (x, y) and clicks <paramref name="count"/> times 80 ms apart as a touchpad tap does: each
+    /// press and its release back to back, so both fall in one frame.
+    /// </summary>
+    public void TapAt(int x, int y, int count = 1, int button = 1) =>
+        Run([.. Move(x, y), .. Sleep(PressGap), "click", "--repeat", Num(count), "--delay", Num((int)(DoubleClickGap * 1000)), Num(button)]);
+
     /// <summary>Two clicks 80 ms apart.</summary>
     public void DoubleClick(int button = 1) => Run([.. Clicked(button), .. Sleep(DoubleClickGap), .. Clicked(button)]);
 
@@ -102,6 +109,13 @@ public sealed class Xdotool(string display, string windowId)
     {
         Focus();
         Run("key", "--delay", "60", "--", keys);
+    }
+
+    /// <summary>Sends a key or a chord with its presses and releases back to back, as a quick typist does.</summary>
+    public void TapKey(string keys)
+    {
+        Focus();
+        Run("key", "--delay", "0", "--", keys);
     }
 
     /// <summary>

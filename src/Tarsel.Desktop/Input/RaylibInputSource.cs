@@ -12,20 +12,30 @@ namespace Tarsel.Desktop.Input;
 /// </summary>
 /// <remarks>
 /// Keys pressed and released between two frames still count as pressed in the frame that follows (the
-/// library's key queue keeps them); a mouse click that short is lost, so tools hold buttons ~40 ms. The library names keys by their position on a US keyboard, so
+/// library's key queue keeps them). The library keeps only each mouse button's state, so a press and a
+/// release between two frames would cancel out: on X the buttons' order comes from the server's raw
+/// events (<see cref="XRawButtons"/>, merged by <see cref="ButtonMerge"/>), and such a click arrives as a
+/// press and a release in one frame. The library names keys by their position on a US keyboard, so
 /// "+" (a key of its own on many layouts) is reported as <see cref="Key.Plus"/> when that character is typed.
 /// </remarks>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
-    private static readonly (MouseButton Library, PointerButton Button)[] Buttons =
+    private static readonly (MouseButton Library, PointerButton Button, int XButton)[] Buttons =
     [
-        (MouseButton.Left, PointerButton.Left),
-        (MouseButton.Right, PointerButton.Right),
-        (MouseButton.Middle, PointerButton.Middle),
+        (MouseButton.Left, PointerButton.Left, 1),
+        (MouseButton.Right, PointerButton.Right, 3),
+        (MouseButton.Middle, PointerButton.Middle, 2),
     ];
 
     private readonly StringBuilder _text = new();
+    private readonly XRawButtons? _raw = XRawButtons.Open();
+    private readonly List<(int Button, bool Down)> _drained = [];
+    private readonly List<bool> _ofButton = [];
+    private readonly ButtonMerge[] _merges = [.. Buttons.Select(b => new ButtonMerge(b.Button))];
     private bool _plusHeld;
+
+    /// <summary>True when the buttons' presses and releases come in the X server's order, so none is lost between frames.</summary>
+    public bool KeepsQuickClicks => _raw is not null;
 
     /// <inheritdoc />
     public void Poll(InputState state)
@@ -35,10 +45,7 @@ public sealed class RaylibInputSource : IInputSource
         // The window library counts from the top-left, as GUI coordinates do.
         state.SetPointer(ScreenSpace.ToScreen(mouse, height));
 
-        foreach (var (library, button) in Buttons)
-        {
-            state.SetButton(button, Raylib.IsMouseButtonDown(library));
-        }
+        PollButtons(state);
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
@@ -52,6 +59,40 @@ public sealed class RaylibInputSource : IInputSource
         {
             // The library's copy of the paths is freed by this call; ours are kept for the frame.
             state.AddDroppedFiles(Raylib.GetDroppedFiles());
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => _raw?.Dispose();
+
+    private void PollButtons(InputState state)
+    {
+        if (_raw is null)
+        {
+            foreach (var (library, button, _) in Buttons)
+            {
+                state.SetButton(button, Raylib.IsMouseButtonDown(library));
+            }
+
+            return;
+        }
+
+        _drained.Clear();
+        _raw.Drain(_drained);
+        var onWindow = Raylib.IsCursorOnScreen();
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var (library, _, xButton) = Buttons[i];
+            _ofButton.Clear();
+            foreach (var (raw, down) in _drained)
+            {
+                if (raw == xButton)
+                {
+                    _ofButton.Add(down);
+                }
+            }
+
+            _merges[i].Step(_ofButton, Raylib.IsMouseButtonDown(library), onWindow, state);
         }
     }
 

@@ -50,13 +50,17 @@ public sealed class InputRouter
         return best;
     }
 
-    /// <summary>Delivers this frame's presses, drags, releases and wheel.</summary>
+    /// <summary>
+    /// Delivers this frame's presses and releases in the order they came (a quick click is a press and a
+    /// release in one frame, a quick double click two of each), then the drags of the buttons still held,
+    /// then the wheel.
+    /// </summary>
     public void Dispatch(InputState input)
     {
         var p = input.PointerPosition;
-        foreach (var button in Buttons)
+        foreach (var (button, down) in input.ButtonChanges)
         {
-            if (input.WasPressed(button) && !_owners.ContainsKey(button))
+            if (down && !_owners.ContainsKey(button))
             {
                 var layer = TopLayerAt(p);
                 if (layer is not null)
@@ -65,7 +69,14 @@ public sealed class InputRouter
                     layer.OnPointerDown(button, p);
                 }
             }
+            else if (!down && _owners.Remove(button, out var owner))
+            {
+                owner.OnPointerUp(button, p);
+            }
+        }
 
+        foreach (var button in Buttons)
+        {
             if (!_owners.TryGetValue(button, out var owner))
             {
                 continue;
@@ -75,8 +86,7 @@ public sealed class InputRouter
             {
                 owner.OnPointerDrag(button, p, input.PointerDelta);
             }
-
-            if (input.WasReleased(button) || !input.IsHeld(button))
+            else
             {
                 _owners.Remove(button);
                 owner.OnPointerUp(button, p);

@@ -7,11 +7,17 @@ namespace Tarsel.Engine.Input;
 /// buttons held and changed this frame, wheel, keys, typed text and dropped files. Filled by the platform's
 /// <see cref="IInputSource"/> at the start of each frame.
 /// </summary>
+/// <remarks>
+/// A quick click (a touchpad tap) can press and release a button within one frame, and a quick double
+/// click can do so twice: <see cref="ButtonChanges"/> keeps every change in order, while
+/// <see cref="WasPressed"/> and <see cref="WasReleased"/> only say whether there was one.
+/// </remarks>
 public sealed class InputState
 {
     private readonly HashSet<PointerButton> _held = [];
     private readonly HashSet<PointerButton> _pressed = [];
     private readonly HashSet<PointerButton> _released = [];
+    private readonly List<ButtonChange> _changes = [];
     private readonly HashSet<Key> _keysHeld = [];
     private readonly HashSet<Key> _keysPressed = [];
     private readonly System.Text.StringBuilder _typed = new();
@@ -41,6 +47,9 @@ public sealed class InputState
     /// <summary>Either shift key held.</summary>
     public bool IsShiftHeld => _keysHeld.Contains(Key.LeftShift) || _keysHeld.Contains(Key.RightShift);
 
+    /// <summary>This frame's presses and releases, in the order they came.</summary>
+    public IReadOnlyList<ButtonChange> ButtonChanges => _changes;
+
     /// <summary>True while the button is down.</summary>
     public bool IsHeld(PointerButton button) => _held.Contains(button);
 
@@ -61,6 +70,7 @@ public sealed class InputState
     {
         _pressed.Clear();
         _released.Clear();
+        _changes.Clear();
         _keysPressed.Clear();
         _typed.Clear();
         _dropped.Clear();
@@ -78,14 +88,13 @@ public sealed class InputState
     /// <summary>Sets a button down or up, noting the change.</summary>
     public void SetButton(PointerButton button, bool down)
     {
-        if (down && _held.Add(button))
+        if (down ? !_held.Add(button) : !_held.Remove(button))
         {
-            _pressed.Add(button);
+            return;
         }
-        else if (!down && _held.Remove(button))
-        {
-            _released.Add(button);
-        }
+
+        (down ? _pressed : _released).Add(button);
+        _changes.Add(new ButtonChange(button, down));
     }
 
     /// <summary>Adds wheel steps.</summary>

@@ -10,11 +10,14 @@ public sealed class MapElementCollection : IReadOnlyList<MapDrawingElement>
     /// <inheritdoc />
     public int Count => _elements.Count;
 
-    /// <summary>Changes whenever an element is added or removed.</summary>
-    public int Version { get; private set; }
+    /// <summary>Goes up whenever an element is added or removed, or one of them changes what it draws.</summary>
+    public long Version { get; private set; }
 
     /// <inheritdoc />
     public MapDrawingElement this[int index] => _elements[index];
+
+    /// <summary>Raised after every change of <see cref="Version"/>.</summary>
+    public event Action? Changed;
 
     /// <summary>Adds an element; it is drawn from the next frame on.</summary>
     public void Add(MapDrawingElement element)
@@ -22,7 +25,8 @@ public sealed class MapElementCollection : IReadOnlyList<MapDrawingElement>
         if (!_elements.Contains(element))
         {
             _elements.Add(element);
-            Version++;
+            element.Owner = this;
+            Touch();
         }
     }
 
@@ -36,7 +40,12 @@ public sealed class MapElementCollection : IReadOnlyList<MapDrawingElement>
             element.Dispose();
         }
 
-        Version++;
+        if (removed && ReferenceEquals(element.Owner, this))
+        {
+            element.Owner = null;
+        }
+
+        Touch();
         return removed;
     }
 
@@ -46,10 +55,11 @@ public sealed class MapElementCollection : IReadOnlyList<MapDrawingElement>
         foreach (var element in _elements)
         {
             element.Dispose();
+            element.Owner = null;
         }
 
         _elements.Clear();
-        Version++;
+        Touch();
     }
 
     /// <summary>Enumerates in drawing order without allocating (the map walks the collection every frame).</summary>
@@ -58,4 +68,10 @@ public sealed class MapElementCollection : IReadOnlyList<MapDrawingElement>
     IEnumerator<MapDrawingElement> IEnumerable<MapDrawingElement>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    internal void Touch()
+    {
+        Version++;
+        Changed?.Invoke();
+    }
 }

@@ -11,22 +11,46 @@ namespace Tarsel.Map.Elements;
 /// <remarks>Main thread only. Events take several handlers (subscribe with +=, unsubscribe with -=).</remarks>
 public sealed class MapMarker : IDisposable
 {
+    private MapMarkerCollection? _owner;
+    private double _longitude;
+    private double _latitude;
+    private Texture2D? _texture;
+    private int? _textureVersion;
+    private float _scale;
     private float _rotationDegrees;
+    private ZoomRange _range = ZoomRange.All;
+    private MarkerAlign _align = MarkerAlign.Center;
+    private bool _enabled = true;
 
-    internal MapMarker(double lon, double lat, Texture2D? texture, string label, float scale)
+    internal MapMarker(MapMarkerCollection? owner, double lon, double lat, Texture2D? texture, string label, float scale)
     {
-        Longitude = lon;
-        Latitude = lat;
-        Texture = texture;
+        _owner = owner;
+        _longitude = lon;
+        _latitude = lat;
+        (_texture, _textureVersion) = (texture, texture?.Version);
         Label = label ?? "";
-        Scale = scale;
+        _scale = scale;
     }
 
+    /// <summary>
+    /// Goes up with every change of how the marker is drawn (position, picture, scale, turn, range,
+    /// alignment, shown or not), never for the same value set again; the label, a tip, is not drawn.
+    /// </summary>
+    public int Version { get; private set; }
+
     /// <summary>Longitude in degrees.</summary>
-    public double Longitude { get; set; }
+    public double Longitude
+    {
+        get => _longitude;
+        set => Set(ref _longitude, value);
+    }
 
     /// <summary>Latitude in degrees.</summary>
-    public double Latitude { get; set; }
+    public double Latitude
+    {
+        get => _latitude;
+        set => Set(ref _latitude, value);
+    }
 
     /// <summary>The position as a pair.</summary>
     public GeoPoint Position
@@ -36,36 +60,64 @@ public sealed class MapMarker : IDisposable
     }
 
     /// <summary>The picture, or null for none (nothing is drawn, the marker can still be hit).</summary>
-    public Texture2D? Texture { get; set; }
+    /// <remarks>The marker does not watch its picture: whoever changes a picture's pixels assigns it again.</remarks>
+    public Texture2D? Texture
+    {
+        get => _texture;
+        set
+        {
+            if (!ReferenceEquals(_texture, value) || _textureVersion != value?.Version)
+            {
+                (_texture, _textureVersion) = (value, value?.Version);
+                Bump();
+            }
+        }
+    }
 
     /// <summary>The label text, shown as a tip while the pointer rests on the marker.</summary>
     public string Label { get; set; }
 
     /// <summary>Size factor of the picture (the view's default symbol scale at creation).</summary>
-    public float Scale { get; set; }
+    public float Scale
+    {
+        get => _scale;
+        set => Set(ref _scale, value);
+    }
 
     /// <summary>Rotation in degrees, positive clockwise; the picture is drawn turned by this minus the view orientation.</summary>
     public float RotationDegrees
     {
         get => _rotationDegrees;
-        set => _rotationDegrees = value;
+        set => Set(ref _rotationDegrees, value);
     }
 
     /// <summary>Rotation as a fraction of a full turn (degrees / 360).</summary>
     public float Rotation
     {
         get => _rotationDegrees / 360f;
-        set => _rotationDegrees = value * 360f;
+        set => RotationDegrees = value * 360f;
     }
 
     /// <summary>Zoom levels at which the marker is shown.</summary>
-    public ZoomRange Range { get; set; } = ZoomRange.All;
+    public ZoomRange Range
+    {
+        get => _range;
+        set => Set(ref _range, value);
+    }
 
     /// <summary>Which point of the picture sits on the position.</summary>
-    public MarkerAlign Align { get; set; } = MarkerAlign.Center;
+    public MarkerAlign Align
+    {
+        get => _align;
+        set => Set(ref _align, value);
+    }
 
     /// <summary>False hides the marker and stops its events.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set => Set(ref _enabled, value);
+    }
 
     /// <summary>Free slot for the owner of the marker.</summary>
     public object? Tag { get; set; }
@@ -117,7 +169,12 @@ public sealed class MapMarker : IDisposable
     /// <summary>Releases the marker: it is no longer drawn and its handlers are dropped.</summary>
     public void Dispose()
     {
-        IsDisposed = true;
+        if (!IsDisposed)
+        {
+            IsDisposed = true;
+            Bump();
+        }
+
         Enabled = false;
         OnPress = null;
         OnClick = null;
@@ -126,6 +183,9 @@ public sealed class MapMarker : IDisposable
         OnDrag = null;
         OnRelease = null;
     }
+
+    // Taken off its collection: later changes are no longer the collection's.
+    internal void Detach() => _owner = null;
 
     internal void RaisePress() => OnPress?.Invoke(this);
 
@@ -138,4 +198,18 @@ public sealed class MapMarker : IDisposable
     internal void RaiseDrag() => OnDrag?.Invoke(this);
 
     internal void RaiseRelease() => OnRelease?.Invoke(this);
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (DrawnValue.Change(ref field, value))
+        {
+            Bump();
+        }
+    }
+
+    private void Bump()
+    {
+        Version++;
+        _owner?.Touch();
+    }
 }

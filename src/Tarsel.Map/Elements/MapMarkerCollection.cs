@@ -17,11 +17,18 @@ public sealed class MapMarkerCollection : IReadOnlyList<MapMarker>
     /// <inheritdoc />
     public MapMarker this[int index] => _markers[index];
 
+    /// <summary>Goes up whenever a marker is created or removed, or one of them changes how it is drawn.</summary>
+    public long Version { get; private set; }
+
+    /// <summary>Raised after every change of <see cref="Version"/>.</summary>
+    public event Action? Changed;
+
     /// <summary>Creates a marker at a position with a picture and a label; it takes the view's default symbol scale.</summary>
     public MapMarker Create(double lon, double lat, Texture2D? texture, string label = "")
     {
-        var marker = new MapMarker(lon, lat, texture, label, _defaultScale());
+        var marker = new MapMarker(this, lon, lat, texture, label, _defaultScale());
         _markers.Add(marker);
+        Touch();
         return marker;
     }
 
@@ -34,6 +41,12 @@ public sealed class MapMarkerCollection : IReadOnlyList<MapMarker>
             marker.Dispose();
         }
 
+        if (removed)
+        {
+            marker.Detach();
+            Touch();
+        }
+
         return removed;
     }
 
@@ -43,9 +56,11 @@ public sealed class MapMarkerCollection : IReadOnlyList<MapMarker>
         foreach (var marker in _markers)
         {
             marker.Dispose();
+            marker.Detach();
         }
 
         _markers.Clear();
+        Touch();
     }
 
     /// <summary>Enumerates in drawing order without allocating (the map walks the collection every frame).</summary>
@@ -54,4 +69,10 @@ public sealed class MapMarkerCollection : IReadOnlyList<MapMarker>
     IEnumerator<MapMarker> IEnumerable<MapMarker>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    internal void Touch()
+    {
+        Version++;
+        Changed?.Invoke();
+    }
 }

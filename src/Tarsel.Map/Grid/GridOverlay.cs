@@ -31,6 +31,8 @@ public sealed class GridOverlay : IPictureOverlay
     private readonly MapViewport _view;
     private readonly Func<Font?> _font;
     private double? _step;
+    private (bool, GridLabelFormat, float, double?) _state = (false, default, 0, null);
+    private long _version;
 
     /// <param name="view">The map's view, whose scale gives the grid's step.</param>
     /// <param name="font">The font the labels are drawn with (none drawn without one).</param>
@@ -50,18 +52,28 @@ public sealed class GridOverlay : IPictureOverlay
     public float Scale { get; set; } = 1;
 
     /// <inheritdoc />
-    /// <remarks>Read by the map once a frame before it draws; the step it takes then is the one every stage draws at until it changes.</remarks>
+    /// <remarks>
+    /// Read by the map once a frame before it draws; the step it takes then is the one every stage draws
+    /// at until it changes. Goes up by one whenever the switch, format, scale or step changes; 0 while hidden
+    /// before it was ever shown.
+    /// </remarks>
     public long PictureKey
     {
         get
         {
             _step = GridViewLines.StepFor(_view, Format);
-            return Shown ? HashCode.Combine(Format, Scale, _step) : 0;
+            var state = (Shown, Shown ? Format : default, Shown ? Scale : 0, Shown ? _step : null);
+            if (state != _state)
+            {
+                (_state, _version) = (state, _version + 1);
+            }
+
+            return _version;
         }
     }
 
     /// <inheritdoc />
-    public long UnturnedKey => Shown ? HashCode.Combine(Format, Scale, _step) : 0;
+    public long UnturnedKey => _version;
 
     /// <inheritdoc />
     public IReadOnlyList<PictureStage> Stages => _stages;

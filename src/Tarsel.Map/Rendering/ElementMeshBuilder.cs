@@ -147,8 +147,8 @@ public sealed class ElementMeshBuilder
     private Projected Project(MapDrawingElement element)
     {
         var points = element.Points;
-        var fingerprint = points.Fingerprint();
-        if (_projected.TryGetValue(element, out var kept) && kept.Fingerprint == fingerprint && kept.World.Length == 2 * points.Count)
+        var version = points.Version;
+        if (_projected.TryGetValue(element, out var kept) && kept.Version == version && kept.World.Length == 2 * points.Count)
         {
             return kept;
         }
@@ -160,7 +160,7 @@ public sealed class ElementMeshBuilder
             (world[2 * i], world[(2 * i) + 1]) = WebMercator.ToWorld(p.Lon, p.Lat);
         }
 
-        var projected = new Projected(fingerprint, world);
+        var projected = new Projected(version, world);
         _projected.AddOrUpdate(element, projected);
         return projected;
     }
@@ -288,9 +288,9 @@ public sealed class ElementMeshBuilder
         private readonly double _maxX = double.MinValue;
         private readonly double _maxY = double.MinValue;
 
-        public Projected(long fingerprint, double[] world)
+        public Projected(int version, double[] world)
         {
-            (Fingerprint, World) = (fingerprint, world);
+            (Version, World) = (version, world);
             for (var i = 0; i + 1 < world.Length; i += 2)
             {
                 (_minX, _maxX) = (Math.Min(_minX, world[i]), Math.Max(_maxX, world[i]));
@@ -298,7 +298,7 @@ public sealed class ElementMeshBuilder
             }
         }
 
-        public long Fingerprint { get; }
+        public int Version { get; }
 
         public double[] World { get; }
 

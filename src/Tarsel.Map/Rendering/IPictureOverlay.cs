@@ -11,8 +11,8 @@ namespace Tarsel.Map.Rendering;
 public interface IPictureOverlay
 {
     /// <summary>
-    /// A hash of what the stages draw apart from the view, for this frame: a change builds the picture at
-    /// once, unless the view turned in that frame and only the turn of what is drawn changed (see
+    /// A version of what the stages draw apart from the view, for this frame, that goes up whenever that
+    /// changes (never back to an earlier value): a change builds the picture at once, unless the view turned in that frame and only the turn of what is drawn changed (see
     /// <see cref="UnturnedKey"/>): the picture then turns with the view and catches up in stages.
     /// </summary>
     long PictureKey { get; }

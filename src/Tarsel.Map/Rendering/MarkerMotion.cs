@@ -13,12 +13,13 @@ public sealed class MarkerMotion
     /// <summary>Frames after its last change during which a marker counts as moving.</summary>
     public const int MovingFrames = 30;
 
-    private readonly Dictionary<MapMarker, (int Look, long Changed)> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MapMarker, (int Version, long Changed, bool Moving)> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<MapMarker> _moving = [];
     private long _frame;
+    private long _collectionVersion = -1;
 
-    /// <summary>A key of the resting markers: it changes when one of them changes, or when one starts or stops moving.</summary>
-    public int RestingKey { get; private set; }
+    /// <summary>Goes up when a resting marker changes, a marker is added or removed, or one starts or stops moving.</summary>
+    public long RestingVersion { get; private set; }
 
     /// <summary>Markers moving now.</summary>
     public int MovingCount => _moving.Count;
@@ -29,40 +30,48 @@ public sealed class MarkerMotion
     /// <summary>True when a marker changed in the last <see cref="MovingFrames"/> frames.</summary>
     public bool IsMoving(MapMarker marker) => _seen.TryGetValue(marker, out var s) && _frame - s.Changed < MovingFrames;
 
-    /// <summary>Looks at every marker once for frame <paramref name="frame"/>; a marker seen for the first time is at rest.</summary>
+    /// <summary>Looks at the markers for frame <paramref name="frame"/>; a marker seen for the first time is at rest.</summary>
+    /// <remarks>While none moves and the collection's version stays, no marker is looked at.</remarks>
     public void Update(MapMarkerCollection markers, long frame)
     {
         _frame = frame;
-        var resting = new HashCode();
-        resting.Add(markers.Count);
+        if (markers.Version == _collectionVersion && _moving.Count == 0)
+        {
+            return;
+        }
+
+        var restingChanged = markers.Version != _collectionVersion && _seen.Count != markers.Count;
+        _collectionVersion = markers.Version;
         _moving.Clear();
         foreach (var m in markers)
         {
-            var look = ContentFingerprint.Of(m);
-
             // One lookup a marker and frame: the entry is changed where it lies.
             ref var s = ref CollectionsMarshal.GetValueRefOrAddDefault(_seen, m, out var known);
             if (!known)
             {
-                s = (look, long.MinValue / 2);
+                s = (m.Version, long.MinValue / 2, false);
+                restingChanged = true;
             }
-            else if (s.Look != look)
+            else if (s.Version != m.Version)
             {
-                s = (look, frame);
+                (s.Version, s.Changed) = (m.Version, frame);
             }
 
-            if (frame - s.Changed < MovingFrames)
+            // The resting ones change when one starts or stops moving, and only then: one on the move only moves on.
+            var moving = frame - s.Changed < MovingFrames;
+            restingChanged |= moving != s.Moving;
+            s.Moving = moving;
+            if (moving)
             {
                 _moving.Add(m);
-                resting.Add(-1);
-            }
-            else
-            {
-                resting.Add(look);
             }
         }
 
-        RestingKey = resting.ToHashCode();
+        if (restingChanged)
+        {
+            RestingVersion++;
+        }
+
         if (_seen.Count > markers.Count)
         {
             // Removed markers: forget them at once, since a marker holds its symbol's whole object (its tag)

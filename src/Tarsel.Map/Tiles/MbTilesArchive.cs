@@ -1,10 +1,12 @@
 using Microsoft.Data.Sqlite;
+using Tarsel.Map.Offline;
 
 namespace Tarsel.Map.Tiles;
 
 /// <summary>
 /// A prepared offline area in an MBTiles file (SQLite; rows counted from the south). Opened read-only;
-/// safe on worker threads.
+/// safe on worker threads. A file that names its source (a kept area's <see cref="MbTilesMetadata.SourceKey"/>)
+/// serves that source only; one that names none serves every source.
 /// </summary>
 public sealed class MbTilesArchive : IDisposable
 {
@@ -12,9 +14,10 @@ public sealed class MbTilesArchive : IDisposable
     private readonly SqliteCommand _query;
     private readonly Lock _lock = new();
 
-    private MbTilesArchive(string path, SqliteConnection connection)
+    private MbTilesArchive(string path, SqliteConnection connection, string? source)
     {
         Path = path;
+        Source = source;
         _connection = connection;
         _query = connection.CreateCommand();
         _query.CommandText = "SELECT tile_data FROM tiles WHERE zoom_level = $z AND tile_column = $x AND tile_row = $y";
@@ -26,6 +29,12 @@ public sealed class MbTilesArchive : IDisposable
     /// <summary>The file.</summary>
     public string Path { get; }
 
+    /// <summary>The map type identifier whose tiles the file keeps, or null when it does not say.</summary>
+    public string? Source { get; }
+
+    /// <summary>True when the file's tiles stand for those of <paramref name="source"/>.</summary>
+    public bool Serves(string source) => Source is null || Source == source;
+
     /// <summary>Opens a file, or returns null with the reason when it is not a readable MBTiles file.</summary>
     public static MbTilesArchive? TryOpen(string path, out string? error)
     {
@@ -35,22 +44,35 @@ public sealed class MbTilesArchive : IDisposable
         {
             connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
             connection.Open();
-            using var check = connection.CreateCommand();
-            check.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'tiles'";
-            if (Convert.ToInt64(check.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            if (MbTilesCheck.Problem(connection, withMetadata: false) is { } problem)
             {
-                error = "it has no tiles table";
+                error = problem;
                 connection.Dispose();
                 return null;
             }
 
-            return new MbTilesArchive(path, connection);
+            return new MbTilesArchive(path, connection, SourceOf(connection));
         }
         catch (SqliteException ex)
         {
             error = ex.Message;
             connection?.Dispose();
             return null;
+        }
+    }
+
+    private static string? SourceOf(SqliteConnection connection)
+    {
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT value FROM metadata WHERE name = $name";
+        read.Parameters.AddWithValue("$name", MbTilesMetadata.SourceKey);
+        try
+        {
+            return read.ExecuteScalar() as string;
+        }
+        catch (SqliteException)
+        {
+            return null; // no metadata table: a file of another tool, for every source
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyL
         var side = TileSide(source, key);
         foreach (var archive in archives)
         {
-            if (archive.TryRead(key.Z, key.X, key.Y) is { } packed && Decode(packed, key, side) is { Texture: not null } fromArchive)
+            if (archive.Serves(key.Source) && archive.TryRead(key.Z, key.X, key.Y) is { } packed && Decode(packed, key, side) is { Texture: not null } fromArchive)
             {
                 return fromArchive;
             }
@@ -63,7 +63,8 @@ public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyL
     private static int TileSide(HttpTileSource? source, TileKey key) =>
         source?.Schema.Resolutions.TryGetValue(key.Z, out var resolution) == true ? Math.Max(resolution.TileWidth, resolution.TileHeight) : DefaultTileSize;
 
-    private static TileResult Decode(byte[] bytes, TileKey key, int side)
+    /// <summary>The checks every tile's bytes pass, wherever they come from: the byte limit, a whole picture, the tile size.</summary>
+    public static TileResult Decode(byte[] bytes, TileKey key, int side)
     {
         if (bytes.Length > MaxTileBytes)
         {

@@ -41,7 +41,8 @@ public sealed class TileSourceCatalogue
 
     /// <summary>
     /// Reads overrides from a JSON object: each member is an identifier whose value is either a template
-    /// string or an object with "url" and optional "subdomains", "attribution" and "maxZoom". Bad
+    /// string or an object with "url" and optional "subdomains", "attribution", "maxZoom" and
+    /// "offlineTileCap" (the most tiles one kept area may take from that server). Bad
     /// entries are logged and skipped; a missing file changes nothing.
     /// </summary>
     public void LoadOverrides(string path, DebugLog log)
@@ -107,7 +108,8 @@ public sealed class TileSourceCatalogue
                     : null;
                 var attribution = v.TryGetProperty("attribution", out var a) && a.ValueKind == JsonValueKind.String ? a.GetString() : null;
                 int? maxZoom = v.TryGetProperty("maxZoom", out var z) && z.TryGetInt32(out var zi) ? Math.Clamp(zi, 0, 22) : null;
-                TryOverride(member.Name, url.GetString()!, subdomains, attribution, maxZoom, path, log);
+                int? cap = v.TryGetProperty("offlineTileCap", out var c) && c.TryGetInt32(out var ci) && ci > 0 ? ci : null;
+                TryOverride(member.Name, url.GetString()!, subdomains, attribution, maxZoom, path, log, cap);
                 break;
             default:
                 log.Error($"Tile sources file {path}: entry '{member.Name}' needs a template or an object with \"url\".");
@@ -115,7 +117,7 @@ public sealed class TileSourceCatalogue
         }
     }
 
-    private void TryOverride(string id, string template, IReadOnlyList<string>? subdomains, string? attribution, int? maxZoom, string origin, DebugLog log)
+    private void TryOverride(string id, string template, IReadOnlyList<string>? subdomains, string? attribution, int? maxZoom, string origin, DebugLog log, int? offlineTileCap = null)
     {
         if (!TileSourceDefinition.IsValidId(id))
         {
@@ -135,6 +137,7 @@ public sealed class TileSourceCatalogue
             template,
             subdomains ?? (template.Contains("{s}", StringComparison.Ordinal) ? old?.Subdomains ?? ["a", "b", "c"] : []),
             attribution ?? old?.Attribution ?? "",
-            maxZoom ?? old?.MaxZoom ?? 19));
+            maxZoom ?? old?.MaxZoom ?? 19,
+            offlineTileCap ?? (old?.UrlTemplate == template ? old.OfflineTileCap : null))); // a cap is its server's
     }
 }

@@ -2,9 +2,10 @@ namespace Tarsel.Map.Tiles;
 
 /// <summary>
 /// Where the tiles of one map type identifier come from: an address template with {x}, {y}, {z},
-/// {quadkey} and {s} (one of <see cref="Subdomains"/>), the attribution to show, and the deepest level.
+/// {quadkey} and {s} (one of <see cref="Subdomains"/>), the attribution to show, the deepest level, and the
+/// most tiles one kept area may take from its server when its owner set it (an agency's own server).
 /// </summary>
-public sealed record TileSourceDefinition(string Id, string UrlTemplate, IReadOnlyList<string> Subdomains, string Attribution, int MaxZoom = 19)
+public sealed record TileSourceDefinition(string Id, string UrlTemplate, IReadOnlyList<string> Subdomains, string Attribution, int MaxZoom = 19, int? OfflineTileCap = null)
 {
     /// <summary>True when the template is an absolute http(s) address that names a tile.</summary>
     public static bool IsValidTemplate(string template) =>

@@ -7,7 +7,7 @@ namespace Tarsel.Map.View;
 
 /// <summary>
 /// What the map view needs from outside: the tile sources, the disk cache under the data folder, the
-/// MBTiles files of its <c>Maps</c> folder, the HTTP client with an honest User-Agent, and the log.
+/// MBTiles files of its <c>Maps</c> folder and the kept areas of its <c>Offline</c> folder, the HTTP client with an honest User-Agent, and the log.
 /// Made once by the program and handed to the map view; tests make their own.
 /// </summary>
 public sealed class MapEnvironment : IDisposable
@@ -29,6 +29,9 @@ public sealed class MapEnvironment : IDisposable
         Fetcher = new TileFetcher(http, new TileDiskCache(cacheRoot), archives);
         Basemap = DefaultBasemap(log);
     }
+
+    /// <summary>The folder of the areas kept for offline use in the data folder, each with its source.</summary>
+    public const string OfflineFolderName = "Offline";
 
     /// <summary>The tile sources by map type identifier.</summary>
     public TileSourceCatalogue Catalogue { get; }
@@ -69,14 +72,14 @@ public sealed class MapEnvironment : IDisposable
 
         var mapsFolder = Path.Combine(dataDirectory, "Maps");
         var archives = new List<MbTilesArchive>();
-        if (Directory.Exists(mapsFolder))
+        foreach (var folder in new[] { mapsFolder, Path.Combine(dataDirectory, OfflineFolderName) }.Where(Directory.Exists))
         {
-            foreach (var file in Directory.GetFiles(mapsFolder, "*.mbtiles").Order(StringComparer.Ordinal))
+            foreach (var file in Directory.GetFiles(folder, "*.mbtiles").Order(StringComparer.Ordinal))
             {
                 if (MbTilesArchive.TryOpen(file, out var error) is { } archive)
                 {
                     archives.Add(archive);
-                    log.Info($"Offline map area {Path.GetFileName(file)} is used where it holds tiles.");
+                    log.Info($"Offline map area {Path.GetFileName(file)} is used where it holds tiles{(archive.Source is { } source ? $" of {source}" : "")}.");
                 }
                 else
                 {

@@ -37,12 +37,24 @@ public sealed class MapPicture : IDisposable
     private IPictureOverlay? _stagedOverlay;
     private IPictureOverlay? _underlay;
     private IPictureOverlay? _stagedUnderlay;
-    private long _contentKey;
     private long _shownKey;
     private int _bulkArrivals;
     private long _overlayKey;
     private long _unturnedKey;
     private float _lastRotation = float.NaN;
+
+    // What the content keys stand for, and the keys: each goes up by one when what it stands for changes, so
+    // two different contents never share a key.
+    private (long Elements, float Scale) _elementsState = (-1, float.NaN);
+    private long _elementsKey;
+    private (long Resting, float Pixels, long Underlay) _markersState = (-1, float.NaN, 0);
+    private long _markersKey;
+    private (long Markers, long Overlay) _pictureState = (-1, 0);
+    private long _pictureKey;
+    // What the kept picture of the whole map shows, by state: a picture built for a state that comes back
+    // (the tiles loading, then as they were) serves again. Kept small; a state forgotten costs a build.
+    private readonly Dictionary<(long Tiles, long Elements, long Picture, int Bulk), long> _shownKeys = [];
+    private long _shownKeysMade;
 
     // The frame being drawn, for the stages.
     private TileLayer? _tiles;
@@ -129,19 +141,21 @@ public sealed class MapPicture : IDisposable
         // The tiles the view needs are asked for before anything is drawn; drawing only draws them.
         tiles.Update(view, UseLayer ? ViewLayerCache.Margin : 0, now);
         _markerMotion.Update(_markers, frame);
-        var elementsKey = HashCode.Combine(ContentFingerprint.Of(_elements), heightScale);
-        var markersKey = HashCode.Combine(_markerMotion.RestingKey, markerPixels, _underlay?.PictureKey ?? 0);
+        var (elementsBefore, markersBefore) = (_elementsKey, _markersKey);
+        var elementsKey = Key(ref _elementsState, (_elements.Version, heightScale), ref _elementsKey);
+        var markersKey = Key(ref _markersState, (_markerMotion.RestingVersion, markerPixels, _underlay?.PictureKey ?? 0), ref _markersKey);
 
         // What the user changed (lines, resting markers, labels) shows at once; tiles and the view catch up
         // in stages. Labels follow the view's turn: in a turning frame they turn with the picture, unless
         // more than their turn changed.
-        var urgent = HashCode.Combine(elementsKey, markersKey) != _contentKey;
-        _contentKey = HashCode.Combine(elementsKey, markersKey);
+        var urgent = elementsKey != elementsBefore || markersKey != markersBefore;
         var (overlayKey, unturnedKey) = (_overlay?.PictureKey ?? 0, _overlay?.UnturnedKey ?? 0);
         var overlayUrgent = overlayKey != _overlayKey && (view.Rotation.Equals(_lastRotation) || unturnedKey != _unturnedKey);
-        var shownBefore = HashCode.Combine(markersKey, _overlayKey);
+
+        // The picture as shown holds these markers and the overlay as it was only when the markers did not change.
+        var shownBefore = markersKey == markersBefore ? _pictureKey : -1;
         (_overlayKey, _unturnedKey, _lastRotation) = (overlayKey, unturnedKey, view.Rotation);
-        markersKey = HashCode.Combine(markersKey, overlayKey);
+        markersKey = Key(ref _pictureState, (markersKey, overlayKey), ref _pictureKey);
         if (_stages is null || !ReferenceEquals(_stagedOverlay, _overlay) || !ReferenceEquals(_stagedUnderlay, _underlay))
         {
             (_stagedOverlay, _stagedUnderlay) = (_overlay, _underlay);
@@ -205,9 +219,35 @@ public sealed class MapPicture : IDisposable
         _viewCache.Dispose();
     }
 
-    // What the kept picture of the whole map shows, apart from the view.
-    private long ShownKey(TileLayer tiles, long elementsKey, long markersKey) =>
-        HashCode.Combine(tiles.StateKey(_now), elementsKey, markersKey, _bulkArrivals);
+    // The key of a state: the same while the state stays, one more when it changes.
+    private static long Key<T>(ref T state, T now, ref long key)
+        where T : struct, IEquatable<T>
+    {
+        if (!state.Equals(now))
+        {
+            (state, key) = (now, key + 1);
+        }
+
+        return key;
+    }
+
+    // What the kept picture of the whole map shows, apart from the view: one key for each state, no two alike.
+    private long ShownKey(TileLayer tiles, long elementsKey, long markersKey)
+    {
+        var state = (tiles.StateKey(_now), elementsKey, markersKey, _bulkArrivals);
+        if (!_shownKeys.TryGetValue(state, out var key))
+        {
+            if (_shownKeys.Count >= 256)
+            {
+                _shownKeys.Clear();
+            }
+
+            key = ++_shownKeysMade;
+            _shownKeys[state] = key;
+        }
+
+        return key;
+    }
 
     // The overlay's changed places drawn again in the kept pictures, when the shown one holds everything
     // else as it is now and the overlay as it was (`before` and `after`: the markers' and overlay's keys).

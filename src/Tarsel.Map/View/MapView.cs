@@ -35,6 +35,8 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
         _picture = new MapPicture(_markers, _elements);
         Input = new MapInput(Navigation, MarkerAt, ElementAt);
         _syncSize = SyncSize;
+        Navigation.PositionChanged += DataChanges.Raise;
+        Navigation.ZoomChanged += DataChanges.Raise;
     }
 
     /// <summary>The live map view of the scene (claimed as it is enabled, given up as it is disabled), or null.</summary>
@@ -87,6 +89,16 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
 
     /// <summary>The lines and polygons.</summary>
     public MapElementCollection Elements => _elements;
+
+    /// <summary>Goes up with every change of what the map draws: a marker or element added, removed or changed.</summary>
+    public long ContentVersion => _markers.Version + _elements.Version;
+
+    /// <summary>
+    /// Changes of the data the map's owners keep on it and behind it (what they put on the map, the values
+    /// only they hold), announced by them, and of where the map looks (centre, zoom, turn), announced by
+    /// the view. Drawing-only changes (a pulse, a moving own position) are not announced here.
+    /// </summary>
+    public ChangeNotice DataChanges { get; } = new();
 
     /// <summary>The scale that new markers take (the symbol scale of the settings).</summary>
     public float DefaultMarkerScale { get; set; } = 1;
@@ -201,7 +213,14 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     public float Rotation
     {
         get => Navigation.Rotation;
-        set => Navigation.Rotation = value;
+        set
+        {
+            if (!Navigation.Rotation.Equals(value))
+            {
+                Navigation.Rotation = value;
+                DataChanges.Raise();
+            }
+        }
     }
 
     /// <summary>Raised when the pointer goes down on the map itself (not on a marker or element).</summary>

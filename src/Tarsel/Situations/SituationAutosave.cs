@@ -1,11 +1,13 @@
 using Tarsel.Engine.Scenes;
+using Tarsel.Map.View;
 
 namespace Kavelin.Situations;
 
 /// <summary>
-/// Keeps the operating scene's situation on disk: it looks for a change a few times a second and, after
-/// one, takes a copy of the situation on the main thread (values only, no drawing) and writes it on a
-/// worker, so a save of a large situation never holds up a frame. One write runs at a time; a change made
+/// Keeps the operating scene's situation on disk: the owners of the situation announce each change on the
+/// map's <see cref="MapView.DataChanges"/>; a few times a second the autosave looks whether its version moved
+/// and, after a change, takes a copy of the situation on the main thread (values only, no drawing) and
+/// writes it on a worker, so a save of a large situation never holds up a frame. One write runs at a time; a change made
 /// while it runs is saved right after it. A failed write is logged once and shown on the storage notice
 /// until a write succeeds again. What the resume set aside (<see cref="SituationSetAside"/>) goes into
 /// every save.
@@ -15,7 +17,7 @@ public sealed class SituationAutosave : Component
     /// <summary>The live autosave of the scene, or null.</summary>
     public static SituationAutosave? instance => SingleInstance<SituationAutosave>.Live;
 
-    /// <summary>How often the scene is looked at for a change, seconds; a change reaches the disk well within two seconds.</summary>
+    /// <summary>How often the changes are looked at, seconds, so a drag is one save, not one a frame; a change reaches the disk well within two seconds.</summary>
     public const double CHECK_INTERVAL = 0.5;
 
     /// <summary>The storage notice's title while saves fail.</summary>
@@ -24,12 +26,12 @@ public sealed class SituationAutosave : Component
     private SituationStore? _store;
     private bool _restored;
     private Task<string?>? _writing;
-    private int _savedFingerprint;
+    private long _savedVersion;
     private double _nextCheck;
     private bool _failureLogged;
-    private int _writtenFingerprint;
+    private long _writtenVersion;
     private string? _failureShown;
-    private int _failureShownFingerprint;
+    private long _failureShownVersion;
     private SituationSetAside? _setAside;
 
     /// <summary>The run's hand-over from the login scene; its situation to resume is put back on the first frame.</summary>
@@ -45,20 +47,23 @@ public sealed class SituationAutosave : Component
     public SituationStore? Store => _store;
 
     /// <summary>True when the scene as it is now has reached the disk.</summary>
-    public bool IsUpToDate => !IsWriting && _writing is null && SituationFingerprint.Take() == _savedFingerprint;
+    public bool IsUpToDate => !IsWriting && _writing is null && ChangeVersion == _savedVersion;
 
     /// <summary>True while a write runs on the worker.</summary>
     public bool IsWriting => _writing is { IsCompleted: false };
 
     /// <summary>Takes the scene as it is now as saved, so only later changes are written (after a restore).</summary>
-    public void MarkSaved() => _savedFingerprint = SituationFingerprint.Take();
+    public void MarkSaved() => _savedVersion = ChangeVersion;
+
+    // The count of the situation's announced changes (the live map view's; none without one).
+    private static long ChangeVersion => MapView.Instance?.DataChanges.Version ?? 0;
 
     /// <summary>Waits for a running write to end (at the orderly exit, so the last change is not lost).</summary>
     public void Flush()
     {
         _writing?.Wait(TimeSpan.FromSeconds(10));
         Collect();
-        if (SituationFingerprint.Take() != _savedFingerprint)
+        if (ChangeVersion != _savedVersion)
         {
             StartWrite();
             _writing?.Wait(TimeSpan.FromSeconds(10));
@@ -104,7 +109,7 @@ public sealed class SituationAutosave : Component
         }
 
         _nextCheck = Host.Time.TimeSinceStart + CHECK_INTERVAL;
-        if (SituationFingerprint.Take() != _savedFingerprint)
+        if (ChangeVersion != _savedVersion)
         {
             StartWrite();
         }
@@ -133,8 +138,8 @@ public sealed class SituationAutosave : Component
             return;
         }
 
-        _savedFingerprint = SituationFingerprint.Take();
-        _writtenFingerprint = _savedFingerprint;
+        _savedVersion = ChangeVersion;
+        _writtenVersion = _savedVersion;
         var situation = SituationCapture.Take(Host.Devices.Clock.Now) with { SetAside = _setAside };
         var store = _store;
         _writing = Task.Run(() => store.Save(situation, out var problem) ? null : $"{store.PathFor(situation.Location)} ({problem})");
@@ -164,7 +169,7 @@ public sealed class SituationAutosave : Component
         }
 
         // Try again at the next check rather than lose the change.
-        _savedFingerprint = 0;
+        _savedVersion = -1;
         if (!_failureLogged)
         {
             Host.Log.Error("Situation not saved: " + failure);
@@ -180,7 +185,7 @@ public sealed class SituationAutosave : Component
     {
         var notices = Host.Notices;
         var detail = $"{failure}. Changes stay on the map and are saved as soon as the file can be written again.";
-        if (notices.Faults.Any(f => f.Detail == detail) || (detail == _failureShown && _writtenFingerprint == _failureShownFingerprint))
+        if (notices.Faults.Any(f => f.Detail == detail) || (detail == _failureShown && _writtenVersion == _failureShownVersion))
         {
             return;
         }
@@ -192,6 +197,6 @@ public sealed class SituationAutosave : Component
 
         notices.Report(NotSavedTitle, detail);
         _failureShown = detail;
-        _failureShownFingerprint = _writtenFingerprint;
+        _failureShownVersion = _writtenVersion;
     }
 }

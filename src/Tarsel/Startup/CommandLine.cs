@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Kavelin.Offline;
 using Kavelin.Scenes;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Tiles;
@@ -18,7 +19,8 @@ public sealed class CommandLine
     private readonly Option<string[]> _tileUrl = new("--tile-url") { Description = "Tile address for a map type, as ID=TEMPLATE (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> _position = new("--position") { Description = "Fixed own position as LAT,LON in decimal degrees (instead of gpsd)." };
     private readonly Option<bool> _grid = new("--grid") { Description = "Show the grid over the map (UTM/MGRS lines, or a graticule in degree formats), as the settings' grid switch does." };
-    private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false };
+    // Not listed by --help until the operating scene draws the layers it names: the files are only checked so far.
+    private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false, Hidden = true };
     private readonly Option<bool> _dev = new("--dev") { Description = "Show the developer snapshot panel (save and restore the map and its markers in memory)." };
 
     /// <summary>Builds the command with its options and checks.</summary>
@@ -34,6 +36,13 @@ public sealed class CommandLine
         {
             option.Validators.Add(EveryTimeWithItsValue);
         }
+
+        // The offline command takes the data folder and tile addresses as the map does.
+        _dataDir.Recursive = true;
+        _tileUrl.Recursive = true;
+        Offline = new OfflineCommand(_dataDir, _tileUrl);
+        Root.Subcommands.Add(Offline.Command);
+        Root.SetAction(result => DesktopLauncher.Run(ToOptions(result)));
 
         _window.Validators.Add(r => Check(r, ParseWindow(r.GetValueOrDefault<string?>()) is not null, "--window takes WIDTHxHEIGHT with each between 320 and 8192, e.g. 1920x1080."));
         _position.Validators.Add(r => Check(r, ParsePosition(r.GetValueOrDefault<string?>()) is not null, "--position takes LAT,LON in decimal degrees, e.g. 45.0702,7.6869."));
@@ -78,6 +87,9 @@ public sealed class CommandLine
             }
         });
     }
+
+    /// <summary>The <c>offline</c> command under the root.</summary>
+    public OfflineCommand Offline { get; }
 
     /// <summary>The root command (help and version come with it).</summary>
     public RootCommand Root { get; }
@@ -203,7 +215,7 @@ public sealed class CommandLine
 
     // "--data-dir d --data-dir" would otherwise pass as "--data-dir d": the last one given was meant for
     // something and its value is missing.
-    private static void EveryTimeWithItsValue(OptionResult result)
+    internal static void EveryTimeWithItsValue(OptionResult result)
     {
         if (result.Tokens.Count > 0 && result.IdentifierTokenCount > result.Tokens.Count)
         {
@@ -214,7 +226,8 @@ public sealed class CommandLine
     private static bool IsMissingValue(CommandResult command, Option<string?> option) =>
         command.GetResult(option) is { Implicit: false, Tokens.Count: 0 };
 
-    private static void Check(OptionResult result, bool ok, string message)
+    /// <summary>Adds <paramref name="message"/> to an option given with a value that is not <paramref name="ok"/>.</summary>
+    internal static void Check(OptionResult result, bool ok, string message)
     {
         if (result.Tokens.Count > 0 && !ok)
         {

@@ -96,6 +96,44 @@ public sealed class RaylibInputTests(XvfbDisplay display)
         Assert.True(state.WasKeyPressed(Key.Plus));
     }
 
+    [SkippableFact]
+    public void Quick_clicks_and_key_taps_arrive_once_each_in_order()
+    {
+        using var session = WindowSession.Open(display, Width, Height, "Tarsel input test");
+        var (xdo, state, poll) = Drive(session);
+        List<ButtonChange> Changes()
+        {
+            // A tap the window library never showed arrives a frame after it was read.
+            var changes = new List<ButtonChange>();
+            for (var i = 0; i < 4; i++)
+            {
+                poll();
+                changes.AddRange(state.ButtonChanges);
+            }
+
+            return changes;
+        }
+
+        ButtonChange[] click = [new(PointerButton.Left, true), new(PointerButton.Left, false)];
+        xdo.TapAt(100, 50);
+        Assert.Equal(click, Changes());
+        xdo.TapAt(100, 50, count: 2);
+        Assert.Equal([.. click, .. click], Changes());
+        xdo.TapAt(120, 60, button: 3);
+        Assert.Equal([new(PointerButton.Right, true), new(PointerButton.Right, false)], Changes());
+
+        var escapes = 0;
+        xdo.TapKey("Escape");
+        for (var i = 0; i < 4; i++)
+        {
+            poll();
+            escapes += state.WasKeyPressed(Key.Escape) ? 1 : 0;
+        }
+
+        Assert.Equal(1, escapes);
+        Assert.False(state.IsKeyHeld(Key.Escape));
+    }
+
     private static (Xdotool Xdo, InputState State, Action Poll) Drive(WindowSession session)
     {
         ToolRunner.RequireTools("xdotool");

@@ -86,6 +86,38 @@ public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
         Assert.True(File.Exists(capture), "Capture.png stays for the opener after a share");
     }
 
+    [SkippableFact]
+    public void Taps_and_a_tapped_key_as_a_touchpad_and_a_quick_typist_give_them_choose_a_tool_and_place_its_corners()
+    {
+        using var server = new TileServer(GradientWorld.TilePng);
+        using var program = StartProgram(server.Port);
+        var input = program.Input;
+        var panel = new TemplateLayout(Width, Height).Add("", canvas => Kavelin.Scenes.ToolsWindowTemplate.Build(canvas));
+        // The view flies to the own position after the start: corners tapped before it rests land far away.
+        Assert.True(Eventually.Holds(() => program.LogContains(Kavelin.Scenes.MapReadySignal.Message), TimeSpan.FromSeconds(45)), $"no complete map.{program.Describe()}");
+        program.SettledScreenshot().Dispose();
+
+        // Each press and its release back to back, once each: nothing is tried again.
+        input.TapKey("F6");
+        WaitFor(program, s => DarkShare(s, PanelBody(panel)) > 0.8, "the tools panel").Dispose();
+        var (x, y) = panel.Centre("Area");
+        input.TapAt(x, y);
+        Assert.True(Eventually.Holds(() => IsChosen(program, (x, y), new SKColor(0xFF, 0x94, 0x19)), TimeSpan.FromSeconds(10)), $"the tapped tile did not choose its tool.{program.Describe()}");
+
+        int cyan;
+        using (var before = program.Screenshot())
+        {
+            cyan = Count(before, BorderCyan);
+        }
+
+        foreach (var (cx, cy) in new[] { (200, 300), (650, 320), (600, 650), (250, 620) })
+        {
+            input.TapAt(cx, cy);
+        }
+
+        WaitFor(program, s => Count(s, BorderCyan) > cyan + 500, "the polygon of the tapped corners").Dispose();
+    }
+
     public void Dispose()
     {
         try

@@ -83,6 +83,14 @@ internal sealed class SoakResume(string dataDir, GeoPoint ownPosition, SoakLog l
             return (program, null);
         }
 
+        // With a position the map flies to it about a second after it opens: drawing before that lands
+        // on the resumed view and is saved where the flown-to view puts it.
+        if (!Eventually.Holds(() => program.LogContains(Kavelin.DOS.OwnPositionCentred), TimeSpan.FromSeconds(30)))
+        {
+            problems.Add($"{when}: the resumed map was not centred on the own position within 30 s");
+        }
+
+        program.SettledScreenshot().Dispose();
         say($"{when}: resumed {saved.Symbols.Count} symbols and {saved.Lines.Count} lines in {clock.Elapsed.TotalSeconds:0.0} s");
         var probe = new SoakProbe(StartSize.Width, StartSize.Height);
         probe.Draw(program);

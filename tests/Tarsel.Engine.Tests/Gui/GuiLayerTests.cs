@@ -11,20 +11,20 @@ namespace Tarsel.Engine.Tests.Gui;
 public sealed class GuiLayerTests
 {
     [Fact]
-    public void The_content_key_ignores_where_the_view_puts_an_entry_and_sees_everything_else_it_draws()
+    public void The_content_version_ignores_where_the_view_puts_an_entry_and_sees_everything_else_it_draws()
     {
         var (host, layer, a, b) = Scene();
-        long Key()
+        long Version()
         {
             host.RunFrame(1.0 / 60);
-            return layer.ContentKey;
+            return layer.ContentVersion;
         }
 
-        var first = Key();
-        Assert.Equal(first, Key());
+        var first = Version();
+        Assert.Equal(first, Version());
         a.At = new Vector2(-5000, 90); // moved by the view, and out of reach: counted, not kept
         b.At = new Vector2(310.5f, 20);
-        Assert.Equal(first, Key());
+        Assert.Equal(first, Version());
         Assert.Equal(2, layer.Entries);
         Assert.Equal(["b"], layer.Commands.Select(c => c.Text));
 
@@ -35,30 +35,33 @@ public sealed class GuiLayerTests
             ("anchor", () => b.Anchor = 7, () => b.Anchor = 1),
             ("style", () => b.Size = 17, () => b.Size = 16),
         };
-        var unturned = layer.UnturnedContentKey;
         foreach (var (what, change, undo) in changes)
         {
+            var (before, unturned) = (Version(), layer.UnturnedContentVersion);
             change();
-            Assert.True(Key() != first, what);
-            Assert.True((layer.UnturnedContentKey == unturned) == (what == "turn"), $"{what}: the key apart from the turn");
+            Assert.True(Version() > before, what);
+            Assert.True((layer.UnturnedContentVersion == unturned) == (what == "turn"), $"{what}: the version apart from the turn");
+            var changed = layer.ContentVersion;
+            Assert.Equal(changed, Version()); // a pass like the one before keeps the version
             undo();
-            Assert.True(Key() == first, what);
+            Assert.True(Version() > changed, $"{what} undone is a change again");
         }
 
-        // An entry on the move is kept to be drawn but is not in the key: it changes without a new picture.
+        // An entry on the move is kept to be drawn but is not in the version: it changes without a new picture.
         b.Moving = true;
-        var moving = Key();
-        Assert.NotEqual(first, moving);
+        var moving = Version();
+        Assert.True(moving > first);
         Assert.Equal(["b"], layer.Commands.Select(c => c.Text));
         b.Text = "b2";
         b.At = new Vector2(500, 80);
-        Assert.Equal(moving, Key());
+        Assert.Equal(moving, Version());
         b.Moving = false;
         (b.Text, b.At) = ("b", new Vector2(300, 20));
-        Assert.Equal(first, Key());
+        Assert.True(Version() > moving);
 
+        var shown = Version();
         b.Enabled = false;
-        Assert.NotEqual(first, Key());
+        Assert.True(Version() > shown);
     }
 
     [Fact]
@@ -110,7 +113,7 @@ public sealed class GuiLayerTests
             if (!Plain && TwoPartLayer.Live is { } layer)
             {
                 var mode = Moving ? GuiEntryMode.Over : At.X > -1000 ? GuiEntryMode.Kept : GuiEntryMode.Counted;
-                gui.BeginLayer(layer, new GuiEntry(Anchor, mode, At, 60));
+                gui.BeginLayer(layer, new GuiEntry(new GuiAnchor(Anchor, 0, Vector2.Zero), mode, At, 60));
             }
 
             gui.Matrix = Matrix3x2.CreateRotation(Turn) * Matrix3x2.CreateTranslation(At);

@@ -43,6 +43,19 @@ public sealed class ImmediateGuiTests
     }
 
     [Fact]
+    public void APressAndReleaseWithinOneFrameClickTheButton()
+    {
+        var (host, platform, panel) = Scene();
+        host.RunFrame(1.0 / 60);
+
+        platform.Input.MoveTo(60, 600 - 30).Press().Release();
+        host.RunFrame(1.0 / 60);
+        host.RunFrame(1.0 / 60);
+
+        Assert.Equal(1, panel.Clicks);
+    }
+
+    [Fact]
     public void ADragFromOutsideOntoTheButtonDoesNotClickIt()
     {
         var (host, platform, panel) = Scene();

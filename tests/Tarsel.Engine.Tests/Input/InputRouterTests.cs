@@ -31,6 +31,33 @@ public sealed class InputRouterTests
         Assert.Equal(["down 800,800", "up 800,800", "wheel 800,800"], map.Events);
     }
 
+    [Theory]
+    [InlineData("pr", "down, up")]
+    [InlineData("prpr", "down, up, down, up")]
+    [InlineData("p|rp", "down, drag | up, down, drag")]
+    [InlineData("p|rpr", "down, drag | up, down, up")]
+    public void PressesAndReleasesInOneFrameArriveInTheOrderTheyCame(string frames, string expected)
+    {
+        var (host, platform) = TestHost.Create();
+        var map = new Layer("map", 0, new Rect(0, 0, 1920, 1080));
+        host.Pointer.Register(map);
+        var seen = new List<string>();
+        platform.Input.MoveTo(10, 10);
+        foreach (var frame in frames.Split('|'))
+        {
+            foreach (var change in frame)
+            {
+                _ = change == 'p' ? platform.Input.Press() : platform.Input.Release();
+            }
+
+            host.Frame();
+            seen.Add(string.Join(", ", map.Events.Select(e => e.Split(' ')[0])));
+            map.Events.Clear();
+        }
+
+        Assert.Equal(expected, string.Join(" | ", seen));
+    }
+
     [Fact]
     public void APressWhereNoLayerAcceptsGoesNowhere()
     {

@@ -134,6 +134,20 @@ public sealed class KeyRouterTests
         Assert.Equal(["F12", "Shift+F12"], taken);
     }
 
+    [Fact]
+    public void A_key_pressed_and_released_in_one_frame_is_pressed_once_and_not_held()
+    {
+        var (host, platform) = TestHost.Create();
+        var seen = new List<string>();
+        host.Keys.AddScreenKeys(new Handler("keys", [], onKeys: k => seen.Add($"{k.WasPressed(Key.Escape)} {k.IsHeld(Key.Escape)}")));
+
+        platform.Input.KeyDown(Key.Escape).KeyUp(Key.Escape);
+        host.Frame();
+        host.Frame();
+
+        Assert.Equal(["True False", "False False"], seen);
+    }
+
     // Writes its name when offered keys (only when logsOnly is pressed, if given) and takes its key.
     private sealed class Handler(string name, List<string> journal, Key takes = Key.None, Key logsOnly = Key.None, Action<KeyFrame>? onKeys = null) : IKeyHandler
     {

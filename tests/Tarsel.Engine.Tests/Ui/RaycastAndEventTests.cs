@@ -77,6 +77,27 @@ public sealed class RaycastAndEventTests
     }
 
     [Fact]
+    public void ClicksPressedAndReleasedWithinOneFrameAreClicksAndTwoADoubleClick()
+    {
+        var ui = new UiScene();
+        var recorder = ui.Box(ui.Root, "Symbol", 0, 0, 100, 100).Owner.AddComponent<EventRecorder>();
+        var button = UiFactory.Button(ui.Root, "Button", "Go");
+        var pressed = 0;
+        button.OnClick.AddListener(() => pressed++);
+        ui.Frame();
+        ui.MoveTo(ui.CentreOf(button.Owner));
+
+        ui.Input.Press().Release();
+        ui.Frame();
+        ui.MoveTo(new Vector2(50, 50));
+        ui.Input.Press().Release().Press().Release();
+        ui.Frame();
+
+        Assert.Equal(1, pressed);
+        Assert.Equal(["down", "up", "click 1", "down", "up", "click 2"], recorder.Log);
+    }
+
+    [Fact]
     public void TwoQuickClicksCountAsADoubleClickAndSlowOnesDoNot()
     {
         var ui = new UiScene();

@@ -201,6 +201,29 @@ public class MapGestureTests
         Assert.True(h.Map.Longitude > 12.5);
     }
 
+    [Theory]
+    [InlineData(0, 1, 0)]
+    [InlineData(0, 2, 1)]
+    [InlineData(5, 2, 1)]
+    [InlineData(30, 2, 0)]
+    public void Quick_clicks_each_pressed_and_released_in_one_frame_count_as_clicks_and_two_as_a_double_click(int framesBetween, int clicks, int doubles)
+    {
+        var (h, c) = Harness();
+        h.Input.MoveTo(Middle.X, Middle.Y);
+        for (var i = 0; i < clicks; i++)
+        {
+            if (i > 0)
+            {
+                h.Frames(framesBetween);
+            }
+
+            h.Input.Press().Release();
+        }
+
+        h.Frames();
+        Assert.Equal((clicks, clicks, doubles), (c.Press, c.Click, c.DoubleClick));
+    }
+
     [Fact]
     public void Double_click_on_the_map_zooms_in_one_level()
     {

@@ -47,11 +47,13 @@ public class ElementMeshBuilderTests
         builder.Add(view, line, 1);
         var before = builder.VertexCount;
 
-        // The owner moves the shared points away: the next build follows them.
+        // The owner moves the shared points away and says so: the next build follows them.
         for (var i = 0; i < shared.Count; i++)
         {
             shared[i] += new Vector2(10, 0); // far off to the east
         }
+
+        line.PointsChanged();
 
         builder.Clear();
         builder.Add(view, line, 1);

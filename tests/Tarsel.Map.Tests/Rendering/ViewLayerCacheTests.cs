@@ -8,11 +8,14 @@ namespace Tarsel.Map.Tests.Rendering;
 
 public class ViewLayerCacheTests
 {
-    private static MapHarness WithContent(out List<Vector2> points)
+    private static MapHarness WithContent(out List<Vector2> points) => WithContent(out points, out _);
+
+    private static MapHarness WithContent(out List<Vector2> points, out MapLine line)
     {
         var h = new MapHarness();
         points = [new(12.49f, 41.9f), new(12.5f, 41.91f), new(12.51f, 41.9f)];
-        h.Map.Elements.Add(new MapLine(points, Color.Red, 5));
+        line = new MapLine(points, Color.Red, 5);
+        h.Map.Elements.Add(line);
         h.Map.Markers.Create(12.5, 41.9, MapHarness.Picture());
         Assert.True(h.Settle()); // tiles in, markers settled: one picture holds everything
         return h;
@@ -31,9 +34,10 @@ public class ViewLayerCacheTests
     [Fact]
     public void A_change_to_a_shared_point_list_or_a_marker_shows_at_the_next_frame()
     {
-        var h = WithContent(out var points);
+        var h = WithContent(out var points, out var line);
         var builds = h.Map.PictureBuilds;
-        points.Add(new Vector2(12.52f, 41.91f)); // the owner changes the list it shares with the line
+        points.Add(new Vector2(12.52f, 41.91f)); // the owner changes the list it shares with the line, and says so
+        line.PointsChanged();
         h.Frames();
         Assert.Equal(builds + 1, h.Map.PictureBuilds);
 
@@ -199,9 +203,10 @@ public class ViewLayerCacheTests
     [Fact]
     public void A_point_of_a_shared_list_moved_in_place_shows_at_the_next_frame()
     {
-        var h = WithContent(out var points);
+        var h = WithContent(out var points, out var line);
         var builds = h.Map.PictureBuilds;
         points[1] = new Vector2(12.5f, 41.92f); // same count, one point moved
+        line.PointsChanged();
         h.Frames();
         Assert.Equal(builds + 1, h.Map.PictureBuilds);
     }

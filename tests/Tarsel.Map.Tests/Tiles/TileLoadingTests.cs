@@ -22,13 +22,6 @@ public sealed class TileLoadingTests : IDisposable
         return h;
     }
 
-    // The address of a server that has stopped: nobody listens on that port any more.
-    private static string DeadTemplate()
-    {
-        using var server = new TileServer();
-        return server.Template;
-    }
-
     private static string[] DrawnNames(MapHarness h) => [.. h.Map.Tiles.LastDrawn.Select(t => t.Name)];
 
     private static bool OnlySourceTilesDrawn(MapHarness h) =>
@@ -52,7 +45,7 @@ public sealed class TileLoadingTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_data, "TileCache", "osm.mapnik", "12", "2190", "1522")));
 
         // A new program on the same data folder, with the server gone.
-        var again = Open(DeadTemplate());
+        var again = Open(TileServer.StoppedTemplate());
         Assert.True(again.RunUntil(() => OnlySourceTilesDrawn(again)), string.Join(", ", DrawnNames(again)));
         Assert.True(again.Settle());
         Assert.Equal(firstRun.Order(), DrawnNames(again).Order());
@@ -138,7 +131,7 @@ public sealed class TileLoadingTests : IDisposable
     public void An_unreachable_server_shows_the_basemap_and_the_offline_state()
     {
         var log = new DebugLog();
-        var h = Open(DeadTemplate(), log);
+        var h = Open(TileServer.StoppedTemplate(), log);
         Assert.True(h.RunUntil(() => h.Map.Tiles.IsOffline && h.Map.Tiles.Pending == 0 && DrawnNames(h).All(n => n.StartsWith("basemap", StringComparison.Ordinal))));
         Assert.Single(log.Entries, e => e.Message.Contains("Unreachable", StringComparison.Ordinal));
     }

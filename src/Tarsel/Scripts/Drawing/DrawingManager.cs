@@ -11,7 +11,9 @@ namespace Kavelin;
 /// The single owner of free-hand lines: holds the interaction mode, captures the pointer's track while
 /// drawing, turns each finished stroke into a line of the map view, and while erasing removes the drawn
 /// point under the pointer, splitting its line in two. Lines are lists of (longitude, latitude) points
-/// shared with their map lines, so they stay on the ground when the map moves.
+/// shared with their map lines, so they stay on the ground when the map moves; whatever changes a list
+/// here tells its map line (<see cref="MapDrawingElement.PointsChanged"/>) and announces the change on the
+/// map's <see cref="MapView.DataChanges"/>.
 /// </summary>
 /// <remarks>
 /// Sits beside the map view. Every line is given its own copy of the template material, tinted, when the
@@ -158,6 +160,7 @@ public sealed class DrawingManager : Component
 
         var points = _drawedLinesPoints[i];
         points.RemoveAt(k);
+        _drawedLines?[i].PointsChanged();
 
         // A line the map has not built yet will take the current look when it is.
         var material = _drawedLines?[i].Renderer?.Material;
@@ -170,6 +173,7 @@ public sealed class DrawingManager : Component
         }
 
         Redraw();
+        _mapView?.DataChanges.Raise();
     }
 
     /// <summary>Commits a point list as a new line; a split-off part (<paramref name="isSubMesh"/>) takes the look of the line it came from.</summary>
@@ -193,6 +197,7 @@ public sealed class DrawingManager : Component
     {
         var rest = line.GetRange(index, line.Count - index);
         line.RemoveRange(index, line.Count - index);
+        LineOf(line)?.PointsChanged();
         if (rest.Count >= 3)
         {
             Draw(rest, true);
@@ -209,6 +214,7 @@ public sealed class DrawingManager : Component
         }
 
         _drawedLinesPoints.RemoveAt(index);
+        _mapView?.DataChanges.Raise();
     }
 
     /// <summary>Removes lines left with one point or none, and redraws the map.</summary>
@@ -289,6 +295,14 @@ public sealed class DrawingManager : Component
         _mapView?.Elements.Add(line);
         _drawedLines ??= [];
         _drawedLines.Add(line);
+        _mapView?.DataChanges.Raise();
+    }
+
+    // The map line drawing a point list of this manager, or null for a list it does not hold.
+    private MapLine? LineOf(List<Vector2> points)
+    {
+        var index = _drawedLinesPoints.IndexOf(points);
+        return index >= 0 && _drawedLines is not null && index < _drawedLines.Count ? _drawedLines[index] : null;
     }
 
     private static Material Copy(Material template, Color tint) => new(template.MainTexture, tint, template.Name);

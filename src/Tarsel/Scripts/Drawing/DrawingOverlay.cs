@@ -63,6 +63,7 @@ public sealed class DrawingOverlay : Component, IDrawable
     {
         _strokePoints.Clear();
         _strokePoints.AddRange(drawing.PendingStroke);
+        _preview.PointsChanged();
         // The look it will have once committed: the line texture and colour of the moment.
         (_look.MainTexture, _look.Color) = (drawing.activeMaterial.MainTexture, drawing.color);
         _stroke.Clear();

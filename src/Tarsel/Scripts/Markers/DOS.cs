@@ -33,6 +33,9 @@ public sealed class DOS : Component
     /// <summary>The DOS marker, or null before it is created (or without a map view).</summary>
     public MapMarker? Marker => _dosMarker;
 
+    /// <summary>The log line written once the map was centred on the own position (after the start's wait, or by the button).</summary>
+    public const string OwnPositionCentred = "Map centred on the own position";
+
     /// <summary>Centres the map view on the device position at zoom 15, unless the service failed or has reported no position yet.</summary>
     /// <remarks>Static, as the main window's button calls it; it works on the map view's own host.</remarks>
     public static void SetInitialPos()
@@ -57,6 +60,7 @@ public sealed class DOS : Component
         }
 
         map.SetPositionAndZoom(fix.Longitude, fix.Latitude, 15);
+        host.Log.Info(OwnPositionCentred);
     }
 
     /// <summary>True for a position the service has really reported: set, finite and within the valid ranges.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Gui;
 using Tarsel.Map.Projection;
@@ -17,8 +16,9 @@ namespace Kavelin;
 /// The labels are recorded in the GUI pass for the screen view of that pass, before the map draws; a stage
 /// draws them through the similarity that takes that view's pixels to the view it draws for (the picture's
 /// own, larger than the screen), and only those whose reach touches the part of it being drawn (a strip
-/// uncovered by a pan, a tile that arrived). The picture key is the layer's content key: a changed label,
-/// a symbol added, moved, turned or removed, a new scale or font builds the map's picture at once.
+/// uncovered by a pan, a tile that arrived). The picture key is the layer's content version with the
+/// font's changes: a changed label, a symbol added, moved, turned or removed, a new scale or font builds
+/// the map's picture at once.
 /// </remarks>
 public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
 {
@@ -46,9 +46,14 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
 
     // The entries as the map last drew them, for telling which labels changed since.
     private readonly MapViewport _drawnView = new();
-    private readonly List<(long Key, Vector2 At, float Reach)> _drawn = [];
-    private readonly Dictionary<long, int> _unmatched = [];
+    private readonly List<(GuiEntryContent Content, Vector2 At, float Reach)> _drawn = [];
+    private readonly List<GuiShape> _drawnShapes = [];
+    private readonly Dictionary<GuiEntryContent, int> _unmatched = [];
     private Font? _drawnFont;
+
+    // The font the labels were last recorded with, and how often it changed.
+    private Font? _keyFont;
+    private long _fontChanges;
 
     /// <param name="view">The map's view the labels are placed in.</param>
     /// <param name="font">The font the labels are drawn with.</param>
@@ -65,10 +70,11 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
     }
 
     /// <inheritdoc />
-    public long PictureKey => unchecked(ContentKey + (_font() is { } f ? RuntimeHelpers.GetHashCode(f) : 0));
+    /// <remarks>Both versions only go up, so their sum does too: the same sum is the same labels in the same font.</remarks>
+    public long PictureKey => ContentVersion + _fontChanges;
 
     /// <inheritdoc />
-    public long UnturnedKey => unchecked(UnturnedContentKey + (_font() is { } f ? RuntimeHelpers.GetHashCode(f) : 0));
+    public long UnturnedKey => UnturnedContentVersion + _fontChanges;
 
     /// <inheritdoc />
     public IReadOnlyList<PictureStage> Stages => _stages;
@@ -95,14 +101,14 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
         // The entries of this pass and of the one drawn last, told apart by what they draw: those without
         // a match on the other side changed (a new or removed label, a new text, place or turn).
         _unmatched.Clear();
-        foreach (var (key, _, _) in _drawn)
+        foreach (var (content, _, _) in _drawn)
         {
-            _unmatched[key] = _unmatched.GetValueOrDefault(key) + 1;
+            _unmatched[content] = _unmatched.GetValueOrDefault(content) + 1;
         }
 
         for (var e = 0; e < Entries; e++)
         {
-            if (Entry(e) is { Mode: not GuiEntryMode.Over } entry && !Match(EntryKey(e)) && !Add(areas, _recorded, entry.At, entry.Reach))
+            if (Entry(e) is { Mode: not GuiEntryMode.Over } entry && !Match(EntryContent(e)) && !Add(areas, _recorded, entry.At, entry.Reach))
             {
                 return false;
             }
@@ -126,11 +132,20 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
         _drawnView.CopyFrom(_recorded);
         _drawnFont = _font();
         _drawn.Clear();
+        _drawnShapes.Clear();
         for (var e = 0; e < Entries; e++)
         {
             if (Entry(e) is { Mode: not GuiEntryMode.Over } entry)
             {
-                _drawn.Add((EntryKey(e), entry.At, entry.Reach));
+                // Copied: the pass's own shapes are reused by the next pass.
+                var content = EntryContent(e);
+                var start = _drawnShapes.Count;
+                for (var i = 0; i < content.Count; i++)
+                {
+                    _drawnShapes.Add(content.Shapes[content.Start + i]);
+                }
+
+                _drawn.Add((content with { Shapes = _drawnShapes, Start = start }, entry.At, entry.Reach));
             }
         }
 
@@ -186,12 +201,12 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
         return true;
     }
 
-    // True when an entry drawing `key` is left on the other side to match, which it then takes.
-    private bool Match(long key)
+    // True when an entry drawing `content` is left on the other side to match, which it then takes.
+    private bool Match(GuiEntryContent content)
     {
-        if (_unmatched.TryGetValue(key, out var n) && n > 0)
+        if (_unmatched.TryGetValue(content, out var n) && n > 0)
         {
-            _unmatched[key] = n - 1;
+            _unmatched[content] = n - 1;
             return true;
         }
 
@@ -204,7 +219,15 @@ public sealed class MapLabelLayer : GuiLayer, IPictureOverlay
     }
 
     /// <inheritdoc />
-    protected override void OnPassBegun() => _recorded.CopyFrom(_view);
+    protected override void OnPassBegun()
+    {
+        _recorded.CopyFrom(_view);
+        if (!ReferenceEquals(_font(), _keyFont))
+        {
+            _keyFont = _font();
+            _fontChanges++;
+        }
+    }
 
     // The kept labels of one part that reach `area` of `view`. A whole picture drawn is a pass of the
     // laid-out labels: those not drawn in it are forgotten.

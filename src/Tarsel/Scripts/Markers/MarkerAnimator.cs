@@ -95,6 +95,9 @@ public sealed class MarkerAnimator : Component
             item.Advance(dt);
         }
 
+        // The rings rewrite the polygon's points in place.
+        poly?.PointsChanged();
+
         map.Redraw();
     }
 

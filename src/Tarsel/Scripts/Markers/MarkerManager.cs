@@ -73,6 +73,7 @@ public sealed class MarkerManager : Component
         marker.RotationDegrees = CurrentOrientation();
         var manager = map.Host.CreateObject(OBJECT_NAME).AddComponent<MarkerManager>();
         manager.SetMarker(marker, type, ignoreRotation, MarkerPicture.AtDrawnSize(map, evolution, scale));
+        map.DataChanges.Raise();
         return manager;
     }
 
@@ -117,6 +118,7 @@ public sealed class MarkerManager : Component
         marker.Tag = this;
         marker.OnLongPress += OnMarkerLongPress;
         marker.OnDoubleClick += OnMarkerDoubleClick;
+        marker.OnDrag += OnMarkerDrag;
         this.evolution = evolution;
         this.ignoreRotation = ignoreRotation;
         this.type = type;
@@ -151,6 +153,7 @@ public sealed class MarkerManager : Component
         }
 
         (_target.Texture, evolution) = (evolution, _target.Texture);
+        Announce();
     }
 
     /// <summary>Follows a symbol scale change: takes the map view's new default scale, then re-lays the labels.</summary>
@@ -229,6 +232,7 @@ public sealed class MarkerManager : Component
         }
 
         _rotation += rotation;
+        Announce();
     }
 
     /// <summary>The view has been turned to <paramref name="rotation"/> degrees: a following symbol shows its own rotation plus that.</summary>
@@ -248,6 +252,7 @@ public sealed class MarkerManager : Component
         {
             MapView.Instance?.Markers.Remove(_target);
             _target = null;
+            Announce();
         }
 
         _markerAnimator?.Remove();
@@ -267,6 +272,7 @@ public sealed class MarkerManager : Component
         }
 
         UpdateLabel();
+        Announce();
     }
 
     /// <summary>Rebuilds the marker's label text: the first value, a line break, the second value.</summary>
@@ -295,7 +301,19 @@ public sealed class MarkerManager : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed() => StopListening();
+    protected override void OnDestroyed()
+    {
+        StopListening();
+
+        // A symbol whose object is gone is no longer part of the situation, wherever its marker is.
+        Announce();
+    }
+
+    // Tells the situation's listeners (the autosave) that this symbol changed.
+    private static void Announce() => MapView.Instance?.DataChanges.Raise();
+
+    // The symbol follows the pointer: the map moved its marker.
+    private void OnMarkerDrag(MapMarker marker) => Announce();
 
     // While lines are drawn or erased, the finger belongs to the drawing.
     private static float CurrentOrientation() => CameraHandler.instance?.orientation ?? 0;

@@ -203,7 +203,7 @@ public sealed class MarkerTextManager : Component
             }
 
             var mode = moving ? GuiEntryMode.Over : inReach ? GuiEntryMode.Kept : GuiEntryMode.Counted;
-            gui.BeginLayer(layer, new GuiEntry(HashCode.Combine(target.Longitude, target.Latitude, _offset), mode, a, _extent));
+            gui.BeginLayer(layer, new GuiEntry(new GuiAnchor(target.Longitude, target.Latitude, _offset), mode, a, _extent));
         }
 
         // The turn about A, written with A as the origin of the labels' own frame: the rectangles below are

@@ -69,6 +69,8 @@ public sealed class Area : Tool
             _drawingElement = new MapPolygon(_toolPoints, new Color(0, 1, 1, 1), 3, FillColor);
             _map.Elements.Add(_drawingElement);
         }
+
+        PointsChanged();
     }
 
     /// <summary>Picks a corner up: one haptic pulse, then the corner follows the pointer until release.</summary>
@@ -85,12 +87,20 @@ public sealed class Area : Tool
         }
     }
 
-    /// <summary>Copies the corner markers' positions into the measured points.</summary>
+    /// <summary>Copies the corner markers' positions into the measured points (a moved corner changes the polygon).</summary>
     public void CheckMarkersPosition()
     {
+        var moved = false;
         for (var i = 0; i < _markers.Count; i++)
         {
-            _toolPoints[i] = new Vector2((float)_markers[i].Longitude, (float)_markers[i].Latitude);
+            var p = new Vector2((float)_markers[i].Longitude, (float)_markers[i].Latitude);
+            moved |= _toolPoints[i] != p;
+            _toolPoints[i] = p;
+        }
+
+        if (moved)
+        {
+            PointsChanged();
         }
     }
 

@@ -37,7 +37,11 @@ public sealed class Distance : Tool
     }
 
     /// <summary>Empties the path; the line follows, as it draws the same list. The shown value stays.</summary>
-    public void ClearLine() => _toolPoints.Clear();
+    public void ClearLine()
+    {
+        _toolPoints.Clear();
+        PointsChanged();
+    }
 
     /// <summary>The path length in the settings' distance unit; with two or more points it is also published as text.</summary>
     public float ComputeDistance()
@@ -62,6 +66,13 @@ public sealed class Distance : Tool
         }
 
         return sum;
+    }
+
+    /// <inheritdoc />
+    protected override void PointsChanged()
+    {
+        _casing?.PointsChanged();
+        base.PointsChanged();
     }
 
     /// <inheritdoc />
@@ -103,6 +114,7 @@ public sealed class Distance : Tool
             if (!_toolPoints.Contains(p))
             {
                 _toolPoints.Add(p);
+                PointsChanged();
                 _map.Redraw();
             }
         }

@@ -38,6 +38,16 @@ public abstract class Tool : Component
         ScreenshotWindow.instance?.SetText(field, text);
     }
 
+    /// <summary>
+    /// Called after <see cref="_toolPoints"/> changed: the drawing element draws them anew and the map's
+    /// owners hear of a change of the situation (the measured path or area is part of it).
+    /// </summary>
+    protected virtual void PointsChanged()
+    {
+        _drawingElement?.PointsChanged();
+        _map?.DataChanges.Raise();
+    }
+
     /// <summary>Takes the drawing element off the map: its drawn instance is destroyed and it is disposed of.</summary>
     protected void RemoveDrawingElement()
     {

@@ -36,6 +36,9 @@ public sealed class ToolsManager : Component
             _ => null,
         };
         _activeTool?.Init();
+
+        // The measured path or area of the tool that stopped is no longer part of the situation.
+        map?.DataChanges.Raise();
     }
 
     /// <summary>The selected tool.</summary>

@@ -1,0 +1,20 @@
+using Tarsel.Map.View;
+
+namespace Kavelin.Offline;
+
+/// <summary>Where kept areas live: <c>Offline/</c> in the data folder, one MBTiles file an area, named by the user.</summary>
+public static class OfflineFolder
+{
+    /// <summary>The folder's name in the data folder.</summary>
+    public const string Name = MapEnvironment.OfflineFolderName;
+
+    /// <summary>The extension of an area's file.</summary>
+    public const string Extension = ".mbtiles";
+
+    /// <summary>The file of an area named <paramref name="name"/> (through the file-name rule), or null when the name leaves nothing.</summary>
+    public static string? FileOf(string dataFolder, string name)
+    {
+        var cleaned = FileNameText.Clean(name.Trim());
+        return cleaned.Trim('_').Length == 0 ? null : Path.Combine(dataFolder, Name, cleaned + Extension);
+    }
+}
