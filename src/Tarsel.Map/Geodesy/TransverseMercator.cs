@@ -102,11 +102,7 @@ public static class TransverseMercator
 
     private static double[] BuildAlpha(double n)
     {
-        var n2 = n * n;
-        var n3 = n2 * n;
-        var n4 = n3 * n;
-        var n5 = n4 * n;
-        var n6 = n5 * n;
+        var (n2, n3, n4, n5, n6) = Powers(n);
         return
         [
             (n / 2) - (2 * n2 / 3) + (5 * n3 / 16) + (41 * n4 / 180) - (127 * n5 / 288) + (7891 * n6 / 37800),
@@ -120,11 +116,7 @@ public static class TransverseMercator
 
     private static double[] BuildBeta(double n)
     {
-        var n2 = n * n;
-        var n3 = n2 * n;
-        var n4 = n3 * n;
-        var n5 = n4 * n;
-        var n6 = n5 * n;
+        var (n2, n3, n4, n5, n6) = Powers(n);
         return
         [
             (n / 2) - (2 * n2 / 3) + (37 * n3 / 96) - (n4 / 360) - (81 * n5 / 512) + (96199 * n6 / 604800),
@@ -135,4 +127,7 @@ public static class TransverseMercator
             20648693 * n6 / 638668800,
         ];
     }
+
+    private static (double N2, double N3, double N4, double N5, double N6) Powers(double n) =>
+        (n * n, n * n * n, Math.Pow(n, 4), Math.Pow(n, 5), Math.Pow(n, 6));
 }

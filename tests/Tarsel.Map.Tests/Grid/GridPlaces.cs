@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarsel.Map.Grid;
 using Tarsel.Map.Projection;
 
@@ -34,4 +35,22 @@ internal static class GridPlaces
         var southEast = WebMercator.FromWorld(x + (926 / world), y + (656 / world));
         return new GeoBox(northWest.Lon, southEast.Lat, southEast.Lon, Math.Min(northWest.Lat, WebMercator.MaxLatitude));
     }
+
+    /// <summary>(count + 1)² points over a box, row by row from the south-west, off the whole-degree lines a view may be centred on.</summary>
+    public static List<GeoPoint> Lattice(GeoBox box, int count)
+    {
+        var lattice = new List<GeoPoint>();
+        for (var j = 0; j <= count; j++)
+        {
+            for (var i = 0; i <= count; i++)
+            {
+                lattice.Add(new GeoPoint(box.West + ((box.East - box.West) * (i + 0.37) / (count + 1)), box.South + ((box.North - box.South) * (j + 0.41) / (count + 1))));
+            }
+        }
+
+        return lattice;
+    }
+
+    /// <summary>A point as GeoConvert reads it: latitude then longitude.</summary>
+    public static string Text(GeoPoint p) => string.Create(CultureInfo.InvariantCulture, $"{p.Lat:F12} {p.Lon:F12}");
 }

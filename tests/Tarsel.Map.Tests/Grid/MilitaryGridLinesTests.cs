@@ -73,14 +73,7 @@ public class MilitaryGridLinesTests
         // A lattice over the view; between two neighbours in one zone and hemisphere every multiple of
         // the step their eastings (northings) span is crossed, so that zone has a line of it.
         const int Count = 24;
-        var lattice = new List<GeoPoint>();
-        for (var j = 0; j <= Count; j++)
-        {
-            for (var i = 0; i <= Count; i++)
-            {
-                lattice.Add(new GeoPoint(box.West + ((box.East - box.West) * (i + 0.37) / (Count + 1)), box.South + ((box.North - box.South) * (j + 0.41) / (Count + 1))));
-            }
-        }
+        var lattice = GridPlaces.Lattice(box, Count);
 
         var grid = GeoConvertTool.Convert("-u -p 3", [.. lattice.Select(Text)]).Select(a => a.Split(' ')).ToArray();
         var missing = new List<string>();
@@ -127,5 +120,5 @@ public class MilitaryGridLinesTests
 
     private static int ZoneOf(string answer) => int.Parse(answer[..2], CultureInfo.InvariantCulture);
 
-    private static string Text(GeoPoint p) => string.Create(CultureInfo.InvariantCulture, $"{p.Lat:F12} {p.Lon:F12}");
+    private static string Text(GeoPoint p) => GridPlaces.Text(p);
 }

@@ -40,14 +40,7 @@ public class ZoneBoundariesTests
         var box = GridPlaces.Box(lat, lon, zoom);
         var edges = Edges(box);
         const int Count = 40;
-        var lattice = new List<GeoPoint>();
-        for (var j = 0; j <= Count; j++)
-        {
-            for (var i = 0; i <= Count; i++)
-            {
-                lattice.Add(new GeoPoint(box.West + ((box.East - box.West) * (i + 0.37) / (Count + 1)), box.South + ((box.North - box.South) * (j + 0.41) / (Count + 1))));
-            }
-        }
+        var lattice = GridPlaces.Lattice(box, Count);
 
         var zones = GeoConvertTool.Convert("-u -p 0", [.. lattice.Select(Text)]).Select(a => a.Split(' ')[0].TrimEnd('n', 's')).ToArray();
         var missing = new List<string>();
@@ -101,5 +94,5 @@ public class ZoneBoundariesTests
         return a.Lon == b.Lon && Math.Min(a.Lat, b.Lat) < from.Lat && from.Lat < Math.Max(a.Lat, b.Lat) && from.Lon <= a.Lon && a.Lon <= to.Lon;
     }
 
-    private static string Text(GeoPoint p) => string.Create(CultureInfo.InvariantCulture, $"{p.Lat:F12} {p.Lon:F12}");
+    private static string Text(GeoPoint p) => GridPlaces.Text(p);
 }
