@@ -7,7 +7,7 @@ namespace Tarsel.Map.Tests.Grid;
 /// <summary>Views the grid is checked at: the box a 1852 x 1312 kept picture (the reference screen and its margins) covers about a centre at a zoom.</summary>
 internal static class GridPlaces
 {
-    /// <summary>Zone borders in both hemispheres, the Norway and Svalbard zones and their edges, high latitudes up to UTM's limit, and every step from 100 km to 100 m.</summary>
+    /// <summary>Zone borders in both hemispheres, the Norway and Svalbard zones and their edges, high latitudes up to UTM's limits and the polar grid beyond them, and every step from 100 km to 100 m.</summary>
     public static readonly TheoryData<double, double, double> Views = new()
     {
         { 45.3, 6.0, 9 },
@@ -24,6 +24,10 @@ internal static class GridPlaces
         { -45.0, -72.0, 10 },
         { -54.8, -68.3, 16 },
         { 0.2, 12.0, 7.5 },
+        { 84.0, 10.0, 10 },
+        { 84.6, 170.0, 9 },
+        { -80.0, 60.0, 9 },
+        { -84.0, -150.0, 12 },
     };
 
     /// <summary>The box of the view at a centre and zoom.</summary>

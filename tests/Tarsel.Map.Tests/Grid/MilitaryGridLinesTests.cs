@@ -14,6 +14,7 @@ public class MilitaryGridLinesTests
     {
         var lines = GridLines(lat, lon, zoom);
         Assert.NotEmpty(lines);
+        Assert.Equal(lat >= 84 || lat <= -80, lines.Any(l => l.Zone == 0));
         var points = lines.SelectMany(l => l.Points.Select(p => (Line: l, Point: p))).ToList();
 
         // GeoConvert told which zone to project on gives the line's grid even on the zone's edge.
@@ -50,9 +51,10 @@ public class MilitaryGridLinesTests
     {
         var box = GridPlaces.Box(lat, lon, zoom);
         var lines = GridLines(lat, lon, zoom);
-        // Lines reach to their first sample past the view, a fraction of its size.
+        // Lines reach over the view's range of eastings and northings, to their first sample past it: near
+        // the poles, where the grid's axes turn away from the meridians, that range is wider than the view.
         var (w, h) = (box.East - box.West, box.North - box.South);
-        var near = new GeoBox(box.West - (w / 4), box.South - (h / 4), box.East + (w / 4), box.North + (h / 4));
+        var near = new GeoBox(box.West - w, box.South - h, box.East + w, box.North + h);
         Assert.All(lines.SelectMany(l => l.Points), p => Assert.True(near.Contains(p), $"{Text(p)} far outside the view"));
 
         // The middle of each piece lies strictly inside the zone the line belongs to, as GeoConvert zones it.
@@ -94,7 +96,7 @@ public class MilitaryGridLinesTests
                         var (low, high) = Ordered(Number(a[column]), Number(b[column]));
                         for (var v = Math.Ceiling(low / step) * step; v < high; v += step)
                         {
-                            if (!lines.Any(l => l.Kind == kind && l.Value == v && $"{l.Zone:D2}{(l.North ? 'n' : 's')}" == a[0]))
+                            if (!lines.Any(l => l.Kind == kind && l.Value == v && (l.Zone == 0 ? "" : l.Zone.ToString("D2", CultureInfo.InvariantCulture)) + (l.North ? 'n' : 's') == a[0]))
                             {
                                 missing.Add($"{kind} {v} of {a[0]}");
                             }
@@ -118,7 +120,8 @@ public class MilitaryGridLinesTests
 
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
-    private static int ZoneOf(string answer) => int.Parse(answer[..2], CultureInfo.InvariantCulture);
+    // The polar grid answers with its hemisphere alone: zone 0.
+    private static int ZoneOf(string answer) => char.IsDigit(answer[0]) ? int.Parse(answer[..2], CultureInfo.InvariantCulture) : 0;
 
     private static string Text(GeoPoint p) => GridPlaces.Text(p);
 }
