@@ -27,6 +27,10 @@ public sealed class GridOverlay : IPictureOverlay
     private readonly GridViewLines _pictureLines = new();
     private readonly GridViewLines _screenLines = new();
     private readonly List<(Vector2 At, Vector2 Inward)> _crossings = [];
+    private readonly List<(Rect Box, string Text)> _labels = [];
+    private long _labelsVersion = -1;
+    private Font? _labelFont;
+    private float _labelSize;
     private readonly PictureStage[] _stages;
     private readonly MapViewport _view;
     private readonly Func<Font?> _font;
@@ -89,8 +93,27 @@ public sealed class GridOverlay : IPictureOverlay
             return;
         }
 
+        // The labels' places and texts are worked out when the view, the step or the font changes; a still
+        // map only draws them again.
         var lines = _screenLines.For(view, Format, _step);
         var size = LabelPixels * Scale;
+        if (_labelsVersion != _screenLines.Version || !ReferenceEquals(font, _labelFont) || size != _labelSize)
+        {
+            (_labelsVersion, _labelFont, _labelSize) = (_screenLines.Version, font, size);
+            PlaceLabels(font, view, lines, size);
+        }
+
+        var pad = LabelPad * Scale;
+        foreach (var (box, text) in _labels)
+        {
+            renderer.FillRect(box, Backing);
+            renderer.DrawText(font, text, new Vector2(box.X + pad, box.Y + pad), size, Ink);
+        }
+    }
+
+    private void PlaceLabels(Font font, MapViewport view, List<(GridLine Line, Vector2[] Gui)> lines, float size)
+    {
+        _labels.Clear();
         var pad = LabelPad * Scale;
         foreach (var (line, gui) in lines)
         {
@@ -109,9 +132,7 @@ public sealed class GridOverlay : IPictureOverlay
                 // The backing sits inside the screen against the edge, centred on the line along it.
                 var x = inward.X > 0 ? at.X : inward.X < 0 ? at.X - w : at.X - (w / 2);
                 var y = inward.Y > 0 ? at.Y : inward.Y < 0 ? at.Y - h : at.Y - (h / 2);
-                var box = new Rect(Math.Clamp(x, 0, Math.Max(0, view.Width - w)), Math.Clamp(y, 0, Math.Max(0, view.Height - h)), w, h);
-                renderer.FillRect(box, Backing);
-                renderer.DrawText(font, text, new Vector2(box.X + pad, box.Y + pad), size, Ink);
+                _labels.Add((new Rect(Math.Clamp(x, 0, Math.Max(0, view.Width - w)), Math.Clamp(y, 0, Math.Max(0, view.Height - h)), w, h), text));
             }
         }
     }

@@ -20,6 +20,9 @@ internal sealed class GridViewLines
     private double? _step;
     private bool _made;
 
+    /// <summary>Goes up by one each time the lines are made again.</summary>
+    public long Version { get; private set; }
+
     /// <summary>The lines with their GUI points.</summary>
     public List<(GridLine Line, Vector2[] Gui)> Lines { get; } = [];
 
@@ -38,6 +41,7 @@ internal sealed class GridViewLines
         }
 
         (_made, _view, _format, _step) = (true, state, format, step);
+        Version++;
         Lines.Clear();
         var box = Box(view);
         var lines = format is GridLabelFormat.Utm or GridLabelFormat.Mgrs
