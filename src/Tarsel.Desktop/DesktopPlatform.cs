@@ -8,7 +8,7 @@ using Tarsel.Desktop.Window;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Color = Tarsel.Engine.Graphics.Color;
 using Font = Tarsel.Engine.Graphics.Font;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 
 namespace Tarsel.Desktop;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text;
 using Tarsel.Desktop.Devices;
 using Tarsel.Engine.Device;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
-using Tarsel.Engine.Loop;
 
 namespace Tarsel.Desktop;
 

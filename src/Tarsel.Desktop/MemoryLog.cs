@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tarsel.Desktop.Rendering;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 
 namespace Tarsel.Desktop;
 

@@ -157,7 +157,7 @@ internal static class GalleryScene
         reporter.Controls.Add(strip.Viewport!.Owner);
     }
 
-    private static void IconGrid(SceneObject root, Tarsel.Engine.Loop.Host host)
+    private static void IconGrid(SceneObject root, Tarsel.Engine.Scenes.Host host)
     {
         var panel = UiFactory.Panel(root, "Grid Panel", T);
         Place(panel.Owner, 688, 400, 588, 576);

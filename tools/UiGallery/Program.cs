@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tarsel.Desktop;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 
 namespace Tarsel.UiGallery;
 

@@ -4,7 +4,7 @@ using Kavelin;
 using Tarsel.Bench.Map;
 using Tarsel.Desktop;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Tiles;
 using Tarsel.Map.View;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.Projection;
 using Tarsel.Map.View;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 using Tarsel.TestSupport;
 

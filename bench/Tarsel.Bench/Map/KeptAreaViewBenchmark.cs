@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tarsel.Engine.Device.Headless;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.Offline;
 using Tarsel.Map.Tiles;
 using Tarsel.Map.View;

@@ -4,7 +4,7 @@ using System.Numerics;
 using Kavelin;
 using Kavelin.Catalogue;
 using Tarsel.Desktop;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
 

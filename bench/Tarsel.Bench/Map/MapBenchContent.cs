@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Projection;
-using Tarsel.Map.View;
 
 namespace Tarsel.Bench.Map;
 

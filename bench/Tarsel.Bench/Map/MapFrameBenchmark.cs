@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarsel.Desktop;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Tiles;
 using Tarsel.Map.View;

@@ -7,7 +7,6 @@ using Mapsui.Styles;
 using NetTopologySuite.Geometries;
 using SkiaSharp;
 using Tarsel.Map.Projection;
-using Tarsel.Map.View;
 
 namespace Tarsel.Bench.Map;
 

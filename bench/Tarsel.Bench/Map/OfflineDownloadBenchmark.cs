@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Offline;
 using Tarsel.Map.Tiles;
-using Tarsel.Map.View;
 using Tarsel.TestSupport;
 
 namespace Tarsel.Bench.Map;

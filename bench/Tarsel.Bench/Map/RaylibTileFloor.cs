@@ -3,7 +3,6 @@ using Raylib_cs;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Projection;
-using Tarsel.Map.View;
 
 namespace Tarsel.Bench.Map;
 

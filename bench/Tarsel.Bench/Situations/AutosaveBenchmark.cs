@@ -5,7 +5,7 @@ using Kavelin;
 using Kavelin.Situations;
 using Tarsel.Engine.Device.Headless;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
 namespace Tarsel.Bench.Situations;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Text;
 
 namespace Tarsel.Bench.Ui;

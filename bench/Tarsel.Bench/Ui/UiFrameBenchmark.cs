@@ -5,7 +5,7 @@ using Tarsel.Engine.Device;
 using Tarsel.Engine.Device.Headless;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 
 namespace Tarsel.Bench.Ui;

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 
 namespace Tarsel.Engine.Graphics;
 

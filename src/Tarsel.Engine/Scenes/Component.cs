@@ -1,5 +1,4 @@
 using System.Collections;
-using Tarsel.Engine.Loop;
 
 namespace Tarsel.Engine.Scenes;
 
@@ -60,6 +59,12 @@ public abstract class Component
 
     /// <summary>True when destruction has been asked for (it takes effect at the end of the frame).</summary>
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
+    /// True for a component that only places its object (the UI's rectangle): a single instance's second
+    /// copy that shares its object with nothing else removes the whole object.
+    /// </summary>
+    internal virtual bool OnlyPlacesItsObject => false;
 
     /// <summary>True while the enabled-notice has been given and not withdrawn.</summary>
     internal bool IsLive { get; set; }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Tarsel.Engine.Loop;
 
 namespace Tarsel.Engine.Scenes;
 

@@ -1,4 +1,4 @@
-using Tarsel.Engine.Loop;
+
 
 namespace Tarsel.Engine.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarsel.Engine.Loop;
 
 namespace Tarsel.Engine.Scenes;
 

@@ -1,5 +1,3 @@
-using Tarsel.Engine.Ui;
-
 namespace Tarsel.Engine.Scenes;
 
 /// <summary>
@@ -28,7 +26,7 @@ public static class SingleInstance<T> where T : Component
     {
         if (Live is { } live && live != claimant && live.Host == claimant.Host)
         {
-            if (claimant.Owner.Components.All(c => c == claimant || c is RectTransform))
+            if (claimant.Owner.Components.All(c => c == claimant || c.OnlyPlacesItsObject))
             {
                 claimant.Host.Destroy(claimant.Owner);
             }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
-using Tarsel.Engine.Ui.Events;
-using Tarsel.Engine.Ui.Rendering;
 
 namespace Tarsel.Engine.Ui;
 

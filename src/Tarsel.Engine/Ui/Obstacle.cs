@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 
 namespace Tarsel.Engine.Ui;

@@ -23,6 +23,9 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100, 100);
 
+    /// <inheritdoc />
+    internal override bool OnlyPlacesItsObject => true;
+
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
     public Vector2 AnchorMin
     {

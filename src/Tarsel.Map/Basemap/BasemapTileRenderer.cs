@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
 
 namespace Tarsel.Map.Basemap;
@@ -17,6 +18,23 @@ public sealed class BasemapTileRenderer(BasemapData data)
     private static readonly SKColor CoastColor = new(0x7F, 0x9F, 0xB8);
     private static readonly SKColor RiverColor = new(0x8A, 0xB4, 0xD6);
     private static readonly SKColor BorderColor = new(0x9A, 0x7E, 0x9E);
+
+    /// <summary>
+    /// The basemap of the asset beside the program, loaded anew for each caller that keeps it (a map
+    /// environment, a map view without one); null, with one error line, when the asset cannot be read.
+    /// </summary>
+    public static BasemapTileRenderer? LoadDefault(DebugLog log)
+    {
+        try
+        {
+            return new BasemapTileRenderer(BasemapData.Load(BasemapData.DefaultPath));
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log.Error($"Offline basemap {BasemapData.DefaultPath} cannot be read: {ex.Message}");
+            return null;
+        }
+    }
 
     /// <summary>Draws the tile at level z, column x, row y.</summary>
     public Texture2D Render(int z, int x, int y, int size = 256)

@@ -1,13 +1,11 @@
 using System.Globalization;
+using Tarsel.Map.Tiles;
 
 namespace Tarsel.Map.Offline;
 
 /// <summary>What an area's MBTiles file says about itself: its name, the source its tiles come from, the area and the attribution.</summary>
 public sealed record MbTilesMetadata(string Name, string Source, OfflineArea Area, string Attribution)
 {
-    /// <summary>The metadata key naming the map type identifier the tiles come from.</summary>
-    public const string SourceKey = "source_id";
-
     /// <summary>The rows of the metadata table (format 1.3), without the format, which the first tile gives.</summary>
     public IEnumerable<(string Name, string Value)> Rows()
     {
@@ -22,7 +20,7 @@ public sealed record MbTilesMetadata(string Name, string Source, OfflineArea Are
         yield return ("minzoom", a.MinZoom.ToString(CultureInfo.InvariantCulture));
         yield return ("maxzoom", a.MaxZoom.ToString(CultureInfo.InvariantCulture));
         yield return ("attribution", Attribution);
-        yield return (SourceKey, Source);
+        yield return (MbTilesArchive.SourceKey, Source);
     }
 
     /// <summary>The format name of a tile's bytes ("png", "jpg", "webp"), or null when they are none of those.</summary>

@@ -214,7 +214,7 @@ public sealed class MbTilesWriter : IDisposable
 
         foreach (var (name, value) in wanted.Rows())
         {
-            if (name is "bounds" or "minzoom" or "maxzoom" or MbTilesMetadata.SourceKey && stored.GetValueOrDefault(name) != value)
+            if (name is "bounds" or "minzoom" or "maxzoom" or MbTilesArchive.SourceKey && stored.GetValueOrDefault(name) != value)
             {
                 return string.Create(CultureInfo.InvariantCulture, $"it keeps another area or source ({name} {stored.GetValueOrDefault(name) ?? "missing"}, asked {value}); choose another name");
             }

@@ -2,12 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Projection;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Rendering;
 
-/// <summary>The map's own captions: attribution in the bottom-right corner, scale bar and tile status at the bottom-left, a marker's label tip.</summary>
-public static class MapOverlay
+/// <summary>
+/// The map's own captions: attribution in the bottom-right corner, scale bar and tile status at the
+/// bottom-left, a marker's label tip. Each map view keeps its own, with the last caption and tip it laid out.
+/// </summary>
+public sealed class MapOverlay
 {
     private const float CaptionPixels = 13;
     private static readonly Color Panel = new(1, 1, 1, 0.75f);
@@ -15,8 +17,8 @@ public static class MapOverlay
     private static readonly int[] RoundFactors = [5, 2, 1];
 
     // The scale bar's last caption: the bar keeps its length while the view is still or pans.
-    private static ScaleCaption? _lastCaption;
-    private static TipLayout? _lastTip;
+    private ScaleCaption? _lastCaption;
+    private TipLayout? _lastTip;
 
     /// <summary>The captions' scale in a view of this height: they grow on screens taller than 1080 pixels.</summary>
     public static float UiScale(float viewHeight) => Math.Max(1f, viewHeight / 1080f);
@@ -25,7 +27,7 @@ public static class MapOverlay
     public static float CaptionSize(float viewHeight) => CaptionPixels * UiScale(viewHeight);
 
     /// <summary>Draws the captions; <paramref name="status"/> is empty when tiles are neither loading nor offline.</summary>
-    public static void Draw(IRenderer renderer, Font? font, MapViewport view, string attribution, string status, float uiScale)
+    public void Draw(IRenderer renderer, Font? font, MapViewport view, string attribution, string status, float uiScale)
     {
         var size = CaptionPixels * uiScale;
         var pad = 4 * uiScale;
@@ -49,7 +51,7 @@ public static class MapOverlay
     }
 
     /// <summary>Draws a label tip beside a GUI point.</summary>
-    public static void DrawTip(IRenderer renderer, Font? font, Vector2 at, string text, float uiScale)
+    public void DrawTip(IRenderer renderer, Font? font, Vector2 at, string text, float uiScale)
     {
         if (font is null || string.IsNullOrWhiteSpace(text))
         {
@@ -91,7 +93,7 @@ public static class MapOverlay
     public static string ScaleBarText(double metres) =>
         metres >= 1000 ? (metres / 1000).ToString("0.###", CultureInfo.InvariantCulture) + " km" : metres.ToString("0", CultureInfo.InvariantCulture) + " m";
 
-    private static void DrawScaleBar(IRenderer renderer, Font? font, MapViewport view, float size, float pad, float uiScale)
+    private void DrawScaleBar(IRenderer renderer, Font? font, MapViewport view, float size, float pad, float uiScale)
     {
         var mpp = WebMercator.MetresPerPixel(view.Center.Lat, view.Zoom);
         if (!double.IsFinite(mpp) || mpp <= 0)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Projection;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Rendering;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Projection;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Rendering;
 

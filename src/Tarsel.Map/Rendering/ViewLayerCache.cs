@@ -1,6 +1,5 @@
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Projection;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Rendering;
 

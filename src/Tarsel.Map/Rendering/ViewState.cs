@@ -1,5 +1,4 @@
 using Tarsel.Map.Projection;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Rendering;
 

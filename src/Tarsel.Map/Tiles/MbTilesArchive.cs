@@ -1,15 +1,17 @@
 using Microsoft.Data.Sqlite;
-using Tarsel.Map.Offline;
 
 namespace Tarsel.Map.Tiles;
 
 /// <summary>
 /// A prepared offline area in an MBTiles file (SQLite; rows counted from the south). Opened read-only;
-/// safe on worker threads. A file that names its source (a kept area's <see cref="MbTilesMetadata.SourceKey"/>)
+/// safe on worker threads. A file that names its source (a kept area's <see cref="SourceKey"/>)
 /// serves that source only; one that names none serves every source.
 /// </summary>
 public sealed class MbTilesArchive : IDisposable
 {
+    /// <summary>The metadata key naming the map type identifier the tiles come from.</summary>
+    public const string SourceKey = "source_id";
+
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _query;
     private readonly Lock _lock = new();
@@ -65,7 +67,7 @@ public sealed class MbTilesArchive : IDisposable
     {
         using var read = connection.CreateCommand();
         read.CommandText = "SELECT value FROM metadata WHERE name = $name";
-        read.Parameters.AddWithValue("$name", MbTilesMetadata.SourceKey);
+        read.Parameters.AddWithValue("$name", SourceKey);
         try
         {
             return read.ExecuteScalar() as string;

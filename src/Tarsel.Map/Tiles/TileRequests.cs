@@ -1,9 +1,8 @@
 using BruTile;
 using BruTile.Predefined;
 using BruTile.Web;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Basemap;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Tiles;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
-using Tarsel.Engine.Loop;
 
 namespace Tarsel.Map.Tiles;
 

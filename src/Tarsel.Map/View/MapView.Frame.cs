@@ -1,6 +1,7 @@
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
+using Tarsel.Map.Basemap;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Rendering;
 using Tarsel.Map.Tiles;
@@ -78,12 +79,12 @@ public sealed partial class MapView
 
         var status = tiles.IsOffline ? "Offline: cached tiles and basemap" : tiles.Pending > 0 ? LoadingText(tiles.Pending) : "";
         var uiScale = MapOverlay.UiScale(Viewport.Height);
-        MapOverlay.Draw(renderer, Host.Font, Viewport, tiles.Attribution, status, uiScale);
+        _captions.Draw(renderer, Host.Font, Viewport, tiles.Attribution, status, uiScale);
         var pointer = Host.Input.PointerPosition;
         if (!Gestures.IsPressed && HitTest(pointer) && Host.Pointer.TopLayerAt(pointer) == this
             && MarkerAt(Viewport.ScreenToGui(pointer)) is { Label.Length: > 0 } hovered)
         {
-            MapOverlay.DrawTip(renderer, Host.Font, Viewport.ScreenToGui(pointer), hovered.Label, uiScale);
+            _captions.DrawTip(renderer, Host.Font, Viewport.ScreenToGui(pointer), hovered.Label, uiScale);
         }
     }
 
@@ -100,7 +101,9 @@ public sealed partial class MapView
 
     private void CreateTiles()
     {
-        _tiles = new TileLayer(_environment, _environment?.Basemap ?? MapEnvironment.DefaultBasemap(Host.Log), Host.RunOnMainThread, _environment?.Log ?? Host.Log);
+        // A view without an environment keeps a basemap of its own, loaded once for all its layers.
+        var basemap = _environment is { } environment ? environment.Basemap : _ownBasemap ??= BasemapTileRenderer.LoadDefault(Host.Log);
+        _tiles = new TileLayer(_environment, basemap, Host.RunOnMainThread, _environment?.Log ?? Host.Log);
         _tiles.SetSource(_mapType);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
+using Tarsel.Map.Basemap;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Gestures;
 using Tarsel.Map.Projection;
@@ -24,8 +25,10 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     private readonly MapMarkerCollection _markers;
     private readonly MapElementCollection _elements = new();
     private readonly MapPicture _picture;
+    private readonly MapOverlay _captions = new();
     private TileLayer? _tiles;
     private MapEnvironment? _environment;
+    private BasemapTileRenderer? _ownBasemap;
     private string _mapType = TileSourceCatalogue.WorldImagery;
 
     /// <summary>A map view; add it to an object with <c>AddComponent</c>.</summary>

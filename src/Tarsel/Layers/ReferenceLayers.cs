@@ -101,7 +101,7 @@ public sealed class ReferenceLayers : Component
     }
 
     // Progress reported on the worker is applied on the main thread, the only one that touches the scene.
-    private sealed class MainThreadProgress(Tarsel.Engine.Loop.Host host, Action<double> apply) : IProgress<double>
+    private sealed class MainThreadProgress(Tarsel.Engine.Scenes.Host host, Action<double> apply) : IProgress<double>
     {
         public void Report(double value) => host.RunOnMainThread(() => apply(value));
     }

@@ -1,4 +1,4 @@
-using Tarsel.Map.View;
+using Tarsel.Map.Tiles;
 
 namespace Kavelin.Offline;
 

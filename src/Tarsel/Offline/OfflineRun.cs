@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Reflection;
 using Tarsel.Desktop.Devices;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Offline;
 using Tarsel.Map.Tiles;
-using Tarsel.Map.View;
 
 namespace Kavelin.Offline;
 

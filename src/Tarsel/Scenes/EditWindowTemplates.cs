@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;

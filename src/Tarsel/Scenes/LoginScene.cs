@@ -1,7 +1,6 @@
 using Kavelin.Scenes.Login;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
-using Tarsel.Engine.Ui.Styling;
 
 namespace Kavelin.Scenes;
 
@@ -27,7 +26,10 @@ public static class LoginScene
         var username = login.Owner.GetComponentsInChildren<UIInputFieldHandler>(includeInactive: true)
             .First(static h => h.Type == InputFieldController.Username).GetComponent<InputField>()!;
         var dialogs = SceneDialogs.Build(host);
-        SituationOfferTemplate.Build(dialogs, context.Situations);
+        // The login screen asks the offer before it opens the map (wired here, so the command line's login,
+        // in a start step, finds it too).
+        var offer = SituationOfferTemplate.Build(dialogs, context.Situations);
+        login.BeforeLoading = location => !offer.IsDestroyed && offer.AskBeforeLoading(location);
         TooltipLayer.Create(host);
 
         if (context.AutoLogin is { } credentials)

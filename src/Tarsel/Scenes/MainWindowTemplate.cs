@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kavelin.Scenes.Parts;
+using Kavelin.Situations;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -116,6 +118,8 @@ public static class MainWindowTemplate
             w._editWindowBase = EditWindowTemplates.Base;
             w._editWindowSingleText = EditWindowTemplates.SingleText;
             w._editWindowMultipleTexts = EditWindowTemplates.MultipleTexts;
+            w.ExportGeoJson = () => SituationExport.GeoJson(w.Host);
+            w.ExportKmz = () => SituationExport.Kmz(w.Host);
         });
     }
 

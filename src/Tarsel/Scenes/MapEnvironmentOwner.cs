@@ -1,5 +1,5 @@
 using Tarsel.Engine.Scenes;
-using Tarsel.Map.View;
+using Tarsel.Map.Tiles;
 
 namespace Kavelin.Scenes;
 

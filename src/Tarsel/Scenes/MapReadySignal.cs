@@ -1,4 +1,3 @@
-using Kavelin.Startup;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
@@ -18,7 +17,7 @@ public sealed class MapReadySignal : Component
     private bool _drawn;
 
     /// <summary>The run's start-up, ended by the complete map; null for none.</summary>
-    public StartupPlan? Startup { get; set; }
+    public IStartupPlan? Startup { get; set; }
 
     /// <inheritdoc />
     protected override void OnUpdate()

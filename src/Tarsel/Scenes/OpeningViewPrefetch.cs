@@ -1,4 +1,3 @@
-using Kavelin.Startup;
 using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Scenes;
@@ -14,7 +13,7 @@ namespace Kavelin.Scenes;
 public sealed class OpeningViewPrefetch : Component
 {
     /// <summary>The run's start-up, whose map environment the operating scene's map will draw from; none fetches nothing.</summary>
-    public StartupPlan? Startup { get; set; }
+    public IStartupPlan? Startup { get; set; }
 
     /// <inheritdoc />
     protected override void OnCreate()

@@ -1,7 +1,6 @@
 using Kavelin.Situations;
-using Kavelin.Startup;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
+using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
 
 namespace Kavelin.Scenes;
@@ -9,9 +8,6 @@ namespace Kavelin.Scenes;
 /// <summary>The operating scene "OperativeArea": the map with its handlers and the screens.</summary>
 public static class OperativeAreaScene
 {
-    /// <summary>Where the map opens until the own position is known: the whole of Italy, where operations are (longitude, latitude, zoom).</summary>
-    public static readonly (double Longitude, double Latitude, double Zoom) OpeningView = (12.5, 42.0, 6);
-
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(SceneBuilder builder, ProgramContext context)
     {
@@ -22,7 +18,7 @@ public static class OperativeAreaScene
             map.Owner.AddComponent<MapEnvironmentOwner>(o => o.Environment = map.Environment);
         }
 
-        map.SetPositionAndZoom(OpeningView.Longitude, OpeningView.Latitude, OpeningView.Zoom);
+        map.SetPositionAndZoom(MapHandler.OpeningView.Longitude, MapHandler.OpeningView.Latitude, MapHandler.OpeningView.Zoom);
         DosPosition.Add(map);
         SitacScreen.AddDrawing(map);
         AddScreens(builder);
@@ -61,7 +57,7 @@ public static class OperativeAreaScene
     /// Adds the map view with its map handler (object "Map") and the camera that looks down on it with
     /// the camera handler (object "Camera"); the map's first complete picture ends <paramref name="startup"/>, if any.
     /// </summary>
-    public static MapView AddMap(SceneBuilder builder, MapEnvironment? environment, StartupPlan? startup = null)
+    public static MapView AddMap(SceneBuilder builder, MapEnvironment? environment, IStartupPlan? startup = null)
     {
         var mapObject = builder.CreateRoot("Map");
         var map = mapObject.AddComponent<MapView>(m => m.Environment = environment);

@@ -1,6 +1,5 @@
 using Kavelin.Situations;
-using Kavelin.Startup;
-using Tarsel.Map.View;
+using Tarsel.Map.Tiles;
 
 namespace Kavelin.Scenes;
 
@@ -17,7 +16,7 @@ public sealed record ProgramContext
     public MapEnvironment? Map { get; init; }
 
     /// <summary>The start-up of the program's run, which the scenes end; null for a host started without one.</summary>
-    public StartupPlan? Startup { get; init; }
+    public IStartupPlan? Startup { get; init; }
 
     /// <summary>True to show the grid over the map from the start (as if turned on in the settings).</summary>
     public bool Grid { get; init; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
 using Tarsel.Engine.Ui.Text;
 

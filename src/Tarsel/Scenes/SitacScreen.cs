@@ -1,7 +1,6 @@
 using Kavelin.Catalogue;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Map.View;
 
 namespace Kavelin.Scenes;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavelin.Catalogue;
+using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;

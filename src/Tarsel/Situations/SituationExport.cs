@@ -1,5 +1,5 @@
 using Tarsel.Engine.Files;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Situations;
 
@@ -10,8 +10,8 @@ namespace Kavelin.Situations;
 /// </summary>
 public static class SituationExport
 {
-    /// <summary>The folder under the data folder.</summary>
-    public const string FOLDER = "Exports";
+    /// <summary>The folder under the data folder (the data folder's layout is <see cref="Folders"/>'s).</summary>
+    public const string FOLDER = Folders.EXPORTS_FOLDER;
 
     /// <summary>Writes the situation as GeoJSON; the path written, or null (logged and shown) when it failed.</summary>
     public static string? GeoJson(Host host) =>

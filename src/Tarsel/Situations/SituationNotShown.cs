@@ -1,4 +1,5 @@
-using Tarsel.Engine.Loop;
+
+using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Situations;
 

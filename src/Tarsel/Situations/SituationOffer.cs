@@ -149,6 +149,6 @@ public sealed class SituationOffer : Component
     private void Open()
     {
         Container?.SetActive(false);
-        Host.Scenes.LoadScene(Scenes.SceneNames.OperativeArea);
+        Host.Scenes.LoadScene(SceneNames.OperativeArea);
     }
 }

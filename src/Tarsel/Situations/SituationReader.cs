@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Kavelin.Scenes;
 
 namespace Kavelin.Situations;
 
@@ -81,7 +80,7 @@ internal static class SituationReader
     // The map view: a centre off the map or a zoom not a number gives the opening view, a bad turn north up.
     private static (double Longitude, double Latitude, double Zoom, float Orientation) View(JsonElement stored, SituationProblems problems)
     {
-        var (longitude, latitude, zoom) = OperativeAreaScene.OpeningView;
+        var (longitude, latitude, zoom) = MapHandler.OpeningView;
         if (Value<double>(stored, "centerLongitude", out var lng) && Value<double>(stored, "centerLatitude", out var lat) && SituationCheck.IsPosition(lng, lat))
         {
             (longitude, latitude) = (lng, lat);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
 namespace Kavelin.Situations;

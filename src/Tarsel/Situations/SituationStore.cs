@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
-using Tarsel.Engine.Loop;
 
 namespace Kavelin.Situations;
 
@@ -18,11 +18,11 @@ namespace Kavelin.Situations;
 /// </remarks>
 public sealed class SituationStore
 {
-    /// <summary>The folder under the data folder.</summary>
-    public const string FOLDER = "Situations";
+    /// <summary>The folder under the data folder (the data folder's layout is <see cref="Folders"/>'s).</summary>
+    public const string FOLDER = Folders.SITUATIONS_FOLDER;
 
     /// <summary>The folder under <see cref="FOLDER"/> holding the last good copies, where no place's name can reach.</summary>
-    public const string PREVIOUS_FOLDER = ".previous";
+    public const string PREVIOUS_FOLDER = Folders.PREVIOUS_FOLDER;
 
     /// <summary>The largest situation file read back (a thousand symbols and lines of many points fit well within it).</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;

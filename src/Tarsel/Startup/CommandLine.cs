@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Kavelin.Offline;
 using Kavelin.Scenes;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Tiles;

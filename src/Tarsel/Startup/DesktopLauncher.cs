@@ -4,9 +4,9 @@ using Kavelin.Situations;
 using Tarsel.Desktop;
 using Tarsel.Desktop.Devices;
 using Tarsel.Desktop.Window;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
-using Tarsel.Map.View;
+using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Startup;
 

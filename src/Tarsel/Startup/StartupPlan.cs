@@ -2,13 +2,13 @@ using System.Runtime;
 using Kavelin.Catalogue;
 using Kavelin.Scenes;
 using Kavelin.Scenes.Login;
+using Kavelin.Scenes.Parts;
 using Tarsel.Desktop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Rendering;
 using Tarsel.Map.Tiles;
-using Tarsel.Map.View;
 
 namespace Kavelin.Startup;
 
@@ -28,7 +28,7 @@ namespace Kavelin.Startup;
 /// <see cref="StartupPictures"/>) until <see cref="Complete"/>: the map of the operating scene is first
 /// complete. Its steps run on the main thread.
 /// </remarks>
-public sealed class StartupPlan
+public sealed class StartupPlan : IStartupPlan
 {
     /// <summary>The runtime's record of the methods start-up compiled, in the cache folder.</summary>
     public const string ProfileFileName = "Startup.profile";
@@ -177,7 +177,7 @@ public sealed class StartupPlan
     /// </summary>
     internal static int FetchOpeningView(MapEnvironment environment, string mapType, int screenWidth, int screenHeight)
     {
-        var (longitude, latitude, zoom) = OperativeAreaScene.OpeningView;
+        var (longitude, latitude, zoom) = MapHandler.OpeningView;
         var view = new MapViewport { Width = Math.Max(1, screenWidth), Height = Math.Max(1, screenHeight), Zoom = zoom };
         view.Center = new GeoPoint(longitude, latitude);
         return TileLayer.Prefetch(environment, mapType, view, ViewLayerCache.Margin);

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Startup;
 

@@ -1,5 +1,5 @@
 using Tarsel.Desktop.Devices;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 
 namespace Tarsel.Desktop.Tests.Devices;
 

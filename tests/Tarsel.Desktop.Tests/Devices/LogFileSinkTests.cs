@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 
 namespace Tarsel.Desktop.Tests.Devices;
 

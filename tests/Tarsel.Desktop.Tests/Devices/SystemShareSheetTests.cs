@@ -1,6 +1,6 @@
 using Tarsel.Desktop.Devices;
 using Tarsel.Desktop.Tests.Infrastructure;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Devices;

@@ -3,7 +3,6 @@ using Kavelin;
 using Kavelin.Scenes;
 using Tarsel.Engine.Device.Headless;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Map.View;

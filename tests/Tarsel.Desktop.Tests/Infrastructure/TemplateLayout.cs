@@ -1,9 +1,8 @@
 using Tarsel.Engine.Device.Headless;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Tarsel.Desktop.Tests.Infrastructure;
 

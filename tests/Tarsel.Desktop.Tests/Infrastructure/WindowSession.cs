@@ -1,4 +1,4 @@
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Infrastructure;

@@ -2,7 +2,7 @@ using Tarsel.Desktop.Devices;
 using Tarsel.Desktop.Location;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Device;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.TestSupport;
 
 namespace Tarsel.Desktop.Tests.Location;

@@ -4,6 +4,7 @@ using Kavelin.Scenes;
 using SkiaSharp;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Graphics;
+using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
 using Tarsel.TestSupport;
 

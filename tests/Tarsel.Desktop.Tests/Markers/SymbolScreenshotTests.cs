@@ -5,6 +5,7 @@ using Kavelin.Scenes;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Desktop.Tests.Map;
 using Tarsel.Engine.Gui;
+using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
 using Tarsel.TestSupport;
 

@@ -63,7 +63,7 @@ public sealed class FreedPictureMemoryTests(XvfbDisplay display, ITestOutputHelp
         using var layer = renderer.CreateLayer(512, 256);
         session.DrawFrame(r => r.DrawQuad(picture, new Rect(0, 0, 64, 64), new Rect(0, 0, 1, 1), Color.White));
 
-        var log = new Tarsel.Engine.Loop.DebugLog();
+        var log = new Tarsel.Engine.Diagnostics.DebugLog();
         var memory = new MemoryLog();
         foreach (var now in new[] { 0, 30, 59.9, 60.1, 90 })
         {

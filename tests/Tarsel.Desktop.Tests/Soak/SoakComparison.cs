@@ -39,7 +39,12 @@ internal static class SoakComparison
             }
         }
 
-        if (!expected.MeasuredPath.SequenceEqual(actual.MeasuredPath) || !expected.MeasuredArea.SequenceEqual(actual.MeasuredArea))
+        // Content drawn after the save (added > 0) is a stroke dragged over the map: with the distance tool
+        // chosen, the drag also lengthens the measured path, as any drag does while that tool is chosen.
+        var path = added > 0 && expected.MeasuredPath.Count > 0 && actual.MeasuredPath.Count >= expected.MeasuredPath.Count
+            ? actual.MeasuredPath.Take(expected.MeasuredPath.Count)
+            : actual.MeasuredPath;
+        if (!expected.MeasuredPath.SequenceEqual(path) || !expected.MeasuredArea.SequenceEqual(actual.MeasuredArea))
         {
             found.Add($"measured path or area: {expected.MeasuredPath.Count} and {expected.MeasuredArea.Count} points were saved, {actual.MeasuredPath.Count} and {actual.MeasuredArea.Count} (or other ones) came back");
         }

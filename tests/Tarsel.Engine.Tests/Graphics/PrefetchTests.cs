@@ -1,5 +1,5 @@
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 
 namespace Tarsel.Engine.Tests.Graphics;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarsel.Engine.Device.Headless;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Gui;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Tests.Ui;
 

@@ -3,7 +3,6 @@ using Tarsel.Engine.Device.Headless;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Gui;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Tests.Ui;
 

@@ -1,4 +1,4 @@
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Tests.Support;
 
 namespace Tarsel.Engine.Tests.Loop;

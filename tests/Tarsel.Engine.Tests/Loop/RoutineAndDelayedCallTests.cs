@@ -1,5 +1,5 @@
 using System.Collections;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Tests.Support;
 
 namespace Tarsel.Engine.Tests.Loop;

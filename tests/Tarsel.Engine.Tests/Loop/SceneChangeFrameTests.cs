@@ -1,5 +1,4 @@
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Tests.Support;
 

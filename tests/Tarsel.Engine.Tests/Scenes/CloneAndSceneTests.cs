@@ -1,4 +1,3 @@
-using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Tests.Support;
 
 namespace Tarsel.Engine.Tests.Scenes;

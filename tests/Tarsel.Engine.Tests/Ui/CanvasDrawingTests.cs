@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Text;
 
 namespace Tarsel.Engine.Tests.Ui;

@@ -1,7 +1,6 @@
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
-using Tarsel.Engine.Ui.Styling;
 
 namespace Tarsel.Engine.Tests.Ui;
 

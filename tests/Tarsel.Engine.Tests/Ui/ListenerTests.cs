@@ -1,6 +1,5 @@
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
-using Tarsel.Engine.Ui.Styling;
 
 namespace Tarsel.Engine.Tests.Ui;
 

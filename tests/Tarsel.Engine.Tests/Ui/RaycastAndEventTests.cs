@@ -2,8 +2,8 @@ using System.Numerics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Events;
-using Tarsel.Engine.Ui.Styling;
 
 namespace Tarsel.Engine.Tests.Ui;
 

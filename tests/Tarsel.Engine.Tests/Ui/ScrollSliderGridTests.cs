@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
-using Tarsel.Engine.Ui.Styling;
 
 namespace Tarsel.Engine.Tests.Ui;
 

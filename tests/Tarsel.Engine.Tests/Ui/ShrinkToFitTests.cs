@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Text;
 
 namespace Tarsel.Engine.Tests.Ui;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
-using Tarsel.Engine.Ui.Styling;
 
 namespace Tarsel.Engine.Tests.Ui;
 

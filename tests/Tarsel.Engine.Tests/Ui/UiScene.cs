@@ -2,10 +2,9 @@ using System.Numerics;
 using Tarsel.Engine.Device.Headless;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Tarsel.Engine.Tests.Ui;
 

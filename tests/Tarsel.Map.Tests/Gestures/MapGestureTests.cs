@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Tests.Support;
 using Tarsel.TestSupport;

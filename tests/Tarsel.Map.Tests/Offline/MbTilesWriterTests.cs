@@ -1,8 +1,7 @@
 using Microsoft.Data.Sqlite;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Offline;
 using Tarsel.Map.Tiles;
-using Tarsel.Map.View;
 using Tarsel.TestSupport;
 
 namespace Tarsel.Map.Tests.Offline;

@@ -1,4 +1,4 @@
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Offline;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Tiles;

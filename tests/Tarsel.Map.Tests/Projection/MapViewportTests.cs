@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarsel.Map.Projection;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Tests.Projection;
 

@@ -3,7 +3,6 @@ using Tarsel.Engine.Graphics;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Rendering;
-using Tarsel.Map.View;
 
 namespace Tarsel.Map.Tests.Rendering;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Tarsel.Engine.Device.Headless;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 using Tarsel.Map.Projection;
+using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
 using Tarsel.TestSupport;
 

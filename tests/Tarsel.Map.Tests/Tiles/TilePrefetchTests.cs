@@ -1,9 +1,8 @@
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Rendering;
 using Tarsel.Map.Tests.Support;
 using Tarsel.Map.Tiles;
-using Tarsel.Map.View;
 using Tarsel.TestSupport;
 
 namespace Tarsel.Map.Tests.Tiles;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kavelin.Tests.Gui;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Tests.Drawing;
 

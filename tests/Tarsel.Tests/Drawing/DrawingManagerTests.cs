@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Tests.Drawing;
 

@@ -2,7 +2,7 @@ using Kavelin.Tests.Gui;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Tests.Drawing;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Kavelin.Tests.Support;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Tests.Gui;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kavelin.Scenes;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Text;
@@ -247,7 +246,7 @@ public sealed class MainWindowTests : IDisposable
         Assert.False(scene.Map.UserControl);
         scene.Press(Key.F8);
 
-        var field = Tarsel.Engine.Ui.Styling.UiFactory.InputField(scene.Find("Container"), "Probe", "");
+        var field = Tarsel.Engine.Ui.Controls.UiFactory.InputField(scene.Find("Container"), "Probe", "");
         scene.Host.RunFrame(1.0 / 60);
         field.Focus();
         scene.Press(Key.F4);

@@ -37,7 +37,7 @@ internal sealed class OperatingScene : IDisposable
 
     public MainWindow Window { get; private set; } = null!;
 
-    public Tarsel.Engine.Loop.Host Host => Test.Host;
+    public Tarsel.Engine.Scenes.Host Host => Test.Host;
 
     /// <summary>The object of the control of a kind and identifier, found by the name the template gives it.</summary>
     public SceneObject Find(string name) =>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Text;
 
 namespace Kavelin.Tests.Gui;

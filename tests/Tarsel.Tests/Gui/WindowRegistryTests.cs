@@ -1,5 +1,5 @@
 using Tarsel.Engine.Scenes;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Tests.Gui;
 

@@ -1,6 +1,6 @@
 using Kavelin.Layers;
 using Kavelin.Tests.Support;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.TestSupport;
 
 namespace Kavelin.Tests.Layers;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Gui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Tests.Markers;
 

@@ -23,7 +23,7 @@ public sealed class SymbolScene : IDisposable
 
     public MapView Map { get; private set; } = null!;
 
-    public Tarsel.Engine.Loop.Host Host => Program.Host;
+    public Tarsel.Engine.Scenes.Host Host => Program.Host;
 
     public SettingsHandler Settings => SettingsHandler.instance!;
 

@@ -1,6 +1,6 @@
 using Kavelin.Tests.Support;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Tests.Measuring;
 
@@ -157,7 +157,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
     {
         using var test = new ProgramTestHost();
         test.StartSettings();
-        test.LoadScene(Kavelin.Scenes.SceneNames.OperativeArea, b =>
+        test.LoadScene(SceneNames.OperativeArea, b =>
         {
             Kavelin.Scenes.OperativeAreaScene.AddMap(b, null);
             Kavelin.Scenes.OperativeAreaScene.AddScreens(b);

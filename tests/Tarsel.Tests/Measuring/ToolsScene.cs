@@ -5,7 +5,7 @@ using Kavelin.Tests.Support;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Text;
 using Tarsel.Map.View;
 

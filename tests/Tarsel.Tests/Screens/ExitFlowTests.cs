@@ -1,4 +1,3 @@
-using Kavelin.Scenes;
 using Tarsel.Engine.Input;
 
 namespace Kavelin.Tests.Screens;

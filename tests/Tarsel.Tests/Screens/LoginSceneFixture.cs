@@ -3,7 +3,6 @@ using Kavelin.Tests.Gui;
 using Kavelin.Tests.Support;
 using Tarsel.Engine.Device.Headless;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;

@@ -1,4 +1,3 @@
-using Kavelin.Scenes;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Text;

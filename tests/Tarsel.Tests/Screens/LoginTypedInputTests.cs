@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Kavelin.Scenes;
 using Kavelin.Situations;
 using Tarsel.Engine.Input;
 

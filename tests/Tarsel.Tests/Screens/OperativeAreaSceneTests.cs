@@ -1,5 +1,6 @@
 using Kavelin.Scenes;
 using Kavelin.Tests.Gui;
+using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
 
 namespace Kavelin.Tests.Screens;

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Kavelin.Catalogue;
-using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Tests.Screens;
 

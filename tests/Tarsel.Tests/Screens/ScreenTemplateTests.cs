@@ -1,6 +1,5 @@
 using Kavelin.Scenes.Login;
 using Kavelin.Tests.Gui;
-using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
 

@@ -39,7 +39,7 @@ internal sealed class SitacScene : IDisposable
 
     public DrawingManager Drawing => DrawingManager.instance!;
 
-    public Tarsel.Engine.Loop.Host Host => Test.Host;
+    public Tarsel.Engine.Scenes.Host Host => Test.Host;
 
     public void Frames(int n = 1) => Host.RunFrames(n);
 

@@ -1,5 +1,5 @@
 using Kavelin.Tests.Support;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Ui;
 
 namespace Kavelin.Tests.Settings;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Kavelin.Scenes;
 using Kavelin.Tests.Support;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 
 namespace Kavelin.Tests.Settings;
 

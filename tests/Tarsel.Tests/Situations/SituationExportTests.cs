@@ -89,7 +89,7 @@ public sealed class SituationExportTests
         Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(kml, "<Placemark>").Count);
         Assert.DoesNotContain("NaN", kml, StringComparison.Ordinal);
         Assert.DoesNotContain("Infinity", kml, StringComparison.Ordinal);
-        Assert.Equal(2, scene.Host.Log.Entries.Count(e => e.Level == Tarsel.Engine.Loop.LogLevel.Warning && e.Message.Contains("3 element(s) left out", StringComparison.Ordinal)));
+        Assert.Equal(2, scene.Host.Log.Entries.Count(e => e.Level == Tarsel.Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("3 element(s) left out", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Kavelin.Scenes;
 using Kavelin.Situations;
 using static Kavelin.Tests.Situations.SituationJson;
 
@@ -128,7 +127,7 @@ public sealed class SituationSetAsideTests : IDisposable
     {
         var read = Read(File(Symbol(), view: view));
 
-        var opening = OperativeAreaScene.OpeningView;
+        var opening = MapHandler.OpeningView;
         Assert.Equal(bad == "centre" ? (opening.Longitude, opening.Latitude) : (10.5, 43.75), (read.CenterLongitude, read.CenterLatitude));
         Assert.Equal(bad == "zoom" ? opening.Zoom : 14, read.Zoom);
         Assert.Equal(0, read.Orientation);
@@ -192,7 +191,7 @@ public sealed class SituationSetAsideTests : IDisposable
 
     // Warnings and errors beyond the first run's line about the data folder not being there yet.
     private static IEnumerable<string> Faults(SituationScene scene) => scene.Test.Host.Log.Entries
-        .Where(e => e.Level >= Tarsel.Engine.Loop.LogLevel.Warning && !e.Message.StartsWith("Directory non esistente", StringComparison.Ordinal))
+        .Where(e => e.Level >= Tarsel.Engine.Diagnostics.LogLevel.Warning && !e.Message.StartsWith("Directory non esistente", StringComparison.Ordinal))
         .Select(e => e.Message);
 
     private static Situation Read(string json)

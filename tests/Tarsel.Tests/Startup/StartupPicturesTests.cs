@@ -1,7 +1,7 @@
 using Kavelin.Scenes;
 using Kavelin.Startup;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 
 namespace Kavelin.Tests.Startup;
 

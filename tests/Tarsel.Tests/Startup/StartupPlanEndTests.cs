@@ -49,7 +49,7 @@ public sealed class StartupPlanEndTests : IDisposable
     [Fact]
     public void A_login_screen_that_waits_for_the_user_lets_collections_resume_and_the_records_go_on_to_the_map()
     {
-        var log = new Tarsel.Engine.Loop.DebugLog();
+        var log = new Tarsel.Engine.Diagnostics.DebugLog();
         var startup = StartupPlan.Begin(_cache);
         Assert.Equal(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
         startup.MakeAhead(new LaunchOptions(), Path.Combine(_cache, "data"), "1.0", new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log), log);

@@ -2,10 +2,9 @@ using Kavelin.Scenes;
 using Kavelin.Startup;
 using Kavelin.Tests.Catalogue;
 using Kavelin.Tests.Screens;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Map.Tiles;
-using Tarsel.Map.View;
 using Tarsel.TestSupport;
 
 namespace Kavelin.Tests.Startup;
@@ -44,7 +43,7 @@ public sealed class StartupPlanTests : IDisposable
     {
         Assert.True(map.Prefetched.Count > 0);
         await map.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
-        var (longitude, latitude, zoom) = OperativeAreaScene.OpeningView;
+        var (longitude, latitude, zoom) = MapHandler.OpeningView;
         var (x, y) = Tarsel.Map.Projection.WebMercator.ToWorld(longitude, latitude);
         var n = 1 << (int)zoom;
         Assert.Contains($"{zoom}/{(int)(x * n)}/{(int)(y * n)}.png", Chosen.Requests);

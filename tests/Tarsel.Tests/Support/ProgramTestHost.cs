@@ -1,5 +1,5 @@
 using Tarsel.Engine.Device.Headless;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Tests.Support;

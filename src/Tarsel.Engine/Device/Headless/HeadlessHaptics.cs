@@ -1,4 +1,4 @@
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 
 namespace Tarsel.Engine.Device.Headless;
 

@@ -1,5 +1,6 @@
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Events;
+using Tarsel.Engine.Ui.Styling;
 
 namespace Tarsel.Engine.Ui.Controls;
 

@@ -25,7 +25,7 @@ public sealed class TooltipLayer : Component
     public Tooltip? Shown { get; private set; }
 
     /// <summary>Builds the layer's canvas (with the theme's look) as a root object of the scene.</summary>
-    public static TooltipLayer Create(Engine.Loop.Host host, Theme? theme = null)
+    public static TooltipLayer Create(Engine.Scenes.Host host, Theme? theme = null)
     {
         var t = theme ?? Theme.Default;
         var canvas = UiFactory.Canvas(host, "Tooltips", sortOrder: 1000);

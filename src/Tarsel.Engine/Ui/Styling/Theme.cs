@@ -1,5 +1,4 @@
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Ui.Controls;
 
 namespace Tarsel.Engine.Ui.Styling;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
-using Tarsel.Engine.Ui.Styling;
 using Tarsel.Engine.Ui.Text;
 
 namespace Kavelin.Scenes.Login;

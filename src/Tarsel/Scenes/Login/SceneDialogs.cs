@@ -1,6 +1,5 @@
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
-using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Controls;
 
 namespace Kavelin.Scenes.Login;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Kavelin.Scenes.Parts;
 using Kavelin.Situations;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
-using Tarsel.Engine.Ui.Styling;
 using Tarsel.Engine.Ui.Text;
 
 namespace Kavelin.Scenes.Login;

@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Scenes;
 
 namespace Kavelin;
 

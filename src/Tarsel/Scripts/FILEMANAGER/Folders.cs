@@ -1,4 +1,3 @@
-using Kavelin.Situations;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Files;
 
@@ -13,6 +12,15 @@ public static class Folders
 {
     private const string SETTINGS_FOLDER = "SETTINGS";
     private const string SETTINGS_FILE = "GeneralSettings.json";
+
+    /// <summary>The saved situations' folder under the data folder.</summary>
+    public const string SITUATIONS_FOLDER = "Situations";
+
+    /// <summary>The folder under <see cref="SITUATIONS_FOLDER"/> holding the last good copies, where no place's name can reach.</summary>
+    public const string PREVIOUS_FOLDER = ".previous";
+
+    /// <summary>The exports' folder under the data folder.</summary>
+    public const string EXPORTS_FOLDER = "Exports";
 
     /// <summary>The transient full-screen capture's file name.</summary>
     public const string SCREENSHOT_NAME = "Capture.png";
@@ -78,8 +86,8 @@ public static class Folders
     // A write cut short by a kill or a power cut leaves its temporary file: ours go before anything writes again.
     private static void RemoveUnfinishedWrites(string mainPath, string settingsDirectory)
     {
-        var situations = new SituationStore(mainPath);
-        string[] folders = [settingsDirectory, situations.Folder, situations.PreviousFolder, Path.Combine(mainPath, SituationExport.FOLDER)];
+        var situations = Path.Combine(mainPath, SITUATIONS_FOLDER);
+        string[] folders = [settingsDirectory, situations, Path.Combine(situations, PREVIOUS_FOLDER), Path.Combine(mainPath, EXPORTS_FOLDER)];
         foreach (var folder in folders)
         {
             if (AtomicFile.RemoveStale(folder) is > 0 and var removed)

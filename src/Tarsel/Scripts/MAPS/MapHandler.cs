@@ -9,6 +9,9 @@ namespace Kavelin;
 /// </summary>
 public sealed class MapHandler : Component
 {
+    /// <summary>Where the map opens until the own position is known: the whole of Italy, where operations are (longitude, latitude, zoom).</summary>
+    public static readonly (double Longitude, double Latitude, double Zoom) OpeningView = (12.5, 42.0, 6);
+
     /// <summary>The live map handler of the scene.</summary>
     public static MapHandler? instance => SingleInstance<MapHandler>.Live;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Elements;
 using Tarsel.Map.View;

@@ -10,7 +10,7 @@ namespace Kavelin;
 /// <summary>
 /// A banner at the foot of whatever screen is shown, telling the user that a file of the program could
 /// not be written (the settings above all) or could not be read whole: what, where and why. It shows the
-/// faults of its host's <see cref="Tarsel.Engine.Loop.Notices"/>, the one channel every writer reports to; it lives on the
+/// faults of its host's <see cref="Tarsel.Engine.Scenes.Notices"/>, the one channel every writer reports to; it lives on the
 /// settings owner's object, so it survives the change to the operating scene, and faults reported before it
 /// was built (at start-up, before any screen exists) are shown as soon as it is. "OK" hides it until the
 /// next fault; Escape is left to the scene's dialogs (on the login screen it asks to exit), so dismissing

@@ -6,7 +6,7 @@ using Tarsel.Engine.Ui.Text;
 namespace Kavelin;
 
 /// <summary>
-/// A short notice on the normal interface showing the brief messages of its host's <see cref="Tarsel.Engine.Loop.Notices"/>
+/// A short notice on the normal interface showing the brief messages of its host's <see cref="Tarsel.Engine.Scenes.Notices"/>
 /// (what became of a capture or an export); it hides itself after a few seconds. It sits on an object that
 /// stays active and shows and hides its first child.
 /// </summary>

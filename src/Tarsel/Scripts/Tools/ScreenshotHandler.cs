@@ -1,5 +1,4 @@
 using System.Collections;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 

@@ -1,4 +1,3 @@
-using Kavelin.Scenes;
 using Tarsel.Engine.Scenes;
 
 namespace Kavelin;
@@ -13,6 +12,12 @@ public sealed class LoginWindow : CustomWindow
     public static LoginWindow? instance => SingleInstance<LoginWindow>.Live;
 
     private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
+
+    /// <summary>
+    /// Asked with the place before the map opens: true when it took over and opens the map itself (the
+    /// login scene sets it to the saved situation's offer).
+    /// </summary>
+    public Func<string, bool>? BeforeLoading { get; set; }
     private readonly ControllerSlots<InputFieldController, IInputFieldController> _inputFields = new();
     private readonly ControllerSlots<TextController, ITextController> _texts = new();
 
@@ -87,7 +92,7 @@ public sealed class LoginWindow : CustomWindow
         }
 
         // A place with a saved situation asks first whether to resume it; the offer then opens the map.
-        if (Situations.SituationOffer.instance is { IsDestroyed: false } offer && offer.AskBeforeLoading(location))
+        if (BeforeLoading?.Invoke(location) == true)
         {
             return;
         }

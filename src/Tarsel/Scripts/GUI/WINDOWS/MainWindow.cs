@@ -25,6 +25,12 @@ public sealed class MainWindow : CustomWindow
     public Template? _editWindowMultipleTexts;
 
     private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
+
+    /// <summary>What the GeoJSON export button does; set by whoever builds the window (the situation's export).</summary>
+    public Action? ExportGeoJson { get; set; }
+
+    /// <summary>What the KMZ export button does; set by whoever builds the window (the situation's export).</summary>
+    public Action? ExportKmz { get; set; }
     private readonly ControllerSlots<GroupController, IGroupController> _groups = new();
     private readonly ControllerSlots<TogglegroupController, ITogglegroupController> _toggleGroups = new();
     private readonly ControllerSlots<SliderController, ISliderController> _sliders = new();
@@ -130,8 +136,8 @@ public sealed class MainWindow : CustomWindow
 
         OrientationSlider?.SetListener(SetOrientation);
         MinimizeButton?.SetListener(UtilityManager.Minimize);
-        ExportGeoJsonButton?.SetListener(() => Situations.SituationExport.GeoJson(Host));
-        ExportKmzButton?.SetListener(() => Situations.SituationExport.Kmz(Host));
+        ExportGeoJsonButton?.SetListener(() => ExportGeoJson?.Invoke());
+        ExportKmzButton?.SetListener(() => ExportKmz?.Invoke());
     }
 
     /// <summary>Centres the map on the own position; without one yet the user is told why the map stays.</summary>

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Tarsel.Map.Offline;
+namespace Tarsel.Map.Tiles;
 
 /// <summary>
 /// Whether an open SQLite file is a sound MBTiles file: its pages pass SQLite's own check and it has the

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
-using Tarsel.Engine.Loop;
 using Tarsel.Engine.Scenes;
-using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Rendering;
+using Tarsel.Engine.Ui.Styling;
 using Tarsel.Engine.Ui.Text;
 
-namespace Tarsel.Engine.Ui.Styling;
+namespace Tarsel.Engine.Ui.Controls;
 
 /// <summary>
 /// Builds the standard controls in the theme's look, as object trees that templates then place (each

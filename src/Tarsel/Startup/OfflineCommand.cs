@@ -1,10 +1,10 @@
 using System.CommandLine;
 using System.Globalization;
-using Kavelin.Startup;
+using Kavelin.Offline;
 using Tarsel.Map.Offline;
 using Tarsel.Map.Tiles;
 
-namespace Kavelin.Offline;
+namespace Kavelin.Startup;
 
 /// <summary>
 /// The <c>offline</c> command: keeps an area of a map type for use without network, with no window.

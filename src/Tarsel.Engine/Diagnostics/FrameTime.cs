@@ -1,4 +1,4 @@
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Diagnostics;
 
 /// <summary>The host's clock: frame time and time since start, stepped once per frame by the host.</summary>
 public sealed class FrameTime

@@ -1,4 +1,4 @@
-namespace Kavelin.Scenes;
+namespace Kavelin;
 
 /// <summary>The names of the program's two scenes.</summary>
 public static class SceneNames

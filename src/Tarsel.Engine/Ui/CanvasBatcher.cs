@@ -1,6 +1,7 @@
 using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Ui.Rendering;
 
-namespace Tarsel.Engine.Ui.Rendering;
+namespace Tarsel.Engine.Ui;
 
 /// <summary>
 /// Joins the meshes of a canvas's graphics into few draw calls. Each graphic gets a depth

@@ -1,7 +1,8 @@
 using Tarsel.Engine.Device;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
 
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Scenes;
 
 /// <summary>
 /// The captures asked for during a frame, taken at its end once it is drawn: the platform encodes the

@@ -1,6 +1,6 @@
 using Tarsel.Engine.Graphics;
 
-namespace Tarsel.Engine.Ui.Controls;
+namespace Tarsel.Engine.Ui.Styling;
 
 /// <summary>
 /// Tints a control's target graphic takes per state; they multiply the graphic's own colour (values

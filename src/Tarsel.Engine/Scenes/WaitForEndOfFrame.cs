@@ -1,4 +1,4 @@
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Scenes;
 
 /// <summary>Yielded by a routine to resume at the end of the current frame, after drawing.</summary>
 public sealed class WaitForEndOfFrame

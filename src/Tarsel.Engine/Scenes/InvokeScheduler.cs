@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Tarsel.Engine.Scenes;
 
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Scenes;
 
 /// <summary>Delayed and repeating calls of a component's parameterless operation, by name.</summary>
 public sealed class InvokeScheduler

@@ -1,4 +1,4 @@
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Diagnostics;
 
 /// <summary>
 /// The debug log: kept in memory (the newest lines, for tests and the screens) and handed to sinks

@@ -1,7 +1,6 @@
 using System.CommandLine;
-using Kavelin.Startup;
 
-namespace Kavelin;
+namespace Kavelin.Startup;
 
 /// <summary>The program's entry: parses the command line and starts the desktop window or the offline command.</summary>
 internal static class Program

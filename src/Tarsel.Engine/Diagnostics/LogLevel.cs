@@ -1,4 +1,4 @@
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Diagnostics;
 
 /// <summary>Severity of a debug-log line.</summary>
 public enum LogLevel

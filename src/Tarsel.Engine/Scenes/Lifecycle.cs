@@ -1,6 +1,5 @@
-using Tarsel.Engine.Scenes;
 
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Scenes;
 
 /// <summary>
 /// The one place that enforces the component lifecycle written on <see cref="Component"/>: creation

@@ -1,4 +1,4 @@
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Scenes;
 
 /// <summary>Yielded by a routine to resume once this many seconds of host time have passed.</summary>
 public sealed class WaitForSeconds(float seconds)

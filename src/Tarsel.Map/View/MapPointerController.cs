@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarsel.Engine.Input;
 using Tarsel.Map.Elements;
-using Tarsel.Map.View;
+using Tarsel.Map.Gestures;
 
-namespace Tarsel.Map.Gestures;
+namespace Tarsel.Map.View;
 
 /// <summary>
 /// Decides where each gesture on the map goes: to the marker under the pointer, to a line or polygon

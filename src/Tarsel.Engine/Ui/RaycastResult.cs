@@ -1,4 +1,4 @@
-namespace Tarsel.Engine.Ui.Events;
+namespace Tarsel.Engine.Ui;
 
 /// <summary>One raycast target under a screen point: the graphic, its canvas, and its place in drawing order.</summary>
 public readonly record struct RaycastResult(Graphic Graphic, Canvas Canvas, int Depth)

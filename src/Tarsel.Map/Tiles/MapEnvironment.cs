@@ -1,9 +1,8 @@
 using System.Net;
-using Tarsel.Engine.Loop;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Basemap;
-using Tarsel.Map.Tiles;
 
-namespace Tarsel.Map.View;
+namespace Tarsel.Map.Tiles;
 
 /// <summary>
 /// What the map view needs from outside: the tile sources, the disk cache under the data folder, the
@@ -12,9 +11,6 @@ namespace Tarsel.Map.View;
 /// </summary>
 public sealed class MapEnvironment : IDisposable
 {
-    private static readonly Lock BasemapLock = new();
-    private static BasemapTileRenderer? _sharedBasemap;
-    private static bool _basemapTried;
     private readonly List<MbTilesArchive> _archives;
 
     private MapEnvironment(TileSourceCatalogue catalogue, string cacheRoot, string mapsFolder, string userAgent, HttpClient http, List<MbTilesArchive> archives, DebugLog log)
@@ -27,7 +23,7 @@ public sealed class MapEnvironment : IDisposable
         _archives = archives;
         Log = log;
         Fetcher = new TileFetcher(http, new TileDiskCache(cacheRoot), archives);
-        Basemap = DefaultBasemap(log);
+        Basemap = BasemapTileRenderer.LoadDefault(log);
     }
 
     /// <summary>The folder of the areas kept for offline use in the data folder, each with its source.</summary>
@@ -54,7 +50,7 @@ public sealed class MapEnvironment : IDisposable
     /// <summary>Tiles fetched ahead for the first view drawn from this environment.</summary>
     public TilePrefetch Prefetched { get; } = new();
 
-    /// <summary>The offline basemap, or null when its asset is missing.</summary>
+    /// <summary>The offline basemap, loaded for this environment; null (logged) when its asset cannot be read.</summary>
     public BasemapTileRenderer? Basemap { get; }
 
     /// <summary>The log.</summary>
@@ -102,28 +98,6 @@ public sealed class MapEnvironment : IDisposable
         var http = new HttpClient(handler) { Timeout = timeout ?? TimeSpan.FromSeconds(10), MaxResponseContentBufferSize = TileFetcher.MaxTileBytes };
         http.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);
         return new MapEnvironment(catalogue, Path.Combine(dataDirectory, "TileCache"), mapsFolder, userAgent, http, archives, log);
-    }
-
-    /// <summary>The basemap of the asset beside the program, loaded once per process; null (logged) when missing.</summary>
-    public static BasemapTileRenderer? DefaultBasemap(DebugLog log)
-    {
-        lock (BasemapLock)
-        {
-            if (!_basemapTried)
-            {
-                _basemapTried = true;
-                try
-                {
-                    _sharedBasemap = new BasemapTileRenderer(BasemapData.Load(BasemapData.DefaultPath));
-                }
-                catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
-                {
-                    log.Error($"Offline basemap {BasemapData.DefaultPath} cannot be read: {ex.Message}");
-                }
-            }
-
-            return _sharedBasemap;
-        }
     }
 
     /// <summary>True once disposed by its owner.</summary>

@@ -1,7 +1,6 @@
 using System.Collections;
-using Tarsel.Engine.Scenes;
 
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Scenes;
 
 /// <summary>A resumable routine running on the host, owned by a component.</summary>
 public sealed class Coroutine

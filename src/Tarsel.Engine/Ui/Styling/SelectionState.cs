@@ -1,4 +1,4 @@
-namespace Tarsel.Engine.Ui.Controls;
+namespace Tarsel.Engine.Ui.Styling;
 
 /// <summary>The look a control shows.</summary>
 public enum SelectionState

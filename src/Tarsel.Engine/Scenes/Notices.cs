@@ -1,4 +1,4 @@
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Scenes;
 
 /// <summary>
 /// The one way a host's program tells its user what went wrong with its files, and what became of a

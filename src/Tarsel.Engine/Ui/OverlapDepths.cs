@@ -1,6 +1,7 @@
 using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Ui.Rendering;
 
-namespace Tarsel.Engine.Ui.Rendering;
+namespace Tarsel.Engine.Ui;
 
 /// <summary>
 /// Gives each graphic of a canvas its batching depth: one more than the deepest earlier graphic it

@@ -1,10 +1,10 @@
 using Tarsel.Engine.Device;
+using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Gui;
 using Tarsel.Engine.Input;
-using Tarsel.Engine.Scenes;
 
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Scenes;
 
 /// <summary>
 /// Runs the program's objects frame by frame on one thread. <see cref="RunFrame"/> does, in order:

@@ -6,7 +6,7 @@ using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Styling;
 using Tarsel.Engine.Ui.Text;
 
-namespace Kavelin.Scenes;
+namespace Kavelin.Scenes.Parts;
 
 /// <summary>
 /// The pieces every screen template is declared with: a window object with its container, a modal card

@@ -1,7 +1,6 @@
 using System.Collections;
-using Tarsel.Engine.Scenes;
 
-namespace Tarsel.Engine.Loop;
+namespace Tarsel.Engine.Scenes;
 
 /// <summary>
 /// Resumes routines once per frame. A routine yields <c>null</c> for the next frame, a
