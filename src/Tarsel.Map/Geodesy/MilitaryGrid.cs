@@ -19,9 +19,13 @@ public static class MilitaryGrid
     private const int PolarNorthFirstSquare = 13;
     private const int PolarEastFirstSquare = 20;
 
-    /// <summary>The reference with one-metre digits, e.g. "32TLR 97077 17254"; for the polar grid "ZAB 96454 52981".</summary>
-    public static string Format(GridPosition position)
+    /// <summary>
+    /// The reference with <paramref name="digits"/> digits each for easting and northing: 5 to the metre,
+    /// e.g. "32TLR 97077 17254" (for the polar grid "ZAB 96454 52981"), 4 to 10 m ("32TLR 9707 1725"), 3 to 100 m.
+    /// </summary>
+    public static string Format(GridPosition position, int digits = 5)
     {
+        digits = Math.Clamp(digits, 1, 5);
         var columnSquare = (int)Math.Floor(position.Easting / SquareSize);
         var rowSquare = (int)Math.Floor(position.Northing / SquareSize);
         char column;
@@ -43,8 +47,10 @@ public static class MilitaryGrid
             prefix = string.Create(CultureInfo.InvariantCulture, $"{position.Zone:D2}{position.Band}");
         }
 
-        var easting = (int)Math.Floor(position.Easting - (columnSquare * SquareSize));
-        var northing = (int)Math.Floor(position.Northing - (rowSquare * SquareSize));
-        return string.Create(CultureInfo.InvariantCulture, $"{prefix}{column}{row} {easting:D5} {northing:D5}");
+        var unit = (int)Math.Pow(10, 5 - digits);
+        var easting = (int)Math.Floor(position.Easting - (columnSquare * SquareSize)) / unit;
+        var northing = (int)Math.Floor(position.Northing - (rowSquare * SquareSize)) / unit;
+        var format = "D" + digits.ToString(CultureInfo.InvariantCulture);
+        return string.Create(CultureInfo.InvariantCulture, $"{prefix}{column}{row} {easting.ToString(format, CultureInfo.InvariantCulture)} {northing.ToString(format, CultureInfo.InvariantCulture)}");
     }
 }

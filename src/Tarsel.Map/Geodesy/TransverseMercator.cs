@@ -14,6 +14,8 @@ public static class TransverseMercator
 
     private static readonly double[] Alpha = BuildAlpha(N);
 
+    private static readonly double[] Beta = BuildBeta(N);
+
     /// <summary>
     /// Easting and northing in metres, before false origins, of a point (degrees) on a projection with
     /// the given central meridian and central scale.
@@ -42,6 +44,30 @@ public static class TransverseMercator
         return (scale * A * eta, scale * A * xi);
     }
 
+    /// <summary>
+    /// Latitude and longitude (degrees) of easting and northing in metres, before false origins, on a
+    /// projection with the given central meridian and central scale: the inverse of <see cref="Forward"/>.
+    /// </summary>
+    public static (double Latitude, double Longitude) Inverse(double x, double y, double centralMeridian, double scale)
+    {
+        var xi = y / (scale * A);
+        var eta = x / (scale * A);
+        var xiPrime = xi;
+        var etaPrime = eta;
+        for (var j = 1; j <= Beta.Length; j++)
+        {
+            xiPrime -= Beta[j - 1] * Math.Sin(2 * j * xi) * Math.Cosh(2 * j * eta);
+            etaPrime -= Beta[j - 1] * Math.Cos(2 * j * xi) * Math.Sinh(2 * j * eta);
+        }
+
+        var sinhEta = Math.Sinh(etaPrime);
+        var cosXi = Math.Cos(xiPrime);
+        var tauPrime = Math.Sin(xiPrime) / Math.Sqrt((sinhEta * sinhEta) + (cosXi * cosXi));
+        var lambda = Math.Atan2(sinhEta, cosXi);
+        var latitude = Math.Atan(ConformalToGeographicTangent(tauPrime)) * 180 / Math.PI;
+        return (latitude, NormalizeLongitude(centralMeridian + (lambda * 180 / Math.PI)));
+    }
+
     /// <summary>A longitude brought into −180 ≤ λ &lt; 180 degrees.</summary>
     public static double NormalizeLongitude(double longitude)
     {
@@ -49,15 +75,34 @@ public static class TransverseMercator
         return l >= 180 ? l - 360 : l;
     }
 
+    // The tangent of the latitude whose conformal latitude has the tangent given, by Newton's method
+    // from the spherical guess; it converges to the last bit in two or three steps.
+    private static double ConformalToGeographicTangent(double tauPrime)
+    {
+        var e = Wgs84.Eccentricity;
+        var e2m = 1 - (e * e);
+        var tau = tauPrime / e2m;
+        for (var i = 0; i < 8; i++)
+        {
+            var tau1 = Math.Sqrt(1 + (tau * tau));
+            var sigma = Math.Sinh(e * Math.Atanh(e * tau / tau1));
+            var tauPrimeOfTau = (Math.Sqrt(1 + (sigma * sigma)) * tau) - (sigma * tau1);
+            var step = (tauPrime - tauPrimeOfTau) * (1 + (e2m * tau * tau)) / (e2m * tau1 * Math.Sqrt(1 + (tauPrimeOfTau * tauPrimeOfTau)));
+            tau += step;
+            if (Math.Abs(step) <= 1e-15 * Math.Max(1, Math.Abs(tau)))
+            {
+                break;
+            }
+        }
+
+        return tau;
+    }
+
     private static double DegreesToRadians(double degrees) => degrees * Math.PI / 180;
 
     private static double[] BuildAlpha(double n)
     {
-        var n2 = n * n;
-        var n3 = n2 * n;
-        var n4 = n3 * n;
-        var n5 = n4 * n;
-        var n6 = n5 * n;
+        var (n2, n3, n4, n5, n6) = Powers(n);
         return
         [
             (n / 2) - (2 * n2 / 3) + (5 * n3 / 16) + (41 * n4 / 180) - (127 * n5 / 288) + (7891 * n6 / 37800),
@@ -68,4 +113,21 @@ public static class TransverseMercator
             212378941 * n6 / 319334400,
         ];
     }
+
+    private static double[] BuildBeta(double n)
+    {
+        var (n2, n3, n4, n5, n6) = Powers(n);
+        return
+        [
+            (n / 2) - (2 * n2 / 3) + (37 * n3 / 96) - (n4 / 360) - (81 * n5 / 512) + (96199 * n6 / 604800),
+            (n2 / 48) + (n3 / 15) - (437 * n4 / 1440) + (46 * n5 / 105) - (1118711 * n6 / 3870720),
+            (17 * n3 / 480) - (37 * n4 / 840) - (209 * n5 / 4480) + (5569 * n6 / 90720),
+            (4397 * n4 / 161280) - (11 * n5 / 504) - (830251 * n6 / 7257600),
+            (4583 * n5 / 161280) - (108847 * n6 / 3991680),
+            20648693 * n6 / 638668800,
+        ];
+    }
+
+    private static (double N2, double N3, double N4, double N5, double N6) Powers(double n) =>
+        (n * n, n * n * n, Math.Pow(n, 4), Math.Pow(n, 5), Math.Pow(n, 6));
 }

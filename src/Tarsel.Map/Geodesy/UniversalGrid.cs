@@ -34,16 +34,47 @@ public static class UniversalGrid
         var north = latitude >= 0;
         if (latitude < MinUtmLatitude || latitude >= MaxUtmLatitude)
         {
-            var (px, py) = PolarStereographic.Forward(north, latitude, longitude, PolarScale);
-            var easting = PolarFalseOrigin + px;
+            var (easting, northing) = ToUps(north, latitude, longitude);
             var band = PolarBands[(north ? 2 : 0) + (easting >= PolarFalseOrigin ? 1 : 0)];
-            return new GridPosition(0, north, easting, PolarFalseOrigin + py, band);
+            return new GridPosition(0, north, easting, northing, band);
         }
 
         var zone = Zone(latitude, longitude);
-        var (x, y) = TransverseMercator.Forward(latitude, longitude, (6 * zone) - 183, UtmScale);
-        return new GridPosition(zone, north, UtmFalseEasting + x, north ? y : UtmFalseNorthingSouth + y, LatitudeBand(latitude));
+        var (utmEasting, utmNorthing) = ToUtm(zone, north, latitude, longitude);
+        return new GridPosition(zone, north, utmEasting, utmNorthing, LatitudeBand(latitude));
     }
+
+    /// <summary>
+    /// Easting and northing with their false origins of a point projected on a given UTM zone, which
+    /// need not be the point's own (a zone's grid carried past its edge), with the northing of the given
+    /// hemisphere's false origin.
+    /// </summary>
+    public static (double Easting, double Northing) ToUtm(int zone, bool north, double latitude, double longitude)
+    {
+        var (x, y) = TransverseMercator.Forward(latitude, longitude, CentralMeridian(zone), UtmScale);
+        return (UtmFalseEasting + x, north ? y : UtmFalseNorthingSouth + y);
+    }
+
+    /// <summary>Latitude and longitude (degrees) of an easting and northing on a UTM zone and hemisphere: the inverse of <see cref="ToUtm"/>.</summary>
+    public static (double Latitude, double Longitude) FromUtm(int zone, bool north, double easting, double northing)
+    {
+        return TransverseMercator.Inverse(easting - UtmFalseEasting, north ? northing : northing - UtmFalseNorthingSouth, CentralMeridian(zone), UtmScale);
+    }
+
+    /// <summary>Easting and northing with their false origins of a point on the polar grid of a hemisphere, which need not be the point's own part of the earth.</summary>
+    public static (double Easting, double Northing) ToUps(bool north, double latitude, double longitude)
+    {
+        var (x, y) = PolarStereographic.Forward(north, latitude, longitude, PolarScale);
+        return (PolarFalseOrigin + x, PolarFalseOrigin + y);
+    }
+
+    /// <summary>Latitude and longitude (degrees) of an easting and northing on the polar grid of a hemisphere: the inverse of <see cref="ToUps"/>.</summary>
+    public static (double Latitude, double Longitude) FromUps(bool north, double easting, double northing)
+    {
+        return PolarStereographic.Inverse(north, easting - PolarFalseOrigin, northing - PolarFalseOrigin, PolarScale);
+    }
+
+    private static double CentralMeridian(int zone) => (6 * zone) - 183;
 
     /// <summary>The UTM zone of a point inside the UTM latitudes, with the Norway and Svalbard exceptions.</summary>
     public static int Zone(double latitude, double longitude)

@@ -28,4 +28,18 @@ public readonly struct WorldToGuiTransform
         var dy = (y - _cy) * _size;
         return new Vector2((float)((dx * _cos) - (dy * _sin)) + _halfWidth, (float)((dx * _sin) + (dy * _cos)) + _halfHeight);
     }
+
+    /// <summary>
+    /// The GUI pixel of a normalised world position on a lattice of 1/<paramref name="fraction"/> pixel,
+    /// rounded before it leaves double precision: the same point in two views whole pixels apart lands
+    /// exactly those pixels apart, so pictures drawn for the two join without a seam.
+    /// </summary>
+    public Vector2 ApplySnapped(double x, double y, double fraction)
+    {
+        var dx = (x - _cx) * _size;
+        var dy = (y - _cy) * _size;
+        var gx = (dx * _cos) - (dy * _sin) + _halfWidth;
+        var gy = (dx * _sin) + (dy * _cos) + _halfHeight;
+        return new Vector2((float)(Math.Round(gx * fraction) / fraction), (float)(Math.Round(gy * fraction) / fraction));
+    }
 }

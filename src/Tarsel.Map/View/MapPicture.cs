@@ -35,6 +35,8 @@ public sealed class MapPicture : IDisposable
     private PictureStage[]? _stages;
     private IPictureOverlay? _overlay;
     private IPictureOverlay? _stagedOverlay;
+    private IPictureOverlay? _underlay;
+    private IPictureOverlay? _stagedUnderlay;
     private long _shownKey;
     private int _bulkArrivals;
     private long _overlayKey;
@@ -45,7 +47,7 @@ public sealed class MapPicture : IDisposable
     // two different contents never share a key.
     private (long Elements, float Scale) _elementsState = (-1, float.NaN);
     private long _elementsKey;
-    private (long Resting, float Pixels) _markersState = (-1, float.NaN);
+    private (long Resting, float Pixels, long Underlay) _markersState = (-1, float.NaN, 0);
     private long _markersKey;
     private (long Markers, long Overlay) _pictureState = (-1, 0);
     private long _pictureKey;
@@ -96,6 +98,20 @@ public sealed class MapPicture : IDisposable
         }
     }
 
+    /// <summary>
+    /// What the program draws over the tiles and under the lines into the kept picture (the grid), or null.
+    /// Its key is content like the markers': a change builds the picture at once. It patches nothing.
+    /// </summary>
+    public IPictureOverlay? Underlay
+    {
+        get => _underlay;
+        set
+        {
+            _underlay = value;
+            _viewCache.Invalidate();
+        }
+    }
+
     /// <summary>True when the marker changed in the last frames: it is drawn over the kept picture, not in it.</summary>
     public bool IsMoving(MapMarker marker) => _markerMotion.IsMoving(marker);
 
@@ -127,7 +143,7 @@ public sealed class MapPicture : IDisposable
         _markerMotion.Update(_markers, frame);
         var (elementsBefore, markersBefore) = (_elementsKey, _markersKey);
         var elementsKey = Key(ref _elementsState, (_elements.Version, heightScale), ref _elementsKey);
-        var markersKey = Key(ref _markersState, (_markerMotion.RestingVersion, markerPixels), ref _markersKey);
+        var markersKey = Key(ref _markersState, (_markerMotion.RestingVersion, markerPixels, _underlay?.PictureKey ?? 0), ref _markersKey);
 
         // What the user changed (lines, resting markers, labels) shows at once; tiles and the view catch up
         // in stages. Labels follow the view's turn: in a turning frame they turn with the picture, unless
@@ -140,10 +156,10 @@ public sealed class MapPicture : IDisposable
         var shownBefore = markersKey == markersBefore ? _pictureKey : -1;
         (_overlayKey, _unturnedKey, _lastRotation) = (overlayKey, unturnedKey, view.Rotation);
         markersKey = Key(ref _pictureState, (markersKey, overlayKey), ref _pictureKey);
-        if (_stages is null || !ReferenceEquals(_stagedOverlay, _overlay))
+        if (_stages is null || !ReferenceEquals(_stagedOverlay, _overlay) || !ReferenceEquals(_stagedUnderlay, _underlay))
         {
-            _stagedOverlay = _overlay;
-            _stages = [_drawTiles, DrawElementsStage, DrawRestingMarkersStage, .. _overlay?.Stages ?? []];
+            (_stagedOverlay, _stagedUnderlay) = (_overlay, _underlay);
+            _stages = [_drawTiles, .. _underlay?.Stages ?? [], DrawElementsStage, DrawRestingMarkersStage, .. _overlay?.Stages ?? []];
         }
 
         PatchArrivedTiles(renderer, tiles);
@@ -192,6 +208,7 @@ public sealed class MapPicture : IDisposable
             _markerRenderer.Draw(renderer, view, _markerMotion.Moving, markerPixels);
         }
 
+        _underlay?.DrawOver(renderer, view);
         _overlay?.DrawOver(renderer, view);
     }
 

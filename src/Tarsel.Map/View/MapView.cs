@@ -170,6 +170,13 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
         set => _picture.Overlay = value;
     }
 
+    /// <summary>What the program draws over the tiles and under the lines into the kept picture (the grid), or null.</summary>
+    public IPictureOverlay? Underlay
+    {
+        get => _picture.Underlay;
+        set => _picture.Underlay = value;
+    }
+
     /// <summary>The gesture thresholds (long press hold time, drag distance, double click interval).</summary>
     public GestureTracker Gestures => Input.Gestures;
 

@@ -23,6 +23,11 @@ public static class OperativeAreaScene
         SitacScreen.AddDrawing(map);
         AddScreens(builder);
         builder.CreateRoot("Situation").AddComponent<SituationAutosave>(a => a.Session = context.Situations);
+        if (context.Grid && SettingsHandler.instance is { } settings)
+        {
+            settings.grid = true;
+        }
+
         if (context.Developer)
         {
             builder.CreateRoot("Snapshot").AddComponent<ProvaSalvataggio>();
@@ -57,6 +62,7 @@ public static class OperativeAreaScene
         var mapObject = builder.CreateRoot("Map");
         var map = mapObject.AddComponent<MapView>(m => m.Environment = environment);
         mapObject.AddComponent<MapHandler>();
+        mapObject.AddComponent<MapGrid>();
         mapObject.AddComponent<MapReadySignal>(s => s.Startup = startup);
         builder.CreateRoot("Camera").AddComponent<CameraHandler>();
         return map;

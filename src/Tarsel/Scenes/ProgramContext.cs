@@ -18,6 +18,9 @@ public sealed record ProgramContext
     /// <summary>The start-up of the program's run, which the scenes end; null for a host started without one.</summary>
     public IStartupPlan? Startup { get; init; }
 
+    /// <summary>True to show the grid over the map from the start (as if turned on in the settings).</summary>
+    public bool Grid { get; init; }
+
     /// <summary>True to add the developer snapshot panel to the operating scene.</summary>
     public bool Developer { get; init; }
 

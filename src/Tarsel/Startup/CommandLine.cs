@@ -17,6 +17,7 @@ public sealed class CommandLine
     private readonly Option<string?> _location = new("--location") { Description = "Log in at this operation location (needs --user)." };
     private readonly Option<string[]> _tileUrl = new("--tile-url") { Description = "Tile address for a map type, as ID=TEMPLATE (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> _position = new("--position") { Description = "Fixed own position as LAT,LON in decimal degrees (instead of gpsd)." };
+    private readonly Option<bool> _grid = new("--grid") { Description = "Show the grid over the map (UTM/MGRS lines, or a graticule in degree formats), as the settings' grid switch does." };
     // Not listed by --help until the operating scene draws the layers it names: the files are only checked so far.
     private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false, Hidden = true };
     private readonly Option<bool> _dev = new("--dev") { Description = "Show the developer snapshot panel (save and restore the map and its markers in memory)." };
@@ -25,7 +26,7 @@ public sealed class CommandLine
     public CommandLine()
     {
         Root = new RootCommand("Tarsel: draw the tactical situation of a wildfire operation on a live map.");
-        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _layer, _dev })
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _layer, _grid, _dev })
         {
             Root.Options.Add(option);
         }
@@ -121,6 +122,7 @@ public sealed class CommandLine
             Login = user is not null && location is not null ? (user, location) : null,
             TileUrls = result.GetValue(_tileUrl) ?? [],
             Position = ParsePosition(result.GetValue(_position)),
+            Grid = result.GetValue(_grid),
             Layers = [.. (result.GetValue(_layer) ?? []).Select(Path.GetFullPath)],
             Developer = result.GetValue(_dev),
         };

@@ -25,6 +25,9 @@ public sealed record LaunchOptions
     /// <summary>Reference layer files to open on the map, as full paths in the order given.</summary>
     public IReadOnlyList<string> Layers { get; init; } = [];
 
+    /// <summary>True to show the grid over the map from the start.</summary>
+    public bool Grid { get; init; }
+
     /// <summary>True to show the developer panels.</summary>
     public bool Developer { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Elements;
+using Tarsel.Map.Grid;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Rendering;
 using Tarsel.Map.Tiles;
@@ -121,6 +122,40 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
         AssertEqualsFreshBuild(session, environment, panned, after);
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_grid_across_a_zone_border_after_a_pan_or_a_turn_equals_a_fresh_draw(bool turn)
+    {
+        using var server = new TileServer(GradientWorld.TilePng);
+        using var session = WindowSession.Open(display, 1280, 800, "Tarsel map grid");
+        using var environment = MapEnvironment.Create(Path.Combine(session.Root, "data"), [$"osm.mapnik={server.Template}"], "test", session.Host.Log);
+        var map = NewMap(session, environment, grid: true);
+        map.SetPositionAndZoom(12.03, 41.9, 13);
+        var before = Capture(session, map, "grid-before.png");
+
+        // The edge of zones 32 and 33 (12° E) is drawn where it lies.
+        using (var shot = ScreenImage.Load(before))
+        {
+            var edge = Vector2.Round(map.Viewport.GeoToGui(12.0, 41.9));
+            Assert.True(Near(shot.GetPixel((int)edge.X, (int)edge.Y), new Color(1, 0.7f, 0.15f)), $"zone edge pixel {shot.GetPixel((int)edge.X, (int)edge.Y)}");
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            map.Viewport.PanBy(new Vector2(-7, -2));
+            if (turn)
+            {
+                map.Rotation = i / 2f;
+            }
+
+            session.Host.RunFrame(1 / 60.0);
+        }
+
+        var after = Capture(session, map, "grid-after.png");
+        AssertEqualsFreshBuild(session, environment, map, after, grid: true);
+    }
+
     [SkippableFact]
     public async Task The_first_frame_shows_the_screens_tiles_and_the_kept_picture_takes_over_with_no_difference()
     {
@@ -154,28 +189,32 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
         AssertEqualsFreshBuild(session, environment, map, kept);
     }
 
-    private static void AssertEqualsFreshBuild(WindowSession session, MapEnvironment environment, MapView shown, string shot)
+    private static void AssertEqualsFreshBuild(WindowSession session, MapEnvironment environment, MapView shown, string shot, bool grid = false)
     {
         var view = new MapViewport();
         view.CopyFrom(shown.Viewport);
         session.Host.Destroy(shown.Owner);
         session.Host.RunFrame(1 / 60.0);
-        var fresh = NewMap(session, environment);
+        var fresh = NewMap(session, environment, grid);
         fresh.Viewport.CopyFrom(view);
         var rebuilt = Capture(session, fresh, "fresh-build-after-pan.png");
         using var a = ScreenImage.Load(shot);
         using var b = ScreenImage.Load(rebuilt);
         var differing = Differing(a, b);
-        Assert.True(differing == 0, $"{differing} pixels differ between the moved picture and a fresh build");
+        Assert.True(differing == 0, $"{differing} pixels differ between the moved picture and a fresh build, first at {FirstDifference(a, b)}");
     }
 
-    private static MapView NewMap(WindowSession session, MapEnvironment environment)
+    private static MapView NewMap(WindowSession session, MapEnvironment environment, bool grid = false)
     {
         var map = session.Host.CreateObject("Map").AddComponent<MapView>(m =>
         {
             m.Environment = environment;
             m.MapType = "osm.mapnik";
         });
+        if (grid)
+        {
+            map.Underlay = new GridOverlay(map.Viewport, () => session.Host.Font) { Shown = true, Format = GridLabelFormat.Mgrs };
+        }
 
         // A straight east-west line, a wiggly one crossing it, a filled polygon and markers off the centre
         // (where the pointer of a fresh display rests and would show a label tip).
@@ -214,6 +253,23 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
         }
 
         return count;
+    }
+
+    private static string FirstDifference(ScreenImage a, ScreenImage b)
+    {
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a.GetPixel(x, y), b.GetPixel(x, y));
+                if (Math.Abs(p.Red - q.Red) > 2 || Math.Abs(p.Green - q.Green) > 2 || Math.Abs(p.Blue - q.Blue) > 2)
+                {
+                    return $"{x},{y} ({p} against {q})";
+                }
+            }
+        }
+
+        return "none";
     }
 
     private static bool Near(SkiaSharp.SKColor pixel, Color expected)

@@ -27,11 +27,11 @@ internal sealed class ScreenPoints(int width, int height)
     /// <summary>A bar button of the main window, counted from the left (settings is 5, exit 7).</summary>
     public (int X, int Y) MainBar(int index) => At(1920 - 16 - 684 + 12 + (index * 84) + 36, 16 + 12 + 36);
 
-    /// <summary>The drop-down of a settings row: 0 distance, 1 area, 2 source, 3 scale, 4 coordinates.</summary>
-    public (int X, int Y) SettingsDropdown(int row) => At(460 + 352 + 308, SettingsTop + 220 + (row * 82) + (row == 4 ? 48 : 32));
+    /// <summary>The drop-down of a settings row: 0 distance, 1 area, 2 source, 3 scale, 4 coordinates (twice as tall), 5 grid.</summary>
+    public (int X, int Y) SettingsDropdown(int row) => At(460 + 352 + 308, SettingsTop + 220 + (row * 82) + (row == 4 ? 48 : row == 5 ? 32 + 32 : 32));
 
     /// <summary>A button of the settings panel: 0 default, 1 save, 2 back.</summary>
-    public (int X, int Y) SettingsButton(int column) => At(460 + 32 + 152 + (column * 316), SettingsTop + 820 - 72 - 32 + 36);
+    public (int X, int Y) SettingsButton(int column) => At(460 + 32 + 152 + (column * 316), SettingsTop + SettingsHeight - 72 - 32 + 36);
 
     /// <summary>A point just inside the settings card's left edge, on its surface.</summary>
     public (int X, int Y) SettingsCardEdge => At(470, SettingsTop + 60 + 400);
@@ -65,7 +65,9 @@ internal sealed class ScreenPoints(int width, int height)
 
     private float LoginCardTop => (ReferenceHeight / 2) - 360;
 
-    private float SettingsTop => (ReferenceHeight / 2) - 410;
+    private const float SettingsHeight = 902;
+
+    private float SettingsTop => (ReferenceHeight / 2) - (SettingsHeight / 2);
 
     private float DialogTop => (ReferenceHeight / 2) - 190;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tarsel.Map.Geodesy;
-using Tarsel.TestSupport;
+using Tarsel.Map.Tests.Support;
 
 namespace Tarsel.Map.Tests.Geodesy;
 
@@ -45,6 +45,20 @@ public class UniversalGridTests
         }
     }
 
+    [Theory]
+    [InlineData(4, "-1")]
+    [InlineData(3, "-2")]
+    public void Military_grid_references_to_10_and_100_metres_agree_with_geoconvert(int digits, string precision)
+    {
+        var expected = GeoConvert("-m -p " + precision);
+        for (var i = 0; i < Points.Length; i++)
+        {
+            var (lat, lon) = Points[i];
+            var ours = MilitaryGrid.Format(UniversalGrid.FromGeographic(lat, lon)!.Value, digits);
+            Assert.True(expected[i] == ours.Replace(" ", "", StringComparison.Ordinal), $"{lat} {lon}: GeoConvert {expected[i]}, ours {ours}");
+        }
+    }
+
     [Fact]
     public void The_worked_point_reads_as_expected()
     {
@@ -62,13 +76,6 @@ public class UniversalGridTests
         Assert.Null(UniversalGrid.FromGeographic(lat, lon));
     }
 
-    private static string[] GeoConvert(string options)
-    {
-        ToolRunner.RequireTools("GeoConvert");
-        var input = string.Join(";", Points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Lat:F9} {p.Lon:F9}")));
-        var output = ToolRunner.RunChecked("GeoConvert", [.. options.Split(' '), "--input-string", input], display: null);
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(Points.Length, lines.Length);
-        return lines;
-    }
+    private static string[] GeoConvert(string options) =>
+        GeoConvertTool.Convert(options, [.. Points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Lat:F9} {p.Lon:F9}"))]);
 }

@@ -74,6 +74,18 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void The_grid_row_shows_the_stored_switch_and_a_choice_is_written_with_the_record()
+    {
+        using var scene = Opened("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":4,"grid":1}""");
+        Assert.Equal("Shown", scene.Control<Dropdown>("Grid Dropdown").Options[scene.Control<Dropdown>("Grid Dropdown").Value]);
+
+        Choose(scene, "Grid Dropdown", "Hidden");
+        Assert.False(scene.Settings.grid);
+        scene.Click("Back Button");
+        Assert.Equal("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":4}""", File.ReadAllText(scene.Test.SettingsPath));
+    }
+
+    [Fact]
     public void AChoiceTakesEffectAtOnceAndBackWritesTheRecord()
     {
         using var scene = Opened();

@@ -20,6 +20,22 @@ public sealed class CoordinateFormatsTests
     }
 
     [Theory]
+    [InlineData(0, "32TLR 97077 17254")]
+    [InlineData(1, "32TLR 9707 1725")]
+    [InlineData(2, "32TLR 970 172")]
+    [InlineData(3, "32TLR 9707 1725")] // not a precision: the last one stays
+    public void The_long_press_reads_the_grid_reference_to_the_precision_crews_use(int precision, string text)
+    {
+        using var test = new ProgramTestHost();
+        var settings = test.StartSettings();
+        settings.coordinates = CoordinateFormats.MGRS;
+        settings.mgrsPrecision = 1;
+        settings.mgrsPrecision = precision;
+
+        Assert.Equal(text, MeasurementUnits.Coordinates(new Vector2(7.68723f, 45.30125f)));
+    }
+
+    [Theory]
     [InlineData(0.99999994, 0.0, "1°00.000'N 0°00.000'E")] // 59.9999964' carries into the next degree
     [InlineData(-33.8688, -70.6693, "33°52.128'S 70°40.158'W")]
     [InlineData(-0.5, 179.999995, "0°30.000'S 180°00.000'E")]

@@ -43,6 +43,27 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
+    public void The_grid_switch_is_written_only_when_on_and_a_file_without_it_reads_as_off()
+    {
+        using var test = new ProgramTestHost();
+        Directory.CreateDirectory(Path.GetDirectoryName(test.SettingsPath)!);
+        File.WriteAllText(test.SettingsPath, """{"distanceUnit":5,"areaUnit":4,"source":1,"scale":3,"coordinates":4}""");
+
+        var settings = test.StartSettings();
+        Assert.False(settings.grid);
+
+        settings.grid = true;
+        FileManager.WriteJSON(settings.ToJSON(), Folders.SETTINGS!);
+        Assert.Equal("""{"distanceUnit":5,"areaUnit":4,"source":1,"scale":3,"coordinates":4,"grid":1}""", File.ReadAllText(test.SettingsPath));
+        Assert.Equal(1, FileManager.ReadJSON<GeneralSettings>(Folders.SETTINGS!)!.grid);
+
+        settings.grid = false;
+        FileManager.WriteJSON(settings.ToJSON(), Folders.SETTINGS!);
+        Assert.Equal("""{"distanceUnit":5,"areaUnit":4,"source":1,"scale":3,"coordinates":4}""", File.ReadAllText(test.SettingsPath));
+        Assert.Empty(test.Errors);
+    }
+
+    [Fact]
     public void A_file_that_begins_with_a_byte_order_mark_is_read_as_its_values()
     {
         using var test = new ProgramTestHost();

@@ -131,6 +131,8 @@ public sealed class UnusableSettingsStorageTests
     [InlineData("""{"distanceUnit":99,"areaUnit":0,"source":0,"scale":2,"coordinates":0}""", "distanceUnit 99")]
     [InlineData("""{"distanceUnit":1,"areaUnit":-7,"source":0,"scale":2,"coordinates":0}""", "areaUnit -7")]
     [InlineData("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":9}""", "coordinates 9")]
+    [InlineData("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":0,"grid":7}""", "grid 7")]
+    [InlineData("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":0,"mgrsPrecision":3}""", "mgrsPrecision 3")]
     public void Stored_units_and_formats_out_of_range_are_logged_and_replaced_by_defaults_without_rewriting_the_file(string content, string logged)
     {
         using var test = new ProgramTestHost();

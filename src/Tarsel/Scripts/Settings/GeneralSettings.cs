@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kavelin;
 
 /// <summary>The persisted settings record; its fields are written in this order as the settings file.</summary>
@@ -17,4 +19,16 @@ public sealed class GeneralSettings
 
     /// <summary>Coordinate text format: 0 decimal degrees, 1 degrees, minutes and seconds.</summary>
     public int coordinates;
+
+    /// <summary>
+    /// Grid over the map: 0 hidden, 1 shown (the UTM grid in the grid formats, a graticule in the others).
+    /// Written only when shown, so the file of the defaults stays as older versions wrote and read it;
+    /// a file without it reads as hidden.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int grid;
+
+    /// <summary>Military grid references read out to 10^n metres: 0 to the metre, 1 to 10 m, 2 to 100 m, as crews read them. Written only when not 0, like <see cref="grid"/>.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int mgrsPrecision;
 }

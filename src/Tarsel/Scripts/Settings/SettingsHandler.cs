@@ -86,6 +86,32 @@ public sealed class SettingsHandler : Component
         }
     }
 
+    /// <summary>Whether the grid is shown over the map; false when there is no record yet.</summary>
+    public bool grid
+    {
+        get => _configuration?.grid == 1;
+        set
+        {
+            if (_configuration is not null)
+            {
+                _configuration.grid = value ? 1 : 0;
+            }
+        }
+    }
+
+    /// <summary>Precision of military grid references read out (0: 1 m, 1: 10 m, 2: 100 m); other values are ignored.</summary>
+    public int mgrsPrecision
+    {
+        get => _configuration?.mgrsPrecision ?? 0;
+        set
+        {
+            if (CoordinateFormats.IsValidMgrsPrecision(value) && _configuration is not null)
+            {
+                _configuration.mgrsPrecision = value;
+            }
+        }
+    }
+
     /// <summary>Symbol scale; 0 is ignored, any other value is stored and raises <see cref="OnMarkersScaleChanged"/>.</summary>
     public int scale
     {

@@ -5,7 +5,7 @@ namespace Kavelin;
 /// <summary>
 /// Replaces stored values that the rest of the program cannot use (a hand-edited file) by their
 /// defaults: a unit without an entry in the unit tables, a source index outside the table, a scale of
-/// zero or below, a coordinate format other than the two known. The file itself is left as it is.
+/// zero or below, a coordinate format that names none, a grid other than hidden or shown, a grid reference precision other than 1, 10 or 100 m. The file itself is left as it is.
 /// </summary>
 internal static class SettingsSanitizer
 {
@@ -28,6 +28,18 @@ internal static class SettingsSanitizer
         {
             log.Warning($"{path}: coordinates {settings.coordinates} is not a coordinate format; using {defaults.coordinates}.");
             settings.coordinates = defaults.coordinates;
+        }
+
+        if (settings.grid is not (0 or 1))
+        {
+            log.Warning($"{path}: grid {settings.grid} is neither 0 nor 1; using {defaults.grid}.");
+            settings.grid = defaults.grid;
+        }
+
+        if (!CoordinateFormats.IsValidMgrsPrecision(settings.mgrsPrecision))
+        {
+            log.Warning($"{path}: mgrsPrecision {settings.mgrsPrecision} is not 0, 1 or 2; using {defaults.mgrsPrecision}.");
+            settings.mgrsPrecision = defaults.mgrsPrecision;
         }
 
         if (settings.source < 0 || settings.source >= sourceCount)

@@ -17,6 +17,7 @@ public sealed class SettingsWindow : CustomWindow
     private readonly List<string> _sources = ["ArcGis", "BingMaps", "OpenStreetMap"];
     private readonly List<string> _scales = ["1", "2", "3", "4", "5"];
     // In the order of the stored format numbers (CoordinateFormats).
+    private readonly List<string> _grid = ["Hidden", "Shown"];
     private readonly List<string> _coordinates = ["Gradi\ndecimali", "Gradi, minuti, secondi", "Gradi, minuti\ndecimali", "UTM", "MGRS"];
 
     private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
@@ -31,11 +32,12 @@ public sealed class SettingsWindow : CustomWindow
     private IDropdownController? SourceDropdown => _dropdowns[DropdownController.Source];
     private IDropdownController? ScaleDropdown => _dropdowns[DropdownController.Scale];
     private IDropdownController? CoordinatesDropdown => _dropdowns[DropdownController.Coordinates];
+    private IDropdownController? GridDropdown => _dropdowns[DropdownController.Grid];
     private ITextController? UsernameText => _texts[TextController.Username];
     private ITextController? LocationText => _texts[TextController.Location];
 
-    /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates.</summary>
-    public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates];
+    /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates, grid.</summary>
+    public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates, _grid];
 
     /// <inheritdoc />
     public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
@@ -66,6 +68,7 @@ public sealed class SettingsWindow : CustomWindow
         SourceDropdown?.SetOptions(_sources);
         ScaleDropdown?.SetOptions(_scales);
         CoordinatesDropdown?.SetOptions(_coordinates);
+        GridDropdown?.SetOptions(_grid);
 
         var settings = SettingsHandler.instance;
         UsernameText?.SetText(settings?.GetUsername() ?? "");
@@ -78,6 +81,7 @@ public sealed class SettingsWindow : CustomWindow
             SourceDropdown?.SetValue(settings.source);
             ScaleDropdown?.SetValue(settings.scale - 1);
             CoordinatesDropdown?.SetValue(settings.coordinates);
+            GridDropdown?.SetValue(settings.grid ? 1 : 0);
         }
 
         // Listeners only now, so that the initial selections write nothing back.
@@ -86,6 +90,7 @@ public sealed class SettingsWindow : CustomWindow
         SourceDropdown?.SetListener(v => SetOn(s => s.source = v));
         ScaleDropdown?.SetListener(v => SetOn(s => s.scale = v + 1));
         CoordinatesDropdown?.SetListener(v => SetOn(s => s.coordinates = v));
+        GridDropdown?.SetListener(v => SetOn(s => s.grid = v == 1));
     }
 
     /// <summary>Closes the panel and writes the settings file.</summary>

@@ -49,11 +49,14 @@ public static class CoordinateFormats
         return string.Create(CultureInfo.InvariantCulture, $"{prefix} {Math.Round(grid.Easting):F0} {Math.Round(grid.Northing):F0}");
     }
 
-    /// <summary>The military grid reference to the metre.</summary>
-    public static string Mgrs(double latitude, double longitude)
+    /// <summary>The military grid reference to the metre, or to 10 or 100 m for a <paramref name="precision"/> of 1 or 2 (metres as a power of ten).</summary>
+    public static string Mgrs(double latitude, double longitude, int precision = 0)
     {
-        return UniversalGrid.FromGeographic(latitude, longitude) is { } grid ? MilitaryGrid.Format(grid) : "";
+        return UniversalGrid.FromGeographic(latitude, longitude) is { } grid ? MilitaryGrid.Format(grid, 5 - precision) : "";
     }
+
+    /// <summary>Whether a stored military grid precision names one: 0 (1 m), 1 (10 m) or 2 (100 m).</summary>
+    public static bool IsValidMgrsPrecision(int precision) => precision is >= 0 and <= 2;
 
     private static string DegreesDecimalMinutes(double value, string positive, string negative)
     {

@@ -99,7 +99,7 @@ public static class MeasurementUnits
             case CoordinateFormats.UTM:
                 return CoordinateFormats.Utm(latitude, longitude);
             case CoordinateFormats.MGRS:
-                return CoordinateFormats.Mgrs(latitude, longitude);
+                return CoordinateFormats.Mgrs(latitude, longitude, SettingsHandler.instance?.mgrsPrecision ?? 0);
             default:
                 return "";
         }

@@ -11,4 +11,5 @@ public enum DropdownController
     Source = 2,
     Scale = 3,
     Coordinates = 4,
+    Grid = 5,
 }

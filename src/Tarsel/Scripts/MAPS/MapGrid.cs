@@ -1,0 +1,65 @@
+using Tarsel.Engine.Scenes;
+using Tarsel.Map.Grid;
+using Tarsel.Map.View;
+
+namespace Kavelin;
+
+/// <summary>
+/// The grid over the scene's map, as the settings ask: shown or hidden, the UTM grid labelled in UTM or
+/// military grid digits for those coordinate formats, a graticule in degrees for the others.
+/// </summary>
+public sealed class MapGrid : Component
+{
+    private MapView? _map;
+
+    /// <summary>The grid drawn into the map's picture.</summary>
+    public GridOverlay? Grid { get; private set; }
+
+    /// <summary>The grid format for a coordinate format of the settings (<see cref="CoordinateFormats"/>).</summary>
+    public static GridLabelFormat FormatFor(int coordinates) => coordinates switch
+    {
+        CoordinateFormats.DEGREES_MINUTES_SECONDS => GridLabelFormat.DegreesMinutesSeconds,
+        CoordinateFormats.DEGREES_DECIMAL_MINUTES => GridLabelFormat.DegreesDecimalMinutes,
+        CoordinateFormats.UTM => GridLabelFormat.Utm,
+        CoordinateFormats.MGRS => GridLabelFormat.Mgrs,
+        _ => GridLabelFormat.DecimalDegrees,
+    };
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        if (GetComponent<MapView>() is not { } map)
+        {
+            return;
+        }
+
+        _map = map;
+        Grid = new GridOverlay(map.Viewport, () => Host.Font);
+        map.Underlay = Grid;
+        OnUpdate();
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (Grid is null || _map is null)
+        {
+            return;
+        }
+
+        // Only a change of these moves the grid's key, and only that builds the map's picture again.
+        var settings = SettingsHandler.instance;
+        Grid.Shown = settings?.grid ?? false;
+        Grid.Format = FormatFor(settings?.coordinates ?? CoordinateFormats.DECIMAL_DEGREES);
+        Grid.Scale = _map.HeightScale;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (_map is not null && ReferenceEquals(_map.Underlay, Grid))
+        {
+            _map.Underlay = null;
+        }
+    }
+}
