@@ -14,7 +14,7 @@ namespace Tarsel.TestSupport;
 /// </summary>
 public sealed class TileServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Func<int, int, int, byte[]> _picture;
     private static readonly Lazy<byte[]> OversizedPng = new(() =>
     {
@@ -34,9 +34,7 @@ public sealed class TileServer : IDisposable
     public TileServer(Func<int, int, int, byte[]>? picture = null)
     {
         _picture = picture ?? TilePng;
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        (_listener, Port) = Listen();
         _loop = Task.Run(ServeAsync);
     }
 
@@ -139,6 +137,27 @@ public sealed class TileServer : IDisposable
         }
 
         _loop.Wait(TimeSpan.FromSeconds(2));
+    }
+
+    // A free port found by the probe can be taken by another test's server before the listener binds it
+    // (tests run side by side): a port found taken is given up for another.
+    private static (HttpListener Listener, int Port) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
     }
 
     private static int FreePort()
