@@ -137,7 +137,8 @@ public sealed class AreaDownloaderTests : IDisposable
         Assert.False(outcome.IsComplete);
         Assert.False(outcome.Cancelled);
         Assert.Contains("refused 4 requests in a row", outcome.StoppedBecause, StringComparison.Ordinal);
-        Assert.Equal(4, server.Requests.Count);
+        // Two connections: when the fourth refusal stops the download, the other may have a request on its way.
+        Assert.InRange(server.Requests.Count, 4, 5);
         Assert.Equal(0, outcome.Stored);
         using var archive = MbTilesArchive.TryOpen(File, out var error);
         Assert.True(archive is not null, error);
