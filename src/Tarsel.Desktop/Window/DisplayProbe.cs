@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Tarsel.Desktop.Input;
 
 namespace Tarsel.Desktop.Window;
 
@@ -11,7 +11,7 @@ namespace Tarsel.Desktop.Window;
 /// window does once its own connection is open: a display server that sees its last client leave resets
 /// itself, and the window would wait for that reset (about 25 ms under Xvfb).
 /// </remarks>
-internal sealed partial class DisplayProbe : IDisposable
+internal sealed class DisplayProbe : IDisposable
 {
     private IntPtr _connection;
 
@@ -40,7 +40,7 @@ internal sealed partial class DisplayProbe : IDisposable
 
         try
         {
-            var connection = XOpenDisplay(display);
+            var connection = XInputNative.XOpenDisplay(display);
             return connection == IntPtr.Zero
                 ? new DisplayProbe($"the display {display} cannot be reached", IntPtr.Zero)
                 : new DisplayProbe(null, connection);
@@ -56,14 +56,8 @@ internal sealed partial class DisplayProbe : IDisposable
     {
         if (_connection != IntPtr.Zero)
         {
-            _ = XCloseDisplay(_connection);
+            _ = XInputNative.XCloseDisplay(_connection);
             _connection = IntPtr.Zero;
         }
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

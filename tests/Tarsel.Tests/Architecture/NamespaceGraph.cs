@@ -260,8 +260,8 @@ public sealed class NamespaceGraph
                 }
 
                 break;
-            case TypeSpecification specification:
-                foreach (var t in Expand(specification.ElementType)) yield return t;
+            case TypeSpecification composed:
+                foreach (var t in Expand(composed.ElementType)) yield return t;
                 break;
             case GenericParameter:
                 break;
