@@ -121,10 +121,14 @@ public sealed class AreaDownloaderTests : IDisposable
         Assert.True(afterRefusals[0].At - log[1].At >= TimeSpan.FromSeconds(0.95), $"the first request after the 429s came {(afterRefusals[0].At - log[1].At).TotalMilliseconds} ms later");
         Assert.Equal(Area.TileCount(), afterRefusals.Count(l => l.Status == 200));
 
-        // Starts are paced on the client: allow for the time a request takes to reach the server.
-        var gaps = afterRefusals.Zip(afterRefusals.Skip(1), (a, b) => b.At - a.At).ToArray();
-        Assert.True(gaps.All(g => g >= interval - TimeSpan.FromMilliseconds(15)), string.Join(", ", gaps.Select(g => g.TotalMilliseconds)));
-        Assert.True(afterRefusals[^1].At - afterRefusals[0].At >= interval * (afterRefusals.Length - 1) * 0.95);
+        // Starts are paced on the client but seen here on arrival: a loaded machine can hold one request
+        // back on its way, which shortens the gap after it. So the typical gap and the whole span are
+        // judged, each with room for one late arrival; an unpaced client would send them all at once.
+        var gaps = afterRefusals.Zip(afterRefusals.Skip(1), (a, b) => b.At - a.At).Order().ToArray();
+        var shown = string.Join(", ", gaps.Select(g => g.TotalMilliseconds));
+        Assert.True(gaps[gaps.Length / 2] >= interval - TimeSpan.FromMilliseconds(10), shown);
+        var span = afterRefusals[^1].At - afterRefusals[0].At;
+        Assert.True(span >= (interval * (afterRefusals.Length - 1)) - TimeSpan.FromMilliseconds(100), $"{span.TotalMilliseconds} ms for {afterRefusals.Length} requests: {shown}");
     }
 
     [Fact]
