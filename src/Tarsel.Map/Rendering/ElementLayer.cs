@@ -60,6 +60,7 @@ public sealed class ElementLayer : IDisposable
         contentKey = contentKey == 0 ? 1 : contentKey;
         var state = ViewState.Of(view);
         var settled = state == _previous;
+        var zooming = state.Zoom != _previous.Zoom && _previous.Width > 0;
         _previous = state;
         if (contentKey != _frontKey || (!_frontEmpty && !_front.SameSize(view)))
         {
@@ -80,6 +81,14 @@ public sealed class ElementLayer : IDisposable
 
         if (_frontEmpty)
         {
+            return;
+        }
+
+        if (zooming)
+        {
+            // Pieces built for one step of a moving zoom are out of date once whole: the kept picture is
+            // shown scaled, and the new one is built once the zoom rests.
+            _next = -1;
             return;
         }
 

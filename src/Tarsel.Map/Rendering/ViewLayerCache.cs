@@ -137,7 +137,7 @@ public sealed class ViewLayerCache : IDisposable
     /// part straight to the screen, and the kept picture is built in stages from the next frame on (at once
     /// should an urgent change come first).
     /// </summary>
-    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<PictureStage> stages, PictureStage underlay, MapViewport? anchor = null)
+    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<PictureStage> stages, PictureStage underlay, MapViewport? anchor = null, bool linesPending = false)
     {
         var (scroll, hold, target) = (_scroll, _hold, _scrollToTarget ? _scrollTarget : view);
         (_scroll, _hold, _scrollToTarget) = (null, false, false);
@@ -155,6 +155,7 @@ public sealed class ViewLayerCache : IDisposable
 
         contentKey = NonZero(contentKey);
         var settled = state == _previous;
+        var zooming = state.Zoom != _previous.Zoom && _previous.Width > 0;
         _previous = state;
         if (anchor is not null && settled && ViewState.Of(anchor) != state)
         {
@@ -194,6 +195,12 @@ public sealed class ViewLayerCache : IDisposable
         else if (scroll is { } step && contentKey == _frontKey && _nextStage < 0 && ViewState.Of(_front.Reference) == step.From)
         {
             Scroll(renderer, target, step, stages);
+        }
+        else if (zooming || linesPending)
+        {
+            // A picture begun for one step of a moving zoom, or over lines about to be replaced, is out of
+            // date once whole: the kept one is shown scaled until the zoom rests and the lines are in.
+            _nextStage = -1;
         }
         else if (_nextStage >= 0 || contentKey != _frontKey || (!hold && Drifted(view, state, settled)))
         {

@@ -195,7 +195,7 @@ public sealed class MapPicture : IDisposable
         }
 
         _shownKey = ShownKey(tiles, elementsKey, markersKey);
-        _viewCache.Draw(renderer, view, _shownKey, urgent, _stages, _drawTiles, anchor);
+        _viewCache.Draw(renderer, view, _shownKey, urgent, _stages, _drawTiles, anchor, UseLayer && _elementLayer.IsCatchingUp);
         if (UseLayer)
         {
             // The tiles the next moves of the kept picture take in are on the GPU before they are drawn.
