@@ -10,6 +10,7 @@ internal static class BenchmarkRegistry
         benchmarks["ui"] = Ui.UiFrameBenchmark.Run;
         benchmarks["autosave"] = Situations.AutosaveBenchmark.Run;
         benchmarks["drawing"] = Drawing.DrawingFrameBenchmark.Run;
+        benchmarks["lines"] = args => Map.MapFrameBenchmark.Run([.. args, "--lines", "500", "--cases", "still,panning"]);
         benchmarks["symbols"] = Map.LabelledSymbolsBenchmark.Run;
         benchmarks["startup"] = Startup.StartupBenchmark.Run;
         benchmarks["emptywindow"] = Startup.EmptyWindow.Run;

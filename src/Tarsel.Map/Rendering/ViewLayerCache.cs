@@ -25,6 +25,7 @@ public sealed class ViewLayerCache : IDisposable
     private readonly Rect[] _exposed = new Rect[2];
     private int _nextStage = -1;
     private ViewState _previous;
+    private ViewState _resting;
     private ScrollStep? _scroll;
     private bool _hold;
 
@@ -137,7 +138,7 @@ public sealed class ViewLayerCache : IDisposable
     /// part straight to the screen, and the kept picture is built in stages from the next frame on (at once
     /// should an urgent change come first).
     /// </summary>
-    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<PictureStage> stages, PictureStage underlay, MapViewport? anchor = null, bool linesPending = false)
+    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<PictureStage> stages, PictureStage underlay, MapViewport? anchor = null, bool linesPending = false, MapViewport? resting = null)
     {
         var (scroll, hold, target) = (_scroll, _hold, _scrollToTarget ? _scrollTarget : view);
         (_scroll, _hold, _scrollToTarget) = (null, false, false);
@@ -157,6 +158,11 @@ public sealed class ViewLayerCache : IDisposable
         var settled = state == _previous;
         var zooming = state.Zoom != _previous.Zoom && _previous.Width > 0;
         _previous = state;
+
+        // The view a running zoom comes to rest at, once no new step of the wheel moved it since the last frame.
+        var restingState = resting is null ? default : ViewState.Of(resting);
+        var aim = zooming && resting is not null && restingState == _resting && restingState.Width == state.Width && restingState.Height == state.Height ? resting : null;
+        _resting = restingState;
         if (anchor is not null && settled && ViewState.Of(anchor) != state)
         {
             anchor = null; // at rest the picture is built for the view itself
@@ -196,11 +202,26 @@ public sealed class ViewLayerCache : IDisposable
         {
             Scroll(renderer, target, step, stages);
         }
-        else if (zooming || linesPending)
+        else if ((zooming && aim is null) || linesPending)
         {
             // A picture begun for one step of a moving zoom, or over lines about to be replaced, is out of
-            // date once whole: the kept one is shown scaled until the zoom rests and the lines are in.
+            // date once whole: the kept one is shown scaled until the zoom's resting view is known and the
+            // lines are in.
             _nextStage = -1;
+        }
+        else if (aim is not null)
+        {
+            // Built ahead for the view the zoom comes to rest at, shown scaled until it lands there.
+            var goal = ViewState.Of(aim);
+            if (_nextStage >= 0 && ViewState.Of(_back.Reference) != goal)
+            {
+                _nextStage = -1;
+            }
+
+            if (_nextStage >= 0 || contentKey != _frontKey || ViewState.Of(_front.Reference) != goal)
+            {
+                BuildStage(renderer, aim, contentKey, stages);
+            }
         }
         else if (_nextStage >= 0 || contentKey != _frontKey || (!hold && Drifted(view, state, settled)))
         {
