@@ -27,7 +27,6 @@ public sealed class ElementLayer : IDisposable
     private bool _frontEmpty;
     private int _next = -1;
     private ViewState _previous;
-    private ViewState _resting;
 
     // The boxes around what each picture holds, in its layer view's pixels (null: nothing).
     private Rect? _frontInk;
@@ -63,9 +62,8 @@ public sealed class ElementLayer : IDisposable
         var settled = state == _previous;
         var zooming = state.Zoom != _previous.Zoom && _previous.Width > 0;
         _previous = state;
-        var restingState = resting is null ? default : ViewState.Of(resting);
-        var aim = zooming && resting is not null && restingState == _resting && restingState.Width == state.Width && restingState.Height == state.Height ? resting : null;
-        _resting = restingState;
+        var aim = zooming ? resting : null;
+        var restingState = aim is null ? default : ViewState.Of(aim);
         if (contentKey != _frontKey || (!_frontEmpty && !_front.SameSize(view)))
         {
             _next = -1;

@@ -25,7 +25,6 @@ public sealed class ViewLayerCache : IDisposable
     private readonly Rect[] _exposed = new Rect[2];
     private int _nextStage = -1;
     private ViewState _previous;
-    private ViewState _resting;
     private ScrollStep? _scroll;
     private bool _hold;
 
@@ -158,11 +157,7 @@ public sealed class ViewLayerCache : IDisposable
         var settled = state == _previous;
         var zooming = state.Zoom != _previous.Zoom && _previous.Width > 0;
         _previous = state;
-
-        // The view a running zoom comes to rest at, once no new step of the wheel moved it since the last frame.
-        var restingState = resting is null ? default : ViewState.Of(resting);
-        var aim = zooming && resting is not null && restingState == _resting && restingState.Width == state.Width && restingState.Height == state.Height ? resting : null;
-        _resting = restingState;
+        var aim = zooming ? resting : null;
         if (anchor is not null && settled && ViewState.Of(anchor) != state)
         {
             anchor = null; // at rest the picture is built for the view itself

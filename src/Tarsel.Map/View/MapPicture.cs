@@ -29,6 +29,8 @@ public sealed class MapPicture : IDisposable
     private readonly ElementMeshBuilder _meshBuilder = new();
     private readonly ElementLayer _elementLayer = new();
     private readonly MarkerMotion _markerMotion = new();
+    private readonly RestingViewWatch _restingWatch = new();
+    private readonly MapViewport _asked = new();
     private readonly List<WorldRect> _changedAreas = [];
     private readonly PictureStage _drawTiles;
     private readonly Func<MapMarker, bool> _isResting;
@@ -133,15 +135,22 @@ public sealed class MapPicture : IDisposable
     /// Draws the map for <paramref name="view"/> (the screen's), from the kept pictures where they serve:
     /// patches arrived tiles and changed labels in, moves or builds the pictures in stages, and draws the
     /// markers on the move and the overlay's live part over them. <paramref name="resting"/> is the view a
-    /// running zoom comes to rest at: its pictures are built ahead for it, and its tiles asked for.
+    /// running zoom comes to rest at: once it holds still, its pictures are built ahead for it and its tiles asked for.
     /// </summary>
     public void Draw(IRenderer renderer, MapViewport view, TileLayer tiles, double now, long frame, float heightScale, float markerPixels, MapViewport? resting = null)
     {
         (_tiles, _now, _heightScale, _markerPixels) = (tiles, now, heightScale, markerPixels);
 
         // The tiles the view needs are asked for before anything is drawn; drawing only draws them. While a
-        // zoom runs, those of the view it comes to rest at: the steps on the way show the tiles loaded.
-        tiles.Update(resting ?? view, UseLayer ? ViewLayerCache.Margin : 0, now);
+        // zoom runs, those of the view it comes to rest at, once no new wheel step moved that since the last
+        // frame (the steps on the way show the tiles loaded): a spun wheel asks for no view it only passes.
+        resting = _restingWatch.Steady(resting, view);
+        if (resting is not null || _restingWatch.Idle)
+        {
+            _asked.CopyFrom(resting ?? view);
+        }
+
+        tiles.Update(_asked, UseLayer ? ViewLayerCache.Margin : 0, now);
         _markerMotion.Update(_markers, frame);
         var (elementsBefore, markersBefore) = (_elementsKey, _markersKey);
         var elementsKey = Key(ref _elementsState, (_elements.Version, heightScale), ref _elementsKey);
