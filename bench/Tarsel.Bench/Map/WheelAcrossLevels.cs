@@ -72,7 +72,6 @@ internal static class WheelAcrossLevels
             map.OnWheel(i < Notches ? inAt : outAt, i < Notches ? 1 : -1);
             times.Add(Frame(host));
             zooms.Add((map.Zoom, map.Viewport.CenterWorld));
-            if (Environment.GetEnvironmentVariable("WDEBUG") is not null) Console.WriteLine($"DBG notch {i} {times[^1]:F1} z={map.Zoom:F3} pics={map.PictureBuilds} lines={map.ElementBuilds}");
         }
 
         var after = 0;
@@ -81,7 +80,6 @@ internal static class WheelAcrossLevels
             times.Add(Frame(host));
             zooms.Add((map.Zoom, map.Viewport.CenterWorld));
             after++;
-            if (Environment.GetEnvironmentVariable("WDEBUG") is not null) Console.WriteLine($"DBG {after} {times[^1]:F1} z={map.Zoom:F3} pics={map.PictureBuilds} lines={map.ElementBuilds}");
         }
 
         return (times, after);

@@ -32,6 +32,7 @@ public sealed class MapPicture : IDisposable
     private readonly RestingViewWatch _restingWatch = new();
     private readonly MapViewport _asked = new();
     private readonly List<WorldRect> _changedAreas = [];
+    private readonly List<WorldRect> _arrivedAreas = [];
     private readonly PictureStage _drawTiles;
     private readonly Func<MapMarker, bool> _isResting;
     private PictureStage[]? _stages;
@@ -286,12 +287,14 @@ public sealed class MapPicture : IDisposable
         }
 
         var count = Math.Min(tiles.Arrivals.Count, ArrivalsPerFrame);
+        _arrivedAreas.Clear();
         for (var i = 0; i < count; i++)
         {
             var (x0, y0, x1, y1) = TileGrid.WorldBounds(tiles.Arrivals[i]);
-            _viewCache.Patch(renderer, x0, y0, x1, y1, _stages!);
+            _arrivedAreas.Add(new WorldRect(x0, y0, x1, y1));
         }
 
+        _viewCache.Patch(renderer, _arrivedAreas, _stages!);
         tiles.ForgetArrivals(count);
     }
 
