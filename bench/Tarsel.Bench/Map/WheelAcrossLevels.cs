@@ -48,7 +48,7 @@ internal static class WheelAcrossLevels
             + $"    map view   {m}\n"
             + $"    floor      {f}\n"
             + $"    frames from the last notch to a sharp picture: median {Median(settle)}, max {settle.Max()}; {sharpAtRest} of {gestures} sharp at rest\n"
-            + $"    map / floor: mean ratio {mean:F2} (goal <= 1.3), p95 ratio {p95:F2} (goal <= 1.5)");
+            + $"    wheel across levels: mean ratio {mean:F2} (goal <= 1.3); p95 ratio {p95:F2} (goal <= 1.5)");
     }
 
     // One spin of the wheel on the map, from a sharp picture at the start view; the frames' times, and how

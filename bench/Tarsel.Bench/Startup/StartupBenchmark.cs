@@ -42,9 +42,9 @@ internal static class StartupBenchmark
         // Offline: every map type at a host name that never resolves, as on a machine without a network.
         var cases = new (string Name, string Template, double Goal)[]
         {
-            ("tiles from 127.0.0.1", server.Template, 2),
-            ("tiles from 127.0.0.1, 20 ms a request", slow.Template, 1.8),
-            ("offline (no tile host resolves)", "http://tiles.invalid/{z}/{x}/{y}.png", 1.8),
+            ("tiles from a local server", server.Template, 2),
+            ("tiles from a local server at 20 ms a request", slow.Template, 1.8),
+            ("offline with no tile host resolving", "http://tiles.invalid/{z}/{x}/{y}.png", 1.8),
         };
 
         // The runtime's record of what start-up compiles is kept in a cache folder of the benchmark's own, so
