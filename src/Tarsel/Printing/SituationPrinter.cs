@@ -1,0 +1,83 @@
+using System.Globalization;
+using Kavelin.Catalogue;
+using Kavelin.Situations;
+using SkiaSharp;
+using Tarsel.Map.Tiles;
+
+namespace Kavelin.Printing;
+
+/// <summary>
+/// Prints a situation to a one-page PDF: gathers the page (plan, tiles, legend, strip, notes) and draws it
+/// with Skia's PDF writer, so lines, symbols and the grid stay vectors and the texts stay text in embedded
+/// fonts. Safe on a worker thread: it reads only the situation copy and its own pictures.
+/// </summary>
+public sealed class SituationPrinter(TileFetcher fetcher, TileSourceCatalogue sources, PaletteCatalogue? palettes, string resourcesRoot, string fontFamily)
+{
+    /// <summary>Gathers what a page of <paramref name="situation"/> shows, loading its tiles.</summary>
+    public async Task<PageContent> GatherAsync(Situation situation, PrintOptions options, PrintPictures pictures, CancellationToken cancellation)
+    {
+        var legend = options.IncludeLegend ? PageLegend.Entries(situation, palettes) : [];
+        var plan = PrintPlan.For(situation, options, legend.Count);
+        var source = sources.Find(options.MapSource);
+        var tiles = await PageTiles.LoadAsync(plan, source, fetcher, cancellation).ConfigureAwait(false);
+        var notes = Notes(tiles, source, options.MapSource, plan.View.Zoom);
+        var unread = options.IncludeSituation ? situation.Symbols.Count(s => pictures.Symbol(s.Picture) is null) : 0;
+        if (unread > 0)
+        {
+            notes.Add($"{unread} symbol(s) without a readable picture are shown as rings.");
+        }
+
+        return new PageContent(plan, situation, tiles, legend, PageFurniture.Fields(plan, situation, source?.Attribution ?? ""), notes);
+    }
+
+    /// <summary>Prints the situation as PDF into <paramref name="output"/>.</summary>
+    public async Task<PrintOutcome> PrintAsync(Situation situation, PrintOptions options, Stream output, CancellationToken cancellation)
+    {
+        using var pictures = new PrintPictures(resourcesRoot);
+        using var fonts = new PrintFonts(fontFamily);
+        var page = await GatherAsync(situation, options, pictures, cancellation).ConfigureAwait(false);
+        using var tiles = page.Tiles;
+        var metadata = new SKDocumentPdfMetadata
+        {
+            Title = $"{situation.Location} {PageFurniture.ScaleText(page.Plan.Scale)}",
+            Author = situation.UserName,
+            Creator = "Tarsel",
+            Creation = situation.SavedAt,
+            RasterDpi = (float)PrintScale.MinDotsPerInch,
+        };
+        using (var document = SKDocument.CreatePdf(output, metadata) ?? throw new IOException("the PDF writer could not be started"))
+        {
+            var canvas = document.BeginPage(page.Plan.Layout.Width, page.Plan.Layout.Height);
+            PageDrawing.Draw(canvas, page, pictures, fonts);
+            document.EndPage();
+            document.Close();
+        }
+
+        return new PrintOutcome(page.Plan.Scale, page.Tiles?.Level ?? 0, page.Tiles?.Wanted ?? 0, page.Tiles?.Missing ?? 0, page.Notes);
+    }
+
+    private static List<string> Notes(PageTiles tiles, TileSourceDefinition? source, string sourceId, double pageZoom)
+    {
+        var notes = new List<string>();
+        if (source is null)
+        {
+            notes.Add($"'{sourceId}' is not a map type: the page shows the situation and the grid without the map.");
+        }
+        else if (tiles.Missing == tiles.Wanted)
+        {
+            notes.Add($"No map tiles could be had for this area ({tiles.Failure}): the page shows the situation and the grid only.");
+        }
+        else if (tiles.Missing > 0)
+        {
+            notes.Add(string.Create(CultureInfo.InvariantCulture, $"{tiles.Missing} of {tiles.Wanted} map tiles could not be had ({tiles.Failure}): their parts of the map are blank."));
+        }
+
+        if (source is not null && tiles.Level < tiles.IdealLevel)
+        {
+            var why = tiles.IdealLevel > source.MaxZoom ? $"{source.Id} has no deeper level" : $"a deeper level would take more than {PageTiles.MaxTiles} tiles";
+            notes.Add(string.Create(CultureInfo.InvariantCulture, $"Map pictures at {PrintScale.DotsPerInch(tiles.Level, pageZoom):0} dpi, below {PrintScale.MinDotsPerInch:0} dpi: {why}."));
+        }
+
+        return notes;
+    }
+}
