@@ -62,6 +62,7 @@ public static class PageGrid
         using var font = fonts.At(LabelPoints);
         using var text = new SKPaint { Color = Ink, IsAntialias = true };
         var crossings = new List<(Vector2 At, Vector2 Inward)>();
+        var placed = new List<SKRect>();
         foreach (var (_, points, label) in lines)
         {
             if (label.Length == 0)
@@ -73,27 +74,41 @@ public static class PageGrid
             GridEdgeLabels.Crossings(points, frame.Width, frame.Height, crossings);
             foreach (var (at, inward) in crossings)
             {
-                Label(canvas, frame, at, inward, label, font, text);
+                Label(canvas, frame, at, inward, label, font, text, placed);
             }
         }
     }
 
     // Outside the frame, beside where the line leaves it: under or over it for the top and bottom edges,
     // to its left or right for the side edges.
-    private static void Label(SKCanvas canvas, SKRect frame, Vector2 at, Vector2 inward, string label, SKFont font, SKPaint paint)
+    // A label that would cover one already written (two lines leaving near a corner) is left out.
+    private static void Label(SKCanvas canvas, SKRect frame, Vector2 at, Vector2 inward, string label, SKFont font, SKPaint paint, List<SKRect> placed)
     {
         var x = frame.Left + at.X;
         var y = frame.Top + at.Y;
         const float Gap = 2;
+        var width = font.MeasureText(label);
+        SKPoint origin;
+        SKTextAlign align;
         if (inward.Y != 0)
         {
-            var baseline = inward.Y > 0 ? y - Gap - font.Metrics.Descent : y + Gap - font.Metrics.Ascent;
-            canvas.DrawText(label, x, baseline, SKTextAlign.Center, font, paint);
+            origin = new SKPoint(x, inward.Y > 0 ? y - Gap - font.Metrics.Descent : y + Gap - font.Metrics.Ascent);
+            align = SKTextAlign.Center;
         }
         else
         {
-            var middle = y - ((font.Metrics.Ascent + font.Metrics.Descent) / 2);
-            canvas.DrawText(label, inward.X > 0 ? x - Gap : x + Gap, middle, inward.X > 0 ? SKTextAlign.Right : SKTextAlign.Left, font, paint);
+            origin = new SKPoint(inward.X > 0 ? x - Gap : x + Gap, y - ((font.Metrics.Ascent + font.Metrics.Descent) / 2));
+            align = inward.X > 0 ? SKTextAlign.Right : SKTextAlign.Left;
         }
+
+        var left = align switch { SKTextAlign.Center => origin.X - (width / 2), SKTextAlign.Right => origin.X - width, _ => origin.X };
+        var box = new SKRect(left - 1, origin.Y + font.Metrics.Ascent, left + width + 1, origin.Y + font.Metrics.Descent);
+        if (placed.Any(p => p.IntersectsWith(box)))
+        {
+            return;
+        }
+
+        placed.Add(box);
+        canvas.DrawText(label, origin.X, origin.Y, align, font, paint);
     }
 }
