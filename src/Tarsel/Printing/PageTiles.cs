@@ -85,7 +85,8 @@ public sealed class PageTiles : IDisposable
     }
 
     /// <summary>Loads the tiles of a plan's frame and lays them into its picture.</summary>
-    public static async Task<PageTiles> LoadAsync(PrintPlan plan, TileSourceDefinition? source, TileFetcher fetcher, CancellationToken cancellation)
+    /// <remarks>Without a fetcher (a map with no tile sources) every tile is missing.</remarks>
+    public static async Task<PageTiles> LoadAsync(PrintPlan plan, TileSourceDefinition? source, TileFetcher? fetcher, CancellationToken cancellation)
     {
         var view = plan.View;
         var id = source?.Id ?? plan.Options.MapSource;
@@ -99,7 +100,9 @@ public sealed class PageTiles : IDisposable
         {
             await Parallel.ForEachAsync(keys, new ParallelOptions { MaxDegreeOfParallelism = Parallelism, CancellationToken = cancellation }, async (key, token) =>
             {
-                var result = await fetcher.FetchAsync(http, key, token).ConfigureAwait(false);
+                var result = fetcher is null
+                    ? TileResult.Failed(TileFailureKind.Unreachable, "the map has no tile sources")
+                    : await fetcher.FetchAsync(http, key, token).ConfigureAwait(false);
                 if (result.Texture is { IsReadable: true } texture)
                 {
                     var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);

@@ -9,9 +9,10 @@ namespace Kavelin.Printing;
 /// <summary>
 /// Prints a situation to a one-page PDF: gathers the page (plan, tiles, legend, strip, notes) and draws it
 /// with Skia's PDF writer, so lines, symbols and the grid stay vectors and the texts stay text in embedded
-/// fonts. Safe on a worker thread: it reads only the situation copy and its own pictures.
+/// fonts. Safe on a worker thread: it reads only the situation copy and its own pictures. Without a
+/// fetcher the page is printed without the map's tiles, and says so.
 /// </summary>
-public sealed class SituationPrinter(TileFetcher fetcher, TileSourceCatalogue sources, PaletteCatalogue? palettes, string resourcesRoot, string fontFamily)
+public sealed class SituationPrinter(TileFetcher? fetcher, TileSourceCatalogue sources, PaletteCatalogue? palettes, string resourcesRoot, string fontFamily)
 {
     /// <summary>Gathers what a page of <paramref name="situation"/> shows, loading its tiles.</summary>
     public async Task<PageContent> GatherAsync(Situation situation, PrintOptions options, PrintPictures pictures, CancellationToken cancellation)

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Kavelin.Situations;
+using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Scenes;
+using Tarsel.Map.Projection;
+using Tarsel.Map.View;
+
+namespace Kavelin.Printing;
+
+/// <summary>
+/// The printed area drawn over the map while the print panel is open: the page's map frame at the chosen
+/// scale, on the ground at the panel's centre, so it stays on its place as the map is moved and zoomed.
+/// </summary>
+public sealed class PrintFrame : Component
+{
+    private const float Edge = 3;
+    private static readonly Color Ink = new(1, 0.58f, 0.1f, 0.95f);
+
+    /// <summary>The panel whose options and centre the frame shows.</summary>
+    public PrintPanel? Panel;
+
+    /// <summary>The frame's corners on the screen (GUI pixels) for the panel's options now; null when the panel is closed or there is no map.</summary>
+    public (Vector2 TopLeft, Vector2 Size)? OnScreen()
+    {
+        if (Panel is not { IsOpen: true } panel || MapView.Instance is not { } map)
+        {
+            return null;
+        }
+
+        var options = panel.Options(map);
+        var (lon, lat) = options.Centre ?? (map.Longitude, map.Latitude);
+        var situation = new Situation { CenterLongitude = lon, CenterLatitude = lat, Orientation = map.Rotation };
+        var plan = PrintPlan.For(situation, options, LegendEntries(map));
+
+        // The print is turned as the map is, so its frame is upright on the screen.
+        var pixels = plan.MetresPerPoint / WebMercator.MetresPerPixel(lat, map.Viewport.Zoom);
+        var size = new Vector2((float)(plan.Layout.Map.Width * pixels), (float)(plan.Layout.Map.Height * pixels));
+        var centre = map.Viewport.GeoToGui(lon, lat);
+        return (centre - (size / 2), size);
+    }
+
+    /// <inheritdoc />
+    protected override void OnGui()
+    {
+        if (OnScreen() is not var (topLeft, size))
+        {
+            return;
+        }
+
+        var gui = Host.Gui;
+        gui.Box(new Rect(topLeft.X, topLeft.Y, size.X, Edge), Ink);
+        gui.Box(new Rect(topLeft.X, topLeft.Y + size.Y - Edge, size.X, Edge), Ink);
+        gui.Box(new Rect(topLeft.X, topLeft.Y, Edge, size.Y), Ink);
+        gui.Box(new Rect(topLeft.X + size.X - Edge, topLeft.Y, Edge, size.Y), Ink);
+    }
+
+    // The legend's entries decide the frame's height: one for each picture the map's symbols show.
+    private static int LegendEntries(MapView map) =>
+        map.Markers.Select(m => m.Texture?.Name).Where(n => n is not null).Distinct(StringComparer.Ordinal).Count();
+}
