@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using SkiaSharp;
 
@@ -38,13 +39,13 @@ public static class PageFurniture
         var format = plan.Options.CoordinateFormat;
         return
         [
-            ("Location", situation.Location),
-            ("DOS", situation.UserName),
-            ("Date", situation.SavedAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
-            ("Map centre", MeasurementUnits.Coordinates(new Vector2((float)centre.Lon, (float)centre.Lat), format, plan.Options.MgrsPrecision)),
-            ("Scale", ScaleText(plan.Scale)),
-            ("Grid", plan.Options.IncludeGrid && plan.GridStep is { } step ? "UTM, lines every " + DistanceText(step) : "none"),
-            ("Map", attribution.Length == 0 ? plan.Options.MapSource : $"{plan.Options.MapSource} ({attribution})"),
+            (Texts.Print_FieldLocation, situation.Location),
+            (Texts.Print_FieldOfficer, situation.UserName),
+            (Texts.Print_FieldDate, situation.SavedAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)),
+            (Texts.Print_FieldCentre, MeasurementUnits.Coordinates(new Vector2((float)centre.Lon, (float)centre.Lat), format, plan.Options.MgrsPrecision)),
+            (Texts.Print_FieldScale, ScaleText(plan.Scale)),
+            (Texts.Print_FieldGrid, plan.Options.IncludeGrid && plan.GridStep is { } step ? string.Format(CultureInfo.CurrentCulture, Texts.Print_GridEvery, DistanceText(step)) : Texts.Print_GridNone),
+            (Texts.Print_FieldMap, attribution.Length == 0 ? plan.Options.MapSource : $"{plan.Options.MapSource} ({attribution})"),
         ];
     }
 

@@ -1,4 +1,5 @@
 using Kavelin.Catalogue;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using SkiaSharp;
 
@@ -7,9 +8,6 @@ namespace Kavelin.Printing;
 /// <summary>The legend: one entry for each picture the situation's symbols show, with its name in the palette's language.</summary>
 public static class PageLegend
 {
-    /// <summary>The legend's title.</summary>
-    public const string Title = "Legend";
-
     private const float NamePoints = 7.5f;
     private const float TitlePoints = 8;
 
@@ -53,7 +51,7 @@ public static class PageLegend
         using var font = fonts.At(NamePoints);
         using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true };
         var row = PageLayout.LegendRow;
-        canvas.DrawText(Title, band.Left, band.Top + (row * 0.7f), SKTextAlign.Left, title, ink);
+        canvas.DrawText(Texts.Print_Legend, band.Left, band.Top + (row * 0.7f), SKTextAlign.Left, title, ink);
         var columns = PageLayout.LegendColumns(band.Width);
         var rows = PageLayout.LegendRows(band.Width, entries.Count);
         var cells = columns * rows;
@@ -81,7 +79,7 @@ public static class PageLegend
         {
             var x = band.Left + ((cells - 1) / rows * PageLayout.LegendColumn);
             var y = band.Top + (rows * row);
-            canvas.DrawText($"and {entries.Count - shown} more", x + icon + 3, y + (row / 2), SKTextAlign.Left, font, ink);
+            canvas.DrawText(string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.Print_LegendMore, entries.Count - shown), x + icon + 3, y + (row / 2), SKTextAlign.Left, font, ink);
         }
     }
 }

@@ -19,7 +19,8 @@ public sealed class PrintFonts : IDisposable
     public SKTypeface Bold { get; }
 
     /// <summary>A font of <paramref name="points"/> in the regular or the bold face.</summary>
-    public SKFont At(float points, bool bold = false) => new(bold ? Bold : Regular, points) { Subpixel = true };
+    /// <remarks>Unhinted, with the outlines' own advances: advances rounded to whole points leave gaps that a PDF reader takes for spaces between words.</remarks>
+    public SKFont At(float points, bool bold = false) => new(bold ? Bold : Regular, points) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None };
 
     /// <inheritdoc />
     public void Dispose()

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Kavelin.Situations;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Tiles;
@@ -31,7 +32,7 @@ public sealed class PrintJob
     {
         if (IsRunning)
         {
-            host.Notices.Tell("A print is under way: wait for it before printing again", isError: true);
+            host.Notices.Tell(Texts.Print_NoticeBusy, isError: true);
             return false;
         }
 
@@ -54,13 +55,15 @@ public sealed class PrintJob
     {
         if (LastPath is null || !File.Exists(LastPath))
         {
-            host.Notices.Tell("Nothing printed yet: Ctrl+P prints the situation", isError: true);
+            host.Notices.Tell(Texts.Print_NoticeNothingYet, isError: true);
         }
         else if (!host.Devices.ShareSheet.ShareFile(LastPath))
         {
-            host.Notices.Tell($"The PDF could not be opened: {LastPath}", isError: true);
+            host.Notices.Tell(Text(Texts.Print_NoticeCannotOpen, LastPath), isError: true);
         }
     }
+
+    private static string Text(string format, params object?[] values) => string.Format(System.Globalization.CultureInfo.CurrentCulture, format, values);
 
     private void Tell(Host host, PrintFile.Result result)
     {
@@ -69,7 +72,7 @@ public sealed class PrintJob
         {
             // Nothing written: the user must not take an earlier "Printed" notice for this print's.
             host.Log.Error($"Print not written: {result.Path} ({result.Error})");
-            host.Notices.Tell($"Print failed: {result.Error}", isError: true);
+            host.Notices.Tell(Text(Texts.Print_NoticeFailed, result.Error), isError: true);
             return;
         }
 
@@ -78,11 +81,11 @@ public sealed class PrintJob
         if (outcome.Notes.Count > 0)
         {
             host.Log.Warning($"Print {result.Path}: {string.Join(" ", outcome.Notes)}");
-            host.Notices.Tell($"Printed to {result.Path} - {outcome.Notes[0]}", isError: true);
+            host.Notices.Tell(Text(Texts.Print_NoticePrintedWithNote, result.Path, outcome.Notes[0]), isError: true);
         }
         else
         {
-            host.Notices.Tell($"Printed to {result.Path}", isError: false);
+            host.Notices.Tell(Text(Texts.Print_NoticePrinted, result.Path), isError: false);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Text;
@@ -13,7 +14,7 @@ namespace Kavelin.Printing;
 public sealed class PrintPanel : Component
 {
     /// <summary>The scale list's first entry, which fits the view the user sees.</summary>
-    public const string FitTheView = "Fit the view";
+    public static string FitTheView => Texts.Print_FitTheView;
 
     /// <summary>The panel's own object, shown while it is open.</summary>
     public SceneObject? Panel;
@@ -73,13 +74,13 @@ public sealed class PrintPanel : Component
     {
         if (MapView.Instance is not { } map)
         {
-            Host.Notices.Tell("Print failed: there is no map to print", isError: true);
+            Host.Notices.Tell(string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.Print_NoticeFailed, Texts.Print_NoticeNoMap), isError: true);
             return;
         }
 
         if (Job.Start(Host, map, Options(map)) && Status is not null)
         {
-            Status.Text = "Printing…";
+            Status.Text = Texts.Print_Printing;
         }
     }
 
@@ -121,9 +122,11 @@ public sealed class PrintPanel : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (Status is not null && Job.Running is { IsCompleted: true } && Status.Text == "Printing…")
+        if (Status is not null && Job.Running is { IsCompleted: true } && Status.Text == Texts.Print_Printing)
         {
-            Status.Text = Job.LastResult is { Error: null } done ? "Printed: " + Path.GetFileName(done.Path) : "Not printed: " + Job.LastResult?.Error;
+            Status.Text = Job.LastResult is { Error: null } done
+                ? string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.Print_StatusPrinted, Path.GetFileName(done.Path))
+                : string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.Print_StatusFailed, Job.LastResult?.Error);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kavelin.Catalogue;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using SkiaSharp;
 using Tarsel.Map.Tiles;
@@ -25,7 +26,7 @@ public sealed class SituationPrinter(TileFetcher? fetcher, TileSourceCatalogue s
         var unread = options.IncludeSituation ? situation.Symbols.Count(s => pictures.Symbol(s.Picture) is null) : 0;
         if (unread > 0)
         {
-            notes.Add($"{unread} symbol(s) without a readable picture are shown as rings.");
+            notes.Add(string.Format(CultureInfo.CurrentCulture, Texts.Print_NoteUnreadSymbols, unread));
         }
 
         return new PageContent(plan, situation, tiles, legend, PageFurniture.Fields(plan, situation, source?.Attribution ?? ""), notes);
@@ -62,21 +63,21 @@ public sealed class SituationPrinter(TileFetcher? fetcher, TileSourceCatalogue s
         var notes = new List<string>();
         if (source is null)
         {
-            notes.Add($"'{sourceId}' is not a map type: the page shows the situation and the grid without the map.");
+            notes.Add(string.Format(CultureInfo.CurrentCulture, Texts.Print_NoteNoSource, sourceId));
         }
         else if (tiles.Missing == tiles.Wanted)
         {
-            notes.Add($"No map tiles could be had for this area ({tiles.Failure}): the page shows the situation and the grid only.");
+            notes.Add(string.Format(CultureInfo.CurrentCulture, Texts.Print_NoteNoTiles, tiles.Failure));
         }
         else if (tiles.Missing > 0)
         {
-            notes.Add(string.Create(CultureInfo.InvariantCulture, $"{tiles.Missing} of {tiles.Wanted} map tiles could not be had ({tiles.Failure}): their parts of the map are blank."));
+            notes.Add(string.Format(CultureInfo.CurrentCulture, Texts.Print_NoteSomeTiles, tiles.Missing, tiles.Wanted, tiles.Failure));
         }
 
         if (source is not null && tiles.Level < tiles.IdealLevel)
         {
-            var why = tiles.IdealLevel > source.MaxZoom ? $"{source.Id} has no deeper level" : $"a deeper level would take more than {PageTiles.MaxTiles} tiles";
-            notes.Add(string.Create(CultureInfo.InvariantCulture, $"Map pictures at {PrintScale.DotsPerInch(tiles.Level, pageZoom):0} dpi, below {PrintScale.MinDotsPerInch:0} dpi: {why}."));
+            var why = tiles.IdealLevel > source.MaxZoom ? string.Format(CultureInfo.CurrentCulture, Texts.Print_NoteNoDeeperLevel, source.Id) : string.Format(CultureInfo.CurrentCulture, Texts.Print_NoteTooManyTiles, PageTiles.MaxTiles);
+            notes.Add(string.Format(CultureInfo.CurrentCulture, Texts.Print_NoteResolution, Math.Round(PrintScale.DotsPerInch(tiles.Level, pageZoom)), PrintScale.MinDotsPerInch, why));
         }
 
         return notes;

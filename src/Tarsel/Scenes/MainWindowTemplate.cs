@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Kavelin.Situations;
 using Tarsel.Engine.Graphics;
@@ -55,7 +56,7 @@ public static class MainWindowTemplate
         new(ButtonController.Tools, "tools", "Measuring tools", Key.F6, Caption: "Tools"),
         new(ButtonController.ExportGeoJson, "save", "Export the situation as GeoJSON", Key.None, Caption: "JSON"),
         new(ButtonController.ExportKmz, "save", "Export the situation as KMZ with symbol icons", Key.None, Caption: "KMZ"),
-        new(ButtonController.Print, "print", "Print the situation to PDF at a scale", Key.P, Control: true, Caption: "Print"),
+        new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Print_Print),
     ];
 
     private static readonly BarButton[] RapidFunctions =

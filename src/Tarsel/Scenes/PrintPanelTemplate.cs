@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavelin.Printing;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -27,24 +28,24 @@ public static class PrintPanelTemplate
         root.AddComponent<RectTransform>().Stretch();
         var panel = UiFactory.Panel(root, "PrintPanel", t).Owner;
         var column = new PanelColumn(Width, t.Padding, t.Spacing);
-        column.Add(ScreenParts.Caption(panel, "Title", "PRINT", 0, 0, column.Width).Owner, 36);
-        var paper = Labelled(panel, column, "Paper", row => UiFactory.Dropdown(row, "Paper", PrintPaper.All.Select(p => p.Name), t));
-        var landscape = UiFactory.Toggle(panel, "Landscape", "Landscape", theme: t);
+        column.Add(ScreenParts.Caption(panel, "Title", Texts.Print_Title, 0, 0, column.Width).Owner, 36);
+        var paper = Labelled(panel, column, "Paper", Texts.Print_Paper, row => UiFactory.Dropdown(row, "Paper", PrintPaper.All.Select(p => p.Name), t));
+        var landscape = UiFactory.Toggle(panel, "Landscape", Texts.Print_Landscape, theme: t);
         column.Add(landscape.Owner, Row);
-        var scale = Labelled(panel, column, "Scale", row => UiFactory.Dropdown(row, "Scale", PrintPanel.ScaleNames, t));
+        var scale = Labelled(panel, column, "Scale", Texts.Print_Scale, row => UiFactory.Dropdown(row, "Scale", PrintPanel.ScaleNames, t));
         scale.SetValueWithoutNotify(PrintPanel.ScaleNames.ToList().IndexOf(PageFurniture.ScaleText(25_000)));
-        var situation = Included(panel, column, "Situation", "The situation's symbols and lines");
-        var grid = Included(panel, column, "Grid", "The UTM grid, labelled at the margins");
-        var legend = Included(panel, column, "Legend", "The symbols used, with their names");
+        var situation = Included(panel, column, "Situation", Texts.Print_IncludeSituation, Texts.Print_IncludeSituationTip);
+        var grid = Included(panel, column, "Grid", Texts.Print_IncludeGrid, Texts.Print_IncludeGridTip);
+        var legend = Included(panel, column, "Legend", Texts.Print_IncludeLegend, Texts.Print_IncludeLegendTip);
 
         var half = (column.Width - t.Spacing) / 2;
-        var here = UiFactory.Button(panel, "FrameHere", "Centre", null, t);
-        var print = ScreenParts.Primary(UiFactory.Button(panel, "PrintButton", "Print", "print", t));
+        var here = UiFactory.Button(panel, "FrameHere", Texts.Print_Centre, null, t);
+        var print = ScreenParts.Primary(UiFactory.Button(panel, "PrintButton", Texts.Print_Print, "print", t));
         var y = column.Top;
         column.Skip(t.IconButtonSize + t.Spacing);
         here.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(t.Padding, y, half, t.IconButtonSize);
         print.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(t.Padding + half + t.Spacing, y, half, t.IconButtonSize);
-        var open = UiFactory.Button(panel, "OpenLastPrint", "Open last PDF", null, t);
+        var open = UiFactory.Button(panel, "OpenLastPrint", Texts.Print_OpenLast, null, t);
         column.Add(open.Owner, t.IconButtonSize);
         var status = UiFactory.Label(panel, "PrintStatus", "", t, t.SmallFontSize);
         status.Overflow = TextOverflow.Ellipsis;
@@ -66,9 +67,9 @@ public static class PrintPanelTemplate
         print.OnClick.AddTemplateListener(component.Print);
         here.OnClick.AddTemplateListener(component.FrameOnMapCentre);
         open.OnClick.AddTemplateListener(component.OpenLast);
-        here.Owner.AddComponent<Tooltip>(t => t.Text = "Put the print frame on the map's centre");
-        print.Owner.AddComponent<Tooltip>(t => t.Text = "Print to PDF in the Exports folder");
-        open.Owner.AddComponent<Tooltip>(t => t.Text = "Open the last printed PDF");
+        here.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Print_CentreTip);
+        print.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Print_PrintTip);
+        open.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Print_OpenLastTip);
         panel.AddComponent<PanelKeys>().Bind(Shortcut.Escape, component.Toggle).Press(Shortcut.Enter, print);
         root.AddComponent<ScreenKeys>().Press(new Shortcut(Key.P, Shift: true), open);
         root.AddComponent<PrintFrame>(f => f.Panel = component);
@@ -76,21 +77,21 @@ public static class PrintPanelTemplate
         return component;
     }
 
-    private static Dropdown Labelled(SceneObject panel, PanelColumn column, string caption, Func<SceneObject, Dropdown> make)
+    private static Dropdown Labelled(SceneObject panel, PanelColumn column, string name, string caption, Func<SceneObject, Dropdown> make)
     {
         var t = ScreenParts.Theme;
-        var row = UiFactory.Container(panel, caption + "Row").Owner;
+        var row = UiFactory.Container(panel, name + "Row").Owner;
         column.Add(row, Row);
-        var label = UiFactory.Label(row, caption + "Caption", caption, t);
+        var label = UiFactory.Label(row, name + "Caption", caption, t);
         label.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(0, 0, 140, Row);
         var control = make(row);
         control.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(140, 0, column.Width - 140, Row);
         return control;
     }
 
-    private static Toggle Included(SceneObject panel, PanelColumn column, string name, string tooltip)
+    private static Toggle Included(SceneObject panel, PanelColumn column, string name, string text, string tooltip)
     {
-        var toggle = UiFactory.Toggle(panel, "Include" + name, name, theme: ScreenParts.Theme);
+        var toggle = UiFactory.Toggle(panel, "Include" + name, text, theme: ScreenParts.Theme);
         toggle.IsOn = true;
         toggle.Owner.AddComponent<Tooltip>(t => t.Text = tooltip);
         column.Add(toggle.Owner, Row);

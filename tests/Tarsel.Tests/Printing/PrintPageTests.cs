@@ -176,6 +176,29 @@ public sealed class PrintPageTests : IDisposable
     }
 
     [Fact]
+    public async Task The_page_speaks_the_language_of_the_run()
+    {
+        _fixture.Save(PrintFixture.Situation());
+        var before = CultureInfo.CurrentUICulture;
+        try
+        {
+            CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("it");
+            var (code, _, _) = await _fixture.Print(TileServer.StoppedTemplate(), "--scale", "25000");
+            Assert.Equal(PrintRun.Incomplete, code);
+        }
+        finally
+        {
+            CultureInfo.CurrentUICulture = before;
+        }
+
+        var text = PrintFixture.Text(_fixture.Pdf);
+        foreach (var expected in new[] { "Legenda", "Località", "Centro mappa", "Nessuna tessera di mappa disponibile" })
+        {
+            Assert.Contains(expected, text, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
     public async Task A_place_with_no_saved_situation_writes_nothing_and_says_why()
     {
         var (code, _, errors) = await _fixture.Print(TileServer.StoppedTemplate(), "--scale", "25000");
