@@ -9,10 +9,12 @@ namespace Kavelin.Printing;
 /// <param name="Legend">The legend's entries.</param>
 /// <param name="Fields">The information strip's fields.</param>
 /// <param name="Notes">What the page lacks, said on it.</param>
+/// <param name="Layers">The reference layers drawn under the situation.</param>
 public sealed record PageContent(
     PrintPlan Plan,
     Situation Situation,
     PageTiles? Tiles,
     IReadOnlyList<(string Picture, string Name)> Legend,
     IReadOnlyList<(string Caption, string Value)> Fields,
-    IReadOnlyList<string> Notes);
+    IReadOnlyList<string> Notes,
+    IReadOnlyList<Kavelin.Layers.ReferenceLayer> Layers);

@@ -33,6 +33,7 @@ public static class PageDrawing
             PageGrid.Draw(canvas, plan, plan.Options.CoordinateFormat == CoordinateFormats.UTM ? GridLabelFormat.Utm : GridLabelFormat.Mgrs, fonts);
         }
 
+        PageLayers.Draw(canvas, plan, page.Layers);
         if (plan.Options.IncludeSituation)
         {
             PageSituation.Draw(canvas, plan, page.Situation, pictures, fonts);

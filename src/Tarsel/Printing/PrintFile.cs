@@ -13,12 +13,12 @@ public static class PrintFile
     public sealed record Result(string Path, PrintOutcome? Outcome, string? Error);
 
     /// <summary>Prints <paramref name="situation"/> into <paramref name="path"/>; an existing file is replaced only when <paramref name="overwrite"/>.</summary>
-    public static async Task<Result> WriteAsync(SituationPrinter printer, Situation situation, PrintOptions options, string path, bool overwrite, CancellationToken cancellation)
+    public static async Task<Result> WriteAsync(SituationPrinter printer, Situation situation, PrintOptions options, string path, bool overwrite, CancellationToken cancellation, IReadOnlyList<Kavelin.Layers.ReferenceLayer>? layers = null)
     {
         try
         {
             using var page = new MemoryStream();
-            var outcome = await printer.PrintAsync(situation, options, page, cancellation).ConfigureAwait(false);
+            var outcome = await printer.PrintAsync(situation, options, page, cancellation, layers).ConfigureAwait(false);
             var folder = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
             {

@@ -1,4 +1,5 @@
 using Kavelin.Resources;
+using Kavelin.Layers;
 using Kavelin.Situations;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Tiles;
@@ -42,9 +43,12 @@ public sealed class PrintJob
         var printer = new SituationPrinter(environment?.Fetcher, environment?.Catalogue ?? new TileSourceCatalogue(), PrintRun.Palettes(host.Log), Path.Combine(host.Resources.AssetsRoot, "Resources"), host.Font?.FamilyName ?? "");
         var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, SituationExport.FOLDER);
         var path = PrintFile.ExportPath(folder, situation);
+
+        // The layers themselves are never changed once read: the list of those open now is enough.
+        IReadOnlyList<ReferenceLayer> layers = [.. ReferenceLayers.instance?.Layers ?? []];
         _running = Task.Run(async () =>
         {
-            var result = await PrintFile.WriteAsync(printer, situation, options, path, overwrite: false, CancellationToken.None).ConfigureAwait(false);
+            var result = await PrintFile.WriteAsync(printer, situation, options, path, overwrite: false, CancellationToken.None, layers).ConfigureAwait(false);
             host.RunOnMainThread(() => Tell(host, result));
         });
         return true;

@@ -30,6 +30,9 @@ public sealed record PrintOptions
     /// <summary>True to draw the situation's lines and symbols.</summary>
     public bool IncludeSituation { get; init; } = true;
 
+    /// <summary>True to draw the reference layers open on the map.</summary>
+    public bool IncludeLayers { get; init; } = true;
+
     /// <summary>True to draw the grid with its labels at the margins.</summary>
     public bool IncludeGrid { get; init; } = true;
 

@@ -31,6 +31,9 @@ public sealed class PrintPanel : Component
     /// <summary>On to print the situation's lines and symbols.</summary>
     public Toggle? Situation;
 
+    /// <summary>On to print the reference layers.</summary>
+    public Toggle? Layers;
+
     /// <summary>On to print the grid.</summary>
     public Toggle? Grid;
 
@@ -111,6 +114,7 @@ public sealed class PrintPanel : Component
             Centre = Centre ?? (map.Longitude, map.Latitude),
             IncludeSituation = Situation?.IsOn ?? true,
             IncludeGrid = Grid?.IsOn ?? true,
+            IncludeLayers = Layers?.IsOn ?? true,
             IncludeLegend = Legend?.IsOn ?? true,
             MapSource = map.MapType,
             CoordinateFormat = settings?.coordinates ?? 0,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kavelin.Catalogue;
+using Kavelin.Layers;
 using Kavelin.Resources;
 using Kavelin.Situations;
 using SkiaSharp;
@@ -15,8 +16,8 @@ namespace Kavelin.Printing;
 /// </summary>
 public sealed class SituationPrinter(TileFetcher? fetcher, TileSourceCatalogue sources, PaletteCatalogue? palettes, string resourcesRoot, string fontFamily)
 {
-    /// <summary>Gathers what a page of <paramref name="situation"/> shows, loading its tiles.</summary>
-    public async Task<PageContent> GatherAsync(Situation situation, PrintOptions options, PrintPictures pictures, CancellationToken cancellation)
+    /// <summary>Gathers what a page of <paramref name="situation"/> (with the reference <paramref name="layers"/>) shows, loading its tiles.</summary>
+    public async Task<PageContent> GatherAsync(Situation situation, PrintOptions options, PrintPictures pictures, IReadOnlyList<ReferenceLayer> layers, CancellationToken cancellation)
     {
         var legend = options.IncludeLegend ? PageLegend.Entries(situation, palettes) : [];
         var plan = PrintPlan.For(situation, options, legend.Count);
@@ -29,15 +30,15 @@ public sealed class SituationPrinter(TileFetcher? fetcher, TileSourceCatalogue s
             notes.Add(string.Format(CultureInfo.CurrentCulture, Texts.Print_NoteUnreadSymbols, unread));
         }
 
-        return new PageContent(plan, situation, tiles, legend, PageFurniture.Fields(plan, situation, source?.Attribution ?? ""), notes);
+        return new PageContent(plan, situation, tiles, legend, PageFurniture.Fields(plan, situation, source?.Attribution ?? ""), notes, options.IncludeLayers ? layers : []);
     }
 
-    /// <summary>Prints the situation as PDF into <paramref name="output"/>.</summary>
-    public async Task<PrintOutcome> PrintAsync(Situation situation, PrintOptions options, Stream output, CancellationToken cancellation)
+    /// <summary>Prints the situation (with the reference <paramref name="layers"/>, none when null) as PDF into <paramref name="output"/>.</summary>
+    public async Task<PrintOutcome> PrintAsync(Situation situation, PrintOptions options, Stream output, CancellationToken cancellation, IReadOnlyList<ReferenceLayer>? layers = null)
     {
         using var pictures = new PrintPictures(resourcesRoot);
         using var fonts = new PrintFonts(fontFamily);
-        var page = await GatherAsync(situation, options, pictures, cancellation).ConfigureAwait(false);
+        var page = await GatherAsync(situation, options, pictures, layers ?? [], cancellation).ConfigureAwait(false);
         using var tiles = page.Tiles;
         var metadata = new SKDocumentPdfMetadata
         {

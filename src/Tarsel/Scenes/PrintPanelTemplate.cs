@@ -35,6 +35,7 @@ public static class PrintPanelTemplate
         var scale = Labelled(panel, column, "Scale", Texts.Print_Scale, row => UiFactory.Dropdown(row, "Scale", PrintPanel.ScaleNames, t));
         scale.SetValueWithoutNotify(PrintPanel.ScaleNames.ToList().IndexOf(PageFurniture.ScaleText(25_000)));
         var situation = Included(panel, column, "Situation", Texts.Print_IncludeSituation, Texts.Print_IncludeSituationTip);
+        var layers = Included(panel, column, "Layers", Texts.Print_IncludeLayers, Texts.Print_IncludeLayersTip);
         var grid = Included(panel, column, "Grid", Texts.Print_IncludeGrid, Texts.Print_IncludeGridTip);
         var legend = Included(panel, column, "Legend", Texts.Print_IncludeLegend, Texts.Print_IncludeLegendTip);
 
@@ -60,6 +61,7 @@ public static class PrintPanelTemplate
             p.Landscape = landscape;
             p.Scale = scale;
             p.Situation = situation;
+            p.Layers = layers;
             p.Grid = grid;
             p.Legend = legend;
             p.Status = status;

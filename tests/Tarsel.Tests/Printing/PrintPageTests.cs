@@ -176,6 +176,31 @@ public sealed class PrintPageTests : IDisposable
     }
 
     [Fact]
+    public async Task A_reference_layer_is_drawn_under_the_situation_where_the_map_puts_it_and_left_out_when_not_wanted()
+    {
+        var situation = PrintFixture.Situation(symbols: [], lines: []);
+        var factory = new NetTopologySuite.Geometries.GeometryFactory();
+        var (w, s, e, n) = (PrintFixture.Longitude - 0.01, PrintFixture.Latitude - 0.005, PrintFixture.Longitude + 0.01, PrintFixture.Latitude + 0.005);
+        var area = factory.CreatePolygon([new(w, s), new(e, s), new(e, n), new(w, n), new(w, s)]);
+        var layer = new Kavelin.Layers.ReferenceLayer("zones.geojson", Kavelin.Layers.LayerFormat.GeoJson, [new Kavelin.Layers.ReferenceFeature(area, "Zona", [], new Kavelin.Layers.FeatureStyle(new Color(0, 0, 1), 2, new Color(0, 0, 1)))]);
+        var printer = new SituationPrinter(null, new Tarsel.Map.Tiles.TileSourceCatalogue(), null, Kavelin.Catalogue.ResourcePath.DefaultRoot, "DejaVu Sans");
+        var plan = PrintPlan.For(situation, new PrintOptions(), 0);
+        var pdf = Path.Combine(_fixture.Data, "layers.pdf");
+        foreach (var (include, blue) in new[] { (true, true), (false, false) })
+        {
+            using (var file = File.Create(pdf))
+            {
+                await printer.PrintAsync(situation, new PrintOptions { IncludeLayers = include }, file, CancellationToken.None, [layer]);
+            }
+
+            using var page = _fixture.Render(pdf, 72);
+            var inside = PageSituation.Place(plan, PrintFixture.Longitude + 0.005, PrintFixture.Latitude + 0.002);
+            var pixel = page.GetPixel((int)(plan.Layout.Map.Left + inside.X), (int)(plan.Layout.Map.Top + inside.Y));
+            Assert.True((pixel.Blue > 200 && pixel.Red < 60) == blue, $"included {include}: {pixel}");
+        }
+    }
+
+    [Fact]
     public async Task The_page_speaks_the_language_of_the_run()
     {
         _fixture.Save(PrintFixture.Situation());
