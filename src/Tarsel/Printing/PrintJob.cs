@@ -1,5 +1,5 @@
-using Kavelin.Resources;
 using Kavelin.Layers;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Tiles;
