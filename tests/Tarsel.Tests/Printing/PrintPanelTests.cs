@@ -87,6 +87,41 @@ public sealed class PrintPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_on_the_frames_edge_moves_the_frame_and_not_the_map_and_one_inside_moves_the_map()
+    {
+        // At 1:10,000 the whole frame is on the screen, clear of the panel.
+        CtrlP();
+        Panel.Scale!.Value = PrintPanel.ScaleNames.ToList().IndexOf("1:10 000");
+        var frame = Panel.GetComponent<PrintFrame>()!;
+        var (topLeft, size) = frame.OnScreen()!.Value;
+        var input = _scene.Test.Platform.Input;
+        var height = _scene.Host.ScreenHeight;
+        void Drag(Vector2 from, Vector2 by)
+        {
+            var start = Tarsel.Engine.Graphics.ScreenSpace.ToScreen(from, height);
+            input.MoveTo(start.X, start.Y).Press();
+            _scene.Host.RunFrame(1.0 / 60);
+            for (var step = 1; step <= 10; step++)
+            {
+                input.MoveTo(start.X + (by.X * step / 10), start.Y - (by.Y * step / 10));
+                _scene.Host.RunFrame(1.0 / 60);
+            }
+
+            input.Release();
+            _scene.Host.RunFrames(2);
+        }
+
+        var mapCentre = (_scene.Map.Longitude, _scene.Map.Latitude);
+        Drag(topLeft + new Vector2(0, size.Y / 2), new Vector2(120, 40));
+        Assert.Equal(mapCentre, (_scene.Map.Longitude, _scene.Map.Latitude));
+        var moved = frame.OnScreen()!.Value.TopLeft - topLeft;
+        Assert.True(Vector2.Distance(moved, new Vector2(120, 40)) < 2, $"the frame moved by {moved}");
+
+        Drag(topLeft + (size / 2) + new Vector2(120, 40), new Vector2(-60, 0));
+        Assert.NotEqual(mapCentre, (_scene.Map.Longitude, _scene.Map.Latitude));
+    }
+
+    [Fact]
     public void The_frame_over_the_map_spans_on_the_ground_what_the_page_frame_spans_at_the_scale()
     {
         CtrlP();
