@@ -13,7 +13,7 @@ public sealed class PrintCommand
 {
     private readonly Option<string> _place = new("--place") { Description = "The operation's place whose saved situation is printed.", Required = true };
     private readonly Option<string> _scale = new("--scale") { Description = $"The scale's denominator, from {PrintOptions.MinScale} to {PrintOptions.MaxScale}, e.g. 25000 for 1:25,000.", Required = true };
-    private readonly Option<string> _paper = new("--paper") { Description = $"The paper size: {string.Join(" or ", PrintPaper.All.Select(p => p.Name))} (default A4).", DefaultValueFactory = _ => PrintPaper.A4.Name };
+    private readonly Option<string> _paper = new("--paper") { Description = $"The paper size: {string.Join(" or ", PrintPaper.All.Select(p => p.Name))}.", DefaultValueFactory = _ => PrintPaper.A4.Name };
     private readonly Option<bool> _landscape = new("--landscape") { Description = "Lay the paper on its long side." };
     private readonly Option<string> _out = new("--out") { Description = "The PDF file to write (replaced when it exists).", Required = true };
     private readonly Option<string?> _dataDir;
