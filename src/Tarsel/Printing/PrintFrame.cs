@@ -38,7 +38,7 @@ public sealed class PrintFrame : Component, IPointerLayer
         var options = panel.Options(map);
         var (lon, lat) = options.Centre ?? (map.Longitude, map.Latitude);
         var situation = new Situation { CenterLongitude = lon, CenterLatitude = lat, Orientation = map.Rotation };
-        var plan = PrintPlan.For(situation, options, LegendEntries(map));
+        var plan = PrintPlan.For(situation, options, panel.LegendEntries);
 
         // The print is turned as the map is, so its frame is upright on the screen.
         var pixels = plan.MetresPerPoint / WebMercator.MetresPerPixel(lat, map.Viewport.Zoom);
@@ -113,8 +113,4 @@ public sealed class PrintFrame : Component, IPointerLayer
         gui.Box(new Rect(topLeft.X, topLeft.Y, Edge, size.Y), Ink);
         gui.Box(new Rect(topLeft.X + size.X - Edge, topLeft.Y, Edge, size.Y), Ink);
     }
-
-    // The legend's entries decide the frame's height: one for each picture the map's symbols show.
-    private static int LegendEntries(MapView map) =>
-        map.Markers.Select(m => m.Texture?.Name).Where(n => n is not null).Distinct(StringComparer.Ordinal).Count();
 }

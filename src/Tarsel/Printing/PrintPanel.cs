@@ -49,6 +49,9 @@ public sealed class PrintPanel : Component
     /// <summary>The printed area's centre (longitude, latitude), set where the map's centre was when the panel opened and moved with the frame.</summary>
     public (double Longitude, double Latitude)? Centre { get; set; }
 
+    /// <summary>The legend's entries the frame is sized for: the pictures the map's symbols showed when the panel opened.</summary>
+    public int LegendEntries { get; private set; }
+
     /// <summary>True while the panel is open.</summary>
     public bool IsOpen => Panel?.ActiveSelf == true;
 
@@ -67,6 +70,7 @@ public sealed class PrintPanel : Component
         if (open && MapView.Instance is { } map)
         {
             Centre = (map.Longitude, map.Latitude);
+            LegendEntries = map.Markers.Select(m => m.Texture?.Name).Where(n => n is not null).Distinct(StringComparer.Ordinal).Count();
         }
 
         Panel.SetActive(open);
