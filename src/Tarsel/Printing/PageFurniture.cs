@@ -3,6 +3,7 @@ using System.Numerics;
 using Kavelin.Resources;
 using Kavelin.Situations;
 using SkiaSharp;
+using Tarsel.Engine.Graphics;
 
 namespace Kavelin.Printing;
 
@@ -72,7 +73,9 @@ public static class PageFurniture
             var x = strip.Left + 4 + (i % PerRow * cellWidth);
             var y = strip.Top + (i / PerRow * cellHeight);
             canvas.DrawText(fields[i].Caption, x, y + 2 - caption.Metrics.Ascent, SKTextAlign.Left, caption, grey);
-            canvas.DrawText(PrintText.Fit(fields[i].Value, cellWidth - 8, value), x, y + 3 - caption.Metrics.Ascent - value.Metrics.Ascent, SKTextAlign.Left, value, ink);
+            // The last field of the strip has the rest of its row.
+            var room = i == fields.Count - 1 ? fieldsWidth - (i % PerRow * cellWidth) : cellWidth;
+            canvas.DrawText(PrintText.Fit(fields[i].Value, room - 8, value), x, y + 3 - caption.Metrics.Ascent - value.Metrics.Ascent, SKTextAlign.Left, value, ink);
         }
 
         var right = new SKRect(strip.Left + fieldsWidth, strip.Top, strip.Right, strip.Bottom);
@@ -80,21 +83,33 @@ public static class PageFurniture
         NorthArrow(canvas, plan, new SKPoint(right.Right - (right.Height / 2), right.MidY), right.Height * 0.36f, fonts);
     }
 
-    /// <summary>Writes the notes (what the page lacks) at the top of the frame, each on its own backed line.</summary>
+    /// <summary>Writes the notes (what the page lacks) at the top of the frame, each on its own backed lines.</summary>
     public static void Notes(SKCanvas canvas, SKRect frame, IReadOnlyList<string> notes, PrintFonts fonts)
     {
+        const int MaxLines = 3;
         using var font = fonts.At(NotePoints, bold: true);
         using var backing = new SKPaint { Color = SKColors.White.WithAlpha(230) };
         using var ink = new SKPaint { Color = NoteInk, IsAntialias = true };
+        var room = frame.Width - 24;
+        var height = font.Metrics.Descent - font.Metrics.Ascent;
         var y = frame.Top + 6;
         foreach (var note in notes)
         {
-            var text = PrintText.Fit(note, frame.Width - 16, font);
-            var width = font.MeasureText(text);
-            var height = font.Metrics.Descent - font.Metrics.Ascent;
-            canvas.DrawRect(SKRect.Create(frame.MidX - (width / 2) - 4, y, width + 8, height + 4), backing);
-            canvas.DrawText(text, frame.MidX, y + 2 - font.Metrics.Ascent, SKTextAlign.Center, font, ink);
-            y += height + 6;
+            var lines = WordWrapper.Wrap(text => font.MeasureText(text), note, room);
+            if (lines.Count > MaxLines)
+            {
+                lines = [.. lines.Take(MaxLines - 1), PrintText.Fit(string.Join(" ", lines.Skip(MaxLines - 1)), room, font)];
+            }
+
+            var width = lines.Max(l => font.MeasureText(l));
+            canvas.DrawRect(SKRect.Create(frame.MidX - (width / 2) - 4, y, width + 8, (lines.Count * height) + 4), backing);
+            foreach (var line in lines)
+            {
+                canvas.DrawText(PrintText.Fit(line, room, font), frame.MidX, y + 2 - font.Metrics.Ascent, SKTextAlign.Center, font, ink);
+                y += height;
+            }
+
+            y += 8;
         }
     }
 
