@@ -40,6 +40,8 @@ public static class PageSituation
             DrawLine(canvas, transform, line, pictures);
         }
 
+        DrawMeasured(canvas, transform, situation);
+
         var side = SymbolSide(plan.Options.SymbolScale);
         using var font = fonts.At(ValuePoints, bold: true);
         foreach (var symbol in situation.Symbols)
@@ -54,6 +56,42 @@ public static class PageSituation
     public static float TurnOnPage(SituationSymbol symbol, float viewRotation) =>
         symbol.IgnoreRotation ? symbol.Rotation - viewRotation : symbol.Rotation;
 
+    // The measuring tools' path and area, in the tools' own look.
+    private static void DrawMeasured(SKCanvas canvas, WorldToGuiTransform transform, Situation situation)
+    {
+        const float Scale = PrintScale.PointsPerReferencePixel;
+        if (situation.MeasuredArea.Count >= 3)
+        {
+            using var area = PagePaths.Polygon([.. Places(transform, situation.MeasuredArea).Select(p => new SKPoint(p.X, p.Y))]);
+            using var fill = new SKPaint { Color = PrintPictures.ToSkia(Area.FillColor), IsAntialias = true };
+            using var outline = new SKPaint { Color = PrintPictures.ToSkia(Area.OutlineColor), Style = SKPaintStyle.Stroke, StrokeWidth = Area.OutlineWidth * Scale, StrokeJoin = SKStrokeJoin.Round, IsAntialias = true };
+            canvas.DrawPath(area, fill);
+            canvas.DrawPath(area, outline);
+        }
+
+        if (situation.MeasuredPath.Count >= 2)
+        {
+            using var path = PagePaths.Polyline(Places(transform, situation.MeasuredPath));
+            foreach (var (colour, width) in new[] { (Distance.CasingColor, Distance.CasingWidth), (Distance.LineColor, Distance.LineWidth) })
+            {
+                using var paint = new SKPaint { Color = PrintPictures.ToSkia(colour), Style = SKPaintStyle.Stroke, StrokeWidth = width * Scale, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round, IsAntialias = true };
+                canvas.DrawPath(path, paint);
+            }
+        }
+    }
+
+    private static Vector2[] Places(WorldToGuiTransform transform, IReadOnlyList<Vector2> points)
+    {
+        var places = new Vector2[points.Count];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var (x, y) = WebMercator.ToWorld(points[i].X, points[i].Y);
+            places[i] = transform.Apply(x, y);
+        }
+
+        return places;
+    }
+
     private static void DrawLine(SKCanvas canvas, WorldToGuiTransform transform, SituationLine line, PrintPictures pictures)
     {
         if (line.Points.Count < 2)
@@ -61,12 +99,7 @@ public static class PageSituation
             return;
         }
 
-        var points = new Vector2[line.Points.Count];
-        for (var i = 0; i < points.Length; i++)
-        {
-            var (x, y) = WebMercator.ToWorld(line.Points[i].X, line.Points[i].Y);
-            points[i] = transform.Apply(x, y);
-        }
+        var points = Places(transform, line.Points);
 
         var width = LineWidth;
         var texture = line.Texture.Length == 0 || line.Texture == SolidTexture ? null : pictures.Texture(line.Texture, line.Color);

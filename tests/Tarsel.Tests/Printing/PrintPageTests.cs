@@ -201,6 +201,40 @@ public sealed class PrintPageTests : IDisposable
     }
 
     [Fact]
+    public async Task The_measured_path_and_area_are_printed_in_the_tools_look()
+    {
+        var (lon, lat) = ((float)PrintFixture.Longitude, (float)PrintFixture.Latitude);
+        var situation = PrintFixture.Situation(symbols: [], lines: []) with
+        {
+            MeasuredPath = [new(lon - 0.01f, lat + 0.01f), new(lon + 0.01f, lat + 0.01f)],
+            MeasuredArea = [new(lon - 0.01f, lat - 0.004f), new(lon + 0.01f, lat - 0.004f), new(lon, lat - 0.012f)],
+        };
+        var printer = new SituationPrinter(null, new Tarsel.Map.Tiles.TileSourceCatalogue(), null, Kavelin.Catalogue.ResourcePath.DefaultRoot, "DejaVu Sans");
+        var pdf = Path.Combine(_fixture.Data, "measured.pdf");
+        using (var file = File.Create(pdf))
+        {
+            await printer.PrintAsync(situation, new PrintOptions { IncludeGrid = false }, file, CancellationToken.None);
+        }
+
+        const int Dpi = 144;
+        using var page = _fixture.Render(pdf, Dpi);
+        var plan = PrintPlan.For(situation, new PrintOptions(), 0);
+        SKColor At(float x, float y)
+        {
+            var p = PageSituation.Place(plan, x, y);
+            return page.GetPixel((int)((plan.Layout.Map.Left + p.X) * Dpi / 72), (int)((plan.Layout.Map.Top + p.Y) * Dpi / 72));
+        }
+
+        var path = At(lon, lat + 0.01f);
+        Assert.True(path.Green > 200 && path.Red < 60 && path.Blue < 60, $"the path shows {path}");
+        var edge = At(lon, lat - 0.004f);
+        Assert.True(edge.Green > 200 && edge.Blue > 200 && edge.Red < 60, $"the area's edge shows {edge}");
+        var blank = At(lon + 0.02f, lat);
+        var inside = At(lon, lat - 0.007f);
+        Assert.True(inside.Red > blank.Red && inside.Blue > blank.Blue, $"inside the area {inside}, outside {blank}");
+    }
+
+    [Fact]
     public async Task The_page_speaks_the_language_of_the_run()
     {
         _fixture.Save(PrintFixture.Situation());
