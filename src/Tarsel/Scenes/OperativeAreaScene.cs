@@ -26,6 +26,7 @@ public static class OperativeAreaScene
         var situation = builder.CreateRoot("Situation");
         situation.AddComponent<SituationAutosave>(a => a.Session = context.Situations);
         situation.AddComponent<SituationChanges>();
+        situation.AddComponent<SituationJournal>();
         if (context.Grid && SettingsHandler.instance is { } settings)
         {
             settings.grid = true;

@@ -229,5 +229,10 @@ internal sealed class ChangeScene : IDisposable
     public string SavedPlain() =>
         PlainOf(Autosave.Store!.Load(SituationScene.Place, out var problem) ?? throw new InvalidOperationException(problem));
 
-    public void Dispose() => Test.Dispose();
+    /// <summary>Lets a write still running on the worker end, then ends the run.</summary>
+    public void Dispose()
+    {
+        SituationAutosave.instance?.Flush();
+        Test.Dispose();
+    }
 }
