@@ -95,6 +95,21 @@ public sealed class UndoGateTests
     }
 
     [Fact]
+    public void Undoing_the_drop_of_the_symbol_being_edited_closes_its_editor()
+    {
+        using var scene = new ChangeScene();
+        var symbol = scene.Drop("ITA_CommandPost", new System.Numerics.Vector2(1100, 600));
+        scene.OpenEditor(symbol);
+
+        scene.Undo();
+
+        Assert.Empty(scene.Symbols);
+        Assert.Null(EditWindow.instance);
+        scene.Redo();
+        Assert.Single(scene.Symbols);
+    }
+
+    [Fact]
     public void At_least_two_hundred_steps_are_kept()
     {
         using var scene = new ChangeScene();
