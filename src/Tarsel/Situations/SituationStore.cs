@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
 
@@ -179,7 +181,7 @@ public sealed class SituationStore
             }
             catch (IOException ex)
             {
-                _log?.Warning($"Journal of the situation set aside left in place: {ex.Message}");
+                _log?.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_JournalNotMoved, ex.Message));
             }
         }
     }
