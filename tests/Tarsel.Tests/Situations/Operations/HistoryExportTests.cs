@@ -53,6 +53,12 @@ public sealed class HistoryExportTests
             [("", start, start.AddMinutes(10)), ("25", start.AddMinutes(10), start.AddMinutes(30)), ("line", start.AddMinutes(20), null)],
             placemarks);
 
+        // Read back by GDAL: the three states, each with its time span.
+        Tarsel.TestSupport.ToolRunner.RequireTools("ogrinfo");
+        var info = Tarsel.TestSupport.ToolRunner.RunChecked("ogrinfo", ["-ro", "-al", kmz!], display: null);
+        Assert.Contains("Feature Count: 3", info, StringComparison.Ordinal);
+        Assert.Equal(3, info.Split('\n').Count(l => l.TrimStart().StartsWith("begin (DateTime) = ", StringComparison.Ordinal) && !l.TrimEnd().EndsWith("= (null)", StringComparison.Ordinal)));
+
         // The plain exports of now are as they were: the symbol is gone, the line has no time span.
         var now = SituationExport.Kmz(scene.Host);
         using var nowZip = ZipFile.OpenRead(now!);
