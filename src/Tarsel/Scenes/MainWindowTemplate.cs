@@ -65,6 +65,7 @@ public static class MainWindowTemplate
         new(ButtonController.ExportGeoJson, "save", "Export the situation as GeoJSON", Key.None, Caption: "JSON"),
         new(ButtonController.ExportKmz, "save", "Export the situation as KMZ with symbol icons", Key.None, Caption: "KMZ"),
         new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Print_Print),
+        new(ButtonController.History, "history", Texts.History_FunctionTip, Key.H, Control: true, Caption: Texts.History_Caption),
     ];
 
     private static readonly BarButton[] RapidFunctions =

@@ -19,6 +19,8 @@ public static class OperatingScreen
         var window = MainWindowTemplate.Build(canvas.Owner);
         var print = PrintPanelTemplate.Build(canvas.Owner);
         window.Print = print.Toggle;
+        var history = HistoryPanelTemplate.Build(canvas.Owner);
+        window.History = history.Toggle;
         Login.SceneDialogs.Build(host);
         TooltipLayer.Create(host);
         return window;

@@ -1,3 +1,4 @@
+using Kavelin.Situations.Operations;
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
@@ -129,7 +130,7 @@ public sealed class DrawingManager : Component
     /// <summary>Adds the position under the pointer to the stroke, unless the stroke already holds exactly that point.</summary>
     public void OnMouseDownDrawingMode()
     {
-        if (!TryPointerOnMap(out var p))
+        if (PastView.Refuses(Host) || !TryPointerOnMap(out var p))
         {
             return;
         }
@@ -160,7 +161,7 @@ public sealed class DrawingManager : Component
     /// <summary>Erases the first drawn point within the radius of the pointer, splitting its line there.</summary>
     public void OnMouseDownErasingMode()
     {
-        if (!TryPointerOnMap(out var q))
+        if (PastView.Refuses(Host) || !TryPointerOnMap(out var q))
         {
             return;
         }

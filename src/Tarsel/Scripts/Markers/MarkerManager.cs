@@ -1,3 +1,4 @@
+using Kavelin.Situations.Operations;
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
@@ -113,7 +114,7 @@ public sealed class MarkerManager : Component
     /// <summary>Creates an empty free-text symbol in the middle of the map view; nothing is selected.</summary>
     public static void CreateTextBox()
     {
-        if (MapView.Instance is not { } map)
+        if (MapView.Instance is not { } map || PastView.Refuses(map.Host))
         {
             return;
         }

@@ -1,3 +1,4 @@
+using Kavelin.Situations.Operations;
 using System.Numerics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
@@ -82,7 +83,7 @@ public class MarkerSelector : Component, IBeginDragHandler, IDragHandler, IEndDr
 
         var p = Host.Input.PointerPosition;
         var excluded = exclusionArea is { IsDestroyed: false } area && area.ContainsScreenPoint(p);
-        if (!excluded && MapView.Instance is { } map && map.TryScreenToGeo(p, out var position))
+        if (!excluded && MapView.Instance is { } map && map.TryScreenToGeo(p, out var position) && !PastView.Refuses(Host))
         {
             MarkerManager.CreateMarker(position.Lon, position.Lat, Texture, _type, _ignoreRotation, _evolution);
         }

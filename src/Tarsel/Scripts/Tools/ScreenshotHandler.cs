@@ -1,3 +1,5 @@
+using Kavelin.Resources;
+using Kavelin.Situations.Operations;
 using System.Collections;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
@@ -120,7 +122,11 @@ public sealed class ScreenshotHandler : Component
         _takenAt = Host.Devices.Clock.Now;
         _picture = null;
         _taken = false;
-        ScreenshotWindow.instance?.OnCapture(UtilityManager.FormatTimestamp(_takenAt));
+        // A capture of the past says which moment it shows beside when it was taken.
+        var stamp = UtilityManager.FormatTimestamp(_takenAt);
+        ScreenshotWindow.instance?.OnCapture(PastView.instance is { IsShown: true } past
+            ? string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.History_StripAt, stamp, past.MomentText)
+            : stamp);
         SwapLayers();
     }
 

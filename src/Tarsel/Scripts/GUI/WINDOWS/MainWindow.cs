@@ -39,6 +39,9 @@ public sealed class MainWindow : CustomWindow
     public Action? Redo { get; set; }
     /// <summary>What the print button does; set by whoever builds the window (the print panel opens or closes).</summary>
     public Action? Print { get; set; }
+
+    /// <summary>What the history button does; set by whoever builds the window (the history panel opens or closes).</summary>
+    public Action? History { get; set; }
     private readonly ControllerSlots<GroupController, IGroupController> _groups = new();
     private readonly ControllerSlots<TogglegroupController, ITogglegroupController> _toggleGroups = new();
     private readonly ControllerSlots<SliderController, ISliderController> _sliders = new();
@@ -50,6 +53,7 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? UndoButton => _buttons[ButtonController.Undo];
     private IButtonController? RedoButton => _buttons[ButtonController.Redo];
     private IButtonController? PrintButton => _buttons[ButtonController.Print];
+    private IButtonController? HistoryButton => _buttons[ButtonController.History];
     private IButtonController? SettingsButton => _buttons[ButtonController.Settings];
     private IButtonController? DosButton => _buttons[ButtonController.Dos];
     private IButtonController? ScreenshotButton => _buttons[ButtonController.Screenshot];
@@ -152,6 +156,7 @@ public sealed class MainWindow : CustomWindow
         UndoButton?.SetListener(() => Undo?.Invoke());
         RedoButton?.SetListener(() => Redo?.Invoke());
         PrintButton?.SetListener(() => Print?.Invoke());
+        HistoryButton?.SetListener(() => History?.Invoke());
     }
 
     /// <summary>Centres the map on the own position; without one yet the user is told why the map stays.</summary>
