@@ -1,5 +1,5 @@
-using Kavelin.Situations.Operations;
 using System.Numerics;
+using Kavelin.Situations.Operations;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;

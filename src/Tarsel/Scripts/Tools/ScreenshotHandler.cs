@@ -1,6 +1,6 @@
+using System.Collections;
 using Kavelin.Resources;
 using Kavelin.Situations.Operations;
-using System.Collections;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 
