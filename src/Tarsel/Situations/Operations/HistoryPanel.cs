@@ -33,8 +33,8 @@ public sealed class HistoryPanel : Component
     /// <summary>True while the panel is open.</summary>
     public bool IsOpen => Panel?.ActiveSelf == true;
 
-    /// <summary>The moment the slider points at: null at its right end (the present).</summary>
-    public DateTimeOffset? Moment => Slider is { } s && s.Value < 1 && _end > _start ? _start + ((_end - _start) * s.Value) : null;
+    /// <summary>The moment the slider points at, to the second the clock shows: null at its right end (the present).</summary>
+    public DateTimeOffset? Moment => Slider is { } s && s.Value < 1 && _end > _start ? _start + TimeSpan.FromSeconds(Math.Round((_end - _start).TotalSeconds * s.Value)) : null;
 
     /// <summary>Opens the panel on the present, reading the journal as it is now, or closes it and shows the present.</summary>
     public void Toggle()

@@ -110,6 +110,26 @@ public sealed class PastViewTests : IDisposable
         { "a palette drop", s => Assert.Throws<InvalidOperationException>(() => s.Drop("ITA_CommandPost", new Vector2(1100, 600))) },
     };
 
+    [Fact]
+    public void A_capture_of_the_past_carries_its_moment_on_the_strip_and_one_of_now_does_not()
+    {
+        var handler = ScreenshotHandler.instance!;
+        var taken = UtilityManager.FormatTimestamp(_scene.Test.Platform.Clock.Now);
+        Panel.Toggle();
+        Panel.MoveTo(Fraction(_start.AddMinutes(25)));
+        handler.CaptureScreenshot();
+        var moment = _start.AddMinutes(25).LocalDateTime.ToString("HH:mm:ss  dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal($"Situation of {moment} - taken {taken}", Measuring.ToolsScene.TextOf(ScreenshotWindow.instance!, TextController.Date));
+        for (var i = 0; i < 600 && handler.IsCapturing; i++)
+        {
+            _scene.Frames();
+        }
+
+        Panel.Toggle();
+        handler.CaptureScreenshot();
+        Assert.Equal(taken, Measuring.ToolsScene.TextOf(ScreenshotWindow.instance!, TextController.Date));
+    }
+
     public static TheoryData<string> Edits => [.. EditsByName.Keys];
 
     [Theory]
