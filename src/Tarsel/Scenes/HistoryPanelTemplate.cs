@@ -11,7 +11,7 @@ using Tarsel.Engine.Ui.Text;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// The history panel at the left of the screen, closed at first: the time slider with its clock, and the
+/// The history panel at the left of the screen, closed at first: the clock, the time slider, how many changes the moment had seen, and the
 /// buttons that export the history as KMZ with time spans and the moment shown as GeoJSON. Esc closes it
 /// and brings back the present.
 /// </summary>
@@ -31,7 +31,7 @@ public static class HistoryPanelTemplate
         column.Add(ScreenParts.Caption(panel, "Title", Texts.History_Title, 0, 0, column.Width).Owner, 36);
 
         // Outdoors the clock is what the user reads first: large and bold.
-        var clock = UiFactory.Label(panel, "HistoryClock", Texts.History_Now, t, 30, bold: true);
+        var clock = UiFactory.Label(panel, "HistoryClock", Texts.History_Now, t, 40, bold: true);
         clock.Overflow = TextOverflow.Ellipsis;
         column.Add(clock.Owner, ClockHeight);
         var slider = UiFactory.Slider(panel, "HistorySlider", 0, 1, 1, t);
@@ -39,13 +39,13 @@ public static class HistoryPanelTemplate
         column.Add(slider.Owner, t.IconButtonSize);
         slider.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.History_SliderTip);
 
-        var half = (column.Width - t.Spacing) / 2;
+        var changes = UiFactory.Label(panel, "HistoryChanges", "", t, t.SmallFontSize);
+        changes.Overflow = TextOverflow.Ellipsis;
+        column.Add(changes.Owner, 36);
         var kmz = UiFactory.Button(panel, "HistoryKmz", Texts.History_ExportKmz, "save", t);
+        column.Add(kmz.Owner, t.IconButtonSize);
         var geoJson = UiFactory.Button(panel, "HistoryGeoJson", Texts.History_ExportGeoJson, "save", t);
-        var y = column.Top;
-        column.Skip(t.IconButtonSize + t.Spacing);
-        kmz.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(t.Padding, y, half, t.IconButtonSize);
-        geoJson.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(t.Padding + half + t.Spacing, y, half, t.IconButtonSize);
+        column.Add(geoJson.Owner, t.IconButtonSize);
         var note = UiFactory.Label(panel, "HistoryNote", Texts.History_ReadOnlyNote, t, t.SmallFontSize);
         note.Overflow = TextOverflow.Ellipsis;
         column.Add(note.Owner, 36);
@@ -58,6 +58,7 @@ public static class HistoryPanelTemplate
             p.Panel = panel;
             p.Slider = slider;
             p.Clock = clock;
+            p.Changes = changes;
             p.View = view;
         });
         slider.OnValueChanged.AddTemplateListener(_ => component.ShowMoment());

@@ -23,6 +23,9 @@ public sealed class HistoryPanel : Component
     /// <summary>The clock time of the moment shown.</summary>
     public TextLabel? Clock;
 
+    /// <summary>How many of the journal's changes the moment shown had seen.</summary>
+    public TextLabel? Changes;
+
     /// <summary>The past drawn over the map.</summary>
     public PastView? View;
 
@@ -82,9 +85,13 @@ public sealed class HistoryPanel : Component
 
         if (Clock is not null)
         {
-            Clock.Text = Moment is { } m
-                ? string.Format(CultureInfo.CurrentCulture, Texts.History_At, View?.MomentText, View?.Count ?? 0, _history.Operations.Count)
-                : Texts.History_Now;
+            Clock.Text = Moment is not null ? View?.MomentText ?? "" : Texts.History_Now;
+        }
+
+        if (Changes is not null)
+        {
+            var count = Moment is not null ? View?.Count ?? 0 : _history.Operations.Count;
+            Changes.Text = string.Format(CultureInfo.CurrentCulture, Texts.History_At, count, _history.Operations.Count);
         }
     }
 
