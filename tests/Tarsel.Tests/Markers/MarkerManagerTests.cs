@@ -160,6 +160,37 @@ public sealed class MarkerManagerTests : IDisposable
         Assert.Null(_scene.Map.DragMarker);
     }
 
+    [Theory]
+    [InlineData(false, true)] // a free view: the symbol goes with the pointer
+    [InlineData(true, false)] // a locked view: nothing moves
+    public void A_press_and_drag_on_a_symbol_moves_it_as_one_change_announced_on_release(bool locked, bool moves)
+    {
+        var symbol = _scene.Create(MarkerType.Default, lng: 12.5, lat: 42);
+        _scene.Map.UserControl = !locked;
+        _scene.Frame();
+        var at = _scene.ScreenOf(symbol);
+        var centre = _scene.Map.Position;
+        var input = _scene.Program.Platform.Input;
+        var changes = _scene.Map.DataChanges.Version;
+
+        input.MoveTo(at.X, at.Y).Press();
+        _scene.Frame();
+        for (var i = 1; i <= 10; i++)
+        {
+            input.MoveTo(at.X + (12 * i), at.Y);
+            _scene.Frame();
+        }
+
+        Assert.Equal(changes, _scene.Map.DataChanges.Version); // nothing announced while it is carried
+        input.Release();
+        _scene.Frame();
+
+        Assert.Equal(centre, _scene.Map.Position);
+        Assert.Equal(moves, symbol.GetLongitude() > 12.5);
+        Assert.Equal(moves ? changes + 1 : changes, _scene.Map.DataChanges.Version);
+        Assert.Empty(_scene.Program.Platform.Clipboard.History); // a drag is no long press
+    }
+
     [Fact]
     public void A_double_tap_selects_centring_the_map_and_pulsing_and_deselection_lets_a_long_press_move_it_again()
     {

@@ -118,7 +118,8 @@ public sealed class MarkerManager : Component
         marker.Tag = this;
         marker.OnLongPress += OnMarkerLongPress;
         marker.OnDoubleClick += OnMarkerDoubleClick;
-        marker.OnDrag += OnMarkerDrag;
+        marker.OnRelease += OnMarkerMoved;
+        marker.Draggable = true;
         this.evolution = evolution;
         this.ignoreRotation = ignoreRotation;
         this.type = type;
@@ -220,6 +221,7 @@ public sealed class MarkerManager : Component
         _markerAnimator = Owner.AddComponent<MarkerAnimator>();
         _markerAnimator.Initialize(marker.Longitude, marker.Latitude);
         marker.OnLongPress -= OnMarkerLongPress;
+        marker.Draggable = false;
         UtilityManager.HapticFeedBack();
     }
 
@@ -297,6 +299,7 @@ public sealed class MarkerManager : Component
             // Unsubscribing first keeps a repeated deselection from moving the symbol twice per press.
             _target.OnLongPress -= OnMarkerLongPress;
             _target.OnLongPress += OnMarkerLongPress;
+            _target.Draggable = true;
         }
     }
 
@@ -312,8 +315,8 @@ public sealed class MarkerManager : Component
     // Tells the situation's listeners (the autosave) that this symbol changed.
     private static void Announce() => MapView.Instance?.DataChanges.Raise();
 
-    // The symbol follows the pointer: the map moved its marker.
-    private void OnMarkerDrag(MapMarker marker) => Announce();
+    // The pointer that carried the symbol was let go: the whole move is one change.
+    private void OnMarkerMoved(MapMarker marker) => Announce();
 
     // While lines are drawn or erased, the finger belongs to the drawing.
     private static float CurrentOrientation() => CameraHandler.instance?.orientation ?? 0;
