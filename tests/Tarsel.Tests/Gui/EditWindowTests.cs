@@ -123,28 +123,35 @@ public sealed class EditWindowTests : IDisposable
         Assert.Same(first, symbol.GetTexture());
     }
 
-    [Fact]
-    public void Duplicates_step_further_east_and_south_per_zoom_and_a_new_editor_starts_again()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(15)]
+    [InlineData(19)]
+    public void Duplicates_from_the_editor_land_a_symbol_apart_at_any_zoom_with_the_values(double zoom)
     {
         var symbol = _scene.Symbol(MarkerType.TextBox, lng: 12.5, lat: 42.0);
         symbol.SetValue(1, "Fronte");
+        symbol.Rotate(30);
         _scene.DoubleClick(symbol);
-        _scene.Map.Zoom = 15;
+        _scene.Map.Zoom = zoom;
         var editor = EditWindow.instance!;
         editor.DuplicateMarker();
         editor.DuplicateMarker();
-        var copies = _scene.Host.FindObjectsOfType<MarkerManager>().Where(m => m != symbol).ToList();
-        Assert.Equal([0.0015253, 0.0030506], copies.Select(c => Math.Round(c.GetLongitude() - symbol.GetLongitude(), 7)).Order());
-        Assert.All(copies, c => Assert.Equal(symbol.GetLongitude() - c.GetLongitude(), c.GetLatitude() - symbol.GetLatitude(), 9));
-        Assert.All(copies, c => Assert.Equal("Fronte", c.value1));
 
-        editor.CloseAndDestroy();
-        _scene.Host.RunFrame(1.0 / 60);
-        symbol.OnMarkerDoubleClick(symbol.Target!);
-        _scene.Map.Zoom = 10;
-        _scene.Host.RunFrame(1.0 / 60);
-        EditWindow.instance!.DuplicateMarker();
-        Assert.Equal(0.00955f, EditWindow.instance._duplicateOffset, 6);
+        var all = _scene.Host.FindObjectsOfType<MarkerManager>().ToList();
+        Assert.Equal(3, all.Count);
+        var view = _scene.Map.Viewport;
+        var side = Tarsel.Map.Rendering.MarkerGeometry.Size(symbol.Target!, _scene.Map.MarkerUnitPixels);
+        var spots = all.Select(m => view.GeoToGui(m.GetLongitude(), m.GetLatitude())).ToList();
+        for (var i = 0; i < spots.Count; i++)
+        {
+            for (var j = i + 1; j < spots.Count; j++)
+            {
+                Assert.True(System.Numerics.Vector2.Distance(spots[i], spots[j]) >= Math.Max(side.X, side.Y), $"{spots[i]} {spots[j]}");
+            }
+        }
+
+        Assert.All(all, c => Assert.Equal(("Fronte", 30), (c.value1, c.UserRotation)));
     }
 
     [Fact]

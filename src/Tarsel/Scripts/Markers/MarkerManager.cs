@@ -78,22 +78,24 @@ public sealed class MarkerManager : Component
     }
 
     /// <summary>
-    /// A copy of a symbol <paramref name="offset"/> degrees east and south of it, with its kind, values and
-    /// current picture, but neither its own rotation nor its evolution picture.
+    /// A copy of a symbol beside it (<see cref="DuplicatePlacement"/>): its kind, values, rotation, current
+    /// picture and evolution picture; null when there is no map view.
     /// </summary>
-    public static MarkerManager? DuplicateMarkerWithOffset(MarkerManager markerManager, float offset)
+    public static MarkerManager? Duplicate(MarkerManager source)
     {
-        var copy = CreateMarker(
-            markerManager.GetLongitude() + offset,
-            markerManager.GetLatitude() - offset,
-            markerManager.GetTexture(),
-            markerManager.type,
-            markerManager.ignoreRotation,
-            null);
-        if (copy is not null)
+        if (MapView.Instance is not { } map || source._target is not { } original)
         {
-            copy.SetValue(1, markerManager.value1);
-            copy.SetValue(2, markerManager.value2);
+            return null;
+        }
+
+        var at = DuplicatePlacement.Beside(map, original);
+        var copy = CreateMarker(at.Lon, at.Lat, source.GetTexture(), source.type, source.ignoreRotation, source.evolution);
+        if (copy?._target is { } marker)
+        {
+            copy._rotation = source._rotation;
+            marker.RotationDegrees = original.RotationDegrees;
+            copy.SetValue(1, source.value1);
+            copy.SetValue(2, source.value2);
         }
 
         return copy;

@@ -20,9 +20,6 @@ public sealed class EditWindow : CustomWindow
     /// <summary>The symbol being edited; written by the main window before the start step.</summary>
     public MarkerManager? _markerManager;
 
-    /// <summary>How far the next duplicate lands east and south of the symbol, degrees; grows with each one.</summary>
-    public float _duplicateOffset;
-
     private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
     private readonly ControllerSlots<InputFieldController, IInputFieldController> _inputFields = new();
     private RectTransform? _rectTransform;
@@ -123,17 +120,13 @@ public sealed class EditWindow : CustomWindow
     /// <summary>Passes a value to the symbol.</summary>
     public void SetValue(int index, string value) => _markerManager?.SetValue(index, value);
 
-    /// <summary>Makes a copy of the symbol one step further east and south than the last copy from this window.</summary>
+    /// <summary>Makes a copy of the symbol beside it, clear of it and of the copies made before.</summary>
     public void DuplicateMarker()
     {
-        if (_markerManager is null)
+        if (_markerManager is not null)
         {
-            return;
+            MarkerManager.Duplicate(_markerManager);
         }
-
-        var z = (float)(MapView.Instance?.Zoom ?? 0);
-        _duplicateOffset = _duplicateOffset + (100f / (z * z * z * z)) - 0.00045f;
-        MarkerManager.DuplicateMarkerWithOffset(_markerManager, _duplicateOffset);
     }
 
     /// <inheritdoc />
