@@ -249,6 +249,7 @@ public sealed class MarkerManagerTests : IDisposable
         symbol.OnMarkerLongPress(symbol.Target!);
         Assert.Equal("45.2000°N 10.1000°E", tools.PanelText(TextController.CoordinatesValue));
         Assert.Equal(["45.2000°N 10.1000°E"], tools.Test.Platform.Clipboard.History);
+        Assert.Equal("45.2000°N 10.1000°E", PointNotice.instance!.Shown); // and beside the symbol on screen
     }
 
     [Fact]

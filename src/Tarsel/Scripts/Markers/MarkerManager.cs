@@ -177,7 +177,7 @@ public sealed class MarkerManager : Component
         }
     }
 
-    /// <summary>Starts moving the symbol: copies its position and shows it in the tools panel, and hands the finger's drag to it instead of the map.</summary>
+    /// <summary>Starts moving the symbol: reads its position out (<see cref="PositionReadout"/>) and hands the finger's drag to it instead of the map.</summary>
     /// <remarks>
     /// The desktop's right-click long press holds no primary button: no release would end a drag, and the
     /// next click would carry the symbol off, so then the position is copied but the symbol stays put.
@@ -189,15 +189,11 @@ public sealed class MarkerManager : Component
             return;
         }
 
-        var text = MeasurementUnits.Coordinates(new Vector2((float)marker.Longitude, (float)marker.Latitude));
-        Host.Devices.Clipboard.SetText(text);
-        ToolsWindow.instance?.SetText(TextController.CoordinatesValue, text);
+        PositionReadout.Publish(Host, new Vector2((float)marker.Longitude, (float)marker.Latitude), map.GeoToScreen(marker.Longitude, marker.Latitude));
         if (Host.Input.IsPrimaryHeld)
         {
             map.StartDragMarker(marker);
         }
-
-        UtilityManager.HapticFeedBack();
     }
 
     /// <summary>Selects the symbol for editing: centres the map on it, starts the pulse and stops long presses moving it.</summary>
