@@ -9,7 +9,7 @@ using Tarsel.Engine.Ui.Styling;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// The three symbol editors: a panel at the top left (beside the SITAC palette when it is open) with the
+/// The three symbol editors: a panel placed beside its symbol when it opens (EditWindow.SetPosition) with the
 /// value fields the symbol's label shows, a row of rotate, duplicate and evolution buttons, and delete and
 /// close. Delete and Esc work from the keyboard, except while a field has it.
 /// </summary>
@@ -82,6 +82,7 @@ public static class EditWindowTemplates
         ScreenParts.TopLeft(back.Owner, T.Padding + half + T.Spacing, y, half, T.ControlHeight);
 
         root.AddComponent<PanelKeys>().Press(Shortcut.Escape, back).Press(new Shortcut(Key.Delete), delete);
+        root.AddComponent<BarPanel>();
         root.AddComponent<EditWindow>();
     }
 

@@ -93,9 +93,9 @@ public static class MainWindowTemplate
             Describe(obj, Bar[i], keys);
         }
 
-        // The panels open in a column beside the bar, top down in the bar's order, so that any of them
-        // may be open together, none covers the bar, the tools panel below it or the editor beside the
-        // SITAC palette, and the column ends above the map centre, where a new text box appears.
+        // The panels open in a column beside the bar, top down in the bar's order (one at a time: each is a
+        // BarPanel), none covers the bar or the tools panel below it, and the column ends above the map
+        // centre, where a new text box appears.
         var right = -Margin - barWidth - T.Spacing;
         var top = -Margin;
         var sources = SourcesPanel(container);
@@ -257,7 +257,11 @@ public static class MainWindowTemplate
         }
     }
 
-    private static void ClosedByEscape(UIGroupHandler panel) => panel.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, panel.ToggleEnabled);
+    private static void ClosedByEscape(UIGroupHandler panel)
+    {
+        panel.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, panel.ToggleEnabled);
+        panel.Owner.AddComponent<BarPanel>();
+    }
 
     private static void TopRight(SceneObject obj, float x, float y, float width, float height) =>
         obj.GetComponent<RectTransform>()!.Place(Vector2.One, new Vector2(x, y), new Vector2(width, height), Vector2.One);

@@ -65,6 +65,7 @@ public static class ToolsWindowTemplate
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
         back.Owner.AddComponent<Tooltip>(tip => tip.Text = "Stop measuring and close");
         panelObj.AddComponent<PanelKeys>().Press(Shortcut.Escape, back);
+        panelObj.AddComponent<BarPanel>();
 
         panelObj.SetActive(false);
         obj.AddComponent<ToolsWindow>();

@@ -154,21 +154,47 @@ public sealed class EditWindowTests : IDisposable
         Assert.All(all, c => Assert.Equal(("Fronte", 30), (c.value1, c.UserRotation)));
     }
 
-    [Fact]
-    public void The_editor_sits_beside_an_open_sitac_palette_and_under_the_last_sibling_only()
+    [Theory]
+    [InlineData(0.5f, 0.5f, false)] // mid-screen
+    [InlineData(0.9f, 0.5f, false)] // near the right edge: on its left
+    [InlineData(0.1f, 0.9f, false)] // near the top left corner
+    [InlineData(0.5f, 0.1f, false)] // near the bottom
+    [InlineData(0.4f, 0.5f, true)] // the own position just right of the symbol stays in sight
+    public void The_editor_opens_beside_its_symbol_without_moving_the_map_or_covering_the_own_position(float x, float y, bool ownBeside)
     {
-        var symbol = _scene.Symbol(MarkerType.Default);
+        _scene.Dispose();
+        _scene = new OperatingScene(1340, 800);
+        var view = _scene.Map.Viewport;
+        Assert.True(_scene.Map.TryScreenToGeo(new System.Numerics.Vector2(1340 * x, 800 * y), out var at));
+        if (ownBeside)
+        {
+            Assert.True(_scene.Map.TryScreenToGeo(new System.Numerics.Vector2((1340 * x) + 120, 800 * y), out var own));
+            _scene.Test.Platform.Location.LastData = new Tarsel.Engine.Device.LocationFix((float)own.Lat, (float)own.Lon, 1);
+        }
+
+        var symbol = _scene.Symbol(MarkerType.SingleGroundForce, at.Lon, at.Lat);
+        _scene.Host.RunFrame(1.0 / 60);
+        var centre = _scene.Map.Position;
         _scene.DoubleClick(symbol);
+
         var editor = EditWindow.instance!;
         var siblings = editor.Owner.Parent!.Children;
         Assert.Equal(siblings.Count - 2, editor.Owner.SiblingIndex);
-        Assert.Equal(0, editor.Rect!.AnchoredPosition.X);
+        Assert.Equal(centre, _scene.Map.Position);
+        var panel = editor.Owner.FindChild("Panel")!.GetComponent<Tarsel.Engine.Ui.RectTransform>()!.GetScreenRect();
+        var point = _scene.Map.GeoToScreen(symbol.GetLongitude(), symbol.GetLatitude());
+        Assert.False(panel.Contains(point), $"the editor {panel} covers its symbol at {point}");
+        Assert.True(panel.XMin >= 0 && panel.YMin >= 0 && panel.XMax <= 1340 && panel.YMax <= 800, $"the editor {panel} leaves the screen");
+        var fix = _scene.Test.Platform.Location.LastData;
+        if (ownBeside)
+        {
+            Assert.False(panel.Contains(_scene.Map.GeoToScreen(fix.Longitude, fix.Latitude)), $"the editor {panel} covers the own position");
+        }
 
-        _scene.Click("Functions");
-        _scene.Click("Sitac");
-        Assert.Equal(EditWindow.BESIDE_SITAC_X, editor.Rect.AnchoredPosition.X);
-        _scene.Click("Sitac");
-        Assert.Equal(0, editor.Rect.AnchoredPosition.X);
+        // Beside it: its nearest edge is close to the symbol.
+        var dx = Math.Max(0, Math.Max(panel.XMin - point.X, point.X - panel.XMax));
+        var dy = Math.Max(0, Math.Max(panel.YMin - point.Y, point.Y - panel.YMax));
+        Assert.True(Math.Max(dx, dy) < 120, $"the editor {panel} is far from {point}");
     }
 
     [Fact]
@@ -192,26 +218,26 @@ public sealed class EditWindowTests : IDisposable
     }
 
     [Fact]
-    public void Esc_closes_the_topmost_panel_then_the_editor_and_keys_in_a_field_stay_the_fields()
+    public void Esc_ends_a_fields_edit_then_closes_the_editor_and_keys_in_a_field_stay_the_fields()
     {
         var symbol = _scene.Symbol(MarkerType.TextBox);
         symbol.SetValue(1, "abc");
+        _scene.OpenOrientationSlider();
         _scene.DoubleClick(symbol);
-        _scene.Click("Sources");
+        Assert.Same(EditWindow.instance!.Owner.GetComponent<PanelKeys>(), _scene.Host.Keys.OpenPanels[0]);
 
         var field = _scene.Editor("Value1").GetComponent<InputField>()!;
         field.Focus();
         _scene.Press(Key.Delete);
         Assert.NotNull(EditWindow.instance);
         _scene.Press(Key.Escape);
-        Assert.True(_scene.IsOpen("SourcesPanel"), "the field's Esc ends its edit only");
+        Assert.NotNull(EditWindow.instance); // the field's Esc ends its edit only
+        Assert.True(_scene.IsOpen("OrientationSlider"));
 
-        _scene.Press(Key.Escape);
-        Assert.False(_scene.IsOpen("SourcesPanel"));
-        Assert.NotNull(EditWindow.instance);
         _scene.Press(Key.Escape);
         Assert.Null(EditWindow.instance);
         Assert.False(symbol.IsSelected);
         Assert.NotNull(symbol.Target);
+        Assert.True(_scene.IsOpen("OrientationSlider"), "the editor, opened last, closed first");
     }
 }

@@ -215,18 +215,19 @@ public sealed class MarkerManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_double_tap_selects_centring_the_map_and_pulsing_and_deselection_lets_a_long_press_move_it_again()
+    public void A_double_tap_selects_pulsing_without_moving_the_map_and_deselection_lets_a_long_press_move_it_again()
     {
         var symbol = _scene.Create(MarkerType.SingleGroundForce, lng: 12.501, lat: 42.001);
         _scene.Frame();
+        var centre = _scene.Map.Position;
         _scene.DoubleClick(_scene.ScreenOf(symbol));
 
         Assert.True(symbol.IsSelected);
-        Assert.Equal(symbol.GetLongitude(), _scene.Map.Longitude, 9);
-        Assert.Equal(symbol.GetLatitude(), _scene.Map.Latitude, 9);
+        Assert.Equal(centre, _scene.Map.Position);
         var ring = symbol.Animator!.poly!;
         Assert.Contains(ring, _scene.Map.Elements);
         Assert.False(symbol.Target!.ListensForLongPress); // a selected symbol cannot be dragged
+        Assert.False(symbol.Target.Draggable);
         _scene.LongPress(_scene.ScreenOf(symbol));
         Assert.Null(_scene.Map.DragMarker);
 

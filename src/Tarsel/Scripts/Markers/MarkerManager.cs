@@ -196,7 +196,7 @@ public sealed class MarkerManager : Component
         }
     }
 
-    /// <summary>Selects the symbol for editing: centres the map on it, starts the pulse and stops long presses moving it.</summary>
+    /// <summary>Selects the symbol for editing: opens the editor beside it (the map stays), starts the pulse and stops long presses and drags moving it.</summary>
     public void OnMarkerDoubleClick(MapMarker marker)
     {
         if (DrawingManager.InProgress || EditWindow.instance is not null)
@@ -207,11 +207,6 @@ public sealed class MarkerManager : Component
         if (MainWindow.instance is { IsDestroyed: false } main)
         {
             main.CreateEditWindow(this);
-        }
-
-        if (MapView.Instance is { } map)
-        {
-            map.SetPosition(marker.Longitude, marker.Latitude);
         }
 
         // A pulse still running from an earlier selection would otherwise be left on the map for good.
