@@ -56,6 +56,13 @@ public static class EditWindowTemplates
             }
 
             field.Owner.AddComponent<UIInputFieldHandler>(h => h.Type = id);
+
+            // The limit is shown, so a field that stops taking characters says why.
+            var counter = UiFactory.Label(panel, id + "Counter", "", T, T.SmallFontSize, bold: true, alignment: Tarsel.Engine.Ui.Text.TextAlignment.MiddleRight);
+            counter.Color = T.TextMuted;
+            counter.RaycastTarget = false;
+            Row(counter.Owner, y, 32);
+            counter.Owner.AddComponent<CharacterCounter>(c => (c.Field, c.Color, c.FullColor) = (field, T.TextMuted, T.Accent));
             Row(field.Owner, y + 32, T.ControlHeight);
             y += 32 + T.ControlHeight + T.Spacing;
         }
