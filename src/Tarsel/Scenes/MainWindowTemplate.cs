@@ -63,6 +63,7 @@ public static class MainWindowTemplate
         new(ButtonController.AddText, "add-text", "Add a text box at the map centre", Key.F10, Caption: "Text"),
         new(ButtonController.Screenshot, "screenshot", "Screenshot to the gallery", Key.F12, Caption: "Shot"),
         new(ButtonController.Share, "share", "Screenshot and share", Key.F12, Shift: true, Caption: "Share"),
+        new(ButtonController.GoTo, "go-to", "Go to a position", Key.G, Control: true, Caption: "Go to"),
     ];
 
     /// <summary>The map sources in the settings' order, named by what they show.</summary>
@@ -102,10 +103,10 @@ public static class MainWindowTemplate
         TopRight(sources, right, top, PanelWidth, PanelHeight(SourceNames.Length));
         top -= PanelHeight(SourceNames.Length) + T.Spacing;
         var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
-        TopRight(functions, right, top, (2 * T.Spacing) + (Functions.Length * TileWidth) + ((Functions.Length - 1) * RowGap), TilePanelHeight);
+        TopRight(functions, right, top, TileRowWidth(Functions.Length), TilePanelHeight);
         top -= TilePanelHeight + T.Spacing;
         var rapid = TilePanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, RapidFunctions, keys);
-        TopRight(rapid, right, top, PanelWidth, TilePanelHeight);
+        TopRight(rapid, right, top, TileRowWidth(RapidFunctions.Length), TilePanelHeight);
 
         foreach (var panel in new[] { bar, sources, functions, rapid })
         {
@@ -122,6 +123,8 @@ public static class MainWindowTemplate
             w.ExportKmz = () => SituationExport.Kmz(w.Host);
         });
     }
+
+    private static float TileRowWidth(int tiles) => (2 * T.Spacing) + (tiles * TileWidth) + ((tiles - 1) * RowGap);
 
     private static float PanelHeight(int rows) => TitleHeight + (rows * RowHeight) + ((rows - 1) * RowGap) + T.Padding;
 
@@ -253,7 +256,7 @@ public static class MainWindowTemplate
         obj.AddComponent<Tooltip>(t => t.Text = entry.Name);
         if (entry.Key != Key.None)
         {
-            keys.Press(new Shortcut(entry.Key, entry.Shift), obj.GetComponent<Button>()!);
+            keys.Press(new Shortcut(entry.Key, entry.Shift, entry.Control), obj.GetComponent<Button>()!);
         }
     }
 
@@ -266,5 +269,5 @@ public static class MainWindowTemplate
     private static void TopRight(SceneObject obj, float x, float y, float width, float height) =>
         obj.GetComponent<RectTransform>()!.Place(Vector2.One, new Vector2(x, y), new Vector2(width, height), Vector2.One);
 
-    private sealed record BarButton(ButtonController Id, string Icon, string Name, Key Key, bool Shift = false, string Caption = "");
+    private sealed record BarButton(ButtonController Id, string Icon, string Name, Key Key, bool Shift = false, string Caption = "", bool Control = false);
 }

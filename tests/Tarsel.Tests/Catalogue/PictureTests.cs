@@ -63,6 +63,7 @@ public sealed class PictureTests
     [InlineData("lock-open")]
     [InlineData("lock-closed")]
     [InlineData("minimize")]
+    [InlineData("go-to")]
     // edit window
     [InlineData("back")]
     [InlineData("rotate-cw")]

@@ -51,6 +51,7 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? OrientationButton => _buttons[ButtonController.Orientation];
     private IButtonController? AddTextButton => _buttons[ButtonController.AddText];
     private IButtonController? LockViewButton => _buttons[ButtonController.LockView];
+    private IButtonController? GoToButton => _buttons[ButtonController.GoTo];
     private IGroupController? SourcesPanel => _groups[GroupController.SourcesPanel];
     private IGroupController? FunctionsPanel => _groups[GroupController.FunctionsPanel];
     private IGroupController? RapidfunctionsPanel => _groups[GroupController.RapidfunctionsPanel];
@@ -114,6 +115,7 @@ public sealed class MainWindow : CustomWindow
 
         OrientationButton?.SetListener(() => OrientationSlider?.ToggleEnabled());
         AddTextButton?.SetListener(MarkerManager.CreateTextBox);
+        GoToButton?.SetListener(() => GoToPanel.instance?.Toggle());
         LockViewButton?.SetListener(TryLockView);
         if (SourceToggles is not null)
         {
@@ -182,6 +184,11 @@ public sealed class MainWindow : CustomWindow
         if (ViewAllWindow.instance is { IsDestroyed: false } viewAll && viewAll.isOn() && SitacWindow.instance?.Container != opened)
         {
             viewAll.RefreshAndClose();
+        }
+
+        if (GoToPanel.instance is { IsOpen: true } goTo && goTo.Container != opened)
+        {
+            goTo.Close();
         }
 
         if (EditWindow.instance is { } editor && editor.Owner != opened)
