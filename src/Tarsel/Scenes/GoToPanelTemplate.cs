@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -29,12 +30,12 @@ public static class GoToPanelTemplate
         container.AddComponent<Image>(i => UiFactory.Rounded(i, t.Panel, t));
         container.AddComponent<Obstacle>();
         var inner = Width - (2 * t.Padding);
-        ScreenParts.Caption(container, "Title", "GO TO", t.Padding, t.Padding, inner);
+        ScreenParts.Caption(container, "Title", Texts.GoTo_Title, t.Padding, t.Padding, inner);
 
         const float buttonWidth = 140;
-        var field = UiFactory.InputField(container, "Position Field", "45.0702 7.6869 · 45°04'12\"N 7°41'13\"E · 32T 397077 5017255", t);
+        var field = UiFactory.InputField(container, "Position Field", Texts.GoTo_Placeholder, t);
         ScreenParts.TopLeft(field.Owner, t.Padding, t.Padding + 40, inner - buttonWidth - t.Spacing, t.ControlHeight);
-        var go = ScreenParts.Primary(UiFactory.Button(container, "Go Button", "Go", "go-to", t));
+        var go = ScreenParts.Primary(UiFactory.Button(container, "Go Button", Texts.GoTo_Go, "go-to", t));
         ScreenParts.TopLeft(go.Owner, Width - t.Padding - buttonWidth, t.Padding + 40, buttonWidth, t.ControlHeight);
         var message = UiFactory.Label(container, "Message", "", t, t.SmallFontSize, bold: true);
         message.Color = t.Danger;
@@ -49,7 +50,7 @@ public static class GoToPanelTemplate
             p.Message = message;
         });
         go.OnClick.AddTemplateListener(() => panel.Go());
-        go.Owner.AddComponent<Tooltip>(tip => tip.Text = "Centre the map on the position");
+        go.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.GoTo_GoTip);
         container.AddComponent<PanelKeys>()
             .Bind(Shortcut.Escape, panel.Close, whileTyping: true)
             .Press(Shortcut.Enter, go, whileTyping: true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Kavelin.Situations;
 using Tarsel.Engine.Graphics;
@@ -63,7 +64,7 @@ public static class MainWindowTemplate
         new(ButtonController.AddText, "add-text", "Add a text box at the map centre", Key.F10, Caption: "Text"),
         new(ButtonController.Screenshot, "screenshot", "Screenshot to the gallery", Key.F12, Caption: "Shot"),
         new(ButtonController.Share, "share", "Screenshot and share", Key.F12, Shift: true, Caption: "Share"),
-        new(ButtonController.GoTo, "go-to", "Go to a position", Key.G, Control: true, Caption: "Go to"),
+        new(ButtonController.GoTo, "go-to", Texts.GoTo_Button, Key.G, Control: true, Caption: Texts.GoTo_Caption),
     ];
 
     /// <summary>The map sources in the settings' order, named by what they show.</summary>

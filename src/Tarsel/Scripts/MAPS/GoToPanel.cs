@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Engine.Ui.Text;
@@ -59,10 +61,10 @@ public sealed class GoToPanel : Component
         {
             if (Message is not null)
             {
-                Message.Text = "Not understood: " + problem;
+                Message.Text = string.Format(CultureInfo.CurrentCulture, Texts.GoTo_NotUnderstood, problem);
             }
 
-            Host.Log.Warning($"Go to \"{text}\" not understood: {problem}");
+            Host.Log.Warning(string.Format(CultureInfo.CurrentCulture, Texts.GoTo_LogNotUnderstood, text, problem));
             Field?.Focus();
             return false;
         }
@@ -74,7 +76,7 @@ public sealed class GoToPanel : Component
 
         map.SetPositionAndZoom(position.Lon, position.Lat, Math.Max(map.Zoom, MinZoom));
         GoToMark.Show(map, position);
-        Host.Log.Info($"Map centred on {MeasurementUnits.Coordinates(new((float)position.Lon, (float)position.Lat))}");
+        Host.Log.Info(string.Format(CultureInfo.CurrentCulture, Texts.GoTo_LogCentred, MeasurementUnits.Coordinates(new((float)position.Lon, (float)position.Lat))));
         Close();
         return true;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 
 namespace Kavelin;
@@ -10,7 +11,7 @@ namespace Kavelin;
 public static class PositionReadout
 {
     /// <summary>The notice's caption.</summary>
-    public const string CopiedCaption = "Copied";
+    public static string CopiedCaption => Texts.Readout_Copied;
 
     /// <summary>Reads out <paramref name="position"/> (x longitude, y latitude) held at <paramref name="screen"/> (origin bottom-left); returns the text.</summary>
     public static string Publish(Host host, Vector2 position, Vector2 screen)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Kavelin.Resources;
 using Tarsel.Map.Geodesy;
 using Tarsel.Map.Projection;
 
@@ -22,7 +23,7 @@ public static partial class CoordinateParser
         var t = Normalise(text);
         if (t.Length == 0)
         {
-            problem = "Type a position: latitude and longitude, UTM or MGRS";
+            problem = Texts.Coordinates_Empty;
             return false;
         }
 
@@ -77,7 +78,7 @@ public static partial class CoordinateParser
 
         if (digitsEast.Length != digitsNorth.Length || digitsEast.Length > 5)
         {
-            problem = "A grid reference needs as many easting as northing digits, at most five each";
+            problem = Texts.Coordinates_GridDigits;
             return false;
         }
 
@@ -87,7 +88,7 @@ public static partial class CoordinateParser
         var square = m.Groups[3].Value + m.Groups[4].Value;
         if (MilitaryGrid.FromReference(zone, m.Groups[2].Value[0], square[0], square[1], Metres(digitsEast), Metres(digitsNorth)) is not { } grid)
         {
-            problem = $"{zone}{m.Groups[2].Value}{square} is no grid square";
+            problem = Format(Texts.Coordinates_NoSquare, $"{zone}{m.Groups[2].Value}{square}");
             return false;
         }
 
@@ -166,7 +167,7 @@ public static partial class CoordinateParser
             }
             else
             {
-                problem = $"\"{value}\" is not understood";
+                problem = Format(Texts.Coordinates_Unknown, value);
                 return false;
             }
         }
@@ -185,14 +186,14 @@ public static partial class CoordinateParser
 
         if (groups.Count != 2 || groups.Any(g => g.Numbers.Count is < 1 or > 3))
         {
-            problem = "Give a latitude and a longitude, or a UTM or MGRS reference";
+            problem = Texts.Coordinates_TwoValues;
             return false;
         }
 
         var firstIsLongitude = groups[0].Letter is 'E' or 'W' || groups[1].Letter is 'N' or 'S';
         if ((groups[0].Letter is 'N' or 'S' && groups[1].Letter is 'N' or 'S') || (groups[0].Letter is 'E' or 'W' && groups[1].Letter is 'E' or 'W'))
         {
-            problem = "Give one latitude (N or S) and one longitude (E or W)";
+            problem = Texts.Coordinates_OneEach;
             return false;
         }
 
@@ -204,7 +205,7 @@ public static partial class CoordinateParser
         var (lat, lon) = firstIsLongitude ? (b, a) : (a, b);
         if (Math.Abs(lat) > 90 || Math.Abs(lon) > 180)
         {
-            problem = Math.Abs(lat) > 90 ? "The latitude lies beyond 90°" : "The longitude lies beyond 180°";
+            problem = Math.Abs(lat) > 90 ? Texts.Coordinates_LatitudeRange : Texts.Coordinates_LongitudeRange;
             return false;
         }
 
@@ -221,19 +222,19 @@ public static partial class CoordinateParser
         var signed = n[0].StartsWith('-') || n[0].StartsWith('+');
         if (n.Skip(1).Any(v => v.StartsWith('-') || v.StartsWith('+')) || n.SkipLast(1).Any(v => v.Contains('.', StringComparison.Ordinal)))
         {
-            problem = "Only the last of degrees, minutes and seconds may have decimals, and only the degrees a sign";
+            problem = Texts.Coordinates_LastDecimals;
             return false;
         }
 
         if (values.Skip(1).Any(v => v >= 60))
         {
-            problem = "Minutes and seconds must be below 60";
+            problem = Texts.Coordinates_Below60;
             return false;
         }
 
         if (signed && n[0].StartsWith('-') && group.Letter != '\0')
         {
-            problem = "Give either a minus sign or S or W, not both";
+            problem = Texts.Coordinates_SignOrLetter;
             return false;
         }
 
@@ -242,6 +243,8 @@ public static partial class CoordinateParser
         problem = "";
         return true;
     }
+
+    private static string Format(string text, string value) => string.Format(CultureInfo.CurrentCulture, text, value);
 
     [GeneratedRegex(@"^(\d{1,2}) ?([A-Z]) ?([A-Z]) ?([A-Z]) ?(\d*) ?(\d*)$", RegexOptions.CultureInvariant)]
     private static partial Regex GridReference();
