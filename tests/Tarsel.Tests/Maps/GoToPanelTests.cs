@@ -62,7 +62,7 @@ public sealed class GoToPanelTests : IDisposable
 
         Assert.True(Panel.IsOpen);
         Assert.Equal(before, _scene.Map.Position);
-        Assert.Equal("Not understood: Give one latitude (N or S) and one longitude (E or W)", Panel.Message!.Text);
+        Assert.Equal("Give one latitude (N or S) and one longitude (E or W)", Panel.Message!.Text);
         Assert.Contains(_scene.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("45 N 7 N", StringComparison.Ordinal));
         Assert.Equal("45 N 7 N", Panel.Field!.Text); // kept, to be mended
         Assert.True(Panel.Field.IsFocused);

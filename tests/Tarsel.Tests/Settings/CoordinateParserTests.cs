@@ -62,7 +62,7 @@ public sealed class CoordinateParserTests
     [Theory]
     [InlineData("", "Type a position")]
     [InlineData("   ", "Type a position")]
-    [InlineData("Torino", "\"TORINO\" is not understood")]
+    [InlineData("Torino", "\"Torino\" is not understood as a coordinate")]
     [InlineData("45.3 7.6 9.1", "Give a latitude and a longitude")]
     [InlineData("45.3", "Give a latitude and a longitude")]
     [InlineData("95 7", "latitude lies beyond 90°")]

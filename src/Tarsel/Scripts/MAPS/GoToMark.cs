@@ -19,6 +19,9 @@ public sealed class GoToMark : Component
     /// <summary>Seconds it takes to fade out.</summary>
     public const float FadeSeconds = 3;
 
+    // About 50 pixels from the place to the ring on the reference screen.
+    private const double RingKmAtZoom19 = 0.012;
+
     private static readonly Color Ring = Color.FromHex("#FF9419");
     private static readonly Color Edge = new(0, 0, 0, 0.6f);
     private readonly GeoPoint[] _points = new GeoPoint[48];
@@ -56,11 +59,11 @@ public sealed class GoToMark : Component
             map.Elements.Add(_ring);
         }
 
-        // About 40 reference pixels across at any zoom, as the selection ring.
+        // The same size on screen at any zoom: a ring the place stands in the middle of.
         if (map.ZoomInt != _zoom)
         {
             _zoom = map.ZoomInt;
-            MarkerAnimator.WriteRing(_centre, Math.Pow(2, 19 - _zoom) * 0.03, _points);
+            MarkerAnimator.WriteRing(_centre, Math.Pow(2, 19 - _zoom) * RingKmAtZoom19, _points);
             _edge!.PointsChanged();
             _ring.PointsChanged();
         }

@@ -40,10 +40,10 @@ public static partial class CoordinateParser
         return FromDegrees(t, out position, out problem);
     }
 
-    // Upper case, the degree, minute and second marks and separators as spaces, decimal commas as points.
+    // The degree, minute and second marks and separators as spaces, decimal commas as points; the case as typed, so a problem quotes it so.
     private static string Normalise(string? text)
     {
-        var s = (text ?? "").Trim().ToUpperInvariant().Replace('\u2212', '-');
+        var s = (text ?? "").Trim().Replace('\u2212', '-');
         var hasPoint = s.Contains('.', StringComparison.Ordinal);
         var sb = new StringBuilder(s.Length);
         for (var i = 0; i < s.Length; i++)
@@ -70,6 +70,7 @@ public static partial class CoordinateParser
     {
         position = default;
         var zone = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        var band = char.ToUpperInvariant(m.Groups[2].Value[0]);
         var (digitsEast, digitsNorth) = (m.Groups[5].Value, m.Groups[6].Value);
         if (digitsNorth.Length == 0 && digitsEast.Length % 2 == 0)
         {
@@ -85,10 +86,10 @@ public static partial class CoordinateParser
         // The digits name a cell of the square; its middle is the place meant.
         var unit = Math.Pow(10, 5 - digitsEast.Length);
         double Metres(string digits) => (digits.Length == 0 ? 0 : double.Parse(digits, CultureInfo.InvariantCulture) * unit) + (unit / 2);
-        var square = m.Groups[3].Value + m.Groups[4].Value;
-        if (MilitaryGrid.FromReference(zone, m.Groups[2].Value[0], square[0], square[1], Metres(digitsEast), Metres(digitsNorth)) is not { } grid)
+        var square = (m.Groups[3].Value + m.Groups[4].Value).ToUpperInvariant();
+        if (MilitaryGrid.FromReference(zone, band, square[0], square[1], Metres(digitsEast), Metres(digitsNorth)) is not { } grid)
         {
-            problem = Format(Texts.Coordinates_NoSquare, $"{zone}{m.Groups[2].Value}{square}");
+            problem = Format(Texts.Coordinates_NoSquare, $"{zone}{band}{square}");
             return false;
         }
 
@@ -104,7 +105,7 @@ public static partial class CoordinateParser
         position = default;
         var easting = double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
         var northing = double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
-        var band = m.Groups[2].Value[0];
+        var band = char.ToUpperInvariant(m.Groups[2].Value[0]);
         double lat, lon;
         if (m.Groups[1].Value.Length == 0)
         {
@@ -138,13 +139,13 @@ public static partial class CoordinateParser
     {
         position = default;
         var groups = new List<(List<string> Numbers, char Letter)>();
-        var prefix = t.Length > 0 && t[0] is 'N' or 'S' or 'E' or 'W';
+        var prefix = t.Length > 0 && char.ToUpperInvariant(t[0]) is 'N' or 'S' or 'E' or 'W';
         var numbers = new List<string>();
         var letter = '\0';
         foreach (Match token in Token().Matches(t))
         {
             var value = token.Value;
-            if (value is "N" or "S" or "E" or "W")
+            if (value.ToUpperInvariant() is "N" or "S" or "E" or "W")
             {
                 if (prefix)
                 {
@@ -153,11 +154,11 @@ public static partial class CoordinateParser
                         groups.Add((numbers, letter));
                     }
 
-                    (numbers, letter) = ([], value[0]);
+                    (numbers, letter) = ([], char.ToUpperInvariant(value[0]));
                 }
                 else
                 {
-                    groups.Add((numbers, value[0]));
+                    groups.Add((numbers, char.ToUpperInvariant(value[0])));
                     numbers = [];
                 }
             }
@@ -246,18 +247,18 @@ public static partial class CoordinateParser
 
     private static string Format(string text, string value) => string.Format(CultureInfo.CurrentCulture, text, value);
 
-    [GeneratedRegex(@"^(\d{1,2}) ?([A-Z]) ?([A-Z]) ?([A-Z]) ?(\d*) ?(\d*)$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^(\d{1,2}) ?([A-Z]) ?([A-Z]) ?([A-Z]) ?(\d*) ?(\d*)$", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
     private static partial Regex GridReference();
 
-    [GeneratedRegex(@"^(\d{1,2})? ?([C-HJ-NP-XABYZ]) ?(\d+(?:\.\d+)?) (\d+(?:\.\d+)?)$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^(\d{1,2})? ?([C-HJ-NP-XABYZ]) ?(\d+(?:\.\d+)?) (\d+(?:\.\d+)?)$", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
     private static partial Regex UtmText();
 
-    [GeneratedRegex(@"[+-]?\d+(?:\.\d+)?|[A-Z]+|\S", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"[+-]?\d+(?:\.\d+)?|\p{L}+|\S", RegexOptions.CultureInvariant)]
     private static partial Regex Token();
 
-    [GeneratedRegex(@"^[+-]?\d+(?:\.\d+)?$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^[+-]?\d+(?:\.\d+)?$", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
     private static partial Regex NumberToken();
 
-    [GeneratedRegex(@"\s+", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"\s+", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
     private static partial Regex Spaces();
 }
