@@ -152,6 +152,15 @@ public sealed class EditWindowTests : IDisposable
         }
 
         Assert.All(all, c => Assert.Equal(("Fronte", 30), (c.value1, c.UserRotation)));
+
+        // None lands under the editor that made it, where it could be neither seen nor grabbed.
+        var panel = editor.Owner.FindChild("Panel")!.GetComponent<Tarsel.Engine.Ui.RectTransform>()!.GetScreenRect();
+        Assert.All(all, c =>
+        {
+            var at = _scene.Map.GeoToScreen(c.GetLongitude(), c.GetLatitude());
+            var footprint = Tarsel.Engine.Graphics.Rect.FromMinMax(at - (side / 2), at + (side / 2));
+            Assert.False(panel.Overlaps(footprint), $"a copy {footprint} under the editor {panel}");
+        });
     }
 
     [Theory]

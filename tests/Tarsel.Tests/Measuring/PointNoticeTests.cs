@@ -42,7 +42,7 @@ public sealed class PointNoticeTests : IDisposable
         Assert.InRange(panel.XMin, 0, _scene.Map.Host.ScreenWidth - panel.Width);
         Assert.InRange(panel.YMin, 0, _scene.Map.Host.ScreenHeight - panel.Height);
 
-        _scene.Test.Host.RunFor(CaptureNotice.ShowSeconds + 0.1, ToolsScene.Frame);
+        _scene.Test.Host.RunFor(BriefNotice.ShowSeconds + 0.1, ToolsScene.Frame);
         Assert.Null(notice.Shown);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsel.Engine.Ui;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Rendering;
@@ -9,7 +10,8 @@ namespace Kavelin;
 /// <summary>
 /// Where the copy of a symbol goes: a symbol's width aside from it, so that it can be seen and grabbed at
 /// once. The sides are tried in turn (right, below, left, above, then the corners, then twice and three
-/// times as far) and the first that lies inside the view and clear of every shown symbol is taken.
+/// times as far) and the first that lies inside the view, clear of every shown symbol and of the open
+/// panels (the editor that asked for the copy among them) is taken.
 /// </summary>
 public static class DuplicatePlacement
 {
@@ -29,6 +31,7 @@ public static class DuplicatePlacement
         var size = MarkerGeometry.Size(source, map.MarkerUnitPixels);
         var step = MathF.Max(size.X, size.Y) * (1 + Gap);
         var origin = view.GeoToGui(source.Longitude, source.Latitude);
+        var panels = Obstacle.OpenIn(map.Host).Select(o => o.ScreenRect).ToList();
         Vector2? firstInside = null;
         for (var ring = 1; ring <= 3; ring++)
         {
@@ -41,7 +44,7 @@ public static class DuplicatePlacement
                 }
 
                 firstInside ??= at;
-                if (IsClear(map, at, step))
+                if (IsClear(map, at, step) && !UnderPanel(view, panels, at, step / 2))
                 {
                     return ToGeo(view, at, source);
                 }
@@ -54,6 +57,13 @@ public static class DuplicatePlacement
 
     private static bool Inside(MapViewport view, Vector2 gui, float margin) =>
         gui.X >= margin && gui.Y >= margin && gui.X <= view.Width - margin && gui.Y <= view.Height - margin;
+
+    private static bool UnderPanel(MapViewport view, List<Tarsel.Engine.Graphics.Rect> panels, Vector2 gui, float half)
+    {
+        var centre = view.GuiToScreen(gui);
+        var footprint = Tarsel.Engine.Graphics.Rect.FromMinMax(centre - new Vector2(half), centre + new Vector2(half));
+        return panels.Any(footprint.Overlaps);
+    }
 
     private static bool IsClear(MapView map, Vector2 gui, float step)
     {
