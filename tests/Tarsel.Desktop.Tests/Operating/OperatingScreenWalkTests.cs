@@ -223,37 +223,11 @@ public sealed class OperatingScreenWalkTests(LaneDisplay display) : IDisposable
 
     private static Tarsel.Engine.Graphics.Rect Shifted(Tarsel.Engine.Graphics.Rect r, (int X, int Y) shift) => r with { X = r.X + shift.X, Y = r.Y + shift.Y };
 
-    // Where the program put an editor: its red Delete button, the one opaque red of the screen, found and
-    // compared with the template's; the shift of every control, or null while no such button shows.
+    // Where the program put an editor, found by its Delete button: the shift of every control from the template's place.
     private static (int X, int Y)? EditorShift(ScreenImage shot, TemplateLayout layout, string prefix)
     {
         var delete = layout[prefix + "Delete"];
-        static bool IsRed(SKColor c) => Math.Abs(c.Red - 0xE5) < 8 && Math.Abs(c.Green - 0x48) < 8 && Math.Abs(c.Blue - 0x4D) < 8;
-        var run = (int)(delete.Width * 0.4);
-        for (var y = 0; y < shot.Height; y++)
-        {
-            var length = 0;
-            for (var x = 0; x < shot.Width; x++)
-            {
-                length = IsRed(shot.GetPixel(x, y)) ? length + 1 : 0;
-                if (length < run)
-                {
-                    continue;
-                }
-
-                // The top row of the button found: its left edge a few rows down, below the rounded corner.
-                var below = Math.Min(y + 10, shot.Height - 1);
-                var left = x;
-                while (left > 0 && IsRed(shot.GetPixel(left - 1, below)))
-                {
-                    left--;
-                }
-
-                return ((int)(left - delete.X), (int)(y - delete.Y));
-            }
-        }
-
-        return null;
+        return EditorOnScreen.DeleteButton(shot, (int)(delete.Width * 0.4)) is { } at ? ((int)(at.X - delete.X), (int)(at.Y - delete.Y)) : null;
     }
 
     private static SKRectI Rectangle(Tarsel.Engine.Graphics.Rect r) => new((int)r.X, (int)r.Y, (int)r.XMax, (int)r.YMax);
