@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Kavelin.Situations;
+using Kavelin.Situations.Operations;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -35,6 +36,7 @@ public static class MainWindowTemplate
     private const float RowHeight = 48;
     private const float RowGap = 8;
     private const float TitleHeight = 44;
+    private const float SliderWidth = 760;
 
     private static readonly Theme T = Theme.Default;
 
@@ -50,12 +52,19 @@ public static class MainWindowTemplate
         new(ButtonController.Exit, "exit", "Exit", Key.None),
     ];
 
+    private static readonly BarButton[] History =
+    [
+        new(ButtonController.Undo, "undo", Texts.History_Undo, Key.Z, Control: true),
+        new(ButtonController.Redo, "redo", Texts.History_Redo, Key.Z, Shift: true, Control: true),
+    ];
+
     private static readonly BarButton[] Functions =
     [
         new(ButtonController.Sitac, "sitac", "SITAC palette", Key.F5, Caption: "SITAC"),
         new(ButtonController.Tools, "tools", "Measuring tools", Key.F6, Caption: "Tools"),
         new(ButtonController.ExportGeoJson, "save", "Export the situation as GeoJSON", Key.None, Caption: "JSON"),
         new(ButtonController.ExportKmz, "save", "Export the situation as KMZ with symbol icons", Key.None, Caption: "KMZ"),
+        new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Print_Print),
     ];
 
     private static readonly BarButton[] RapidFunctions =
@@ -95,6 +104,8 @@ public static class MainWindowTemplate
             Describe(obj, Bar[i], keys);
         }
 
+        UndoBar(container, keys);
+
         // The panels open in a column beside the bar, top down in the bar's order (one at a time: each is a
         // BarPanel), none covers the bar or the tools panel below it, and the column ends above the map
         // centre, where a new text box appears.
@@ -122,10 +133,30 @@ public static class MainWindowTemplate
             w._editWindowMultipleTexts = EditWindowTemplates.MultipleTexts;
             w.ExportGeoJson = () => SituationExport.GeoJson(w.Host);
             w.ExportKmz = () => SituationExport.Kmz(w.Host);
+            w.Undo = () => SituationChanges.instance?.Undo();
+            w.Redo = () => SituationChanges.instance?.Redo();
         });
     }
 
     private static float TileRowWidth(int tiles) => (2 * T.Spacing) + (tiles * TileWidth) + ((tiles - 1) * RowGap);
+
+    // Undo and redo at the bottom, left of the orientation slider's place: clear of the panels, the editor
+    // and the tools above, and of the map's captions below.
+    private static void UndoBar(SceneObject container, ScreenKeys keys)
+    {
+        var bar = UiFactory.Panel(container, "UndoBar", T).Owner;
+        var width = (2 * T.Spacing) + (History.Length * T.IconButtonSize) + ((History.Length - 1) * T.Spacing);
+        bar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(-(SliderWidth / 2) - T.Spacing, MapCaptionsHeight), new Vector2(width, T.IconButtonSize + (2 * T.Spacing)), new Vector2(1, 0));
+        for (var i = 0; i < History.Length; i++)
+        {
+            var obj = IconButton(bar, History[i]);
+            obj.GetComponent<RectTransform>()!.PlaceTopLeft(T.Spacing + (i * (T.IconButtonSize + T.Spacing)), T.Spacing, T.IconButtonSize, T.IconButtonSize);
+            Describe(obj, History[i], keys);
+        }
+
+        // Redo has the second key that desktop programs give it.
+        keys.Press(new Shortcut(Key.Y, Control: true), bar.FindChild(nameof(ButtonController.Redo))!.GetComponent<Button>()!);
+    }
 
     private static float PanelHeight(int rows) => TitleHeight + (rows * RowHeight) + ((rows - 1) * RowGap) + T.Padding;
 
@@ -178,14 +209,16 @@ public static class MainWindowTemplate
     {
         var panel = UiFactory.Panel(parent, name, T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = id));
+        // More tiles than a row of four share the panel's width, so the column of panels keeps its width.
+        var width = buttons.Length <= 4 ? TileWidth : (PanelWidth - (2 * T.Spacing) - ((buttons.Length - 1) * RowGap)) / buttons.Length;
         for (var i = 0; i < buttons.Length; i++)
         {
             var button = UiFactory.Button(panel, buttons[i].Id.ToString(), null, buttons[i].Icon, T).Owner;
             button.AddComponent<UIButtonHandler>(h => h.Type = buttons[i].Id);
-            button.GetComponent<RectTransform>()!.PlaceTopLeft(T.Spacing + (i * (TileWidth + RowGap)), T.Spacing, TileWidth, TileHeight);
+            button.GetComponent<RectTransform>()!.PlaceTopLeft(T.Spacing + (i * (width + RowGap)), T.Spacing, width, TileHeight);
             const float icon = 34;
-            button.FindChild("Icon")!.GetComponent<RectTransform>()!.PlaceTopLeft((TileWidth - icon) / 2, 6, icon, icon);
-            var caption = UiFactory.Label(button, "Caption", buttons[i].Caption, T, 20, bold: true, alignment: TextAlignment.MiddleCenter);
+            button.FindChild("Icon")!.GetComponent<RectTransform>()!.PlaceTopLeft((width - icon) / 2, 6, icon, icon);
+            var caption = UiFactory.Label(button, "Caption", buttons[i].Caption, T, 20 * width / TileWidth, bold: true, alignment: TextAlignment.MiddleCenter);
             caption.Overflow = TextOverflow.Ellipsis;
             caption.Owner.GetComponent<RectTransform>()!.PlaceTopRow(0, icon + 10, 24);
             Describe(button, buttons[i], keys);
@@ -222,7 +255,7 @@ public static class MainWindowTemplate
         var slider = UiFactory.Slider(parent, "OrientationSlider", -180, 180, 0, T);
         slider.WholeNumbers = true;
         var rect = slider.Owner.GetComponent<RectTransform>()!;
-        rect.Place(new Vector2(0.5f, 0), new Vector2(0, MapCaptionsHeight), new Vector2(760, T.IconButtonSize), new Vector2(0.5f, 0));
+        rect.Place(new Vector2(0.5f, 0), new Vector2(0, MapCaptionsHeight), new Vector2(SliderWidth, T.IconButtonSize), new Vector2(0.5f, 0));
         UiFactory.Rounded(slider.Owner.GetComponent<Image>()!, T.Panel, T);
 
         // Room at the left for the angle read-out; the track and handle keep the rest.

@@ -10,6 +10,7 @@ namespace Kavelin;
 /// The editor of the one selected symbol: its values, rotation in steps, duplication, evolution and
 /// deletion. Instantiated by the main window for a double-tapped symbol beside it, shown for its whole life,
 /// and destroyed when closed (also when another panel of the bar opens); closing ends the symbol's selection.
+/// Everything done in one opening, the deletion included, is one change of the situation, so one undo takes it back.
 /// </summary>
 public sealed class EditWindow : CustomWindow
 {
@@ -22,6 +23,7 @@ public sealed class EditWindow : CustomWindow
     private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
     private readonly ControllerSlots<InputFieldController, IInputFieldController> _inputFields = new();
     private RectTransform? _rectTransform;
+    private bool _closed;
 
     private IButtonController? BackButton => _buttons[ButtonController.Back];
     private IButtonController? RotateForwardButton => _buttons[ButtonController.RotationForward];
@@ -112,8 +114,15 @@ public sealed class EditWindow : CustomWindow
     /// <summary>Ends the symbol's selection and closes the window.</summary>
     public void CloseAndDestroy()
     {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
         _markerManager?.DeselectMarker();
         SingleInstance<EditWindow>.Release(this);
+        ElementEdits.instance?.Release(this);
 
         Host.Destroy(Owner);
     }
@@ -176,6 +185,7 @@ public sealed class EditWindow : CustomWindow
         }
 
         _rectTransform = GetComponent<RectTransform>();
+        ElementEdits.instance?.Hold(this);
 
         // Second to last among its siblings: above every sibling but the last, which stays on top.
         if (Owner.Parent is { } parent)
@@ -198,5 +208,6 @@ public sealed class EditWindow : CustomWindow
     protected override void OnDestroyed()
     {
         SingleInstance<EditWindow>.Release(this);
+        ElementEdits.instance?.Release(this);
     }
 }

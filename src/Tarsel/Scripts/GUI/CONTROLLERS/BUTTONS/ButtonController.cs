@@ -32,5 +32,8 @@ public enum ButtonController
     Minimize = 23,
     ExportGeoJson = 24,
     ExportKmz = 25,
-    GoTo = 26,
+    Print = 26,
+    Undo = 27,
+    Redo = 28,
+    GoTo = 29,
 }
