@@ -99,8 +99,10 @@ public static class MainWindowTemplate
         var right = -Margin - barWidth - T.Spacing;
         var top = -Margin;
         var sources = SourcesPanel(container);
-        TopRight(sources, right, top, PanelWidth, PanelHeight(SourceNames.Length));
-        top -= PanelHeight(SourceNames.Length) + T.Spacing;
+        var sourcesHeight = PanelHeight(SourceNames.Length) + OfflineAreasTemplate.OpenerHeight;
+        TopRight(sources, right, top, PanelWidth, sourcesHeight);
+        OfflineAreasTemplate.Build(container, sources, PanelHeight(SourceNames.Length), PanelWidth);
+        top -= sourcesHeight + T.Spacing;
         var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
         TopRight(functions, right, top, (2 * T.Spacing) + (Functions.Length * TileWidth) + ((Functions.Length - 1) * RowGap), TilePanelHeight);
         top -= TilePanelHeight + T.Spacing;

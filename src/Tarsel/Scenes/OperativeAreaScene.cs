@@ -1,3 +1,4 @@
+using Kavelin.Offline;
 using Kavelin.Situations;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Tiles;
@@ -20,6 +21,7 @@ public static class OperativeAreaScene
 
         map.SetPositionAndZoom(MapHandler.OpeningView.Longitude, MapHandler.OpeningView.Latitude, MapHandler.OpeningView.Zoom);
         DosPosition.Add(map);
+        map.Owner.AddComponent<KeptAreas>();
         SitacScreen.AddDrawing(map);
         AddScreens(builder);
         builder.CreateRoot("Situation").AddComponent<SituationAutosave>(a => a.Session = context.Situations);

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Kavelin.Offline;
+using Kavelin.Scenes.Parts;
+using Tarsel.Engine.Input;
+using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
+using Tarsel.Engine.Ui.Controls;
+using Tarsel.Engine.Ui.Styling;
+using Tarsel.Engine.Ui.Text;
+
+namespace Kavelin.Scenes;
+
+/// <summary>
+/// The sources panel's "Keep this area offline" row and the panel it opens: the area (the view or a
+/// dragged rectangle), the deepest level, the name, the estimate, keep and cancel, the progress bar, and
+/// the kept areas with their outline, refresh and delete buttons. Closed at start; Esc closes it.
+/// </summary>
+public static class OfflineAreasTemplate
+{
+    /// <summary>The height the row takes at the bottom of the sources panel (reference pixels).</summary>
+    public const float OpenerHeight = RowHeight + Gap;
+
+    /// <summary>The panel's width (reference pixels).</summary>
+    public const float Width = 760;
+
+    /// <summary>The kept areas shown at once; more are paged.</summary>
+    public const int ListRows = 3;
+
+    private const float RowHeight = 64;
+    private const float Gap = 12;
+    private const float AreaRowHeight = 92;
+    private const float EstimateHeight = 100;
+    private static readonly Theme T = ScreenParts.Theme;
+
+    /// <summary>
+    /// Adds the row to <paramref name="sources"/> (whose first <paramref name="top"/> pixels are taken, and
+    /// which is <see cref="OpenerHeight"/> taller for it) and builds the panel in <paramref name="container"/>.
+    /// </summary>
+    public static OfflineAreasPanel Build(SceneObject container, SceneObject sources, float top, float sourcesWidth)
+    {
+        var panel = BuildPanel(container);
+        var open = UiFactory.Button(sources, "Keep Offline", "Keep this area offline", null, T);
+        open.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(T.Padding, top - T.Padding + Gap, sourcesWidth - (2 * T.Padding), RowHeight);
+        var caption = open.Owner.FindChild("Label")!.GetComponent<TextLabel>()!;
+        caption.FontSize = T.SmallFontSize;
+        caption.Bold = false;
+        open.Owner.AddComponent<Tooltip>(t => t.Text = "Keep this area offline: the view or a rectangle you drag, for use without network");
+        open.OnClick.AddTemplateListener(panel.ToggleOpen);
+        return panel;
+    }
+
+    private static OfflineAreasPanel BuildPanel(SceneObject container)
+    {
+        var obj = UiFactory.Panel(container, "OfflineAreasPanel", T).Owner;
+        var inner = Width - (2 * T.Padding);
+        var y = T.Padding;
+        var title = UiFactory.Label(obj, "Title", "KEEP AREAS OFFLINE", T, T.TitleFontSize, bold: true);
+        ScreenParts.TopLeft(title.Owner, T.Padding, y, inner - T.IconButtonSize, 48);
+        var close = UiFactory.Button(obj, "Close", null, "back", T);
+        ScreenParts.TopLeft(close.Owner, Width - T.Padding - RowHeight, y - 8, RowHeight, RowHeight);
+        close.Owner.AddComponent<Tooltip>(t => t.Text = "Close");
+        y += 48 + Gap;
+
+        // The area: the view, or a box dragged on the map.
+        var choices = UiFactory.Container(obj, "Area");
+        ScreenParts.TopLeft(choices.Owner, T.Padding, y, inner, RowHeight);
+        var group = choices.Owner.AddComponent<ToggleGroup>();
+        var half = (inner - Gap) / 2;
+        var view = UiFactory.ChoiceToggle(choices.Owner, "Current View", "Current view", null, group, T);
+        ScreenParts.TopLeft(view.Owner, 0, 0, half, RowHeight);
+        view.IsOn = true;
+        view.Owner.AddComponent<Tooltip>(t => t.Text = "Keep what the map shows now");
+        var box = UiFactory.ChoiceToggle(choices.Owner, "Drag Rectangle", "Drag a rectangle", null, group, T);
+        ScreenParts.TopLeft(box.Owner, half + Gap, 0, half, RowHeight);
+        box.Owner.AddComponent<Tooltip>(t => t.Text = "Drag a rectangle on the map: the map stops panning until you choose the view again or close");
+        y += RowHeight + Gap;
+
+        // The levels: from the map's now to the deepest chosen.
+        var shallower = UiFactory.Button(obj, "Shallower", "−", null, T);
+        ScreenParts.TopLeft(shallower.Owner, T.Padding, y, RowHeight * 1.5f, RowHeight);
+        shallower.Owner.AddComponent<Tooltip>(t => t.Text = "Deepest level one less: fewer, coarser tiles");
+        var levels = UiFactory.Label(obj, "Levels", "", T, bold: true, alignment: TextAlignment.MiddleCenter);
+        ScreenParts.TopLeft(levels.Owner, T.Padding + (RowHeight * 1.5f) + Gap, y, inner - (2 * ((RowHeight * 1.5f) + Gap)), RowHeight);
+        var deeper = UiFactory.Button(obj, "Deeper", "+", null, T);
+        ScreenParts.TopLeft(deeper.Owner, Width - T.Padding - (RowHeight * 1.5f), y, RowHeight * 1.5f, RowHeight);
+        deeper.Owner.AddComponent<Tooltip>(t => t.Text = $"Deepest level one more (at most {Tarsel.Map.Offline.OfflineArea.DeepestZoom}): four times the tiles of the level above");
+        y += RowHeight + Gap;
+
+        var name = UiFactory.InputField(obj, "Name", "Name of the area, e.g. Val di Susa", T);
+        name.CharacterLimit = 60;
+        ScreenParts.TopLeft(name.Owner, T.Padding, y, inner, RowHeight);
+        name.Owner.AddComponent<Tooltip>(t => t.Text = "The area's name, which names its file (Enter keeps the area)");
+        y += RowHeight + Gap;
+
+        var estimate = UiFactory.Label(obj, "Estimate", "", T, T.SmallFontSize);
+        estimate.WordWrap = true;
+        estimate.Alignment = TextAlignment.UpperLeft;
+        ScreenParts.TopLeft(estimate.Owner, T.Padding, y, inner, EstimateHeight);
+        y += EstimateHeight + Gap;
+
+        var keep = ScreenParts.Primary(UiFactory.Button(obj, "Keep", "Keep this area offline", "load", T));
+        ScreenParts.TopLeft(keep.Owner, T.Padding, y, inner - 220 - Gap, RowHeight);
+        keep.Owner.AddComponent<Tooltip>(t => t.Text = "Fetch the area's tiles into its file (Enter in the name)");
+        var cancel = ScreenParts.Danger(UiFactory.Button(obj, "Cancel Download", "Cancel", null, T));
+        ScreenParts.TopLeft(cancel.Owner, Width - T.Padding - 220, y, 220, RowHeight);
+        cancel.Owner.AddComponent<Tooltip>(t => t.Text = "Stop the download: the tiles so far stay, keeping the area again continues it");
+        y += RowHeight + Gap;
+
+        var track = UiFactory.Image(obj, "Progress", T.Track);
+        UiFactory.Rounded(track, T.Track, T, 6);
+        ScreenParts.TopLeft(track.Owner, T.Padding, y, inner, 16);
+        var fill = UiFactory.Image(track.Owner, "Fill", T.Accent);
+        UiFactory.Rounded(fill, T.Accent, T, 6);
+        var fillRect = fill.Owner.GetComponent<RectTransform>()!.Stretch();
+        fillRect.AnchorMax = new Vector2(0, 1);
+        y += 16 + 6;
+        var progress = UiFactory.Label(obj, "Progress Text", "", T, T.SmallFontSize);
+        progress.Overflow = TextOverflow.Ellipsis;
+        ScreenParts.TopLeft(progress.Owner, T.Padding, y, inner, 32);
+        y += 32 + Gap;
+
+        ScreenParts.Caption(obj, "Kept Caption", "KEPT AREAS", T.Padding, y, inner);
+        y += 32 + 4;
+        var rows = new List<KeptAreaRow>();
+        for (var i = 0; i < ListRows; i++)
+        {
+            rows.Add(AreaRow(obj, i, y));
+            y += AreaRowHeight + 6;
+        }
+
+        var note = UiFactory.Label(obj, "List Note", "", T, T.SmallFontSize);
+        note.Color = T.TextMuted;
+        ScreenParts.TopLeft(note.Owner, T.Padding, y, inner - 200, 48);
+        var next = UiFactory.Button(obj, "Next Page", "More", "chevron-right", T);
+        ScreenParts.TopLeft(next.Owner, Width - T.Padding - 180, y, 180, 48);
+        next.Owner.AddComponent<Tooltip>(t => t.Text = "The next kept areas");
+        y += 48 + T.Padding;
+
+        obj.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(MainWindowTemplate.Margin, -MainWindowTemplate.Margin), new Vector2(Width, y), new Vector2(0, 1));
+        obj.AddComponent<Obstacle>();
+        obj.AddComponent<PanelKeys>().Press(Shortcut.Escape, close);
+        var panel = obj.AddComponent<OfflineAreasPanel>(p =>
+        {
+            p.ViewChoice = view;
+            p.BoxChoice = box;
+            p.Shallower = shallower;
+            p.Deeper = deeper;
+            p.LevelsText = levels;
+            p.NameField = name;
+            p.EstimateText = estimate;
+            p.KeepButton = keep;
+            p.CancelButton = cancel;
+            p.ProgressFill = fillRect;
+            p.ProgressText = progress;
+            p.Rows = rows;
+            p.ListNote = note;
+            p.NextPage = next;
+            p.Theme = T;
+        });
+        close.OnClick.AddTemplateListener(panel.ToggleOpen);
+        obj.SetActive(false);
+        return panel;
+    }
+
+    private static KeptAreaRow AreaRow(SceneObject panel, int index, float y)
+    {
+        var inner = Width - (2 * T.Padding);
+        var row = UiFactory.Image(panel, $"Kept Area {index}", T.Control.WithAlpha(0.5f));
+        UiFactory.Rounded(row, T.Control.WithAlpha(0.5f), T);
+        ScreenParts.TopLeft(row.Owner, T.Padding, y, inner, AreaRowHeight);
+        var buttons = (3 * RowHeight) + (2 * 8);
+        var name = UiFactory.Label(row.Owner, "Name", "", T, T.FontSize - 2, bold: true);
+        name.Overflow = TextOverflow.Ellipsis;
+        ScreenParts.TopLeft(name.Owner, T.Spacing, 4, inner - buttons - (3 * T.Spacing), 36);
+        var detail = UiFactory.Label(row.Owner, "Detail", "", T, T.SmallFontSize - 2);
+        detail.Overflow = TextOverflow.Ellipsis;
+        detail.Alignment = TextAlignment.UpperLeft;
+        ScreenParts.TopLeft(detail.Owner, T.Spacing, 38, inner - buttons - (3 * T.Spacing), 52);
+        Button Icon(string objName, string icon, string tip, int slot)
+        {
+            var b = UiFactory.Button(row.Owner, objName, null, icon, T);
+            ScreenParts.TopLeft(b.Owner, inner - T.Spacing - buttons + (slot * (RowHeight + 8)), (AreaRowHeight - RowHeight) / 2, RowHeight, RowHeight);
+            b.Owner.AddComponent<Tooltip>(t => t.Text = tip);
+            return b;
+        }
+
+        var outline = Icon("Outline", "tool-area", "Show or hide the area's outline on the map", 0);
+        var refresh = Icon("Refresh", "rotate-cw", "Refresh: fetch every tile of the area again", 1);
+        var delete = Icon("Delete", "delete", "Delete the area's file (click twice)", 2);
+        row.Owner.SetActive(false);
+        return new KeptAreaRow(row.Owner, name, detail, outline, refresh, delete);
+    }
+}
