@@ -135,6 +135,7 @@ public sealed class KeptAreas : Component
         }
 
         _running.Clear();
+        Reload();
     }
 
     /// <inheritdoc />
