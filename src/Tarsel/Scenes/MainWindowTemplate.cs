@@ -101,7 +101,7 @@ public static class MainWindowTemplate
         var sources = SourcesPanel(container);
         var sourcesHeight = PanelHeight(SourceNames.Length) + OfflineAreasTemplate.OpenerHeight;
         TopRight(sources, right, top, PanelWidth, sourcesHeight);
-        OfflineAreasTemplate.Build(container, sources, PanelHeight(SourceNames.Length), PanelWidth);
+        OfflineAreasTemplate.Build(container, sources, PanelWidth);
         top -= sourcesHeight + T.Spacing;
         var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
         TopRight(functions, right, top, (2 * T.Spacing) + (Functions.Length * TileWidth) + ((Functions.Length - 1) * RowGap), TilePanelHeight);
@@ -202,7 +202,7 @@ public static class MainWindowTemplate
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
         var groupObject = UiFactory.Container(panel, "Source").Owner;
-        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight, 0, T.Padding);
+        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight + OfflineAreasTemplate.OpenerHeight, 0, T.Padding);
         var group = groupObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < SourceNames.Length; i++)
         {

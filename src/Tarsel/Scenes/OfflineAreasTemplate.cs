@@ -17,8 +17,8 @@ namespace Kavelin.Scenes;
 /// </summary>
 public static class OfflineAreasTemplate
 {
-    /// <summary>The height the row takes at the bottom of the sources panel (reference pixels).</summary>
-    public const float OpenerHeight = RowHeight + Gap;
+    /// <summary>How much taller the sources panel's title row is for the opener at its right (reference pixels).</summary>
+    public const float OpenerHeight = 10;
 
     /// <summary>The panel's width (reference pixels).</summary>
     public const float Width = 760;
@@ -28,22 +28,22 @@ public static class OfflineAreasTemplate
 
     private const float RowHeight = 64;
     private const float Gap = 12;
-    private const float AreaRowHeight = 92;
-    private const float EstimateHeight = 100;
+    private const float AreaRowHeight = 84;
+    private const float EstimateHeight = 136;
     private static readonly Theme T = ScreenParts.Theme;
 
     /// <summary>
-    /// Adds the row to <paramref name="sources"/> (whose first <paramref name="top"/> pixels are taken, and
-    /// which is <see cref="OpenerHeight"/> taller for it) and builds the panel in <paramref name="container"/>.
+    /// Adds the opener at the right of the title row of <paramref name="sources"/> (a row
+    /// <see cref="OpenerHeight"/> taller for it) and builds the panel in <paramref name="container"/>.
     /// </summary>
-    public static OfflineAreasPanel Build(SceneObject container, SceneObject sources, float top, float sourcesWidth)
+    public static OfflineAreasPanel Build(SceneObject container, SceneObject sources, float sourcesWidth)
     {
+        const float openerWidth = 136;
         var panel = BuildPanel(container);
-        var open = UiFactory.Button(sources, "Keep Offline", "Keep this area offline", null, T);
-        open.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(T.Padding, top - T.Padding + Gap, sourcesWidth - (2 * T.Padding), RowHeight);
+        var open = UiFactory.Button(sources, "Keep Offline", "Offline…", null, T);
+        open.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(sourcesWidth - 8 - openerWidth, 4, openerWidth, T.MinTouchSize);
         var caption = open.Owner.FindChild("Label")!.GetComponent<TextLabel>()!;
         caption.FontSize = T.SmallFontSize;
-        caption.Bold = false;
         open.Owner.AddComponent<Tooltip>(t => t.Text = "Keep this area offline: the view or a rectangle you drag, for use without network");
         open.OnClick.AddTemplateListener(panel.ToggleOpen);
         return panel;
@@ -175,7 +175,7 @@ public static class OfflineAreasTemplate
         var detail = UiFactory.Label(row.Owner, "Detail", "", T, T.SmallFontSize - 2);
         detail.Overflow = TextOverflow.Ellipsis;
         detail.Alignment = TextAlignment.UpperLeft;
-        ScreenParts.TopLeft(detail.Owner, T.Spacing, 38, inner - buttons - (3 * T.Spacing), 52);
+        ScreenParts.TopLeft(detail.Owner, T.Spacing, 34, inner - buttons - (3 * T.Spacing), 48);
         Button Icon(string objName, string icon, string tip, int slot)
         {
             var b = UiFactory.Button(row.Owner, objName, null, icon, T);
