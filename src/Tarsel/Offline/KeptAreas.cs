@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Elements;
@@ -49,18 +50,18 @@ public sealed class KeptAreas : Component
 
     /// <summary>Begins keeping a planned area; returns why it cannot begin, or null.</summary>
     public string? Keep(OfflinePlan plan, string name) =>
-        _map?.Environment?.Catalogue.Find(_map.MapType) is { } source ? Begin(plan, name, source, refresh: false) : "the map has no tile source";
+        _map?.Environment?.Catalogue.Find(_map.MapType) is { } source ? Begin(plan, name, source, refresh: false) : Texts.Offline_NoMapSource;
 
     /// <summary>Fetches every tile of a kept area again; returns why it cannot begin, or null.</summary>
     public string? Refresh(KeptArea area)
     {
         if (_map?.Environment is not { } environment || area.Area is not { } box || environment.Catalogue.Find(area.Source) is not { } source)
         {
-            return area.Problem is not null ? $"the file cannot be read ({area.Problem})" : $"the map type '{area.Source}' has no tile source now";
+            return area.Problem is not null ? OfflineText.Format(Texts.Offline_FileUnreadable, area.Problem) : OfflineText.Format(Texts.Offline_SourceGone, area.Source);
         }
 
         var tiles = box.TileCount();
-        var plan = new OfflinePlan(box, new DownloadEstimate(tiles, DownloadEstimate.AssumedTileBytes, 0), area.Path, DownloadRules.Refusal(source, tiles));
+        var plan = new OfflinePlan(box, new DownloadEstimate(tiles, DownloadEstimate.AssumedTileBytes, 0), area.Path, OfflinePlanner.Refusal(source, tiles));
         return Begin(plan, area.Name, source, refresh: true);
     }
 
@@ -69,7 +70,7 @@ public sealed class KeptAreas : Component
     {
         if (IsRunning(area.Path))
         {
-            return "it is being downloaded; cancel the download first";
+            return Texts.Offline_DeleteRunning;
         }
 
         var environment = _map?.Environment;
@@ -82,7 +83,7 @@ public sealed class KeptAreas : Component
 
         ShowOutline(area, false);
         Reload();
-        Host.Log.Info(problem is null ? $"Offline area {area.Name} deleted ({area.Path})." : $"Offline area {area.Name} not deleted: {problem}");
+        Host.Log.Info(problem is null ? OfflineText.Format(Texts.Offline_LogDeleted, area.Name, area.Path) : OfflineText.Format(Texts.Offline_NotDeleted, area.Name, problem));
         return problem;
     }
 
@@ -131,7 +132,7 @@ public sealed class KeptAreas : Component
         foreach (var download in _running)
         {
             var closed = download.Stop(StopPatience);
-            Host.Log.Info($"Download of offline area {download.Name} stopped at quit{(closed ? "" : " (its file was still busy)")}; keep the area again to continue it.");
+            Host.Log.Info(OfflineText.Format(Texts.Offline_LogStopped, download.Name, closed ? "" : Texts.Offline_LogStillBusy));
         }
 
         _running.Clear();
@@ -184,24 +185,24 @@ public sealed class KeptAreas : Component
     {
         if (_map?.Environment is not { } environment || _downloader is null)
         {
-            return "the map has no tile source";
+            return Texts.Offline_NoMapSource;
         }
 
         if (plan.File is { } file && IsRunning(file))
         {
-            return "this area is being downloaded already";
+            return Texts.Offline_AlreadyRunning;
         }
 
         var download = AreaDownload.Start(_downloader, environment, plan, source, name, refresh, out var error);
         if (download is null)
         {
-            Host.Log.Warning($"Offline area {name.Trim()} not begun: {error}");
+            Host.Log.Warning(OfflineText.Format(Texts.Offline_LogNotBegun, name.Trim(), error));
             return error;
         }
 
         _running.Add(download);
         Version++;
-        Host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Offline area {download.Name} of {source.Id}, levels {plan.Area.MinZoom} to {plan.Area.MaxZoom}: {(refresh ? "refreshing" : "keeping")} {plan.Area.TileCount():N0} tiles into {download.File}."));
+        Host.Log.Info(OfflineText.Format(Texts.Offline_LogBegun, download.Name, source.Id, plan.Area.MinZoom, plan.Area.MaxZoom, refresh ? Texts.Offline_LogRefreshing : Texts.Offline_LogKeeping, plan.Area.TileCount(), download.File));
         return null;
     }
 
@@ -211,12 +212,12 @@ public sealed class KeptAreas : Component
         string message;
         if (outcome.IsComplete)
         {
-            message = string.Create(CultureInfo.InvariantCulture, $"Offline area {done.Name} kept: every one of its {outcome.Total:N0} tiles.");
+            message = OfflineText.Format(Texts.Offline_KeptAll, done.Name, outcome.Total);
         }
         else
         {
-            var why = outcome.Cancelled ? "the download was cancelled" : outcome.StoppedBecause ?? "some tiles could not be had";
-            message = string.Create(CultureInfo.InvariantCulture, $"Offline area {done.Name}: {outcome.Total - outcome.Stored:N0} of {outcome.Total:N0} tiles missing ({why}). Keep it again to continue.");
+            var why = outcome.Cancelled ? Texts.Offline_WasCancelled : outcome.StoppedBecause ?? Texts.Offline_SomeFailed;
+            message = OfflineText.Format(Texts.Offline_TilesMissing, done.Name, outcome.Total - outcome.Stored, outcome.Total, why);
         }
 
         if (outcome.IsComplete)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -96,7 +97,7 @@ public sealed class OfflineAreasPanel : Component
 
         if (areas.Keep(plan, NameField?.Text ?? "") is { } error)
         {
-            ShowRefusal($"This area cannot be kept: {error}.");
+            ShowRefusal(OfflineText.Format(Texts.Offline_CannotKeep, error));
             return;
         }
 
@@ -200,7 +201,7 @@ public sealed class OfflineAreasPanel : Component
         if (useBox && _drag?.Box is null)
         {
             _plan = null;
-            ShowText(EstimateText, "Drag a rectangle on the map: press where a corner goes, hold, and let go at the opposite corner.", Theme.TextMuted);
+            ShowText(EstimateText, Texts.Offline_DragHint, Theme.TextMuted);
             Show(LevelsText, "");
             SetInteractable(KeepButton, false);
             return null;
@@ -217,8 +218,8 @@ public sealed class OfflineAreasPanel : Component
             _deepest = _plan.Area.MaxZoom; // within what the source has
         }
 
-        Show(LevelsText, string.Create(CultureInfo.InvariantCulture, $"Levels {_plan.Area.MinZoom} to {_plan.Area.MaxZoom}"));
-        var estimate = _plan.Estimate?.Describe() + ".";
+        Show(LevelsText, OfflineText.Format(Texts.Offline_Levels, _plan.Area.MinZoom, _plan.Area.MaxZoom));
+        var estimate = _plan.Estimate is { } e ? OfflineText.Describe(e) : "";
         var running = _plan.File is { } file && areas.IsRunning(file);
         if (_plan.Refusal is { } refusal)
         {
@@ -226,7 +227,7 @@ public sealed class OfflineAreasPanel : Component
         }
         else
         {
-            ShowText(EstimateText, running ? $"{estimate}\nThis area is being downloaded now." : _plan.Note is { } note ? $"{estimate}\n{note}" : estimate, Theme.Text);
+            ShowText(EstimateText, running ? $"{estimate}\n{Texts.Offline_BeingDownloaded}" : _plan.Note is { } note ? $"{estimate}\n{note}" : estimate, Theme.Text);
         }
 
         SetInteractable(KeepButton, _plan.MayStart && !running);
@@ -276,9 +277,8 @@ public sealed class OfflineAreasPanel : Component
             ProgressFill.AnchorMax = new Vector2(Math.Clamp(done, 0, 1), 1);
         }
 
-        Show(ProgressText, download is null ? "No download running."
-            : download.Progress is { } progress ? $"{download.Name}: {progress.Describe()}{(download.IsCancelling ? " — cancelling" : "")}"
-            : $"{download.Name}: starting…");
+        Show(ProgressText, download is null ? Texts.Offline_NoDownload
+            : (download.Progress is { } progress ? OfflineText.Describe(download.Name, progress) : OfflineText.Format(Texts.Offline_Starting, download.Name)) + (download.IsCancelling ? Texts.Offline_Cancelling : ""));
     }
 
     private void ShowList(KeptAreas areas)
@@ -298,9 +298,9 @@ public sealed class OfflineAreasPanel : Component
 
             var area = all[index];
             var running = areas.IsRunning(area.Path);
-            Show(row.Name, area.Name + (running ? " (downloading)" : ""));
+            Show(row.Name, area.Name + (running ? Texts.Offline_Downloading : ""));
             var armed = _armedDelete is { } a && a.Path == area.Path;
-            ShowText(row.Detail, armed ? "Click delete again to delete this area's file." : Details(area), armed || area.Problem is not null ? Theme.Danger : Theme.TextMuted);
+            ShowText(row.Detail, armed ? Texts.Offline_DeleteAgain : OfflineText.Details(area), armed || area.Problem is not null ? Theme.Danger : Theme.TextMuted);
             SetInteractable(row.Outline, area.Area is not null);
             if (row.Outline.Owner.FindChild("Icon")?.GetComponent<Image>() is { } icon)
             {
@@ -311,14 +311,9 @@ public sealed class OfflineAreasPanel : Component
             SetInteractable(row.Delete, !running);
         }
 
-        Show(ListNote, all.Count == 0 ? "No area is kept yet." : pages > 1 ? $"Page {_page + 1} of {pages} ({all.Count} areas)" : "");
+        Show(ListNote, all.Count == 0 ? Texts.Offline_NoneKept : pages > 1 ? OfflineText.Format(Texts.Offline_Page, _page + 1, pages, all.Count) : "");
         NextPage?.Owner.SetActive(pages > 1);
     }
-
-    /// <summary>The list's second line of an area: source, levels, size and date, or why it cannot be read.</summary>
-    public static string Details(KeptArea area) => area.Problem is not null
-        ? $"Cannot be read: {area.Problem}"
-        : string.Create(CultureInfo.InvariantCulture, $"{area.Source ?? "any source"}, levels {area.Area?.MinZoom}–{area.Area?.MaxZoom}\n{DownloadEstimate.Megabytes(area.Bytes)}, {area.Tiles:N0} tiles, {area.WrittenUtc.ToLocalTime():yyyy-MM-dd HH:mm}");
 
     private void OnRow(int row, Action<KeptAreas, KeptArea> act)
     {
@@ -335,7 +330,7 @@ public sealed class OfflineAreasPanel : Component
     {
         if (areas.Refresh(area) is { } error)
         {
-            Host.Notices.Tell($"Offline area {area.Name} not refreshed: {error}.", isError: true);
+            Host.Notices.Tell(OfflineText.Format(Texts.Offline_NotRefreshed, area.Name, error), isError: true);
         }
     }
 
@@ -351,7 +346,7 @@ public sealed class OfflineAreasPanel : Component
         _armedDelete = null;
         if (areas.Delete(area) is { } error)
         {
-            Host.Notices.Tell($"Offline area {area.Name} not deleted: {error}.", isError: true);
+            Host.Notices.Tell(OfflineText.Format(Texts.Offline_NotDeleted, area.Name, error), isError: true);
         }
         else
         {

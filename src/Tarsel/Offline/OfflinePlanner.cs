@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavelin.Resources;
 using Tarsel.Map.Offline;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Tiles;
@@ -45,7 +46,7 @@ public sealed class OfflinePlanner(MapEnvironment environment)
     {
         if (environment.Catalogue.Find(sourceId) is not { } source)
         {
-            return new OfflinePlan(default, null, null, $"The map type '{sourceId}' has no tile source to keep areas from.");
+            return new OfflinePlan(default, null, null, OfflineText.Format(Texts.Offline_NoSource, sourceId));
         }
 
         deepest = Math.Clamp(deepest, 0, DeepestFor(source));
@@ -53,27 +54,36 @@ public sealed class OfflinePlanner(MapEnvironment environment)
         var area = new OfflineArea(box.South, box.West, box.North, box.East, Math.Min(current, deepest), deepest);
         if (DownloadRules.ForbidsBulk(source))
         {
-            return new OfflinePlan(area, null, null, DownloadRules.Refusal(source, 0));
+            return new OfflinePlan(area, null, null, Refusal(source, 0));
         }
 
         if (area.Problem() is { } problem)
         {
-            return new OfflinePlan(area, null, null, $"This area cannot be kept: {problem}.");
+            return new OfflinePlan(area, null, null, OfflineText.Format(Texts.Offline_CannotKeep, problem));
         }
 
         var estimate = Sample(source.Id) with { Tiles = area.TileCount() };
-        if (DownloadRules.Refusal(source, estimate.Tiles) is { } refusal)
+        if (Refusal(source, estimate.Tiles) is { } refusal)
         {
             return new OfflinePlan(area, estimate, null, refusal);
         }
 
         if (OfflineFolder.FileIn(environment.OfflineFolder, name) is not { } file)
         {
-            return new OfflinePlan(area, estimate, null, "Give the area a name of letters or digits: it names its file.");
+            return new OfflinePlan(area, estimate, null, Texts.Offline_NameMissing);
         }
 
         return File.Exists(file) ? Existing(area, estimate, file, source.Id) : new OfflinePlan(area, estimate, file, null);
     }
+
+    /// <summary>
+    /// Why an area of <paramref name="tiles"/> tiles may not be kept from the source, in words, or null: the
+    /// rules of <see cref="DownloadRules"/> (a server that forbids bulk downloads, the cap), in the run's language.
+    /// </summary>
+    public static string? Refusal(TileSourceDefinition source, long tiles) =>
+        DownloadRules.ForbidsBulk(source) ? OfflineText.Format(Texts.Offline_NoBulk, source.Id)
+        : tiles > DownloadRules.CapOf(source) ? OfflineText.Format(Texts.Offline_OverCap, tiles, DownloadRules.CapOf(source))
+        : null;
 
     // A name already kept continues that area when it is the same one, and is refused otherwise.
     private static OfflinePlan Existing(OfflineArea area, DownloadEstimate estimate, string file, string source)
@@ -81,12 +91,12 @@ public sealed class OfflinePlanner(MapEnvironment environment)
         var kept = KeptAreaFiles.Read(file);
         if (kept.Problem is not null)
         {
-            return new OfflinePlan(area, estimate, null, $"An area file of this name cannot be read ({kept.Problem}); delete it or choose another name.");
+            return new OfflinePlan(area, estimate, null, OfflineText.Format(Texts.Offline_NameUnreadable, kept.Problem));
         }
 
         return kept.Area == area && kept.Source == source
-            ? new OfflinePlan(area, estimate, file, null, string.Create(CultureInfo.InvariantCulture, $"This area is kept already with {kept.Tiles:N0} tiles: keeping it again fetches only the tiles it lacks."))
-            : new OfflinePlan(area, estimate, null, $"An area named '{kept.Name}' is kept already with other bounds, levels or source; choose another name, or delete it first.");
+            ? new OfflinePlan(area, estimate, file, null, OfflineText.Format(Texts.Offline_NameContinues, kept.Tiles))
+            : new OfflinePlan(area, estimate, null, OfflineText.Format(Texts.Offline_NameTaken, kept.Name));
     }
 
     private DownloadEstimate Sample(string source)

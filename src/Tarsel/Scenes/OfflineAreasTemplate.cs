@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Kavelin.Offline;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -40,11 +42,11 @@ public static class OfflineAreasTemplate
     {
         const float openerWidth = 136;
         var panel = BuildPanel(container);
-        var open = UiFactory.Button(sources, "Keep Offline", "Offline…", null, T);
+        var open = UiFactory.Button(sources, "Keep Offline", Texts.Offline_Opener, null, T);
         open.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(sourcesWidth - 8 - openerWidth, 4, openerWidth, T.MinTouchSize);
         var caption = open.Owner.FindChild("Label")!.GetComponent<TextLabel>()!;
         caption.FontSize = T.SmallFontSize;
-        open.Owner.AddComponent<Tooltip>(t => t.Text = "Keep this area offline: the view or a rectangle you drag, for use without network");
+        open.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_OpenerTip);
         open.OnClick.AddTemplateListener(panel.ToggleOpen);
         return panel;
     }
@@ -54,11 +56,11 @@ public static class OfflineAreasTemplate
         var obj = UiFactory.Panel(container, "OfflineAreasPanel", T).Owner;
         var inner = Width - (2 * T.Padding);
         var y = T.Padding;
-        var title = UiFactory.Label(obj, "Title", "KEEP AREAS OFFLINE", T, T.TitleFontSize, bold: true);
+        var title = UiFactory.Label(obj, "Title", Texts.Offline_Title, T, T.TitleFontSize, bold: true);
         ScreenParts.TopLeft(title.Owner, T.Padding, y, inner - T.IconButtonSize, 48);
         var close = UiFactory.Button(obj, "Close", null, "back", T);
         ScreenParts.TopLeft(close.Owner, Width - T.Padding - RowHeight, y - 8, RowHeight, RowHeight);
-        close.Owner.AddComponent<Tooltip>(t => t.Text = "Close");
+        close.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_Close);
         y += 48 + Gap;
 
         // The area: the view, or a box dragged on the map.
@@ -66,30 +68,30 @@ public static class OfflineAreasTemplate
         ScreenParts.TopLeft(choices.Owner, T.Padding, y, inner, RowHeight);
         var group = choices.Owner.AddComponent<ToggleGroup>();
         var half = (inner - Gap) / 2;
-        var view = UiFactory.ChoiceToggle(choices.Owner, "Current View", "Current view", null, group, T);
+        var view = UiFactory.ChoiceToggle(choices.Owner, "Current View", Texts.Offline_CurrentView, null, group, T);
         ScreenParts.TopLeft(view.Owner, 0, 0, half, RowHeight);
         view.IsOn = true;
-        view.Owner.AddComponent<Tooltip>(t => t.Text = "Keep what the map shows now");
-        var box = UiFactory.ChoiceToggle(choices.Owner, "Drag Rectangle", "Drag a rectangle", null, group, T);
+        view.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_CurrentViewTip);
+        var box = UiFactory.ChoiceToggle(choices.Owner, "Drag Rectangle", Texts.Offline_DragRectangle, null, group, T);
         ScreenParts.TopLeft(box.Owner, half + Gap, 0, half, RowHeight);
-        box.Owner.AddComponent<Tooltip>(t => t.Text = "Drag a rectangle on the map: the map stops panning until you choose the view again or close");
+        box.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_DragRectangleTip);
         y += RowHeight + Gap;
 
         // The levels: from the map's now to the deepest chosen.
         var shallower = UiFactory.Button(obj, "Shallower", "−", null, T);
         ScreenParts.TopLeft(shallower.Owner, T.Padding, y, RowHeight * 1.5f, RowHeight);
-        shallower.Owner.AddComponent<Tooltip>(t => t.Text = "Deepest level one less: fewer, coarser tiles");
+        shallower.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_ShallowerTip);
         var levels = UiFactory.Label(obj, "Levels", "", T, bold: true, alignment: TextAlignment.MiddleCenter);
         ScreenParts.TopLeft(levels.Owner, T.Padding + (RowHeight * 1.5f) + Gap, y, inner - (2 * ((RowHeight * 1.5f) + Gap)), RowHeight);
         var deeper = UiFactory.Button(obj, "Deeper", "+", null, T);
         ScreenParts.TopLeft(deeper.Owner, Width - T.Padding - (RowHeight * 1.5f), y, RowHeight * 1.5f, RowHeight);
-        deeper.Owner.AddComponent<Tooltip>(t => t.Text = $"Deepest level one more (at most {Tarsel.Map.Offline.OfflineArea.DeepestZoom}): four times the tiles of the level above");
+        deeper.Owner.AddComponent<Tooltip>(t => t.Text = string.Format(CultureInfo.CurrentCulture, Texts.Offline_DeeperTip, Tarsel.Map.Offline.OfflineArea.DeepestZoom));
         y += RowHeight + Gap;
 
-        var name = UiFactory.InputField(obj, "Name", "Name of the area, e.g. Val di Susa", T);
+        var name = UiFactory.InputField(obj, "Name", Texts.Offline_NameHint, T);
         name.CharacterLimit = 60;
         ScreenParts.TopLeft(name.Owner, T.Padding, y, inner, RowHeight);
-        name.Owner.AddComponent<Tooltip>(t => t.Text = "The area's name, which names its file (Enter keeps the area)");
+        name.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_NameTip);
         y += RowHeight + Gap;
 
         var estimate = UiFactory.Label(obj, "Estimate", "", T, T.SmallFontSize);
@@ -98,12 +100,12 @@ public static class OfflineAreasTemplate
         ScreenParts.TopLeft(estimate.Owner, T.Padding, y, inner, EstimateHeight);
         y += EstimateHeight + Gap;
 
-        var keep = ScreenParts.Primary(UiFactory.Button(obj, "Keep", "Keep this area offline", "load", T));
+        var keep = ScreenParts.Primary(UiFactory.Button(obj, "Keep", Texts.Offline_Keep, "load", T));
         ScreenParts.TopLeft(keep.Owner, T.Padding, y, inner - 220 - Gap, RowHeight);
-        keep.Owner.AddComponent<Tooltip>(t => t.Text = "Fetch the area's tiles into its file (Enter in the name)");
-        var cancel = ScreenParts.Danger(UiFactory.Button(obj, "Cancel Download", "Cancel", null, T));
+        keep.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_KeepTip);
+        var cancel = ScreenParts.Danger(UiFactory.Button(obj, "Cancel Download", Texts.Offline_Cancel, null, T));
         ScreenParts.TopLeft(cancel.Owner, Width - T.Padding - 220, y, 220, RowHeight);
-        cancel.Owner.AddComponent<Tooltip>(t => t.Text = "Stop the download: the tiles so far stay, keeping the area again continues it");
+        cancel.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_CancelTip);
         y += RowHeight + Gap;
 
         var track = UiFactory.Image(obj, "Progress", T.Track);
@@ -119,7 +121,7 @@ public static class OfflineAreasTemplate
         ScreenParts.TopLeft(progress.Owner, T.Padding, y, inner, 32);
         y += 32 + Gap;
 
-        ScreenParts.Caption(obj, "Kept Caption", "KEPT AREAS", T.Padding, y, inner);
+        ScreenParts.Caption(obj, "Kept Caption", Texts.Offline_KeptCaption, T.Padding, y, inner);
         y += 32 + 4;
         var rows = new List<KeptAreaRow>();
         for (var i = 0; i < ListRows; i++)
@@ -131,9 +133,9 @@ public static class OfflineAreasTemplate
         var note = UiFactory.Label(obj, "List Note", "", T, T.SmallFontSize);
         note.Color = T.TextMuted;
         ScreenParts.TopLeft(note.Owner, T.Padding, y, inner - 200, 48);
-        var next = UiFactory.Button(obj, "Next Page", "More", "chevron-right", T);
+        var next = UiFactory.Button(obj, "Next Page", Texts.Offline_More, "chevron-right", T);
         ScreenParts.TopLeft(next.Owner, Width - T.Padding - 180, y, 180, 48);
-        next.Owner.AddComponent<Tooltip>(t => t.Text = "The next kept areas");
+        next.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_MoreTip);
         y += 48 + T.Padding;
 
         obj.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(MainWindowTemplate.Margin, -MainWindowTemplate.Margin), new Vector2(Width, y), new Vector2(0, 1));
@@ -184,9 +186,9 @@ public static class OfflineAreasTemplate
             return b;
         }
 
-        var outline = Icon("Outline", "tool-area", "Show or hide the area's outline on the map", 0);
-        var refresh = Icon("Refresh", "rotate-cw", "Refresh: fetch every tile of the area again", 1);
-        var delete = Icon("Delete", "delete", "Delete the area's file (click twice)", 2);
+        var outline = Icon("Outline", "tool-area", Texts.Offline_OutlineTip, 0);
+        var refresh = Icon("Refresh", "rotate-cw", Texts.Offline_RefreshTip, 1);
+        var delete = Icon("Delete", "delete", Texts.Offline_DeleteTip, 2);
         row.Owner.SetActive(false);
         return new KeptAreaRow(row.Owner, name, detail, outline, refresh, delete);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavelin.Offline;
+using Kavelin.Resources;
 using Kavelin.Scenes;
 using Kavelin.Tests.Gui;
 using Kavelin.Tests.Support;
@@ -124,26 +125,28 @@ public sealed class OfflineAreasPanelTests : IDisposable
         Assert.Equal((12, 14), (plan.Area.MinZoom, plan.Area.MaxZoom));
         var tiles = plan.Area.Tiles(TileSourceCatalogue.WorldImagery).ToList();
         Assert.Equal(tiles.Count, plan.Estimate!.Tiles);
-        Assert.StartsWith($"{tiles.Count:N0} tiles, about", Panel.EstimateText!.Text, StringComparison.Ordinal);
-        Assert.Equal("Levels 12 to 14", Panel.LevelsText!.Text);
+        Assert.Equal(OfflineText.Describe(plan.Estimate), Panel.EstimateText!.Text);
+        Assert.StartsWith(OfflineText.Format("{0:N0} ", tiles.Count), Panel.EstimateText.Text, StringComparison.Ordinal);
+        Assert.Equal(OfflineText.Format(Texts.Offline_Levels, 12, 14), Panel.LevelsText!.Text);
 
         // Kept, then cancelled once some tiles are in; a second download of it meanwhile is refused.
         Click("Keep");
         Assert.True(RunUntil(() => Areas.Running is [{ Progress.Done: >= 3 }]), Panel.EstimateText!.Text + "|" + Panel.NameField!.Text + "|" + _map.MapType + "|" + string.Join("\n", Host.Log.Entries.Select(e => e.Message)));
         Assert.False(Panel.KeepButton!.Interactable);
-        Assert.Equal("this area is being downloaded already", Areas.Keep(plan, "Susa"));
+        Assert.Equal(Texts.Offline_AlreadyRunning, Areas.Keep(plan, "Susa"));
         Assert.Contains("Susa: ", Panel.ProgressText!.Text, StringComparison.Ordinal);
         Click("Cancel Download");
         Assert.True(RunUntil(() => Areas.Running.Count == 0));
         var kept = Areas.Areas.Single();
         Assert.InRange(kept.Tiles, 3, tiles.Count - 1);
         Assert.Equal("Susa", Panel.Rows[0].Name.Text);
-        Assert.Contains($"{TileSourceCatalogue.WorldImagery}, levels 12–14", Panel.Rows[0].Detail.Text, StringComparison.Ordinal);
+        Assert.Equal(OfflineText.Details(kept), Panel.Rows[0].Detail.Text);
+        Assert.StartsWith(TileSourceCatalogue.WorldImagery, Panel.Rows[0].Detail.Text, StringComparison.Ordinal);
         Assert.True(_environment.Archives.Reads(plan.File!), "the map reads the tiles kept so far");
 
         // Continued, and stopped as the program's quit stops it: the file is valid and holds what came.
         Host.RunFrame(1.0 / 60);
-        Assert.Contains($"kept already with {kept.Tiles} tiles", Panel.EstimateText!.Text, StringComparison.Ordinal);
+        Assert.EndsWith(OfflineText.Format(Texts.Offline_NameContinues, kept.Tiles), Panel.EstimateText!.Text, StringComparison.Ordinal);
         Click("Keep");
         Assert.True(RunUntil(() => Areas.Running is [{ Progress.Done: var done }] && done >= kept.Tiles + 2));
         Areas.StopAll();
@@ -163,7 +166,7 @@ public sealed class OfflineAreasPanelTests : IDisposable
         }
 
         Assert.True(_environment.Archives.Reads(plan.File!));
-        Assert.Contains(Host.Log.Entries, e => e.Message == $"Offline area Susa kept: every one of its {tiles.Count} tiles.");
+        Assert.Contains(Host.Log.Entries, e => e.Message == OfflineText.Format(Texts.Offline_KeptAll, "Susa", tiles.Count));
     }
 
     [Fact]
@@ -189,13 +192,13 @@ public sealed class OfflineAreasPanelTests : IDisposable
         // The first click on delete only asks; the second deletes the file, its outline and the map's use of it.
         GuiScene.Click(Host, Panel.Rows[0].Delete.Owner);
         Assert.True(File.Exists(area.Path));
-        Assert.Equal("Click delete again to delete this area's file.", Panel.Rows[0].Detail.Text);
+        Assert.Equal(Texts.Offline_DeleteAgain, Panel.Rows[0].Detail.Text);
         GuiScene.Click(Host, Panel.Rows[0].Delete.Owner);
         Assert.False(File.Exists(area.Path));
         Assert.False(_environment.Archives.Reads(area.Path));
         Assert.Equal(before, _map.Elements.Count);
         Host.RunFrame(1.0 / 60);
-        Assert.Equal("No area is kept yet.", Panel.ListNote!.Text);
+        Assert.Equal(Texts.Offline_NoneKept, Panel.ListNote!.Text);
         Assert.False(Panel.Rows[0].Row.ActiveSelf);
 
         // Esc closes the panel, and the map pans again.
