@@ -162,13 +162,6 @@ public sealed class OfflineAreasPanel : Component
         Shallower?.OnClick.AddTemplateListener(() => _deepest = Math.Max(0, _deepest - 1));
         Deeper?.OnClick.AddTemplateListener(() => _deepest = Math.Min(OfflineArea.DeepestZoom, _deepest + 1));
         KeepButton?.OnClick.AddTemplateListener(Keep);
-        NameField?.OnEndEdit.AddTemplateListener(_ =>
-        {
-            if (Host.Input.WasKeyPressed(Tarsel.Engine.Input.Key.Enter))
-            {
-                Keep();
-            }
-        });
         CancelButton?.OnClick.AddTemplateListener(CancelDownload);
         NextPage?.OnClick.AddTemplateListener(() => _page++);
         for (var i = 0; i < Rows.Count; i++)

@@ -140,7 +140,7 @@ public static class OfflineAreasTemplate
 
         obj.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(MainWindowTemplate.Margin, -MainWindowTemplate.Margin), new Vector2(Width, y), new Vector2(0, 1));
         obj.AddComponent<Obstacle>();
-        obj.AddComponent<PanelKeys>().Press(Shortcut.Escape, close);
+        obj.AddComponent<PanelKeys>().Press(Shortcut.Escape, close).Press(Shortcut.Enter, keep, whileTyping: true);
         var panel = obj.AddComponent<OfflineAreasPanel>(p =>
         {
             p.ViewChoice = view;
