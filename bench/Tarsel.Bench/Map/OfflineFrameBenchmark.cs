@@ -81,23 +81,7 @@ internal static class OfflineFrameBenchmark
             m.MapType = TileSourceCatalogue.Streets;
         });
         map.SetPositionAndZoom(12.5, 41.9, MapBenchContent.Level);
-        var content = new MapBenchContent(map.Viewport, 1000, 100);
-        map.Tiles.Textures.Capacity = 4096;
-        map.Tiles.Textures.ByteCapacity = 4096L * 256 * 256 * 4;
-        foreach (var (level, col, row, texture, _) in content.Tiles)
-        {
-            map.Tiles.Textures.Add(new TileKey(TileSourceCatalogue.Streets, level, col, row), texture);
-        }
-
-        foreach (var (position, picture) in content.Markers)
-        {
-            map.Markers.Create(position.Lon, position.Lat, content.Pictures[picture].Texture);
-        }
-
-        foreach (var (points, color) in content.Lines)
-        {
-            map.Elements.Add(new MapLine(points, color, 5));
-        }
+        new MapBenchContent(map.Viewport, 1000, 100).LoadInto(map, TileSourceCatalogue.Streets);
 
         host.RunFrame(1 / 60.0);
         return map;
