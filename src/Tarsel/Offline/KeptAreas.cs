@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Kavelin.Resources;
 using Tarsel.Engine.Graphics;

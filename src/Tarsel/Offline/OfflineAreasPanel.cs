@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
@@ -30,10 +29,7 @@ public sealed class OfflineAreasPanel : Component
     private int _page;
     private bool _wired;
 
-    /// <summary>The choice of the view as the area.</summary>
-    public Toggle? ViewChoice { get; set; }
-
-    /// <summary>The choice of a box dragged on the map as the area.</summary>
+    /// <summary>The choice of a box dragged on the map as the area (off: the view, its other choice).</summary>
     public Toggle? BoxChoice { get; set; }
 
     /// <summary>One level shallower for the deepest level.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kavelin.Resources;
 using Tarsel.Map.Offline;
 using Tarsel.Map.Projection;

@@ -143,7 +143,6 @@ public static class OfflineAreasTemplate
         obj.AddComponent<PanelKeys>().Press(Shortcut.Escape, close).Press(Shortcut.Enter, keep, whileTyping: true);
         var panel = obj.AddComponent<OfflineAreasPanel>(p =>
         {
-            p.ViewChoice = view;
             p.BoxChoice = box;
             p.Shallower = shallower;
             p.Deeper = deeper;
