@@ -7,10 +7,12 @@ namespace Kavelin.Offline;
 /// <summary>The words of the kept areas, in the language of the run: estimates, progress, the list's details.</summary>
 public static class OfflineText
 {
-    /// <summary>The list's second line of an area: source, levels, size and date, or why it cannot be read.</summary>
+    /// <summary>The list's second line of an area: source, levels, size, tiles (of how many, when some are missing) and date, or why it cannot be read.</summary>
     public static string Details(KeptArea area) => area.Problem is not null
         ? Format(Texts.Offline_CannotRead, area.Problem)
-        : Format(Texts.Offline_Details, area.Source ?? Texts.Offline_AnySource, area.Area?.MinZoom, area.Area?.MaxZoom, Size(area.Bytes), area.Tiles, area.WrittenUtc.ToLocalTime());
+        : area.Area is { } box && box.TileCount() > area.Tiles
+            ? Format(Texts.Offline_DetailsPartial, area.Source ?? Texts.Offline_AnySource, box.MinZoom, box.MaxZoom, Size(area.Bytes), area.Tiles, box.TileCount(), area.WrittenUtc.ToLocalTime())
+            : Format(Texts.Offline_Details, area.Source ?? Texts.Offline_AnySource, area.Area?.MinZoom, area.Area?.MaxZoom, Size(area.Bytes), area.Tiles, area.WrittenUtc.ToLocalTime());
 
     /// <summary>The estimate in words: count, size and where the size comes from.</summary>
     public static string Describe(DownloadEstimate estimate) => estimate.SampledTiles > 0

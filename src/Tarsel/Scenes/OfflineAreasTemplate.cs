@@ -30,6 +30,7 @@ public static class OfflineAreasTemplate
 
     private const float RowHeight = 64;
     private const float Gap = 12;
+    private const float RowGap = 8;
     private const float AreaRowHeight = 84;
     private const float EstimateHeight = 136;
     private static readonly Theme T = ScreenParts.Theme;
@@ -46,6 +47,7 @@ public static class OfflineAreasTemplate
         open.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(sourcesWidth - 8 - openerWidth, 4, openerWidth, T.MinTouchSize);
         var caption = open.Owner.FindChild("Label")!.GetComponent<TextLabel>()!;
         caption.FontSize = T.SmallFontSize;
+        caption.Owner.GetComponent<RectTransform>()!.Stretch(T.Spacing / 2, 0, T.Spacing / 2, 0);
         open.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_OpenerTip);
         open.OnClick.AddTemplateListener(panel.ToggleOpen);
         return panel;
@@ -54,89 +56,87 @@ public static class OfflineAreasTemplate
     private static OfflineAreasPanel BuildPanel(SceneObject container)
     {
         var obj = UiFactory.Panel(container, "OfflineAreasPanel", T).Owner;
-        var inner = Width - (2 * T.Padding);
-        var y = T.Padding;
-        var title = UiFactory.Label(obj, "Title", Texts.Offline_Title, T, T.TitleFontSize, bold: true);
-        ScreenParts.TopLeft(title.Owner, T.Padding, y, inner - T.IconButtonSize, 48);
-        var close = UiFactory.Button(obj, "Close", null, "back", T);
-        ScreenParts.TopLeft(close.Owner, Width - T.Padding - RowHeight, y - 8, RowHeight, RowHeight);
+        var column = new PanelColumn(Width, T.Padding, RowGap);
+        var heading = Row(obj, "Heading", column, 48);
+        var title = UiFactory.Label(heading, "Title", Texts.Offline_Title, T, T.TitleFontSize, bold: true);
+        title.Owner.GetComponent<RectTransform>()!.Stretch(0, 0, RowHeight + Gap, 0);
+        var close = UiFactory.Button(heading, "Close", null, "back", T);
+        ScreenParts.TopLeft(close.Owner, column.Width - RowHeight, -8, RowHeight, RowHeight);
         close.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_Close);
-        y += 48 + Gap;
+        column.Skip(Gap - RowGap);
 
         // The area: the view, or a box dragged on the map.
-        var choices = UiFactory.Container(obj, "Area");
-        ScreenParts.TopLeft(choices.Owner, T.Padding, y, inner, RowHeight);
-        var group = choices.Owner.AddComponent<ToggleGroup>();
-        var half = (inner - Gap) / 2;
-        var view = UiFactory.ChoiceToggle(choices.Owner, "Current View", Texts.Offline_CurrentView, null, group, T);
+        var choices = Row(obj, "Area", column, RowHeight);
+        var group = choices.AddComponent<ToggleGroup>();
+        var half = (column.Width - Gap) / 2;
+        var view = UiFactory.ChoiceToggle(choices, "Current View", Texts.Offline_CurrentView, null, group, T);
         ScreenParts.TopLeft(view.Owner, 0, 0, half, RowHeight);
         view.IsOn = true;
         view.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_CurrentViewTip);
-        var box = UiFactory.ChoiceToggle(choices.Owner, "Drag Rectangle", Texts.Offline_DragRectangle, null, group, T);
+        var box = UiFactory.ChoiceToggle(choices, "Drag Rectangle", Texts.Offline_DragRectangle, null, group, T);
         ScreenParts.TopLeft(box.Owner, half + Gap, 0, half, RowHeight);
         box.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_DragRectangleTip);
-        y += RowHeight + Gap;
 
         // The levels: from the map's now to the deepest chosen.
-        var shallower = UiFactory.Button(obj, "Shallower", "−", null, T);
-        ScreenParts.TopLeft(shallower.Owner, T.Padding, y, RowHeight * 1.5f, RowHeight);
+        var levelRow = Row(obj, "Levels Row", column, RowHeight);
+        const float step = RowHeight * 1.5f;
+        var shallower = UiFactory.Button(levelRow, "Shallower", "−", null, T);
+        ScreenParts.TopLeft(shallower.Owner, 0, 0, step, RowHeight);
         shallower.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_ShallowerTip);
-        var levels = UiFactory.Label(obj, "Levels", "", T, bold: true, alignment: TextAlignment.MiddleCenter);
-        ScreenParts.TopLeft(levels.Owner, T.Padding + (RowHeight * 1.5f) + Gap, y, inner - (2 * ((RowHeight * 1.5f) + Gap)), RowHeight);
-        var deeper = UiFactory.Button(obj, "Deeper", "+", null, T);
-        ScreenParts.TopLeft(deeper.Owner, Width - T.Padding - (RowHeight * 1.5f), y, RowHeight * 1.5f, RowHeight);
+        var levels = UiFactory.Label(levelRow, "Levels", "", T, bold: true, alignment: TextAlignment.MiddleCenter);
+        ScreenParts.TopLeft(levels.Owner, step + Gap, 0, column.Width - (2 * (step + Gap)), RowHeight);
+        var deeper = UiFactory.Button(levelRow, "Deeper", "+", null, T);
+        ScreenParts.TopLeft(deeper.Owner, column.Width - step, 0, step, RowHeight);
         deeper.Owner.AddComponent<Tooltip>(t => t.Text = string.Format(CultureInfo.CurrentCulture, Texts.Offline_DeeperTip, Tarsel.Map.Offline.OfflineArea.DeepestZoom));
-        y += RowHeight + Gap;
 
         var name = UiFactory.InputField(obj, "Name", Texts.Offline_NameHint, T);
         name.CharacterLimit = 60;
-        ScreenParts.TopLeft(name.Owner, T.Padding, y, inner, RowHeight);
+        column.Add(name.Owner, RowHeight);
         name.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_NameTip);
-        y += RowHeight + Gap;
 
         var estimate = UiFactory.Label(obj, "Estimate", "", T, T.SmallFontSize);
         estimate.WordWrap = true;
         estimate.Alignment = TextAlignment.UpperLeft;
-        ScreenParts.TopLeft(estimate.Owner, T.Padding, y, inner, EstimateHeight);
-        y += EstimateHeight + Gap;
+        column.Add(estimate.Owner, EstimateHeight);
 
-        var keep = ScreenParts.Primary(UiFactory.Button(obj, "Keep", Texts.Offline_Keep, "load", T));
-        ScreenParts.TopLeft(keep.Owner, T.Padding, y, inner - 220 - Gap, RowHeight);
+        var actions = Row(obj, "Actions", column, RowHeight);
+        const float cancelWidth = 220;
+        var keep = ScreenParts.Primary(UiFactory.Button(actions, "Keep", Texts.Offline_Keep, "load", T));
+        ScreenParts.TopLeft(keep.Owner, 0, 0, column.Width - cancelWidth - Gap, RowHeight);
         keep.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_KeepTip);
-        var cancel = ScreenParts.Danger(UiFactory.Button(obj, "Cancel Download", Texts.Offline_Cancel, null, T));
-        ScreenParts.TopLeft(cancel.Owner, Width - T.Padding - 220, y, 220, RowHeight);
+        var cancel = ScreenParts.Danger(UiFactory.Button(actions, "Cancel Download", Texts.Offline_Cancel, null, T));
+        ScreenParts.TopLeft(cancel.Owner, column.Width - cancelWidth, 0, cancelWidth, RowHeight);
         cancel.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_CancelTip);
-        y += RowHeight + Gap;
+        column.Skip(Gap - RowGap);
 
         var track = UiFactory.Image(obj, "Progress", T.Track);
         UiFactory.Rounded(track, T.Track, T, 6);
-        ScreenParts.TopLeft(track.Owner, T.Padding, y, inner, 16);
+        column.Add(track.Owner, 16);
         var fill = UiFactory.Image(track.Owner, "Fill", T.Accent);
         UiFactory.Rounded(fill, T.Accent, T, 6);
         var fillRect = fill.Owner.GetComponent<RectTransform>()!.Stretch();
         fillRect.AnchorMax = new Vector2(0, 1);
-        y += 16 + 6;
         var progress = UiFactory.Label(obj, "Progress Text", "", T, T.SmallFontSize);
         progress.Overflow = TextOverflow.Ellipsis;
-        ScreenParts.TopLeft(progress.Owner, T.Padding, y, inner, 32);
-        y += 32 + Gap;
+        column.Add(progress.Owner, 32);
+        column.Skip(Gap - RowGap);
 
-        ScreenParts.Caption(obj, "Kept Caption", Texts.Offline_KeptCaption, T.Padding, y, inner);
-        y += 32 + 4;
+        column.Add(ScreenParts.Caption(obj, "Kept Caption", Texts.Offline_KeptCaption, 0, 0, column.Width).Owner, 32);
         var rows = new List<KeptAreaRow>();
         for (var i = 0; i < ListRows; i++)
         {
-            rows.Add(AreaRow(obj, i, y));
-            y += AreaRowHeight + 6;
+            rows.Add(AreaRow(obj, i, column));
         }
 
-        var note = UiFactory.Label(obj, "List Note", "", T, T.SmallFontSize);
+        var pages = Row(obj, "Pages", column, 48);
+        const float nextWidth = 180;
+        var note = UiFactory.Label(pages, "List Note", "", T, T.SmallFontSize);
         note.Color = T.TextMuted;
-        ScreenParts.TopLeft(note.Owner, T.Padding, y, inner - 200, 48);
-        var next = UiFactory.Button(obj, "Next Page", Texts.Offline_More, "chevron-right", T);
-        ScreenParts.TopLeft(next.Owner, Width - T.Padding - 180, y, 180, 48);
+        ScreenParts.TopLeft(note.Owner, 0, 0, column.Width - nextWidth - Gap, 48);
+        var next = UiFactory.Button(pages, "Next Page", Texts.Offline_More, "chevron-right", T);
+        ScreenParts.TopLeft(next.Owner, column.Width - nextWidth, 0, nextWidth, 48);
         next.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_MoreTip);
-        y += 48 + T.Padding;
+        var y = column.Top - RowGap + T.Padding;
 
         obj.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(MainWindowTemplate.Margin, -MainWindowTemplate.Margin), new Vector2(Width, y), new Vector2(0, 1));
         obj.AddComponent<Obstacle>();
@@ -163,12 +163,20 @@ public static class OfflineAreasTemplate
         return panel;
     }
 
-    private static KeptAreaRow AreaRow(SceneObject panel, int index, float y)
+    // A row of the column: an empty object whose children are placed from its top-left corner.
+    private static SceneObject Row(SceneObject panel, string name, PanelColumn column, float height)
     {
-        var inner = Width - (2 * T.Padding);
+        var row = UiFactory.Container(panel, name).Owner;
+        column.Add(row, height);
+        return row;
+    }
+
+    private static KeptAreaRow AreaRow(SceneObject panel, int index, PanelColumn column)
+    {
+        var inner = column.Width;
         var row = UiFactory.Image(panel, $"Kept Area {index}", T.Control.WithAlpha(0.5f));
         UiFactory.Rounded(row, T.Control.WithAlpha(0.5f), T);
-        ScreenParts.TopLeft(row.Owner, T.Padding, y, inner, AreaRowHeight);
+        column.Add(row.Owner, AreaRowHeight);
         var buttons = (3 * RowHeight) + (2 * 8);
         var name = UiFactory.Label(row.Owner, "Name", "", T, T.FontSize - 2, bold: true);
         name.Overflow = TextOverflow.Ellipsis;

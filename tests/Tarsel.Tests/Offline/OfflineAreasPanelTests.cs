@@ -141,6 +141,7 @@ public sealed class OfflineAreasPanelTests : IDisposable
         Assert.InRange(kept.Tiles, 3, tiles.Count - 1);
         Assert.Equal("Susa", Panel.Rows[0].Name.Text);
         Assert.Equal(OfflineText.Details(kept), Panel.Rows[0].Detail.Text);
+        Assert.Contains(OfflineText.Format("{0:N0}", tiles.Count), Panel.Rows[0].Detail.Text, StringComparison.Ordinal); // of how many
         Assert.StartsWith(TileSourceCatalogue.WorldImagery, Panel.Rows[0].Detail.Text, StringComparison.Ordinal);
         Assert.True(_environment.Archives.Reads(plan.File!), "the map reads the tiles kept so far");
 
