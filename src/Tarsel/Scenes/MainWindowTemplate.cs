@@ -112,8 +112,10 @@ public static class MainWindowTemplate
         var right = -Margin - barWidth - T.Spacing;
         var top = -Margin;
         var sources = SourcesPanel(container);
-        TopRight(sources, right, top, PanelWidth, PanelHeight(SourceNames.Length));
-        top -= PanelHeight(SourceNames.Length) + T.Spacing;
+        var sourcesHeight = PanelHeight(SourceNames.Length) + OfflineAreasTemplate.OpenerHeight;
+        TopRight(sources, right, top, PanelWidth, sourcesHeight);
+        OfflineAreasTemplate.Build(container, sources, PanelWidth);
+        top -= sourcesHeight + T.Spacing;
         var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
         TopRight(functions, right, top, TileRowWidth(Functions.Length), TilePanelHeight);
         top -= TilePanelHeight + T.Spacing;
@@ -237,7 +239,7 @@ public static class MainWindowTemplate
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
         var groupObject = UiFactory.Container(panel, "Source").Owner;
-        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight, 0, T.Padding);
+        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight + OfflineAreasTemplate.OpenerHeight, 0, T.Padding);
         var group = groupObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < SourceNames.Length; i++)
         {
