@@ -67,6 +67,7 @@ public static class HistoryPanelTemplate
         kmz.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.History_ExportKmzTip);
         geoJson.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.History_ExportGeoJsonTip);
         panel.AddComponent<PanelKeys>().Bind(Shortcut.Escape, component.Toggle);
+        panel.AddComponent<BarPanel>();
         panel.SetActive(false);
         return component;
     }

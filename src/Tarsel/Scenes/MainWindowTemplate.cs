@@ -212,8 +212,8 @@ public static class MainWindowTemplate
     {
         var panel = UiFactory.Panel(parent, name, T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = id));
-        // More tiles than a row of four share the panel's width, so the column of panels keeps its width.
-        var width = buttons.Length <= 4 ? TileWidth : (PanelWidth - (2 * T.Spacing) - ((buttons.Length - 1) * RowGap)) / buttons.Length;
+        // Every tile keeps its touch size; the panel is as wide as its row (TileRowWidth).
+        const float width = TileWidth;
         for (var i = 0; i < buttons.Length; i++)
         {
             var button = UiFactory.Button(panel, buttons[i].Id.ToString(), null, buttons[i].Icon, T).Owner;

@@ -22,6 +22,14 @@ public static class OperatingScreen
         window.Print = print.Toggle;
         var history = HistoryPanelTemplate.Build(canvas.Owner);
         window.History = history.Toggle;
+        window.PanelOpened += opened =>
+        {
+            // Another panel closes the history, which brings back the present before it is used.
+            if (history.IsOpen && history.Panel != opened)
+            {
+                history.Toggle();
+            }
+        };
         Login.SceneDialogs.Build(host);
         TooltipLayer.Create(host);
         return window;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kavelin.Situations.Operations;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Elements;
@@ -116,7 +115,7 @@ public sealed class MarkerManager : Component
     /// <summary>Creates an empty free-text symbol in the middle of the map view; nothing is selected.</summary>
     public static void CreateTextBox()
     {
-        if (MapView.Instance is not { } map || PastView.Refuses(map.Host))
+        if (MapView.Instance is not { } map || SituationHold.Refuses(map.Host))
         {
             return;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kavelin.Situations.Operations;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
@@ -83,7 +82,7 @@ public class MarkerSelector : Component, IBeginDragHandler, IDragHandler, IEndDr
 
         var p = Host.Input.PointerPosition;
         var excluded = exclusionArea is { IsDestroyed: false } area && area.ContainsScreenPoint(p);
-        if (!excluded && MapView.Instance is { } map && map.TryScreenToGeo(p, out var position) && !PastView.Refuses(Host))
+        if (!excluded && MapView.Instance is { } map && map.TryScreenToGeo(p, out var position))
         {
             MarkerManager.CreateMarker(position.Lon, position.Lat, Texture, _type, _ignoreRotation, _evolution);
         }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Kavelin.Resources;
-using Kavelin.Situations.Operations;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 
@@ -124,8 +123,8 @@ public sealed class ScreenshotHandler : Component
         _taken = false;
         // A capture of the past says which moment it shows beside when it was taken.
         var stamp = UtilityManager.FormatTimestamp(_takenAt);
-        ScreenshotWindow.instance?.OnCapture(PastView.instance is { IsShown: true } past
-            ? string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.History_StripAt, stamp, past.MomentText)
+        ScreenshotWindow.instance?.OnCapture(SituationHold.instance is { Moment: { } past }
+            ? string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.History_StripAt, stamp, past)
             : stamp);
         SwapLayers();
     }

@@ -14,6 +14,9 @@ namespace Kavelin.Situations.Operations;
 /// </summary>
 public sealed class HistoryPanel : Component
 {
+    /// <summary>The scene's history panel, or null.</summary>
+    public static HistoryPanel? instance => SingleInstance<HistoryPanel>.Live;
+
     /// <summary>The panel's own object, shown while it is open.</summary>
     public SceneObject? Panel;
 
@@ -94,6 +97,12 @@ public sealed class HistoryPanel : Component
             Changes.Text = string.Format(CultureInfo.CurrentCulture, Texts.History_At, count, _history.Operations.Count);
         }
     }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => SingleInstance<HistoryPanel>.Claim(this);
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => SingleInstance<HistoryPanel>.Release(this);
 
     /// <summary>Writes every state of every element with its time span as KMZ; the notice names the file.</summary>
     public void ExportKmz() => HistoryExport.KmzWithTimes(Host);

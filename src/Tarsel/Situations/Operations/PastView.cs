@@ -11,7 +11,7 @@ namespace Kavelin.Situations.Operations;
 /// <summary>
 /// The situation as it was at a past moment of the journal, drawn over the live map in place of the live
 /// symbols and lines, which are only hidden: nothing of the live situation is changed, so leaving shows the
-/// present exactly as it was. While it is shown the user's edits are refused (<see cref="Refuses"/>).
+/// present exactly as it was. While it is shown its <see cref="SituationHold"/> refuses the user's edits.
 /// </summary>
 /// <remarks>
 /// The past's symbols and lines are map markers and lines that belong to no owner, so the capture of the
@@ -26,7 +26,7 @@ public sealed class PastView : Component
     private readonly Dictionary<MapDrawingElement, bool> _hiddenLines = new(ReferenceEqualityComparer.Instance);
     private IPictureOverlay? _labels;
     private float _orientation;
-    private bool _told;
+    private SituationHold? _hold;
 
     /// <summary>The scene's past view, or null.</summary>
     public static PastView? instance => SingleInstance<PastView>.Live;
@@ -39,28 +39,6 @@ public sealed class PastView : Component
 
     /// <summary>How many of the journal's operations the moment shown had seen.</summary>
     public int Count { get; private set; }
-
-    /// <summary>
-    /// True, with a short notice, while the past is shown: the caller (an edit, a drop, an undo) must not
-    /// touch the situation. False when the present is shown or the scene has no past view.
-    /// </summary>
-    public static bool Refuses(Host host)
-    {
-        if (instance is not { IsShown: true } view)
-        {
-            return false;
-        }
-
-        // A stroke asks at every frame it is held: one notice a press.
-        if (!view._told)
-        {
-            host.Notices.Tell(string.Format(CultureInfo.CurrentCulture, Texts.History_ReadOnly, view.MomentText), isError: false);
-            host.Log.Info(string.Format(CultureInfo.CurrentCulture, Texts.History_ReadOnly, view.MomentText));
-            view._told = host.Input.IsPrimaryHeld;
-        }
-
-        return true;
-    }
 
     /// <summary>The moment shown as the strip and the panel write it, or empty.</summary>
     public string MomentText => Moment is { } m ? m.LocalDateTime.ToString("HH:mm:ss  dd/MM/yyyy", CultureInfo.InvariantCulture) : "";
@@ -82,6 +60,11 @@ public sealed class PastView : Component
         }
 
         Moment = moment;
+        if (_hold is not null)
+        {
+            _hold.Moment = MomentText;
+        }
+
         var count = history.CountAt(moment);
         if (count == Count && _symbols.Count + _lines.Count > 0)
         {
@@ -126,16 +109,24 @@ public sealed class PastView : Component
         _labels = null;
         Moment = null;
         Count = 0;
+        if (_hold is not null)
+        {
+            _hold.Moment = null;
+        }
+
         map.Redraw();
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => SingleInstance<PastView>.Claim(this);
+    protected override void OnCreate()
+    {
+        SingleInstance<PastView>.Claim(this);
+        _hold = GetComponent<SituationHold>() ?? Owner.AddComponent<SituationHold>();
+    }
 
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        _told &= Host.Input.IsPrimaryHeld;
         if (!IsShown || MapView.Instance is not { } map)
         {
             return;

@@ -96,7 +96,7 @@ public sealed class SituationChanges : Component
     /// <summary>Takes back the station's last operation; false when there is none, the user is in the middle of an edit or looks at the past.</summary>
     public bool Undo()
     {
-        if (IsEditing() || PastView.Refuses(Host))
+        if (IsEditing() || SituationHold.Refuses(Host))
         {
             return false;
         }
@@ -115,7 +115,7 @@ public sealed class SituationChanges : Component
     /// <summary>Makes again the operation last undone; false when there is none, the user is in the middle of an edit or looks at the past.</summary>
     public bool Redo()
     {
-        if (IsEditing() || PastView.Refuses(Host))
+        if (IsEditing() || SituationHold.Refuses(Host))
         {
             return false;
         }

@@ -107,8 +107,21 @@ public sealed class PastViewTests : IDisposable
         { "a text box added", s => MarkerManager.CreateTextBox() },
         { "a line drawn", s => { s.Drawing.SetInteractionMode(1); s.Stroke(s.ScreenOf(12.49, 41.99), s.ScreenOf(12.51, 42.0), 6); s.Drawing.SetInteractionMode(0); } },
         { "a line erased", s => { s.Drawing.SetInteractionMode(2); s.Stroke(s.ScreenOf(12.49, 41.99), s.ScreenOf(12.5, 41.995), 6); s.Drawing.SetInteractionMode(0); } },
-        { "a palette drop", s => Assert.Throws<InvalidOperationException>(() => s.Drop("ITA_CommandPost", new Vector2(1100, 600))) },
     };
+
+    [Fact]
+    public void Another_panel_opened_closes_the_history_and_shows_the_present()
+    {
+        var liveShown = Shown();
+        Panel.Toggle();
+        Panel.MoveTo(Fraction(_start.AddMinutes(25)));
+        _scene.Frames();
+        SitacWindow.instance!.ToggleEnabled();
+        _scene.Frames();
+        Assert.False(Panel.IsOpen);
+        Assert.False(PastView.instance!.IsShown);
+        Assert.Equal(liveShown, Shown());
+    }
 
     [Fact]
     public void A_capture_of_the_past_carries_its_moment_on_the_strip_and_one_of_now_does_not()

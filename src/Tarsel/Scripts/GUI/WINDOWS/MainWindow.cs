@@ -40,6 +40,9 @@ public sealed class MainWindow : CustomWindow
     /// <summary>What the print button does; set by whoever builds the window (the print panel opens or closes).</summary>
     public Action? Print { get; set; }
 
+    /// <summary>Raised when a panel opens, after the main window closed the others it knows: a panel built beside it closes itself.</summary>
+    public event Action<SceneObject>? PanelOpened;
+
     /// <summary>What the history button does; set by whoever builds the window (the history panel opens or closes).</summary>
     public Action? History { get; set; }
     private readonly ControllerSlots<GroupController, IGroupController> _groups = new();
@@ -209,6 +212,8 @@ public sealed class MainWindow : CustomWindow
         {
             goTo.Close();
         }
+
+        PanelOpened?.Invoke(opened);
 
         if (EditWindow.instance is { } editor && editor.Owner != opened)
         {
