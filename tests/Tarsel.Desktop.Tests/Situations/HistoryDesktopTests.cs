@@ -7,7 +7,7 @@ namespace Tarsel.Desktop.Tests.Situations;
 /// <summary>
 /// The history panel in the real program with real input: a symbol dropped, a moment later a line drawn;
 /// Ctrl+H opens the panel, the slider dragged to its left end shows the symbol without the line, and Esc
-/// brings back the present picture.
+/// brings back the present picture, Ctrl+Z in the past having taken nothing back.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class HistoryDesktopTests(XvfbDisplay display) : IDisposable
@@ -59,7 +59,7 @@ public sealed class HistoryDesktopTests(XvfbDisplay display) : IDisposable
         var y = (int)slider.Center.Y;
         var (from, to) = ((int)(slider.X + slider.Width - 20), (int)slider.X + 4);
         // The key reaches the panel at the program's next frame: the drag is given again until the past shows.
-        using var past = Settled(program, drawn, "the past shown", s =>
+        using var past = SettledShot.Until(program, drawn, "the past shown", seconds: 20, done: s =>
         {
             if (Red(s, left, row, right - left) > 0)
             {
@@ -71,10 +71,13 @@ public sealed class HistoryDesktopTests(XvfbDisplay display) : IDisposable
         });
         Assert.True(ScreenImage.Changed(empty, past, centre.Item1 - 15, centre.Item2 - 15, 30, 30) > 300, $"the symbol of then is not shown; see {past.Path}");
 
-        // Esc: the panel closes and the map is the present again, as it was.
+        // Ctrl+Z while the past is shown takes nothing back; Esc closes the panel and the map is the present
+        // again, the line still drawn.
         input.MoveTo(Width - 5, Height / 2);
+        input.Key("ctrl+z");
+        Assert.True(Eventually.Holds(() => program.LogContains("the past cannot be changed"), TimeSpan.FromSeconds(10)), $"undo was not refused.{program.Describe()}");
         input.Key("Escape");
-        using var now = Settled(program, drawn, "the present back", s => ScreenImage.Changed(drawn, s, 0, 0, Width, Height) <= 50);
+        using var now = SettledShot.Until(program, drawn, "the present back", s => ScreenImage.Changed(drawn, s, 0, 0, Width, Height) <= 50, seconds: 20);
         if (ScreenshotFiles.KeepAll)
         {
             Console.WriteLine($"History screenshots: {drawn.Keep("tarsel-history", "now")}, {past.Keep("tarsel-history", "past")}");
@@ -90,29 +93,6 @@ public sealed class HistoryDesktopTests(XvfbDisplay display) : IDisposable
         catch (IOException)
         {
             // A program still shutting down may hold a file; the folder is temporary.
-        }
-    }
-
-    // At rest and as expected, or the last picture with what differs named.
-    private static ScreenImage Settled(ProgramProcess program, ScreenImage reference, string what, Func<ScreenImage, bool> done)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (true)
-        {
-            var shot = program.SettledScreenshot();
-            if (done(shot))
-            {
-                return shot;
-            }
-
-            if (DateTime.UtcNow > deadline)
-            {
-                var differing = ScreenImage.Changed(reference, shot, 0, 0, Width, Height);
-                shot.Dispose();
-                Assert.Fail($"{what}: {differing} pixels differ from {reference.Path}.{program.Describe()}");
-            }
-
-            shot.Dispose();
         }
     }
 
