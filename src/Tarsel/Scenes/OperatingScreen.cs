@@ -19,9 +19,27 @@ public static class OperatingScreen
         var window = MainWindowTemplate.Build(canvas.Owner);
         GoToPanelTemplate.Build(canvas.Owner);
         var print = PrintPanelTemplate.Build(canvas.Owner);
-        window.Print = print.Toggle;
         var history = HistoryPanelTemplate.Build(canvas.Owner);
-        window.History = history.Toggle;
+
+        // The print and history panels share the left of the screen: one opened closes the other.
+        window.Print = () =>
+        {
+            if (history.IsOpen)
+            {
+                history.Toggle();
+            }
+
+            print.Toggle();
+        };
+        window.History = () =>
+        {
+            if (print.IsOpen)
+            {
+                print.Toggle();
+            }
+
+            history.Toggle();
+        };
         window.PanelOpened += opened =>
         {
             // Another panel closes the history, which brings back the present before it is used.

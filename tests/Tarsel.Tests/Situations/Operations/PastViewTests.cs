@@ -121,6 +121,15 @@ public sealed class PastViewTests : IDisposable
         Assert.False(Panel.IsOpen);
         Assert.False(PastView.instance!.IsShown);
         Assert.Equal(liveShown, Shown());
+
+        // Ctrl+H opens it again and closes the print panel that shares its place; Ctrl+P the other way round.
+        var print = Assert.Single(_scene.Host.FindObjectsOfType<Kavelin.Printing.PrintPanel>());
+        _scene.Press(Key.P, control: true);
+        Assert.True(print.IsOpen);
+        _scene.Press(Key.H, control: true);
+        Assert.Equal((false, true), (print.IsOpen, Panel.IsOpen));
+        _scene.Press(Key.P, control: true);
+        Assert.Equal((true, false), (print.IsOpen, Panel.IsOpen));
     }
 
     [Fact]
