@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Text.Json;
+using Kavelin.Situations;
 using NATS.Client.Core;
 using NATS.Client.JetStream;
 using NATS.Client.KeyValueStore;
@@ -103,6 +105,19 @@ public sealed class ShareSession : IAsyncDisposable
 
     /// <summary>The next notice that another station's later change replaced one of ours.</summary>
     public bool TryTakeNotice(out ReplacedNotice notice) => _notices.TryDequeue(out notice!);
+
+    /// <summary>
+    /// Whether an element state that arrived is to be put on the map over <paramref name="local"/> (the element's
+    /// plain values here, null when it has none): not while a change of this station to it waits (that later
+    /// change wins and goes out), nor when it shows what is there already (this station's own change coming back).
+    /// </summary>
+    public bool ShouldApply(IncomingElement incoming, object? local) =>
+        !Outbox.HasPending(incoming.ElementId) && !SameValues(local, incoming.Value);
+
+    /// <summary>True when two elements' plain values are the same.</summary>
+    public static bool SameValues(object? a, object? b) =>
+        a is null || b is null ? a is null && b is null
+            : a.GetType() == b.GetType() && JsonSerializer.SerializeToUtf8Bytes(a, a.GetType(), SituationFile.Options).AsSpan().SequenceEqual(JsonSerializer.SerializeToUtf8Bytes(b, b.GetType(), SituationFile.Options));
 
     /// <summary>Leaves the incident: the outbox keeps what has not gone out.</summary>
     public async ValueTask DisposeAsync()
@@ -365,12 +380,12 @@ public sealed class ShareSession : IAsyncDisposable
     {
         try
         {
-            using var json = System.Text.Json.JsonDocument.Parse(data ?? []);
-            return json.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object && json.RootElement.TryGetProperty("station", out var s) && s.ValueKind == System.Text.Json.JsonValueKind.String
+            using var json = JsonDocument.Parse(data ?? []);
+            return json.RootElement.ValueKind == JsonValueKind.Object && json.RootElement.TryGetProperty("station", out var s) && s.ValueKind == JsonValueKind.String
                 ? s.GetString() ?? "unknown"
                 : "unknown";
         }
-        catch (System.Text.Json.JsonException)
+        catch (JsonException)
         {
             return "unknown";
         }
