@@ -47,8 +47,14 @@ public static class ShareCredentialsFile
 
     /// <summary>Writes <paramref name="credentials"/> to <paramref name="path"/>, readable by its owner alone.</summary>
     /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="ArgumentException">A value holds a line break, which would make a line of its own.</exception>
     public static void Write(string path, ShareCredentials credentials)
     {
+        if (new[] { credentials.User, credentials.Password, credentials.Token }.Any(v => v.Contains('\n', StringComparison.Ordinal) || v.Contains('\r', StringComparison.Ordinal)))
+        {
+            throw new ArgumentException("Credentials hold no line breaks.", nameof(credentials));
+        }
+
         var text = $"user={credentials.User}\npassword={credentials.Password}\ntoken={credentials.Token}\n";
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         AtomicFile.WriteOwnerOnly(path, s => s.Write(Encoding.UTF8.GetBytes(text)));
