@@ -57,6 +57,7 @@ internal static class SituationReader
         var (area, keptAreas) = Measurement(stored, earlier, "measuredArea", "measuredAreas", "measured area", problems);
         var (longitude, latitude, zoom, orientation) = View(stored, problems);
         var setAside = new SituationSetAside { Symbols = keptSymbols, Lines = keptLines, MeasuredPaths = keptPaths, MeasuredAreas = keptAreas };
+        var ids = new HashSet<string>(StringComparer.Ordinal);
 
         problem = "";
         return new Situation
@@ -68,8 +69,8 @@ internal static class SituationReader
             CenterLatitude = latitude,
             Zoom = zoom,
             Orientation = orientation,
-            Symbols = symbols,
-            Lines = lines,
+            Symbols = [.. symbols.Select(symbol => symbol with { Id = Identity(symbol.Id, ids) })],
+            Lines = [.. lines.Select(line => line with { Id = Identity(line.Id, ids) })],
             MeasuredPath = path,
             MeasuredArea = area,
             SetAside = setAside.Count == 0 ? null : setAside,
@@ -222,6 +223,15 @@ internal static class SituationReader
         }
 
         return (taken, kept);
+    }
+
+    // A file written before elements had identities gets fresh ones; so does an element whose identity is
+    // malformed or already taken by another, so that no two elements of a situation can be mistaken for one.
+    private static string Identity(string? id, HashSet<string> taken)
+    {
+        var kept = ElementIds.IsValid(id) && taken.Add(id!) ? id! : ElementIds.New();
+        taken.Add(kept);
+        return kept;
     }
 
     private static bool IsPoint(Vector2 point) => SituationCheck.IsPosition(point.X, point.Y);
