@@ -1,3 +1,4 @@
+using Kavelin.Sharing;
 using Kavelin.Situations;
 using Kavelin.Situations.Operations;
 using Tarsel.Engine.Scenes;
@@ -26,6 +27,11 @@ public static class OperativeAreaScene
         var situation = builder.CreateRoot("Situation");
         situation.AddComponent<SituationAutosave>(a => a.Session = context.Situations);
         situation.AddComponent<SituationChanges>();
+        situation.AddComponent<SharedSituation>(s =>
+        {
+            s.Pictures = SharedPictures.Of(builder.Host);
+            s.Request = context.Share;
+        });
         if (context.Grid && SettingsHandler.instance is { } settings)
         {
             settings.grid = true;

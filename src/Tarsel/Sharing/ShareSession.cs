@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
-using Kavelin.Situations;
+using Kavelin.Situations.Operations;
 using NATS.Client.Core;
 using NATS.Client.JetStream;
 using NATS.Client.KeyValueStore;
@@ -112,12 +112,7 @@ public sealed class ShareSession : IAsyncDisposable
     /// change wins and goes out), nor when it shows what is there already (this station's own change coming back).
     /// </summary>
     public bool ShouldApply(IncomingElement incoming, object? local) =>
-        !Outbox.HasPending(incoming.ElementId) && !SameValues(local, incoming.Value);
-
-    /// <summary>True when two elements' plain values are the same.</summary>
-    public static bool SameValues(object? a, object? b) =>
-        a is null || b is null ? a is null && b is null
-            : a.GetType() == b.GetType() && JsonSerializer.SerializeToUtf8Bytes(a, a.GetType(), SituationFile.Options).AsSpan().SequenceEqual(JsonSerializer.SerializeToUtf8Bytes(b, b.GetType(), SituationFile.Options));
+        !Outbox.HasPending(incoming.ElementId) && !ElementValues.Equal(local, incoming.Value);
 
     /// <summary>Leaves the incident: the outbox keeps what has not gone out.</summary>
     public async ValueTask DisposeAsync()

@@ -32,7 +32,7 @@ public sealed class SharedElementCodec
         SituationFile.Options);
 
     /// <summary>True for a key that is an element identity: 32 lower-case hex digits.</summary>
-    public static bool IsElementKey(string? key) => key is { Length: 32 } && key.All(char.IsAsciiHexDigitLower);
+    public static bool IsElementKey(string? key) => ElementIds.IsValid(key);
 
     /// <summary>The element the bucket holds under <paramref name="key"/>, or why it is refused.</summary>
     public SharedElementReading Decode(string key, ReadOnlySpan<byte> value)
@@ -68,7 +68,14 @@ public sealed class SharedElementCodec
             (null, { } line) => Check(line),
             _ => (null, "neither a symbol nor a line"),
         };
-        return element is null ? SharedElementReading.Refused(problem) : new(new SharedElement(key, wire.Station!, at, element), "");
+        // The key names the element: an identity inside the value is not taken.
+        object? named = element switch
+        {
+            SituationSymbol symbol => symbol with { Id = key },
+            SituationLine line => line with { Id = key },
+            _ => null,
+        };
+        return named is null ? SharedElementReading.Refused(problem) : new(new SharedElement(key, wire.Station!, at, named), "");
     }
 
     /// <summary>True for a station name that can be shown: not empty, not too long, no control characters.</summary>

@@ -1,4 +1,5 @@
 using Kavelin.Sharing;
+using Kavelin.Situations;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.TestSupport;
 
@@ -31,6 +32,12 @@ internal sealed class PlainStation : IAsyncDisposable
 
     public void Change(string id, object? value)
     {
+        value = value switch
+        {
+            SituationSymbol symbol => symbol with { Id = id },
+            SituationLine line => line with { Id = id },
+            _ => value,
+        };
         lock (_lock)
         {
             if (value is null)

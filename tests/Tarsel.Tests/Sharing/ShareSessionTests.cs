@@ -1,5 +1,6 @@
 using System.Text;
 using Kavelin.Sharing;
+using Kavelin.Situations.Operations;
 using NATS.Client.Core;
 using NATS.Client.JetStream;
 using NATS.Client.KeyValueStore;
@@ -29,8 +30,8 @@ public class ShareSessionTests
         a.Change(s2, SharedValues.Symbol(10.61, 43.81, "B1"));
         b.Change(l1, null);
         b.Change(s1, SharedValues.Symbol(10.5, 43.7, "A2"));
-        Assert.True(b.Until(s => ShareSession.SameValues(s.Elements.GetValueOrDefault(s2), SharedValues.Symbol(10.61, 43.81, "B1"))), "the move reached B");
-        Assert.True(a.Until(s => !s.Elements.ContainsKey(l1) && ShareSession.SameValues(s.Elements.GetValueOrDefault(s1), SharedValues.Symbol(10.5, 43.7, "A2"))), "the deletion and the edit reached A");
+        Assert.True(b.Until(s => ElementValues.Equal(s.Elements.GetValueOrDefault(s2), SharedValues.Symbol(10.61, 43.81, "B1") with { Id = s2 })), "the move reached B");
+        Assert.True(a.Until(s => !s.Elements.ContainsKey(l1) && ElementValues.Equal(s.Elements.GetValueOrDefault(s1), SharedValues.Symbol(10.5, 43.7, "A2") with { Id = s1 })), "the deletion and the edit reached A");
 
         await using var late = new PlainStation(server.Join(Incident, "Verdi"));
         Assert.True(late.Until(s => s.Session.CaughtUp && s.Elements.Count == 2), "the late station has the situation, without the deleted line");
@@ -58,13 +59,13 @@ public class ShareSessionTests
         Assert.True(a.Until(s => s.Notices.Count + b.Notices.Count == 1), "one of the two is told its change lost");
         var (loser, winner) = a.Notices.Count == 1 ? (a, b) : (b, a);
         var final = winner.Elements[id];
-        Assert.True(loser.Until(s => ShareSession.SameValues(s.Elements.GetValueOrDefault(id), final)), "the loser shows the winner's version");
+        Assert.True(loser.Until(s => ElementValues.Equal(s.Elements.GetValueOrDefault(id), final)), "the loser shows the winner's version");
         Assert.Equal(winner.Session.Options.Station, loser.Notices[0].From);
         SameSituation(a, b);
 
         var history = await HistoryValues(server, id);
-        var lost = SharedValues.Symbol(10.5, 43.7, ReferenceEquals(loser, a) ? "A" : "B");
-        Assert.Contains(history, v => ShareSession.SameValues(v, lost));
+        var lost = SharedValues.Symbol(10.5, 43.7, ReferenceEquals(loser, a) ? "A" : "B") with { Id = id };
+        Assert.Contains(history, v => ElementValues.Equal(v, lost));
     }
 
     [Fact]
@@ -159,7 +160,7 @@ public class ShareSessionTests
         var next = SharedValues.NewId();
         a.Change(next, SharedValues.Symbol(10.7, 43.7));
         Assert.True(b.Until(s => s.Elements.ContainsKey(next)), "the stations still share");
-        Assert.True(ShareSession.SameValues(SharedValues.Symbol(10.5, 43.7, "K"), b.Elements[kept]));
+        Assert.True(ElementValues.Equal(SharedValues.Symbol(10.5, 43.7, "K") with { Id = kept }, b.Elements[kept]));
         Assert.Equal(2, b.Elements.Count);
         SameSituation(a, b);
         foreach (var station in new[] { a, b })
@@ -175,7 +176,7 @@ public class ShareSessionTests
         Assert.Equal(one.Elements.Keys.Order(), other.Elements.Keys.Order());
         foreach (var (id, value) in one.Elements)
         {
-            Assert.True(ShareSession.SameValues(value, other.Elements[id]), $"element {id} differs");
+            Assert.True(ElementValues.Equal(value, other.Elements[id]), $"element {id} differs");
         }
     }
 

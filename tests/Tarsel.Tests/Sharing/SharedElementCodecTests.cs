@@ -1,6 +1,7 @@
 using System.Text;
 using Kavelin.Sharing;
 using Kavelin.Situations;
+using Kavelin.Situations.Operations;
 using Tarsel.Engine.Graphics;
 
 namespace Kavelin.Tests.Sharing;
@@ -14,14 +15,14 @@ public class SharedElementCodecTests
     [Fact]
     public void SymbolsAndLinesComeBackAsTheyWent()
     {
-        var symbol = SharedValues.Symbol(10.5, 43.7, "ab");
-        var line = SharedValues.Line(10.5, 43.7);
+        var symbol = SharedValues.Symbol(10.5, 43.7, "ab") with { Id = Key };
+        var line = SharedValues.Line(10.5, 43.7) with { Id = Key };
         foreach (var value in new object[] { symbol, line })
         {
             var at = new DateTimeOffset(2027, 1, 4, 12, 0, 0, TimeSpan.Zero);
             var reading = Codec.Decode(Key, SharedElementCodec.Encode(new SharedElement(Key, "Bianchi", at, value)));
             Assert.Equal("", reading.Problem);
-            Assert.True(ShareSession.SameValues(value, reading.Element!.Value), value.GetType().Name);
+            Assert.True(ElementValues.Equal(value, reading.Element!.Value), value.GetType().Name);
             Assert.Equal(("Bianchi", at), (reading.Element.Station, reading.Element.At));
         }
     }
