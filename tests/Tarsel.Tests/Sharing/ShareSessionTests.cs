@@ -4,6 +4,7 @@ using Kavelin.Situations.Operations;
 using NATS.Client.Core;
 using NATS.Client.JetStream;
 using NATS.Client.KeyValueStore;
+using Tarsel.TestSupport;
 
 namespace Kavelin.Tests.Sharing;
 
@@ -66,6 +67,40 @@ public class ShareSessionTests
         var history = await HistoryValues(server, id);
         var lost = SharedValues.Symbol(10.5, 43.7, ReferenceEquals(loser, a) ? "A" : "B") with { Id = id };
         Assert.Contains(history, v => ElementValues.Equal(v, lost));
+    }
+
+    [Fact]
+    public async Task AChangeMadeOfflineOverAChangeMadeMeanwhileWinsWhenItArrivesAndTheOtherStationIsTold()
+    {
+        using var server = new TestServer();
+        var outbox = Path.Combine(server.Folder, "station-b.outbox");
+        await using var a = new PlainStation(server.Join(Incident, "Rossi"));
+        var id = SharedValues.NewId();
+        a.Change(id, SharedValues.Symbol(10.5, 43.7, "0"));
+        await using (var b = new PlainStation(server.Join(Incident, "Bianchi"), outbox))
+        {
+            Assert.True(b.Until(s => s.Elements.ContainsKey(id)));
+        }
+
+        // B is cut off (its server address leads nowhere) while A changes the symbol too.
+        await using (var offline = new PlainStation(server.Join(Incident, "Bianchi") with { Servers = [$"nats://127.0.0.1:{FakeGpsd.FreePort()}"] }, outbox))
+        {
+            offline.Change(id, SharedValues.Symbol(10.5, 43.7, "B"));
+            Assert.True(offline.Until(s => s.Session.State == ShareState.Offline));
+        }
+
+        a.Change(id, SharedValues.Symbol(10.5, 43.7, "A"));
+        Assert.True(a.Until(s => s.Session.Outbox.Count == 0));
+
+        await using var back = new PlainStation(server.Join(Incident, "Bianchi"), outbox);
+        var b2 = SharedValues.Symbol(10.5, 43.7, "B") with { Id = id };
+        Assert.True(a.Until(s => ElementValues.Equal(s.Elements.GetValueOrDefault(id), b2)), "B's later change won at A");
+        Assert.True(back.Until(s => s.Session.Outbox.Count == 0 && s.Session.CaughtUp));
+        Assert.True(a.Until(s => s.Notices.Count == 1), "A is told its change was replaced");
+        Assert.Equal(("Bianchi", id), (a.Notices[0].From, a.Notices[0].ElementId));
+        Assert.Empty(back.Notices);
+        Assert.True(back.Until(s => ElementValues.Equal(s.Elements.GetValueOrDefault(id), b2)));
+        Assert.Contains(await HistoryValues(server, id), v => ElementValues.Equal(v, SharedValues.Symbol(10.5, 43.7, "A") with { Id = id }));
     }
 
     [Fact]
