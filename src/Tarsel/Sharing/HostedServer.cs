@@ -69,8 +69,9 @@ public sealed class HostedServer : IDisposable
     /// <param name="folder">The server's own folder (configuration, JetStream store, log).</param>
     /// <param name="password">The password to keep (a server started again on its store); null makes a new one.</param>
     /// <param name="port">The port to listen on; 0 picks a free one.</param>
+    /// <param name="cluster">The cluster the server is one of, or null for a server on its own.</param>
     /// <exception cref="InvalidOperationException">The server is missing or did not start; the message says why.</exception>
-    public static HostedServer Start(string folder, DebugLog? log = null, string? password = null, int port = 0, string listenAddress = "0.0.0.0", string program = DEFAULT_PROGRAM)
+    public static HostedServer Start(string folder, DebugLog? log = null, string? password = null, int port = 0, string listenAddress = "0.0.0.0", string program = DEFAULT_PROGRAM, ServerCluster? cluster = null)
     {
         if (!IsInstalled(program))
         {
@@ -84,7 +85,7 @@ public sealed class HostedServer : IDisposable
         {
             var chosen = port != 0 ? port : FreePort();
             var config = Path.Combine(folder, "server.conf");
-            AtomicFile.WriteOwnerOnly(config, s => s.Write(Encoding.UTF8.GetBytes(Configuration(chosen, password, listenAddress, Path.Combine(folder, "store")))));
+            AtomicFile.WriteOwnerOnly(config, s => s.Write(Encoding.UTF8.GetBytes(Configuration(chosen, password, listenAddress, Path.Combine(folder, "store"), cluster))));
             var process = Launch(program, config, Path.Combine(folder, "server.log"));
             if (WaitReady(process, chosen, out problem))
             {
@@ -116,8 +117,16 @@ public sealed class HostedServer : IDisposable
     }
 
     // One authorised user: with an authorization block the server refuses every connection without it.
-    private static string Configuration(int port, string password, string listenAddress, string store) =>
-        $$"""
+    private static string Configuration(int port, string password, string listenAddress, string store, ServerCluster? cluster) =>
+        (cluster is null ? "" : $$"""
+        server_name: "{{cluster.ServerName}}"
+        cluster {
+          name: "{{cluster.Name}}"
+          listen: "{{listenAddress}}:{{cluster.Port.ToString(CultureInfo.InvariantCulture)}}"
+          routes: [{{string.Join(", ", cluster.Routes.Select(r => $"\"{r}\""))}}]
+        }
+
+        """) + $$"""
         listen: "{{listenAddress}}:{{port.ToString(CultureInfo.InvariantCulture)}}"
         jetstream {
           store_dir: "{{store.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal)}}"
@@ -194,7 +203,8 @@ public sealed class HostedServer : IDisposable
         }
     }
 
-    private static int FreePort()
+    /// <summary>A port free on this station now.</summary>
+    public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
