@@ -32,6 +32,9 @@ public static class OperativeAreaScene
             s.Pictures = SharedPictures.Of(builder.Host);
             s.Request = context.Share;
         });
+        var sharing = builder.CreateRoot("Sharing");
+        var panel = sharing.AddComponent<SharingPanel>();
+        sharing.AddComponent<ShareIndicator>(i => i.Panel = panel);
         if (context.Grid && SettingsHandler.instance is { } settings)
         {
             settings.grid = true;

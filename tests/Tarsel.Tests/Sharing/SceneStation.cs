@@ -33,6 +33,10 @@ internal sealed class SceneStation : IDisposable
 
     public SharedSituation Shared { get; private set; } = null!;
 
+    public SharingPanel Panel { get; private set; } = null!;
+
+    public ShareIndicator Indicator { get; private set; } = null!;
+
     public string DataPath => Scene.Test.DataPath;
 
     /// <summary>Runs <paramref name="action"/> on the station's thread between two frames and returns its result.</summary>
@@ -83,6 +87,9 @@ internal sealed class SceneStation : IDisposable
             Scene = new SituationScene(dataPath, saved);
             var host = Scene.Test.Host;
             Shared = Scene.Changes.Owner.AddComponent<SharedSituation>(s => s.Pictures = SharedPictures.Of(host));
+            var sharing = host.CreateObject("Sharing");
+            Panel = sharing.AddComponent<SharingPanel>();
+            Indicator = sharing.AddComponent<ShareIndicator>(i => i.Panel = Panel);
             host.RunFrames(2);
             if (options is not null)
             {

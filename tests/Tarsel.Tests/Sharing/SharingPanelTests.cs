@@ -1,0 +1,79 @@
+using Kavelin.Sharing;
+using Tarsel.Engine.Input;
+
+namespace Kavelin.Tests.Sharing;
+
+/// <summary>The Sharing panel and the indicator on the operating screen.</summary>
+public sealed class SharingPanelTests
+{
+    public static TheoryData<ShareState, int, int, string, string> States => new()
+    {
+        { ShareState.NotShared, 0, 0, "", "Not shared" },
+        { ShareState.Connecting, 0, 0, "", "Connecting…" },
+        { ShareState.Shared, 1, 0, "", "Shared with 1 station" },
+        { ShareState.Shared, 3, 2, "", "Shared with 3 stations" },
+        { ShareState.Offline, 0, 1, "", "Offline: 1 change waiting" },
+        { ShareState.Offline, 2, 20, "", "Offline: 20 changes waiting" },
+        { ShareState.Refused, 0, 0, "wrong user or password", "Refused: wrong user or password" },
+    };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void TheIndicatorSaysWhereTheStationStandsInWords(ShareState state, int stations, int waiting, string refusal, string text) =>
+        Assert.Equal(text, ShareStatus.Text(state, stations, waiting, refusal));
+
+    [Fact]
+    public void HostingFromThePanelShowsThePasswordAndAStationJoiningWithItIsCountedAndListed()
+    {
+        using var host = new SceneStation(null);
+        Assert.Equal("Not shared", host.Invoke(_ => host.Indicator.Text));
+        host.Do(s => Press(s, Key.F11));
+        Assert.True(host.Invoke(_ => host.Panel.IsOpen), "F11 opens the panel");
+        host.Do(_ =>
+        {
+            host.Panel.SetField("Incident", "Monte Serra");
+            host.Panel.HostHere();
+        });
+        var server = host.Invoke(_ => host.Shared.Server!);
+        Assert.True(host.Until(_ => host.Indicator.Text == "Shared with 0 stations"), "the host joined its own incident");
+        Assert.Contains(server.Password, host.Invoke(_ => host.Panel.Info), StringComparison.Ordinal);
+
+        using var other = new SceneStation(new ShareOptions([server.LocalUrl], "Monte Serra", "Bianchi", new ShareCredentials(HostedServer.USER, server.Password, "")));
+        Assert.True(host.Until(_ => host.Indicator.Text == "Shared with 1 station"), "the other station is counted");
+        Assert.True(host.Until(_ => host.Panel.Info.Contains("Bianchi: last seen", StringComparison.Ordinal)), "and listed");
+        Assert.True(other.Until(_ => other.Indicator.Text == "Shared with 1 station"));
+        Assert.DoesNotContain(host.Invoke(s => s.Test.Host.Log.Entries), e => e.Message.Contains(server.Password, StringComparison.Ordinal));
+
+        host.Do(s => Press(s, Key.Escape));
+        Assert.False(host.Invoke(_ => host.Panel.IsOpen), "Esc closes the panel");
+    }
+
+    private static void Press(Situations.SituationScene scene, Key key)
+    {
+        scene.Test.Platform.Input.KeyDown(key);
+        scene.Test.Host.RunFrame(1.0 / 60);
+        scene.Test.Platform.Input.KeyUp(key);
+        scene.Test.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void JoiningFromThePanelRemembersTheValuesAndARefusalIsShownInWords()
+    {
+        using var server = new TestServer();
+        using var station = new SceneStation(null);
+        station.Do(_ =>
+        {
+            station.Panel.Open();
+            station.Panel.SetField("Server", server.Url);
+            station.Panel.SetField("Incident", "Monte Serra");
+            station.Panel.SetField("User", HostedServer.USER);
+            station.Panel.SetField("Password", "wrong");
+            station.Panel.Join();
+        });
+        Assert.True(station.Until(_ => station.Indicator.Text == "Refused: wrong user or password"));
+
+        var remembered = new ShareSettingsFile(Path.Combine(station.DataPath, "SETTINGS")).Load();
+        Assert.Equal((server.Url, "Monte Serra", "Rossi", "wrong"), (remembered.Settings.Server, remembered.Settings.Incident, remembered.Settings.Station, remembered.Credentials.Password));
+        Assert.DoesNotContain("wrong", File.ReadAllText(Path.Combine(station.DataPath, "SETTINGS", "Sharing.json")), StringComparison.Ordinal);
+    }
+}
