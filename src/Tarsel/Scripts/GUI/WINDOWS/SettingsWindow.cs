@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 namespace Kavelin;
 
@@ -20,6 +22,9 @@ public sealed class SettingsWindow : CustomWindow
     private readonly List<string> _grid = ["Hidden", "Shown"];
     private readonly List<string> _coordinates = ["Gradi\ndecimali", "Gradi, minuti, secondi", "Gradi, minuti\ndecimali", "UTM", "MGRS"];
 
+    // Follow the system, then each language by its own name (UiLanguage.Codes).
+    private readonly List<string> _languages = [string.Format(CultureInfo.CurrentCulture, Texts.Settings_LanguageSystem, UiLanguage.NativeName(UiLanguage.OfSystem(UiLanguage.SystemCulture))), .. UiLanguage.Codes.Select(UiLanguage.NativeName)];
+
     private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
     private readonly ControllerSlots<DropdownController, IDropdownController> _dropdowns = new();
     private readonly ControllerSlots<TextController, ITextController> _texts = new();
@@ -33,11 +38,13 @@ public sealed class SettingsWindow : CustomWindow
     private IDropdownController? ScaleDropdown => _dropdowns[DropdownController.Scale];
     private IDropdownController? CoordinatesDropdown => _dropdowns[DropdownController.Coordinates];
     private IDropdownController? GridDropdown => _dropdowns[DropdownController.Grid];
+    private IDropdownController? LanguageDropdown => _dropdowns[DropdownController.Language];
+    private ITextController? LanguageRestartText => _texts[TextController.LanguageRestart];
     private ITextController? UsernameText => _texts[TextController.Username];
     private ITextController? LocationText => _texts[TextController.Location];
 
-    /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates, grid.</summary>
-    public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates, _grid];
+    /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates, grid, language.</summary>
+    public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates, _grid, _languages];
 
     /// <inheritdoc />
     public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
@@ -69,6 +76,7 @@ public sealed class SettingsWindow : CustomWindow
         ScaleDropdown?.SetOptions(_scales);
         CoordinatesDropdown?.SetOptions(_coordinates);
         GridDropdown?.SetOptions(_grid);
+        LanguageDropdown?.SetOptions(_languages);
 
         var settings = SettingsHandler.instance;
         UsernameText?.SetText(settings?.GetUsername() ?? "");
@@ -82,7 +90,10 @@ public sealed class SettingsWindow : CustomWindow
             ScaleDropdown?.SetValue(settings.scale - 1);
             CoordinatesDropdown?.SetValue(settings.coordinates);
             GridDropdown?.SetValue(settings.grid ? 1 : 0);
+            LanguageDropdown?.SetValue(settings.language is { } code ? 1 + UiLanguage.Codes.IndexOf(code) : 0);
         }
+
+        ShowLanguageRestart();
 
         // Listeners only now, so that the initial selections write nothing back.
         DistanceUnitDropdown?.SetListener(v => SettingsHandler.instance?.SetDistanceUnit(v));
@@ -91,6 +102,11 @@ public sealed class SettingsWindow : CustomWindow
         ScaleDropdown?.SetListener(v => SetOn(s => s.scale = v + 1));
         CoordinatesDropdown?.SetListener(v => SetOn(s => s.coordinates = v));
         GridDropdown?.SetListener(v => SetOn(s => s.grid = v == 1));
+        LanguageDropdown?.SetListener(v =>
+        {
+            SetOn(s => s.language = v == 0 ? null : UiLanguage.Codes[v - 1]);
+            ShowLanguageRestart();
+        });
     }
 
     /// <summary>Closes the panel and writes the settings file.</summary>
@@ -128,6 +144,13 @@ public sealed class SettingsWindow : CustomWindow
 
         UseFirstChildAsContainer();
         StartupControllers();
+    }
+
+    // The run keeps the language it started in; the hint shows while the chosen one differs.
+    private void ShowLanguageRestart()
+    {
+        var chosen = UiLanguage.Resolve(SettingsHandler.instance?.language, UiLanguage.SystemCulture);
+        LanguageRestartText?.SetText(chosen == UiLanguage.Current ? "" : Texts.Settings_LanguageRestart);
     }
 
     private static void SetOn(Action<SettingsHandler> write)
