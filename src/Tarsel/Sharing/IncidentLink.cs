@@ -97,7 +97,8 @@ public sealed class IncidentLink : IAsyncDisposable
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
             await connection.DisposeAsync().ConfigureAwait(false);
-            throw new ShareRefusedException(Refusal(ex, options), ex);
+            var (reason, message) = Refusal(ex, options);
+            throw new ShareRefusedException(reason, message, ex);
         }
     }
 
@@ -145,28 +146,28 @@ public sealed class IncidentLink : IAsyncDisposable
     /// <inheritdoc/>
     public ValueTask DisposeAsync() => _connection.DisposeAsync();
 
-    // The reason in the user's words: the server's own text says which.
-    private static string Refusal(Exception ex, ShareOptions options)
+    // The reason, told by the server's own text.
+    private static (ShareRefusal, string) Refusal(Exception ex, ShareOptions options)
     {
         for (var e = ex; e is not null; e = e.InnerException)
         {
             var text = e.Message;
             if (text.Contains("Authorization", StringComparison.OrdinalIgnoreCase) || text.Contains("authentication", StringComparison.OrdinalIgnoreCase))
             {
-                return "wrong user or password";
+                return (ShareRefusal.WrongCredentials, "wrong user or password");
             }
 
             if (e is NatsJSApiException { Error.Code: 404 } || text.Contains("bucket not found", StringComparison.OrdinalIgnoreCase) || text.Contains("stream not found", StringComparison.OrdinalIgnoreCase))
             {
-                return $"unknown incident \"{options.Incident}\"";
+                return (ShareRefusal.UnknownIncident, $"unknown incident \"{options.Incident}\"");
             }
 
             if (text.Contains("JetStream not enabled", StringComparison.OrdinalIgnoreCase))
             {
-                return "the server keeps no incidents (JetStream is off)";
+                return (ShareRefusal.NoJetStream, "the server keeps no incidents (JetStream is off)");
             }
         }
 
-        return $"server unreachable ({options.Url})";
+        return (ShareRefusal.Unreachable, $"server unreachable ({options.Url})");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -50,7 +51,7 @@ public sealed class ShareIndicator : Component
         // Bottom left, above the map's scale caption: clear of the bar, the panels and the editor at the top.
         plate.Owner.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(T.Padding, 120), new Vector2(560, T.IconButtonSize), Vector2.Zero);
         plate.OnClick.AddListener(OpenPanel);
-        plate.Owner.AddComponent<Tooltip>(t => t.Text = "Sharing: join or host an incident (F11)");
+        plate.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Share_IndicatorTip);
         _mark = UiFactory.Image(plate.Owner, "Mark", IdleColor);
         _mark.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(T.Padding, 0), new Vector2(20, 20), new Vector2(0, 0.5f));
         _label = UiFactory.Label(plate.Owner, "State", "", T, T.FontSize, bold: true);
@@ -71,7 +72,7 @@ public sealed class ShareIndicator : Component
     private void Refresh()
     {
         var shared = SharedSituation.instance;
-        var text = shared?.StatusText ?? ShareStatus.Text(ShareState.NotShared, 0, 0, "");
+        var text = shared?.StatusText ?? Texts.Share_NotShared;
         if (text == _shown || _label is null || _mark is null)
         {
             return;

@@ -1,8 +1,11 @@
 namespace Kavelin.Sharing;
 
-/// <summary>Joining an incident failed; the message says why in the user's words (wrong password, unknown incident, server unreachable).</summary>
+/// <summary>Joining an incident failed: <see cref="Reason"/> says why, the message says it in the log's words.</summary>
 public sealed class ShareRefusedException : Exception
 {
+    public ShareRefusedException(ShareRefusal reason, string message, Exception inner)
+        : base(message, inner) => Reason = reason;
+
     public ShareRefusedException()
     {
     }
@@ -16,4 +19,7 @@ public sealed class ShareRefusedException : Exception
         : base(message, inner)
     {
     }
+
+    /// <summary>Why the station was refused.</summary>
+    public ShareRefusal Reason { get; }
 }

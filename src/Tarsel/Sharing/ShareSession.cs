@@ -65,8 +65,11 @@ public sealed class ShareSession : IAsyncDisposable
     /// <summary>Where the station stands now.</summary>
     public ShareState State => _state;
 
-    /// <summary>Why the server refused the station, in words; empty unless <see cref="State"/> is <see cref="ShareState.Refused"/>.</summary>
+    /// <summary>Why the server refused the station, in the log's words; empty unless <see cref="State"/> is <see cref="ShareState.Refused"/>.</summary>
     public string Refusal => _refusal;
+
+    /// <summary>Why the server refused the station, once <see cref="State"/> is <see cref="ShareState.Refused"/>.</summary>
+    public ShareRefusal RefusalReason { get; private set; }
 
     /// <summary>True once the bucket's whole content up to the join has arrived (in <see cref="TryTakeIncoming"/>).</summary>
     public bool CaughtUp => _caughtUp;
@@ -179,7 +182,7 @@ public sealed class ShareSession : IAsyncDisposable
             {
                 return await IncidentLink.ConnectAsync(Options, _log, stop).ConfigureAwait(false);
             }
-            catch (ShareRefusedException ex) when (ex.Message.StartsWith("server unreachable", StringComparison.Ordinal))
+            catch (ShareRefusedException ex) when (ex.Reason == ShareRefusal.Unreachable)
             {
                 _state = Outbox.Count > 0 ? ShareState.Offline : ShareState.Connecting;
                 if (told != ex.Message)
@@ -191,6 +194,7 @@ public sealed class ShareSession : IAsyncDisposable
             catch (ShareRefusedException ex)
             {
                 _refusal = ex.Message;
+                RefusalReason = ex.Reason;
                 _state = ShareState.Refused;
                 _log?.Error($"Sharing refused: {ex.Message}");
                 return null;

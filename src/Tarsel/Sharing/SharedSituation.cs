@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using Kavelin.Situations.Operations;
 using Tarsel.Engine.Device;
@@ -40,8 +42,8 @@ public sealed class SharedSituation : Component
 
     /// <summary>The indicator's text now.</summary>
     public string StatusText => _session is not { } s
-        ? ShareStatus.Text(ShareState.NotShared, 0, 0, "")
-        : ShareStatus.Text(s.State, Stations.Count(st => !IsStale(st)), s.Outbox.Count, s.Refusal);
+        ? ShareStatus.Text(ShareState.NotShared, 0, 0, default, "")
+        : ShareStatus.Text(s.State, Stations.Count(st => !IsStale(st)), s.Outbox.Count, s.RefusalReason, s.Options.Incident);
 
     /// <summary>The other stations heard from, with when.</summary>
     public IReadOnlyCollection<StationSeen> Stations => _session?.Stations ?? [];
@@ -120,7 +122,7 @@ public sealed class SharedSituation : Component
         catch (InvalidOperationException ex)
         {
             Host.Log.Error("Hosting refused: " + ex.Message);
-            Host.Notices.Report("Sharing", ex.Message);
+            Host.Notices.Report(Texts.Share_Title, HostedServer.IsInstalled() ? string.Format(CultureInfo.CurrentCulture, Texts.Share_HostFailed, ex.Message) : Texts.Share_InstallHint);
             return;
         }
 
@@ -130,7 +132,7 @@ public sealed class SharedSituation : Component
             if (ShareCredentialsFile.Read(file, out var problem) is not { } read)
             {
                 Host.Log.Error("Sharing: the credentials could not be read: " + problem);
-                Host.Notices.Report("Sharing", "The credentials could not be read: " + problem);
+                Host.Notices.Report(Texts.Share_Title, string.Format(CultureInfo.CurrentCulture, Texts.Share_CredentialsUnreadable, problem));
                 return;
             }
 
@@ -157,7 +159,7 @@ public sealed class SharedSituation : Component
 
         while (session.TryTakeNotice(out var notice))
         {
-            Host.Notices.Tell($"Your change was replaced by the later change of {notice.From}", isError: false);
+            Host.Notices.Tell(string.Format(CultureInfo.CurrentCulture, Texts.Share_Replaced, notice.From), isError: false);
         }
 
         if (Host.Time.TimeSinceStart >= _nextFix)

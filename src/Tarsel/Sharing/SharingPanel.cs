@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Kavelin.Resources;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
@@ -82,21 +83,21 @@ public sealed class SharingPanel : Component
         var station = Field("Station").Trim();
         if (ShareRequest.ParseServers(Field("Server"), out var problem) is not { Count: > 0 } servers || incident.Length == 0 || !SharedElementCodec.IsStation(station))
         {
-            Show(problem.Length > 0 ? problem.Replace("--share", "The server", StringComparison.Ordinal) : "Give the server's address (nats://HOST:PORT), the incident and a station name.");
+            Show(problem.Length > 0 ? Texts.Share_BadServer : Texts.Share_Missing);
             return;
         }
 
         var credentials = new ShareCredentials(Field("User").Trim(), Field("Password"), "");
         Remembered().Save(new ShareSettings(Field("Server").Trim(), incident, station, credentials.User), credentials);
         shared.Join(new ShareOptions(servers, incident, station, credentials));
-        Show("Joining " + incident + "…");
+        Show(string.Format(CultureInfo.CurrentCulture, Texts.Share_Joining, incident));
     }
 
     /// <summary>Leaves the incident.</summary>
     public void Leave()
     {
         SharedSituation.instance?.Leave();
-        Show("Not shared");
+        Show(Texts.Share_NotShared);
     }
 
     /// <summary>Hosts the incident typed on this station and shows what the other stations need.</summary>
@@ -110,7 +111,7 @@ public sealed class SharingPanel : Component
         var incident = Field("Incident").Trim();
         if (incident.Length == 0)
         {
-            Show("Give the incident's name first.");
+            Show(Texts.Share_NeedIncident);
             return;
         }
 
@@ -121,7 +122,7 @@ public sealed class SharingPanel : Component
         }
         catch (InvalidOperationException ex)
         {
-            Show(ex.Message);
+            Show(HostedServer.IsInstalled() ? string.Format(CultureInfo.CurrentCulture, Texts.Share_HostFailed, ex.Message) : Texts.Share_InstallHint);
         }
     }
 
@@ -178,14 +179,14 @@ public sealed class SharingPanel : Component
         foreach (var station in shared.Stations.OrderBy(s => s.Station, StringComparer.Ordinal))
         {
             var seconds = (int)Math.Max(0, (now - station.SeenAt).TotalSeconds);
-            text.Append('\n').Append(station.Station).Append(string.Create(CultureInfo.InvariantCulture, $": last seen {seconds} s ago"));
+            text.Append('\n').Append(string.Format(CultureInfo.CurrentCulture, Texts.Share_LastSeen, station.Station, seconds));
         }
 
         return text.ToString();
     }
 
     private static string HostText(HostedServer server) =>
-        string.Create(CultureInfo.InvariantCulture, $"Hosting on port {server.Port}: the other stations join nats://THIS-STATION'S-ADDRESS:{server.Port} as user {HostedServer.USER}, password {server.Password}");
+        string.Format(CultureInfo.CurrentCulture, Texts.Share_Hosting, server.Port, HostedServer.USER, server.Password);
 
     private void Build()
     {
@@ -195,15 +196,16 @@ public sealed class SharingPanel : Component
         _panel = canvas.Owner;
         const float Height = 860;
         panel.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, Height));
-        var title = UiFactory.Label(panel.Owner, "Title", "Sharing", T, T.TitleFontSize, bold: true);
+        var title = UiFactory.Label(panel.Owner, "Title", Texts.Share_Title, T, T.TitleFontSize, bold: true);
         Row(title.Owner, T.Padding, T.Padding, Width / 2);
 
         string[] names = ["Server", "Incident", "Station", "User", "Password"];
-        string[] hints = ["nats://HOST:PORT", "Incident name", "This station's name", "User", "Password"];
+        string[] labels = [Texts.Share_Server, Texts.Share_Incident, Texts.Share_Station, Texts.Share_User, Texts.Share_Password];
+        string[] hints = ["nats://HOST:PORT", Texts.Share_IncidentHint, Texts.Share_StationHint, Texts.Share_User, Texts.Share_Password];
         for (var i = 0; i < names.Length; i++)
         {
             var y = FieldsTop + (i * (T.ControlHeight + T.Spacing));
-            var label = UiFactory.Label(panel.Owner, names[i] + " Label", names[i], T, T.FontSize);
+            var label = UiFactory.Label(panel.Owner, names[i] + " Label", labels[i], T, T.FontSize);
             Row(label.Owner, y, T.Padding, LabelWidth);
             var field = UiFactory.InputField(panel.Owner, names[i], hints[i], T);
             field.CharacterLimit = names[i] == "Station" ? SharedElementCodec.MaxStationLength : 256;
@@ -217,10 +219,10 @@ public sealed class SharingPanel : Component
         }
 
         var buttonsY = FieldsTop + (names.Length * (T.ControlHeight + T.Spacing)) + T.Spacing;
-        PanelButton(panel.Owner, "Join", "Join the incident on the server (Enter)", Join, 0, buttonsY);
-        PanelButton(panel.Owner, "Leave", "Stop sharing; changes not yet sent wait for the next join", Leave, 1, buttonsY);
-        PanelButton(panel.Owner, "Host on this station", "Start the incident's server here and join it", HostHere, 2, buttonsY, wide: true);
-        PanelButton(panel.Owner, "Close", "Close the panel (Esc)", Close, 3, T.Padding);
+        PanelButton(panel.Owner, "Join", Texts.Share_Join, Texts.Share_JoinTip, Join, 0, buttonsY);
+        PanelButton(panel.Owner, "Leave", Texts.Share_Leave, Texts.Share_LeaveTip, Leave, 1, buttonsY);
+        PanelButton(panel.Owner, "Host", Texts.Share_Host, Texts.Share_HostTip, HostHere, 2, buttonsY, wide: true);
+        PanelButton(panel.Owner, "Close", Texts.Share_Close, Texts.Share_CloseTip, Close, 3, T.Padding);
 
         _info = UiFactory.Label(panel.Owner, "Info", "", T, T.SmallFontSize + 2, alignment: TextAlignment.UpperLeft);
         _info.WordWrap = true;
@@ -233,12 +235,12 @@ public sealed class SharingPanel : Component
             .Bind(Shortcut.Escape, Close, whileTyping: true);
 
         // Buttons placed by slot: each slot a quarter of the panel's inner width.
-        static Button PanelButton(SceneObject parent, string text, string tooltip, Action act, int slot, float y, bool wide = false)
+        static Button PanelButton(SceneObject parent, string name, string text, string tooltip, Action act, int slot, float y, bool wide = false)
         {
             var slotWidth = (Width - (2 * T.Padding) - (3 * T.Spacing)) / 4;
             var width = wide ? (2 * slotWidth) + T.Spacing : slotWidth;
             var x = T.Padding + (slot * (slotWidth + T.Spacing));
-            var button = UiFactory.Button(parent, text, text, theme: T);
+            var button = UiFactory.Button(parent, name, text, theme: T);
             button.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, T.ControlHeight), new Vector2(0, 1));
             button.OnClick.AddListener(act);
             button.Owner.AddComponent<Tooltip>(t => t.Text = tooltip);

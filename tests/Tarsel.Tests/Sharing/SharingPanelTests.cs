@@ -6,21 +6,22 @@ namespace Kavelin.Tests.Sharing;
 /// <summary>The Sharing panel and the indicator on the operating screen.</summary>
 public sealed class SharingPanelTests
 {
-    public static TheoryData<ShareState, int, int, string, string> States => new()
+    public static TheoryData<ShareState, int, int, ShareRefusal, string> States => new()
     {
-        { ShareState.NotShared, 0, 0, "", "Not shared" },
-        { ShareState.Connecting, 0, 0, "", "Connecting…" },
-        { ShareState.Shared, 1, 0, "", "Shared with 1 station" },
-        { ShareState.Shared, 3, 2, "", "Shared with 3 stations" },
-        { ShareState.Offline, 0, 1, "", "Offline: 1 change waiting" },
-        { ShareState.Offline, 2, 20, "", "Offline: 20 changes waiting" },
-        { ShareState.Refused, 0, 0, "wrong user or password", "Refused: wrong user or password" },
+        { ShareState.NotShared, 0, 0, default, "Not shared" },
+        { ShareState.Connecting, 0, 0, default, "Connecting…" },
+        { ShareState.Shared, 1, 0, default, "Shared with 1 station" },
+        { ShareState.Shared, 3, 2, default, "Shared with 3 stations" },
+        { ShareState.Offline, 0, 1, default, "Offline: 1 change waiting" },
+        { ShareState.Offline, 2, 20, default, "Offline: 20 changes waiting" },
+        { ShareState.Refused, 0, 0, ShareRefusal.WrongCredentials, "Refused: wrong user or password" },
+        { ShareState.Refused, 0, 0, ShareRefusal.UnknownIncident, "Refused: unknown incident \"Serra\"" },
     };
 
     [Theory]
     [MemberData(nameof(States))]
-    public void TheIndicatorSaysWhereTheStationStandsInWords(ShareState state, int stations, int waiting, string refusal, string text) =>
-        Assert.Equal(text, ShareStatus.Text(state, stations, waiting, refusal));
+    public void TheIndicatorSaysWhereTheStationStandsInWords(ShareState state, int stations, int waiting, ShareRefusal refusal, string text) =>
+        Assert.Equal(text, ShareStatus.Text(state, stations, waiting, refusal, "Serra"));
 
     [Fact]
     public void HostingFromThePanelShowsThePasswordAndAStationJoiningWithItIsCountedAndListed()
