@@ -37,6 +37,8 @@ internal sealed class SceneStation : IDisposable
 
     public ShareIndicator Indicator { get; private set; } = null!;
 
+    public StationMarkers StationMarkers { get; private set; } = null!;
+
     public string DataPath => Scene.Test.DataPath;
 
     /// <summary>Runs <paramref name="action"/> on the station's thread between two frames and returns its result.</summary>
@@ -90,6 +92,7 @@ internal sealed class SceneStation : IDisposable
             var sharing = host.CreateObject("Sharing");
             Panel = sharing.AddComponent<SharingPanel>();
             Indicator = sharing.AddComponent<ShareIndicator>(i => i.Panel = Panel);
+            StationMarkers = sharing.AddComponent<StationMarkers>();
             host.RunFrames(2);
             if (options is not null)
             {

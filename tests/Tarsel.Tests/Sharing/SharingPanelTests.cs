@@ -1,4 +1,5 @@
 using Kavelin.Sharing;
+using Tarsel.Engine.Device;
 using Tarsel.Engine.Input;
 
 namespace Kavelin.Tests.Sharing;
@@ -47,6 +48,36 @@ public sealed class SharingPanelTests
 
         host.Do(s => Press(s, Key.Escape));
         Assert.False(host.Invoke(_ => host.Panel.IsOpen), "Esc closes the panel");
+    }
+
+    [Fact]
+    public void AnotherStationsPositionShowsAsItsMarkerWithItsNameAndTheAgeOfItsFix()
+    {
+        using var server = new TestServer();
+        using var a = new SceneStation(server.Join("Serra", "Rossi"));
+        a.Do(s =>
+        {
+            s.Test.Platform.Location.LastData = new LocationFix(43.76f, 10.51f, 0);
+            s.Test.Platform.Location.Status = LocationServiceStatus.Running;
+        });
+        using var b = new SceneStation(server.Join("Serra", "Bianchi"));
+
+        Assert.True(b.Until(_ => b.StationMarkers.Markers.ContainsKey("Rossi")), "B shows A's marker");
+        var (marker, stale) = b.Invoke(_ => b.StationMarkers.Markers["Rossi"]);
+        Assert.False(stale);
+        Assert.Equal((10.51, 43.76), (Math.Round(marker.Longitude, 2), Math.Round(marker.Latitude, 2)));
+        Assert.Matches(@"^Rossi · \d+ s$", marker.Label);
+        Assert.False(a.Invoke(_ => a.StationMarkers.Markers.ContainsKey("Bianchi")), "a station without a fix has no marker");
+    }
+
+    [Fact]
+    public void AStationNotHeardFromForAMinuteIsGreyed()
+    {
+        var now = new DateTimeOffset(2027, 1, 4, 12, 0, 0, TimeSpan.Zero);
+        var fix = new StationFix(10.5, 43.7, double.NaN, now.AddSeconds(-61));
+        Assert.False(SharedSituation.IsStale(new StationSeen("Rossi", now.AddSeconds(-59), fix), now));
+        Assert.True(SharedSituation.IsStale(new StationSeen("Rossi", now.AddSeconds(-61), fix), now));
+        Assert.Equal("Rossi · 61 s", StationMarkers.LabelOf(new StationSeen("Rossi", now, fix), now));
     }
 
     private static void Press(Situations.SituationScene scene, Key key)
