@@ -13,6 +13,7 @@ internal static class BenchmarkRegistry
         benchmarks["symbols"] = Map.LabelledSymbolsBenchmark.Run;
         benchmarks["startup"] = Startup.StartupBenchmark.Run;
         benchmarks["emptywindow"] = Startup.EmptyWindow.Run;
+        benchmarks["share"] = Sharing.ShareBenchmark.Run;
         benchmarks["report"] = Report.BenchReport.Run;
         benchmarks["offline"] = args => Math.Max(Map.OfflineDownloadBenchmark.Run(args), Map.KeptAreaViewBenchmark.Run(args));
 

@@ -7,8 +7,9 @@ namespace Kavelin.Sharing;
 /// <summary>
 /// The changes of this station that have not yet reached the incident, kept in a file beside the situation
 /// file, so they survive a restart of the program while offline and go out once each when the station is
-/// back; with them, the revision of each element as this station last knew it. Every change to the outbox
-/// is written whole before it is relied on. Thread-safe.
+/// back; with them, the revision of each element as this station last knew it. The file is written whole,
+/// on a worker, as soon as the outbox changes (changes made meanwhile go into the same write), so a change
+/// goes out without waiting for the disk; <see cref="Flush"/> waits for it. Thread-safe.
 /// </summary>
 public sealed class ShareOutbox
 {
@@ -21,6 +22,9 @@ public sealed class ShareOutbox
     private readonly List<OutboxEntry> _pending = [];
     private readonly Dictionary<string, ulong> _revisions = new(StringComparer.Ordinal);
     private long _next = 1;
+    private bool _dirty;
+    private bool _writerRunning;
+    private Task _writing = Task.CompletedTask;
 
     /// <summary>An outbox kept in <paramref name="path"/> (read back when it exists); null keeps it in memory only.</summary>
     public ShareOutbox(string? path, DebugLog? log = null)
@@ -97,7 +101,7 @@ public sealed class ShareOutbox
         }
     }
 
-    /// <summary>Adds a change, started from the element's revision known now; written before it returns.</summary>
+    /// <summary>Adds a change, started from the element's revision known now; its write to the file is begun.</summary>
     public OutboxEntry Add(string elementId, byte[]? value)
     {
         lock (_lock)
@@ -153,15 +157,20 @@ public sealed class ShareOutbox
         }
     }
 
-    /// <summary>Writes the revisions known now.</summary>
+    /// <summary>Writes the outbox and the revisions known now, and waits until they are on disk.</summary>
     public void Flush()
     {
+        Task writing;
         lock (_lock)
         {
             Write();
+            writing = _writing;
         }
+
+        writing.Wait();
     }
 
+    // One write at a time, on a worker; what changes while it runs is written right after it. Called under the lock.
     private void Write()
     {
         if (_path is null)
@@ -169,15 +178,40 @@ public sealed class ShareOutbox
             return;
         }
 
-        var state = new State([.. _pending], new Dictionary<string, ulong>(_revisions, StringComparer.Ordinal));
-        try
+        _dirty = true;
+        if (!_writerRunning)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            AtomicFile.Write(_path, s => JsonSerializer.Serialize(s, state));
+            _writerRunning = true;
+            _writing = Task.Run(WriteWhileChanged);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    }
+
+    private void WriteWhileChanged()
+    {
+        while (true)
         {
-            _log?.Error($"The sharing outbox could not be written ({ex.Message}); changes made now are sent, but not kept over a restart");
+            State state;
+            lock (_lock)
+            {
+                if (!_dirty)
+                {
+                    _writerRunning = false;
+                    return;
+                }
+
+                _dirty = false;
+                state = new State([.. _pending], new Dictionary<string, ulong>(_revisions, StringComparer.Ordinal));
+            }
+
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path!))!);
+                AtomicFile.Write(_path!, s => JsonSerializer.Serialize(s, state));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log?.Error($"The sharing outbox could not be written ({ex.Message}); changes made now are sent, but not kept over a restart");
+            }
         }
     }
 
