@@ -27,6 +27,7 @@ public static class OperativeAreaScene
         var situation = builder.CreateRoot("Situation");
         situation.AddComponent<SituationAutosave>(a => a.Session = context.Situations);
         situation.AddComponent<SituationChanges>();
+        situation.AddComponent<SituationJournal>();
         situation.AddComponent<SharedSituation>(s =>
         {
             s.Pictures = SharedPictures.Of(builder.Host);

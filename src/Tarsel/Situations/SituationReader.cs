@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Kavelin.Situations;
 
@@ -150,7 +151,7 @@ internal static class SituationReader
 
     private static (SituationSymbol?, string) Symbol(JsonElement element)
     {
-        if (!Value<SituationSymbol>(element, out var symbol) || symbol is null || symbol.Picture is null)
+        if (!Value<SituationSymbol>(WithoutBadId(element), out var symbol) || symbol is null || symbol.Picture is null)
         {
             return (null, "not a symbol");
         }
@@ -175,7 +176,7 @@ internal static class SituationReader
 
     private static (SituationLine?, string) Line(JsonElement element)
     {
-        if (!Value<SituationLine>(element, out var line) || line?.Points is null)
+        if (!Value<SituationLine>(WithoutBadId(element), out var line) || line?.Points is null)
         {
             return (null, "not a line");
         }
@@ -223,6 +224,20 @@ internal static class SituationReader
         }
 
         return (taken, kept);
+    }
+
+    // An identity that is not a text would make the whole element unreadable: the element is read without it
+    // and gets a fresh one, as an element of an older file does.
+    private static JsonElement WithoutBadId(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty("id", out var id) || id.ValueKind is JsonValueKind.String or JsonValueKind.Null)
+        {
+            return element;
+        }
+
+        var copy = JsonObject.Create(element)!;
+        copy.Remove("id");
+        return JsonSerializer.SerializeToElement(copy);
     }
 
     // A file written before elements had identities gets fresh ones; so does an element whose identity is

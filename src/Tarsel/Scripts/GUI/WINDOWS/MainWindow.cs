@@ -31,6 +31,12 @@ public sealed class MainWindow : CustomWindow
 
     /// <summary>What the KMZ export button does; set by whoever builds the window (the situation's export).</summary>
     public Action? ExportKmz { get; set; }
+
+    /// <summary>What the undo button does; set by whoever builds the window (the situation's change stream).</summary>
+    public Action? Undo { get; set; }
+
+    /// <summary>What the redo button does; set by whoever builds the window (the situation's change stream).</summary>
+    public Action? Redo { get; set; }
     private readonly ControllerSlots<GroupController, IGroupController> _groups = new();
     private readonly ControllerSlots<TogglegroupController, ITogglegroupController> _toggleGroups = new();
     private readonly ControllerSlots<SliderController, ISliderController> _sliders = new();
@@ -39,6 +45,8 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? MinimizeButton => _buttons[ButtonController.Minimize];
     private IButtonController? ExportGeoJsonButton => _buttons[ButtonController.ExportGeoJson];
     private IButtonController? ExportKmzButton => _buttons[ButtonController.ExportKmz];
+    private IButtonController? UndoButton => _buttons[ButtonController.Undo];
+    private IButtonController? RedoButton => _buttons[ButtonController.Redo];
     private IButtonController? SettingsButton => _buttons[ButtonController.Settings];
     private IButtonController? DosButton => _buttons[ButtonController.Dos];
     private IButtonController? ScreenshotButton => _buttons[ButtonController.Screenshot];
@@ -138,6 +146,8 @@ public sealed class MainWindow : CustomWindow
         MinimizeButton?.SetListener(UtilityManager.Minimize);
         ExportGeoJsonButton?.SetListener(() => ExportGeoJson?.Invoke());
         ExportKmzButton?.SetListener(() => ExportKmz?.Invoke());
+        UndoButton?.SetListener(() => Undo?.Invoke());
+        RedoButton?.SetListener(() => Redo?.Invoke());
     }
 
     /// <summary>Centres the map on the own position; without one yet the user is told why the map stays.</summary>
