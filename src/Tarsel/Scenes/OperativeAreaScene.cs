@@ -35,7 +35,7 @@ public static class OperativeAreaScene
         });
         var sharing = builder.CreateRoot("Sharing");
         var panel = sharing.AddComponent<SharingPanel>();
-        sharing.AddComponent<ShareIndicator>(i => i.Panel = panel);
+        sharing.AddComponent<ShareIndicator>(i => (i.Panel, i.BottomOffset) = (panel, MainWindowTemplate.MapCaptionsHeight));
         sharing.AddComponent<StationMarkers>();
         if (context.Grid && SettingsHandler.instance is { } settings)
         {

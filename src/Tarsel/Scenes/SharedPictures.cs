@@ -13,14 +13,7 @@ public static class SharedPictures
         pictures.UnionWith(DrawingSection.TEXTURES.Select(t => t.Resource));
         try
         {
-            foreach (var item in PaletteCatalogue.Load(PaletteCatalogue.DefaultPath).Items)
-            {
-                pictures.Add(item.Picture);
-                if (item.Evolution is { } evolution)
-                {
-                    pictures.Add(evolution);
-                }
-            }
+            pictures.UnionWith(PaletteCatalogue.Load(PaletteCatalogue.DefaultPath).Pictures);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

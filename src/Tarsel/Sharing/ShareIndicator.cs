@@ -25,6 +25,9 @@ public sealed class ShareIndicator : Component
     private static readonly Color WaitingColor = Color.FromHex("#FFB020");
     private static readonly Color IdleColor = Color.FromHex("#8E9BAD");
 
+    private const float Width = 560;
+    private RectTransform? _plate;
+    private float _bottomOffset;
     private TextLabel? _label;
     private Image? _mark;
     private string _shown = "";
@@ -34,6 +37,20 @@ public sealed class ShareIndicator : Component
 
     /// <summary>The text shown now.</summary>
     public string Text => _shown;
+
+    /// <summary>How high above the screen's foot the indicator sits (the map's captions' height); set by the scene.</summary>
+    public float BottomOffset
+    {
+        get => _bottomOffset;
+        set
+        {
+            _bottomOffset = value;
+            if (_plate is not null)
+            {
+                _plate.AnchoredPosition = _plate.AnchoredPosition with { Y = value };
+            }
+        }
+    }
 
     /// <summary>The panel a click opens; set by the scene.</summary>
     public SharingPanel? Panel { get; set; }
@@ -48,8 +65,10 @@ public sealed class ShareIndicator : Component
 
         var canvas = UiFactory.Canvas(Host, "Share Indicator", sortOrder: 900, parent: Owner);
         var plate = UiFactory.Button(canvas.Owner, "Indicator", null, theme: T);
-        // Bottom left, above the map's scale caption: clear of the bar, the panels and the editor at the top.
-        plate.Owner.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(T.Padding, 120), new Vector2(560, T.IconButtonSize), Vector2.Zero);
+        // Bottom right, above the map's captions and right of the orientation slider: clear of the bar, the
+        // panels and the editor at the top and of the undo bar left of the slider.
+        _plate = plate.Owner.GetComponent<RectTransform>()!;
+        _plate.Place(Vector2.UnitX, new Vector2(-T.Padding, BottomOffset), new Vector2(Width, T.IconButtonSize), Vector2.UnitX);
         plate.OnClick.AddListener(OpenPanel);
         plate.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Share_IndicatorTip);
         _mark = UiFactory.Image(plate.Owner, "Mark", IdleColor);

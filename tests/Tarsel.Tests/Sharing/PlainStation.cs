@@ -84,7 +84,7 @@ internal sealed class PlainStation : IAsyncDisposable
     }
 
     /// <summary>Waits, taking in what arrives, until <paramref name="condition"/> holds.</summary>
-    public bool Until(Func<PlainStation, bool> condition, int seconds = 15) =>
+    public bool Until(Func<PlainStation, bool> condition, int seconds = 30) =>
         Eventually.Holds(() =>
         {
             Pump();

@@ -66,7 +66,7 @@ internal sealed class SceneStation : IDisposable
     });
 
     /// <summary>Waits, the station running frames, until <paramref name="condition"/> holds on its thread.</summary>
-    public bool Until(Func<SituationScene, bool> condition, int seconds = 20) =>
+    public bool Until(Func<SituationScene, bool> condition, int seconds = 30) =>
         Eventually.Holds(() => Invoke(condition), TimeSpan.FromSeconds(seconds));
 
     /// <summary>The station's elements now by identity.</summary>

@@ -4,7 +4,6 @@ using Kavelin.Situations.Operations;
 using NATS.Client.Core;
 using NATS.Client.JetStream;
 using NATS.Client.KeyValueStore;
-using Tarsel.TestSupport;
 
 namespace Kavelin.Tests.Sharing;
 
@@ -83,7 +82,7 @@ public class ShareSessionTests
         }
 
         // B is cut off (its server address leads nowhere) while A changes the symbol too.
-        await using (var offline = new PlainStation(server.Join(Incident, "Bianchi") with { Servers = [$"nats://127.0.0.1:{FakeGpsd.FreePort()}"] }, outbox))
+        await using (var offline = new PlainStation(server.Join(Incident, "Bianchi") with { Servers = [$"nats://127.0.0.1:{HostedServer.FreePort()}"] }, outbox))
         {
             offline.Change(id, SharedValues.Symbol(10.5, 43.7, "B"));
             Assert.True(offline.Until(s => s.Session.State == ShareState.Offline));

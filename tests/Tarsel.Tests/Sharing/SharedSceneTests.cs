@@ -97,13 +97,17 @@ public sealed class SharedSceneTests
             Assert.True(b.Until(s => s.Autosave.IsUpToDate));
         }
 
+        // Meanwhile A draws a line and deletes the symbol B still holds in its own copy.
         a.Do(s => s.Drawing.DrawLine([new Vector2(10.5f, 43.7f), new Vector2(10.51f, 43.71f)], new Color(1, 0, 0), null));
-        Assert.True(a.Until(_ => a.Shared.Session!.Outbox.Count == 0));
+        a.Do(_ => Symbol(Wind).Remove());
+        Assert.True(a.Until(_ => a.Shared.Session!.Outbox.Count == 0 && LiveElements.All().Count == 1));
 
         using var again = new SceneStation(null, data, resume: true);
-        Assert.Equal(1, again.Invoke(_ => LiveElements.All().Count));
+        Assert.Equal(1, again.Invoke(_ => LiveElements.All().OfType<SituationSymbol>().Count()));
         again.Join(server.Join(Incident, "Bianchi"));
-        Assert.True(again.Until(_ => LiveElements.All().Count == 2), "the line drawn meanwhile arrived");
+        Assert.True(again.Until(_ => LiveElements.All() is [SituationLine]), "the line drawn meanwhile arrived and the deleted symbol went");
+        Assert.True(again.Until(_ => again.Shared.Session!.CaughtUp && again.Shared.Session.Outbox.Count == 0));
+        Assert.True(a.Until(_ => LiveElements.All() is [SituationLine]), "the deleted symbol did not come back from the station that had it");
         SameSituation(a, again);
     }
 
