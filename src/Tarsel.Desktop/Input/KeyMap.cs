@@ -38,6 +38,7 @@ public static class KeyMap
         (KeyboardKey.X, Key.X),
         (KeyboardKey.Y, Key.Y),
         (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.P, Key.P),
         (KeyboardKey.F1, Key.F1),
         (KeyboardKey.F2, Key.F2),
         (KeyboardKey.F3, Key.F3),

@@ -37,6 +37,9 @@ public sealed class MainWindow : CustomWindow
 
     /// <summary>What the redo button does; set by whoever builds the window (the situation's change stream).</summary>
     public Action? Redo { get; set; }
+
+    /// <summary>What the print button does; set by whoever builds the window (the print panel opens or closes).</summary>
+    public Action? Print { get; set; }
     private readonly ControllerSlots<GroupController, IGroupController> _groups = new();
     private readonly ControllerSlots<TogglegroupController, ITogglegroupController> _toggleGroups = new();
     private readonly ControllerSlots<SliderController, ISliderController> _sliders = new();
@@ -47,6 +50,7 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? ExportKmzButton => _buttons[ButtonController.ExportKmz];
     private IButtonController? UndoButton => _buttons[ButtonController.Undo];
     private IButtonController? RedoButton => _buttons[ButtonController.Redo];
+    private IButtonController? PrintButton => _buttons[ButtonController.Print];
     private IButtonController? SettingsButton => _buttons[ButtonController.Settings];
     private IButtonController? DosButton => _buttons[ButtonController.Dos];
     private IButtonController? ScreenshotButton => _buttons[ButtonController.Screenshot];
@@ -148,6 +152,7 @@ public sealed class MainWindow : CustomWindow
         ExportKmzButton?.SetListener(() => ExportKmz?.Invoke());
         UndoButton?.SetListener(() => Undo?.Invoke());
         RedoButton?.SetListener(() => Redo?.Invoke());
+        PrintButton?.SetListener(() => Print?.Invoke());
     }
 
     /// <summary>Centres the map on the own position; without one yet the user is told why the map stays.</summary>

@@ -34,4 +34,5 @@ public enum ButtonController
     ExportKmz = 25,
     Undo = 26,
     Redo = 27,
+    Print = 28,
 }
