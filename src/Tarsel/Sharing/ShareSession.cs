@@ -38,6 +38,7 @@ public sealed class ShareSession : IAsyncDisposable
     private readonly SemaphoreSlim _wake = new(0);
     private readonly ConcurrentQueue<IncomingElement> _incoming = new();
     private readonly ConcurrentQueue<ReplacedNotice> _notices = new();
+    private readonly Dictionary<string, IncomingElement> _held = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, StationSeen> _stations = new(StringComparer.Ordinal);
     private Task? _run;
     private IncidentLink? _link;
@@ -111,11 +112,28 @@ public sealed class ShareSession : IAsyncDisposable
 
     /// <summary>
     /// Whether an element state that arrived is to be put on the map over <paramref name="local"/> (the element's
-    /// plain values here, null when it has none): not while a change of this station to it waits (that later
-    /// change wins and goes out), nor when it shows what is there already (this station's own change coming back).
+    /// plain values here, null when it has none): not when it shows what is there already (this station's own
+    /// change coming back), and not while a change of this station to it waits. That one is held: when the
+    /// waiting change has gone out, a state newer than it comes back through <see cref="TryTakeIncoming"/>
+    /// (the server may have taken this station's change and another's after it before answering).
     /// </summary>
-    public bool ShouldApply(IncomingElement incoming, object? local) =>
-        !Outbox.HasPending(incoming.ElementId) && !ElementValues.Equal(local, incoming.Value);
+    public bool ShouldApply(IncomingElement incoming, object? local)
+    {
+        lock (_held)
+        {
+            if (Outbox.HasPending(incoming.ElementId))
+            {
+                if (!_held.TryGetValue(incoming.ElementId, out var held) || held.Revision < incoming.Revision)
+                {
+                    _held[incoming.ElementId] = incoming;
+                }
+
+                return false;
+            }
+        }
+
+        return !ElementValues.Equal(local, incoming.Value);
+    }
 
     /// <summary>Leaves the incident: the outbox keeps what has not gone out.</summary>
     public async ValueTask DisposeAsync()
@@ -282,11 +300,11 @@ public sealed class ShareSession : IAsyncDisposable
                 if (current.Value is null)
                 {
                     await link.DeleteAsync(current.ElementId, current.BasedOn, stop).ConfigureAwait(false);
-                    Outbox.Sent(current, (await link.LatestAsync(current.ElementId, stop).ConfigureAwait(false))?.Revision ?? 0);
+                    Sent(current, (await link.LatestAsync(current.ElementId, stop).ConfigureAwait(false))?.Revision ?? 0);
                 }
                 else
                 {
-                    Outbox.Sent(current, await link.PutAsync(current.ElementId, current.Value, current.BasedOn, stop).ConfigureAwait(false));
+                    Sent(current, await link.PutAsync(current.ElementId, current.Value, current.BasedOn, stop).ConfigureAwait(false));
                 }
 
                 return;
@@ -306,7 +324,7 @@ public sealed class ShareSession : IAsyncDisposable
         var deleted = latest is null || latest.Value.Operation != NatsKVOperation.Put;
         if (entry.Value is null ? deleted : !deleted && latest!.Value.Value.AsSpan().SequenceEqual(entry.Value))
         {
-            Outbox.Sent(entry, latest?.Revision ?? 0);
+            Sent(entry, latest?.Revision ?? 0);
             return;
         }
 
@@ -319,6 +337,19 @@ public sealed class ShareSession : IAsyncDisposable
         }
 
         Outbox.Rebase(entry, revision);
+    }
+
+    // Out of the outbox; an element state held while it waited and newer than it is taken in after all.
+    private void Sent(OutboxEntry entry, ulong revision)
+    {
+        lock (_held)
+        {
+            Outbox.Sent(entry, revision);
+            if (!Outbox.HasPending(entry.ElementId) && _held.Remove(entry.ElementId, out var held) && held.Revision > revision)
+            {
+                _incoming.Enqueue(held);
+            }
+        }
     }
 
     private async Task HearStationsAsync(IncidentLink link, CancellationToken stop)

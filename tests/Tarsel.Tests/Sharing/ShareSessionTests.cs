@@ -51,11 +51,18 @@ public class ShareSessionTests
         Assert.True(b.Until(s => s.Elements.ContainsKey(id) && s.Session.Outbox.RevisionOf(id) > 0));
         Assert.True(a.Until(s => s.Session.Outbox.Count == 0));
 
-        // Neither has seen the other's change when it makes its own: both start from the same revision.
-        a.Change(id, SharedValues.Symbol(10.5, 43.7, "A"));
-        b.Change(id, SharedValues.Symbol(10.5, 43.7, "B"));
+        // Both change it at once, so both start from the same revision. On a loaded machine one may see the
+        // other's change before making its own, which is no conflict: the pair is made again until one is.
+        var round = 0;
+        for (; round < 10 && !Conflicted(a, b); round++)
+        {
+            var text = round.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            a.Change(id, SharedValues.Symbol(10.5, 43.7, "A" + text));
+            b.Change(id, SharedValues.Symbol(10.5, 43.7, "B" + text));
+            Assert.True(a.Until(s => s.Session.Outbox.Count == 0) && b.Until(s => s.Session.Outbox.Count == 0));
+        }
 
-        Assert.True(a.Until(s => s.Session.Outbox.Count == 0) && b.Until(s => s.Session.Outbox.Count == 0));
+        Assert.True(Conflicted(a, b), "two changes made at once met in the store");
         Assert.True(a.Until(s => s.Notices.Count + b.Notices.Count == 1), "one of the two is told its change lost");
         var (loser, winner) = a.Notices.Count == 1 ? (a, b) : (b, a);
         var final = winner.Elements[id];
@@ -64,7 +71,7 @@ public class ShareSessionTests
         SameSituation(a, b);
 
         var history = await HistoryValues(server, id);
-        var lost = SharedValues.Symbol(10.5, 43.7, ReferenceEquals(loser, a) ? "A" : "B") with { Id = id };
+        var lost = SharedValues.Symbol(10.5, 43.7, (ReferenceEquals(loser, a) ? "A" : "B") + (round - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) with { Id = id };
         Assert.Contains(history, v => ElementValues.Equal(v, lost));
     }
 
@@ -204,6 +211,10 @@ public class ShareSessionTests
             Assert.Single(lines, l => l.Contains("position not on the map", StringComparison.Ordinal));
         }
     }
+
+    // The station whose change came later logs that it replaced the other's.
+    private static bool Conflicted(PlainStation a, PlainStation b) =>
+        new[] { a, b }.Any(s => s.Log.Entries.Any(e => e.Message.Contains("replaced by this station's later change", StringComparison.Ordinal)));
 
     internal static void SameSituation(PlainStation one, PlainStation other)
     {
