@@ -330,13 +330,21 @@ public sealed class ShareSession : IAsyncDisposable
 
         var revision = latest?.Revision ?? 0;
         var other = deleted ? null : _codec.Decode(entry.ElementId, latest!.Value.Value ?? []).Element?.Station;
+
+        // Rebased first: a notice lost on a drop is not worth telling twice when the change is tried again.
+        Outbox.Rebase(entry, revision);
         if (other is not null && other != Options.Station)
         {
             _log?.Info($"Sharing: element {entry.ElementId} revision {revision} by \"{other}\" replaced by this station's later change");
-            await link.PublishAsync(IncidentNames.NoticesSubjectOf(Options.Incident), new ReplacedNotice(other, Options.Station, entry.ElementId, revision).Encode(), stop).ConfigureAwait(false);
+            try
+            {
+                await link.PublishAsync(IncidentNames.NoticesSubjectOf(Options.Incident), new ReplacedNotice(other, Options.Station, entry.ElementId, revision).Encode(), stop).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (IsConnectionFault(ex) && !stop.IsCancellationRequested)
+            {
+                _log?.Warning($"Sharing: station \"{other}\" could not be told that its change was replaced ({ex.Message})");
+            }
         }
-
-        Outbox.Rebase(entry, revision);
     }
 
     // Out of the outbox; an element state held while it waited and newer than it is taken in after all.

@@ -63,10 +63,10 @@ public class ShareSessionTests
         }
 
         Assert.True(Conflicted(a, b), "two changes made at once met in the store");
-        Assert.True(a.Until(s => s.Notices.Count + b.Notices.Count == 1), "one of the two is told its change lost");
+        Assert.True(a.Until(s => s.Notices.Count + b.Notices.Count == 1), $"one of the two is told its change lost (notices: {a.Notices.Count} at A, {b.Notices.Count} at B)");
         var (loser, winner) = a.Notices.Count == 1 ? (a, b) : (b, a);
         var final = winner.Elements[id];
-        Assert.True(loser.Until(s => ElementValues.Equal(s.Elements.GetValueOrDefault(id), final)), "the loser shows the winner's version");
+        Assert.True(loser.Until(s => ElementValues.Equal(s.Elements.GetValueOrDefault(id), final)), $"the loser shows the winner's version ({string.Join("; ", loser.Log.Entries.Select(e => e.Message))})");
         Assert.Equal(winner.Session.Options.Station, loser.Notices[0].From);
         SameSituation(a, b);
 
