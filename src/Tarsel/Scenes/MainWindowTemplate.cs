@@ -54,8 +54,8 @@ public static class MainWindowTemplate
 
     private static readonly BarButton[] History =
     [
-        new(ButtonController.Undo, "undo", "Undo the last change", Key.Z, Control: true),
-        new(ButtonController.Redo, "redo", "Redo the change undone", Key.Z, Shift: true, Control: true),
+        new(ButtonController.Undo, "undo", Texts.History_Undo, Key.Z, Control: true),
+        new(ButtonController.Redo, "redo", Texts.History_Redo, Key.Z, Shift: true, Control: true),
     ];
 
     private static readonly BarButton[] Functions =

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Security.Cryptography;
+using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
 
@@ -177,7 +179,7 @@ public sealed class SituationStore
             }
             catch (IOException ex)
             {
-                _log?.Warning($"Journal of the situation set aside left in place: {ex.Message}");
+                _log?.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_JournalNotMoved, ex.Message));
             }
         }
     }

@@ -1,4 +1,3 @@
-using SkiaSharp;
 using Tarsel.Desktop.Tests.Drawing;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Graphics;
@@ -16,13 +15,12 @@ public sealed class UndoDesktopTests(XvfbDisplay display) : IDisposable
 {
     private const int Width = 1340;
     private const int Height = 800;
-    private static readonly SKColor Ground = new(0x70, 0x78, 0x80);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-desktop-undo-").FullName;
 
     [SkippableFact]
     public void Ctrl_z_brings_back_the_deleted_symbol_and_the_erased_half_and_ctrl_y_erases_it_again()
     {
-        using var server = new TileServer(static (_, _, _) => PlainTile());
+        using var server = new TileServer(static (_, _, _) => Map.PlainGround.TilePng());
         using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", $"{Width}x{Height}", "--user", "Rossi", "--location", "Roma", "--tile-url", $"arcgis.worldimagery={server.Template}");
         var input = program.Input;
         var probe = new SitacLayoutProbe(Width, Height);
@@ -142,29 +140,5 @@ public sealed class UndoDesktopTests(XvfbDisplay display) : IDisposable
     private static bool EditorOpen(ScreenImage shot, ScreenImage empty, Rect panel) =>
         ScreenImage.Changed(empty, shot, (int)panel.X, (int)panel.Y, (int)panel.Width, (int)panel.Height) > panel.Width * panel.Height / 2;
 
-    private static int Red(ScreenImage shot, int x0, int row, int width)
-    {
-        var n = 0;
-        for (var y = row - 8; y < row + 8; y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(shot.Width, x0 + width); x++)
-            {
-                var c = shot.GetPixel(x, y);
-                n += c.Red > 180 && c.Green < 90 && c.Blue < 90 ? 1 : 0;
-            }
-        }
-
-        return n;
-    }
-
-    private static byte[] PlainTile()
-    {
-        using var t = new Texture2D(256, 256);
-        for (var i = 0; i < t.Pixels.Length; i += 4)
-        {
-            (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2], t.Pixels[i + 3]) = (Ground.Red, Ground.Green, Ground.Blue, 255);
-        }
-
-        return ImageCodec.EncodePng(t);
-    }
+    private static int Red(ScreenImage shot, int x0, int row, int width) => SitacDesktopTests.Count(shot, SitacDesktopTests.IsRed, x0, row - 8, width, 16);
 }

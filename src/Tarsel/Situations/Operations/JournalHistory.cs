@@ -95,6 +95,47 @@ public sealed class JournalHistory
         return state.Split();
     }
 
+    /// <summary>
+    /// Every state every element had, each with the span it held (from the operation that made it so to the
+    /// one that changed or removed it), in the order they began; the base copy's begin at its time.
+    /// </summary>
+    public (Situation States, IReadOnlyDictionary<object, ElementSpan> Spans) States(Situation now)
+    {
+        var spans = new Dictionary<object, ElementSpan>(ReferenceEqualityComparer.Instance);
+        var open = new Dictionary<string, object>(StringComparer.Ordinal);
+        var states = new List<object>();
+        void Begin(string id, object? value, DateTimeOffset at)
+        {
+            if (open.Remove(id, out var last))
+            {
+                spans[last] = spans[last] with { End = at };
+            }
+
+            if (value is not null)
+            {
+                open[id] = value;
+                spans[value] = new ElementSpan(at, null);
+                states.Add(value);
+            }
+        }
+
+        foreach (var element in (Base?.Symbols ?? []).Cast<object>().Concat(Base?.Lines ?? []))
+        {
+            Begin(ElementValues.Id(element)!, element, Base!.At);
+        }
+
+        foreach (var operation in Operations)
+        {
+            foreach (var change in operation.Changes)
+            {
+                Begin(change.ElementId, change.After, operation.At);
+            }
+        }
+
+        var situation = now with { Symbols = [.. states.OfType<SituationSymbol>()], Lines = [.. states.OfType<SituationLine>()], MeasuredPath = [], MeasuredArea = [] };
+        return (situation, spans);
+    }
+
     /// <summary>How many operations were made by <paramref name="moment"/> (those at that very time included).</summary>
     public int CountAt(DateTimeOffset moment)
     {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
@@ -71,14 +73,14 @@ public sealed class SituationChanges : Component
         {
             if (!ElementIds.IsValid(change.ElementId))
             {
-                Host.Log.Warning($"Change of an element without a valid identity ignored: \"{change.ElementId}\"");
+                Host.Log.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_ChangeWithoutId, change.ElementId));
                 continue;
             }
 
             ids.Add(change.ElementId);
             if (ElementApplier.Apply(change, Host) is { } problem)
             {
-                Host.Log.Warning($"Element {change.ElementId} not changed: {problem}");
+                Host.Log.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_ElementNotChanged, change.ElementId, problem));
             }
         }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Situations.Operations;
@@ -72,9 +74,14 @@ public sealed class SituationJournal : Component
 
         Path = store.JournalPathFor(SettingsHandler.instance?.GetLocation() ?? "");
         var history = JournalHistory.Read(Path);
-        if (history.TornEnd || history.Skipped > 0)
+        if (history.TornEnd)
         {
-            Host.Log.Warning($"Situation journal {Path}: {(history.TornEnd ? "a torn last entry dropped" : "")}{(history.TornEnd && history.Skipped > 0 ? ", " : "")}{(history.Skipped > 0 ? $"{history.Skipped} damaged entries skipped" : "")}");
+            Host.Log.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_JournalTorn, Path));
+        }
+
+        if (history.Skipped > 0)
+        {
+            Host.Log.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_JournalSkipped, Path, history.Skipped));
         }
 
         _changes.ContinueFrom(history.LastSequence);
@@ -114,7 +121,7 @@ public sealed class SituationJournal : Component
     {
         if (!_failureLogged)
         {
-            Host.Log.Error($"Situation journal not written: {Path} ({problem})");
+            Host.Log.Error(string.Format(CultureInfo.CurrentCulture, Texts.Log_JournalNotWritten, Path, problem));
             _failureLogged = true;
         }
     }

@@ -74,20 +74,7 @@ internal sealed class ChangeScene : IDisposable
     public Vector2 ScreenOf(MarkerManager symbol) => ScreenOf(symbol.GetLongitude(), symbol.GetLatitude());
 
     /// <summary>Presses at a screen point, moves to the others one frame each, and releases at the last.</summary>
-    public void Stroke(params Vector2[] points)
-    {
-        var input = Test.Platform.Input;
-        input.MoveTo(points[0].X, points[0].Y).Press();
-        Frames();
-        foreach (var p in points.Skip(1))
-        {
-            input.MoveTo(p.X, p.Y);
-            Frames();
-        }
-
-        input.Release();
-        Frames();
-    }
+    public void Stroke(params Vector2[] points) => Test.Stroke(points);
 
     /// <summary>A stroke from one point to another in even steps.</summary>
     public void Stroke(Vector2 from, Vector2 to, int steps) =>

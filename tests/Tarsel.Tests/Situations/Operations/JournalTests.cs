@@ -94,7 +94,7 @@ public sealed class JournalTests : IDisposable
         Assert.False(history.TornEnd, "the torn line was cut off before the next one");
         Assert.Equal(Enumerable.Range(1, (int)last + 1).Select(i => (long)i), history.Operations.Select(o => o.Sequence));
         Assert.Equal(again.Plain(), ChangeScene.PlainOf(history.At(DateTimeOffset.MaxValue, resume!)));
-        Assert.Contains(again.Test.Host.Log.Entries, e => e.Message.Contains("torn last entry", StringComparison.Ordinal));
+        Assert.Contains(again.Test.Host.Log.Entries, e => e.Message == string.Format(System.Globalization.CultureInfo.CurrentCulture, Kavelin.Resources.Texts.Log_JournalTorn, journal));
     }
 
     [Fact]
@@ -202,7 +202,8 @@ public sealed class JournalTests : IDisposable
         scene.Frames();
 
         Assert.Equal("keep", File.ReadAllText(outside));
-        Assert.Contains(scene.Test.Errors, e => e.StartsWith("Situation journal not written", StringComparison.Ordinal));
+        var notWritten = string.Format(System.Globalization.CultureInfo.CurrentCulture, Kavelin.Resources.Texts.Log_JournalNotWritten, scene.Autosave.Store!.JournalPathFor(SituationScene.Place), "");
+        Assert.Contains(scene.Test.Errors, e => e.StartsWith(notWritten[..^2], StringComparison.Ordinal) && e.Contains("symbolic link", StringComparison.Ordinal));
     }
 
     // A change of a kind that rotates with i: symbols added, typed, turned, evolved and removed, lines drawn and cut.

@@ -13,8 +13,8 @@ public sealed class UndoGateTests
         using var scene = new ChangeScene();
         var undo = Button(scene, nameof(ButtonController.Undo));
         var redo = Button(scene, nameof(ButtonController.Redo));
-        Assert.Equal("Undo the last change (Ctrl+Z)", undo.GetComponent<Tooltip>()!.Text);
-        Assert.Equal("Redo the change undone (Ctrl+Shift+Z or Ctrl+Y)", redo.GetComponent<Tooltip>()!.Text);
+        Assert.Equal($"{Kavelin.Resources.Texts.History_Undo} (Ctrl+Z)", undo.GetComponent<Tooltip>()!.Text);
+        Assert.Equal($"{Kavelin.Resources.Texts.History_Redo} (Ctrl+Shift+Z or Ctrl+Y)", redo.GetComponent<Tooltip>()!.Text);
         var empty = scene.Plain();
         scene.Press(Key.F10);
         var withText = scene.Plain();

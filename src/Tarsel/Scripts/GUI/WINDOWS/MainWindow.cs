@@ -37,7 +37,6 @@ public sealed class MainWindow : CustomWindow
 
     /// <summary>What the redo button does; set by whoever builds the window (the situation's change stream).</summary>
     public Action? Redo { get; set; }
-
     /// <summary>What the print button does; set by whoever builds the window (the print panel opens or closes).</summary>
     public Action? Print { get; set; }
     private readonly ControllerSlots<GroupController, IGroupController> _groups = new();

@@ -32,7 +32,7 @@ public enum ButtonController
     Minimize = 23,
     ExportGeoJson = 24,
     ExportKmz = 25,
-    Undo = 26,
-    Redo = 27,
-    Print = 28,
+    Print = 26,
+    Undo = 27,
+    Redo = 28,
 }
