@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
 
 namespace Kavelin.Sharing;
@@ -28,7 +30,7 @@ public sealed class BadInputLog
         {
             // The station name is outside input too: shown shortened and without control characters.
             var shown = new string([.. station.Take(SharedElementCodec.MaxStationLength).Select(c => char.IsControl(c) ? '?' : c)]);
-            _log?.Warning($"Sharing: dropped a {what} from station \"{shown}\" ({problem}); more of the same are dropped without a word");
+            _log?.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareDropped, what, shown, problem));
         }
     }
 }

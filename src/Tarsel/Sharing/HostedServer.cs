@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
+using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
 
@@ -89,7 +90,7 @@ public sealed class HostedServer : IDisposable
             var process = Launch(program, config, Path.Combine(folder, "server.log"));
             if (WaitReady(process, chosen, out problem))
             {
-                log?.Info($"Hosting the incident server on port {chosen} (process {process.Id})");
+                log?.Info(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareHosting, chosen, process.Id));
                 return new HostedServer(process, chosen, password, listenAddress, log);
             }
 
@@ -112,7 +113,7 @@ public sealed class HostedServer : IDisposable
     public void Dispose()
     {
         Stop(_process);
-        _log?.Info("The incident server stopped");
+        _log?.Info(Texts.Log_ShareServerStopped);
         _process.Dispose();
     }
 

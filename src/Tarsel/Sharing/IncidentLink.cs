@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kavelin.Resources;
 using NATS.Client.Core;
 using NATS.Client.JetStream;
 using NATS.Client.KeyValueStore;
@@ -91,7 +93,7 @@ public sealed class IncidentLink : IAsyncDisposable
                 link.Reconnected?.Invoke();
                 return ValueTask.CompletedTask;
             };
-            log?.Info($"Joined incident \"{options.Incident}\" at {options.Url} as \"{options.Station}\" ({credentials})");
+            log?.Info(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareJoined, options.Incident, options.Url, options.Station, credentials));
             return link;
         }
         catch (Exception ex) when (ex is not OperationCanceledException)

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
 
@@ -210,7 +212,7 @@ public sealed class ShareOutbox
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _log?.Error($"The sharing outbox could not be written ({ex.Message}); changes made now are sent, but not kept over a restart");
+                _log?.Error(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareOutboxNotWritten, ex.Message));
             }
         }
     }
@@ -232,7 +234,7 @@ public sealed class ShareOutbox
         {
             // Kept aside rather than written over: the changes in it may still be wanted.
             var aside = path + ".unreadable";
-            _log?.Error($"The sharing outbox {path} could not be read ({problem ?? "not an outbox"}); it was moved to {aside}");
+            _log?.Error(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareOutboxUnreadable, path, problem ?? "not an outbox", aside));
             try
             {
                 File.Move(path, aside, overwrite: true);

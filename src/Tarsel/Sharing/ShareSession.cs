@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text.Json;
+using Kavelin.Resources;
 using Kavelin.Situations.Operations;
 using NATS.Client.Core;
 using NATS.Client.JetStream;
@@ -205,7 +207,7 @@ public sealed class ShareSession : IAsyncDisposable
                 _state = Outbox.Count > 0 ? ShareState.Offline : ShareState.Connecting;
                 if (told != ex.Message)
                 {
-                    _log?.Warning($"Sharing: {ex.Message}; trying again");
+                    _log?.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareRetrying, ex.Message));
                     told = ex.Message;
                 }
             }
@@ -214,7 +216,7 @@ public sealed class ShareSession : IAsyncDisposable
                 _refusal = ex.Message;
                 RefusalReason = ex.Reason;
                 _state = ShareState.Refused;
-                _log?.Error($"Sharing refused: {ex.Message}");
+                _log?.Error(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareRefused, ex.Message));
                 return null;
             }
             catch (OperationCanceledException)
@@ -335,14 +337,14 @@ public sealed class ShareSession : IAsyncDisposable
         Outbox.Rebase(entry, revision);
         if (other is not null && other != Options.Station)
         {
-            _log?.Info($"Sharing: element {entry.ElementId} revision {revision} by \"{other}\" replaced by this station's later change");
+            _log?.Info(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareReplaced, entry.ElementId, revision, other));
             try
             {
                 await link.PublishAsync(IncidentNames.NoticesSubjectOf(Options.Incident), new ReplacedNotice(other, Options.Station, entry.ElementId, revision).Encode(), stop).ConfigureAwait(false);
             }
             catch (Exception ex) when (IsConnectionFault(ex) && !stop.IsCancellationRequested)
             {
-                _log?.Warning($"Sharing: station \"{other}\" could not be told that its change was replaced ({ex.Message})");
+                _log?.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareNotTold, other, ex.Message));
             }
         }
     }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
 
@@ -42,7 +44,7 @@ public sealed class ShareSettingsFile
             }
             catch (Exception ex) when (ex is IOException or JsonException)
             {
-                _log?.Warning($"The remembered sharing values {ValuesPath} could not be read ({ex.Message}); the panel starts empty");
+                _log?.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareValuesUnreadable, ValuesPath, ex.Message));
             }
         }
 
@@ -62,7 +64,7 @@ public sealed class ShareSettingsFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            _log?.Error($"The sharing values could not be remembered: {ex.Message}");
+            _log?.Error(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareValuesNotSaved, ex.Message));
             return false;
         }
     }

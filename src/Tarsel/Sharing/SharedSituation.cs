@@ -115,13 +115,13 @@ public sealed class SharedSituation : Component
             if (request.Hosts)
             {
                 var server = HostIncident(request.Incident, station);
-                Host.Log.Info($"Hosting incident \"{request.Incident}\" on port {server.Port}; the other stations join as user {HostedServer.USER}");
+                Host.Log.Info(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareHostingIncident, request.Incident, server.Port, HostedServer.USER));
                 return;
             }
         }
         catch (InvalidOperationException ex)
         {
-            Host.Log.Error("Hosting refused: " + ex.Message);
+            Host.Log.Error(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareHostingRefused, ex.Message));
             Host.Notices.Report(Texts.Share_Title, HostedServer.IsInstalled() ? string.Format(CultureInfo.CurrentCulture, Texts.Share_HostFailed, ex.Message) : Texts.Share_InstallHint);
             return;
         }
@@ -131,7 +131,7 @@ public sealed class SharedSituation : Component
         {
             if (ShareCredentialsFile.Read(file, out var problem) is not { } read)
             {
-                Host.Log.Error("Sharing: the credentials could not be read: " + problem);
+                Host.Log.Error(string.Format(CultureInfo.CurrentCulture, Texts.Log_ShareCredentialsUnreadable, problem));
                 Host.Notices.Report(Texts.Share_Title, string.Format(CultureInfo.CurrentCulture, Texts.Share_CredentialsUnreadable, problem));
                 return;
             }
