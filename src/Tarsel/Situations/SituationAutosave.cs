@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
@@ -127,7 +128,7 @@ public sealed class SituationAutosave : Component
         var location = SettingsHandler.instance?.GetLocation() ?? "";
         if (_store is not null && _store.Exists(location) && _store.SetAside(location, UtilityManager.FormatTimestamp(Host.Devices.Clock.Now)) is { } kept)
         {
-            Host.Log.Info("Earlier situation kept as " + kept);
+            Host.Log.Info(TextFormat.Fill(Texts.Log_EarlierKept, kept));
         }
     }
 
@@ -172,7 +173,7 @@ public sealed class SituationAutosave : Component
         _savedVersion = -1;
         if (!_failureLogged)
         {
-            Host.Log.Error("Situation not saved: " + failure);
+            Host.Log.Error(TextFormat.Fill(Texts.Log_NotSaved, failure));
             _failureLogged = true;
         }
 

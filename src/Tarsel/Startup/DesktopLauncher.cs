@@ -38,7 +38,7 @@ public static class DesktopLauncher
         var log = new DebugLog();
         using var logFile = new LogFileSink(log, dataFolder);
         var version = DesktopAppInfo.VersionOf(Assembly.GetEntryAssembly());
-        log.Info($"Tarsel {version} starting; data folder {dataFolder}");
+        log.Info(TextFormat.Fill(Texts.Log_Starting, version, dataFolder));
 
         // The window takes a while to open: what the first screens need is made meanwhile.
         var resources = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
@@ -53,8 +53,8 @@ public static class DesktopLauncher
         using var signals = new TerminationSignals(host);
         if (logFile.FallbackReason is { } reason)
         {
-            host.Log.Warning($"The log file {logFile.IntendedPath} cannot be written ({reason}); this log is {logFile.Path}.");
-            host.Notices.Report(StorageNotice.FileTitle, $"{StorageNotice.Describe(logFile.IntendedPath!, reason)}. The log is kept in {logFile.Path}.");
+            host.Log.Warning(TextFormat.Fill(Texts.Log_LogFallback, logFile.IntendedPath, reason, logFile.Path));
+            host.Notices.Report(StorageNotice.FileTitle, TextFormat.Fill(Texts.Storage_LogKept, StorageNotice.Describe(logFile.IntendedPath!, reason), logFile.Path));
         }
 
         using var map = startup.TakeMap();
@@ -64,7 +64,7 @@ public static class DesktopLauncher
         // After the last frame, whatever ended the loop: a signal's quit runs at the start of a frame, and
         // that frame's input may still change the situation.
         SituationAutosave.instance?.Flush();
-        host.Log.Info("Tarsel ends");
+        host.Log.Info(Texts.Log_Ends);
         return 0;
     }
 }

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Kavelin.Tests.Support;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Ui;
@@ -17,7 +18,7 @@ public sealed class SettingsStoreTests
         var text = File.ReadAllText(test.SettingsPath);
         Assert.Equal(DefaultText, text);
         Assert.Equal(68, text.Length);
-        Assert.Equal(["Directory non esistente: " + Path.Combine(test.DataPath, "SETTINGS")], test.Errors);
+        Assert.Equal([TextFormat.Fill(Texts.Log_FolderMissing, Path.Combine(test.DataPath, "SETTINGS"))], test.Errors);
         Assert.Equal((DistanceUnits.Kilometers, AreaUnits.Hectare, 0, 2, 0), (settings.distanceUnit, settings.areaUnit, settings.source, settings.scale, settings.coordinates));
         Assert.False(File.Exists(test.SettingsPath + ".tmp"));
     }

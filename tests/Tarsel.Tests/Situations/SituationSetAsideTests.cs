@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using static Kavelin.Tests.Situations.SituationJson;
 
@@ -191,7 +192,7 @@ public sealed class SituationSetAsideTests : IDisposable
 
     // Warnings and errors beyond the first run's line about the data folder not being there yet.
     private static IEnumerable<string> Faults(SituationScene scene) => scene.Test.Host.Log.Entries
-        .Where(e => e.Level >= Tarsel.Engine.Diagnostics.LogLevel.Warning && !e.Message.StartsWith("Directory non esistente", StringComparison.Ordinal))
+        .Where(e => e.Level >= Tarsel.Engine.Diagnostics.LogLevel.Warning && !e.Message.StartsWith(TextFormat.Fill(Texts.Log_FolderMissing, ""), StringComparison.Ordinal))
         .Select(e => e.Message);
 
     private static Situation Read(string json)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Kavelin.Resources;
 
 namespace Kavelin;
 
@@ -16,7 +17,7 @@ public static partial class UtilityManager
     private const string FineLocation = "android.permission.ACCESS_FINE_LOCATION";
 
     /// <summary>Asks the platform to end the program.</summary>
-    public static void Quit() => Quit("Quit asked");
+    public static void Quit() => Quit(Texts.Log_QuitAsked);
 
     /// <summary>
     /// The one way the program ends on purpose: logs "<paramref name="reason"/>: the program ends" and asks
@@ -27,7 +28,7 @@ public static partial class UtilityManager
     public static void Quit(string reason)
     {
         var host = ProgramServices.Host;
-        host?.Log.Info($"{reason}: the program ends");
+        host?.Log.Info(TextFormat.Fill(Texts.Log_ProgramEnds, reason));
         host?.Devices.AppControl.Quit();
     }
 

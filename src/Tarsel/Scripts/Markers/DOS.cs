@@ -1,4 +1,5 @@
 using System.Collections;
+using Kavelin.Resources;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
@@ -33,7 +34,7 @@ public sealed class DOS : Component
     public MapMarker? Marker => _dosMarker;
 
     /// <summary>The log line written once the map was centred on the own position (after the start's wait, or by the button).</summary>
-    public const string OwnPositionCentred = "Map centred on the own position";
+    public static string OwnPositionCentred => Texts.Log_OwnPositionCentred;
 
     /// <summary>Centres the map view on the device position at zoom 15, unless the service failed or has reported no position yet.</summary>
     /// <remarks>Static, as the main window's button calls it; it works on the map view's own host.</remarks>
@@ -54,7 +55,7 @@ public sealed class DOS : Component
         var fix = location.LastData;
         if (!IsRealPosition(fix))
         {
-            host.Log.Info("Own position not known yet: the map stays where it is");
+            host.Log.Info(Texts.Log_OwnPositionUnknown);
             return;
         }
 
