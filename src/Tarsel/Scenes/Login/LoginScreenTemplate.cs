@@ -69,7 +69,7 @@ public static class LoginScreenTemplate
         version.Owner.AddComponent<UITextHandler>(h => h.Type = TextController.Version);
 
         var exit = CornerButton(container, "Exit Button", Texts.Common_Exit, "exit", ButtonController.Exit, Texts.Exit_ExitTip, 0);
-        CornerButton(container, "Settings Button", Texts.Bar_Settings, "settings", ButtonController.Settings, Texts.Login_SettingsTip, 1);
+        CornerButton(container, "Settings Button", Texts.Login_SettingsButton, "settings", ButtonController.Settings, Texts.Login_SettingsTip, 1);
         var login = window.AddComponent<LoginWindow>();
 
         // Enter goes to the check, not to the button: with a field blank it puts the keyboard there.
