@@ -126,7 +126,7 @@ public sealed class SituationAutosave : Component
     private void KeepEarlierSituation()
     {
         var location = SettingsHandler.instance?.GetLocation() ?? "";
-        if (_store is not null && _store.Exists(location) && _store.SetAside(location, UtilityManager.FormatTimestamp(Host.Devices.Clock.Now)) is { } kept)
+        if (_store is not null && _store.Exists(location) && _store.SetAside(location, UtilityManager.SortableTimestamp(Host.Devices.Clock.Now)) is { } kept)
         {
             Host.Log.Info(TextFormat.Fill(Texts.Log_EarlierKept, kept));
         }

@@ -45,7 +45,7 @@ public static class SituationExport
             var now = host.Devices.Clock.Now;
             var (situation, leftOut) = FiniteSituation.Of(SituationCapture.Take(now));
             var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, FOLDER);
-            path = PathFor(folder, situation.Location, UtilityManager.FormatTimestamp(now), extension);
+            path = PathFor(folder, situation.Location, UtilityManager.SortableTimestamp(now), extension);
             Directory.CreateDirectory(folder);
             AtomicFile.Write(path, stream => write(situation, stream), overwrite: false);
             host.Log.Info(TextFormat.Fill(Texts.Log_Exported, path));

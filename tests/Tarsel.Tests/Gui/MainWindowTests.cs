@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
@@ -175,7 +176,7 @@ public sealed class MainWindowTests : IDisposable
         var before = scene.Map.Position;
         scene.Press(Key.F9);
         Assert.Equal(before, scene.Map.Position);
-        Assert.Equal("Own position unknown: no position received yet", ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal(Texts.Dos_NoFix, ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
 
         var location = scene.Test.Platform.Location;
         location.Status = Tarsel.Engine.Device.LocationServiceStatus.Running;

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using Kavelin.Tests.Gui;
 using Kavelin.Tests.Measuring;
@@ -23,13 +24,14 @@ public sealed class SituationExportTests
         Assert.Equal(2, files.Length);
         Assert.All(files, f => Assert.StartsWith(FileNameText.Clean("../MontePisano") + "-", f, StringComparison.Ordinal));
         Assert.EndsWith(".geojson", files[0], StringComparison.Ordinal);
+        Assert.All(files, f => Assert.Matches(@"-\d{4}-\d{2}-\d{2} \d{2}-\d{2}-\d{2}\.(geojson|kmz)$", f));
         Assert.Contains("\"FeatureCollection\"", File.ReadAllText(Path.Combine(folder, files[0])), StringComparison.Ordinal);
         using (var kmz = ZipFile.OpenRead(Path.Combine(folder, files[1])))
         {
             Assert.NotNull(kmz.GetEntry("doc.kml"));
         }
 
-        Assert.StartsWith("Exported to " + folder, ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown, StringComparison.Ordinal);
+        Assert.StartsWith(TextFormat.Fill(Texts.Export_Done, folder), ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown, StringComparison.Ordinal);
     }
 
     [Fact]

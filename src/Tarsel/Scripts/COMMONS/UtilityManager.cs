@@ -54,6 +54,12 @@ public static partial class UtilityManager
     /// <summary>The local date and time as day-month-year-hour-minute-second, without leading zeros.</summary>
     public static string GetTimestamp() => FormatTimestamp(ProgramServices.Host?.Devices.Clock.Now ?? DateTime.Now);
 
+    /// <summary>
+    /// A moment as file names of exports and set-aside situations carry it, "2027-01-04 10-02-36": names sort
+    /// by time, and no character is one a file system refuses.
+    /// </summary>
+    public static string SortableTimestamp(DateTime t) => t.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture);
+
     /// <summary>The timestamp text of a given moment.</summary>
     public static string FormatTimestamp(DateTime t) =>
         string.Create(CultureInfo.InvariantCulture, $"{t.Day}-{t.Month}-{t.Year}-{t.Hour}-{t.Minute}-{t.Second}");
