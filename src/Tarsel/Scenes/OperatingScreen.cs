@@ -4,7 +4,7 @@ using Tarsel.Engine.Ui.Controls;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// The screens of the operating scene over the map: the main window on its canvas, the scene's dialogs,
+/// The screens of the operating scene over the map: the main window and the GPS line on its canvas, the scene's dialogs,
 /// and the tooltips above everything.
 /// </summary>
 public static class OperatingScreen
@@ -17,6 +17,7 @@ public static class OperatingScreen
     {
         var canvas = UiFactory.Canvas(host, CanvasName, 0, parent);
         var window = MainWindowTemplate.Build(canvas.Owner);
+        GpsStatusTemplate.Build(canvas.Owner);
         Login.SceneDialogs.Build(host);
         TooltipLayer.Create(host);
         return window;

@@ -43,11 +43,14 @@ public static class DesktopLauncher
         // The window takes a while to open: what the first screens need is made meanwhile.
         var resources = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
         startup.MakeAhead(options, dataFolder, version, resources, log);
+        var gpsd = options.Gpsd ?? SettingsHandler.StoredGpsd(dataFolder) ?? GpsdAddress.Default;
         using var platform = new DesktopPlatform(new DesktopOptions(
             Width: options.WindowWidth,
             Height: options.WindowHeight,
             DataDirectory: dataDirectory,
-            FixedPosition: options.Position));
+            FixedPosition: options.Position,
+            GpsdHost: gpsd.Host,
+            GpsdPort: gpsd.Port));
         using var font = startup.TakeFont();
         var host = new Host(platform, resources, log) { Font = font };
         using var signals = new TerminationSignals(host);
