@@ -16,31 +16,11 @@ namespace Kavelin.Scenes;
 /// </summary>
 internal static class DrawingSection
 {
-    /// <summary>
-    /// The line textures in palette order: their objects' names, and the names their tooltips and the exports
-    /// show in the run's language; fire line resets the colour.
-    /// </summary>
-    public static (string Resource, string Name, string Shown)[] TEXTURES =>
-    [
-        ("Textures/Solid", "Solid line", Texts.Line_Solid),
-        ("Textures/FireLine", "Fire line (white)", Texts.Line_FireLine),
-        ("Textures/Dashed", "Dashed line", Texts.Line_Dashed),
-        ("Textures/Dotted", "Dotted line", Texts.Line_Dotted),
-        ("Textures/Arrowed", "Arrowed line", Texts.Line_Arrowed),
-    ];
+    /// <summary>The line textures in palette order (<see cref="LineStyleNames.Textures"/>).</summary>
+    public static (string Resource, string Name, string Shown)[] TEXTURES => LineStyleNames.Textures;
 
-    /// <summary>The swatches: strong colours that read on imagery and on street maps alike (object name, shown name).</summary>
-    public static (string Hex, string Name, string Shown)[] SWATCHES =>
-    [
-        ("#E5231B", "Red", Texts.Colour_Red),
-        ("#FF8A00", "Orange", Texts.Colour_Orange),
-        ("#FFD500", "Yellow", Texts.Colour_Yellow),
-        ("#22B14C", "Green", Texts.Colour_Green),
-        ("#1E88FF", "Blue", Texts.Colour_Blue),
-        ("#B339E6", "Purple", Texts.Colour_Purple),
-        ("#FFFFFF", "White", Texts.Colour_White),
-        ("#111111", "Black", Texts.Colour_Black),
-    ];
+    /// <summary>The swatches (<see cref="LineStyleNames.Swatches"/>).</summary>
+    public static (string Hex, string Name, string Shown)[] SWATCHES => LineStyleNames.Swatches;
 
     private const float LineCellWidth = 76;
 
@@ -138,7 +118,7 @@ internal static class DrawingSection
         var highlight = UiFactory.Image(item, "Highlight", theme.Accent, null);
         UiFactory.Rounded(highlight, theme.Accent, theme, theme.CornerRadius / 2);
         highlight.Owner.GetComponent<RectTransform>()!.Stretch();
-        highlight.Enabled = resource == "Textures/Solid";
+        highlight.Enabled = resource == LineStyleNames.Solid;
         var face = UiFactory.Image(item, "Face", theme.Control, null);
         UiFactory.Rounded(face, theme.Control, theme, theme.CornerRadius / 2);
         face.Owner.GetComponent<RectTransform>()!.Stretch(5, 5, 5, 5);

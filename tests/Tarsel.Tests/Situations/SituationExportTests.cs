@@ -118,7 +118,7 @@ public sealed class SituationExportTests
         Assert.Equal(shown, Tool.FormatMeasure(properties.GetProperty("area").GetDouble(), properties.GetProperty("unit").GetString()!));
         Assert.EndsWith(" " + properties.GetProperty("unit").GetString(), shown, StringComparison.Ordinal);
         using var zip = ZipFile.OpenRead(kmz);
-        Assert.Contains($"<description>{shown}</description>", new StreamReader(zip.GetEntry("doc.kml")!.Open()).ReadToEnd(), StringComparison.Ordinal);
+        Assert.Contains($"<description>{TextFormat.Fill(Texts.Export_Surface, shown)}</description>", new StreamReader(zip.GetEntry("doc.kml")!.Open()).ReadToEnd(), StringComparison.Ordinal);
     }
 
     [Fact]
