@@ -274,7 +274,7 @@ public sealed class MainWindowTests : IDisposable
         scene.Host.RunFor(0.2);
         Assert.Null(layer.Shown);
         scene.Host.RunFor(0.5);
-        Assert.Equal("Functions (F3)", layer.Shown?.Text);
+        Assert.Equal(Texts.Bar_Functions + " (F3)", layer.Shown?.Text);
         var tip = layer.Owner.FindChild("Tooltip")!.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(tip.YMax <= r.YMin, "the tooltip sits below the bar button");
         Assert.True(tip.XMax <= scene.Host.ScreenWidth, "the tooltip stays on screen");

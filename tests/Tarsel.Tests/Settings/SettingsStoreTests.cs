@@ -80,9 +80,9 @@ public sealed class SettingsStoreTests
     }
 
     [Theory]
-    [InlineData("{not json", "File not valid")]
-    [InlineData("""{"distanceUnit":"metres","scale":2}""", "File not valid")]
-    [InlineData("""{"scale":2.5}""", "File not valid")]
+    [InlineData("{not json", nameof(Texts.Log_FileNotValid))]
+    [InlineData("""{"distanceUnit":"metres","scale":2}""", nameof(Texts.Log_FileNotValid))]
+    [InlineData("""{"scale":2.5}""", nameof(Texts.Log_FileNotValid))]
     public void AFileThatCannotBeReadGivesDefaultsOneErrorAndStaysAsItIs(string content, string expectedError)
     {
         using var test = new ProgramTestHost();
@@ -94,7 +94,8 @@ public sealed class SettingsStoreTests
         Assert.Equal(2, settings.scale);
         Assert.Equal(DistanceUnits.Kilometers, settings.distanceUnit);
         var error = Assert.Single(test.Errors);
-        Assert.StartsWith(expectedError, error, StringComparison.Ordinal);
+        // The text up to the reason, which the parser words.
+        Assert.StartsWith(TextFormat.Fill(Texts.ResourceManager.GetString(expectedError)!, test.SettingsPath, "\0").Split('\0')[0], error, StringComparison.Ordinal);
         Assert.Contains(test.SettingsPath, error, StringComparison.Ordinal);
         Assert.Equal(content, File.ReadAllText(test.SettingsPath));
     }

@@ -36,7 +36,7 @@ public sealed class SituationSetAsideTests : IDisposable
             Assert.Single(scene.Drawing.LineElements);
             Assert.True(scene.Notice.IsShown);
             Assert.Equal(SituationNotShown.Title, scene.Notice.Title);
-            Assert.Contains($"{Gone + 2} symbols, 1 line", Assert.Single(scene.Notice.Lines), StringComparison.Ordinal);
+            Assert.Contains(TextFormat.Fill(Texts.Count_Symbols, Gone + 2) + ", " + TextFormat.Fill(Texts.Count_Line, 1), Assert.Single(scene.Notice.Lines), StringComparison.Ordinal);
 
             // Any change is saved with them; the copy kept of the file read holds them too.
             MarkerManager.CreateTextBox();
