@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Net;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Basemap;
+using Tarsel.Map.Resources;
 
 namespace Tarsel.Map.Tiles;
 
@@ -75,11 +77,11 @@ public sealed class MapEnvironment : IDisposable
                 if (MbTilesArchive.TryOpen(file, out var error) is { } archive)
                 {
                     archives.Add(archive);
-                    log.Info($"Offline map area {Path.GetFileName(file)} is used where it holds tiles{(archive.Source is { } source ? $" of {source}" : "")}.");
+                    log.Info(archive.Source is { } source ? string.Format(CultureInfo.CurrentCulture, MapTexts.Log_AreaUsedOf, Path.GetFileName(file), source) : string.Format(CultureInfo.CurrentCulture, MapTexts.Log_AreaUsed, Path.GetFileName(file)));
                 }
                 else
                 {
-                    log.Error($"Offline map area {file} cannot be read: {error}");
+                    log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_AreaUnreadable, file, error));
                 }
             }
         }

@@ -32,7 +32,7 @@ public sealed class GpsdAddressTests(LaneDisplay display) : IDisposable
         Assert.True(answered.Wait(ProgramProcess.StartTimeout), $"the program never asked the gpsd at port {gpsd.Port}.{program.Describe()}");
         Assert.StartsWith("?WATCH=", answered.Result, StringComparison.Ordinal);
         Assert.True(Eventually.Holds(() => program.LogContains(DOS.OwnPositionCentred), TimeSpan.FromSeconds(30)), $"the map was not centred on the own position.{program.Describe()}");
-        Assert.False(program.LogContains("gpsd not reachable at 127.0.0.1:2947"), $"the standard gpsd was asked as well.{program.Describe()}");
+        Assert.False(program.LogContains(string.Format(System.Globalization.CultureInfo.CurrentCulture, Tarsel.Desktop.Resources.DesktopTexts.Log_GpsdUnreachable, "127.0.0.1", 2947, "").Split(" (")[0]), $"the standard gpsd was asked as well.{program.Describe()}");
         Assert.Contains(Texts.Log_OwnPositionCentred, program.ReadLogFile(), StringComparison.Ordinal);
     }
 }
