@@ -88,7 +88,7 @@ public sealed class TileSourceCatalogue
             var eq = entry.IndexOf('=', StringComparison.Ordinal);
             if (eq <= 0)
             {
-                log.Error($"--tile-url '{entry}': expected ID=TEMPLATE.");
+                log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_TileUrlForm, entry));
                 continue;
             }
 
@@ -123,13 +123,13 @@ public sealed class TileSourceCatalogue
     {
         if (!TileSourceDefinition.IsValidId(id))
         {
-            log.Error($"{origin}: '{id}' is not a usable map type identifier (letters, digits, '.', '-', '_').");
+            log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_BadMapType, origin, id));
             return;
         }
 
         if (!TileSourceDefinition.IsValidTemplate(template))
         {
-            log.Error($"{origin}: the template for '{id}' must be an http(s) address with {{z}}, {{x}}, {{y}} or {{quadkey}}.");
+            log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_BadTemplate, origin, id));
             return;
         }
 

@@ -28,7 +28,7 @@ public sealed partial class UiLanguageTests
     public void A_stored_choice_wins_and_nothing_or_an_unknown_code_follows_the_system(string? code, string system, string expected) =>
         Assert.Equal(expected, UiLanguage.Resolve(code, CultureInfo.GetCultureInfo(system)));
 
-    public static TheoryData<string> Layers => ["program", "map", "desktop"];
+    public static TheoryData<string> Layers => ["program", "map", "desktop", "engine"];
 
     [Theory]
     [MemberData(nameof(Layers))]
@@ -38,6 +38,7 @@ public sealed partial class UiLanguageTests
         {
             "map" => Tarsel.Map.Resources.MapTexts.ResourceManager,
             "desktop" => Tarsel.Desktop.Resources.DesktopTexts.ResourceManager,
+            "engine" => Tarsel.Engine.Resources.EngineTexts.ResourceManager,
             _ => Texts.ResourceManager,
         };
         var english = Entries(texts, CultureInfo.InvariantCulture);
