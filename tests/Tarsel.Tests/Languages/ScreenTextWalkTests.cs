@@ -44,7 +44,7 @@ public sealed partial class ScreenTextWalkTests
                 Collect(login.Host, shown, cut);
             }
 
-            using (var operating = new OperatingScene(1340, 800, partners: b => SitacScreen.Build(b.Host)))
+            using (var operating = new OperatingScene(1340, 800))
             {
                 operating.DoubleClick(operating.Symbol(MarkerType.DoubleGroundForce));
                 Collect(operating.Host, shown, cut);
@@ -55,7 +55,12 @@ public sealed partial class ScreenTextWalkTests
                 .Select(s => $"{s.Where}: \"{s.Text}\"")
                 .Distinct()
                 .ToList();
-            Assert.True(shown.Count > 50, $"only {shown.Count} texts found");
+            // The walk reaches every screen, open or closed.
+            foreach (var screen in new[] { "Intro Window", "Login Window", "Settings Window", "Exit Window", "Confirm Exit Window", "Situation Offer", "MainWindow", "SitacWindow", "ViewAllWindow", "ToolsWindow", "EditWindow", "GpsStatus", "ScreenshotWindow" })
+            {
+                Assert.True(shown.Any(s => s.Where.Split('/').Contains(screen)), $"no text of {screen} was walked");
+            }
+
             Assert.True(foreign.Count == 0, "Texts of the other language:\n" + string.Join("\n", foreign));
             Assert.True(cut.Count == 0, "Texts wider than their box:\n" + string.Join("\n", cut));
         }
