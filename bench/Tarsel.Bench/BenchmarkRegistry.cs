@@ -10,10 +10,14 @@ internal static class BenchmarkRegistry
         benchmarks["ui"] = Ui.UiFrameBenchmark.Run;
         benchmarks["autosave"] = Situations.AutosaveBenchmark.Run;
         benchmarks["drawing"] = Drawing.DrawingFrameBenchmark.Run;
+        // The map's still and panning frames with 500 lines of 1000 points, and with 5000 symbols.
+        benchmarks["lines"] = args => Map.MapFrameBenchmark.Run([.. args, "--lines", "500", "--cases", "still,panning"]);
+        benchmarks["crowd"] = args => Map.MapFrameBenchmark.Run([.. args, "--markers", "5000", "--cases", "still,panning"]);
         benchmarks["symbols"] = Map.LabelledSymbolsBenchmark.Run;
         benchmarks["startup"] = Startup.StartupBenchmark.Run;
         benchmarks["emptywindow"] = Startup.EmptyWindow.Run;
         benchmarks["report"] = Report.BenchReport.Run;
+        benchmarks["print"] = Printing.PrintBenchmark.Run;
         benchmarks["offline"] = args => Math.Max(Map.OfflineDownloadBenchmark.Run(args), Map.KeptAreaViewBenchmark.Run(args));
 
         // The map's frame cases, the label layout case and the start-up, one after the other in one run.

@@ -124,7 +124,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
 
         Assert.Single(_scene.Test.Platform.Gallery.Saved);
         Assert.Equal(Texts.Capture_Failed, _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
-        Assert.Contains(_scene.Test.Errors, e => e.StartsWith("Screen capture failed", StringComparison.Ordinal));
+        Assert.Contains(_scene.Test.Errors, e => e.StartsWith(Tarsel.Engine.Resources.EngineTexts.Log_CaptureFailed.Split('{')[0], StringComparison.Ordinal));
     }
 
     [Theory]

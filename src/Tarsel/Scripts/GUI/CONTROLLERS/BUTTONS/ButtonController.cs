@@ -32,4 +32,5 @@ public enum ButtonController
     Minimize = 23,
     ExportGeoJson = 24,
     ExportKmz = 25,
+    Print = 26,
 }
