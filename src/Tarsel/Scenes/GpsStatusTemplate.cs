@@ -19,7 +19,6 @@ public static class GpsStatusTemplate
         var face = UiFactory.Panel(canvas, "GpsStatus", t);
         face.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(t.Padding, t.Padding, Width, t.ControlHeight - 8);
         face.Owner.AddComponent<Obstacle>();
-        face.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.Gps_StatusTip);
         var label = UiFactory.Label(face.Owner, "Text", Texts.Gps_Searching, t, t.SmallFontSize + 2, bold: true);
         label.Overflow = TextOverflow.Ellipsis;
         label.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = t.SmallFontSize - 4);
