@@ -8,7 +8,7 @@ internal static class BenchmarkRegistry
         // Entries are added as "name" => run(args), e.g. benchmarks["map"] = MapFrameBenchmark.Run;
         benchmarks["map"] = Map.MapFrameBenchmark.Run;
         benchmarks["ui"] = Ui.UiFrameBenchmark.Run;
-        benchmarks["autosave"] = Situations.AutosaveBenchmark.Run;
+        benchmarks["autosave"] = args => Math.Max(Situations.AutosaveBenchmark.Run(args), Situations.DragRecordingBenchmark.Run(args));
         benchmarks["drawing"] = Drawing.DrawingFrameBenchmark.Run;
         // The map's still and panning frames with 500 lines of 1000 points, and with 5000 symbols.
         benchmarks["lines"] = args => Map.MapFrameBenchmark.Run([.. args, "--lines", "500", "--cases", "still,panning"]);
@@ -18,7 +18,7 @@ internal static class BenchmarkRegistry
         benchmarks["emptywindow"] = Startup.EmptyWindow.Run;
         benchmarks["report"] = Report.BenchReport.Run;
         benchmarks["print"] = Printing.PrintBenchmark.Run;
-        benchmarks["offline"] = args => Math.Max(Map.OfflineDownloadBenchmark.Run(args), Map.KeptAreaViewBenchmark.Run(args));
+        benchmarks["offline"] = args => new[] { Map.OfflineDownloadBenchmark.Run(args), Map.KeptAreaViewBenchmark.Run(args), Map.OfflineFrameBenchmark.Run(args) }.Max();
 
         // The map's frame cases, the label layout case and the start-up, one after the other in one run.
         benchmarks["smooth"] = args => Math.Max(Math.Max(Map.MapFrameBenchmark.Run(args), Ui.UiFrameBenchmark.Run([])), Startup.StartupBenchmark.Run([]));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Kavelin.Situations;
+using Kavelin.Situations.Operations;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -35,6 +36,7 @@ public static class MainWindowTemplate
     private const float RowHeight = 48;
     private const float RowGap = 8;
     private const float TitleHeight = 44;
+    private const float SliderWidth = 760;
 
     private static readonly Theme T = Theme.Default;
 
@@ -48,6 +50,12 @@ public static class MainWindowTemplate
         new(ButtonController.Settings, "settings", Texts.Bar_Settings, Key.None),
         new(ButtonController.Minimize, "minimize", Texts.Bar_Minimise, Key.None),
         new(ButtonController.Exit, "exit", Texts.Bar_Exit, Key.None),
+    ];
+
+    private static BarButton[] History =>
+    [
+        new(ButtonController.Undo, "undo", Texts.History_Undo, Key.Z, Control: true),
+        new(ButtonController.Redo, "redo", Texts.History_Redo, Key.Z, Shift: true, Control: true),
     ];
 
     private static BarButton[] Functions =>
@@ -65,6 +73,7 @@ public static class MainWindowTemplate
         new(ButtonController.AddText, "add-text", Texts.Bar_AddText, Key.F10, Caption: Texts.Bar_TextCaption),
         new(ButtonController.Screenshot, "screenshot", Texts.Bar_Screenshot, Key.F12, Caption: Texts.Bar_ShotCaption),
         new(ButtonController.Share, "share", Texts.Bar_Share, Key.F12, Shift: true, Caption: Texts.Bar_ShareCaption),
+        new(ButtonController.GoTo, "go-to", Texts.GoTo_Button, Key.G, Control: true, Caption: Texts.GoTo_Caption),
     ];
 
     /// <summary>The map sources in the settings' order, named by what they show.</summary>
@@ -95,19 +104,23 @@ public static class MainWindowTemplate
             Describe(obj, Bar[i], keys);
         }
 
-        // The panels open in a column beside the bar, top down in the bar's order, so that any of them
-        // may be open together, none covers the bar, the tools panel below it or the editor beside the
-        // SITAC palette, and the column ends above the map centre, where a new text box appears.
+        UndoBar(container, keys);
+
+        // The panels open in a column beside the bar, top down in the bar's order (one at a time: each is a
+        // BarPanel), none covers the bar or the tools panel below it, and the column ends above the map
+        // centre, where a new text box appears.
         var right = -Margin - barWidth - T.Spacing;
         var top = -Margin;
         var sources = SourcesPanel(container);
-        TopRight(sources, right, top, PanelWidth, PanelHeight(SourceNames.Length));
-        top -= PanelHeight(SourceNames.Length) + T.Spacing;
+        var sourcesHeight = PanelHeight(SourceNames.Length) + OfflineAreasTemplate.OpenerHeight;
+        TopRight(sources, right, top, PanelWidth, sourcesHeight);
+        OfflineAreasTemplate.Build(container, sources, PanelWidth);
+        top -= sourcesHeight + T.Spacing;
         var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
-        TopRight(functions, right, top, PanelWidth, TilePanelHeight);
+        TopRight(functions, right, top, TileRowWidth(Functions.Length), TilePanelHeight);
         top -= TilePanelHeight + T.Spacing;
         var rapid = TilePanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, RapidFunctions, keys);
-        TopRight(rapid, right, top, PanelWidth, TilePanelHeight);
+        TopRight(rapid, right, top, TileRowWidth(RapidFunctions.Length), TilePanelHeight);
 
         foreach (var panel in new[] { bar, sources, functions, rapid })
         {
@@ -122,7 +135,29 @@ public static class MainWindowTemplate
             w._editWindowMultipleTexts = EditWindowTemplates.MultipleTexts;
             w.ExportGeoJson = () => SituationExport.GeoJson(w.Host);
             w.ExportKmz = () => SituationExport.Kmz(w.Host);
+            w.Undo = () => SituationChanges.instance?.Undo();
+            w.Redo = () => SituationChanges.instance?.Redo();
         });
+    }
+
+    private static float TileRowWidth(int tiles) => (2 * T.Spacing) + (tiles * TileWidth) + ((tiles - 1) * RowGap);
+
+    // Undo and redo at the bottom, left of the orientation slider's place: clear of the panels, the editor
+    // and the tools above, and of the map's captions below.
+    private static void UndoBar(SceneObject container, ScreenKeys keys)
+    {
+        var bar = UiFactory.Panel(container, "UndoBar", T).Owner;
+        var width = (2 * T.Spacing) + (History.Length * T.IconButtonSize) + ((History.Length - 1) * T.Spacing);
+        bar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(-(SliderWidth / 2) - T.Spacing, MapCaptionsHeight), new Vector2(width, T.IconButtonSize + (2 * T.Spacing)), new Vector2(1, 0));
+        for (var i = 0; i < History.Length; i++)
+        {
+            var obj = IconButton(bar, History[i]);
+            obj.GetComponent<RectTransform>()!.PlaceTopLeft(T.Spacing + (i * (T.IconButtonSize + T.Spacing)), T.Spacing, T.IconButtonSize, T.IconButtonSize);
+            Describe(obj, History[i], keys);
+        }
+
+        // Redo has the second key that desktop programs give it.
+        keys.Press(new Shortcut(Key.Y, Control: true), bar.FindChild(nameof(ButtonController.Redo))!.GetComponent<Button>()!);
     }
 
     private static float PanelHeight(int rows) => TitleHeight + (rows * RowHeight) + ((rows - 1) * RowGap) + T.Padding;
@@ -204,7 +239,7 @@ public static class MainWindowTemplate
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
         var groupObject = UiFactory.Container(panel, "Source").Owner;
-        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight, 0, T.Padding);
+        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight + OfflineAreasTemplate.OpenerHeight, 0, T.Padding);
         var group = groupObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < SourceNames.Length; i++)
         {
@@ -222,7 +257,7 @@ public static class MainWindowTemplate
         var slider = UiFactory.Slider(parent, "OrientationSlider", -180, 180, 0, T);
         slider.WholeNumbers = true;
         var rect = slider.Owner.GetComponent<RectTransform>()!;
-        rect.Place(new Vector2(0.5f, 0), new Vector2(0, MapCaptionsHeight), new Vector2(760, T.IconButtonSize), new Vector2(0.5f, 0));
+        rect.Place(new Vector2(0.5f, 0), new Vector2(0, MapCaptionsHeight), new Vector2(SliderWidth, T.IconButtonSize), new Vector2(0.5f, 0));
         UiFactory.Rounded(slider.Owner.GetComponent<Image>()!, T.Panel, T);
 
         // Room at the left for the angle read-out; the track and handle keep the rest.
@@ -261,7 +296,11 @@ public static class MainWindowTemplate
         }
     }
 
-    private static void ClosedByEscape(UIGroupHandler panel) => panel.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, panel.ToggleEnabled);
+    private static void ClosedByEscape(UIGroupHandler panel)
+    {
+        panel.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, panel.ToggleEnabled);
+        panel.Owner.AddComponent<BarPanel>();
+    }
 
     private static void TopRight(SceneObject obj, float x, float y, float width, float height) =>
         obj.GetComponent<RectTransform>()!.Place(Vector2.One, new Vector2(x, y), new Vector2(width, height), Vector2.One);

@@ -1,4 +1,6 @@
+using Kavelin.Offline;
 using Kavelin.Situations;
+using Kavelin.Situations.Operations;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
@@ -20,9 +22,13 @@ public static class OperativeAreaScene
 
         map.SetPositionAndZoom(MapHandler.OpeningView.Longitude, MapHandler.OpeningView.Latitude, MapHandler.OpeningView.Zoom);
         DosPosition.Add(map);
+        map.Owner.AddComponent<KeptAreas>();
         SitacScreen.AddDrawing(map);
         AddScreens(builder);
-        builder.CreateRoot("Situation").AddComponent<SituationAutosave>(a => a.Session = context.Situations);
+        var situation = builder.CreateRoot("Situation");
+        situation.AddComponent<SituationAutosave>(a => a.Session = context.Situations);
+        situation.AddComponent<SituationChanges>();
+        situation.AddComponent<SituationJournal>();
         if (context.Grid && SettingsHandler.instance is { } settings)
         {
             settings.grid = true;

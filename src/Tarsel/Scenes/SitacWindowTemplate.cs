@@ -60,6 +60,7 @@ public static class SitacWindowTemplate
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
         back.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Sitac_CloseTip);
         panel.AddComponent<PanelKeys>().Press(Shortcut.Escape, back);
+        panel.AddComponent<BarPanel>();
     }
 
     private static void Standards(SceneObject panel, PanelColumn column, Theme theme, PaletteCatalogue? catalogue)

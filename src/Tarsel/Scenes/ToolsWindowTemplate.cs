@@ -67,6 +67,7 @@ public static class ToolsWindowTemplate
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
         back.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.Tools_CloseTip);
         panelObj.AddComponent<PanelKeys>().Press(Shortcut.Escape, back);
+        panelObj.AddComponent<BarPanel>();
 
         panelObj.SetActive(false);
         obj.AddComponent<ToolsWindow>();

@@ -13,7 +13,8 @@ namespace Kavelin.Situations;
 /// Writes a situation as KMZ: a KML 2.2 document ("doc.kml"), every placemark with a readable name and
 /// description (<see cref="ExportText"/>), with a placemark per symbol whose icon is
 /// the symbol's picture as PNG under "files/", a styled line string per drawn line, and the measured
-/// path and area with their measures as descriptions. Text XML cannot hold is replaced (see
+/// path and area with their measures as descriptions; with time spans, each element state carries its KML
+/// time span, so a viewer with a time slider replays the situation. Text XML cannot hold is replaced (see
 /// <see cref="XmlText"/>); every position must be finite: <see cref="FiniteSituation"/> leaves out the others.
 /// </summary>
 public static class KmzExport
@@ -21,11 +22,12 @@ public static class KmzExport
     private const string KmlNamespace = "http://www.opengis.net/kml/2.2";
     private const int IconSize = 64;
 
-    /// <summary>Writes the KMZ archive into <paramref name="output"/>; pictures are read under <paramref name="resourcesRoot"/>.</summary>
-    public static void Write(Situation situation, Stream output, string resourcesRoot) => Write(situation, output, resourcesRoot, ExportText.Default);
-
-    /// <summary>As <see cref="Write(Situation, Stream, string)"/>, every placemark named and described by <paramref name="text"/>.</summary>
-    public static void Write(Situation situation, Stream output, string resourcesRoot, ExportText text)
+    /// <summary>
+    /// Writes the KMZ archive into <paramref name="output"/>; pictures are read under <paramref name="resourcesRoot"/>.
+    /// An element found in <paramref name="spans"/> (by reference) is written with its time span; every placemark
+    /// is named and described by <paramref name="text"/> (the shipped palettes' names when none is given).
+    /// </summary>
+    public static void Write(Situation situation, Stream output, string resourcesRoot, IReadOnlyDictionary<object, ElementSpan>? spans = null, ExportText? text = null)
     {
         using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
         var icons = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -44,10 +46,10 @@ public static class KmzExport
         var document = zip.CreateEntry("doc.kml", CompressionLevel.Optimal);
         using var stream = document.Open();
         using var xml = XmlWriter.Create(stream, new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true });
-        WriteDocument(xml, situation, icons, text);
+        WriteDocument(xml, situation, icons, spans, text ?? ExportText.Default);
     }
 
-    private static void WriteDocument(XmlWriter xml, Situation situation, IReadOnlyDictionary<string, string> icons, ExportText text)
+    private static void WriteDocument(XmlWriter xml, Situation situation, IReadOnlyDictionary<string, string> icons, IReadOnlyDictionary<object, ElementSpan>? spans, ExportText text)
     {
         xml.WriteStartDocument();
         xml.WriteStartElement("kml", KmlNamespace);
@@ -59,6 +61,7 @@ public static class KmzExport
             xml.WriteStartElement("Placemark");
             Text(xml, "name", text.SymbolName(symbol));
             Text(xml, "description", ExportText.SymbolDescription(symbol));
+            Span(xml, symbol, spans);
             xml.WriteStartElement("Style");
             xml.WriteStartElement("IconStyle");
             xml.WriteElementString("heading", Number(symbol.Rotation));
@@ -79,7 +82,7 @@ public static class KmzExport
 
         foreach (var line in situation.Lines.Where(l => l.Points.Count >= 2))
         {
-            WriteLine(xml, ExportText.LineName(line), ExportText.LineDescription(line), line.Points, line.Color);
+            WriteLine(xml, ExportText.LineName(line), ExportText.LineDescription(line), line.Points, line.Color, spans?.GetValueOrDefault(line));
         }
 
         if (situation.MeasuredPath.Count >= 2)
@@ -97,11 +100,13 @@ public static class KmzExport
         xml.WriteEndDocument();
     }
 
-    private static void WriteLine(XmlWriter xml, string name, string description, IReadOnlyList<Vector2> points, Color color)
+    private static void WriteLine(XmlWriter xml, string name, string description, IReadOnlyList<Vector2> points, Color color, ElementSpan? span = null)
     {
         xml.WriteStartElement("Placemark");
         Text(xml, "name", name);
         Text(xml, "description", description);
+
+        Span(xml, span);
 
         xml.WriteStartElement("Style");
         xml.WriteStartElement("LineStyle");
@@ -128,6 +133,26 @@ public static class KmzExport
         xml.WriteEndElement();
         xml.WriteEndElement();
         xml.WriteEndElement();
+        xml.WriteEndElement();
+    }
+
+    private static void Span(XmlWriter xml, object element, IReadOnlyDictionary<object, ElementSpan>? spans) => Span(xml, spans?.GetValueOrDefault(element));
+
+    // KML's dateTime: the time with its offset from UTC, to the second.
+    private static void Span(XmlWriter xml, ElementSpan? span)
+    {
+        if (span is null)
+        {
+            return;
+        }
+
+        xml.WriteStartElement("TimeSpan");
+        xml.WriteElementString("begin", span.Begin.ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture));
+        if (span.End is { } end)
+        {
+            xml.WriteElementString("end", end.ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture));
+        }
+
         xml.WriteEndElement();
     }
 

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
 
@@ -28,6 +30,7 @@ public sealed class SituationStore
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
     private const string Extension = ".json";
+    private const string JournalExtension = ".journal";
     private const string LegacyPreviousExtension = ".prev.json";
     private const int HashBytes = 8;
 
@@ -54,11 +57,14 @@ public sealed class SituationStore
     /// <summary>The file of the operation at <paramref name="location"/>; the typed place never leaves the folder.</summary>
     public string PathFor(string location) => Named(Folder, location);
 
+    /// <summary>The journal of the operations on the situation at <paramref name="location"/>: beside its file, under the same name.</summary>
+    public string JournalPathFor(string location) => Path.ChangeExtension(PathFor(location), JournalExtension);
+
     /// <summary>The last good copy of the file of the operation at <paramref name="location"/>.</summary>
     public string PreviousPathFor(string location) => Named(PreviousFolder, location);
 
     /// <summary>True when a situation was saved for the place.</summary>
-    public bool Exists(string location) => File.Exists(PathFor(location)) || LegacyFileOf(location) is not null;
+    public bool Exists(string location) => HasFile(Saved(location));
 
     /// <summary>Writes the situation of its place; false with <paramref name="problem"/> when it could not be written.</summary>
     /// <remarks>A save that could not renew the last good copy succeeds; the reason is logged.</remarks>
@@ -93,6 +99,7 @@ public sealed class SituationStore
     /// </summary>
     public Situation? Load(string location, out string problem)
     {
+        location = Saved(location);
         var path = PathFor(location);
         var previousPath = PreviousPathFor(location);
         if (!File.Exists(path) && LegacyFileOf(location) is { } legacy)
@@ -117,6 +124,7 @@ public sealed class SituationStore
     /// </summary>
     public string? SetAside(string location, string stamp)
     {
+        location = Saved(location);
         var path = PathFor(location);
         var previousPath = PreviousPathFor(location);
         if (!File.Exists(path))
@@ -141,6 +149,8 @@ public sealed class SituationStore
             return null;
         }
 
+        SetJournalAside(location, Path.ChangeExtension(kept, JournalExtension));
+
         try
         {
             // Under the earlier names a place's copy could be another place's own file: only a copy of this place goes.
@@ -156,6 +166,36 @@ public sealed class SituationStore
         }
 
         return kept;
+    }
+
+    private bool HasFile(string location) => File.Exists(PathFor(location)) || LegacyFileOf(location) is not null;
+
+    // Earlier versions kept the place with its white space taken out ("Val di Susa" as "ValdiSusa"): while the
+    // place as typed has no file of its own, such a file is still its situation.
+    private string Saved(string location)
+    {
+        var earlier = UtilityManager.WithoutWhiteSpace(location);
+        return earlier != location && !HasFile(location) && HasFile(earlier) ? earlier : location;
+    }
+
+    // The history of the situation set aside goes with it, so the new situation's journal starts empty.
+    private void SetJournalAside(string location, string kept)
+    {
+        var journal = JournalPathFor(location);
+        foreach (var (from, to) in new[] { (journal, kept), (journal + ".base", kept + ".base") })
+        {
+            try
+            {
+                if (File.Exists(from) && !FileLinks.IsLink(from))
+                {
+                    File.Move(from, to, overwrite: false);
+                }
+            }
+            catch (IOException ex)
+            {
+                _log?.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_JournalNotMoved, ex.Message));
+            }
+        }
     }
 
     /// <summary>The readable cleaned place and a hash of the exact place.</summary>

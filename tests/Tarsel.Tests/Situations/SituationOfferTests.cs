@@ -32,7 +32,7 @@ public sealed class SituationOfferTests
         using var scene = LoggedIn(context, Saved);
         Assert.True(SituationOffer.instance!.IsOpen);
         Assert.Equal(SceneNames.Login, scene.SceneName);
-        Assert.StartsWith("MontePisano: " + TextFormat.Fill(Texts.Offer_Summary, string.Join(", ", TextFormat.Fill(Texts.Count_Symbol, 1), TextFormat.Fill(Texts.Count_TextBox, 1), TextFormat.Fill(Texts.Count_Line, 1)), ""), SituationOffer.instance.Body!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Monte Pisano: " + TextFormat.Fill(Texts.Offer_Summary, string.Join(", ", TextFormat.Fill(Texts.Count_Symbol, 1), TextFormat.Fill(Texts.Count_TextBox, 1), TextFormat.Fill(Texts.Count_Line, 1)), ""), SituationOffer.instance.Body!.Text, StringComparison.Ordinal);
 
         scene.Key(key);
         Assert.Equal(resumed ? SceneNames.OperativeArea : SceneNames.Login, scene.SceneName);
@@ -61,7 +61,7 @@ public sealed class SituationOfferTests
 
         scene.Key(Key.Enter);
         Assert.Equal(SceneNames.OperativeArea, scene.SceneName);
-        Assert.Equal("{\"version\":1,\"situ", File.ReadAllText(new SituationStore(scene.Test.DataPath).PathFor("MontePisano")));
+        Assert.Equal("{\"version\":1,\"situ", File.ReadAllText(new SituationStore(scene.Test.DataPath).PathFor("Monte Pisano")));
     }
 
     [Theory]

@@ -41,6 +41,9 @@ public sealed class MarkerManager : Component
     private SettingsHandler? _settings;
     private int _rotation;
 
+    /// <summary>The symbol's identity from its creation (<see cref="ElementIds"/>), kept in the situation file.</summary>
+    public string Id { get; private set; } = "";
+
     /// <summary>The marker this symbol owns, or null once removed.</summary>
     public MapMarker? Target => _target;
 
@@ -53,14 +56,21 @@ public sealed class MarkerManager : Component
     /// <summary>The rotation the user gave the symbol relative to the view, degrees, not wrapped.</summary>
     public int UserRotation => _rotation;
 
+    /// <summary>
+    /// The symbol's turn as a map facing north shows it, degrees clockwise: for a symbol that keeps its bearing
+    /// on the ground, that bearing; for one that follows the view, the user's own turn of it.
+    /// </summary>
+    public float NorthUpTurn => ignoreRotation && _target is { } marker ? marker.RotationDegrees : _rotation;
+
     /// <summary>True between a double tap and <see cref="DeselectMarker"/>.</summary>
     public bool IsSelected => _markerAnimator is { IsDestroyed: false };
 
     /// <summary>
     /// Creates a symbol on the live map view at (<paramref name="lng"/>, <paramref name="lat"/>) with the
-    /// settings' symbol scale and the view orientation; null when there is no map view.
+    /// settings' symbol scale and the view orientation; null when there is no map view. A symbol put back
+    /// (restored, undone, received) keeps its identity <paramref name="id"/>; a new one gets a fresh identity.
     /// </summary>
-    public static MarkerManager? CreateMarker(double lng, double lat, Texture2D? texture, MarkerType type, bool ignoreRotation, Texture2D? evolution)
+    public static MarkerManager? CreateMarker(double lng, double lat, Texture2D? texture, MarkerType type, bool ignoreRotation, Texture2D? evolution, string? id = null)
     {
         if (MapView.Instance is not { } map)
         {
@@ -72,28 +82,31 @@ public sealed class MarkerManager : Component
         var marker = map.Markers.Create(lng, lat, MarkerPicture.AtDrawnSize(map, texture, scale), "");
         marker.RotationDegrees = CurrentOrientation();
         var manager = map.Host.CreateObject(OBJECT_NAME).AddComponent<MarkerManager>();
+        manager.Id = ElementIds.IsValid(id) ? id! : ElementIds.New();
         manager.SetMarker(marker, type, ignoreRotation, MarkerPicture.AtDrawnSize(map, evolution, scale));
-        map.DataChanges.Raise();
+        manager.Announce();
         return manager;
     }
 
     /// <summary>
-    /// A copy of a symbol <paramref name="offset"/> degrees east and south of it, with its kind, values and
-    /// current picture, but neither its own rotation nor its evolution picture.
+    /// A copy of a symbol beside it (<see cref="DuplicatePlacement"/>): its kind, values, rotation, current
+    /// picture and evolution picture; null when there is no map view.
     /// </summary>
-    public static MarkerManager? DuplicateMarkerWithOffset(MarkerManager markerManager, float offset)
+    public static MarkerManager? Duplicate(MarkerManager source)
     {
-        var copy = CreateMarker(
-            markerManager.GetLongitude() + offset,
-            markerManager.GetLatitude() - offset,
-            markerManager.GetTexture(),
-            markerManager.type,
-            markerManager.ignoreRotation,
-            null);
-        if (copy is not null)
+        if (MapView.Instance is not { } map || source._target is not { } original)
         {
-            copy.SetValue(1, markerManager.value1);
-            copy.SetValue(2, markerManager.value2);
+            return null;
+        }
+
+        var at = DuplicatePlacement.Beside(map, original);
+        var copy = CreateMarker(at.Lon, at.Lat, source.GetTexture(), source.type, source.ignoreRotation, source.evolution);
+        if (copy?._target is { } marker)
+        {
+            copy._rotation = source._rotation;
+            marker.RotationDegrees = original.RotationDegrees;
+            copy.SetValue(1, source.value1);
+            copy.SetValue(2, source.value2);
         }
 
         return copy;
@@ -119,6 +132,8 @@ public sealed class MarkerManager : Component
         marker.OnLongPress += OnMarkerLongPress;
         marker.OnDoubleClick += OnMarkerDoubleClick;
         marker.OnDrag += OnMarkerDrag;
+        marker.OnRelease += OnMarkerRelease;
+        marker.Draggable = true;
         this.evolution = evolution;
         this.ignoreRotation = ignoreRotation;
         this.type = type;
@@ -174,7 +189,7 @@ public sealed class MarkerManager : Component
         }
     }
 
-    /// <summary>Starts moving the symbol: copies its position and shows it in the tools panel, and hands the finger's drag to it instead of the map.</summary>
+    /// <summary>Starts moving the symbol: reads its position out (<see cref="PositionReadout"/>) and hands the finger's drag to it instead of the map.</summary>
     /// <remarks>
     /// The desktop's right-click long press holds no primary button: no release would end a drag, and the
     /// next click would carry the symbol off, so then the position is copied but the symbol stays put.
@@ -186,18 +201,16 @@ public sealed class MarkerManager : Component
             return;
         }
 
-        var text = MeasurementUnits.Coordinates(new Vector2((float)marker.Longitude, (float)marker.Latitude));
-        Host.Devices.Clipboard.SetText(text);
-        ToolsWindow.instance?.SetText(TextController.CoordinatesValue, text);
+        PositionReadout.Publish(Host, new Vector2((float)marker.Longitude, (float)marker.Latitude), map.GeoToScreen(marker.Longitude, marker.Latitude));
         if (Host.Input.IsPrimaryHeld)
         {
+            // The whole drag, press to release, is one change of the symbol.
+            ElementEdits.instance?.Hold(this);
             map.StartDragMarker(marker);
         }
-
-        UtilityManager.HapticFeedBack();
     }
 
-    /// <summary>Selects the symbol for editing: centres the map on it, starts the pulse and stops long presses moving it.</summary>
+    /// <summary>Selects the symbol for editing: opens the editor beside it (the map stays), starts the pulse and stops long presses and drags moving it.</summary>
     public void OnMarkerDoubleClick(MapMarker marker)
     {
         if (DrawingManager.InProgress || EditWindow.instance is not null)
@@ -210,16 +223,12 @@ public sealed class MarkerManager : Component
             main.CreateEditWindow(this);
         }
 
-        if (MapView.Instance is { } map)
-        {
-            map.SetPosition(marker.Longitude, marker.Latitude);
-        }
-
         // A pulse still running from an earlier selection would otherwise be left on the map for good.
         _markerAnimator?.Remove();
         _markerAnimator = Owner.AddComponent<MarkerAnimator>();
         _markerAnimator.Initialize(marker.Longitude, marker.Latitude);
         marker.OnLongPress -= OnMarkerLongPress;
+        marker.Draggable = false;
         UtilityManager.HapticFeedBack();
     }
 
@@ -232,6 +241,36 @@ public sealed class MarkerManager : Component
         }
 
         _rotation += rotation;
+        Announce();
+    }
+
+    /// <summary>Turns the symbol to a turn as a map facing north shows it (<see cref="NorthUpTurn"/>), as a change brought back or received sets it.</summary>
+    public void TurnTo(float northUpTurn)
+    {
+        if (ignoreRotation && _target is not null)
+        {
+            _target.RotationDegrees = northUpTurn;
+            Announce();
+            return;
+        }
+
+        var steps = (int)MathF.Round(northUpTurn) - _rotation;
+        if (steps != 0)
+        {
+            Rotate(steps);
+        }
+    }
+
+    /// <summary>Puts the symbol at (<paramref name="lng"/>, <paramref name="lat"/>), as a change brought back or received places it.</summary>
+    public void MoveTo(double lng, double lat)
+    {
+        if (_target is null || (_target.Longitude == lng && _target.Latitude == lat))
+        {
+            return;
+        }
+
+        _target.Longitude = lng;
+        _target.Latitude = lat;
         Announce();
     }
 
@@ -253,6 +292,12 @@ public sealed class MarkerManager : Component
             MapView.Instance?.Markers.Remove(_target);
             _target = null;
             Announce();
+        }
+
+        // An editor left open on a symbol that is gone (an undone drop) would edit nothing.
+        if (EditWindow.instance is { } editor && editor._markerManager == this)
+        {
+            editor.CloseAndDestroy();
         }
 
         _markerAnimator?.Remove();
@@ -297,6 +342,7 @@ public sealed class MarkerManager : Component
             // Unsubscribing first keeps a repeated deselection from moving the symbol twice per press.
             _target.OnLongPress -= OnMarkerLongPress;
             _target.OnLongPress += OnMarkerLongPress;
+            _target.Draggable = true;
         }
     }
 
@@ -309,17 +355,30 @@ public sealed class MarkerManager : Component
         Announce();
     }
 
-    // Tells the situation's listeners (the autosave) that this symbol changed.
-    private static void Announce() => MapView.Instance?.DataChanges.Raise();
+    // Tells the situation's listeners (the autosave, the change stream) that this symbol changed.
+    private void Announce()
+    {
+        MapView.Instance?.DataChanges.Raise();
+        ElementEdits.instance?.Touched(Id);
+    }
 
-    // The symbol follows the pointer: the map moved its marker.
-    private void OnMarkerDrag(MapMarker marker) => Announce();
+    // The symbol follows the pointer (a drag from a press on it, or after a long press): the whole drag,
+    // press to release, is one change of the symbol.
+    private void OnMarkerDrag(MapMarker marker)
+    {
+        ElementEdits.instance?.Hold(this);
+        Announce();
+    }
+
+    // The drag has ended.
+    private void OnMarkerRelease(MapMarker marker) => ElementEdits.instance?.Release(this);
 
     // While lines are drawn or erased, the finger belongs to the drawing.
     private static float CurrentOrientation() => CameraHandler.instance?.orientation ?? 0;
 
     private void StopListening()
     {
+        ElementEdits.instance?.Release(this);
         if (_settings is not null)
         {
             _settings.OnMarkersScaleChanged -= OnScaleChanged;

@@ -33,4 +33,7 @@ public enum ButtonController
     ExportGeoJson = 24,
     ExportKmz = 25,
     Print = 26,
+    Undo = 27,
+    Redo = 28,
+    GoTo = 29,
 }
