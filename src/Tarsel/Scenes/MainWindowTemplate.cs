@@ -40,40 +40,40 @@ public static class MainWindowTemplate
 
     private static readonly Theme T = Theme.Default;
 
-    private static readonly BarButton[] Bar =
+    private static BarButton[] Bar =>
     [
-        new(ButtonController.Sources, "sources", "Map sources", Key.F2),
-        new(ButtonController.Functions, "functions", "Functions", Key.F3),
-        new(ButtonController.Rapidfunctions, "rapid-functions", "Rapid functions", Key.F4),
-        new(ButtonController.Orientation, "orientation", "Map orientation", Key.F7),
-        new(ButtonController.LockView, "lock-open", "Lock map view", Key.F8),
-        new(ButtonController.Settings, "settings", "Settings", Key.None),
-        new(ButtonController.Minimize, "minimize", "Minimise", Key.None),
-        new(ButtonController.Exit, "exit", "Exit", Key.None),
+        new(ButtonController.Sources, "sources", Texts.Bar_Sources, Key.F2),
+        new(ButtonController.Functions, "functions", Texts.Bar_Functions, Key.F3),
+        new(ButtonController.Rapidfunctions, "rapid-functions", Texts.Bar_RapidFunctions, Key.F4),
+        new(ButtonController.Orientation, "orientation", Texts.Bar_Orientation, Key.F7),
+        new(ButtonController.LockView, "lock-open", Texts.Bar_LockView, Key.F8),
+        new(ButtonController.Settings, "settings", Texts.Bar_Settings, Key.None),
+        new(ButtonController.Minimize, "minimize", Texts.Bar_Minimise, Key.None),
+        new(ButtonController.Exit, "exit", Texts.Bar_Exit, Key.None),
     ];
 
-    private static readonly BarButton[] History =
+    private static BarButton[] History =>
     [
         new(ButtonController.Undo, "undo", Texts.History_Undo, Key.Z, Control: true),
         new(ButtonController.Redo, "redo", Texts.History_Redo, Key.Z, Shift: true, Control: true),
     ];
 
-    private static readonly BarButton[] Functions =
+    private static BarButton[] Functions =>
     [
-        new(ButtonController.Sitac, "sitac", "SITAC palette", Key.F5, Caption: "SITAC"),
-        new(ButtonController.Tools, "tools", "Measuring tools", Key.F6, Caption: "Tools"),
-        new(ButtonController.ExportGeoJson, "save", "Export the situation as GeoJSON", Key.None, Caption: "JSON"),
-        new(ButtonController.ExportKmz, "save", "Export the situation as KMZ with symbol icons", Key.None, Caption: "KMZ"),
-        new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Print_Print),
+        new(ButtonController.Sitac, "sitac", Texts.Bar_Sitac, Key.F5, Caption: Texts.Bar_SitacCaption),
+        new(ButtonController.Tools, "tools", Texts.Bar_Tools, Key.F6, Caption: Texts.Bar_ToolsCaption),
+        new(ButtonController.ExportGeoJson, "save", Texts.Bar_ExportGeoJson, Key.None, Caption: "JSON"),
+        new(ButtonController.ExportKmz, "save", Texts.Bar_ExportKmz, Key.None, Caption: "KMZ"),
+        new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Bar_PrintCaption),
         new(ButtonController.History, "history", Texts.History_FunctionTip, Key.H, Control: true, Caption: Texts.History_Caption),
     ];
 
-    private static readonly BarButton[] RapidFunctions =
+    private static BarButton[] RapidFunctions =>
     [
-        new(ButtonController.Dos, "dos", "Centre on own position (DOS)", Key.F9, Caption: "DOS"),
-        new(ButtonController.AddText, "add-text", "Add a text box at the map centre", Key.F10, Caption: "Text"),
-        new(ButtonController.Screenshot, "screenshot", "Screenshot to the gallery", Key.F12, Caption: "Shot"),
-        new(ButtonController.Share, "share", "Screenshot and share", Key.F12, Shift: true, Caption: "Share"),
+        new(ButtonController.Dos, "dos", Texts.Bar_Dos, Key.F9, Caption: Texts.Bar_DosCaption),
+        new(ButtonController.AddText, "add-text", Texts.Bar_AddText, Key.F10, Caption: Texts.Bar_TextCaption),
+        new(ButtonController.Screenshot, "screenshot", Texts.Bar_Screenshot, Key.F12, Caption: Texts.Bar_ShotCaption),
+        new(ButtonController.Share, "share", Texts.Bar_Share, Key.F12, Shift: true, Caption: Texts.Bar_ShareCaption),
         new(ButtonController.GoTo, "go-to", Texts.GoTo_Button, Key.G, Control: true, Caption: Texts.GoTo_Caption),
     ];
 
@@ -235,7 +235,7 @@ public static class MainWindowTemplate
     {
         var panel = UiFactory.Panel(parent, "SourcesPanel", T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = GroupController.SourcesPanel));
-        Title(panel, "MAP SOURCE");
+        Title(panel, Texts.Main_MapSourceTitle);
 
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
@@ -274,8 +274,8 @@ public static class MainWindowTemplate
         slider.OnValueChanged.AddTemplateListener(v => label.Text = OrientationText(v));
         label.RaycastTarget = true;
         label.Owner.AddComponent<NorthUp>(n => n.Slider = slider);
-        label.Owner.AddComponent<Tooltip>(t => t.Text = "Double-click for north up");
-        slider.Owner.AddComponent<Tooltip>(t => t.Text = "Map orientation: drag, or turn the wheel");
+        label.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Main_NorthUpTip);
+        slider.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Main_OrientationTip);
         var handler = slider.Owner.AddComponent<UISliderHandler>(h => h.Type = SliderController.Orientation);
         slider.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, handler.ToggleEnabled);
         slider.Owner.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
@@ -206,7 +207,7 @@ public sealed class MainWindowTests : IDisposable
         var before = scene.Map.Position;
         scene.Press(Key.F9);
         Assert.Equal(before, scene.Map.Position);
-        Assert.Equal("Own position unknown: no position received yet", ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal(Texts.Dos_NoFix, ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
 
         var location = scene.Test.Platform.Location;
         location.Status = Tarsel.Engine.Device.LocationServiceStatus.Running;
@@ -305,7 +306,7 @@ public sealed class MainWindowTests : IDisposable
         scene.Host.RunFor(0.2);
         Assert.Null(layer.Shown);
         scene.Host.RunFor(0.5);
-        Assert.Equal("Functions (F3)", layer.Shown?.Text);
+        Assert.Equal(Texts.Bar_Functions + " (F3)", layer.Shown?.Text);
         var tip = layer.Owner.FindChild("Tooltip")!.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(tip.YMax <= r.YMin, "the tooltip sits below the bar button");
         Assert.True(tip.XMax <= scene.Host.ScreenWidth, "the tooltip stays on screen");

@@ -175,6 +175,13 @@ public sealed class SettingsHandler : Component
         return UiLanguage.IsValid(code) ? code : null;
     }
 
+    /// <summary>
+    /// The gpsd that the settings file of a desktop data folder names, read quietly before the platform
+    /// is made; null when it names none or none that reads as HOST:PORT.
+    /// </summary>
+    public static GpsdAddress? StoredGpsd(string dataFolder) =>
+        GpsdAddress.Parse(FileManager.PeekJSON<GeneralSettings>(Folders.SettingsFileIn(dataFolder))?.gpsd);
+
     /// <summary>The map type identifier of the stored source.</summary>
     public string GetSource() => sources[source];
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
@@ -171,8 +172,7 @@ public sealed class MainWindow : CustomWindow
         var location = Host.Devices.Location;
         if (!DOS.IsRealPosition(location.LastData))
         {
-            var why = location.Status == LocationServiceStatus.Failed ? "the position service is not available" : "no position received yet";
-            Host.Notices.Tell("Own position unknown: " + why, isError: true);
+            Host.Notices.Tell(location.Status == LocationServiceStatus.Failed ? Texts.Dos_NoService : Texts.Dos_NoFix, isError: true);
         }
     }
 
