@@ -1,22 +1,36 @@
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
+using Tarsel.Map.View;
 
 namespace Kavelin.Layers;
 
 /// <summary>
-/// The reference layers open on the map, and their opening: files dropped onto the window (or handed
-/// over by the command line) are read on workers, one load each, and each result comes back on the main
-/// thread: the layer joins the list, and every refusal or left-out part is logged with its message.
+/// The reference layers open on the scene's map, and their opening: files dropped onto the window, picked
+/// in the open panel or handed over by the command line are read on workers, one load each, and each
+/// result comes back on the main thread: the layer joins the map's picture over the tiles, and every
+/// refusal or left-out part is logged and told on screen with its message.
 /// </summary>
 public sealed class ReferenceLayers : Component
 {
-    private readonly List<ReferenceLayer> _layers = [];
+    // Colours given to layers in turn: strong, apart from one another and from the situation's reds.
+    private static readonly Color[] Colours =
+        [Color.FromHex("#00B8D4"), Color.FromHex("#AA00FF"), Color.FromHex("#FFD600"), Color.FromHex("#00C853"), Color.FromHex("#FF6D00"), Color.FromHex("#2962FF")];
+
+    private readonly List<MapLayer> _layers = [];
     private readonly List<LayerLoad> _loads = [];
+    private LayerOverlay? _overlay;
+    private MapView? _map;
+    private bool _joined;
+    private int _opened;
 
     /// <summary>The live instance, or null.</summary>
     public static ReferenceLayers? instance => SingleInstance<ReferenceLayers>.Live;
 
-    /// <summary>The layers open, in the order they were opened.</summary>
-    public IReadOnlyList<ReferenceLayer> Layers => _layers;
+    /// <summary>The layer colours offered, in the order new layers take them.</summary>
+    public static IReadOnlyList<Color> Palette => Colours;
+
+    /// <summary>The layers open, in the order they were opened (drawn in that order, the last on top).</summary>
+    public IReadOnlyList<MapLayer> Layers => _layers;
 
     /// <summary>The loads still running.</summary>
     public IReadOnlyList<LayerLoad> Loads => _loads;
@@ -24,23 +38,84 @@ public sealed class ReferenceLayers : Component
     /// <summary>How much of a file is read before it is refused.</summary>
     public LayerLimits Limits { get; set; } = LayerLimits.Default;
 
-    /// <summary>Raised on the main thread when a layer is opened.</summary>
-    public event Action<ReferenceLayer>? LayerOpened;
+    /// <summary>What the layers draw into the map's picture.</summary>
+    public LayerOverlay? Overlay => _overlay;
 
-    /// <summary>Starts reading <paramref name="path"/> on a worker.</summary>
-    public LayerLoad Open(string path)
+    /// <summary>Goes up whenever a layer is opened or removed, or one's look changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Raised on the main thread when a layer is opened.</summary>
+    public event Action<MapLayer>? LayerOpened;
+
+    /// <summary>Raised on the main thread when the list of layers or a layer's look changed.</summary>
+    public event Action? Changed;
+
+    /// <summary>Starts reading <paramref name="path"/> on a worker; it is drawn in the next colour of the palette.</summary>
+    public LayerLoad Open(string path, Color? colour = null, bool visible = true)
     {
         var load = new LayerLoad(path);
         _loads.Add(load);
+        var chosen = colour ?? Colours[_opened++ % Colours.Length];
         var host = Host;
         var progress = new MainThreadProgress(host, value => load.Progress = value);
         LayerLoader.LoadAsync(path, progress, load.Token, Limits)
-            .ContinueWith(task => host.RunOnMainThread(() => Finish(load, task)), TaskScheduler.Default);
+            .ContinueWith(
+                task =>
+                {
+                    // The pieces are cut on the worker too: a big layer does not hold the frame up.
+                    var pieces = task.IsCompletedSuccessfully && task.Result.Layer is { } read && !load.Token.IsCancellationRequested ? new LayerPieces(read, chosen) : null;
+                    host.RunOnMainThread(() => Finish(load, task, pieces, chosen, visible));
+                },
+                TaskScheduler.Default);
+        Changed?.Invoke();
         return load;
     }
 
+    /// <summary>Takes <paramref name="layer"/> off the map.</summary>
+    public void Remove(MapLayer layer)
+    {
+        if (_layers.Remove(layer))
+        {
+            _overlay?.Remove(layer);
+            Host.Log.Info($"Layer {layer.Layer.Name} removed.");
+            Bump();
+        }
+    }
+
+    /// <summary>Shows or hides <paramref name="layer"/>.</summary>
+    public void SetVisible(MapLayer layer, bool visible)
+    {
+        layer.Visible = visible;
+        Bump();
+    }
+
+    /// <summary>Draws <paramref name="layer"/> in <paramref name="colour"/> where its file gives none.</summary>
+    public void SetColour(MapLayer layer, Color colour)
+    {
+        layer.Colour = colour;
+        Bump();
+    }
+
+    /// <summary>Moves the map so that the whole of <paramref name="layer"/> is in view.</summary>
+    public void ZoomTo(MapLayer layer)
+    {
+        if (_map is not null)
+        {
+            LayerView.Fit(_map, layer.Layer.Bounds);
+        }
+    }
+
     /// <inheritdoc />
-    protected override void OnCreate() => SingleInstance<ReferenceLayers>.Claim(this);
+    protected override void OnCreate()
+    {
+        if (!SingleInstance<ReferenceLayers>.Claim(this))
+        {
+            return;
+        }
+
+        _map = GetComponent<MapView>();
+        _overlay = new LayerOverlay(() => Host.Font);
+    }
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -48,6 +123,11 @@ public sealed class ReferenceLayers : Component
         foreach (var path in Host.Input.DroppedFiles)
         {
             Open(path);
+        }
+
+        if (_overlay is not null && _map is not null)
+        {
+            _overlay.Scale = _map.HeightScale;
         }
     }
 
@@ -60,10 +140,35 @@ public sealed class ReferenceLayers : Component
             {
                 load.Cancel();
             }
+
+            if (_joined && _map is not null && _overlay is not null)
+            {
+                MapUnderlays.Remove(_map, _overlay);
+            }
         }
     }
 
-    private void Finish(LayerLoad load, Task<LayerReadResult> task)
+    private void Bump()
+    {
+        Version++;
+        // The layers are in the map's picture only while there are some: an empty list costs nothing.
+        if (_map is not null && _overlay is not null && _joined != (_layers.Count > 0))
+        {
+            _joined = _layers.Count > 0;
+            if (_joined)
+            {
+                MapUnderlays.Add(_map, _overlay, MapUnderlays.LAYERS);
+            }
+            else
+            {
+                MapUnderlays.Remove(_map, _overlay);
+            }
+        }
+
+        Changed?.Invoke();
+    }
+
+    private void Finish(LayerLoad load, Task<LayerReadResult> task, LayerPieces? pieces, Color colour, bool visible)
     {
         _loads.Remove(load);
         // A load cancelled after its reading ended keeps nothing either.
@@ -74,30 +179,40 @@ public sealed class ReferenceLayers : Component
             return;
         }
 
+        var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(load.Path));
         if (cancelled)
         {
-            Host.Log.Info($"Layer {Path.GetFileName(load.Path)}: opening cancelled.");
+            Host.Log.Info($"Layer {name}: opening cancelled.");
+            Changed?.Invoke();
             return;
         }
 
         if (task.Exception is { } error)
         {
-            Host.Log.Exception(error.GetBaseException(), $"Layer {Path.GetFileName(load.Path)} not opened");
+            Host.Log.Exception(error.GetBaseException(), $"Layer {name} not opened");
+            Host.Notices.Tell($"Layer {name} not opened: {error.GetBaseException().Message}", isError: true);
+            Changed?.Invoke();
             return;
         }
 
         var result = task.Result;
-        if (result.Layer is { } layer)
+        if (result.Layer is { } read && pieces is not null)
         {
+            var layer = new MapLayer(read, pieces, colour) { Visible = visible };
             _layers.Add(layer);
-            Host.Log.Info($"Layer {layer.Name} opened: {layer.FeatureCount} features.");
+            _overlay?.Add(layer);
+            Host.Log.Info($"Layer {read.Name} opened: {read.FeatureCount} features.");
+            Bump();
             LayerOpened?.Invoke(layer);
         }
 
         if (result.Message is { } message)
         {
             Host.Log.Warning(message);
+            Host.Notices.Tell(message, isError: true);
         }
+
+        Changed?.Invoke();
     }
 
     // Progress reported on the worker is applied on the main thread, the only one that touches the scene.

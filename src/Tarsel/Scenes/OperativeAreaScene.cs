@@ -23,6 +23,12 @@ public static class OperativeAreaScene
         SitacScreen.AddDrawing(map);
         AddScreens(builder);
         builder.CreateRoot("Situation").AddComponent<SituationAutosave>(a => a.Session = context.Situations);
+        var layers = map.Owner.AddComponent<Kavelin.Layers.ReferenceLayers>();
+        foreach (var file in context.Layers)
+        {
+            layers.Open(file);
+        }
+
         if (context.Grid && SettingsHandler.instance is { } settings)
         {
             settings.grid = true;

@@ -21,6 +21,9 @@ public sealed record ProgramContext
     /// <summary>True to show the grid over the map from the start (as if turned on in the settings).</summary>
     public bool Grid { get; init; }
 
+    /// <summary>Reference layer files the command line opens on the map, full paths in order.</summary>
+    public IReadOnlyList<string> Layers { get; init; } = [];
+
     /// <summary>True to add the developer snapshot panel to the operating scene.</summary>
     public bool Developer { get; init; }
 

@@ -19,7 +19,7 @@ public sealed class CommandLine
     private readonly Option<string?> _position = new("--position") { Description = "Fixed own position as LAT,LON in decimal degrees (instead of gpsd)." };
     private readonly Option<bool> _grid = new("--grid") { Description = "Show the grid over the map (UTM/MGRS lines, or a graticule in degree formats), as the settings' grid switch does." };
     // Not listed by --help until the operating scene draws the layers it names: the files are only checked so far.
-    private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false, Hidden = true };
+    private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<bool> _dev = new("--dev") { Description = "Show the developer snapshot panel (save and restore the map and its markers in memory)." };
 
     /// <summary>Builds the command with its options and checks.</summary>

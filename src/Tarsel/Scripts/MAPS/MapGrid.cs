@@ -35,7 +35,7 @@ public sealed class MapGrid : Component
 
         _map = map;
         Grid = new GridOverlay(map.Viewport, () => Host.Font);
-        map.Underlay = Grid;
+        MapUnderlays.Add(map, Grid, MapUnderlays.GRID);
         OnUpdate();
     }
 
@@ -57,9 +57,9 @@ public sealed class MapGrid : Component
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (_map is not null && ReferenceEquals(_map.Underlay, Grid))
+        if (_map is not null && Grid is not null)
         {
-            _map.Underlay = null;
+            MapUnderlays.Remove(_map, Grid);
         }
     }
 }
