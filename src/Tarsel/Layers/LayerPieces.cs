@@ -87,7 +87,7 @@ public sealed class LayerPieces
                 break;
             case Polygon polygon:
                 var fill = style?.Fill ?? (style?.Stroke is { } s ? Fill(s) : Fill(colour));
-                Items.Add(Piece(index, new MapPolygon(Points(polygon.Shell.Coordinates), stroke, width, fill), polygon.Shell.Coordinates, feature.Name, own, stroke));
+                Items.Add(Piece(index, new MapPolygon(Points(polygon.Shell.Coordinates, open: true), stroke, width, fill), polygon.Shell.Coordinates, feature.Name, own, stroke));
                 foreach (var hole in polygon.Holes)
                 {
                     Items.Add(Piece(index, new MapLine(Points(hole.Coordinates), stroke, width), hole.Coordinates, null, own, stroke));
@@ -110,9 +110,11 @@ public sealed class LayerPieces
         return new LayerPiece(feature, element, WorldBox(points), middle.X, middle.Y, name, own) { Colour = colour };
     }
 
-    private static GeoPoint[] Points(Coordinate[] coordinates)
+    // A polygon's ring is given open: the map closes it.
+    private static GeoPoint[] Points(Coordinate[] coordinates, bool open = false)
     {
-        var points = new GeoPoint[coordinates.Length];
+        var n = open && coordinates.Length > 3 && coordinates[0].Equals2D(coordinates[^1]) ? coordinates.Length - 1 : coordinates.Length;
+        var points = new GeoPoint[n];
         for (var i = 0; i < points.Length; i++)
         {
             points[i] = new GeoPoint(coordinates[i].X, coordinates[i].Y);

@@ -50,8 +50,12 @@ public sealed class ReferenceLayers : Component
     /// <summary>Raised on the main thread when the list of layers or a layer's look changed.</summary>
     public event Action? Changed;
 
-    /// <summary>Starts reading <paramref name="path"/> on a worker; it is drawn in the next colour of the palette.</summary>
-    public LayerLoad Open(string path, Color? colour = null, bool visible = true)
+    /// <summary>
+    /// Starts reading <paramref name="path"/> on a worker; it is drawn in <paramref name="colour"/>, else the
+    /// next colour of the palette. A layer the user opens is brought into view (<paramref name="show"/>);
+    /// one the situation had open comes back as it was.
+    /// </summary>
+    public LayerLoad Open(string path, Color? colour = null, bool visible = true, bool show = true)
     {
         var load = new LayerLoad(path);
         _loads.Add(load);
@@ -64,7 +68,7 @@ public sealed class ReferenceLayers : Component
                 {
                     // The pieces are cut on the worker too: a big layer does not hold the frame up.
                     var pieces = task.IsCompletedSuccessfully && task.Result.Layer is { } read && !load.Token.IsCancellationRequested ? new LayerPieces(read, chosen) : null;
-                    host.RunOnMainThread(() => Finish(load, task, pieces, chosen, visible));
+                    host.RunOnMainThread(() => Finish(load, task, pieces, chosen, visible, show));
                 },
                 TaskScheduler.Default);
         Changed?.Invoke();
@@ -168,7 +172,7 @@ public sealed class ReferenceLayers : Component
         Changed?.Invoke();
     }
 
-    private void Finish(LayerLoad load, Task<LayerReadResult> task, LayerPieces? pieces, Color colour, bool visible)
+    private void Finish(LayerLoad load, Task<LayerReadResult> task, LayerPieces? pieces, Color colour, bool visible, bool show)
     {
         _loads.Remove(load);
         // A load cancelled after its reading ended keeps nothing either.
@@ -203,6 +207,11 @@ public sealed class ReferenceLayers : Component
             _overlay?.Add(layer);
             Host.Log.Info($"Layer {read.Name} opened: {read.FeatureCount} features.");
             Bump();
+            if (show)
+            {
+                ZoomTo(layer);
+            }
+
             LayerOpened?.Invoke(layer);
         }
 

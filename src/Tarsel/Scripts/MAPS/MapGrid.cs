@@ -1,4 +1,6 @@
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
 using Tarsel.Map.Grid;
 using Tarsel.Map.View;
 
@@ -52,6 +54,23 @@ public sealed class MapGrid : Component
         Grid.Shown = settings?.grid ?? false;
         Grid.Format = FormatFor(settings?.coordinates ?? CoordinateFormats.DECIMAL_DEGREES);
         Grid.Scale = _map.HeightScale;
+        Grid.KeepClearOf(KeptClear(_map));
+    }
+
+    // The open panels (the bar among them) and the map's captions, in the map's GUI pixels.
+    private IEnumerable<Rect> KeptClear(MapView map)
+    {
+        foreach (var panel in Obstacle.OpenIn(Host))
+        {
+            var r = panel.ScreenRect;
+            var top = map.Viewport.ScreenToGui(new System.Numerics.Vector2(r.X, r.YMax));
+            yield return new Rect(top.X, top.Y, r.Width, r.Height);
+        }
+
+        foreach (var caption in map.CaptionAreas)
+        {
+            yield return caption;
+        }
     }
 
     /// <inheritdoc />
