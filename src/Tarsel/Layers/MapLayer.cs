@@ -20,6 +20,9 @@ public sealed class MapLayer
     /// <summary>The features as read.</summary>
     public ReferenceLayer Layer { get; }
 
+    /// <summary>The name the layers list shows: the file's name.</summary>
+    public string Name => Layer.Name;
+
     /// <summary>What the map draws.</summary>
     public LayerPieces Pieces { get; }
 

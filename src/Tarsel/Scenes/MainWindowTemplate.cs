@@ -44,6 +44,7 @@ public static class MainWindowTemplate
         new(ButtonController.Rapidfunctions, "rapid-functions", "Rapid functions", Key.F4),
         new(ButtonController.Orientation, "orientation", "Map orientation", Key.F7),
         new(ButtonController.LockView, "lock-open", "Lock map view", Key.F8),
+        new(ButtonController.Grid, "grid", "Grid on or off", Key.F11),
         new(ButtonController.Settings, "settings", "Settings", Key.None),
         new(ButtonController.Minimize, "minimize", "Minimise", Key.None),
         new(ButtonController.Exit, "exit", "Exit", Key.None),

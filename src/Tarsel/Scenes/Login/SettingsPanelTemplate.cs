@@ -9,12 +9,12 @@ using Tarsel.Engine.Ui.Text;
 namespace Kavelin.Scenes.Login;
 
 /// <summary>
-/// The settings panel, closed at first: the user name and location, the six drop-downs with their
+/// The settings panel, closed at first: the user name and location, the seven drop-downs with their
 /// captions, and the default, save and back buttons. Used in both scenes.
 /// </summary>
 public static class SettingsPanelTemplate
 {
-    private static readonly Vector2 CardSize = new(1000, 902);
+    private static readonly Vector2 CardSize = new(1000, 976);
 
     private static readonly (string Caption, DropdownController Id)[] Rows =
     [
@@ -24,6 +24,7 @@ public static class SettingsPanelTemplate
         ("Symbol scale", DropdownController.Scale),
         ("Coordinates", DropdownController.Coordinates),
         ("Grid", DropdownController.Grid),
+        ("Grid reference", DropdownController.MgrsPrecision),
     ];
 
     /// <summary>Builds the panel under <paramref name="parent"/> and returns its window.</summary>

@@ -2,8 +2,8 @@ using Tarsel.Engine.Scenes;
 namespace Kavelin;
 
 /// <summary>
-/// The settings panel of either scene: the user name and location typed at login and five drop-downs
-/// (distance unit, area unit, map source, symbol scale, coordinate format). A choice takes effect at once
+/// The settings panel of either scene: the user name and location typed at login and seven drop-downs
+/// (distance unit, area unit, map source, symbol scale, coordinate format, grid, grid reference precision). A choice takes effect at once
 /// in the settings owner's live record; the record is written to the settings file only when the panel
 /// is left with back or save.
 /// </summary>
@@ -18,6 +18,8 @@ public sealed class SettingsWindow : CustomWindow
     private readonly List<string> _scales = ["1", "2", "3", "4", "5"];
     // In the order of the stored format numbers (CoordinateFormats).
     private readonly List<string> _grid = ["Hidden", "Shown"];
+    // In the order of the stored precisions: military grid references read to 1, 10 or 100 m.
+    private readonly List<string> _mgrsPrecisions = ["1 m", "10 m", "100 m"];
     private readonly List<string> _coordinates = ["Gradi\ndecimali", "Gradi, minuti, secondi", "Gradi, minuti\ndecimali", "UTM", "MGRS"];
 
     private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
@@ -33,11 +35,12 @@ public sealed class SettingsWindow : CustomWindow
     private IDropdownController? ScaleDropdown => _dropdowns[DropdownController.Scale];
     private IDropdownController? CoordinatesDropdown => _dropdowns[DropdownController.Coordinates];
     private IDropdownController? GridDropdown => _dropdowns[DropdownController.Grid];
+    private IDropdownController? MgrsPrecisionDropdown => _dropdowns[DropdownController.MgrsPrecision];
     private ITextController? UsernameText => _texts[TextController.Username];
     private ITextController? LocationText => _texts[TextController.Location];
 
-    /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates, grid.</summary>
-    public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates, _grid];
+    /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates, grid, grid reference.</summary>
+    public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates, _grid, _mgrsPrecisions];
 
     /// <inheritdoc />
     public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
@@ -69,6 +72,7 @@ public sealed class SettingsWindow : CustomWindow
         ScaleDropdown?.SetOptions(_scales);
         CoordinatesDropdown?.SetOptions(_coordinates);
         GridDropdown?.SetOptions(_grid);
+        MgrsPrecisionDropdown?.SetOptions(_mgrsPrecisions);
 
         var settings = SettingsHandler.instance;
         UsernameText?.SetText(settings?.GetUsername() ?? "");
@@ -82,6 +86,7 @@ public sealed class SettingsWindow : CustomWindow
             ScaleDropdown?.SetValue(settings.scale - 1);
             CoordinatesDropdown?.SetValue(settings.coordinates);
             GridDropdown?.SetValue(settings.grid ? 1 : 0);
+            MgrsPrecisionDropdown?.SetValue(settings.mgrsPrecision);
         }
 
         // Listeners only now, so that the initial selections write nothing back.
@@ -91,16 +96,14 @@ public sealed class SettingsWindow : CustomWindow
         ScaleDropdown?.SetListener(v => SetOn(s => s.scale = v + 1));
         CoordinatesDropdown?.SetListener(v => SetOn(s => s.coordinates = v));
         GridDropdown?.SetListener(v => SetOn(s => s.grid = v == 1));
+        MgrsPrecisionDropdown?.SetListener(v => SetOn(s => s.mgrsPrecision = v));
     }
 
     /// <summary>Closes the panel and writes the settings file.</summary>
     public void BackAndSave()
     {
         ToggleEnabled();
-        if (SettingsHandler.instance?.ToJSON() is { } record && !string.IsNullOrEmpty(Folders.SETTINGS))
-        {
-            FileManager.WriteJSON(record, Folders.SETTINGS);
-        }
+        SettingsHandler.instance?.Save();
     }
 
     /// <summary>Selects the default distance unit, area unit, scale and coordinate format; the map source stays.</summary>

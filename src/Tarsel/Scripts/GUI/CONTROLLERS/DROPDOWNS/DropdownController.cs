@@ -12,4 +12,5 @@ public enum DropdownController
     Scale = 3,
     Coordinates = 4,
     Grid = 5,
+    MgrsPrecision = 6,
 }
