@@ -41,7 +41,7 @@ public sealed class ReferenceLayers : Component
     /// <summary>What the layers draw into the map's picture.</summary>
     public LayerOverlay? Overlay => _overlay;
 
-    /// <summary>Goes up whenever a layer is opened or removed, or one's look changes.</summary>
+    /// <summary>Goes up whenever a load begins or ends, a layer is opened or removed, or one's look changes.</summary>
     public int Version { get; private set; }
 
     /// <summary>Raised on the main thread when a layer is opened.</summary>
@@ -71,7 +71,7 @@ public sealed class ReferenceLayers : Component
                     host.RunOnMainThread(() => Finish(load, task, pieces, chosen, visible, show));
                 },
                 TaskScheduler.Default);
-        Changed?.Invoke();
+        Bump();
         return load;
     }
 
@@ -187,7 +187,7 @@ public sealed class ReferenceLayers : Component
         if (cancelled)
         {
             Host.Log.Info($"Layer {name}: opening cancelled.");
-            Changed?.Invoke();
+            Bump();
             return;
         }
 
@@ -195,7 +195,7 @@ public sealed class ReferenceLayers : Component
         {
             Host.Log.Exception(error.GetBaseException(), $"Layer {name} not opened");
             Host.Notices.Tell($"Layer {name} not opened: {error.GetBaseException().Message}", isError: true);
-            Changed?.Invoke();
+            Bump();
             return;
         }
 
@@ -206,7 +206,6 @@ public sealed class ReferenceLayers : Component
             _layers.Add(layer);
             _overlay?.Add(layer);
             Host.Log.Info($"Layer {read.Name} opened: {read.FeatureCount} features.");
-            Bump();
             if (show)
             {
                 ZoomTo(layer);
@@ -221,7 +220,7 @@ public sealed class ReferenceLayers : Component
             Host.Notices.Tell(message, isError: true);
         }
 
-        Changed?.Invoke();
+        Bump();
     }
 
     // Progress reported on the worker is applied on the main thread, the only one that touches the scene.

@@ -100,8 +100,9 @@ public static class MainWindowTemplate
         var right = -Margin - barWidth - T.Spacing;
         var top = -Margin;
         var sources = SourcesPanel(container);
-        TopRight(sources, right, top, PanelWidth, PanelHeight(SourceNames.Length));
-        top -= PanelHeight(SourceNames.Length) + T.Spacing;
+        var sourcesHeight = MathF.Max(PanelHeight(SourceNames.Length), LayersSectionTemplate.Height);
+        TopRight(sources, right, top, LayersSectionTemplate.WIDTH + PanelWidth, sourcesHeight);
+        top -= sourcesHeight + T.Spacing;
         var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
         TopRight(functions, right, top, (2 * T.Spacing) + (Functions.Length * TileWidth) + ((Functions.Length - 1) * RowGap), TilePanelHeight);
         top -= TilePanelHeight + T.Spacing;
@@ -196,12 +197,15 @@ public static class MainWindowTemplate
     {
         var panel = UiFactory.Panel(parent, "SourcesPanel", T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = GroupController.SourcesPanel));
-        Title(panel, "MAP SOURCE");
+
+        // The reference layers on the left, the map sources on the right.
+        LayersSectionTemplate.Build(panel);
+        ScreenParts.Caption(panel, "Title", "MAP SOURCE", LayersSectionTemplate.WIDTH + T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding));
 
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
         var groupObject = UiFactory.Container(panel, "Source").Owner;
-        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight, 0, T.Padding);
+        groupObject.GetComponent<RectTransform>()!.Stretch(LayersSectionTemplate.WIDTH, TitleHeight, 0, T.Padding);
         var group = groupObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < SourceNames.Length; i++)
         {
@@ -244,8 +248,6 @@ public static class MainWindowTemplate
 
     /// <summary>The slider's read-out of an angle in degrees.</summary>
     public static string OrientationText(float degrees) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{degrees:0}°");
-
-    private static void Title(SceneObject panel, string text) => ScreenParts.Caption(panel, "Title", text, T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding));
 
     // The tooltip names the button and the key that the window's keys (on its object, which stays active
     // while the button's panel is closed) register for it.

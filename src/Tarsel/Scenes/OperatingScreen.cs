@@ -17,6 +17,7 @@ public static class OperatingScreen
     {
         var canvas = UiFactory.Canvas(host, CanvasName, 0, parent);
         var window = MainWindowTemplate.Build(canvas.Owner);
+        OpenLayerPanelTemplate.Build(canvas.Owner);
         Login.SceneDialogs.Build(host);
         TooltipLayer.Create(host);
         return window;
