@@ -11,6 +11,12 @@ public sealed class LayerLoad(string path) : IDisposable
     /// <summary>The file or folder being read.</summary>
     public string Path { get; } = path;
 
+    /// <summary>The colour the layer is drawn in once read.</summary>
+    public Tarsel.Engine.Graphics.Color Colour { get; init; }
+
+    /// <summary>Whether the layer is shown once read.</summary>
+    public bool Visible { get; init; } = true;
+
     /// <summary>How much of it is read, from 0 to 1.</summary>
     public double Progress { get; internal set; }
 

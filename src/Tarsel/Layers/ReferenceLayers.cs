@@ -53,16 +53,26 @@ public sealed class ReferenceLayers : Component
     /// <summary>
     /// Starts reading <paramref name="path"/> on a worker; it is drawn in <paramref name="colour"/>, else the
     /// next colour of the palette. A layer the user opens is brought into view (<paramref name="show"/>);
-    /// one the situation had open comes back as it was.
+    /// one the situation had open comes back as it was. A file already open, or being read, is not opened
+    /// twice: null, and the user is told.
     /// </summary>
-    public LayerLoad Open(string path, Color? colour = null, bool visible = true, bool show = true)
+    public LayerLoad? Open(string path, Color? colour = null, bool visible = true, bool show = true)
     {
-        var load = new LayerLoad(path);
-        _loads.Add(load);
+        var full = Path.GetFullPath(path);
+        if (_layers.Exists(l => SamePath(l.Layer.FilePath, full)) || _loads.Exists(l => SamePath(l.Path, full)))
+        {
+            var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(full));
+            Host.Log.Info($"Layer {name} is already open.");
+            Host.Notices.Tell($"Layer {name} is already open.", isError: false);
+            return null;
+        }
+
         var chosen = colour ?? Colours[_opened++ % Colours.Length];
+        var load = new LayerLoad(full) { Colour = chosen, Visible = visible };
+        _loads.Add(load);
         var host = Host;
         var progress = new MainThreadProgress(host, value => load.Progress = value);
-        LayerLoader.LoadAsync(path, progress, load.Token, Limits)
+        LayerLoader.LoadAsync(full, progress, load.Token, Limits)
             .ContinueWith(
                 task =>
                 {
@@ -152,9 +162,14 @@ public sealed class ReferenceLayers : Component
         }
     }
 
+    private static bool SamePath(string a, string b) =>
+        string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+
     private void Bump()
     {
         Version++;
+        // What the situation holds changed: the autosave takes it, as it does any change on the map.
+        _map?.DataChanges.Raise();
         // The layers are in the map's picture only while there are some: an empty list costs nothing.
         if (_map is not null && _overlay is not null && _joined != (_layers.Count > 0))
         {

@@ -37,14 +37,15 @@ public static class MainWindowTemplate
 
     private static readonly Theme T = Theme.Default;
 
+    // The grid comes first, so the other buttons keep their places against the screen's right edge.
     private static readonly BarButton[] Bar =
     [
+        new(ButtonController.Grid, "grid", "Grid on or off", Key.F11),
         new(ButtonController.Sources, "sources", "Map sources", Key.F2),
         new(ButtonController.Functions, "functions", "Functions", Key.F3),
         new(ButtonController.Rapidfunctions, "rapid-functions", "Rapid functions", Key.F4),
         new(ButtonController.Orientation, "orientation", "Map orientation", Key.F7),
         new(ButtonController.LockView, "lock-open", "Lock map view", Key.F8),
-        new(ButtonController.Grid, "grid", "Grid on or off", Key.F11),
         new(ButtonController.Settings, "settings", "Settings", Key.None),
         new(ButtonController.Minimize, "minimize", "Minimise", Key.None),
         new(ButtonController.Exit, "exit", "Exit", Key.None),

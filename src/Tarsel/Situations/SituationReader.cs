@@ -72,6 +72,7 @@ internal static class SituationReader
             Lines = lines,
             MeasuredPath = path,
             MeasuredArea = area,
+            Layers = SituationLayers.Read(stored),
             SetAside = setAside.Count == 0 ? null : setAside,
             Problems = problems.Kinds,
         };

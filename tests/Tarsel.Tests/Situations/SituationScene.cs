@@ -5,7 +5,7 @@ using Tarsel.Map.View;
 namespace Kavelin.Tests.Situations;
 
 /// <summary>
-/// An operating scene with what a situation is made of (map with its drawing manager, camera, tools
+/// An operating scene with what a situation is made of (map with its drawing manager and reference layers, camera, tools
 /// manager) and the autosave, after a login as "Rossi" at <see cref="Place"/>; several scenes may share
 /// one data folder, as one run after another does.
 /// </summary>
@@ -27,6 +27,7 @@ internal sealed class SituationScene : IDisposable
             Map = map.AddComponent<MapView>();
             map.AddComponent<MapHandler>();
             Drawing = map.AddComponent<DrawingManager>();
+            Layers = map.AddComponent<Kavelin.Layers.ReferenceLayers>();
             b.CreateRoot("Camera").AddComponent<CameraHandler>();
             Tools = b.CreateRoot("Tools").AddComponent<ToolsManager>();
             Autosave = b.CreateRoot("Situation").AddComponent<SituationAutosave>(a => a.Session = Session);
@@ -50,6 +51,8 @@ internal sealed class SituationScene : IDisposable
     public MapView Map { get; private set; } = null!;
 
     public DrawingManager Drawing { get; private set; } = null!;
+
+    public Kavelin.Layers.ReferenceLayers Layers { get; private set; } = null!;
 
     public ToolsManager Tools { get; private set; } = null!;
 
