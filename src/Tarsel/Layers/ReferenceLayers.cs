@@ -13,6 +13,9 @@ namespace Kavelin.Layers;
 public sealed class ReferenceLayers : Component
 {
     // Colours given to layers in turn: strong, apart from one another and from the situation's reds.
+    // How near a press must be to a dot or a stroke to reach it (reference pixels): a finger's width.
+    private const float HitReach = 12;
+
     private static readonly Color[] Colours =
         [Color.FromHex("#00B8D4"), Color.FromHex("#AA00FF"), Color.FromHex("#FFD600"), Color.FromHex("#00C853"), Color.FromHex("#FF6D00"), Color.FromHex("#2962FF")];
 
@@ -129,7 +132,15 @@ public sealed class ReferenceLayers : Component
 
         _map = GetComponent<MapView>();
         _overlay = new LayerOverlay(() => Host.Font);
+        if (_map is not null)
+        {
+            _map.OnMapLongPress += ReadFeature;
+        }
     }
+
+    /// <summary>The feature under a point of the screen (pixels, origin bottom-left), or null.</summary>
+    public (MapLayer Layer, ReferenceFeature Feature)? FeatureAt(System.Numerics.Vector2 screen) =>
+        _map is null ? null : LayerHitTest.At(_layers, _map.Viewport, _map.Viewport.ScreenToGui(screen), HitReach * _map.HeightScale);
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -155,11 +166,29 @@ public sealed class ReferenceLayers : Component
                 load.Cancel();
             }
 
+            if (_map is not null)
+            {
+                _map.OnMapLongPress -= ReadFeature;
+            }
+
             if (_joined && _map is not null && _overlay is not null)
             {
                 MapUnderlays.Remove(_map, _overlay);
             }
         }
+    }
+
+    // A long press on a feature reads out its name and properties, beside the coordinates the map handler gives.
+    private void ReadFeature()
+    {
+        if (_map is null || MapHandler.LongPressIsTaken || FeatureAt(_map.LongPressPoint) is not { } hit)
+        {
+            return;
+        }
+
+        var text = FeatureReadout.Text(hit.Layer, hit.Feature);
+        Host.Log.Info($"Feature read out: {text}");
+        Host.Notices.Tell(text, isError: false);
     }
 
     private static bool SamePath(string a, string b) =>

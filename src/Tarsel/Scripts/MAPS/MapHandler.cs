@@ -59,13 +59,14 @@ public sealed class MapHandler : Component
         }
     }
 
+    /// <summary>True while drawing or erasing, or while a measuring tool is selected: a long press belongs to them.</summary>
+    public static bool LongPressIsTaken =>
+        DrawingManager.InProgress || ToolsManager.instance is { IsDestroyed: false } tools && tools.GetTool() != Tools.None;
+
     /// <summary>Shows the coordinates of the long-pressed point in the tools panel and copies them to the clipboard, with one haptic pulse.</summary>
     public void OnMapLongPress()
     {
-        // While drawing or erasing, or while a measuring tool is selected, the press belongs to them.
-        if (_mapView is null
-            || DrawingManager.InProgress
-            || ToolsManager.instance is { IsDestroyed: false } tools && tools.GetTool() != Tools.None)
+        if (_mapView is null || LongPressIsTaken)
         {
             return;
         }
