@@ -57,6 +57,9 @@ public sealed class GridOverlay : IPictureOverlay
     /// <summary>The scale of lines and labels (the map's height scale).</summary>
     public float Scale { get; set; } = 1;
 
+    /// <summary>Where the labels were last placed (GUI pixels), with their texts.</summary>
+    public IReadOnlyList<(Rect Box, string Text)> Labels => _labels;
+
     /// <summary>
     /// Places on screen (GUI pixels) the labels keep clear of: the open panels, the map's captions. A label
     /// that would fall on one moves inward past it, or is left out when it cannot.
