@@ -83,7 +83,12 @@ public sealed class LayerPieces
                 Items.Add(new LayerPiece(index, null, WorldBox(point.Coordinates), point.X, point.Y, feature.Name, own) { Colour = stroke });
                 break;
             case LineString line:
-                Items.Add(Piece(index, new MapLine(Points(line.Coordinates), stroke, width), line.Coordinates, feature.Name, own, stroke));
+                // A track across the antimeridian goes on at the world's other edge, not back across the map.
+                foreach (var run in AntimeridianRuns.Split(line.Coordinates))
+                {
+                    Items.Add(Piece(index, new MapLine(Points(run), stroke, width), run, feature.Name, own, stroke));
+                }
+
                 break;
             case Polygon polygon:
                 var fill = style?.Fill ?? (style?.Stroke is { } s ? Fill(s) : Fill(colour));
