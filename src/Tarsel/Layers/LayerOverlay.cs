@@ -10,7 +10,8 @@ namespace Kavelin.Layers;
 /// The reference layers drawn into the map's kept picture over the tiles and under the situation: lines
 /// and polygons through the map's own line builder, points as dots, names on backings where they fit.
 /// Each stage draws a share of the pieces in the files' order, so a new picture is built over a few
-/// frames; a part of the picture (a strip a pan uncovers) draws only the pieces whose boxes reach it.
+/// frames, and a last one the names over them all; a part of the picture (a strip a pan uncovers) draws
+/// only the pieces whose boxes reach it.
 /// </summary>
 public sealed class LayerOverlay : IPictureOverlay
 {
@@ -43,7 +44,7 @@ public sealed class LayerOverlay : IPictureOverlay
     public LayerOverlay(Func<Font?> font)
     {
         _font = font;
-        _stages = [.. Enumerable.Range(0, STAGES).Select(i => (PictureStage)((r, v, p) => DrawShare(r, v, p, i)))];
+        _stages = [.. Enumerable.Range(0, STAGES).Select(i => (PictureStage)((r, v, p) => DrawShare(r, v, p, i))), DrawNames];
     }
 
     /// <summary>The layers, lowest first.</summary>
@@ -106,9 +107,9 @@ public sealed class LayerOverlay : IPictureOverlay
     /// <summary>Draws every shown layer whole into <paramref name="part"/> of <paramref name="view"/>, as the stages do in turn.</summary>
     public void Draw(IRenderer renderer, MapViewport view, Rect part)
     {
-        for (var i = 0; i < STAGES; i++)
+        foreach (var stage in _stages)
         {
-            DrawShare(renderer, view, part, i);
+            stage(renderer, view, part);
         }
     }
 
@@ -116,7 +117,6 @@ public sealed class LayerOverlay : IPictureOverlay
     // the stages in turn draw every piece in the files' order.
     private void DrawShare(IRenderer renderer, MapViewport view, Rect part, int share)
     {
-        var font = _font();
         foreach (var layer in _layers)
         {
             if (!layer.Visible)
@@ -131,10 +131,9 @@ public sealed class LayerOverlay : IPictureOverlay
                 continue;
             }
 
-            var reach = (PointRadius + 2 + (LayerPieces.DEFAULT_WIDTH * 4)) * Scale;
             _lines.Clear();
             _dots.Clear();
-            foreach (var i in layer.Pieces.Meeting(WorldBox(view, part, reach), _meeting))
+            foreach (var i in layer.Pieces.Meeting(WorldBox(view, part, Reach(layer)), _meeting))
             {
                 if (i < from || i >= to)
                 {
@@ -153,14 +152,28 @@ public sealed class LayerOverlay : IPictureOverlay
 
             _lines.Draw(renderer);
             _dots.Draw(renderer, null);
-            if (font is not null)
+        }
+    }
+
+    // The names of every shown layer, over all of their lines and dots.
+    private void DrawNames(IRenderer renderer, MapViewport view, Rect part)
+    {
+        if (_font() is not { } font)
+        {
+            return;
+        }
+
+        foreach (var layer in _layers)
+        {
+            if (layer.Visible)
             {
-                DrawNames(renderer, view, part, font, items, from, to);
+                layer.Pieces.Meeting(WorldBox(view, part, Reach(layer) + LabelReach), _meeting);
+                DrawNames(renderer, view, part, font, layer.Pieces.Items);
             }
         }
     }
 
-    private void DrawNames(IRenderer renderer, MapViewport view, Rect part, Font font, List<LayerPiece> items, int from, int to)
+    private void DrawNames(IRenderer renderer, MapViewport view, Rect part, Font font, List<LayerPiece> items)
     {
         if (!ReferenceEquals(font, _widthsFont))
         {
@@ -173,7 +186,7 @@ public sealed class LayerOverlay : IPictureOverlay
         foreach (var i in _meeting)
         {
             var item = items[i];
-            if (i < from || i >= to || item.Name is not { Length: > 0 } name)
+            if (item.Name is not { Length: > 0 } name)
             {
                 continue;
             }
@@ -245,10 +258,12 @@ public sealed class LayerOverlay : IPictureOverlay
         }
     }
 
-    // The box of the world a part of the view shows, grown by `reach` pixels and by a name's reach.
-    private static Envelope WorldBox(MapViewport view, Rect part, float reach)
+    // How far beyond a part a dot or a stroke (with its mitred joins) drawn for a piece may reach into it.
+    private float Reach(MapLayer layer) => (PointRadius + 2 + (layer.Pieces.MaxWidth * 1.5f)) * Scale;
+
+    // The box of the world a part of the view shows, grown by `grow` pixels.
+    private static Envelope WorldBox(MapViewport view, Rect part, float grow)
     {
-        var grow = reach + LabelReach;
         var box = new Envelope();
         foreach (var corner in new[] { new Vector2(part.X - grow, part.Y - grow), new Vector2(part.XMax + grow, part.Y - grow), new Vector2(part.X - grow, part.YMax + grow), new Vector2(part.XMax + grow, part.YMax + grow) })
         {

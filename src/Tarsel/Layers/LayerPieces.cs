@@ -35,6 +35,9 @@ public sealed class LayerPieces
         PointSpacing.Measure(Items, _index);
     }
 
+    /// <summary>The widest stroke of the pieces, in reference pixels.</summary>
+    public float MaxWidth { get; private set; } = DEFAULT_WIDTH;
+
     /// <summary>The pieces in the file's order.</summary>
     public List<LayerPiece> Items { get; } = [];
 
@@ -76,6 +79,7 @@ public sealed class LayerPieces
         var style = feature.Style;
         var stroke = style?.Stroke ?? colour;
         var width = style?.Width ?? DEFAULT_WIDTH;
+        MaxWidth = Math.Max(MaxWidth, width);
         var own = style?.Stroke is null;
         switch (geometry)
         {
@@ -111,8 +115,33 @@ public sealed class LayerPieces
 
     private static LayerPiece Piece(int feature, MapDrawingElement element, Coordinate[] points, string? name, bool own, Color colour)
     {
-        var middle = points[points.Length / 2];
+        var middle = Middle(points);
         return new LayerPiece(feature, element, WorldBox(points), middle.X, middle.Y, name, own) { Colour = colour };
+    }
+
+    // The point halfway along a line (in degrees, which is near enough for where a name goes).
+    private static Coordinate Middle(Coordinate[] points)
+    {
+        var length = 0.0;
+        for (var i = 1; i < points.Length; i++)
+        {
+            length += points[i].Distance(points[i - 1]);
+        }
+
+        var half = length / 2;
+        for (var i = 1; i < points.Length; i++)
+        {
+            var step = points[i].Distance(points[i - 1]);
+            if (step > 0 && half <= step)
+            {
+                var t = half / step;
+                return new Coordinate(points[i - 1].X + ((points[i].X - points[i - 1].X) * t), points[i - 1].Y + ((points[i].Y - points[i - 1].Y) * t));
+            }
+
+            half -= step;
+        }
+
+        return points[^1];
     }
 
     // A polygon's ring is given open: the map closes it.
