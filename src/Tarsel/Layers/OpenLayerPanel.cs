@@ -73,11 +73,19 @@ public sealed class OpenLayerPanel : Component
         }
 
         Container.SetActive(true);
+        Host.Log.Info($"Open layer panel shows {Browser.Folder}");
         Refresh();
     }
 
     /// <summary>Hides the panel.</summary>
-    public void Close() => Container?.SetActive(false);
+    public void Close()
+    {
+        if (IsOpen)
+        {
+            Container!.SetActive(false);
+            Host.Log.Info("Open layer panel closed");
+        }
+    }
 
     /// <summary>Goes into the selected folder, or opens the selected file as a layer and closes.</summary>
     public void Activate()
