@@ -16,7 +16,7 @@ namespace Kavelin.Layers;
 public sealed class LayerOverlay : IPictureOverlay
 {
     /// <summary>How many stages the layers' drawing is spread over.</summary>
-    public const int STAGES = 4;
+    public const int STAGES = 12;
 
     private const float PointRadius = 4;
     private const float LabelPixels = 12;

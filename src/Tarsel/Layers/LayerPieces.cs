@@ -32,7 +32,7 @@ public sealed class LayerPieces
         }
 
         _index.Build();
-        PointSpacing.Measure(Items, _index);
+        PointSpacing.Measure(Items);
     }
 
     /// <summary>The widest stroke of the pieces, in reference pixels.</summary>
@@ -157,16 +157,18 @@ public sealed class LayerPieces
         return points;
     }
 
-    // The box in world coordinates (x east, y south, 0 to 1).
+    // The box in world coordinates (x east, y south, 0 to 1): the projection keeps the order of longitudes
+    // and of latitudes, so the corners of the box in degrees are enough.
     private static Envelope WorldBox(Coordinate[] coordinates)
     {
-        var box = new Envelope();
+        var degrees = new Envelope();
         foreach (var c in coordinates)
         {
-            var (x, y) = WebMercator.ToWorld(c.X, c.Y);
-            box.ExpandToInclude(x, y);
+            degrees.ExpandToInclude(c.X, c.Y);
         }
 
-        return box;
+        var (x0, y0) = WebMercator.ToWorld(degrees.MinX, degrees.MaxY);
+        var (x1, y1) = WebMercator.ToWorld(degrees.MaxX, degrees.MinY);
+        return new Envelope(x0, x1, y0, y1);
     }
 }

@@ -10,8 +10,24 @@ namespace Kavelin.Layers;
 internal static class PointSpacing
 {
     /// <summary>Sets <see cref="LayerPiece.Room"/> of every named point among <paramref name="items"/>.</summary>
-    public static void Measure(List<LayerPiece> items, STRtree<int> index)
+    public static void Measure(List<LayerPiece> items)
     {
+        // The points alone, so a look round a point does not wade through the lines that pass it.
+        var index = new STRtree<int>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Element is null)
+            {
+                index.Insert(items[i].World, i);
+            }
+        }
+
+        if (index.Count < 2)
+        {
+            return;
+        }
+
+        index.Build();
         var near = new List<int>();
         foreach (var item in items)
         {
@@ -30,7 +46,7 @@ internal static class PointSpacing
                 foreach (var other in near)
                 {
                     var o = items[other];
-                    if (o.Element is null && !ReferenceEquals(o, item))
+                    if (!ReferenceEquals(o, item))
                     {
                         best = Math.Min(best, Math.Sqrt(Math.Pow(o.World.MinX - x, 2) + Math.Pow(o.World.MinY - y, 2)));
                     }
