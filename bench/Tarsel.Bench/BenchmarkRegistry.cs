@@ -15,6 +15,7 @@ internal static class BenchmarkRegistry
         benchmarks["emptywindow"] = Startup.EmptyWindow.Run;
         benchmarks["report"] = Report.BenchReport.Run;
         benchmarks["layers"] = Layers.LayersBenchmark.Run;
+        benchmarks["print"] = Printing.PrintBenchmark.Run;
         benchmarks["offline"] = args => Math.Max(Map.OfflineDownloadBenchmark.Run(args), Map.KeptAreaViewBenchmark.Run(args));
 
         // The map's frame cases, the label layout case and the start-up, one after the other in one run.

@@ -7,16 +7,25 @@ namespace Tarsel.TestSupport;
 /// The X display the desktop tests run on: $DISPLAY when set, otherwise a private Xvfb server
 /// (1920×1080, 24 bits) on a free display number, stopped when the tests end. Without either, every
 /// desktop test is skipped (or failed, see <see cref="DesktopRequirement"/>) with <see cref="SkipReason"/>.
+/// A display of its own (<see cref="XvfbDisplay(bool)"/>) always starts a server and leaves this process's
+/// DISPLAY alone: tests that drive the program as a child process run on it beside the others, each with
+/// its own pointer, keyboard focus and clipboard.
 /// </summary>
-public sealed class XvfbDisplay : IDisposable
+public class XvfbDisplay : IDisposable
 {
     private readonly Process? _server;
 
-    /// <summary>Starts or adopts a display.</summary>
+    /// <summary>Starts or adopts a display, and makes it this process's display.</summary>
     public XvfbDisplay()
+        : this(ownServer: false)
+    {
+    }
+
+    /// <summary>Starts a server of its own when <paramref name="ownServer"/> is set, otherwise starts or adopts the process's display.</summary>
+    protected XvfbDisplay(bool ownServer)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(existing))
+        if (!ownServer && !string.IsNullOrWhiteSpace(existing))
         {
             Display = existing;
             return;
@@ -25,7 +34,7 @@ public sealed class XvfbDisplay : IDisposable
         var xvfb = ToolRunner.Which("Xvfb");
         if (xvfb is null)
         {
-            SkipReason = "Xvfb is not installed and DISPLAY is not set (Debian package: xvfb)";
+            SkipReason = ownServer ? "Xvfb is not installed (Debian package: xvfb)" : "Xvfb is not installed and DISPLAY is not set (Debian package: xvfb)";
             return;
         }
 
@@ -36,6 +45,11 @@ public sealed class XvfbDisplay : IDisposable
         catch (Exception ex) when (ex is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception)
         {
             SkipReason = $"Xvfb did not start: {ex.Message}";
+            return;
+        }
+
+        if (ownServer)
+        {
             return;
         }
 
@@ -64,7 +78,14 @@ public sealed class XvfbDisplay : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        if (_server is null)
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Stops the server this fixture started.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing || _server is null)
         {
             return;
         }

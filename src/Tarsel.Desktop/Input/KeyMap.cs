@@ -37,6 +37,7 @@ public static class KeyMap
         (KeyboardKey.V, Key.V),
         (KeyboardKey.X, Key.X),
         (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.P, Key.P),
         (KeyboardKey.F1, Key.F1),
         (KeyboardKey.F2, Key.F2),
         (KeyboardKey.F3, Key.F3),

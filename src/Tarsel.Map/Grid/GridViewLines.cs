@@ -43,7 +43,7 @@ internal sealed class GridViewLines
         (_made, _view, _format, _step) = (true, state, format, step);
         Version++;
         Lines.Clear();
-        var box = Box(view);
+        var box = ViewBox.Of(view);
         var lines = format is GridLabelFormat.Utm or GridLabelFormat.Mgrs
             ? MilitaryGridLines.Build(box, step, MilitaryGridLines.EdgePiece(view.Zoom))
             : step is { } degrees ? Graticule.Build(box, degrees) : [];
@@ -62,19 +62,5 @@ internal sealed class GridViewLines
         }
 
         return Lines;
-    }
-
-    // The geographic box around the view's four corners: a turned view's corners reach past its middle's.
-    private static GeoBox Box(MapViewport view)
-    {
-        var (west, south, east, north) = (double.MaxValue, double.MaxValue, double.MinValue, double.MinValue);
-        foreach (var corner in new[] { Vector2.Zero, new Vector2(view.Width, 0), new Vector2(0, view.Height), new Vector2(view.Width, view.Height) })
-        {
-            var (x, y) = view.GuiToWorld(corner);
-            var p = WebMercator.FromWorld(Math.Clamp(x, 0, 1), Math.Clamp(y, 0, 1));
-            (west, south, east, north) = (Math.Min(west, p.Lon), Math.Min(south, p.Lat), Math.Max(east, p.Lon), Math.Max(north, p.Lat));
-        }
-
-        return new GeoBox(west, south, east, north);
     }
 }

@@ -21,4 +21,7 @@ public sealed record TileSourceDefinition(string Id, string UrlTemplate, IReadOn
     public static bool IsValidId(string id) =>
         id.Length is > 0 and <= 64 && id.Trim('.').Length > 0
         && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_');
+
+    /// <summary>The HTTP source of this map type, as the map's own tile requests use it.</summary>
+    public BruTile.Web.HttpTileSource ToHttpSource() => TileRequests.CreateHttpSource(this);
 }

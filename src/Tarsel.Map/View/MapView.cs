@@ -130,8 +130,11 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
     /// <summary>True while a text field has the keyboard: keys are its text, and the map ignores them.</summary>
     public bool IsKeyboardCaptured => Host.Keys.IsTyping;
 
+    /// <summary>The default of <see cref="MarkerBaseSize"/>, reference pixels.</summary>
+    public const float DefaultMarkerBaseSize = 40;
+
     /// <summary>The longer side of a marker picture at scale 1, in reference pixels (1340 × 800 screen).</summary>
-    public float MarkerBaseSize { get; set; } = 40;
+    public float MarkerBaseSize { get; set; } = DefaultMarkerBaseSize;
 
     /// <summary>False draws the map anew each frame instead of keeping its picture in a render layer while nothing changes.</summary>
     public bool CachePicture

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Kavelin.Situations;
 using Tarsel.Engine.Graphics;
@@ -57,6 +58,7 @@ public static class MainWindowTemplate
         new(ButtonController.Tools, "tools", "Measuring tools", Key.F6, Caption: "Tools"),
         new(ButtonController.ExportGeoJson, "save", "Export the situation as GeoJSON", Key.None, Caption: "JSON"),
         new(ButtonController.ExportKmz, "save", "Export the situation as KMZ with symbol icons", Key.None, Caption: "KMZ"),
+        new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Print_Print),
     ];
 
     private static readonly BarButton[] RapidFunctions =
@@ -105,7 +107,7 @@ public static class MainWindowTemplate
         TopRight(sources, right, top, LayersSectionTemplate.WIDTH + PanelWidth, sourcesHeight);
         top -= sourcesHeight + T.Spacing;
         var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
-        TopRight(functions, right, top, (2 * T.Spacing) + (Functions.Length * TileWidth) + ((Functions.Length - 1) * RowGap), TilePanelHeight);
+        TopRight(functions, right, top, PanelWidth, TilePanelHeight);
         top -= TilePanelHeight + T.Spacing;
         var rapid = TilePanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, RapidFunctions, keys);
         TopRight(rapid, right, top, PanelWidth, TilePanelHeight);
@@ -177,14 +179,16 @@ public static class MainWindowTemplate
     {
         var panel = UiFactory.Panel(parent, name, T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = id));
+        // More tiles than a row of four share the panel's width, so the column of panels keeps its width.
+        var width = buttons.Length <= 4 ? TileWidth : (PanelWidth - (2 * T.Spacing) - ((buttons.Length - 1) * RowGap)) / buttons.Length;
         for (var i = 0; i < buttons.Length; i++)
         {
             var button = UiFactory.Button(panel, buttons[i].Id.ToString(), null, buttons[i].Icon, T).Owner;
             button.AddComponent<UIButtonHandler>(h => h.Type = buttons[i].Id);
-            button.GetComponent<RectTransform>()!.PlaceTopLeft(T.Spacing + (i * (TileWidth + RowGap)), T.Spacing, TileWidth, TileHeight);
+            button.GetComponent<RectTransform>()!.PlaceTopLeft(T.Spacing + (i * (width + RowGap)), T.Spacing, width, TileHeight);
             const float icon = 34;
-            button.FindChild("Icon")!.GetComponent<RectTransform>()!.PlaceTopLeft((TileWidth - icon) / 2, 6, icon, icon);
-            var caption = UiFactory.Label(button, "Caption", buttons[i].Caption, T, 20, bold: true, alignment: TextAlignment.MiddleCenter);
+            button.FindChild("Icon")!.GetComponent<RectTransform>()!.PlaceTopLeft((width - icon) / 2, 6, icon, icon);
+            var caption = UiFactory.Label(button, "Caption", buttons[i].Caption, T, 20 * width / TileWidth, bold: true, alignment: TextAlignment.MiddleCenter);
             caption.Overflow = TextOverflow.Ellipsis;
             caption.Owner.GetComponent<RectTransform>()!.PlaceTopRow(0, icon + 10, 24);
             Describe(button, buttons[i], keys);
@@ -257,7 +261,7 @@ public static class MainWindowTemplate
         obj.AddComponent<Tooltip>(t => t.Text = entry.Name);
         if (entry.Key != Key.None)
         {
-            keys.Press(new Shortcut(entry.Key, entry.Shift), obj.GetComponent<Button>()!);
+            keys.Press(new Shortcut(entry.Key, entry.Shift, entry.Control), obj.GetComponent<Button>()!);
         }
     }
 
@@ -266,5 +270,5 @@ public static class MainWindowTemplate
     private static void TopRight(SceneObject obj, float x, float y, float width, float height) =>
         obj.GetComponent<RectTransform>()!.Place(Vector2.One, new Vector2(x, y), new Vector2(width, height), Vector2.One);
 
-    private sealed record BarButton(ButtonController Id, string Icon, string Name, Key Key, bool Shift = false, string Caption = "");
+    private sealed record BarButton(ButtonController Id, string Icon, string Name, Key Key, bool Shift = false, string Caption = "", bool Control = false);
 }

@@ -36,11 +36,13 @@ public sealed class CommandLine
             option.Validators.Add(EveryTimeWithItsValue);
         }
 
-        // The offline command takes the data folder and tile addresses as the map does.
+        // The offline and print commands take the data folder and tile addresses as the map does.
         _dataDir.Recursive = true;
         _tileUrl.Recursive = true;
         Offline = new OfflineCommand(_dataDir, _tileUrl);
         Root.Subcommands.Add(Offline.Command);
+        Print = new PrintCommand(_dataDir, _tileUrl);
+        Root.Subcommands.Add(Print.Command);
         Root.SetAction(result => DesktopLauncher.Run(ToOptions(result)));
 
         _window.Validators.Add(r => Check(r, ParseWindow(r.GetValueOrDefault<string?>()) is not null, "--window takes WIDTHxHEIGHT with each between 320 and 8192, e.g. 1920x1080."));
@@ -89,6 +91,9 @@ public sealed class CommandLine
 
     /// <summary>The <c>offline</c> command under the root.</summary>
     public OfflineCommand Offline { get; }
+
+    /// <summary>The <c>print</c> command under the root.</summary>
+    public PrintCommand Print { get; }
 
     /// <summary>The root command (help and version come with it).</summary>
     public RootCommand Root { get; }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kavelin.Resources;
 using Kavelin.Scenes;
 using Kavelin.Situations;
 using Tarsel.Desktop;
@@ -32,6 +33,8 @@ public static class DesktopLauncher
         var startup = StartupPlan.Begin(DesktopPaths.CacheFolder());
         var dataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory);
         var dataFolder = Path.GetFullPath(dataDirectory ?? DesktopPaths.DefaultDataFolder());
+        // Every text of the run, the log's first line included, is in the language the settings chose.
+        UiLanguage.Apply(SettingsHandler.StoredLanguage(dataFolder));
         var log = new DebugLog();
         using var logFile = new LogFileSink(log, dataFolder);
         var version = DesktopAppInfo.VersionOf(Assembly.GetEntryAssembly());

@@ -10,8 +10,8 @@ namespace Tarsel.Desktop.Tests.Drawing;
 /// and from a view-all grid onto the map, three strokes of different colours and textures, and the middle
 /// of one erased again.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class SitacDesktopTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Drawing)]
+public sealed class SitacDesktopTests(LaneDisplay display) : IDisposable
 {
     private static readonly SKColor Ground = new(0x70, 0x78, 0x80);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-desktop-sitac-").FullName;

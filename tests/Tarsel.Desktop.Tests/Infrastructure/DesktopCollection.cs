@@ -1,13 +1,18 @@
 using Tarsel.TestSupport;
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+// The shared display's collection and the program lanes run beside one another; a few at a time, since
+// each lane runs a whole program on a software renderer.
+[assembly: CollectionBehavior(MaxParallelThreads = 4)]
 
 namespace Tarsel.Desktop.Tests.Infrastructure;
 
 /// <summary>
-/// Every desktop test belongs to this collection: they share one X display and run one after another,
-/// since they start windows, move the one pointer and read the one clipboard.
+/// The desktop tests that open windows in this process or share the process's X display: they run one
+/// after another, since they start windows, move the one pointer and read the one clipboard. Tests that
+/// drive the program as a child process run in <see cref="ProgramLanes"/> instead, each lane on a display
+/// of its own.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class DesktopCollection : ICollectionFixture<XvfbDisplay>
 {
     /// <summary>The collection name for <c>[Collection(DesktopCollection.Name)]</c>.</summary>

@@ -6,8 +6,8 @@ using Tarsel.TestSupport;
 namespace Tarsel.Desktop.Tests.Map;
 
 /// <summary>The real program logged in from the command line: its operating scene shows a working map.</summary>
-[Collection(DesktopCollection.Name)]
-public sealed class ProgramMapTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Drawing)]
+public sealed class ProgramMapTests(LaneDisplay display) : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-desktop-map-").FullName;
 

@@ -11,8 +11,8 @@ namespace Tarsel.Desktop.Tests.Measuring;
 /// press on the clipboard, and the capture and share keys writing the picture with its strip into the
 /// gallery folder and handing it to the system opener.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed partial class ToolsDesktopTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Drawing)]
+public sealed partial class ToolsDesktopTests(LaneDisplay display) : IDisposable
 {
     private const int Width = 1340;
     private const int Height = 800;

@@ -9,8 +9,8 @@ namespace Tarsel.Desktop.Tests.Operating;
 /// orientation slider, a text box typed into and edited through its editor, and the locked view. With
 /// TARSEL_KEEP_SHOTS=1 each state is kept as a screenshot in tarsel-operating-WxH of the temporary folder.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class OperatingScreenWalkTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Walks)]
+public sealed class OperatingScreenWalkTests(LaneDisplay display) : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(15);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-desktop-operating-").FullName;

@@ -12,8 +12,8 @@ namespace Tarsel.Desktop.Tests.Situations;
 /// The real program killed outright moments after the last change: symbols placed and a line drawn with
 /// real input are back, looking the same, when the program starts again and the saved situation is resumed.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class SituationCrashTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Drawing)]
+public sealed class SituationCrashTests(LaneDisplay display) : IDisposable
 {
     private const int Width = 1340;
     private const int Height = 800;

@@ -4,8 +4,8 @@ using Tarsel.TestSupport;
 namespace Tarsel.Desktop.Tests.Startup;
 
 /// <summary>The real program, given a command line it cannot use, says why in one line and exits with 1 before opening a window.</summary>
-[Collection(DesktopCollection.Name)]
-public sealed class CommandLineExitTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Startup)]
+public sealed class CommandLineExitTests(LaneDisplay display) : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-cli-").FullName;
 

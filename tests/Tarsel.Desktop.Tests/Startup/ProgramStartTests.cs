@@ -4,8 +4,8 @@ using Tarsel.TestSupport;
 namespace Tarsel.Desktop.Tests.Startup;
 
 /// <summary>The real program started under X with a data folder of its own.</summary>
-[Collection(DesktopCollection.Name)]
-public sealed class ProgramStartTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Startup)]
+public sealed class ProgramStartTests(LaneDisplay display) : IDisposable
 {
     private const string DefaultSettings = "{\"distanceUnit\":1,\"areaUnit\":0,\"source\":0,\"scale\":2,\"coordinates\":0}";
 

@@ -5,8 +5,8 @@ using Tarsel.TestSupport;
 namespace Tarsel.Desktop.Tests.Startup;
 
 /// <summary>The real program told to stop by the system ends the way the exit dialog ends it.</summary>
-[Collection(DesktopCollection.Name)]
-public sealed class TerminationSignalTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Startup)]
+public sealed class TerminationSignalTests(LaneDisplay display) : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-signal-").FullName;
 

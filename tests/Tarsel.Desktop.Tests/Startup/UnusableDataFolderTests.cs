@@ -6,8 +6,8 @@ using Tarsel.TestSupport;
 namespace Tarsel.Desktop.Tests.Startup;
 
 /// <summary>The real program on a data folder that can hold neither its settings nor its log.</summary>
-[Collection(DesktopCollection.Name)]
-public sealed partial class UnusableDataFolderTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Startup)]
+public sealed partial class UnusableDataFolderTests(LaneDisplay display) : IDisposable
 {
     private static readonly SKColor Banner = SKColor.Parse("#E5484D");
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-spoilt-").FullName;

@@ -10,8 +10,8 @@ namespace Tarsel.Desktop.Tests.Ui;
 /// The UI gallery in a real window under Xvfb: its screenshot at the two reference window sizes, and a
 /// scripted run that works every kind of control through real pointer and keyboard input.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class GalleryDesktopTests(XvfbDisplay display)
+[Collection(ProgramLanes.Startup)]
+public sealed class GalleryDesktopTests(LaneDisplay display)
 {
     private static readonly SKColor Accent = new(0xFF, 0x94, 0x19);
 

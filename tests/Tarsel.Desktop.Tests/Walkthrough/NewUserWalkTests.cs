@@ -10,8 +10,8 @@ namespace Tarsel.Desktop.Tests.Walkthrough;
 /// window's close button, and a restart that finds the saved settings. With TARSEL_KEEP_SHOTS=1 every
 /// step's screenshot is kept in tarsel-walk-WxH of the temporary folder.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class NewUserWalkTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Walks)]
+public sealed class NewUserWalkTests(LaneDisplay display) : IDisposable
 {
     private static readonly SKColor IntroCover = new(13, 19, 27);
     private static readonly SKColor LoginBackdrop = new(27, 36, 48);

@@ -8,8 +8,8 @@ namespace Tarsel.Desktop.Tests.Walkthrough;
 /// pasted from the X clipboard and a place typed with path separators; the map loads and the capture
 /// named after the place lands in the gallery's album and nowhere else.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class PastedLoginTests(XvfbDisplay display) : IDisposable
+[Collection(ProgramLanes.Startup)]
+public sealed class PastedLoginTests(LaneDisplay display) : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-paste-").FullName;

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Ui.Controls;
 
@@ -83,6 +84,30 @@ public sealed class SettingsPanelTests
         Assert.False(scene.Settings.grid);
         scene.Click("Back Button");
         Assert.Equal("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":4}""", File.ReadAllText(scene.Test.SettingsPath));
+    }
+
+    [Fact]
+    public void A_language_other_than_the_runs_is_stored_and_said_to_come_at_the_next_start()
+    {
+        using var scene = Opened();
+        var hint = scene.Control<Tarsel.Engine.Ui.Text.TextLabel>("Language Restart Hint");
+        var other = UiLanguage.Current == UiLanguage.Italian ? UiLanguage.English : UiLanguage.Italian;
+        Assert.Equal(0, scene.Control<Dropdown>("Language Dropdown").Value);
+        Assert.Equal("", hint.Text);
+
+        Choose(scene, "Language Dropdown", UiLanguage.NativeName(other));
+        Assert.Equal(other, scene.Settings.language);
+        Assert.Equal(Texts.Settings_LanguageRestart, hint.Text);
+        scene.Click("Back Button");
+        Assert.Equal($$"""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":0,"language":"{{other}}"}""", File.ReadAllText(scene.Test.SettingsPath));
+
+        scene.Click("Settings Button");
+        Choose(scene, "Language Dropdown", UiLanguage.NativeName(UiLanguage.Current));
+        Assert.Equal("", hint.Text);
+        Choose(scene, "Language Dropdown", scene.Control<Dropdown>("Language Dropdown").Options[0]);
+        Assert.Null(scene.Settings.language);
+        scene.Click("Save Button");
+        Assert.Equal(Defaults, File.ReadAllText(scene.Test.SettingsPath));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -14,17 +15,19 @@ namespace Kavelin.Scenes.Login;
 /// </summary>
 public static class SettingsPanelTemplate
 {
-    private static readonly Vector2 CardSize = new(1000, 976);
+    private static readonly Vector2 CardSize = new(1000, 1074);
 
-    private static readonly (string Caption, DropdownController Id)[] Rows =
+    // The objects keep one name in every language; their captions are the run's language.
+    private static (string Name, string Caption, DropdownController Id)[] Rows =>
     [
-        ("Distance unit", DropdownController.DistanceUnit),
-        ("Area unit", DropdownController.AreaUnit),
-        ("Map source", DropdownController.Source),
-        ("Symbol scale", DropdownController.Scale),
-        ("Coordinates", DropdownController.Coordinates),
-        ("Grid", DropdownController.Grid),
-        ("Grid reference", DropdownController.MgrsPrecision),
+        ("Distance unit", "Distance unit", DropdownController.DistanceUnit),
+        ("Area unit", "Area unit", DropdownController.AreaUnit),
+        ("Map source", "Map source", DropdownController.Source),
+        ("Symbol scale", "Symbol scale", DropdownController.Scale),
+        ("Coordinates", "Coordinates", DropdownController.Coordinates),
+        ("Grid", "Grid", DropdownController.Grid),
+        ("Grid reference", Texts.Settings_GridReference, DropdownController.MgrsPrecision),
+        ("Language", Texts.Settings_Language, DropdownController.Language),
     ];
 
     /// <summary>Builds the panel under <paramref name="parent"/> and returns its window.</summary>
@@ -42,17 +45,23 @@ public static class SettingsPanelTemplate
 
         var y = 220f;
         const float CaptionWidth = 320;
-        foreach (var (caption, id) in Rows)
+        foreach (var (name, caption, id) in Rows)
         {
             // The decimal-degrees option is written on two lines.
             var height = id == DropdownController.Coordinates ? 96f : t.ControlHeight;
-            var label = UiFactory.Label(card, caption + " Caption", caption, t);
+            var label = UiFactory.Label(card, name + " Caption", caption, t);
             ScreenParts.TopLeft(label.Owner, x, y, CaptionWidth, height);
-            var dropdown = UiFactory.Dropdown(card, caption + " Dropdown", [], t);
+            var dropdown = UiFactory.Dropdown(card, name + " Dropdown", [], t);
             ScreenParts.TopLeft(dropdown.Owner, x + CaptionWidth, y, inner - CaptionWidth, height);
             dropdown.Owner.AddComponent<UIDropdownHandler>(h => h.Type = id);
             y += height + (1.5f * t.Spacing);
         }
+
+        // A language chosen here is spoken from the next start: the panel says so while it differs.
+        var restart = UiFactory.Label(card, "Language Restart Hint", "", t);
+        restart.FontSize = t.SmallFontSize;
+        ScreenParts.TopLeft(restart.Owner, x + CaptionWidth, y - t.Spacing, inner - CaptionWidth, t.SmallFontSize + 8);
+        restart.Owner.AddComponent<UITextHandler>(h => h.Type = TextController.LanguageRestart);
 
         var third = (inner - (2 * t.Spacing)) / 3;
         var buttonsY = CardSize.Y - t.IconButtonSize - (2 * t.Padding);

@@ -31,4 +31,11 @@ public sealed class GeneralSettings
     /// <summary>Military grid references read out to 10^n metres: 0 to the metre, 1 to 10 m, 2 to 100 m, as crews read them. Written only when not 0, like <see cref="grid"/>.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public int mgrsPrecision;
+
+    /// <summary>
+    /// Language of the texts and the log (<see cref="Resources.UiLanguage"/>): "en", "it", or nothing to follow the
+    /// system's. Written only when chosen, like <see cref="grid"/>; it takes effect at the next start.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public string? language;
 }

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
@@ -112,6 +113,22 @@ public sealed class SettingsHandler : Component
         }
     }
 
+    /// <summary>
+    /// The chosen language code, or null to follow the system's; a code the program has no texts for is
+    /// ignored. The run keeps the language it started in: a change shows from the next start.
+    /// </summary>
+    public string? language
+    {
+        get => _configuration?.language;
+        set
+        {
+            if (UiLanguage.IsValid(value) && _configuration is not null)
+            {
+                _configuration.language = value;
+            }
+        }
+    }
+
     /// <summary>Symbol scale; 0 is ignored, any other value is stored and raises <see cref="OnMarkersScaleChanged"/>.</summary>
     public int scale
     {
@@ -145,6 +162,17 @@ public sealed class SettingsHandler : Component
         var stored = FileManager.PeekJSON<GeneralSettings>(Folders.SettingsFileIn(dataFolder));
         var index = stored?.source ?? -1;
         return MapSources[index >= 0 && index < MapSources.Length ? index : new GeneralSettings().source];
+    }
+
+    /// <summary>
+    /// The language code that the settings file of a desktop data folder holds, read quietly before the
+    /// settings owner exists (the run's language is set before its first log line); null when the file
+    /// has none, cannot be read or names a language the program does not have.
+    /// </summary>
+    public static string? StoredLanguage(string dataFolder)
+    {
+        var code = FileManager.PeekJSON<GeneralSettings>(Folders.SettingsFileIn(dataFolder))?.language;
+        return UiLanguage.IsValid(code) ? code : null;
     }
 
     /// <summary>The map type identifier of the stored source.</summary>

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
 
 namespace Kavelin;
@@ -5,7 +6,7 @@ namespace Kavelin;
 /// <summary>
 /// Replaces stored values that the rest of the program cannot use (a hand-edited file) by their
 /// defaults: a unit without an entry in the unit tables, a source index outside the table, a scale of
-/// zero or below, a coordinate format that names none, a grid other than hidden or shown, a grid reference precision other than 1, 10 or 100 m. The file itself is left as it is.
+/// zero or below, a coordinate format that names none, a grid other than hidden or shown, a grid reference precision other than 1, 10 or 100 m, a language the program does not have. The file itself is left as it is.
 /// </summary>
 internal static class SettingsSanitizer
 {
@@ -40,6 +41,12 @@ internal static class SettingsSanitizer
         {
             log.Warning($"{path}: mgrsPrecision {settings.mgrsPrecision} is not 0, 1 or 2; using {defaults.mgrsPrecision}.");
             settings.mgrsPrecision = defaults.mgrsPrecision;
+        }
+
+        if (!UiLanguage.IsValid(settings.language))
+        {
+            log.Warning($"{path}: language \"{settings.language}\" is not a language of the program; following the system's.");
+            settings.language = defaults.language;
         }
 
         if (settings.source < 0 || settings.source >= sourceCount)

@@ -15,8 +15,14 @@ public sealed class Area : Tool
 {
     private const string AreaMarkerResource = "Defaults/AreaMarker";
 
-    // The fill lets the imagery show through: the ground inside the measured area stays readable.
-    private static readonly Color FillColor = new(1, 1, 1, 0.3f);
+    /// <summary>The measured area's fill, which lets the imagery show through: the ground inside stays readable.</summary>
+    public static readonly Color FillColor = new(1, 1, 1, 0.3f);
+
+    /// <summary>The measured area's outline colour.</summary>
+    public static readonly Color OutlineColor = new(0, 1, 1, 1);
+
+    /// <summary>The measured area's outline width, reference pixels.</summary>
+    public const float OutlineWidth = 3;
 
     private readonly List<int> _triangles = [];
     private Texture2D? _icon;
@@ -66,7 +72,7 @@ public sealed class Area : Tool
         _toolPoints.Add(p);
         if (_drawingElement is null && _markers.Count >= 3)
         {
-            _drawingElement = new MapPolygon(_toolPoints, new Color(0, 1, 1, 1), 3, FillColor);
+            _drawingElement = new MapPolygon(_toolPoints, OutlineColor, OutlineWidth, FillColor);
             _map.Elements.Add(_drawingElement);
         }
 

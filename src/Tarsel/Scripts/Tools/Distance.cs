@@ -12,8 +12,17 @@ namespace Kavelin;
 /// </summary>
 public sealed class Distance : Tool
 {
-    // A dark edge under the green path keeps it readable over vegetation and bright imagery.
-    private static readonly Color CasingColor = new(0, 0, 0, 0.55f);
+    /// <summary>The measured path's colour.</summary>
+    public static readonly Color LineColor = new(0, 1, 0, 1);
+
+    /// <summary>The measured path's width, reference pixels.</summary>
+    public const float LineWidth = 5;
+
+    /// <summary>The colour of the dark edge under the path, which keeps it readable over vegetation and bright imagery.</summary>
+    public static readonly Color CasingColor = new(0, 0, 0, 0.55f);
+
+    /// <summary>The width of the edge under the path, reference pixels.</summary>
+    public const float CasingWidth = 9;
 
     private MapLine? _casing;
     private bool _disposed;
@@ -30,9 +39,9 @@ public sealed class Distance : Tool
 
         _map.OnMapPress += ClearLine;
         _toolPoints = [];
-        _casing = new MapLine(_toolPoints, CasingColor, 9);
+        _casing = new MapLine(_toolPoints, CasingColor, CasingWidth);
         _map.Elements.Add(_casing);
-        _drawingElement = new MapLine(_toolPoints, new Color(0, 1, 0, 1), 5);
+        _drawingElement = new MapLine(_toolPoints, LineColor, LineWidth);
         _map.Elements.Add(_drawingElement);
     }
 

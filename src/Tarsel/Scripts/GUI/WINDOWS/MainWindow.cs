@@ -31,6 +31,9 @@ public sealed class MainWindow : CustomWindow
 
     /// <summary>What the KMZ export button does; set by whoever builds the window (the situation's export).</summary>
     public Action? ExportKmz { get; set; }
+
+    /// <summary>What the print button does; set by whoever builds the window (the print panel opens or closes).</summary>
+    public Action? Print { get; set; }
     private readonly ControllerSlots<GroupController, IGroupController> _groups = new();
     private readonly ControllerSlots<TogglegroupController, ITogglegroupController> _toggleGroups = new();
     private readonly ControllerSlots<SliderController, ISliderController> _sliders = new();
@@ -39,6 +42,7 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? MinimizeButton => _buttons[ButtonController.Minimize];
     private IButtonController? ExportGeoJsonButton => _buttons[ButtonController.ExportGeoJson];
     private IButtonController? ExportKmzButton => _buttons[ButtonController.ExportKmz];
+    private IButtonController? PrintButton => _buttons[ButtonController.Print];
     private IButtonController? SettingsButton => _buttons[ButtonController.Settings];
     private IButtonController? DosButton => _buttons[ButtonController.Dos];
     private IButtonController? ScreenshotButton => _buttons[ButtonController.Screenshot];
@@ -140,6 +144,7 @@ public sealed class MainWindow : CustomWindow
         MinimizeButton?.SetListener(UtilityManager.Minimize);
         ExportGeoJsonButton?.SetListener(() => ExportGeoJson?.Invoke());
         ExportKmzButton?.SetListener(() => ExportKmz?.Invoke());
+        PrintButton?.SetListener(() => Print?.Invoke());
     }
 
     /// <summary>Centres the map on the own position; without one yet the user is told why the map stays.</summary>

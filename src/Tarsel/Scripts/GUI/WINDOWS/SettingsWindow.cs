@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 namespace Kavelin;
 
@@ -22,6 +24,9 @@ public sealed class SettingsWindow : CustomWindow
     private readonly List<string> _mgrsPrecisions = ["1 m", "10 m", "100 m"];
     private readonly List<string> _coordinates = ["Gradi\ndecimali", "Gradi, minuti, secondi", "Gradi, minuti\ndecimali", "UTM", "MGRS"];
 
+    // Follow the system, then each language by its own name (UiLanguage.Codes).
+    private readonly List<string> _languages = [string.Format(CultureInfo.CurrentCulture, Texts.Settings_LanguageSystem, UiLanguage.NativeName(UiLanguage.OfSystem(UiLanguage.SystemCulture))), .. UiLanguage.Codes.Select(UiLanguage.NativeName)];
+
     private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
     private readonly ControllerSlots<DropdownController, IDropdownController> _dropdowns = new();
     private readonly ControllerSlots<TextController, ITextController> _texts = new();
@@ -36,11 +41,13 @@ public sealed class SettingsWindow : CustomWindow
     private IDropdownController? CoordinatesDropdown => _dropdowns[DropdownController.Coordinates];
     private IDropdownController? GridDropdown => _dropdowns[DropdownController.Grid];
     private IDropdownController? MgrsPrecisionDropdown => _dropdowns[DropdownController.MgrsPrecision];
+    private IDropdownController? LanguageDropdown => _dropdowns[DropdownController.Language];
+    private ITextController? LanguageRestartText => _texts[TextController.LanguageRestart];
     private ITextController? UsernameText => _texts[TextController.Username];
     private ITextController? LocationText => _texts[TextController.Location];
 
-    /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates, grid, grid reference.</summary>
-    public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates, _grid, _mgrsPrecisions];
+    /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates, grid, grid reference, language.</summary>
+    public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates, _grid, _mgrsPrecisions, _languages];
 
     /// <inheritdoc />
     public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
@@ -73,6 +80,7 @@ public sealed class SettingsWindow : CustomWindow
         CoordinatesDropdown?.SetOptions(_coordinates);
         GridDropdown?.SetOptions(_grid);
         MgrsPrecisionDropdown?.SetOptions(_mgrsPrecisions);
+        LanguageDropdown?.SetOptions(_languages);
 
         var settings = SettingsHandler.instance;
         UsernameText?.SetText(settings?.GetUsername() ?? "");
@@ -87,7 +95,10 @@ public sealed class SettingsWindow : CustomWindow
             CoordinatesDropdown?.SetValue(settings.coordinates);
             GridDropdown?.SetValue(settings.grid ? 1 : 0);
             MgrsPrecisionDropdown?.SetValue(settings.mgrsPrecision);
+            LanguageDropdown?.SetValue(settings.language is { } code ? 1 + UiLanguage.Codes.IndexOf(code) : 0);
         }
+
+        ShowLanguageRestart();
 
         // Listeners only now, so that the initial selections write nothing back.
         DistanceUnitDropdown?.SetListener(v => SettingsHandler.instance?.SetDistanceUnit(v));
@@ -97,6 +108,11 @@ public sealed class SettingsWindow : CustomWindow
         CoordinatesDropdown?.SetListener(v => SetOn(s => s.coordinates = v));
         GridDropdown?.SetListener(v => SetOn(s => s.grid = v == 1));
         MgrsPrecisionDropdown?.SetListener(v => SetOn(s => s.mgrsPrecision = v));
+        LanguageDropdown?.SetListener(v =>
+        {
+            SetOn(s => s.language = v == 0 ? null : UiLanguage.Codes[v - 1]);
+            ShowLanguageRestart();
+        });
     }
 
     /// <summary>Closes the panel and writes the settings file.</summary>
@@ -131,6 +147,13 @@ public sealed class SettingsWindow : CustomWindow
 
         UseFirstChildAsContainer();
         StartupControllers();
+    }
+
+    // The run keeps the language it started in; the hint shows while the chosen one differs.
+    private void ShowLanguageRestart()
+    {
+        var chosen = UiLanguage.Resolve(SettingsHandler.instance?.language, UiLanguage.SystemCulture);
+        LanguageRestartText?.SetText(chosen == UiLanguage.Current ? "" : Texts.Settings_LanguageRestart);
     }
 
     private static void SetOn(Action<SettingsHandler> write)

@@ -77,7 +77,11 @@ public static class MeasurementUnits
     /// with "S" and "W"; the grid formats of <see cref="CoordinateFormats"/> follow; an unknown format, or
     /// a coordinate that is not a finite number, gives the empty string.
     /// </summary>
-    public static string Coordinates(Vector2 coordinates)
+    public static string Coordinates(Vector2 coordinates) =>
+        Coordinates(coordinates, SettingsHandler.instance?.coordinates ?? 0, SettingsHandler.instance?.mgrsPrecision ?? 0);
+
+    /// <summary>The position as text in <paramref name="format"/> (<see cref="CoordinateFormats"/>), as <see cref="Coordinates(Vector2)"/> writes it in the settings' format.</summary>
+    public static string Coordinates(Vector2 coordinates, int format, int mgrsPrecision)
     {
         double latitude = coordinates.Y;
         double longitude = coordinates.X;
@@ -88,7 +92,7 @@ public static class MeasurementUnits
 
         var north = latitude < 0 ? "S" : "N";
         var east = longitude < 0 ? "W" : "E";
-        switch (SettingsHandler.instance?.coordinates ?? 0)
+        switch (format)
         {
             case 0:
                 return string.Create(CultureInfo.InvariantCulture, $"{Math.Abs(latitude):F4}°{north} {Math.Abs(longitude):F4}°{east}");
@@ -99,7 +103,7 @@ public static class MeasurementUnits
             case CoordinateFormats.UTM:
                 return CoordinateFormats.Utm(latitude, longitude);
             case CoordinateFormats.MGRS:
-                return CoordinateFormats.Mgrs(latitude, longitude, SettingsHandler.instance?.mgrsPrecision ?? 0);
+                return CoordinateFormats.Mgrs(latitude, longitude, mgrsPrecision);
             default:
                 return "";
         }

@@ -32,6 +32,6 @@ public enum ButtonController
     Minimize = 23,
     ExportGeoJson = 24,
     ExportKmz = 25,
-    Grid = 26,
-    OpenLayer = 27,
+    Print = 26,
+    Grid = 27,
 }

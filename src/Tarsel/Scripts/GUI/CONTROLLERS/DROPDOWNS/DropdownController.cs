@@ -12,5 +12,6 @@ public enum DropdownController
     Scale = 3,
     Coordinates = 4,
     Grid = 5,
-    MgrsPrecision = 6,
+    Language = 6,
+    MgrsPrecision = 7,
 }

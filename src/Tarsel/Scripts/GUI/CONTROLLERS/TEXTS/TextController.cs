@@ -15,4 +15,5 @@ public enum TextController
     Date = 7,
     DOS = 8,
     Version = 9,
+    LanguageRestart = 10,
 }
