@@ -1,4 +1,5 @@
 using System.Text;
+using Kavelin.Resources;
 
 namespace Kavelin.Layers;
 
@@ -15,7 +16,7 @@ public static class FeatureReadout
     public static string Text(MapLayer layer, ReferenceFeature feature)
     {
         var text = new StringBuilder();
-        text.Append(feature.Name is { Length: > 0 } name ? name : "Feature").Append(" (").Append(layer.Name).Append(')');
+        text.Append(feature.Name is { Length: > 0 } name ? name : Texts.Layers_Feature).Append(" (").Append(layer.Name).Append(')');
         var shown = 0;
         foreach (var property in feature.Properties)
         {
@@ -36,7 +37,7 @@ public static class FeatureReadout
         var more = feature.Properties.Count(p => !string.IsNullOrWhiteSpace(p.Value) && p.Value != feature.Name) - MAX_PROPERTIES;
         if (more > 0)
         {
-            text.Append($"; and {more} more");
+            text.Append("; ").Append(string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.Layers_AndMore, more));
         }
 
         return text.ToString();

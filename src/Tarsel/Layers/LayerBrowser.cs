@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 namespace Kavelin.Layers;
 
 /// <summary>
@@ -72,11 +73,11 @@ public sealed class LayerBrowser
             files.Sort(ByName);
             _entries.AddRange(folders);
             _entries.AddRange(files);
-            Message = _entries.Count == 0 ? "No folders or layer files here." : null;
+            Message = _entries.Count == 0 ? Texts.OpenLayer_Nothing : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
-            Message = $"This folder cannot be read: {ex.Message}";
+            Message = string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.OpenLayer_Unreadable, ex.Message);
         }
 
         var kept = select is null ? -1 : _entries.FindIndex(e => string.Equals(e.Path, select, StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -7,7 +8,7 @@ using Tarsel.Engine.Ui.Text;
 namespace Kavelin.Layers;
 
 /// <summary>
-/// The layers list of the sources panel: a row for each open layer (name, feature count, show or hide,
+/// The reference layers' list, opened from the sources panel: a row for each open layer (name, feature count, show or hide,
 /// colour, zoom to, remove), a page at a time, the button that opens the "Open layer" panel, and while
 /// files are read, a progress bar with its cancel button.
 /// </summary>
@@ -16,7 +17,17 @@ public sealed class LayersList : Component
     private int _shownVersion = -1;
     private int _page;
 
+    /// <summary>The live instance, or null.</summary>
+    public static LayersList? instance => SingleInstance<LayersList>.Live;
+
+    /// <summary>True while the list is shown.</summary>
+    public bool IsOpen => Container?.ActiveSelf == true;
+
     // Set by the template.
+    internal SceneObject? Container { get; set; }
+
+    internal Button? CloseButton { get; set; }
+
     internal IReadOnlyList<LayerRow> Rows { get; set; } = [];
 
     internal Button? OpenButton { get; set; }
@@ -38,9 +49,25 @@ public sealed class LayersList : Component
     /// <summary>The layers shown in the rows now, top first.</summary>
     public IEnumerable<MapLayer> Shown => Page(ReferenceLayers.instance);
 
+    /// <summary>Shows the list, or hides it when shown.</summary>
+    public void Toggle()
+    {
+        if (Container is not null)
+        {
+            Container.SetActive(!Container.ActiveSelf);
+            _shownVersion = -1;
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnCreate()
     {
+        if (!SingleInstance<LayersList>.Claim(this))
+        {
+            return;
+        }
+
+        CloseButton?.OnClick.AddTemplateListener(() => Container?.SetActive(false));
         for (var i = 0; i < Rows.Count; i++)
         {
             var row = i;
@@ -63,8 +90,16 @@ public sealed class LayersList : Component
     }
 
     /// <inheritdoc />
+    protected override void OnDestroyed() => SingleInstance<LayersList>.Release(this);
+
+    /// <inheritdoc />
     protected override void OnUpdate()
     {
+        if (!IsOpen)
+        {
+            return;
+        }
+
         var layers = ReferenceLayers.instance;
         if ((layers?.Version ?? -1) != _shownVersion)
         {
@@ -125,7 +160,7 @@ public sealed class LayersList : Component
             var layer = shown[i];
             row.Name.Text = layer.Name;
             var features = layer.Layer.FeatureCount;
-            row.Count.Text = features == 1 ? "1 feature" : $"{features.ToString("N0", CultureInfo.InvariantCulture)} features";
+            row.Count.Text = features == 1 ? Texts.Layers_OneFeature : string.Format(CultureInfo.CurrentCulture, Texts.Layers_Features, features.ToString("N0", CultureInfo.CurrentCulture));
             if (row.VisibilityIcon is { } eye)
             {
                 eye.Icon = layer.Visible ? "eye" : "eye-off";
@@ -160,7 +195,7 @@ public sealed class LayersList : Component
 
         if (LoadingLabel is not null)
         {
-            var what = loads.Count == 1 ? Path.GetFileName(Path.TrimEndingDirectorySeparator(loads[0].Path)) : $"{loads.Count} files";
+            var what = loads.Count == 1 ? Path.GetFileName(Path.TrimEndingDirectorySeparator(loads[0].Path)) : string.Format(CultureInfo.CurrentCulture, Texts.Layers_LoadingFiles, loads.Count);
             var text = $"{what} {progress * 100:0}%";
             if (LoadingLabel.Text != text)
             {

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -170,7 +171,7 @@ public sealed class OpenLayerPanel : Component
 
         if (MessageLabel is not null)
         {
-            MessageLabel.Text = Browser.Message ?? (Browser.Truncated ? $"Only the first {LayerBrowser.MAX_ENTRIES} entries are listed." : "");
+            MessageLabel.Text = Browser.Message ?? (Browser.Truncated ? string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.OpenLayer_Truncated, LayerBrowser.MAX_ENTRIES) : "");
         }
 
         var theme = Theme.Default;

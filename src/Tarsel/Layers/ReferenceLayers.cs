@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
@@ -66,7 +67,7 @@ public sealed class ReferenceLayers : Component
         {
             var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(full));
             Host.Log.Info($"Layer {name} is already open.");
-            Host.Notices.Tell($"Layer {name} is already open.", isError: false);
+            Host.Notices.Tell(string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.Layers_AlreadyOpen, name), isError: false);
             return null;
         }
 
@@ -238,7 +239,7 @@ public sealed class ReferenceLayers : Component
         if (task.Exception is { } error)
         {
             Host.Log.Exception(error.GetBaseException(), $"Layer {name} not opened");
-            Host.Notices.Tell($"Layer {name} not opened: {error.GetBaseException().Message}", isError: true);
+            Host.Notices.Tell(string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.Layers_NotOpened, name, error.GetBaseException().Message), isError: true);
             Bump();
             return;
         }

@@ -38,10 +38,8 @@ public static class MainWindowTemplate
 
     private static readonly Theme T = Theme.Default;
 
-    // The grid comes first, so the other buttons keep their places against the screen's right edge.
     private static readonly BarButton[] Bar =
     [
-        new(ButtonController.Grid, "grid", "Grid on or off", Key.F11),
         new(ButtonController.Sources, "sources", "Map sources", Key.F2),
         new(ButtonController.Functions, "functions", "Functions", Key.F3),
         new(ButtonController.Rapidfunctions, "rapid-functions", "Rapid functions", Key.F4),
@@ -67,6 +65,7 @@ public static class MainWindowTemplate
         new(ButtonController.AddText, "add-text", "Add a text box at the map centre", Key.F10, Caption: "Text"),
         new(ButtonController.Screenshot, "screenshot", "Screenshot to the gallery", Key.F12, Caption: "Shot"),
         new(ButtonController.Share, "share", "Screenshot and share", Key.F12, Shift: true, Caption: "Share"),
+        new(ButtonController.Grid, "grid", Texts.Bar_Grid, Key.F11, Caption: Texts.Bar_GridCaption),
     ];
 
     /// <summary>The map sources in the settings' order, named by what they show.</summary>
@@ -103,14 +102,13 @@ public static class MainWindowTemplate
         var right = -Margin - barWidth - T.Spacing;
         var top = -Margin;
         var sources = SourcesPanel(container);
-        var sourcesHeight = MathF.Max(PanelHeight(SourceNames.Length), LayersSectionTemplate.Height);
-        TopRight(sources, right, top, LayersSectionTemplate.WIDTH + PanelWidth, sourcesHeight);
-        top -= sourcesHeight + T.Spacing;
+        TopRight(sources, right, top, PanelWidth, PanelHeight(SourceNames.Length));
+        top -= PanelHeight(SourceNames.Length) + T.Spacing;
         var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
         TopRight(functions, right, top, PanelWidth, TilePanelHeight);
         top -= TilePanelHeight + T.Spacing;
         var rapid = TilePanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, RapidFunctions, keys);
-        TopRight(rapid, right, top, PanelWidth, TilePanelHeight);
+        TopRight(rapid, right, top, (2 * T.Spacing) + (RapidFunctions.Length * TileWidth) + ((RapidFunctions.Length - 1) * RowGap), TilePanelHeight);
 
         foreach (var panel in new[] { bar, sources, functions, rapid })
         {
@@ -203,14 +201,14 @@ public static class MainWindowTemplate
         var panel = UiFactory.Panel(parent, "SourcesPanel", T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = GroupController.SourcesPanel));
 
-        // The reference layers on the left, the map sources on the right.
-        LayersSectionTemplate.Build(panel);
-        ScreenParts.Caption(panel, "Title", "MAP SOURCE", LayersSectionTemplate.WIDTH + T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding));
+        // The title row also holds the button of the reference layers' list.
+        ScreenParts.Caption(panel, "Title", "MAP SOURCE", T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding) - LayersPanelTemplate.ButtonSize);
+        LayersPanelTemplate.OpenButton(panel, PanelWidth - (T.Padding / 2) - LayersPanelTemplate.ButtonSize, TitleHeight - LayersPanelTemplate.ButtonSize);
 
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
         var groupObject = UiFactory.Container(panel, "Source").Owner;
-        groupObject.GetComponent<RectTransform>()!.Stretch(LayersSectionTemplate.WIDTH, TitleHeight, 0, T.Padding);
+        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight, 0, T.Padding);
         var group = groupObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < SourceNames.Length; i++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavelin.Layers;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -27,29 +28,29 @@ public static class OpenLayerPanelTemplate
     {
         var t = ScreenParts.Theme;
         var (window, container) = ScreenParts.Window(canvas, "Open Layer Window", open: false);
-        var card = ScreenParts.ModalCard(container, "Open layer", CardSize);
+        var card = ScreenParts.ModalCard(container, Texts.OpenLayer_Title, CardSize);
         var x = 2 * t.Padding;
         var inner = CardSize.X - (4 * t.Padding);
 
         // The places, and the way up, in one row under the title.
         const float PlaceWidth = 230;
-        var places = new (string Name, string Tooltip, Func<LayerPlaces, string> Place)[]
+        var places = new (string Name, string Text, string Tooltip, Func<LayerPlaces, string> Place)[]
         {
-            ("Layers", "The data folder's Layers folder", p => p.Layers),
-            ("Home", "Your home folder", p => p.Home),
-            ("Downloads", "Your downloads folder", p => p.Downloads),
+            ("Layers", Texts.OpenLayer_Layers, Texts.OpenLayer_LayersTooltip, p => p.Layers),
+            ("Home", Texts.OpenLayer_Home, Texts.OpenLayer_HomeTooltip, p => p.Home),
+            ("Downloads", Texts.OpenLayer_Downloads, Texts.OpenLayer_DownloadsTooltip, p => p.Downloads),
         };
         var placeButtons = new List<(Button, Func<LayerPlaces, string>)>();
         for (var i = 0; i < places.Length; i++)
         {
-            var button = UiFactory.Button(card, places[i].Name + " Place", places[i].Name, "folder", t);
+            var button = UiFactory.Button(card, places[i].Name + " Place", places[i].Text, "folder", t);
             button.Owner.AddComponent<Tooltip>(tip => tip.Text = places[i].Tooltip);
             ScreenParts.TopLeft(button.Owner, x + (i * (PlaceWidth + t.Spacing)), 96, PlaceWidth, t.ControlHeight);
             placeButtons.Add((button, places[i].Place));
         }
 
-        var up = UiFactory.Button(card, "Up Button", "Up", "folder-up", t);
-        up.Owner.AddComponent<Tooltip>(tip => tip.Text = "Up one folder (Backspace)");
+        var up = UiFactory.Button(card, "Up Button", Texts.OpenLayer_Up, "folder-up", t);
+        up.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.OpenLayer_UpTooltip);
         ScreenParts.TopLeft(up.Owner, x + inner - 180, 96, 180, t.ControlHeight);
 
         var folder = UiFactory.Label(card, "Folder", "", t, t.SmallFontSize);
@@ -74,11 +75,11 @@ public static class OpenLayerPanelTemplate
 
         var buttonsY = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
         var half = (inner - t.Spacing) / 2;
-        var open = ScreenParts.Primary(UiFactory.Button(card, "Open Button", "Open", "layer-open", t));
-        open.Owner.AddComponent<Tooltip>(tip => tip.Text = "Open the selected file, or go into the folder");
+        var open = ScreenParts.Primary(UiFactory.Button(card, "Open Button", Texts.OpenLayer_Open, "layer-open", t));
+        open.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.OpenLayer_OpenTooltip);
         ScreenParts.TopLeft(open.Owner, x, buttonsY, half, t.IconButtonSize);
-        var close = UiFactory.Button(card, "Close Button", "Close", "back", t);
-        close.Owner.AddComponent<Tooltip>(tip => tip.Text = "Close");
+        var close = UiFactory.Button(card, "Close Button", Texts.OpenLayer_Close, "back", t);
+        close.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.OpenLayer_Close);
         ScreenParts.TopLeft(close.Owner, x + half + t.Spacing, buttonsY, half, t.IconButtonSize);
 
         container.AddComponent<PanelKeys>(k => k.Modal = true)

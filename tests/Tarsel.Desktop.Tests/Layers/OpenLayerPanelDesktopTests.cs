@@ -6,7 +6,7 @@ namespace Tarsel.Desktop.Tests.Layers;
 
 /// <summary>
 /// The "Open layer" panel of the real program, driven with the real pointer and keyboard: opened from the
-/// sources panel, browsed with the arrows, Enter and Backspace through a folder the test writes under the data
+/// layers list of the sources panel, browsed with the arrows, Enter and Backspace through a folder the test writes under the data
 /// folder's Layers, a file opened onto the map, and Esc closing the panel.
 /// </summary>
 [Collection(DesktopCollection.Name)]
@@ -27,6 +27,7 @@ public sealed class OpenLayerPanelDesktopTests(XvfbDisplay display) : IDisposabl
         File.WriteAllText(Path.Combine(layers, "z-notes.kml"), "<kml/>");
         var layout = new TemplateLayout(Width, Height)
             .Add("", canvas => Kavelin.Scenes.MainWindowTemplate.Build(canvas).Owner)
+            .Add("Layers.", canvas => Kavelin.Scenes.LayersPanelTemplate.Build(canvas).Owner)
             .Add("Open.", canvas => Kavelin.Scenes.OpenLayerPanelTemplate.Build(canvas).Owner);
 
         using var server = new TileServer(GradientWorld.TilePng);
@@ -37,7 +38,10 @@ public sealed class OpenLayerPanelDesktopTests(XvfbDisplay display) : IDisposabl
 
         input.Key("F2");
         Assert.True(Eventually.Holds(() => Dark(program, layout["SourcesPanel"]) > 0.5, Wait), $"the sources panel did not open.{program.Describe()}");
-        var (x, y) = layout.Centre("Open Layer");
+        var (lx, ly) = layout.Centre("Layers Button");
+        input.ClickAt(lx, ly, TimeSpan.FromMilliseconds(150));
+        Assert.True(Eventually.Holds(() => Dark(program, layout["Layers.Layers Panel"]) > 0.5, Wait), $"the layers list did not open.{program.Describe()}");
+        var (x, y) = layout.Centre("Layers.Open Layer");
         input.ClickAt(x, y, TimeSpan.FromMilliseconds(150));
         Assert.True(Eventually.Holds(() => program.LogContains($"Open layer panel shows {layers}"), Wait), $"the panel did not open on the Layers folder.{program.Describe()}");
 
@@ -53,11 +57,11 @@ public sealed class OpenLayerPanelDesktopTests(XvfbDisplay display) : IDisposabl
         Assert.False(program.LogContains("a-perimeter.geojson opened"));
 
         // The map is brought to the line, drawn across the screen's middle in the first layer colour (its
-        // name stands over the very middle: looked for to the left of it).
+        // name stands over the very middle, the layers list above it: looked for to the left of both).
         Assert.True(Eventually.Holds(() =>
         {
             using var shot = program.Screenshot();
-            return Enumerable.Range(-3, 7).Select(dy => shot.GetPixel(Width / 4, (Height / 2) + dy))
+            return Enumerable.Range(-3, 7).Select(dy => shot.GetPixel(Width / 8, (Height / 2) + dy))
                 .Any(p => Math.Abs(p.Red - 0x00) < 20 && Math.Abs(p.Green - 0xB8) < 20 && Math.Abs(p.Blue - 0xD4) < 20);
         }, Wait), $"the opened layer is not drawn across the screen's middle.{program.Describe()}");
 
@@ -66,7 +70,10 @@ public sealed class OpenLayerPanelDesktopTests(XvfbDisplay display) : IDisposabl
         Assert.True(Eventually.Holds(() => program.LogContains($"Open layer panel shows {Path.Combine(layers, "aerial")}"), Wait), $"the panel did not open again.{program.Describe()}");
         Assert.True(Eventually.Holds(() => Dark(program, layout["Open.Card"]) > 0.5, Wait), "the panel is not on screen");
         input.Key("Escape");
-        Assert.True(Eventually.Holds(() => Dark(program, layout["Open.Card"]) < 0.3, Wait), $"Esc did not close the panel.{program.Describe()}");
+        Assert.True(Eventually.Holds(() => Closings(program) == 2, Wait), $"Esc did not close the panel.{program.Describe()}");
+
+        // The layers list under it stays open: Esc closes the panel opened last only.
+        Assert.True(Dark(program, layout["Layers.Layers Panel"]) > 0.5, "the layers list closed with the panel");
     }
 
     public void Dispose()
@@ -80,6 +87,9 @@ public sealed class OpenLayerPanelDesktopTests(XvfbDisplay display) : IDisposabl
             // Temporary folder.
         }
     }
+
+    private static int Closings(ProgramProcess program) =>
+        program.ReadLogFile().Split('\n').Count(l => l.Contains("Open layer panel closed", StringComparison.Ordinal));
 
     private static string Line(double lat) =>
         """{"type":"FeatureCollection","features":[{"type":"Feature","properties":{"name":"Line"},"geometry":{"type":"LineString","coordinates":[[12.40,"""

@@ -260,7 +260,7 @@ public sealed class MainWindowTests : IDisposable
         var scene = Load();
         var keys = scene.Window.Owner.GetComponent<ScreenKeys>()!.Bindings.ToDictionary(k => k.Shows!.Name, k => k.Shortcut.Name);
         Assert.Equal(
-            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "LockViewFace:F8", "Orientation:F7", "Print:Ctrl+P", "Rapidfunctions:F4", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6" },
+            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "Grid:F11", "LockViewFace:F8", "Orientation:F7", "Print:Ctrl+P", "Rapidfunctions:F4", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6" },
             keys.Select(k => $"{k.Key}:{k.Value}").Order(StringComparer.Ordinal));
         foreach (var (button, key) in keys)
         {

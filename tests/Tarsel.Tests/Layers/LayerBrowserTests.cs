@@ -61,12 +61,12 @@ public sealed class LayerBrowserTests : IDisposable
         browser.Show(Path.Combine(_files.Folder, "gone"));
         Assert.Empty(browser.Entries);
         Assert.Equal(-1, browser.Selected);
-        Assert.StartsWith("This folder cannot be read:", browser.Message);
+        Assert.StartsWith(Kavelin.Resources.Texts.OpenLayer_Unreadable.Split("{0}")[0], browser.Message);
         Assert.Null(browser.Activate());
 
         _files.Text("readme.txt", "x");
         browser.Show(_files.Folder);
-        Assert.Equal("No folders or layer files here.", browser.Message);
+        Assert.Equal(Kavelin.Resources.Texts.OpenLayer_Nothing, browser.Message);
     }
 
     public void Dispose() => _files.Dispose();

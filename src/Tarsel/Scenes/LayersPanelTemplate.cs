@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kavelin.Layers;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Graphics;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -11,40 +13,59 @@ using Tarsel.Engine.Ui.Text;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// The reference layers' section of the sources panel: its title with the page buttons, a row per layer
-/// (name and count, show or hide, colour, zoom to, remove), and the open button beside the progress of
-/// files being read with their cancel button.
+/// The reference layers' list, opened from the button in the sources panel's title row: a row per layer
+/// (name and count, show or hide, colour, zoom to, remove), a page at a time, and the open button beside
+/// the progress of files being read with their cancel button. Esc or the close button closes it.
 /// </summary>
-public static class LayersSectionTemplate
+public static class LayersPanelTemplate
 {
-    /// <summary>Width of the section (reference pixels).</summary>
-    public const float WIDTH = 440;
+    /// <summary>Width of the panel (reference pixels).</summary>
+    public const float WIDTH = 640;
 
     /// <summary>Layers shown at once; more are reached by the page buttons.</summary>
-    public const int ROWS = 4;
+    public const int ROWS = 6;
 
-    private const float TitleHeight = 44;
+    /// <summary>Side of the button that opens the list (reference pixels).</summary>
+    public const float ButtonSize = 48;
+
+    private const float TitleHeight = 56;
     private const float RowHeight = 48;
     private const float RowGap = 8;
     private const float Small = 48;
     private const float ButtonGap = 6;
     private const float OpenWidth = 210;
 
-    /// <summary>Height of the section (reference pixels).</summary>
+    /// <summary>Height of the panel (reference pixels).</summary>
     public static float Height => TitleHeight + ((ROWS + 1) * (RowHeight + RowGap)) + Theme.Default.Padding - RowGap;
 
-    /// <summary>Builds the section in <paramref name="panel"/> at its top-left corner.</summary>
-    public static LayersList Build(SceneObject panel)
+    /// <summary>The button in <paramref name="panel"/> at (<paramref name="x"/>, <paramref name="y"/>) from its top-left corner that opens or closes the list.</summary>
+    public static Button OpenButton(SceneObject panel, float x, float y)
+    {
+        var button = SmallButton(panel, "Layers Button", "layer-open", Texts.Layers_Button, ScreenParts.Theme);
+        ScreenParts.TopLeft(button.Owner, x, y, ButtonSize, ButtonSize);
+        button.OnClick.AddTemplateListener(() => LayersList.instance?.Toggle());
+        return button;
+    }
+
+    /// <summary>Builds the list, closed, under <paramref name="canvas"/>.</summary>
+    public static LayersList Build(SceneObject canvas)
     {
         var t = ScreenParts.Theme;
-        var section = UiFactory.Container(panel, "Layers").Owner;
-        ScreenParts.TopLeft(section, 0, 0, WIDTH, Height);
+        var (window, container) = ScreenParts.Window(canvas, "Layers Window", open: false);
+        var section = UiFactory.Panel(container, "Layers Panel", t).Owner;
+        // Above the orientation slider's place at the bottom, clear of the bar's panels at the top right.
+        section.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, MainWindowTemplate.MapCaptionsHeight + 96), new Vector2(WIDTH, Height), new Vector2(0.5f, 0));
+        section.AddComponent<Obstacle>();
         var inner = WIDTH - (2 * t.Padding);
-        ScreenParts.Caption(section, "Title", "REFERENCE LAYERS", t.Padding, t.Padding - 4, inner - (2 * (Small + ButtonGap)));
-        var previous = SmallButton(section, "Previous Page", "chevron-left", "Previous layers", t);
-        ScreenParts.TopLeft(previous.Owner, WIDTH - t.Padding - (2 * Small) - ButtonGap, 0, Small, Small - 8);
-        var next = SmallButton(section, "Next Page", "chevron-right", "Next layers", t);
-        ScreenParts.TopLeft(next.Owner, WIDTH - t.Padding - Small, 0, Small, Small - 8);
+        var title = UiFactory.Label(section, "Title", Texts.Layers_Title, t, t.SmallFontSize, bold: true);
+        ScreenParts.TopLeft(title.Owner, t.Padding, 8, inner - (3 * (Small + ButtonGap)), 40);
+        var previous = SmallButton(section, "Previous Page", "chevron-left", Texts.Layers_Previous, t);
+        ScreenParts.TopLeft(previous.Owner, WIDTH - t.Padding - (3 * Small) - (2 * ButtonGap), 4, Small, Small);
+        var next = SmallButton(section, "Next Page", "chevron-right", Texts.Layers_Next, t);
+        ScreenParts.TopLeft(next.Owner, WIDTH - t.Padding - (2 * Small) - ButtonGap, 4, Small, Small);
+        var close = SmallButton(section, "Close Layers", "cancel", Texts.Layers_Close, t);
+        ScreenParts.TopLeft(close.Owner, WIDTH - t.Padding - Small, 4, Small, Small);
+        container.AddComponent<PanelKeys>().Press(Shortcut.Escape, close);
 
         var rows = new List<LayerRow>();
         for (var i = 0; i < ROWS; i++)
@@ -52,15 +73,15 @@ public static class LayersSectionTemplate
             rows.Add(Row(section, i, TitleHeight + (i * (RowHeight + RowGap)), inner, t));
         }
 
-        var empty = UiFactory.Label(section, "Empty", "No layers open: open a file, or drop one onto the window.", t, t.SmallFontSize - 2);
+        var empty = UiFactory.Label(section, "Empty", Texts.Layers_Empty, t, t.SmallFontSize - 2);
         empty.Color = t.TextMuted;
         empty.WordWrap = true;
         ScreenParts.TopLeft(empty.Owner, t.Padding, TitleHeight, inner, 2 * RowHeight);
 
         var bottom = TitleHeight + (ROWS * (RowHeight + RowGap));
-        var open = UiFactory.Button(section, "Open Layer", "Open layer", "layer-open", t);
-        open.Owner.GetComponentInChildren<TextLabel>()!.FontSize = t.SmallFontSize - 4;
-        open.Owner.AddComponent<Tooltip>(tip => tip.Text = "Open a layer file (GeoJSON, KML, KMZ, GPX, shapefile, GeoPackage)");
+        var open = UiFactory.Button(section, "Open Layer", Texts.Layers_Open, "layer-open", t);
+        open.Owner.GetComponentInChildren<TextLabel>(includeInactive: true)!.FontSize = t.SmallFontSize - 4;
+        open.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.Layers_OpenTooltip);
         ScreenParts.TopLeft(open.Owner, t.Padding, bottom, OpenWidth, RowHeight);
 
         // While files are read: the bar fills from the left, the cancel button stops every load.
@@ -74,12 +95,14 @@ public static class LayersSectionTemplate
         var label = UiFactory.Label(track.Owner, "Progress", "", t, t.SmallFontSize - 4, bold: true, alignment: TextAlignment.MiddleCenter);
         label.Overflow = TextOverflow.Ellipsis;
         label.Owner.GetComponent<RectTransform>()!.Stretch(4, 0, 4, 0);
-        var cancel = SmallButton(loading, "Cancel Loading", "cancel", "Stop opening the file", t);
+        var cancel = SmallButton(loading, "Cancel Loading", "cancel", Texts.Layers_Cancel, t);
         cancel.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(Small, Small), new Vector2(1, 0.5f));
         loading.SetActive(false);
 
-        return section.AddComponent<LayersList>(l =>
+        return window.AddComponent<LayersList>(l =>
         {
+            l.Container = container;
+            l.CloseButton = close;
             l.Rows = rows;
             l.OpenButton = open;
             l.Loading = loading;
@@ -105,14 +128,14 @@ public static class LayersSectionTemplate
         count.Overflow = TextOverflow.Ellipsis;
         ScreenParts.TopLeft(count.Owner, 0, RowHeight / 2, inner - buttons - ButtonGap, RowHeight / 2);
         var x = inner - buttons;
-        var visibility = SmallButton(row, "Visibility", "eye", "Show or hide the layer", t);
-        var colour = SmallButton(row, "Colour", null, "Colour of the layer: click for the next", t);
+        var visibility = SmallButton(row, "Visibility", "eye", Texts.Layers_Visibility, t);
+        var colour = SmallButton(row, "Colour", null, Texts.Layers_Colour, t);
         var swatch = UiFactory.Image(colour.Owner, "Swatch", Color.White);
         swatch.RaycastTarget = false;
         swatch.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 26));
         UiFactory.Rounded(swatch, Color.White, t, 13);
-        var zoom = SmallButton(row, "Zoom To", "zoom-to", "Zoom to the layer", t);
-        var remove = SmallButton(row, "Remove", "delete", "Remove the layer from the map", t);
+        var zoom = SmallButton(row, "Zoom To", "zoom-to", Texts.Layers_ZoomTo, t);
+        var remove = SmallButton(row, "Remove", "delete", Texts.Layers_Remove, t);
         foreach (var button in new[] { visibility, colour, zoom, remove })
         {
             ScreenParts.TopLeft(button.Owner, x, 0, Small, Small);
