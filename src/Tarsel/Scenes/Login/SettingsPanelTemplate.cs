@@ -15,7 +15,8 @@ namespace Kavelin.Scenes.Login;
 /// </summary>
 public static class SettingsPanelTemplate
 {
-    private static readonly Vector2 CardSize = new(1000, 1074);
+    /// <summary>The card's size (reference pixels).</summary>
+    public static readonly Vector2 CardSize = new(1000, 1074);
 
     // The objects keep one name in every language; their captions are the run's language.
     private static (string Name, string Caption, DropdownController Id)[] Rows =>
