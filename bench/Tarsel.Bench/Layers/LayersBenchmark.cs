@@ -27,8 +27,8 @@ internal static class LayersBenchmark
 
     public static int Run(string[] args)
     {
-        var frames = Option(args, "--frames", 200);
-        var (width, height) = (Option(args, "--width", 1920), Option(args, "--height", 1080));
+        var frames = BenchOptions.Int(args, "--frames", 200);
+        var (width, height) = (BenchOptions.Int(args, "--width", 1920), BenchOptions.Int(args, "--height", 1080));
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("layers: needs a display; run under xvfb-run -s \"-screen 0 1920x1080x24\"");
@@ -195,11 +195,5 @@ internal static class LayersBenchmark
         }
 
         return watch.Elapsed.TotalMilliseconds / count;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
     }
 }

@@ -98,17 +98,6 @@ public sealed class OpenLayerPanelDesktopTests(XvfbDisplay display) : IDisposabl
     private static double Dark(ProgramProcess program, Tarsel.Engine.Graphics.Rect r)
     {
         using var shot = program.Screenshot();
-        int dark = 0, total = 0;
-        for (var y = (int)r.Y + 2; y < (int)r.YMax - 2; y += 3)
-        {
-            for (var x = (int)r.X + 2; x < (int)r.XMax - 2; x += 3)
-            {
-                var c = shot.GetPixel(x, y);
-                total++;
-                dark += c.Red < 70 && c.Green < 80 && c.Blue < 95 ? 1 : 0;
-            }
-        }
-
-        return total == 0 ? 0 : (double)dark / total;
+        return shot.DarkShare((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
     }
 }
