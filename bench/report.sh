@@ -7,6 +7,7 @@
 # instead of running them; TARSEL_REPORT_QUICK=1 runs the benchmarks with fewer frames;
 # TARSEL_BENCH_CONFIGURATION builds another configuration than Release (optimised all the same), so a
 # report can run beside programs started from the Release build. Without DISPLAY it runs under xvfb-run.
+# The machine's load (uptime) before the benchmarks and after each is written beside the figures.
 set -eu
 root=$(cd "$(dirname "$0")/.." && pwd)
 if [ -z "${DISPLAY:-}" ]; then
@@ -16,10 +17,11 @@ fi
 work=$(mktemp -d "${TMPDIR:-/tmp}/tarsel-report-XXXXXX")
 trap 'rm -rf "$work"' EXIT
 config=${TARSEL_BENCH_CONFIGURATION:-Release}
-dotnet build "$root/bench/Tarsel.Bench" -c "$config" -p:Optimize=true -m:4 -v quiet -nologo
-dotnet build "$root/tests/Tarsel.Desktop.Tests" -c "$config" -p:Optimize=true -m:4 -v quiet -nologo
-# The compiler's server stays up after a build and may still be working: it would compete with what is timed.
-dotnet build-server shutdown >/dev/null 2>&1 || true
+# Built without build servers: none stays up to compete with what is timed, and those of other builds on
+# the machine (the same user's included) are left alone.
+dotnet build "$root/bench/Tarsel.Bench" -c "$config" -p:Optimize=true -m:4 -v quiet -nologo --disable-build-servers
+dotnet build "$root/tests/Tarsel.Desktop.Tests" -c "$config" -p:Optimize=true -m:4 -v quiet -nologo --disable-build-servers
+echo "report: load before the run: $(uptime)"
 
 soak() {
   dotnet test "$root/tests/Tarsel.Desktop.Tests" -c "$config" --no-build \
@@ -45,6 +47,6 @@ if [ "${TARSEL_REPORT_QUICK:-}" = 1 ]; then
   quick="--quick"
 fi
 cd "$root"
-dotnet "$root/bench/Tarsel.Bench/bin/$config/net10.0/Tarsel.Bench.dll" report --readme "$root/bench/README.md" $quick \
+TARSEL_REPORT_LOAD="$(uptime)" dotnet "$root/bench/Tarsel.Bench/bin/$config/net10.0/Tarsel.Bench.dll" report --readme "$root/bench/README.md" $quick \
   --figures "Resident memory after ten minutes of use with 1000 symbols and 100 lines of 1000 points (soak, heavy situation resumed)=$memory" \
   --figures "Long soak=$long"

@@ -8,8 +8,11 @@ internal static class BenchmarkRegistry
         // Entries are added as "name" => run(args), e.g. benchmarks["map"] = MapFrameBenchmark.Run;
         benchmarks["map"] = Map.MapFrameBenchmark.Run;
         benchmarks["ui"] = Ui.UiFrameBenchmark.Run;
-        benchmarks["autosave"] = Situations.AutosaveBenchmark.Run;
+        benchmarks["autosave"] = args => Math.Max(Situations.AutosaveBenchmark.Run(args), Situations.DragRecordingBenchmark.Run(args));
         benchmarks["drawing"] = Drawing.DrawingFrameBenchmark.Run;
+        // The map's still and panning frames with 500 lines of 1000 points, and with 5000 symbols.
+        benchmarks["lines"] = args => Map.MapFrameBenchmark.Run([.. args, "--lines", "500", "--cases", "still,panning"]);
+        benchmarks["crowd"] = args => Map.MapFrameBenchmark.Run([.. args, "--markers", "5000", "--cases", "still,panning"]);
         benchmarks["symbols"] = Map.LabelledSymbolsBenchmark.Run;
         benchmarks["startup"] = Startup.StartupBenchmark.Run;
         benchmarks["emptywindow"] = Startup.EmptyWindow.Run;

@@ -14,7 +14,8 @@ namespace Tarsel.Bench.Map;
 /// Frame time of 1000 labelled tactical symbols (values of 4 characters, a quarter of them wind symbols
 /// with their two texts) over a screen of tiles in a real window (run under <c>xvfb-run -s "-screen 0
 /// 1920x1080x24"</c>), against two baselines of the same run: the same frame with the labels switched
-/// off, and Mapsui drawing the same pictures and texts as 1000 labelled points. Still, panning and zooming.
+/// off, and Mapsui drawing the same pictures and texts as 1000 labelled points. Still, panning, zooming, and
+/// the wheel spun six notches in and six out, a notch a frame, across levels.
 /// </summary>
 /// <remarks>
 /// Every case runs once unmeasured first; then, per case, four rounds of half the frames without labels
@@ -25,7 +26,12 @@ namespace Tarsel.Bench.Map;
 internal static class LabelledSymbolsBenchmark
 {
     private const int Rounds = 4;
-    private static readonly string[] Motions = ["still", "panning", "zooming"];
+    private static readonly string[] Motions = ["still", "panning", "zooming", "wheel"];
+
+    // The wheel's spin: six notches in about one point and six out about another, a notch a frame, then the
+    // frames until it has settled; the zooms and centres the map went through, for the peer to show the same.
+    private const int SpinFrames = 36;
+    private static readonly List<(double Zoom, (double X, double Y) Centre)> WheelPath = [];
     private static readonly MarkerType[] Kinds =
         [MarkerType.WindDirection, MarkerType.SingleGroundForce, MarkerType.GenericModule_IT, MarkerType.GenericModule_Air, MarkerType.DoubleGroundForce];
 
@@ -91,7 +97,7 @@ internal static class LabelledSymbolsBenchmark
             results.Add(($"labels, {motion}", on / Rounds));
             kept.Add($"{motion} {builds}");
             // The peer is slower per frame; fewer frames give its mean as well.
-            results.Add(($"Mapsui 5.1.0, {motion}", Measure(map, start, Math.Max(20, frames / 5), motion, peer.Render)));
+            results.Add(($"Mapsui 5.1.0, {motion}", Measure(map, start, Math.Max(20, frames / 5), motion, peer.Render, byHost: false)));
         }
 
         var labels = host.Gui.Commands.Count(c => c.Kind == Tarsel.Engine.Gui.GuiCommandKind.Label);
@@ -139,8 +145,9 @@ internal static class LabelledSymbolsBenchmark
     }
 
     // Mean wall-clock time of a frame after a warm-up (then `measuring` is called); panning 4 pixels a
-    // frame, zooming in and out within the loaded level.
-    private static double Measure(MapView map, (Tarsel.Map.Projection.GeoPoint Position, double Zoom) start, int frames, string motion, Action frame, Action? measuring = null)
+    // frame, zooming in and out within the loaded level, or spinning the wheel across levels: through the
+    // map's own input when the frames are the host's (`byHost`), else along the path the map took.
+    private static double Measure(MapView map, (Tarsel.Map.Projection.GeoPoint Position, double Zoom) start, int frames, string motion, Action frame, Action? measuring = null, bool byHost = true)
     {
         map.SetPositionAndZoom(start.Position.Lon, start.Position.Lat, start.Zoom);
         for (var i = 0; i < 20; i++)
@@ -160,11 +167,41 @@ internal static class LabelledSymbolsBenchmark
             {
                 map.Zoom = start.Zoom + (0.8 * Math.Abs(Math.Sin(i * 0.05)));
             }
+            else if (motion == "wheel")
+            {
+                Spin(map, i, byHost);
+            }
 
             frame();
+            if (motion == "wheel" && byHost && WheelPath.Count < SpinFrames)
+            {
+                WheelPath.Add((map.Zoom, map.Viewport.CenterWorld));
+            }
         }
 
         return watch.Elapsed.TotalMilliseconds / frames;
+    }
+
+    private static void Spin(MapView map, int frame, bool byHost)
+    {
+        var phase = frame % SpinFrames;
+        if (!byHost)
+        {
+            if (WheelPath.Count == SpinFrames)
+            {
+                var (zoom, (x, y)) = WheelPath[phase];
+                map.Viewport.Zoom = zoom;
+                map.Viewport.SetCenterWorld(x, y);
+            }
+
+            return;
+        }
+
+        if (phase < 12)
+        {
+            var centre = map.Viewport.ScreenCenter;
+            map.OnWheel(phase < 6 ? centre - new Vector2(240, 120) : centre + new Vector2(240, 120), phase < 6 ? 1 : -1);
+        }
     }
 
     private static int Option(string[] args, string name, int fallback)

@@ -21,9 +21,10 @@ internal sealed class MapBenchContent
         var random = new Random(7);
         AddTiles(view, Level, TileMargin);
 
-        // The wheel case zooms about the centre up to two levels in: those tiles are there too.
+        // The wheel cases zoom up to two levels in about points up to 270 pixels off the centre: those tiles
+        // are there too, with the kept picture's margin.
         AddTiles(view, Level + 1, 1, 1);
-        AddTiles(view, Level + 2, 1, 0.4);
+        AddTiles(view, Level + 2, 1, 0.8);
 
         for (var i = 0; i < 10; i++)
         {

@@ -15,7 +15,8 @@ namespace Tarsel.Bench.Map;
 /// a floor measured in the same run: the same tiles drawn straight through the window library. Each
 /// case runs in alternating blocks of map and floor frames, every frame timed on its own; the cases are
 /// a still view, a pan of 4 pixels a frame, the same pan while tiles arrive from a server, a marker
-/// dragged every frame and a wheel step every frame. Then the time to bring a fresh view's tiles to the
+/// dragged every frame and a wheel step every frame, and the wheel spun across levels with the frames until
+/// the picture is sharp again (<see cref="WheelAcrossLevels"/>). Then the time to bring a fresh view's tiles to the
 /// screen against fetching and decoding them alone, and Mapsui drawing the still view, for scale.
 /// </summary>
 internal static class MapFrameBenchmark
@@ -93,6 +94,12 @@ internal static class MapFrameBenchmark
         }
 
         report.Print();
+        if (only is null || only.Contains(nameof(WheelAcrossLevels), StringComparer.OrdinalIgnoreCase))
+        {
+            map.MapType = TileSourceCatalogue.Streets;
+            Console.WriteLine(WheelAcrossLevels.Measure(host, map, floor, Math.Max(4, frames / 30)));
+        }
+
         if (only is not null)
         {
             Directory.Delete(data, recursive: true);

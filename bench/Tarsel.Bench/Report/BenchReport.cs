@@ -40,7 +40,7 @@ internal static partial class BenchReport
                 (output, exit) = RunChild(self, quick ? [name, "--quick"] : [name]);
             }
 
-            sections.Add((name, output, clock.Elapsed, exit));
+            sections.Add((name, output.TrimEnd() + "\n  load after the run: " + Load(), clock.Elapsed, exit));
             Console.WriteLine($"report: {name} took {clock.Elapsed.TotalSeconds:0} s (exit {exit})");
         }
 
@@ -66,6 +66,8 @@ internal static partial class BenchReport
         sb.AppendLine("## Results of the last run");
         sb.AppendLine();
         sb.AppendLine(CultureInfo.InvariantCulture, $"Run on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {Cpu()}, {(quick ? "quick mode (fewer frames)" : "full runs")}, one benchmark at a time; the machine may have been shared.");
+        sb.AppendLine();
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Load before the benchmarks: {Environment.GetEnvironmentVariable("TARSEL_REPORT_LOAD")?.Trim() ?? "not given"}; at the end: {Load()}. Each benchmark's own section ends with the load after it.");
         sb.AppendLine();
         sb.AppendLine("| benchmark | measured | goal | met |");
         sb.AppendLine("|---|---|---|---|");
@@ -172,6 +174,19 @@ internal static partial class BenchReport
         catch (IOException)
         {
             return "unknown CPU";
+        }
+    }
+
+    // The load averages of the last 1, 5 and 15 minutes, as uptime shows them.
+    private static string Load()
+    {
+        try
+        {
+            return "load average " + string.Join(", ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "load unknown";
         }
     }
 

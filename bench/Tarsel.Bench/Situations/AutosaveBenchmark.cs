@@ -11,9 +11,9 @@ using Tarsel.Map.View;
 namespace Tarsel.Bench.Situations;
 
 /// <summary>
-/// The autosave of a large situation (1000 symbols, a quarter with two values, and 100 lines of 1000
-/// points) on the headless host: how long one save takes on the worker, what the frame that takes the
-/// copy costs, and the median frame while a save runs on the worker as a ratio to the median frame with
+/// The autosave of a large situation (<see cref="SituationBenchScene"/>) on the headless host, written on
+/// each operation of the change stream: how long one save takes on the worker, what the frame that takes
+/// the copy costs, and the median frame while a save runs on the worker as a ratio to the median frame with
 /// no save, both measured in this process in alternating blocks.
 /// </summary>
 internal static class AutosaveBenchmark
@@ -21,41 +21,14 @@ internal static class AutosaveBenchmark
     public static int Run(string[] args)
     {
         var blocks = args.Contains("--quick") ? 4 : 12;
-        var data = Directory.CreateTempSubdirectory("tarsel-bench-autosave-").FullName;
-        var host = new Host(new HeadlessPlatform(1920, 1080, data));
-        MapView? map = null;
-        DrawingManager? drawing = null;
-        SituationAutosave? autosave = null;
-        host.Scenes.Register("OperativeArea", b =>
-        {
-            var root = b.CreateRoot("Settings");
-            root.AddComponent<SettingsHandler>();
-            var obj = b.CreateRoot("Map");
-            map = obj.AddComponent<MapView>();
-            drawing = obj.AddComponent<DrawingManager>();
-            b.CreateRoot("Camera").AddComponent<CameraHandler>();
-            autosave = b.CreateRoot("Situation").AddComponent<SituationAutosave>();
-        });
-        host.Scenes.LoadScene("OperativeArea");
-        host.RunFrame(1.0 / 60);
-        SettingsHandler.instance!.SetLocation("Bench");
-        map!.SetPositionAndZoom(10.5, 43.75, 12);
-        Fill(host, drawing!);
-        host.RunFrames(3);
-
-        // The scene's own first save runs on the worker now; the store has one writer at a time.
-        while (!autosave!.IsUpToDate)
-        {
-            host.RunFrame(1.0 / 60);
-            Thread.Sleep(1);
-        }
-
+        using var scene = new SituationBenchScene();
+        var (host, autosave) = (scene.Host, scene.Autosave);
         var snapshot = SituationCapture.Take(default);
         var worker = new List<double>();
         for (var i = 0; i < 5; i++)
         {
             var clock = Stopwatch.StartNew();
-            if (!autosave!.Store!.Save(snapshot, out var problem))
+            if (!autosave.Store!.Save(snapshot, out var problem))
             {
                 Console.Error.WriteLine("autosave: a save failed: " + problem);
                 return 1;
@@ -64,7 +37,7 @@ internal static class AutosaveBenchmark
             worker.Add(clock.Elapsed.TotalMilliseconds);
         }
 
-        var bytes = new FileInfo(autosave!.Store!.PathFor("Bench")).Length;
+        var bytes = new FileInfo(autosave.Store!.PathFor("Bench")).Length;
         var quiet = new List<double>();
         var during = new List<double>();
         var copyFrames = new List<double>();
@@ -78,12 +51,11 @@ internal static class AutosaveBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autosave: 1000 symbols, 100 lines of 1000 points, {bytes / 1024} KiB a save"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  one save on the worker: median {Median(worker):0.0} ms (min {worker.Min():0.0}, max {worker.Max():0.0})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame that takes the copy: median {Median(copyFrames):0.00} ms, max {copyFrames.Max():0.00} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame while the worker writes {Median(during):0.000} ms, without a save {Median(quiet):0.000} ms; ratio {ratio:0.00} (goal at most 1.1)"));
-        Directory.Delete(data, recursive: true);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame while the worker writes {Median(during):0.000} ms, without a save {Median(quiet):0.000} ms; ratio {ratio:0.00} (goal at most 1.05)"));
         return 0;
     }
 
-    // Frames of one block: with changeFirst, a symbol moves so the next check starts a save, and the frames
+    // Frames of one block: with changeFirst, a symbol turns, an operation of the change stream, which starts a save, and the frames
     // timed are those while the worker writes; otherwise frames with nothing to save.
     private static List<double> Frames(Host host, SituationAutosave autosave, bool changeFirst, List<double> copyFrames)
     {
@@ -120,35 +92,5 @@ internal static class AutosaveBenchmark
         return times.Count == 0 ? [0] : times;
     }
 
-    private static void Fill(Host host, DrawingManager drawing)
-    {
-        var picture = host.Resources.LoadPicture("Quorvan/Markers/ITA_Wind");
-        var random = new Random(7);
-        for (var i = 0; i < 1000; i++)
-        {
-            var symbol = MarkerManager.CreateMarker(10.4 + (random.NextDouble() * 0.2), 43.7 + (random.NextDouble() * 0.1), picture, i % 4 == 0 ? MarkerType.WindDirection : MarkerType.Default, false, null)!;
-            if (i % 4 == 0)
-            {
-                symbol.SetValue(1, "25");
-                symbol.SetValue(2, "270");
-            }
-        }
-
-        for (var l = 0; l < 100; l++)
-        {
-            var points = new List<Vector2>(1000);
-            for (var p = 0; p < 1000; p++)
-            {
-                points.Add(new Vector2(10.4f + (p * 0.0002f), 43.7f + (l * 0.001f) + (MathF.Sin(p * 0.05f) * 0.0005f)));
-            }
-
-            drawing.DrawLine(points, new Color(1, 0, 0), null);
-        }
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
-    }
+    private static double Median(List<double> values) => SituationBenchScene.Median(values);
 }

@@ -10,8 +10,8 @@ namespace Tarsel.Bench.Startup;
 
 /// <summary>
 /// Start-up of the real program, logged in from the command line, until its log says the map is complete
-/// (all tiles of the first view from a tile server on 127.0.0.1), against a process that opens an empty
-/// window of the window library. Each run is a new process, timed from its start; the two alternate, and
+/// (all tiles of the first view from a tile server on 127.0.0.1, the same at 20 ms a request, or offline:
+/// the cached tiles and the basemap), against a process that opens an empty window of the window library. Each run is a new process, timed from its start; the two alternate, and
 /// the medians are compared. Run it under <c>xvfb-run -s "-screen 0 1920x1080x24"</c>.
 /// </summary>
 internal static class StartupBenchmark
@@ -35,22 +35,63 @@ internal static class StartupBenchmark
         // A tile server answers from stored files: each tile is made once, in the run not counted, and its
         // bytes served as they are after that, so the server's own picture making is not timed as the program's.
         var stored = new ConcurrentDictionary<(int, int, int), byte[]>();
-        using var server = new TileServer((z, x, y) => stored.GetOrAdd((z, x, y), static t => TileServer.TilePng(t.Item1, t.Item2, t.Item3)));
-        var tileUrls = new TileSourceCatalogue().Sources.Keys.SelectMany(id => new[] { "--tile-url", $"{id}={server.Template}" }).ToArray();
-        var program = new List<(double FirstFrame, double Complete)>();
-        var empty = new List<double>();
-        Console.WriteLine($"startup: {ProgramProcess.ProgramPath}, logged in at 1920x1080, tiles from 127.0.0.1, against an empty window; {runs} runs each, alternating");
+        Func<int, int, int, byte[]> tiles = (z, x, y) => stored.GetOrAdd((z, x, y), static t => TileServer.TilePng(t.Item1, t.Item2, t.Item3));
+        using var server = new TileServer(tiles);
+        using var slow = new TileServer(tiles) { Delay = TimeSpan.FromMilliseconds(20) };
 
-        // One run of each first, not counted: the disk cache of the files is warm for all that follow.
-        for (var i = -1; i < runs; i++)
+        // Offline: every map type at a host name that never resolves, as on a machine without a network.
+        var cases = new (string Name, string Template, double Goal)[]
         {
-            var p = Retried(() => TimeProgram(display, tileUrls));
-            var e = Retried(() => TimeEmptyWindow(display));
-            if (i >= 0)
+            ("tiles from a local server", server.Template, 2),
+            ("tiles from a local server at 20 ms a request", slow.Template, 1.8),
+            ("offline with no tile host resolving", "http://tiles.invalid/{z}/{x}/{y}.png", 1.8),
+        };
+
+        // The runtime's record of what start-up compiles is kept in a cache folder of the benchmark's own, so
+        // the counted runs are starts after the first whatever else runs on the machine.
+        var cache = Directory.CreateTempSubdirectory("tarsel-startup-cache-").FullName;
+        try
+        {
+            Console.WriteLine($"startup: {ProgramProcess.ProgramPath}, logged in at 1920x1080, against an empty window; {runs} runs each, alternating");
+            foreach (var (name, template, goal) in cases)
             {
-                empty.Add(e);
-                program.Add(p);
+                var tileUrls = new TileSourceCatalogue().Sources.Keys.SelectMany(id => new[] { "--tile-url", $"{id}={template}" }).ToArray();
+                var program = new List<(double FirstFrame, double Complete)>();
+                var empty = new List<double>();
+
+                // One run of each first, not counted: the disk cache of the files is warm for all that follow.
+                for (var i = -1; i < runs; i++)
+                {
+                    var p = Retried(() => TimeProgram(display, tileUrls, cache));
+                    var e = Retried(() => TimeEmptyWindow(display));
+                    if (i >= 0)
+                    {
+                        empty.Add(e);
+                        program.Add(p);
+                    }
+                }
+
+                var emptyMedian = Median(empty);
+                var firstFrame = Median(program.Select(static p => p.FirstFrame));
+                var complete = Median(program.Select(static p => p.Complete));
+                Console.WriteLine($"  {name}");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    empty window        median {emptyMedian:F0} ms  (runs {string.Join(", ", empty.Select(static t => t.ToString("F0", CultureInfo.InvariantCulture)))})"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    first frame         median {firstFrame:F0} ms  ratio {firstFrame / emptyMedian:F2}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    logged-in map       median {complete:F0} ms  (runs {string.Join(", ", program.Select(static p => p.Complete.ToString("F0", CultureInfo.InvariantCulture)))})"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {name}: logged-in map / empty window ratio {complete / emptyMedian:F2} (goal <= {goal})"));
+                if (template == slow.Template)
+                {
+                    // Beside it, as a figure: a first start, with no record of an earlier one to compile ahead.
+                    var first = Directory.CreateTempSubdirectory("tarsel-startup-first-").FullName;
+                    var (_, fresh) = Retried(() => TimeProgram(display, tileUrls, first));
+                    Directory.Delete(first, recursive: true);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    first start without a start-up profile: logged-in map after {fresh:F0} ms, {fresh / emptyMedian:F2} x the empty window"));
+                }
             }
+        }
+        finally
+        {
+            Directory.Delete(cache, recursive: true);
         }
 
         Console.WriteLine("  the last run's log:");
@@ -59,13 +100,7 @@ internal static class StartupBenchmark
             Console.WriteLine("    " + (line.Length > 160 ? line[..160] : line));
         }
 
-        var emptyMedian = Median(empty);
-        var firstFrame = Median(program.Select(static p => p.FirstFrame));
-        var complete = Median(program.Select(static p => p.Complete));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  empty window        median {emptyMedian:F0} ms  (runs {string.Join(", ", empty.Select(static t => t.ToString("F0", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  first frame         median {firstFrame:F0} ms  ratio {firstFrame / emptyMedian:F2}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  logged-in map       median {complete:F0} ms  ratio {complete / emptyMedian:F2}  (runs {string.Join(", ", program.Select(static p => p.Complete.ToString("F0", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine($"  goal logged-in map / empty window <= 2: {(complete <= 2 * emptyMedian ? "met" : "NOT met")}; runs started again because the display refused the window: {_refused}");
+        Console.WriteLine($"  runs started again because the display refused the window: {_refused}");
         return 0;
     }
 
@@ -83,13 +118,13 @@ internal static class StartupBenchmark
         return shown;
     }
 
-    private static (double FirstFrame, double Complete) TimeProgram(string display, string[] tileUrls)
+    private static (double FirstFrame, double Complete) TimeProgram(string display, string[] tileUrls, string cacheHome)
     {
         var data = Directory.CreateTempSubdirectory("tarsel-startup-").FullName;
         try
         {
             var clock = Stopwatch.StartNew();
-            using var process = DotnetProcess.Start(ProgramProcess.ProgramPath, ["--data-dir", data, "--window", "1920x1080", "--user", "bench", "--location", "Startup", .. tileUrls], display);
+            using var process = DotnetProcess.Start(ProgramProcess.ProgramPath, ["--data-dir", data, "--window", "1920x1080", "--user", "bench", "--location", "Startup", .. tileUrls], display, new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cacheHome });
             var log = Path.Combine(data, LogFileSink.FileName);
             var firstFrame = double.NaN;
             while (true)

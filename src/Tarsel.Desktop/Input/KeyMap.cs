@@ -36,6 +36,7 @@ public static class KeyMap
         (KeyboardKey.C, Key.C),
         (KeyboardKey.V, Key.V),
         (KeyboardKey.X, Key.X),
+        (KeyboardKey.Y, Key.Y),
         (KeyboardKey.Z, Key.Z),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.F1, Key.F1),

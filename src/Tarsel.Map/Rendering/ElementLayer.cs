@@ -55,12 +55,15 @@ public sealed class ElementLayer : IDisposable
     /// screen size changed, otherwise one piece of a picture for the present view when the kept one has
     /// drifted from it. Call it outside any other layer.
     /// </summary>
-    public void Update(IRenderer renderer, MapViewport view, MapElementCollection elements, float widthScale, long contentKey)
+    public void Update(IRenderer renderer, MapViewport view, MapElementCollection elements, float widthScale, long contentKey, MapViewport? resting = null)
     {
         contentKey = contentKey == 0 ? 1 : contentKey;
         var state = ViewState.Of(view);
         var settled = state == _previous;
+        var zooming = state.Zoom != _previous.Zoom && _previous.Width > 0;
         _previous = state;
+        var aim = zooming ? resting : null;
+        var restingState = aim is null ? default : ViewState.Of(aim);
         if (contentKey != _frontKey || (!_frontEmpty && !_front.SameSize(view)))
         {
             _next = -1;
@@ -83,17 +86,30 @@ public sealed class ElementLayer : IDisposable
             return;
         }
 
+        if (zooming && aim is null)
+        {
+            // Pieces built for one step of a moving zoom are out of date once whole: the kept picture is
+            // shown scaled, and the new one is built once the view the zoom rests at is known.
+            _next = -1;
+            return;
+        }
+
+        if (aim is not null && _next >= 0 && ViewState.Of(_back.Reference) != restingState)
+        {
+            _next = -1; // begun for another view than the one the zoom rests at
+        }
+
         if (_next < 0)
         {
             var reference = ViewState.Of(_front.Reference);
-            var drifted = state != reference && (settled || state.Rotation != reference.Rotation
+            var drifted = aim is not null ? restingState != reference : state != reference && (settled || state.Rotation != reference.Rotation
                 || Math.Abs(state.Zoom - reference.Zoom) > ZoomDrift || !_front.Covers(view, ViewLayerCache.Margin / 2f));
             if (!drifted)
             {
                 return;
             }
 
-            _back.Begin(renderer, view);
+            _back.Begin(renderer, aim ?? view);
             _backInk = null;
             _next = 0;
         }

@@ -11,8 +11,8 @@ namespace Tarsel.Map.Rendering;
 /// Builds the triangles of lines and polygons in GUI pixels, in the order the elements come, one batch
 /// per run of elements with the same texture: lines as mitred strips with the material's texture
 /// repeated along them, polygon fills by ear clipping. Points are projected once and kept in world
-/// coordinates while they stay the same; a line keeps about one point per pixel of its length and only
-/// the stretches that cross the view.
+/// coordinates while they stay the same, a line's simplified once per level band (<see cref="LineSimplifier"/>);
+/// a line keeps about one point per pixel of its length and only the stretches that cross the view.
 /// </summary>
 public sealed class ElementMeshBuilder
 {
@@ -20,6 +20,10 @@ public sealed class ElementMeshBuilder
 
     // Points closer than this to the last one kept add nothing visible at the view's zoom.
     private const float MinStepSquared = 1f;
+
+    // How far a line may stray from its points, in pixels at the finest zoom of a level band: the points a
+    // line keeps are worked out once per band, so a zoom within the band builds the same triangles.
+    private const double SimplifyPixels = 0.75;
     private readonly ConditionalWeakTable<MapDrawingElement, Projected> _projected = [];
     private readonly List<(Texture2D? Texture, VertexBatch Batch)> _runs = [];
     private readonly List<VertexBatch> _spare = [];
@@ -61,7 +65,7 @@ public sealed class ElementMeshBuilder
         var tint = material is null ? element.Color : material.Color;
         var width = element.Width * widthScale;
         var projected = Project(element);
-        var world = projected.World;
+        var world = element is MapPolygon ? projected.World : projected.Simplified((int)Math.Floor(view.Zoom));
         var toGui = view.WorldTransform();
         if (texture is not null)
         {
@@ -300,6 +304,20 @@ public sealed class ElementMeshBuilder
         public int Version { get; }
 
         public double[] World { get; }
+
+        // The points a line keeps in a level band, worked out the first time the band is drawn.
+        private readonly Dictionary<int, double[]> _bands = [];
+
+        public double[] Simplified(int band)
+        {
+            if (!_bands.TryGetValue(band, out var points))
+            {
+                points = LineSimplifier.Simplify(World, SimplifyPixels / (WebMercator.TileSize * Math.Pow(2, band + 1)));
+                _bands[band] = points;
+            }
+
+            return points;
+        }
 
         // True when the box, as it lies in the view, may reach the GUI rectangle (x0, y0)-(x1, y1).
         public bool Crosses(WorldToGuiTransform toGui, float x0, float y0, float x1, float y1)

@@ -137,7 +137,7 @@ public sealed class ViewLayerCache : IDisposable
     /// part straight to the screen, and the kept picture is built in stages from the next frame on (at once
     /// should an urgent change come first).
     /// </summary>
-    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<PictureStage> stages, PictureStage underlay, MapViewport? anchor = null)
+    public void Draw(IRenderer renderer, MapViewport view, long contentKey, bool urgent, IReadOnlyList<PictureStage> stages, PictureStage underlay, MapViewport? anchor = null, bool linesPending = false, MapViewport? resting = null)
     {
         var (scroll, hold, target) = (_scroll, _hold, _scrollToTarget ? _scrollTarget : view);
         (_scroll, _hold, _scrollToTarget) = (null, false, false);
@@ -155,7 +155,9 @@ public sealed class ViewLayerCache : IDisposable
 
         contentKey = NonZero(contentKey);
         var settled = state == _previous;
+        var zooming = state.Zoom != _previous.Zoom && _previous.Width > 0;
         _previous = state;
+        var aim = zooming ? resting : null;
         if (anchor is not null && settled && ViewState.Of(anchor) != state)
         {
             anchor = null; // at rest the picture is built for the view itself
@@ -195,6 +197,27 @@ public sealed class ViewLayerCache : IDisposable
         {
             Scroll(renderer, target, step, stages);
         }
+        else if ((zooming && aim is null) || linesPending)
+        {
+            // A picture begun for one step of a moving zoom, or over lines about to be replaced, is out of
+            // date once whole: the kept one is shown scaled until the zoom's resting view is known and the
+            // lines are in.
+            _nextStage = -1;
+        }
+        else if (aim is not null)
+        {
+            // Built ahead for the view the zoom comes to rest at, shown scaled until it lands there.
+            var goal = ViewState.Of(aim);
+            if (_nextStage >= 0 && ViewState.Of(_back.Reference) != goal)
+            {
+                _nextStage = -1;
+            }
+
+            if (_nextStage >= 0 || contentKey != _frontKey || ViewState.Of(_front.Reference) != goal)
+            {
+                BuildStage(renderer, aim, contentKey, stages);
+            }
+        }
         else if (_nextStage >= 0 || contentKey != _frontKey || (!hold && Drifted(view, state, settled)))
         {
             BuildStage(renderer, anchor ?? view, contentKey, stages);
@@ -217,24 +240,25 @@ public sealed class ViewLayerCache : IDisposable
     }
 
     /// <summary>
-    /// Draws anew, in the kept pictures, the part that the normalised world rectangle covers (a tile that
-    /// arrived), with the stages each picture already holds, so nothing else is built again.
+    /// Draws anew, in the kept pictures, the parts that the normalised world rectangles cover (tiles that
+    /// arrived), with the stages each picture already holds, so nothing else is built again. Each picture is
+    /// opened once for all of them: on a software GPU every opening of a layer waits for its drawing.
     /// </summary>
-    public void Patch(IRenderer renderer, double x0, double y0, double x1, double y1, IReadOnlyList<PictureStage> stages)
+    public void Patch(IRenderer renderer, IReadOnlyList<WorldRect> areas, IReadOnlyList<PictureStage> stages)
     {
-        if (!UseLayer)
+        if (!UseLayer || areas.Count == 0)
         {
             return;
         }
 
         if (_front.HasPicture)
         {
-            PatchLayer(renderer, _front, stages.Count, x0, y0, x1, y1, stages);
+            PatchLayer(renderer, _front, stages.Count, areas, stages);
         }
 
         if (_nextStage > 0)
         {
-            PatchLayer(renderer, _back, _nextStage, x0, y0, x1, y1, stages);
+            PatchLayer(renderer, _back, _nextStage, areas, stages);
         }
     }
 
@@ -251,11 +275,7 @@ public sealed class ViewLayerCache : IDisposable
             return false;
         }
 
-        foreach (var a in areas)
-        {
-            Patch(renderer, a.X0, a.Y0, a.X1, a.Y1, stages);
-        }
-
+        Patch(renderer, areas, stages);
         _frontKey = NonZero(to);
         return true;
     }
@@ -267,30 +287,46 @@ public sealed class ViewLayerCache : IDisposable
         _back.Dispose();
     }
 
-    private static void PatchLayer(IRenderer renderer, KeptLayer layer, int drawn, double x0, double y0, double x1, double y1, IReadOnlyList<PictureStage> stages)
+    private static void PatchLayer(IRenderer renderer, KeptLayer layer, int drawn, IReadOnlyList<WorldRect> areas, IReadOnlyList<PictureStage> stages)
     {
-        var view = layer.LayerView;
-        Span<System.Numerics.Vector2> corners = [view.WorldToGui(x0, y0), view.WorldToGui(x1, y0), view.WorldToGui(x1, y1), view.WorldToGui(x0, y1)];
+        var opened = false;
+        foreach (var a in areas)
+        {
+            if (LayerPixels(layer.LayerView, a) is not { } area)
+            {
+                continue;
+            }
+
+            if (!opened)
+            {
+                layer.Continue(renderer);
+                opened = true;
+            }
+
+            layer.Redraw(renderer, area, (stages, drawn), DrawStages);
+        }
+
+        if (opened)
+        {
+            layer.End(renderer, complete: layer.HasPicture);
+        }
+    }
+
+    // Whole pixels around the place, within the layer (inside them everything is drawn again); null when none.
+    private static Rect? LayerPixels(MapViewport view, WorldRect a)
+    {
+        Span<System.Numerics.Vector2> corners = [view.WorldToGui(a.X0, a.Y0), view.WorldToGui(a.X1, a.Y0), view.WorldToGui(a.X1, a.Y1), view.WorldToGui(a.X0, a.Y1)];
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         foreach (var c in corners)
         {
             (left, top, right, bottom) = (MathF.Min(left, c.X), MathF.Min(top, c.Y), MathF.Max(right, c.X), MathF.Max(bottom, c.Y));
         }
 
-        // Whole pixels around the place, within the layer: inside the clip everything is drawn again.
         left = MathF.Max(0, MathF.Floor(left) - 1);
         top = MathF.Max(0, MathF.Floor(top) - 1);
         right = MathF.Min(view.Width, MathF.Ceiling(right) + 1);
         bottom = MathF.Min(view.Height, MathF.Ceiling(bottom) + 1);
-        if (right <= left || bottom <= top)
-        {
-            return;
-        }
-
-        layer.Continue(renderer);
-        var area = new Rect(left, top, right - left, bottom - top);
-        layer.Redraw(renderer, area, (stages, drawn), DrawStages);
-        layer.End(renderer, complete: layer.HasPicture);
+        return right <= left || bottom <= top ? null : new Rect(left, top, right - left, bottom - top);
     }
 
     private static void DrawStages(IRenderer renderer, MapViewport view, Rect part, (IReadOnlyList<PictureStage> Stages, int Count) drawn)

@@ -70,16 +70,21 @@ public sealed class TileLayer : IDisposable
     /// <summary>
     /// Tiles on the screen of the view last asked for (see <see cref="Update"/>; of the current source, or the
     /// basemap's in their place) that are still being loaded, or arrived and are not yet forgotten as drawn
-    /// (see <see cref="Arrivals"/>).
+    /// (see <see cref="Arrivals"/>). Once the source is found unreachable (<see cref="IsOffline"/>) its loads
+    /// are not waited for, as those still on their way would wait on the network like the ones that failed:
+    /// the screen shows the loaded ancestors and the basemap in their place, and a tile is drawn in should it
+    /// come after all. The basemap's own loads are waited for.
     /// </summary>
     public int WaitingOnScreen
     {
         get
         {
             var n = 0;
+            var offline = IsOffline;
             foreach (var key in _screenKeys)
             {
-                n += _requests.IsPending(key) || _requests.Arrivals.Contains(key) ? 1 : 0;
+                var waited = !offline || key.Source == BasemapSource;
+                n += (waited && _requests.IsPending(key)) || _requests.Arrivals.Contains(key) ? 1 : 0;
             }
 
             return n;

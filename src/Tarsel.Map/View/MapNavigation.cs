@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsel.Map.Projection;
+using Tarsel.Map.Rendering;
 
 namespace Tarsel.Map.View;
 
@@ -12,8 +13,10 @@ namespace Tarsel.Map.View;
 public sealed class MapNavigation
 {
     private const double ZoomTimeConstant = 0.06;
+    private readonly MapViewport _restingView = new();
     private double? _zoomTarget;
     private Vector2 _zoomAnchor;
+    private ViewState _stepped;
     private double _lastZoom = double.NaN;
     private GeoPoint _lastCenter;
 
@@ -53,6 +56,12 @@ public sealed class MapNavigation
     /// <summary>The zoom the view is animating to, or the zoom itself when still.</summary>
     public double TargetZoom => _zoomTarget ?? Viewport.Zoom;
 
+    /// <summary>
+    /// The view the running zoom animation comes to rest at, exactly, unless something else moves the view
+    /// first (then it is worked out again from there); null while no zoom is running.
+    /// </summary>
+    public MapViewport? RestingView => _zoomTarget is null ? null : _restingView;
+
     /// <summary>Raised whenever the zoom changes (not for the first zoom the view is given).</summary>
     public event Action? ZoomChanged;
 
@@ -72,6 +81,7 @@ public sealed class MapNavigation
     {
         _zoomTarget = Math.Clamp(zoom, MapViewport.MinZoom, MapViewport.MaxZoom);
         _zoomAnchor = anchorGui;
+        AimFromHere();
     }
 
     /// <summary>Moves the view so that the map follows a pointer movement of <paramref name="guiDelta"/> pixels.</summary>
@@ -96,13 +106,30 @@ public sealed class MapNavigation
             return;
         }
 
+        if (ViewState.Of(Viewport) != _stepped)
+        {
+            AimFromHere(); // panned, turned or resized since the last step
+        }
+
         var z = Viewport.Zoom;
         var next = Math.Abs(target - z) < 0.002 ? target : z + ((target - z) * (1 - Math.Exp(-dt / ZoomTimeConstant)));
-        Viewport.ZoomAround(_zoomAnchor, next);
         if (next == target)
         {
+            // The last step lands on the resting view itself, so a picture built for it ahead is sharp.
+            Viewport.CopyFrom(_restingView);
             _zoomTarget = null;
+            return;
         }
+
+        Viewport.ZoomAround(_zoomAnchor, next);
+        _stepped = ViewState.Of(Viewport);
+    }
+
+    private void AimFromHere()
+    {
+        _restingView.CopyFrom(Viewport);
+        _restingView.ZoomAround(_zoomAnchor, _zoomTarget ?? Viewport.Zoom);
+        _stepped = ViewState.Of(Viewport);
     }
 
     /// <summary>Raises <see cref="ZoomChanged"/> and <see cref="PositionChanged"/> for what changed since they were last raised.</summary>

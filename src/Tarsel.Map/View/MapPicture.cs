@@ -29,7 +29,10 @@ public sealed class MapPicture : IDisposable
     private readonly ElementMeshBuilder _meshBuilder = new();
     private readonly ElementLayer _elementLayer = new();
     private readonly MarkerMotion _markerMotion = new();
+    private readonly RestingViewWatch _restingWatch = new();
+    private readonly MapViewport _asked = new();
     private readonly List<WorldRect> _changedAreas = [];
+    private readonly List<WorldRect> _arrivedAreas = [];
     private readonly PictureStage _drawTiles;
     private readonly Func<MapMarker, bool> _isResting;
     private PictureStage[]? _stages;
@@ -132,14 +135,23 @@ public sealed class MapPicture : IDisposable
     /// <summary>
     /// Draws the map for <paramref name="view"/> (the screen's), from the kept pictures where they serve:
     /// patches arrived tiles and changed labels in, moves or builds the pictures in stages, and draws the
-    /// markers on the move and the overlay's live part over them.
+    /// markers on the move and the overlay's live part over them. <paramref name="resting"/> is the view a
+    /// running zoom comes to rest at: once it holds still, its pictures are built ahead for it and its tiles asked for.
     /// </summary>
-    public void Draw(IRenderer renderer, MapViewport view, TileLayer tiles, double now, long frame, float heightScale, float markerPixels)
+    public void Draw(IRenderer renderer, MapViewport view, TileLayer tiles, double now, long frame, float heightScale, float markerPixels, MapViewport? resting = null)
     {
         (_tiles, _now, _heightScale, _markerPixels) = (tiles, now, heightScale, markerPixels);
 
-        // The tiles the view needs are asked for before anything is drawn; drawing only draws them.
-        tiles.Update(view, UseLayer ? ViewLayerCache.Margin : 0, now);
+        // The tiles the view needs are asked for before anything is drawn; drawing only draws them. While a
+        // zoom runs, those of the view it comes to rest at, once no new wheel step moved that since the last
+        // frame (the steps on the way show the tiles loaded): a spun wheel asks for no view it only passes.
+        resting = _restingWatch.Steady(resting, view);
+        if (resting is not null || _restingWatch.Idle)
+        {
+            _asked.CopyFrom(resting ?? view);
+        }
+
+        tiles.Update(_asked, UseLayer ? ViewLayerCache.Margin : 0, now);
         _markerMotion.Update(_markers, frame);
         var (elementsBefore, markersBefore) = (_elementsKey, _markersKey);
         var elementsKey = Key(ref _elementsState, (_elements.Version, heightScale), ref _elementsKey);
@@ -189,13 +201,13 @@ public sealed class MapPicture : IDisposable
             }
 
             // Lines keep a layer of their own: a tile that arrives or a view that moves does not build them again.
-            _elementLayer.Update(renderer, view, _elements, heightScale, elementsKey);
+            _elementLayer.Update(renderer, view, _elements, heightScale, elementsKey, resting);
             elementsKey = _elementLayer.Version;
             anchor = _elementLayer.SteadyReference(view);
         }
 
         _shownKey = ShownKey(tiles, elementsKey, markersKey);
-        _viewCache.Draw(renderer, view, _shownKey, urgent, _stages, _drawTiles, anchor);
+        _viewCache.Draw(renderer, view, _shownKey, urgent, _stages, _drawTiles, anchor, UseLayer && _elementLayer.IsCatchingUp, resting);
         if (UseLayer)
         {
             // The tiles the next moves of the kept picture take in are on the GPU before they are drawn.
@@ -275,12 +287,14 @@ public sealed class MapPicture : IDisposable
         }
 
         var count = Math.Min(tiles.Arrivals.Count, ArrivalsPerFrame);
+        _arrivedAreas.Clear();
         for (var i = 0; i < count; i++)
         {
             var (x0, y0, x1, y1) = TileGrid.WorldBounds(tiles.Arrivals[i]);
-            _viewCache.Patch(renderer, x0, y0, x1, y1, _stages!);
+            _arrivedAreas.Add(new WorldRect(x0, y0, x1, y1));
         }
 
+        _viewCache.Patch(renderer, _arrivedAreas, _stages!);
         tiles.ForgetArrivals(count);
     }
 

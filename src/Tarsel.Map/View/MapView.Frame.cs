@@ -75,7 +75,7 @@ public sealed partial class MapView
     public void Draw(IRenderer renderer)
     {
         var tiles = Tiles;
-        _picture.Draw(renderer, Viewport, tiles, Host.Time.TimeSinceStart, Host.Time.FrameCount, HeightScale, MarkerUnitPixels);
+        _picture.Draw(renderer, Viewport, tiles, Host.Time.TimeSinceStart, Host.Time.FrameCount, HeightScale, MarkerUnitPixels, Navigation.RestingView);
 
         var status = tiles.IsOffline ? "Offline: cached tiles and basemap" : tiles.Pending > 0 ? LoadingText(tiles.Pending) : "";
         var uiScale = MapOverlay.UiScale(Viewport.Height);

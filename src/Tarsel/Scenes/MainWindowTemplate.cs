@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Kavelin.Situations;
+using Kavelin.Situations.Operations;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -35,6 +36,7 @@ public static class MainWindowTemplate
     private const float RowHeight = 48;
     private const float RowGap = 8;
     private const float TitleHeight = 44;
+    private const float SliderWidth = 760;
 
     private static readonly Theme T = Theme.Default;
 
@@ -48,6 +50,12 @@ public static class MainWindowTemplate
         new(ButtonController.Settings, "settings", "Settings", Key.None),
         new(ButtonController.Minimize, "minimize", "Minimise", Key.None),
         new(ButtonController.Exit, "exit", "Exit", Key.None),
+    ];
+
+    private static readonly BarButton[] History =
+    [
+        new(ButtonController.Undo, "undo", Texts.History_Undo, Key.Z, Control: true),
+        new(ButtonController.Redo, "redo", Texts.History_Redo, Key.Z, Shift: true, Control: true),
     ];
 
     private static readonly BarButton[] Functions =
@@ -96,6 +104,8 @@ public static class MainWindowTemplate
             Describe(obj, Bar[i], keys);
         }
 
+        UndoBar(container, keys);
+
         // The panels open in a column beside the bar, top down in the bar's order, so that any of them
         // may be open together, none covers the bar, the tools panel below it or the editor beside the
         // SITAC palette, and the column ends above the map centre, where a new text box appears.
@@ -123,7 +133,27 @@ public static class MainWindowTemplate
             w._editWindowMultipleTexts = EditWindowTemplates.MultipleTexts;
             w.ExportGeoJson = () => SituationExport.GeoJson(w.Host);
             w.ExportKmz = () => SituationExport.Kmz(w.Host);
+            w.Undo = () => SituationChanges.instance?.Undo();
+            w.Redo = () => SituationChanges.instance?.Redo();
         });
+    }
+
+    // Undo and redo at the bottom, left of the orientation slider's place: clear of the panels, the editor
+    // and the tools above, and of the map's captions below.
+    private static void UndoBar(SceneObject container, ScreenKeys keys)
+    {
+        var bar = UiFactory.Panel(container, "UndoBar", T).Owner;
+        var width = (2 * T.Spacing) + (History.Length * T.IconButtonSize) + ((History.Length - 1) * T.Spacing);
+        bar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(-(SliderWidth / 2) - T.Spacing, MapCaptionsHeight), new Vector2(width, T.IconButtonSize + (2 * T.Spacing)), new Vector2(1, 0));
+        for (var i = 0; i < History.Length; i++)
+        {
+            var obj = IconButton(bar, History[i]);
+            obj.GetComponent<RectTransform>()!.PlaceTopLeft(T.Spacing + (i * (T.IconButtonSize + T.Spacing)), T.Spacing, T.IconButtonSize, T.IconButtonSize);
+            Describe(obj, History[i], keys);
+        }
+
+        // Redo has the second key that desktop programs give it.
+        keys.Press(new Shortcut(Key.Y, Control: true), bar.FindChild(nameof(ButtonController.Redo))!.GetComponent<Button>()!);
     }
 
     private static float PanelHeight(int rows) => TitleHeight + (rows * RowHeight) + ((rows - 1) * RowGap) + T.Padding;
@@ -226,7 +256,7 @@ public static class MainWindowTemplate
         var slider = UiFactory.Slider(parent, "OrientationSlider", -180, 180, 0, T);
         slider.WholeNumbers = true;
         var rect = slider.Owner.GetComponent<RectTransform>()!;
-        rect.Place(new Vector2(0.5f, 0), new Vector2(0, MapCaptionsHeight), new Vector2(760, T.IconButtonSize), new Vector2(0.5f, 0));
+        rect.Place(new Vector2(0.5f, 0), new Vector2(0, MapCaptionsHeight), new Vector2(SliderWidth, T.IconButtonSize), new Vector2(0.5f, 0));
         UiFactory.Rounded(slider.Owner.GetComponent<Image>()!, T.Panel, T);
 
         // Room at the left for the angle read-out; the track and handle keep the rest.

@@ -1,4 +1,5 @@
 using Kavelin.Situations;
+using Kavelin.Situations.Operations;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Tiles;
 using Tarsel.Map.View;
@@ -22,7 +23,10 @@ public static class OperativeAreaScene
         DosPosition.Add(map);
         SitacScreen.AddDrawing(map);
         AddScreens(builder);
-        builder.CreateRoot("Situation").AddComponent<SituationAutosave>(a => a.Session = context.Situations);
+        var situation = builder.CreateRoot("Situation");
+        situation.AddComponent<SituationAutosave>(a => a.Session = context.Situations);
+        situation.AddComponent<SituationChanges>();
+        situation.AddComponent<SituationJournal>();
         var layers = map.Owner.AddComponent<Kavelin.Layers.ReferenceLayers>();
         foreach (var file in context.Layers)
         {

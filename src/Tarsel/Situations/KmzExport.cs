@@ -11,7 +11,8 @@ namespace Kavelin.Situations;
 /// <summary>
 /// Writes a situation as KMZ: a KML 2.2 document ("doc.kml") with a placemark per symbol whose icon is
 /// the symbol's picture as PNG under "files/", a styled line string per drawn line, and the measured
-/// path and area with their measures as descriptions. Text XML cannot hold is replaced (see
+/// path and area with their measures as descriptions; with time spans, each element state carries its KML
+/// time span, so a viewer with a time slider replays the situation. Text XML cannot hold is replaced (see
 /// <see cref="XmlText"/>); every position must be finite: <see cref="FiniteSituation"/> leaves out the others.
 /// </summary>
 public static class KmzExport
@@ -19,8 +20,11 @@ public static class KmzExport
     private const string KmlNamespace = "http://www.opengis.net/kml/2.2";
     private const int IconSize = 64;
 
-    /// <summary>Writes the KMZ archive into <paramref name="output"/>; pictures are read under <paramref name="resourcesRoot"/>.</summary>
-    public static void Write(Situation situation, Stream output, string resourcesRoot)
+    /// <summary>
+    /// Writes the KMZ archive into <paramref name="output"/>; pictures are read under <paramref name="resourcesRoot"/>.
+    /// An element found in <paramref name="spans"/> (by reference) is written with its time span.
+    /// </summary>
+    public static void Write(Situation situation, Stream output, string resourcesRoot, IReadOnlyDictionary<object, ElementSpan>? spans = null)
     {
         using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
         var icons = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -39,10 +43,10 @@ public static class KmzExport
         var document = zip.CreateEntry("doc.kml", CompressionLevel.Optimal);
         using var stream = document.Open();
         using var xml = XmlWriter.Create(stream, new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true });
-        WriteDocument(xml, situation, icons);
+        WriteDocument(xml, situation, icons, spans);
     }
 
-    private static void WriteDocument(XmlWriter xml, Situation situation, IReadOnlyDictionary<string, string> icons)
+    private static void WriteDocument(XmlWriter xml, Situation situation, IReadOnlyDictionary<string, string> icons, IReadOnlyDictionary<object, ElementSpan>? spans)
     {
         xml.WriteStartDocument();
         xml.WriteStartElement("kml", KmlNamespace);
@@ -53,6 +57,7 @@ public static class KmzExport
             xml.WriteStartElement("Placemark");
             Text(xml, "name", string.Join(" ", symbol.Values.Where(v => !string.IsNullOrEmpty(v))));
             Text(xml, "description", symbol.Kind);
+            Span(xml, symbol, spans);
             xml.WriteStartElement("Style");
             xml.WriteStartElement("IconStyle");
             xml.WriteElementString("heading", Number(symbol.Rotation));
@@ -73,7 +78,7 @@ public static class KmzExport
 
         foreach (var line in situation.Lines.Where(l => l.Points.Count >= 2))
         {
-            WriteLine(xml, string.IsNullOrEmpty(line.Texture) ? "line" : line.Texture, null, line.Points, line.Color);
+            WriteLine(xml, string.IsNullOrEmpty(line.Texture) ? "line" : line.Texture, null, line.Points, line.Color, spans?.GetValueOrDefault(line));
         }
 
         if (situation.MeasuredPath.Count >= 2)
@@ -91,7 +96,7 @@ public static class KmzExport
         xml.WriteEndDocument();
     }
 
-    private static void WriteLine(XmlWriter xml, string name, string? description, IReadOnlyList<Vector2> points, Color color)
+    private static void WriteLine(XmlWriter xml, string name, string? description, IReadOnlyList<Vector2> points, Color color, ElementSpan? span = null)
     {
         xml.WriteStartElement("Placemark");
         Text(xml, "name", name);
@@ -99,6 +104,8 @@ public static class KmzExport
         {
             Text(xml, "description", description);
         }
+
+        Span(xml, span);
 
         xml.WriteStartElement("Style");
         xml.WriteStartElement("LineStyle");
@@ -125,6 +132,26 @@ public static class KmzExport
         xml.WriteEndElement();
         xml.WriteEndElement();
         xml.WriteEndElement();
+        xml.WriteEndElement();
+    }
+
+    private static void Span(XmlWriter xml, object element, IReadOnlyDictionary<object, ElementSpan>? spans) => Span(xml, spans?.GetValueOrDefault(element));
+
+    // KML's dateTime: the time with its offset from UTC, to the second.
+    private static void Span(XmlWriter xml, ElementSpan? span)
+    {
+        if (span is null)
+        {
+            return;
+        }
+
+        xml.WriteStartElement("TimeSpan");
+        xml.WriteElementString("begin", span.Begin.ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture));
+        if (span.End is { } end)
+        {
+            xml.WriteElementString("end", end.ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture));
+        }
+
         xml.WriteEndElement();
     }
 

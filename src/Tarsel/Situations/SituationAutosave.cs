@@ -4,9 +4,10 @@ using Tarsel.Map.View;
 namespace Kavelin.Situations;
 
 /// <summary>
-/// Keeps the operating scene's situation on disk: the owners of the situation announce each change on the
-/// map's <see cref="MapView.DataChanges"/>; a few times a second the autosave looks whether its version moved
-/// and, after a change, takes a copy of the situation on the main thread (values only, no drawing) and
+/// Keeps the operating scene's situation on disk: each operation of the change stream is written at once
+/// (<see cref="SaveSoon"/>); the view and the measurements, which are saved but are no operations, are announced
+/// on the map's <see cref="MapView.DataChanges"/>, and a few times a second the autosave looks whether its
+/// version moved. For a write it takes a copy of the situation on the main thread (values only, no drawing) and
 /// writes it on a worker, so a save of a large situation never holds up a frame. One write runs at a time; a change made
 /// while it runs is saved right after it. A failed write is logged once and shown on the storage notice
 /// until a write succeeds again. What the resume set aside (<see cref="SituationSetAside"/>) goes into
@@ -34,6 +35,9 @@ public sealed class SituationAutosave : Component
     private long _failureShownVersion;
     private SituationSetAside? _setAside;
 
+    /// <summary>Raised once the situation to resume is back on the map (or the scene starts empty), on the first frame.</summary>
+    public event Action? Restored;
+
     /// <summary>The run's hand-over from the login scene; its situation to resume is put back on the first frame.</summary>
     public SituationSession? Session { get; set; }
 
@@ -57,6 +61,24 @@ public sealed class SituationAutosave : Component
 
     // The count of the situation's announced changes (the live map view's; none without one).
     private static long ChangeVersion => MapView.Instance?.DataChanges.Version ?? 0;
+
+    /// <summary>A change of an element was recorded: it is written now, or right after the write that runs.</summary>
+    public void SaveSoon()
+    {
+        if (!_restored || ChangeVersion == _savedVersion)
+        {
+            return;
+        }
+
+        if (IsWriting)
+        {
+            _nextCheck = 0;
+            return;
+        }
+
+        Collect();
+        StartWrite();
+    }
 
     /// <summary>Waits for a running write to end (at the orderly exit, so the last change is not lost).</summary>
     public void Flush()
@@ -99,6 +121,7 @@ public sealed class SituationAutosave : Component
             }
 
             MarkSaved();
+            Restored?.Invoke();
             return;
         }
 

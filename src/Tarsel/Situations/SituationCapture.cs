@@ -38,34 +38,38 @@ public static class SituationCapture
     public static string ResourceOf(Texture2D? picture) =>
         picture is not null && picture.Name.StartsWith(ResourcesFolder, StringComparison.Ordinal) ? picture.Name[ResourcesFolder.Length..] : "";
 
+    /// <summary>The plain values of one symbol as it is now.</summary>
+    public static SituationSymbol Symbol(MarkerManager symbol) => new(
+        symbol.type.ToString(),
+        ResourceOf(symbol.GetTexture()),
+        symbol.GetLongitude(),
+        symbol.GetLatitude(),
+        [symbol.value1, symbol.value2],
+        symbol.NorthUpTurn,
+        ResourceOf(symbol.evolution),
+        symbol.ignoreRotation)
+    { Id = symbol.Id };
+
+    /// <summary>The plain values of the drawing manager's line at <paramref name="index"/> as it is now.</summary>
+    public static SituationLine Line(DrawingManager drawing, int index)
+    {
+        var look = drawing.LineLooks[index];
+        return new SituationLine([.. drawing.Lines[index]], look.Color, ResourceOf(look.MainTexture)) { Id = drawing.LineIds[index] };
+    }
+
     private static List<SituationSymbol> Symbols(MapView map)
     {
         var symbols = new List<SituationSymbol>();
         for (var i = 0; i < map.Markers.Count; i++)
         {
-            if (map.Markers[i].Tag is not MarkerManager { IsDestroyed: false } symbol)
+            if (map.Markers[i].Tag is MarkerManager { IsDestroyed: false } symbol)
             {
-                continue;
+                symbols.Add(Symbol(symbol));
             }
-
-            symbols.Add(new SituationSymbol(
-                symbol.type.ToString(),
-                ResourceOf(symbol.GetTexture()),
-                symbol.GetLongitude(),
-                symbol.GetLatitude(),
-                [symbol.value1, symbol.value2],
-                NorthUpTurn(symbol),
-                ResourceOf(symbol.evolution),
-                symbol.ignoreRotation));
         }
 
         return symbols;
     }
-
-    // A symbol that keeps its bearing shows the view's turn at its placing too; one that follows the
-    // view shows its own turn only, whatever the view's turn.
-    private static float NorthUpTurn(MarkerManager symbol) =>
-        symbol.ignoreRotation && symbol.Target is { } marker ? marker.RotationDegrees : symbol.UserRotation;
 
     private static List<SituationLine> Lines()
     {
@@ -75,16 +79,11 @@ public static class SituationCapture
             return lines;
         }
 
-        // The point lists and the map lines are kept side by side, index for index.
-        var elements = drawing.LineElements;
-        var points = drawing.Lines;
-        for (var i = 0; i < elements.Count && i < points.Count; i++)
+        // The point lists, the map lines and the identities are kept side by side, index for index.
+        var count = Math.Min(drawing.LineElements.Count, drawing.Lines.Count);
+        for (var i = 0; i < count; i++)
         {
-            // A line committed this frame gets its material at its first build: until then it takes the current look.
-            var material = elements[i].Renderer?.Material;
-            var color = material?.Color ?? drawing.color;
-            var texture = material is null ? drawing.activeMaterial.MainTexture : material.MainTexture;
-            lines.Add(new SituationLine([.. points[i]], color, ResourceOf(texture)));
+            lines.Add(Line(drawing, i));
         }
 
         return lines;

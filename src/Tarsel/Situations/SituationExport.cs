@@ -13,13 +13,28 @@ public static class SituationExport
     /// <summary>The folder under the data folder (the data folder's layout is <see cref="Folders"/>'s).</summary>
     public const string FOLDER = Folders.EXPORTS_FOLDER;
 
-    /// <summary>Writes the situation as GeoJSON; the path written, or null (logged and shown) when it failed.</summary>
-    public static string? GeoJson(Host host) =>
-        Write(host, ".geojson", (situation, stream) => stream.Write(System.Text.Encoding.UTF8.GetBytes(GeoJsonExport.Write(situation))));
+    /// <summary>
+    /// Writes the situation as GeoJSON; the path written, or null (logged and shown) when it failed. With
+    /// <paramref name="then"/>, the situation of another moment made from the live one (its history's) is written.
+    /// </summary>
+    public static string? GeoJson(Host host, Func<Situation, Situation>? then = null) =>
+        Write(host, ".geojson", then, (situation, stream) => stream.Write(System.Text.Encoding.UTF8.GetBytes(GeoJsonExport.Write(situation))));
 
-    /// <summary>Writes the situation as KMZ with the symbol pictures as icons; the path written, or null when it failed.</summary>
-    public static string? Kmz(Host host) =>
-        Write(host, ".kmz", (situation, stream) => KmzExport.Write(situation, stream, Path.Combine(host.Resources.AssetsRoot, "Resources")));
+    /// <summary>
+    /// Writes the situation as KMZ with the symbol pictures as icons; the path written, or null when it failed.
+    /// With <paramref name="history"/>, every state each element had, made from the live situation, is written
+    /// with the time span it held (<see cref="KmzExport.Write"/>).
+    /// </summary>
+    public static string? Kmz(Host host, Func<Situation, (Situation States, IReadOnlyDictionary<object, ElementSpan> Spans)>? history = null)
+    {
+        IReadOnlyDictionary<object, ElementSpan>? spans = null;
+        Func<Situation, Situation>? then = history is null ? null : live =>
+        {
+            (var states, spans) = history(live);
+            return states;
+        };
+        return Write(host, ".kmz", then, (situation, stream) => KmzExport.Write(situation, stream, Path.Combine(host.Resources.AssetsRoot, "Resources"), spans));
+    }
 
     /// <summary>The free path for an export of <paramref name="location"/> at <paramref name="stamp"/>: " (2)", " (3)"… when taken.</summary>
     public static string PathFor(string folder, string location, string stamp, string extension)
@@ -35,14 +50,15 @@ public static class SituationExport
         return path;
     }
 
-    private static string? Write(Host host, string extension, Action<Situation, Stream> write)
+    private static string? Write(Host host, string extension, Func<Situation, Situation>? then, Action<Situation, Stream> write)
     {
         string? path = null;
         try
         {
             // One reading of the clock dates the situation and names the file.
             var now = host.Devices.Clock.Now;
-            var (situation, leftOut) = FiniteSituation.Of(SituationCapture.Take(now));
+            var live = SituationCapture.Take(now);
+            var (situation, leftOut) = FiniteSituation.Of(then is null ? live : then(live));
             var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, FOLDER);
             path = PathFor(folder, situation.Location, UtilityManager.FormatTimestamp(now), extension);
             Directory.CreateDirectory(folder);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
 namespace Kavelin.Situations;
@@ -36,11 +37,18 @@ public static class SituationFile
     /// <summary>The situation in a file's bytes, or null with <paramref name="problem"/> saying why.</summary>
     public static Situation? FromBytes(ReadOnlySpan<byte> bytes, out string problem) => SituationReader.Read(bytes, out problem);
 
-    /// <summary>A symbol in its saved form, to be kept as it is.</summary>
-    public static JsonElement ToElement(SituationSymbol symbol) => JsonSerializer.SerializeToElement(symbol, Options);
+    /// <summary>A symbol in its saved form, to be kept as it is (set aside: without the identity, which only elements on the map have).</summary>
+    public static JsonElement ToElement(SituationSymbol symbol) => WithoutId(JsonSerializer.SerializeToNode(symbol, Options));
 
-    /// <summary>A line in its saved form, to be kept as it is.</summary>
-    public static JsonElement ToElement(SituationLine line) => JsonSerializer.SerializeToElement(line, Options);
+    /// <summary>A line in its saved form, to be kept as it is (set aside: without the identity, which only elements on the map have).</summary>
+    public static JsonElement ToElement(SituationLine line) => WithoutId(JsonSerializer.SerializeToNode(line, Options));
+
+    // An element set aside is written back as it was read; the reading gives it an identity it may not have had.
+    private static JsonElement WithoutId(JsonNode? node)
+    {
+        node?.AsObject().Remove("id");
+        return JsonSerializer.SerializeToElement(node, Options);
+    }
 
     private sealed record Envelope(int Version, Situation Situation);
 }

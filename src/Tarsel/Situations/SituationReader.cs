@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Kavelin.Situations;
 
@@ -57,6 +58,7 @@ internal static class SituationReader
         var (area, keptAreas) = Measurement(stored, earlier, "measuredArea", "measuredAreas", "measured area", problems);
         var (longitude, latitude, zoom, orientation) = View(stored, problems);
         var setAside = new SituationSetAside { Symbols = keptSymbols, Lines = keptLines, MeasuredPaths = keptPaths, MeasuredAreas = keptAreas };
+        var ids = new HashSet<string>(StringComparer.Ordinal);
 
         problem = "";
         return new Situation
@@ -68,8 +70,8 @@ internal static class SituationReader
             CenterLatitude = latitude,
             Zoom = zoom,
             Orientation = orientation,
-            Symbols = symbols,
-            Lines = lines,
+            Symbols = [.. symbols.Select(symbol => symbol with { Id = Identity(symbol.Id, ids) })],
+            Lines = [.. lines.Select(line => line with { Id = Identity(line.Id, ids) })],
             MeasuredPath = path,
             MeasuredArea = area,
             Layers = SituationLayers.Read(stored),
@@ -150,7 +152,7 @@ internal static class SituationReader
 
     private static (SituationSymbol?, string) Symbol(JsonElement element)
     {
-        if (!Value<SituationSymbol>(element, out var symbol) || symbol is null || symbol.Picture is null)
+        if (!Value<SituationSymbol>(WithoutBadId(element), out var symbol) || symbol is null || symbol.Picture is null)
         {
             return (null, "not a symbol");
         }
@@ -175,7 +177,7 @@ internal static class SituationReader
 
     private static (SituationLine?, string) Line(JsonElement element)
     {
-        if (!Value<SituationLine>(element, out var line) || line?.Points is null)
+        if (!Value<SituationLine>(WithoutBadId(element), out var line) || line?.Points is null)
         {
             return (null, "not a line");
         }
@@ -223,6 +225,29 @@ internal static class SituationReader
         }
 
         return (taken, kept);
+    }
+
+    // An identity that is not a text would make the whole element unreadable: the element is read without it
+    // and gets a fresh one, as an element of an older file does.
+    private static JsonElement WithoutBadId(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty("id", out var id) || id.ValueKind is JsonValueKind.String or JsonValueKind.Null)
+        {
+            return element;
+        }
+
+        var copy = JsonObject.Create(element)!;
+        copy.Remove("id");
+        return JsonSerializer.SerializeToElement(copy);
+    }
+
+    // A file written before elements had identities gets fresh ones; so does an element whose identity is
+    // malformed or already taken by another, so that no two elements of a situation can be mistaken for one.
+    private static string Identity(string? id, HashSet<string> taken)
+    {
+        var kept = ElementIds.IsValid(id) && taken.Add(id!) ? id! : ElementIds.New();
+        taken.Add(kept);
+        return kept;
     }
 
     private static bool IsPoint(Vector2 point) => SituationCheck.IsPosition(point.X, point.Y);

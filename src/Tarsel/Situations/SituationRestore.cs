@@ -47,7 +47,7 @@ public static class SituationRestore
                 continue;
             }
 
-            DrawingManager.instance?.DrawLine([.. line.Points], line.Color, texture);
+            DrawingManager.instance?.DrawLine([.. line.Points], line.Color, texture, line.Id);
         }
 
         // The view turn last: it reaches the symbols just made. Through the main window, when there is
@@ -68,8 +68,8 @@ public static class SituationRestore
         return setAside;
     }
 
-    // Null when the symbol is on the map again, otherwise what kept it off.
-    private static string? Rebuild(SituationSymbol symbol, Host host)
+    /// <summary>Puts one symbol on the map with its identity and values; null when it is there, otherwise what kept it off.</summary>
+    public static string? Rebuild(SituationSymbol symbol, Host host)
     {
         if (MarkerTypeNames.Parse(symbol.Kind) is not { } kind)
         {
@@ -88,7 +88,7 @@ public static class SituationRestore
             return "evolution picture no longer shipped";
         }
 
-        if (MarkerManager.CreateMarker(symbol.Longitude, symbol.Latitude, picture, kind, symbol.IgnoreRotation, evolution) is not { } restored)
+        if (MarkerManager.CreateMarker(symbol.Longitude, symbol.Latitude, picture, kind, symbol.IgnoreRotation, evolution, symbol.Id) is not { } restored)
         {
             return "no map";
         }
@@ -136,7 +136,8 @@ public static class SituationRestore
         }
     }
 
-    private static Texture2D? LineTexture(Host host, string resource) =>
+    /// <summary>The line texture of a resource path; null for a plain line or a texture no longer shipped.</summary>
+    public static Texture2D? LineTexture(Host host, string resource) =>
         resource.Length == 0 || !host.Resources.HasPicture(resource) ? null : host.Resources.LoadPicture(resource, DrawingManager.LINE_TEXTURE_WIDTH, DrawingManager.LINE_TEXTURE_HEIGHT);
 
     // A picture that is not shipped is looked for without the loader's own error line, or a file of

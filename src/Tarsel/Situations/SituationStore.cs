@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
 
@@ -28,6 +30,7 @@ public sealed class SituationStore
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
     private const string Extension = ".json";
+    private const string JournalExtension = ".journal";
     private const string LegacyPreviousExtension = ".prev.json";
     private const int HashBytes = 8;
 
@@ -53,6 +56,9 @@ public sealed class SituationStore
 
     /// <summary>The file of the operation at <paramref name="location"/>; the typed place never leaves the folder.</summary>
     public string PathFor(string location) => Named(Folder, location);
+
+    /// <summary>The journal of the operations on the situation at <paramref name="location"/>: beside its file, under the same name.</summary>
+    public string JournalPathFor(string location) => Path.ChangeExtension(PathFor(location), JournalExtension);
 
     /// <summary>The last good copy of the file of the operation at <paramref name="location"/>.</summary>
     public string PreviousPathFor(string location) => Named(PreviousFolder, location);
@@ -141,6 +147,8 @@ public sealed class SituationStore
             return null;
         }
 
+        SetJournalAside(location, Path.ChangeExtension(kept, JournalExtension));
+
         try
         {
             // Under the earlier names a place's copy could be another place's own file: only a copy of this place goes.
@@ -156,6 +164,26 @@ public sealed class SituationStore
         }
 
         return kept;
+    }
+
+    // The history of the situation set aside goes with it, so the new situation's journal starts empty.
+    private void SetJournalAside(string location, string kept)
+    {
+        var journal = JournalPathFor(location);
+        foreach (var (from, to) in new[] { (journal, kept), (journal + ".base", kept + ".base") })
+        {
+            try
+            {
+                if (File.Exists(from) && !FileLinks.IsLink(from))
+                {
+                    File.Move(from, to, overwrite: false);
+                }
+            }
+            catch (IOException ex)
+            {
+                _log?.Warning(string.Format(CultureInfo.CurrentCulture, Texts.Log_JournalNotMoved, ex.Message));
+            }
+        }
     }
 
     /// <summary>The readable cleaned place and a hash of the exact place.</summary>

@@ -15,4 +15,8 @@ namespace Kavelin.Situations;
 /// </param>
 /// <param name="Evolution">The picture an evolution swaps in (the base picture once evolved); empty when none.</param>
 /// <param name="IgnoreRotation">Whether the symbol keeps its bearing on the ground when the view turns.</param>
-public sealed record SituationSymbol(string Kind, string Picture, double Longitude, double Latitude, IReadOnlyList<string> Values, float Rotation, string Evolution, bool IgnoreRotation);
+public sealed record SituationSymbol(string Kind, string Picture, double Longitude, double Latitude, IReadOnlyList<string> Values, float Rotation, string Evolution, bool IgnoreRotation)
+{
+    /// <summary>The symbol's identity from its creation (<see cref="ElementIds"/>); empty in a file written before symbols had one.</summary>
+    public string Id { get; init; } = "";
+}

@@ -13,7 +13,6 @@ namespace Tarsel.Desktop.Tests.Drawing;
 [Collection(ProgramLanes.Drawing)]
 public sealed class SitacDesktopTests(LaneDisplay display) : IDisposable
 {
-    private static readonly SKColor Ground = new(0x70, 0x78, 0x80);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarsel-desktop-sitac-").FullName;
 
     [SkippableTheory]
@@ -21,7 +20,7 @@ public sealed class SitacDesktopTests(LaneDisplay display) : IDisposable
     [InlineData(1920, 1080)]
     public void Symbols_are_dropped_lines_drawn_in_their_colours_and_a_middle_erased(int width, int height)
     {
-        using var server = new TileServer(static (_, _, _) => PlainTile());
+        using var server = new TileServer(static (_, _, _) => Map.PlainGround.TilePng());
         using var program = ProgramProcess.StartAndWait(display, "--data-dir", _dataDir, "--window", $"{width}x{height}", "--user", "Rossi", "--location", "Roma", "--tile-url", $"arcgis.worldimagery={server.Template}");
         var input = program.Input;
         var probe = new SitacLayoutProbe(width, height);
@@ -101,18 +100,9 @@ public sealed class SitacDesktopTests(LaneDisplay display) : IDisposable
         }
     }
 
-    private static byte[] PlainTile()
-    {
-        using var t = new Texture2D(256, 256);
-        for (var i = 0; i < t.Pixels.Length; i += 4)
-        {
-            (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2], t.Pixels[i + 3]) = (Ground.Red, Ground.Green, Ground.Blue, 255);
-        }
 
-        return ImageCodec.EncodePng(t);
-    }
-
-    private static int Count(ScreenImage shot, Func<SKColor, bool> test, int x0, int y0, int w, int h)
+    /// <summary>How many pixels of the rectangle pass <paramref name="test"/>.</summary>
+    internal static int Count(ScreenImage shot, Func<SKColor, bool> test, int x0, int y0, int w, int h)
     {
         var n = 0;
         for (var y = Math.Max(0, y0); y < Math.Min(shot.Height, y0 + h); y++)
@@ -126,7 +116,8 @@ public sealed class SitacDesktopTests(LaneDisplay display) : IDisposable
         return n;
     }
 
-    private static bool IsRed(SKColor c) => c.Red > 180 && c.Green < 90 && c.Blue < 90;
+    /// <summary>A drawn line's red.</summary>
+    internal static bool IsRed(SKColor c) => c.Red > 180 && c.Green < 90 && c.Blue < 90;
 
     private static bool IsOrange(SKColor c) => c.Red > 200 && c.Green is > 100 and < 190 && c.Blue < 80;
 

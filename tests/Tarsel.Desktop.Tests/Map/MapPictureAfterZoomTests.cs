@@ -19,8 +19,10 @@ namespace Tarsel.Desktop.Tests.Map;
 [Collection(DesktopCollection.Name)]
 public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
 {
-    [SkippableFact]
-    public void After_zooming_and_panning_the_picture_at_rest_equals_a_fresh_build_of_the_same_view()
+    [SkippableTheory]
+    [InlineData(3, 0)]
+    [InlineData(6, 6)] // spun a notch a frame three levels in and out again about another point
+    public void After_zooming_and_panning_the_picture_at_rest_equals_a_fresh_build_of_the_same_view(int notchesIn, int notchesOut)
     {
         using var server = new TileServer(GradientWorld.TilePng);
         using var session = WindowSession.Open(display, 1280, 800, "Tarsel map after zoom");
@@ -31,10 +33,10 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
 
         // Wheel steps about a point off the centre, then a drag-sized pan: the kept pictures are drawn
         // scaled and moved meanwhile and built again in stages.
-        var anchor = zoomed.GeoToScreen(12.505, 41.898);
-        for (var i = 0; i < 3; i++)
+        var (anchor, outAt) = (zoomed.GeoToScreen(12.505, 41.898), zoomed.GeoToScreen(12.49, 41.903));
+        for (var i = 0; i < notchesIn + notchesOut; i++)
         {
-            zoomed.OnWheel(anchor, 1);
+            zoomed.OnWheel(i < notchesIn ? anchor : outAt, i < notchesIn ? 1 : -1);
             session.Host.RunFrame(1 / 60.0);
         }
 
@@ -68,6 +70,24 @@ public sealed class MapPictureAfterZoomTests(XvfbDisplay display)
             var markerAt = Vector2.Round(fresh.Viewport.GeoToGui(12.49, 41.905));
             Assert.True(Near(a.GetPixel((int)markerAt.X, (int)markerAt.Y), Color.FromHex("#1E88E5")), $"marker pixel {a.GetPixel((int)markerAt.X, (int)markerAt.Y)}");
         }
+    }
+
+    [SkippableFact]
+    public void A_fresh_view_whose_tiles_arrive_over_the_lines_and_markers_equals_a_fresh_build_once_complete()
+    {
+        using var server = new TileServer(GradientWorld.TilePng) { Delay = TimeSpan.FromMilliseconds(20) };
+        using var session = WindowSession.Open(display, 1280, 800, "Tarsel map fresh view");
+        using var environment = MapEnvironment.Create(Path.Combine(session.Root, "data"), [$"osm.mapnik={server.Template}"], "test", session.Host.Log);
+        var map = NewMap(session, environment);
+        map.SetPositionAndZoom(12.2, 41.7, 13);
+        Capture(session, map, "elsewhere.png");
+
+        // A jump onto the situation at a level none of whose tiles is loaded: they arrive over it.
+        map.SetPositionAndZoom(12.5, 41.9, 14);
+        session.Host.RunFrame(1 / 60.0);
+        Assert.True(map.Tiles.Pending > 0);
+        var complete = Capture(session, map, "fresh-view.png");
+        AssertEqualsFreshBuild(session, environment, map, complete);
     }
 
     [SkippableTheory]

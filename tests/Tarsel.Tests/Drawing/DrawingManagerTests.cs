@@ -229,6 +229,34 @@ public sealed class DrawingManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_line_keeps_the_look_it_was_made_with_before_its_first_picture_and_when_its_picture_is_made_again()
+    {
+        Manager.color = Color.Red;
+        Manager.SetActiveMaterialTexture(new Texture2D(4, 4, "Textures/Dashed"));
+        _scene.Line(5, latitude: 41.95f);
+        Manager.DrawLine([new Vector2(12.5f, 41.9f), new Vector2(12.51f, 41.91f)], new Color(0, 0, 1), null);
+
+        // In the frame it is made, before the map gives it a picture: the saved form is its own look, not the drawing look.
+        Manager.color = Color.White;
+        Manager.SetActiveMaterialTexture(null);
+        var taken = Kavelin.Situations.SituationCapture.Take(default).Lines;
+        Assert.Equal((new Color(0, 0, 1), ""), (taken[1].Color, taken[1].Texture));
+        _scene.Frames();
+        Assert.Equal(new Color(0, 0, 1), Manager.LineElements[1].Renderer!.Material!.Color);
+
+        // A picture made again (a new renderer) is the look of the line, not the drawing look of that moment.
+        foreach (var element in Manager.LineElements)
+        {
+            element.DestroyInstance();
+        }
+
+        _scene.Frames();
+        var looks = Manager.LineElements.Select(e => (e.Renderer!.Material!.Color, e.Renderer.Material.MainTexture?.Name)).ToArray();
+        Assert.Equal((Color.Red, "Textures/Dashed"), looks[0]);
+        Assert.Equal((new Color(0, 0, 1), (string?)null), looks[1]);
+    }
+
+    [Fact]
     public void A_second_manager_removes_itself()
     {
         var second = _scene.Test.Host.CreateObject("Another").AddComponent<DrawingManager>();

@@ -35,20 +35,7 @@ internal sealed class DrawingScene : IDisposable
     public Vector2 ScreenOf(Vector2 lonLat) => Map.GeoToScreen(lonLat.X, lonLat.Y);
 
     /// <summary>Holds the primary button down along the screen points, one frame each, then releases for a frame.</summary>
-    public void Stroke(params Vector2[] screen)
-    {
-        var input = Test.Platform.Input;
-        input.MoveTo(screen[0].X, screen[0].Y).Press();
-        Frames();
-        foreach (var p in screen.Skip(1))
-        {
-            input.MoveTo(p.X, p.Y);
-            Frames();
-        }
-
-        input.Release();
-        Frames();
-    }
+    public void Stroke(params Vector2[] screen) => Test.Stroke(screen);
 
     /// <summary>Presses the primary button over a position for one frame (an erase step), then releases.</summary>
     public void PressOver(Vector2 lonLat, PointerButton button = PointerButton.Left)

@@ -258,9 +258,9 @@ public sealed class MainWindowTests : IDisposable
     public void Every_button_names_its_key_in_a_tooltip_shown_after_the_pointer_rests()
     {
         var scene = Load();
-        var keys = scene.Window.Owner.GetComponent<ScreenKeys>()!.Bindings.ToDictionary(k => k.Shows!.Name, k => k.Shortcut.Name);
+        var keys = scene.Window.Owner.GetComponent<ScreenKeys>()!.Bindings.GroupBy(k => k.Shows!.Name).ToDictionary(g => g.Key, g => string.Join(" or ", g.Select(k => k.Shortcut.Name)));
         Assert.Equal(
-            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "Grid:F11", "LockViewFace:F8", "Orientation:F7", "Print:Ctrl+P", "Rapidfunctions:F4", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6" },
+            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "Grid:F11", "LockViewFace:F8", "Orientation:F7", "Print:Ctrl+P", "Rapidfunctions:F4", "Redo:Ctrl+Shift+Z or Ctrl+Y", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6", "Undo:Ctrl+Z" },
             keys.Select(k => $"{k.Key}:{k.Value}").Order(StringComparer.Ordinal));
         foreach (var (button, key) in keys)
         {
@@ -307,7 +307,7 @@ public sealed class MainWindowTests : IDisposable
         var captions = MainWindowTemplate.MapCaptionsHeight * scale;
         scene.Press(Key.F6);
         var tools = ToolsWindow.instance!.Container!.GetComponent<RectTransform>()!.GetScreenRect();
-        var panels = new[] { "Bar", "SourcesPanel", "FunctionsPanel", "RapidfunctionsPanel", "OrientationSlider" }
+        var panels = new[] { "Bar", "SourcesPanel", "FunctionsPanel", "RapidfunctionsPanel", "OrientationSlider", "UndoBar" }
             .Select(n => (Name: n, Rect: scene.Find(n).GetComponent<RectTransform>()!.GetScreenRect()))
             .Append((Name: "ToolsWindow", Rect: tools))
             .Append((Name: "EditWindow", Rect: scene.Editor("Panel").GetComponent<RectTransform>()!.GetScreenRect()))

@@ -1,4 +1,5 @@
 using Kavelin.Situations;
+using Kavelin.Situations.Operations;
 using Kavelin.Tests.Support;
 using Tarsel.Map.View;
 
@@ -30,7 +31,9 @@ internal sealed class SituationScene : IDisposable
             Layers = map.AddComponent<Kavelin.Layers.ReferenceLayers>();
             b.CreateRoot("Camera").AddComponent<CameraHandler>();
             Tools = b.CreateRoot("Tools").AddComponent<ToolsManager>();
-            Autosave = b.CreateRoot("Situation").AddComponent<SituationAutosave>(a => a.Session = Session);
+            var situation = b.CreateRoot("Situation");
+            Autosave = situation.AddComponent<SituationAutosave>(a => a.Session = Session);
+            Changes = situation.AddComponent<SituationChanges>();
             if (withMainWindow)
             {
                 Kavelin.Scenes.OperatingScreen.Build(b.Host, b.CreateRoot("Interface"));
@@ -57,6 +60,8 @@ internal sealed class SituationScene : IDisposable
     public ToolsManager Tools { get; private set; } = null!;
 
     public SituationAutosave Autosave { get; private set; } = null!;
+
+    public SituationChanges Changes { get; private set; } = null!;
 
     /// <summary>The run's storage notice, as the program puts it on the settings owner.</summary>
     public StorageNotice Notice { get; }

@@ -46,6 +46,22 @@ public sealed class ProgramTestHost : IDisposable
         return SettingsHandler.instance ?? throw new InvalidOperationException("No settings owner.");
     }
 
+    /// <summary>Holds the primary button down along the screen points, one frame each, then releases for a frame.</summary>
+    public void Stroke(params System.Numerics.Vector2[] screen)
+    {
+        var input = Platform.Input;
+        input.MoveTo(screen[0].X, screen[0].Y).Press();
+        Host.RunFrame(1.0 / 60);
+        foreach (var p in screen.Skip(1))
+        {
+            input.MoveTo(p.X, p.Y);
+            Host.RunFrame(1.0 / 60);
+        }
+
+        input.Release();
+        Host.RunFrame(1.0 / 60);
+    }
+
     public IEnumerable<string> Errors => Host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 
     public void Dispose()

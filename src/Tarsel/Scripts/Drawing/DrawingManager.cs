@@ -16,8 +16,8 @@ namespace Kavelin;
 /// map's <see cref="MapView.DataChanges"/>.
 /// </summary>
 /// <remarks>
-/// Sits beside the map view. Every line is given its own copy of the template material, tinted, when the
-/// map first builds it (the frame it is made in), so later changes of colour or texture leave it as it was.
+/// Sits beside the map view. Every line keeps the look (a copy of the template material, tinted) it was made
+/// with, and each build of its picture gets a copy of that, so later changes of colour or texture leave it as it was.
 /// </remarks>
 public sealed class DrawingManager : Component
 {
@@ -45,6 +45,8 @@ public sealed class DrawingManager : Component
     private InteractionMode _interactionMode = InteractionMode.None;
     private List<MapLine>? _drawedLines;
     private List<List<Vector2>> _drawedLinesPoints = [];
+    private readonly List<string> _lineIds = [];
+    private readonly List<Material> _lineLooks = [];
     private List<Vector2>? _drawingLine;
     private Color _color = Color.White;
     private Color _cutColor = Color.White;
@@ -75,6 +77,12 @@ public sealed class DrawingManager : Component
     /// <summary>The points of each drawn line, in creation order (shared with the map lines).</summary>
     public IReadOnlyList<IReadOnlyList<Vector2>> Lines => _drawedLinesPoints;
 
+    /// <summary>The identity of each drawn line (<see cref="ElementIds"/>), index for index with <see cref="Lines"/>.</summary>
+    public IReadOnlyList<string> LineIds => _lineIds;
+
+    /// <summary>The look (colour and texture) each line was made with, index for index with <see cref="Lines"/>.</summary>
+    public IReadOnlyList<Material> LineLooks => _lineLooks;
+
     /// <summary>The drawn map lines, in creation order.</summary>
     public IReadOnlyList<MapLine> LineElements => (IReadOnlyList<MapLine>?)_drawedLines ?? [];
 
@@ -91,6 +99,11 @@ public sealed class DrawingManager : Component
     public void SetInteractionMode(int mode)
     {
         _interactionMode = (InteractionMode)mode;
+        if (_interactionMode != InteractionMode.Erasing)
+        {
+            ElementEdits.instance?.Release(this);
+        }
+
         if (_mapView is not null)
         {
             // A hold, not the user's lock: leaving the mode must not unlock a view the user locked.
@@ -161,11 +174,10 @@ public sealed class DrawingManager : Component
         var points = _drawedLinesPoints[i];
         points.RemoveAt(k);
         _drawedLines?[i].PointsChanged();
+        Touched(i);
 
-        // A line the map has not built yet will take the current look when it is.
-        var material = _drawedLines?[i].Renderer?.Material;
-        _cutMaterial = material ?? _activeMaterial;
-        _cutColor = material?.Color ?? _color;
+        _cutMaterial = _lineLooks[i];
+        _cutColor = _cutMaterial.Color;
         Cut(points, k);
         if (points.Count <= 1)
         {
@@ -176,21 +188,53 @@ public sealed class DrawingManager : Component
         _mapView?.DataChanges.Raise();
     }
 
-    /// <summary>Commits a point list as a new line; a split-off part (<paramref name="isSubMesh"/>) takes the look of the line it came from.</summary>
-    public void Draw(List<Vector2> drawLine, bool isSubMesh) => Add([.. drawLine], isSubMesh ? ReAssignMaterial : AssignMaterial);
+    /// <summary>Commits a point list as a new line in the drawing look; a split-off part (<paramref name="isSubMesh"/>) takes the look of the line it came from.</summary>
+    public void Draw(List<Vector2> drawLine, bool isSubMesh) => Add([.. drawLine], isSubMesh ? Copy(_cutMaterial, _cutColor) : Copy(_activeMaterial, _color));
 
-    /// <summary>Adds a finished line with its own colour and texture (a restored line), whatever the current drawing look.</summary>
-    public void DrawLine(List<Vector2> points, Color lineColor, Texture2D? texture)
+    /// <summary>
+    /// Adds a finished line with its own colour and texture (a restored, undone or received line), whatever the
+    /// current drawing look; it keeps the identity <paramref name="id"/> when one is given.
+    /// </summary>
+    public void DrawLine(List<Vector2> points, Color lineColor, Texture2D? texture, string? id = null)
     {
-        var look = new Material(texture, lineColor, _activeMaterial.Name);
-        Add(points, (_, renderer) => renderer.Material = Copy(look, lineColor));
+        Add(points, new Material(texture, lineColor, _activeMaterial.Name), id);
     }
 
-    /// <summary>Gives a line's renderer a copy of the template material tinted with the drawing colour.</summary>
-    public void AssignMaterial(MapDrawingElement element, MapElementRenderer renderer) => renderer.Material = Copy(_activeMaterial, _color);
+    /// <summary>The index of the line with identity <paramref name="id"/>, or -1.</summary>
+    public int IndexOfLine(string id) => _lineIds.IndexOf(id);
 
-    /// <summary>Gives a split-off line's renderer a copy of the cut line's material tinted with its colour.</summary>
-    public void ReAssignMaterial(MapDrawingElement element, MapElementRenderer renderer) => renderer.Material = Copy(_cutMaterial, _cutColor);
+    /// <summary>Gives the line with identity <paramref name="id"/> these points (a change brought back or received); false when there is no such line.</summary>
+    public bool SetLinePoints(string id, IReadOnlyList<Vector2> points)
+    {
+        var index = IndexOfLine(id);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        var list = _drawedLinesPoints[index];
+        list.Clear();
+        list.AddRange(points);
+        _drawedLines?[index].PointsChanged();
+        Touched(index);
+        _mapView?.Redraw();
+        _mapView?.DataChanges.Raise();
+        return true;
+    }
+
+    /// <summary>Removes the line with identity <paramref name="id"/>; false when there is no such line.</summary>
+    public bool RemoveLine(string id)
+    {
+        var index = IndexOfLine(id);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        Destroy(index);
+        _mapView?.Redraw();
+        return true;
+    }
 
     /// <summary>Moves the points from <paramref name="index"/> on into a new line (kept when it has 3 points or more).</summary>
     public void Cut(List<Vector2> line, int index)
@@ -198,6 +242,7 @@ public sealed class DrawingManager : Component
         var rest = line.GetRange(index, line.Count - index);
         line.RemoveRange(index, line.Count - index);
         LineOf(line)?.PointsChanged();
+        Touched(_drawedLinesPoints.IndexOf(line));
         if (rest.Count >= 3)
         {
             Draw(rest, true);
@@ -213,6 +258,9 @@ public sealed class DrawingManager : Component
             _drawedLines.RemoveAt(index);
         }
 
+        Touched(index);
+        _lineIds.RemoveAt(index);
+        _lineLooks.RemoveAt(index);
         _drawedLinesPoints.RemoveAt(index);
         _mapView?.DataChanges.Raise();
     }
@@ -262,7 +310,12 @@ public sealed class DrawingManager : Component
         switch (_interactionMode)
         {
             case InteractionMode.Erasing when held:
+                // One stroke of the eraser, press to release, is one change however many points it takes.
+                ElementEdits.instance?.Hold(this);
                 OnMouseDownErasingMode();
+                break;
+            case InteractionMode.Erasing:
+                ElementEdits.instance?.Release(this);
                 break;
             case InteractionMode.Drawing when held:
                 OnMouseDownDrawingMode();
@@ -281,6 +334,7 @@ public sealed class DrawingManager : Component
             return;
         }
 
+        ElementEdits.instance?.Release(this);
         if (_mapView is not null)
         {
             _mapView.OnChangeZoom -= OnChangeZoom;
@@ -288,14 +342,27 @@ public sealed class DrawingManager : Component
         }
     }
 
-    private void Add(List<Vector2> points, Action<MapDrawingElement, MapElementRenderer> onInitMesh)
+    // The look is fixed when the line is made: a later build of its picture (a new renderer) gives it the same one.
+    private void Add(List<Vector2> points, Material look, string? id = null)
     {
         _drawedLinesPoints.Add(points);
-        var line = new MapLine(points, LINE_ELEMENT_COLOR, LINE_WIDTH) { OnInitMesh = onInitMesh };
+        _lineLooks.Add(look);
+        _lineIds.Add(ElementIds.IsValid(id) && !_lineIds.Contains(id!) ? id! : ElementIds.New());
+        Touched(_lineIds.Count - 1);
+        var line = new MapLine(points, LINE_ELEMENT_COLOR, LINE_WIDTH) { OnInitMesh = (_, renderer) => renderer.Material = Copy(look, look.Color) };
         _mapView?.Elements.Add(line);
         _drawedLines ??= [];
         _drawedLines.Add(line);
         _mapView?.DataChanges.Raise();
+    }
+
+    // Tells the change stream which line changed.
+    private void Touched(int index)
+    {
+        if (index >= 0 && index < _lineIds.Count)
+        {
+            ElementEdits.instance?.Touched(_lineIds[index]);
+        }
     }
 
     // The map line drawing a point list of this manager, or null for a list it does not hold.

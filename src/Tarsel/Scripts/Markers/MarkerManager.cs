@@ -41,6 +41,9 @@ public sealed class MarkerManager : Component
     private SettingsHandler? _settings;
     private int _rotation;
 
+    /// <summary>The symbol's identity from its creation (<see cref="ElementIds"/>), kept in the situation file.</summary>
+    public string Id { get; private set; } = "";
+
     /// <summary>The marker this symbol owns, or null once removed.</summary>
     public MapMarker? Target => _target;
 
@@ -53,14 +56,21 @@ public sealed class MarkerManager : Component
     /// <summary>The rotation the user gave the symbol relative to the view, degrees, not wrapped.</summary>
     public int UserRotation => _rotation;
 
+    /// <summary>
+    /// The symbol's turn as a map facing north shows it, degrees clockwise: for a symbol that keeps its bearing
+    /// on the ground, that bearing; for one that follows the view, the user's own turn of it.
+    /// </summary>
+    public float NorthUpTurn => ignoreRotation && _target is { } marker ? marker.RotationDegrees : _rotation;
+
     /// <summary>True between a double tap and <see cref="DeselectMarker"/>.</summary>
     public bool IsSelected => _markerAnimator is { IsDestroyed: false };
 
     /// <summary>
     /// Creates a symbol on the live map view at (<paramref name="lng"/>, <paramref name="lat"/>) with the
-    /// settings' symbol scale and the view orientation; null when there is no map view.
+    /// settings' symbol scale and the view orientation; null when there is no map view. A symbol put back
+    /// (restored, undone, received) keeps its identity <paramref name="id"/>; a new one gets a fresh identity.
     /// </summary>
-    public static MarkerManager? CreateMarker(double lng, double lat, Texture2D? texture, MarkerType type, bool ignoreRotation, Texture2D? evolution)
+    public static MarkerManager? CreateMarker(double lng, double lat, Texture2D? texture, MarkerType type, bool ignoreRotation, Texture2D? evolution, string? id = null)
     {
         if (MapView.Instance is not { } map)
         {
@@ -72,8 +82,9 @@ public sealed class MarkerManager : Component
         var marker = map.Markers.Create(lng, lat, MarkerPicture.AtDrawnSize(map, texture, scale), "");
         marker.RotationDegrees = CurrentOrientation();
         var manager = map.Host.CreateObject(OBJECT_NAME).AddComponent<MarkerManager>();
+        manager.Id = ElementIds.IsValid(id) ? id! : ElementIds.New();
         manager.SetMarker(marker, type, ignoreRotation, MarkerPicture.AtDrawnSize(map, evolution, scale));
-        map.DataChanges.Raise();
+        manager.Announce();
         return manager;
     }
 
@@ -119,6 +130,7 @@ public sealed class MarkerManager : Component
         marker.OnLongPress += OnMarkerLongPress;
         marker.OnDoubleClick += OnMarkerDoubleClick;
         marker.OnDrag += OnMarkerDrag;
+        marker.OnRelease += OnMarkerRelease;
         this.evolution = evolution;
         this.ignoreRotation = ignoreRotation;
         this.type = type;
@@ -191,6 +203,8 @@ public sealed class MarkerManager : Component
         ToolsWindow.instance?.SetText(TextController.CoordinatesValue, text);
         if (Host.Input.IsPrimaryHeld)
         {
+            // The whole drag, press to release, is one change of the symbol.
+            ElementEdits.instance?.Hold(this);
             map.StartDragMarker(marker);
         }
 
@@ -235,6 +249,36 @@ public sealed class MarkerManager : Component
         Announce();
     }
 
+    /// <summary>Turns the symbol to a turn as a map facing north shows it (<see cref="NorthUpTurn"/>), as a change brought back or received sets it.</summary>
+    public void TurnTo(float northUpTurn)
+    {
+        if (ignoreRotation && _target is not null)
+        {
+            _target.RotationDegrees = northUpTurn;
+            Announce();
+            return;
+        }
+
+        var steps = (int)MathF.Round(northUpTurn) - _rotation;
+        if (steps != 0)
+        {
+            Rotate(steps);
+        }
+    }
+
+    /// <summary>Puts the symbol at (<paramref name="lng"/>, <paramref name="lat"/>), as a change brought back or received places it.</summary>
+    public void MoveTo(double lng, double lat)
+    {
+        if (_target is null || (_target.Longitude == lng && _target.Latitude == lat))
+        {
+            return;
+        }
+
+        _target.Longitude = lng;
+        _target.Latitude = lat;
+        Announce();
+    }
+
     /// <summary>The view has been turned to <paramref name="rotation"/> degrees: a following symbol shows its own rotation plus that.</summary>
     public void Rotate(float rotation)
     {
@@ -253,6 +297,12 @@ public sealed class MarkerManager : Component
             MapView.Instance?.Markers.Remove(_target);
             _target = null;
             Announce();
+        }
+
+        // An editor left open on a symbol that is gone (an undone drop) would edit nothing.
+        if (EditWindow.instance is { } editor && editor._markerManager == this)
+        {
+            editor.CloseAndDestroy();
         }
 
         _markerAnimator?.Remove();
@@ -309,17 +359,25 @@ public sealed class MarkerManager : Component
         Announce();
     }
 
-    // Tells the situation's listeners (the autosave) that this symbol changed.
-    private static void Announce() => MapView.Instance?.DataChanges.Raise();
+    // Tells the situation's listeners (the autosave, the change stream) that this symbol changed.
+    private void Announce()
+    {
+        MapView.Instance?.DataChanges.Raise();
+        ElementEdits.instance?.Touched(Id);
+    }
 
     // The symbol follows the pointer: the map moved its marker.
     private void OnMarkerDrag(MapMarker marker) => Announce();
+
+    // The drag that a long press began has ended.
+    private void OnMarkerRelease(MapMarker marker) => ElementEdits.instance?.Release(this);
 
     // While lines are drawn or erased, the finger belongs to the drawing.
     private static float CurrentOrientation() => CameraHandler.instance?.orientation ?? 0;
 
     private void StopListening()
     {
+        ElementEdits.instance?.Release(this);
         if (_settings is not null)
         {
             _settings.OnMarkersScaleChanged -= OnScaleChanged;

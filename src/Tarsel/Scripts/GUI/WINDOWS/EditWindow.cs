@@ -7,7 +7,8 @@ namespace Kavelin;
 /// <summary>
 /// The editor of the one selected symbol: its values, rotation in steps, duplication, evolution and
 /// deletion. Instantiated by the main window for a double-tapped symbol, shown for its whole life, and
-/// destroyed when closed; closing ends the symbol's selection.
+/// destroyed when closed; closing ends the symbol's selection. Everything done in one opening, the deletion
+/// included, is one change of the situation, so one undo takes it back.
 /// </summary>
 public sealed class EditWindow : CustomWindow
 {
@@ -26,6 +27,7 @@ public sealed class EditWindow : CustomWindow
     private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
     private readonly ControllerSlots<InputFieldController, IInputFieldController> _inputFields = new();
     private RectTransform? _rectTransform;
+    private bool _closed;
 
     private IButtonController? BackButton => _buttons[ButtonController.Back];
     private IButtonController? RotateForwardButton => _buttons[ButtonController.RotationForward];
@@ -104,8 +106,15 @@ public sealed class EditWindow : CustomWindow
     /// <summary>Ends the symbol's selection and closes the window.</summary>
     public void CloseAndDestroy()
     {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
         _markerManager?.DeselectMarker();
         SingleInstance<EditWindow>.Release(this);
+        ElementEdits.instance?.Release(this);
 
         Host.Destroy(Owner);
     }
@@ -145,6 +154,7 @@ public sealed class EditWindow : CustomWindow
         }
 
         _rectTransform = GetComponent<RectTransform>();
+        ElementEdits.instance?.Hold(this);
 
         // Second to last among its siblings: above every sibling but the last, which stays on top.
         if (Owner.Parent is { } parent)
@@ -167,5 +177,6 @@ public sealed class EditWindow : CustomWindow
     protected override void OnDestroyed()
     {
         SingleInstance<EditWindow>.Release(this);
+        ElementEdits.instance?.Release(this);
     }
 }

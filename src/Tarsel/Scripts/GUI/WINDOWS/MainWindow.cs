@@ -32,6 +32,11 @@ public sealed class MainWindow : CustomWindow
     /// <summary>What the KMZ export button does; set by whoever builds the window (the situation's export).</summary>
     public Action? ExportKmz { get; set; }
 
+    /// <summary>What the undo button does; set by whoever builds the window (the situation's change stream).</summary>
+    public Action? Undo { get; set; }
+
+    /// <summary>What the redo button does; set by whoever builds the window (the situation's change stream).</summary>
+    public Action? Redo { get; set; }
     /// <summary>What the print button does; set by whoever builds the window (the print panel opens or closes).</summary>
     public Action? Print { get; set; }
     private readonly ControllerSlots<GroupController, IGroupController> _groups = new();
@@ -42,6 +47,8 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? MinimizeButton => _buttons[ButtonController.Minimize];
     private IButtonController? ExportGeoJsonButton => _buttons[ButtonController.ExportGeoJson];
     private IButtonController? ExportKmzButton => _buttons[ButtonController.ExportKmz];
+    private IButtonController? UndoButton => _buttons[ButtonController.Undo];
+    private IButtonController? RedoButton => _buttons[ButtonController.Redo];
     private IButtonController? PrintButton => _buttons[ButtonController.Print];
     private IButtonController? SettingsButton => _buttons[ButtonController.Settings];
     private IButtonController? DosButton => _buttons[ButtonController.Dos];
@@ -144,6 +151,8 @@ public sealed class MainWindow : CustomWindow
         MinimizeButton?.SetListener(UtilityManager.Minimize);
         ExportGeoJsonButton?.SetListener(() => ExportGeoJson?.Invoke());
         ExportKmzButton?.SetListener(() => ExportKmz?.Invoke());
+        UndoButton?.SetListener(() => Undo?.Invoke());
+        RedoButton?.SetListener(() => Redo?.Invoke());
         PrintButton?.SetListener(() => Print?.Invoke());
     }
 

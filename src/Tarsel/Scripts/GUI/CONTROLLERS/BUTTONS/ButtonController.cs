@@ -33,5 +33,7 @@ public enum ButtonController
     ExportGeoJson = 24,
     ExportKmz = 25,
     Print = 26,
-    Grid = 27,
+    Undo = 27,
+    Redo = 28,
+    Grid = 29,
 }
