@@ -11,6 +11,9 @@ public sealed class LayerLoad(string path) : IDisposable
     /// <summary>The file or folder being read.</summary>
     public string Path { get; } = path;
 
+    /// <summary>Where the layer goes among the others: loads finish in any order, the list keeps the opening's.</summary>
+    public long Order { get; init; }
+
     /// <summary>The colour the layer is drawn in once read.</summary>
     public Tarsel.Engine.Graphics.Color Colour { get; init; }
 

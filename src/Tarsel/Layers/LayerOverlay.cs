@@ -80,10 +80,10 @@ public sealed class LayerOverlay : IPictureOverlay
     /// <inheritdoc />
     public IReadOnlyList<PictureStage> Stages => _stages;
 
-    /// <summary>Adds <paramref name="layer"/> over the others.</summary>
+    /// <summary>Adds <paramref name="layer"/> over those opened before it (by <see cref="MapLayer.Order"/>).</summary>
     public void Add(MapLayer layer)
     {
-        _layers.Add(layer);
+        _layers.Insert(_layers.FindLastIndex(l => l.Order <= layer.Order) + 1, layer);
         _key++;
     }
 

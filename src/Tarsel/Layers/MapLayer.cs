@@ -17,6 +17,9 @@ public sealed class MapLayer
         (Layer, Pieces, _colour) = (layer, pieces, colour);
     }
 
+    /// <summary>Where the layer stands among the others: the order it was opened in.</summary>
+    public long Order { get; init; }
+
     /// <summary>The features as read.</summary>
     public ReferenceLayer Layer { get; }
 

@@ -26,6 +26,7 @@ public sealed class ReferenceLayers : Component
     private MapView? _map;
     private bool _joined;
     private int _opened;
+    private long _order;
 
     /// <summary>The live instance, or null.</summary>
     public static ReferenceLayers? instance => SingleInstance<ReferenceLayers>.Live;
@@ -33,7 +34,7 @@ public sealed class ReferenceLayers : Component
     /// <summary>The layer colours offered, in the order new layers take them.</summary>
     public static IReadOnlyList<Color> Palette => Colours;
 
-    /// <summary>The layers open, in the order they were opened (drawn in that order, the last on top).</summary>
+    /// <summary>The layers open, in the order they were opened, whichever was read first (drawn in that order, the last on top).</summary>
     public IReadOnlyList<MapLayer> Layers => _layers;
 
     /// <summary>The loads still running.</summary>
@@ -72,7 +73,7 @@ public sealed class ReferenceLayers : Component
         }
 
         var chosen = colour ?? Colours[_opened++ % Colours.Length];
-        var load = new LayerLoad(full) { Colour = chosen, Visible = visible };
+        var load = new LayerLoad(full) { Colour = chosen, Visible = visible, Order = _order++ };
         _loads.Add(load);
         var host = Host;
         var progress = new MainThreadProgress(host, value => load.Progress = value);
@@ -247,8 +248,8 @@ public sealed class ReferenceLayers : Component
         var result = task.Result;
         if (result.Layer is { } read && pieces is not null)
         {
-            var layer = new MapLayer(read, pieces, colour) { Visible = visible };
-            _layers.Add(layer);
+            var layer = new MapLayer(read, pieces, colour) { Visible = visible, Order = load.Order };
+            _layers.Insert(_layers.FindLastIndex(l => l.Order <= layer.Order) + 1, layer);
             _overlay?.Add(layer);
             Host.Log.Info($"Layer {read.Name} opened: {read.FeatureCount} features.");
             if (show)

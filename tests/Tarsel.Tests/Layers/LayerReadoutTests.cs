@@ -13,6 +13,8 @@ public sealed class LayerReadoutTests : IDisposable
 {
     private readonly LayerFixtures _files = new();
     private readonly ProgramTestHost _test = new(1340, 800);
+    // A read runs on the thread pool, which tests running side by side may keep busy for seconds.
+    private static readonly TimeSpan Worker = TimeSpan.FromSeconds(30);
     private readonly List<(string Text, bool IsError)> _told = [];
 
     public LayerReadoutTests() => _test.Host.Notices.Told += (text, error) => _told.Add((text, error));
@@ -33,7 +35,7 @@ public sealed class LayerReadoutTests : IDisposable
         {
             _test.Host.RunFrame(1.0 / 60);
             return layers.Loads.Count == 0;
-        }));
+        }, Worker));
         map.SetPositionAndZoom(lon, lat, 15);
         _test.Host.RunFrames(2);
 
@@ -68,7 +70,7 @@ public sealed class LayerReadoutTests : IDisposable
         {
             _test.Host.RunFrame(1.0 / 60);
             return layers.Loads.Count == 0;
-        }));
+        }, Worker));
 
         Assert.Equal([("Layer notes.gpkg not opened: it is not an SQLite database, so not a GeoPackage.", true)], _told);
         Assert.Empty(layers.Layers);

@@ -2,6 +2,7 @@ using System.Text;
 using Kavelin.Layers;
 using Kavelin.Situations;
 using Kavelin.Tests.Layers;
+using Tarsel.TestSupport;
 
 namespace Kavelin.Tests.Situations;
 
@@ -21,7 +22,7 @@ public sealed class SituationLayersTests : IDisposable
         {
             scene.Layers.Open(first, show: false);
             scene.Layers.Open(second, show: false);
-            Assert.True(scene.RunUntil(() => scene.Layers.Layers.Count == 2 && scene.Layers.Loads.Count == 0));
+            Assert.True(Loaded(scene));
             scene.Layers.SetVisible(scene.Layers.Layers[1], false);
             scene.Layers.SetColour(scene.Layers.Layers[0], ReferenceLayers.Palette[4]);
             Assert.True(scene.WaitUntilSaved() <= 2.0, "a layer's change reaches the disk within two seconds");
@@ -34,7 +35,7 @@ public sealed class SituationLayersTests : IDisposable
             saved.Layers);
 
         using var again = new SituationScene(data, resume: saved);
-        Assert.True(again.RunUntil(() => again.Layers.Layers.Count == 2 && again.Layers.Loads.Count == 0));
+        Assert.True(Loaded(again));
         Assert.Equal([first, second], again.Layers.Layers.Select(l => l.Layer.FilePath));
         Assert.Equal([ReferenceLayers.Palette[4], ReferenceLayers.Palette[1]], again.Layers.Layers.Select(l => l.Colour));
         Assert.Equal([true, false], again.Layers.Layers.Select(l => l.Visible));
@@ -60,4 +61,13 @@ public sealed class SituationLayersTests : IDisposable
     }
 
     public void Dispose() => _files.Dispose();
+
+    // Both files read: a read runs on the thread pool, which tests running side by side may keep busy for seconds.
+    private static bool Loaded(SituationScene scene) => Eventually.Holds(
+        () =>
+        {
+            scene.Test.Host.RunFrame(1.0 / 60);
+            return scene.Layers.Layers.Count == 2 && scene.Layers.Loads.Count == 0;
+        },
+        TimeSpan.FromSeconds(30));
 }
