@@ -121,7 +121,7 @@ internal static class LayersBenchmark
                     map.Underlay = side == 1 ? overlay : null;
 
                     // The picture is built for this side before its frames are timed.
-                    for (var i = 0; i < 40 || !map.IsPictureSharp && i < 400; i++)
+                    for (var i = 0; i < 120 || !map.IsPictureSharp && i < 400; i++)
                     {
                         host.RunFrame(1 / 60.0);
                     }
