@@ -153,6 +153,7 @@ public sealed class TileLayer : IDisposable
     public void Update(MapViewport screen, int margin, double now)
     {
         _requests.Now = now;
+        _requests.NoticeArchives();
         _grown.CopyGrown(screen, margin);
         var moved = _wantedCover.Cover(_grown, LevelFor(_grown), margin);
         if (!moved && _askedFor == (StateKey(now), Version, _textures.Version))

@@ -9,7 +9,7 @@ using Tarsel.Engine.Ui.Styling;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// The three symbol editors: a panel at the top left (beside the SITAC palette when it is open) with the
+/// The three symbol editors: a panel placed beside its symbol when it opens (EditWindow.SetPosition) with the
 /// value fields the symbol's label shows, a row of rotate, duplicate and evolution buttons, and delete and
 /// close. Delete and Esc work from the keyboard, except while a field has it.
 /// </summary>
@@ -56,6 +56,13 @@ public static class EditWindowTemplates
             }
 
             field.Owner.AddComponent<UIInputFieldHandler>(h => h.Type = id);
+
+            // The limit is shown, so a field that stops taking characters says why.
+            var counter = UiFactory.Label(panel, id + "Counter", "", T, T.SmallFontSize, bold: true, alignment: Tarsel.Engine.Ui.Text.TextAlignment.MiddleRight);
+            counter.Color = T.TextMuted;
+            counter.RaycastTarget = false;
+            Row(counter.Owner, y, 32);
+            counter.Owner.AddComponent<CharacterCounter>(c => (c.Field, c.Color, c.FullColor) = (field, T.TextMuted, T.Accent));
             Row(field.Owner, y + 32, T.ControlHeight);
             y += 32 + T.ControlHeight + T.Spacing;
         }
@@ -82,6 +89,7 @@ public static class EditWindowTemplates
         ScreenParts.TopLeft(back.Owner, T.Padding + half + T.Spacing, y, half, T.ControlHeight);
 
         root.AddComponent<PanelKeys>().Press(Shortcut.Escape, back).Press(new Shortcut(Key.Delete), delete);
+        root.AddComponent<BarPanel>();
         root.AddComponent<EditWindow>();
     }
 

@@ -73,8 +73,10 @@ public static class MainWindowTemplate
         new(ButtonController.AddText, "add-text", "Add a text box at the map centre", Key.F10, Caption: "Text"),
         new(ButtonController.Screenshot, "screenshot", "Screenshot to the gallery", Key.F12, Caption: "Shot"),
         new(ButtonController.Share, "share", "Screenshot and share", Key.F12, Shift: true, Caption: "Share"),
-        new(ButtonController.Grid, "grid", Texts.Bar_Grid, Key.F11, Caption: Texts.Bar_GridCaption),
+        new(ButtonController.GoTo, "go-to", Texts.GoTo_Button, Key.G, Control: true, Caption: Texts.GoTo_Caption),
     ];
+
+    private static readonly BarButton GridSwitch = new(ButtonController.Grid, "grid", Texts.Bar_Grid, Key.F11);
 
     /// <summary>The map sources in the settings' order, named by what they show.</summary>
     public static readonly string[] SourceNames = ["ArcGis", "BingMaps", "OpenStreetMap"];
@@ -106,19 +108,21 @@ public static class MainWindowTemplate
 
         UndoBar(container, keys);
 
-        // The panels open in a column beside the bar, top down in the bar's order, so that any of them
-        // may be open together, none covers the bar, the tools panel below it or the editor beside the
-        // SITAC palette, and the column ends above the map centre, where a new text box appears.
+        // The panels open in a column beside the bar, top down in the bar's order (one at a time: each is a
+        // BarPanel), none covers the bar or the tools panel below it, and the column ends above the map
+        // centre, where a new text box appears.
         var right = -Margin - barWidth - T.Spacing;
         var top = -Margin;
-        var sources = SourcesPanel(container);
-        TopRight(sources, right, top, PanelWidth, PanelHeight(SourceNames.Length));
-        top -= PanelHeight(SourceNames.Length) + T.Spacing;
+        var sources = SourcesPanel(container, keys);
+        var sourcesHeight = PanelHeight(SourceNames.Length) + OfflineAreasTemplate.OpenerHeight;
+        TopRight(sources, right, top, PanelWidth, sourcesHeight);
+        OfflineAreasTemplate.Build(container, sources, PanelWidth);
+        top -= sourcesHeight + T.Spacing;
         var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
-        TopRight(functions, right, top, PanelWidth, TilePanelHeight);
+        TopRight(functions, right, top, TileRowWidth(Functions.Length), TilePanelHeight);
         top -= TilePanelHeight + T.Spacing;
         var rapid = TilePanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, RapidFunctions, keys);
-        TopRight(rapid, right, top, (2 * T.Spacing) + (RapidFunctions.Length * TileWidth) + ((RapidFunctions.Length - 1) * RowGap), TilePanelHeight);
+        TopRight(rapid, right, top, TileRowWidth(RapidFunctions.Length), TilePanelHeight);
 
         foreach (var panel in new[] { bar, sources, functions, rapid })
         {
@@ -137,6 +141,8 @@ public static class MainWindowTemplate
             w.Redo = () => SituationChanges.instance?.Redo();
         });
     }
+
+    private static float TileRowWidth(int tiles) => (2 * T.Spacing) + (tiles * TileWidth) + ((tiles - 1) * RowGap);
 
     // Undo and redo at the bottom, left of the orientation slider's place: clear of the panels, the editor
     // and the tools above, and of the map's captions below.
@@ -226,19 +232,29 @@ public static class MainWindowTemplate
         return panel;
     }
 
-    private static SceneObject SourcesPanel(SceneObject parent)
+    private static SceneObject SourcesPanel(SceneObject parent, ScreenKeys keys)
     {
         var panel = UiFactory.Panel(parent, "SourcesPanel", T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = GroupController.SourcesPanel));
 
-        // The title row also holds the button of the reference layers' list.
-        ScreenParts.Caption(panel, "Title", "MAP SOURCE", T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding) - LayersPanelTemplate.ButtonSize);
-        LayersPanelTemplate.OpenButton(panel, PanelWidth - (T.Padding / 2) - LayersPanelTemplate.ButtonSize, TitleHeight - LayersPanelTemplate.ButtonSize);
+        // The title row also holds what else lies over the map: the grid's switch and the reference layers' list.
+        var size = LayersPanelTemplate.ButtonSize;
+        ScreenParts.Caption(panel, "Title", "MAP SOURCE", T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding) - (2 * size) - T.Spacing);
+        var grid = UiFactory.Button(panel, nameof(ButtonController.Grid), null, "grid", T).Owner;
+        grid.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Grid);
+        grid.GetComponent<RectTransform>()!.PlaceTopLeft(PanelWidth - (T.Padding / 2) - (2 * size) - 8, TitleHeight - size, size, size);
+        if (grid.FindChild("Icon")?.GetComponent<RectTransform>() is { } icon)
+        {
+            icon.SizeDelta = new Vector2(28, 28);
+        }
+
+        Describe(grid, GridSwitch, keys);
+        LayersPanelTemplate.OpenButton(panel, PanelWidth - (T.Padding / 2) - size, TitleHeight - size);
 
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
         var groupObject = UiFactory.Container(panel, "Source").Owner;
-        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight, 0, T.Padding);
+        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight + OfflineAreasTemplate.OpenerHeight, 0, T.Padding);
         var group = groupObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < SourceNames.Length; i++)
         {
@@ -293,7 +309,11 @@ public static class MainWindowTemplate
         }
     }
 
-    private static void ClosedByEscape(UIGroupHandler panel) => panel.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, panel.ToggleEnabled);
+    private static void ClosedByEscape(UIGroupHandler panel)
+    {
+        panel.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, panel.ToggleEnabled);
+        panel.Owner.AddComponent<BarPanel>();
+    }
 
     private static void TopRight(SceneObject obj, float x, float y, float width, float height) =>
         obj.GetComponent<RectTransform>()!.Place(Vector2.One, new Vector2(x, y), new Vector2(width, height), Vector2.One);

@@ -4,8 +4,8 @@ using Tarsel.Engine.Ui.Controls;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// The screens of the operating scene over the map: the main window on its canvas, the scene's dialogs,
-/// and the tooltips above everything.
+/// The screens of the operating scene over the map: the main window and the go-to panel on their canvas,
+/// the scene's dialogs, and the tooltips above everything.
 /// </summary>
 public static class OperatingScreen
 {
@@ -19,6 +19,7 @@ public static class OperatingScreen
         var window = MainWindowTemplate.Build(canvas.Owner);
         LayersPanelTemplate.Build(canvas.Owner);
         OpenLayerPanelTemplate.Build(canvas.Owner);
+        GoToPanelTemplate.Build(canvas.Owner);
         var print = PrintPanelTemplate.Build(canvas.Owner);
         window.Print = print.Toggle;
         Login.SceneDialogs.Build(host);

@@ -1,3 +1,4 @@
+using Kavelin.Offline;
 using Kavelin.Situations;
 using Kavelin.Situations.Operations;
 using Tarsel.Engine.Scenes;
@@ -21,6 +22,7 @@ public static class OperativeAreaScene
 
         map.SetPositionAndZoom(MapHandler.OpeningView.Longitude, MapHandler.OpeningView.Latitude, MapHandler.OpeningView.Zoom);
         DosPosition.Add(map);
+        map.Owner.AddComponent<KeptAreas>();
         SitacScreen.AddDrawing(map);
         AddScreens(builder);
         var situation = builder.CreateRoot("Situation");

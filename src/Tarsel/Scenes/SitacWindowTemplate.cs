@@ -59,6 +59,7 @@ public static class SitacWindowTemplate
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
         back.Owner.AddComponent<Tooltip>(t => t.Text = "Stop drawing and close");
         panel.AddComponent<PanelKeys>().Press(Shortcut.Escape, back);
+        panel.AddComponent<BarPanel>();
     }
 
     private static void Standards(SceneObject panel, PanelColumn column, Theme theme, PaletteCatalogue? catalogue)

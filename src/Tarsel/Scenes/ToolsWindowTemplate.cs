@@ -43,7 +43,7 @@ public static class ToolsWindowTemplate
         group.Owner.AddComponent<ToggleGroup>();
         group.Owner.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.Tool);
         string[] captions = ["None", "Distance", "Area"];
-        string[] tips = ["No measuring: the map pans and zooms", "Distance: hold and trace a path on the map", "Area: click the corners, long press a corner to move it"];
+        string[] tips = ["No measuring: the map pans and zooms", "Distance: click the points or trace a path; Backspace takes the last point back", "Area: click the corners, long press a corner to move it; Backspace takes the last one back"];
         string[] icons = ["tool-none", "tool-distance", "tool-area"];
         var tileWidth = (Width - (2 * t.Padding) - (2 * t.Spacing)) / 3;
         for (var i = 0; i < 3; i++)
@@ -65,6 +65,7 @@ public static class ToolsWindowTemplate
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
         back.Owner.AddComponent<Tooltip>(tip => tip.Text = "Stop measuring and close");
         panelObj.AddComponent<PanelKeys>().Press(Shortcut.Escape, back);
+        panelObj.AddComponent<BarPanel>();
 
         panelObj.SetActive(false);
         obj.AddComponent<ToolsWindow>();

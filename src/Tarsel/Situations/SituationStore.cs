@@ -64,7 +64,7 @@ public sealed class SituationStore
     public string PreviousPathFor(string location) => Named(PreviousFolder, location);
 
     /// <summary>True when a situation was saved for the place.</summary>
-    public bool Exists(string location) => File.Exists(PathFor(location)) || LegacyFileOf(location) is not null;
+    public bool Exists(string location) => HasFile(Saved(location));
 
     /// <summary>Writes the situation of its place; false with <paramref name="problem"/> when it could not be written.</summary>
     /// <remarks>A save that could not renew the last good copy succeeds; the reason is logged.</remarks>
@@ -99,6 +99,7 @@ public sealed class SituationStore
     /// </summary>
     public Situation? Load(string location, out string problem)
     {
+        location = Saved(location);
         var path = PathFor(location);
         var previousPath = PreviousPathFor(location);
         if (!File.Exists(path) && LegacyFileOf(location) is { } legacy)
@@ -123,6 +124,7 @@ public sealed class SituationStore
     /// </summary>
     public string? SetAside(string location, string stamp)
     {
+        location = Saved(location);
         var path = PathFor(location);
         var previousPath = PreviousPathFor(location);
         if (!File.Exists(path))
@@ -164,6 +166,16 @@ public sealed class SituationStore
         }
 
         return kept;
+    }
+
+    private bool HasFile(string location) => File.Exists(PathFor(location)) || LegacyFileOf(location) is not null;
+
+    // Earlier versions kept the place with its white space taken out ("Val di Susa" as "ValdiSusa"): while the
+    // place as typed has no file of its own, such a file is still its situation.
+    private string Saved(string location)
+    {
+        var earlier = UtilityManager.WithoutWhiteSpace(location);
+        return earlier != location && !HasFile(location) && HasFile(earlier) ? earlier : location;
     }
 
     // The history of the situation set aside goes with it, so the new situation's journal starts empty.

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kavelin.Offline;
 using Kavelin.Resources;
 using Kavelin.Scenes;
 using Kavelin.Situations;
@@ -64,6 +65,9 @@ public static class DesktopLauncher
         // After the last frame, whatever ended the loop: a signal's quit runs at the start of a frame, and
         // that frame's input may still change the situation.
         SituationAutosave.instance?.Flush();
+
+        // A download running at quit closes its file, which then stands alone and is continued by keeping the area again.
+        KeptAreas.instance?.StopAll();
         host.Log.Info("Tarsel ends");
         return 0;
     }

@@ -27,7 +27,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
         var picture = Assert.Single(_scene.Test.Platform.Captures);
         Assert.Equal(picture, File.ReadAllBytes(CapturePath));
         Assert.Equal(
-            ("ValdiSusa", "MarioRossi", "7-2-2026-9-5-3", "45°30'12.52\"N 9°11'23.99\"E", "0.00 ha"),
+            ("Valdi Susa", "Mario Rossi", "7-2-2026-9-5-3", "45°30'12.52\"N 9°11'23.99\"E", "0.00 ha"),
             (_scene.StripText(TextController.Location), _scene.StripText(TextController.DOS), _scene.StripText(TextController.Date),
              _scene.StripText(TextController.CoordinatesValue), _scene.StripText(TextController.AreaValue)));
 
@@ -38,12 +38,12 @@ public sealed class ScreenshotHandlerTests : IDisposable
 
         // One reading of the clock names the file and dates the strip; the picture encoded once is the one stored.
         var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
-        Assert.Equal(("Tarsel", "ValdiSusa-7-2-2026-9-5-3.png"), (saved.Album, saved.FileName));
+        Assert.Equal(("Tarsel", "Valdi Susa-7-2-2026-9-5-3.png"), (saved.Album, saved.FileName));
         Assert.Same(picture, saved.Bytes);
         Assert.False(File.Exists(CapturePath));
         Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
         Assert.Equal(1, _scene.Test.Platform.Haptics.Pulses);
-        Assert.Equal("Saved: ValdiSusa-7-2-2026-9-5-3.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal("Saved: Valdi Susa-7-2-2026-9-5-3.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
         Assert.Empty(_scene.Test.Platform.ShareSheet.Shared);
     }
 
@@ -128,6 +128,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
 
     [Theory]
     [InlineData("ValdiSusa", "ValdiSusa-7-2-2026-9-5-3.png")]
+    [InlineData("Val di Susa", "Val di Susa-7-2-2026-9-5-3.png")]
     [InlineData("../../etc/passwd", "____etc_passwd-7-2-2026-9-5-3.png")]
     [InlineData("C:\\Windows\\x", "C__Windows_x-7-2-2026-9-5-3.png")]
     [InlineData("a\u0000b\u001bc", "a_b_c-7-2-2026-9-5-3.png")]

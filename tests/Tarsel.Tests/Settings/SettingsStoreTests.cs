@@ -145,7 +145,7 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
-    public void UserNameAndLocationAreStoredWithoutWhiteSpace()
+    public void UserNameAndLocationKeepTheirSpacesAndLoseOnlyStrayWhiteSpace()
     {
         using var test = new ProgramTestHost();
         var settings = test.StartSettings();
@@ -153,7 +153,7 @@ public sealed class SettingsStoreTests
         settings.SetUsername("  Mario\tRossi ");
         settings.SetLocation(" Val di\nSusa ");
 
-        Assert.Equal(("MarioRossi", "ValdiSusa"), (settings.GetUsername(), settings.GetLocation()));
+        Assert.Equal(("Mario Rossi", "Val di Susa"), (settings.GetUsername(), settings.GetLocation()));
     }
 
     [Fact]

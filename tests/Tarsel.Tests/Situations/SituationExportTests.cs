@@ -21,7 +21,7 @@ public sealed class SituationExportTests
         var folder = Path.Combine(scene.Test.DataPath, SituationExport.FOLDER);
         var files = Directory.GetFiles(folder).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(2, files.Length);
-        Assert.All(files, f => Assert.StartsWith(FileNameText.Clean("../MontePisano") + "-", f, StringComparison.Ordinal));
+        Assert.All(files, f => Assert.StartsWith(FileNameText.Clean("../Monte Pisano") + "-", f, StringComparison.Ordinal));
         Assert.EndsWith(".geojson", files[0], StringComparison.Ordinal);
         Assert.Contains("\"FeatureCollection\"", File.ReadAllText(Path.Combine(folder, files[0])), StringComparison.Ordinal);
         using (var kmz = ZipFile.OpenRead(Path.Combine(folder, files[1])))

@@ -31,7 +31,7 @@ public sealed class SituationOfferTests
         using var scene = LoggedIn(context, Saved);
         Assert.True(SituationOffer.instance!.IsOpen);
         Assert.Equal(SceneNames.Login, scene.SceneName);
-        Assert.StartsWith("MontePisano: 1 symbol, 1 text box, 1 line, saved ", SituationOffer.instance.Body!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Monte Pisano: 1 symbol, 1 text box, 1 line, saved ", SituationOffer.instance.Body!.Text, StringComparison.Ordinal);
 
         scene.Key(key);
         Assert.Equal(resumed ? SceneNames.OperativeArea : SceneNames.Login, scene.SceneName);
@@ -60,7 +60,7 @@ public sealed class SituationOfferTests
 
         scene.Key(Key.Enter);
         Assert.Equal(SceneNames.OperativeArea, scene.SceneName);
-        Assert.Equal("{\"version\":1,\"situ", File.ReadAllText(new SituationStore(scene.Test.DataPath).PathFor("MontePisano")));
+        Assert.Equal("{\"version\":1,\"situ", File.ReadAllText(new SituationStore(scene.Test.DataPath).PathFor("Monte Pisano")));
     }
 
     [Theory]

@@ -82,7 +82,8 @@ public static class SettingsPanelTemplate
         ScreenParts.Caption(card, name + " Caption", caption, x, 100, width);
         var value = UiFactory.Label(card, name + " Value", "", t, bold: true);
         value.Overflow = Tarsel.Engine.Ui.Text.TextOverflow.Ellipsis;
-        value.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = t.SmallFontSize - 4);
+        // A place of the whole length the login takes, spaces and all, still fits on its one line.
+        value.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = t.SmallFontSize - 6);
         ScreenParts.TopLeft(value.Owner, x, 132, width, 48);
         value.Owner.AddComponent<UITextHandler>(h => h.Type = id);
     }

@@ -34,8 +34,14 @@ public static partial class UtilityManager
     /// <summary>Sends the program to the background without ending it.</summary>
     public static void Minimize() => ProgramServices.Host?.Devices.AppControl.Minimize();
 
-    /// <summary>Removes every run of white space anywhere in the text.</summary>
-    public static string FormatInput(string input) => WhiteSpace().Replace(input ?? "", "");
+    /// <summary>
+    /// A typed name as it is kept, shown and stored: white space at the ends goes and each run of it inside
+    /// becomes one space ("  Val di\tSusa " is "Val di Susa"), so a stray tab or double space never makes another place.
+    /// </summary>
+    public static string FormatInput(string input) => WhiteSpace().Replace(input ?? "", " ").Trim();
+
+    /// <summary>The text with every run of white space taken out: how earlier versions kept a typed name.</summary>
+    public static string WithoutWhiteSpace(string input) => WhiteSpace().Replace(input ?? "", "");
 
     /// <summary>Asks for the fine-location permission when it has not been granted; the answer is not awaited.</summary>
     public static void RequestPermissions()

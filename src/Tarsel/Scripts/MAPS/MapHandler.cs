@@ -63,7 +63,7 @@ public sealed class MapHandler : Component
     public static bool LongPressIsTaken =>
         DrawingManager.InProgress || ToolsManager.instance is { IsDestroyed: false } tools && tools.GetTool() != Tools.None;
 
-    /// <summary>Shows the coordinates of the long-pressed point in the tools panel and copies them to the clipboard, with one haptic pulse.</summary>
+    /// <summary>Reads out the long-pressed point (<see cref="PositionReadout"/>).</summary>
     public void OnMapLongPress()
     {
         if (_mapView is null || LongPressIsTaken)
@@ -71,10 +71,7 @@ public sealed class MapHandler : Component
             return;
         }
 
-        var text = MeasurementUnits.Coordinates(_mapView.GetLongPressCoords());
-        ToolsWindow.instance?.SetText(TextController.CoordinatesValue, text);
-        Host.Devices.Clipboard.SetText(text);
-        UtilityManager.HapticFeedBack();
+        PositionReadout.Publish(Host, _mapView.GetLongPressCoords(), _mapView.LongPressPoint);
     }
 
     /// <inheritdoc />

@@ -181,7 +181,7 @@ public sealed class SettingsHandler : Component
     /// <summary>Steps the scale up or down by one.</summary>
     public void SetScale(bool add) => scale = scale + (add ? 1 : -1);
 
-    /// <summary>Stores the user name without white space and shows it on the settings panel.</summary>
+    /// <summary>Stores the user name as typed (<see cref="UtilityManager.FormatInput"/>) and shows it on the settings panel.</summary>
     public void SetUsername(string name)
     {
         _userName = UtilityManager.FormatInput(name);
@@ -194,7 +194,7 @@ public sealed class SettingsHandler : Component
     /// <summary>The stored user name.</summary>
     public string GetUsername() => _userName;
 
-    /// <summary>Stores the operation location without white space and shows it on the settings panel.</summary>
+    /// <summary>Stores the operation location as typed (<see cref="UtilityManager.FormatInput"/>) and shows it on the settings panel.</summary>
     public void SetLocation(string location)
     {
         _location = UtilityManager.FormatInput(location);

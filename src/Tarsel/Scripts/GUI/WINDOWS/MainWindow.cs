@@ -63,6 +63,7 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? AddTextButton => _buttons[ButtonController.AddText];
     private IButtonController? LockViewButton => _buttons[ButtonController.LockView];
     private IButtonController? GridButton => _buttons[ButtonController.Grid];
+    private IButtonController? GoToButton => _buttons[ButtonController.GoTo];
     private IGroupController? SourcesPanel => _groups[GroupController.SourcesPanel];
     private IGroupController? FunctionsPanel => _groups[GroupController.FunctionsPanel];
     private IGroupController? RapidfunctionsPanel => _groups[GroupController.RapidfunctionsPanel];
@@ -126,6 +127,7 @@ public sealed class MainWindow : CustomWindow
 
         OrientationButton?.SetListener(() => OrientationSlider?.ToggleEnabled());
         AddTextButton?.SetListener(MarkerManager.CreateTextBox);
+        GoToButton?.SetListener(() => GoToPanel.instance?.Toggle());
         LockViewButton?.SetListener(TryLockView);
         GridButton?.SetListener(ToggleGrid);
         if (SourceToggles is not null)
@@ -168,13 +170,46 @@ public sealed class MainWindow : CustomWindow
         }
     }
 
-    /// <summary>Opens or closes the functions panel; an open sources panel closes with it.</summary>
-    public void OnFunctionsButton()
+    /// <summary>Opens or closes the functions panel (opening it closes any other panel of the bar).</summary>
+    public void OnFunctionsButton() => FunctionsPanel?.ToggleEnabled();
+
+    /// <summary>
+    /// A panel of the bar has opened on <paramref name="opened"/>: every other one that is open closes (the
+    /// editor ends its symbol's selection), so the last one opened is the one in sight and on top for Esc.
+    /// A measuring tool or a drawing mode goes on with its panel closed.
+    /// </summary>
+    public void CloseOtherPanels(SceneObject opened)
     {
-        FunctionsPanel?.ToggleEnabled();
-        if (SourcesPanel is not null && SourcesPanel.IsEnabled())
+        foreach (var group in new[] { SourcesPanel, FunctionsPanel, RapidfunctionsPanel })
         {
-            SourcesPanel.ToggleEnabled();
+            if (group is Component { IsDestroyed: false } panel && panel.Owner != opened && group.IsEnabled())
+            {
+                group.ToggleEnabled();
+            }
+        }
+
+        foreach (CustomWindow? window in new CustomWindow?[] { ToolsWindow.instance, SitacWindow.instance })
+        {
+            if (window is { IsDestroyed: false } w && w.Container != opened && w.isOn())
+            {
+                w.ToggleEnabled();
+            }
+        }
+
+        // The palette's view-all list stands beside the palette and goes with it.
+        if (ViewAllWindow.instance is { IsDestroyed: false } viewAll && viewAll.isOn() && SitacWindow.instance?.Container != opened)
+        {
+            viewAll.RefreshAndClose();
+        }
+
+        if (GoToPanel.instance is { IsOpen: true } goTo && goTo.Container != opened)
+        {
+            goTo.Close();
+        }
+
+        if (EditWindow.instance is { } editor && editor.Owner != opened)
+        {
+            editor.CloseAndDestroy();
         }
     }
 

@@ -35,5 +35,6 @@ public enum ButtonController
     Print = 26,
     Undo = 27,
     Redo = 28,
-    Grid = 29,
+    GoTo = 29,
+    Grid = 30,
 }
