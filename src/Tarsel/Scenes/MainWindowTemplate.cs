@@ -239,17 +239,21 @@ public static class MainWindowTemplate
 
         // The title row also holds what else lies over the map: the grid's switch and the reference layers' list.
         var size = LayersPanelTemplate.ButtonSize;
-        ScreenParts.Caption(panel, "Title", "MAP SOURCE", T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding) - (2 * size) - T.Spacing);
+        // Left of the offline areas' opener, which holds the row's right end.
+        var right = PanelWidth - 8 - OfflineAreasTemplate.OpenerWidth - 6;
+        var title = ScreenParts.Caption(panel, "Title", "MAP SOURCE", T.Padding, T.Padding - 4, right - (2 * size) - 12 - T.Padding);
+        title.Overflow = TextOverflow.Ellipsis;
+        title.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = T.SmallFontSize - 8);
         var grid = UiFactory.Button(panel, nameof(ButtonController.Grid), null, "grid", T).Owner;
         grid.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Grid);
-        grid.GetComponent<RectTransform>()!.PlaceTopLeft(PanelWidth - (T.Padding / 2) - (2 * size) - 8, TitleHeight - size, size, size);
+        grid.GetComponent<RectTransform>()!.PlaceTopLeft(right - (2 * size) - 6, 4, size, size);
         if (grid.FindChild("Icon")?.GetComponent<RectTransform>() is { } icon)
         {
             icon.SizeDelta = new Vector2(28, 28);
         }
 
         Describe(grid, GridSwitch, keys);
-        LayersPanelTemplate.OpenButton(panel, PanelWidth - (T.Padding / 2) - size, TitleHeight - size);
+        LayersPanelTemplate.OpenButton(panel, right - size, 4);
 
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
