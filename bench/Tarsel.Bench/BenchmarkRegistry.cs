@@ -16,6 +16,7 @@ internal static class BenchmarkRegistry
         benchmarks["symbols"] = Map.LabelledSymbolsBenchmark.Run;
         benchmarks["startup"] = Startup.StartupBenchmark.Run;
         benchmarks["emptywindow"] = Startup.EmptyWindow.Run;
+        benchmarks["share"] = Sharing.ShareBenchmark.Run;
         benchmarks["report"] = Report.BenchReport.Run;
         benchmarks["layers"] = Layers.LayersBenchmark.Run;
         benchmarks["print"] = Printing.PrintBenchmark.Run;

@@ -16,7 +16,7 @@ namespace Kavelin.Scenes;
 public static class EditWindowTemplates
 {
     /// <summary>Characters the second value field takes, as the first takes for every kind but the text box.</summary>
-    public const int SecondValueLimit = 4;
+    public const int SecondValueLimit = EditWindow.VALUE_LIMIT;
 
     /// <summary>Width of the editor's panel (reference pixels).</summary>
     public const float PanelWidth = 440;

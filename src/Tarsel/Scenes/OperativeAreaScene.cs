@@ -1,4 +1,5 @@
 using Kavelin.Offline;
+using Kavelin.Sharing;
 using Kavelin.Situations;
 using Kavelin.Situations.Operations;
 using Tarsel.Engine.Scenes;
@@ -29,6 +30,15 @@ public static class OperativeAreaScene
         situation.AddComponent<SituationAutosave>(a => a.Session = context.Situations);
         situation.AddComponent<SituationChanges>();
         situation.AddComponent<SituationJournal>();
+        situation.AddComponent<SharedSituation>(s =>
+        {
+            s.Pictures = SharedPictures.Of(builder.Host);
+            s.Request = context.Share;
+        });
+        var sharing = builder.CreateRoot("Sharing");
+        var panel = sharing.AddComponent<SharingPanel>();
+        sharing.AddComponent<ShareIndicator>(i => (i.Panel, i.BottomOffset) = (panel, MainWindowTemplate.MapCaptionsHeight));
+        sharing.AddComponent<StationMarkers>();
         var layers = map.Owner.AddComponent<Kavelin.Layers.ReferenceLayers>();
         foreach (var file in context.Layers)
         {

@@ -1,3 +1,4 @@
+using Kavelin.Sharing;
 using Kavelin.Situations;
 using Tarsel.Map.Tiles;
 
@@ -23,6 +24,9 @@ public sealed record ProgramContext
 
     /// <summary>Reference layer files the command line opens on the map, full paths in order.</summary>
     public IReadOnlyList<string> Layers { get; init; } = [];
+
+    /// <summary>The incident the command line asked to share in, or null.</summary>
+    public ShareRequest? Share { get; init; }
 
     /// <summary>True to add the developer snapshot panel to the operating scene.</summary>
     public bool Developer { get; init; }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
@@ -32,7 +31,6 @@ public sealed class SituationStore
     private const string Extension = ".json";
     private const string JournalExtension = ".journal";
     private const string LegacyPreviousExtension = ".prev.json";
-    private const int HashBytes = 8;
 
     private readonly DebugLog? _log;
 
@@ -199,11 +197,9 @@ public sealed class SituationStore
     }
 
     /// <summary>The readable cleaned place and a hash of the exact place.</summary>
-    private static string StemOf(string location) => LegacyStemOf(location) + "-" + HashOf(location);
+    private static string StemOf(string location) => FileNameText.Stem(location);
 
-    // Of the place's UTF-16 text, unpaired surrogates included, so no two typed places share it.
-    private static string HashOf(string location) =>
-        Convert.ToHexStringLower(SHA256.HashData(MemoryMarshal.AsBytes(location.AsSpan())), 0, HashBytes);
+    private static string HashOf(string location) => FileNameText.HashOf(location);
 
     // A place's file is known by its hash: one written while the readable part was cleaned otherwise stays its own.
     private static string Named(string folder, string location)
@@ -227,11 +223,7 @@ public sealed class SituationStore
     private bool IsLastSaved(string path, byte[] bytes) =>
         _lastSaved is { } last && last.Path == path && SHA256.HashData(bytes).AsSpan().SequenceEqual(last.Hash);
 
-    private static string LegacyStemOf(string location)
-    {
-        var name = FileNameText.Clean(location);
-        return name.Length == 0 ? "_" : name;
-    }
+    private static string LegacyStemOf(string location) => FileNameText.Readable(location);
 
     // Files saved before names carried the hash: the file and its copy, only when one of them holds exactly this place.
     private (string Path, string PreviousPath)? LegacyFileOf(string location)

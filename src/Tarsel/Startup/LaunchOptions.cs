@@ -1,4 +1,6 @@
+using Kavelin.Sharing;
 using Tarsel.Engine.Graphics;
+
 namespace Kavelin.Startup;
 
 /// <summary>What the command line asked for.</summary>
@@ -27,6 +29,9 @@ public sealed record LaunchOptions
 
     /// <summary>True to show the grid over the map from the start.</summary>
     public bool Grid { get; init; }
+
+    /// <summary>The incident to share the situation in, or null to share nothing.</summary>
+    public ShareRequest? Share { get; init; }
 
     /// <summary>True to show the developer panels.</summary>
     public bool Developer { get; init; }

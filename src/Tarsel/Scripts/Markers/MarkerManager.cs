@@ -112,6 +112,9 @@ public sealed class MarkerManager : Component
         return copy;
     }
 
+    /// <summary>The picture of every free-text symbol.</summary>
+    public const string TEXT_BOX_PICTURE = "Defaults/TextBox";
+
     /// <summary>Creates an empty free-text symbol in the middle of the map view; nothing is selected.</summary>
     public static void CreateTextBox()
     {
@@ -120,7 +123,7 @@ public sealed class MarkerManager : Component
             return;
         }
 
-        var picture = map.Host.Resources.LoadPicture("Defaults/TextBox");
+        var picture = map.Host.Resources.LoadPicture(TEXT_BOX_PICTURE);
         CreateMarker(map.Longitude, map.Latitude, picture, MarkerType.TextBox, false, null);
     }
 

@@ -14,6 +14,12 @@ namespace Kavelin;
 /// </summary>
 public sealed class EditWindow : CustomWindow
 {
+    /// <summary>Characters a text box's first value takes.</summary>
+    public const int TEXT_BOX_VALUE_LIMIT = 20;
+
+    /// <summary>Characters every other value field takes.</summary>
+    public const int VALUE_LIMIT = 4;
+
     /// <summary>The open editor, or null.</summary>
     public static EditWindow? instance => SingleInstance<EditWindow>.Live;
 
@@ -82,9 +88,12 @@ public sealed class EditWindow : CustomWindow
             Value2Field.SetEditingListener(text => symbol.SetValue(2, text));
         }
 
-        Value1Field?.SetCharacterLimit(symbol.type == MarkerType.TextBox ? 20 : 4);
+        Value1Field?.SetCharacterLimit(ValueLimit(symbol.type, 1));
         SetPosition();
     }
+
+    /// <summary>Characters the value field <paramref name="field"/> (1 or 2) of a symbol of <paramref name="kind"/> takes.</summary>
+    public static int ValueLimit(MarkerType kind, int field) => field == 1 && kind == MarkerType.TextBox ? TEXT_BOX_VALUE_LIMIT : VALUE_LIMIT;
 
     /// <summary>Sets the symbol being edited.</summary>
     public void SetMarkerManager(MarkerManager manager) => _markerManager = manager;
