@@ -22,6 +22,9 @@ public static class OfflineAreasTemplate
     /// <summary>How much taller the sources panel's title row is for the opener at its right (reference pixels).</summary>
     public const float OpenerHeight = 10;
 
+    /// <summary>Width of the opener at the right end of the sources panel's title row (reference pixels).</summary>
+    public const float OpenerWidth = 136;
+
     /// <summary>The panel's width (reference pixels).</summary>
     public const float Width = 760;
 
@@ -41,7 +44,7 @@ public static class OfflineAreasTemplate
     /// </summary>
     public static OfflineAreasPanel Build(SceneObject container, SceneObject sources, float sourcesWidth)
     {
-        const float openerWidth = 136;
+        const float openerWidth = OpenerWidth;
         var panel = BuildPanel(container);
         var open = UiFactory.Button(sources, "Keep Offline", Texts.Offline_Opener, null, T);
         open.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(sourcesWidth - 8 - openerWidth, 4, openerWidth, T.MinTouchSize);

@@ -36,5 +36,6 @@ public enum ButtonController
     Undo = 27,
     Redo = 28,
     GoTo = 29,
-    History = 30,
+    Grid = 30,
+    History = 31,
 }
