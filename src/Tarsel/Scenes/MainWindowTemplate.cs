@@ -77,7 +77,7 @@ public static class MainWindowTemplate
         new(ButtonController.GoTo, "go-to", Texts.GoTo_Button, Key.G, Control: true, Caption: Texts.GoTo_Caption),
     ];
 
-    private static readonly BarButton GridSwitch = new(ButtonController.Grid, "grid", Texts.Bar_Grid, Key.F11);
+    private static BarButton GridSwitch => new(ButtonController.Grid, "grid", Texts.Bar_Grid, Key.F11);
 
     /// <summary>The map sources in the settings' order, named by what they show.</summary>
     public static readonly string[] SourceNames = ["ArcGis", "BingMaps", "OpenStreetMap"];

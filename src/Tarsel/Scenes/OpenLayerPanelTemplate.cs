@@ -46,6 +46,7 @@ public static class OpenLayerPanelTemplate
             var button = UiFactory.Button(card, places[i].Name + " Place", places[i].Text, "folder", t);
             button.Owner.AddComponent<Tooltip>(tip => tip.Text = places[i].Tooltip);
             ScreenParts.TopLeft(button.Owner, x + (i * (PlaceWidth + t.Spacing)), 96, PlaceWidth, t.ControlHeight);
+            button.Owner.FindChild("Label")?.AddComponent<ShrinkToFit>(f => f.MinFontSize = t.SmallFontSize - 6);
             placeButtons.Add((button, places[i].Place));
         }
 
