@@ -96,6 +96,14 @@ internal sealed class FrameBlockRunner(Host host, MapView map, RaylibTileFloor f
             case MapMotion.MarkerDrag when ours:
                 marker.Longitude += frame % 2 == 0 ? 0.0005 : -0.0005;
                 break;
+            case MapMotion.MarkerDragWhileTilesArrive:
+                view.PanBy(new Vector2(4, 1));
+                if (ours)
+                {
+                    marker.Longitude += frame % 2 == 0 ? 0.0005 : -0.0005;
+                }
+
+                break;
             case MapMotion.WheelZoom when ours:
                 map.OnWheel(view.ScreenCenter, frame / 4 % 2 == 0 ? 1 : -1);
                 break;

@@ -34,7 +34,7 @@ internal sealed class MapBenchReport
         {
             MapMotion.Still => ("goal median and mean <= 1.1", map.Median <= 1.1 * floor.Median && map.Mean <= 1.1 * floor.Mean),
             MapMotion.Panning => ("goal mean <= 1.2 and no frame over 3x the floor's worst", map.Mean <= 1.2 * floor.Mean && map.Max <= 3 * floor.Max),
-            MapMotion.PanningWhileTilesArrive =>
+            MapMotion.PanningWhileTilesArrive or MapMotion.MarkerDragWhileTilesArrive =>
                 ("goal mean <= 1.3 and no frame over 3x the floor's worst", map.Mean <= 1.3 * floor.Mean && map.Max <= 3 * floor.Max),
             MapMotion.MarkerDrag => ("goal median <= 1.2", map.Median <= 1.2 * floor.Median),
             _ => ("goal mean <= 1.5 and p95 <= 2x the floor's", map.Mean <= 1.5 * floor.Mean && map.P95 <= 2 * floor.P95),
