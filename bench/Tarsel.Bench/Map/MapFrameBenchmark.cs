@@ -84,7 +84,7 @@ internal static class MapFrameBenchmark
 
             map.MapType = motion is MapMotion.PanningWhileTilesArrive or MapMotion.MarkerDragWhileTilesArrive ? TileSourceCatalogue.Aerial : TileSourceCatalogue.Streets;
             var (ours, floorTimes) = runner.Measure(motion, frames);
-            report.Add(motion, ours, floorTimes, runner.Builds, [.. runner.MovedFrames]);
+            report.Add(motion, ours, floorTimes, runner.Builds, runner.TileLoads, [.. runner.MovedFrames]);
             if (pngDir is not null && motion == MapMotion.Still)
             {
                 Directory.CreateDirectory(pngDir);
