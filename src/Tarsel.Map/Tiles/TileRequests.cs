@@ -90,7 +90,7 @@ internal sealed class TileRequests : IDisposable
     public void ForgetArrivals(int count) => _arrived.RemoveRange(0, Math.Min(count, _arrived.Count));
 
     /// <summary>
-    /// Takes a source tile whose fetch ahead has ended straight into memory (no arrival to patch in later);
+    /// Takes a source or basemap tile whose fetch or drawing ahead has ended straight into memory (no arrival to patch in later);
     /// false when there is none, or it failed (then counted as a failed load).
     /// </summary>
     public bool TakeFetchedAhead(TileKey key)
@@ -108,7 +108,7 @@ internal sealed class TileRequests : IDisposable
 
         Version++;
         _textures.Add(key, texture);
-        IsOffline = false;
+        IsOffline = IsOffline && key.Source != _source?.Id;
         return true;
     }
 
