@@ -16,9 +16,10 @@ internal static class BenchmarkRegistry
         benchmarks["symbols"] = Map.LabelledSymbolsBenchmark.Run;
         benchmarks["startup"] = Startup.StartupBenchmark.Run;
         benchmarks["emptywindow"] = Startup.EmptyWindow.Run;
+        benchmarks["share"] = Sharing.ShareBenchmark.Run;
         benchmarks["report"] = Report.BenchReport.Run;
         benchmarks["print"] = Printing.PrintBenchmark.Run;
-        benchmarks["offline"] = args => Math.Max(Map.OfflineDownloadBenchmark.Run(args), Map.KeptAreaViewBenchmark.Run(args));
+        benchmarks["offline"] = args => new[] { Map.OfflineDownloadBenchmark.Run(args), Map.KeptAreaViewBenchmark.Run(args), Map.OfflineFrameBenchmark.Run(args) }.Max();
 
         // The map's frame cases, the label layout case and the start-up, one after the other in one run.
         benchmarks["smooth"] = args => Math.Max(Math.Max(Map.MapFrameBenchmark.Run(args), Ui.UiFrameBenchmark.Run([])), Startup.StartupBenchmark.Run([]));

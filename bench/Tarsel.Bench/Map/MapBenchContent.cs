@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tarsel.Engine.Graphics;
+using Tarsel.Map.Elements;
 using Tarsel.Map.Projection;
+using Tarsel.Map.Tiles;
+using Tarsel.Map.View;
 
 namespace Tarsel.Bench.Map;
 
@@ -15,6 +18,27 @@ internal sealed class MapBenchContent
     // Tiles loaded beyond each screen edge, so the benchmark's pans (about 1100 pixels, a case) stay on loaded
     // tiles, the map's margin of 256 pixels beyond the screen included.
     private const int TileMargin = 6;
+
+    /// <summary>Puts the tiles (as <paramref name="source"/>'s, in memory), the markers and the lines into a map view.</summary>
+    public void LoadInto(MapView map, string source)
+    {
+        map.Tiles.Textures.Capacity = 4096;
+        map.Tiles.Textures.ByteCapacity = 4096L * 256 * 256 * 4;
+        foreach (var (level, col, row, texture, _) in Tiles)
+        {
+            map.Tiles.Textures.Add(new TileKey(source, level, col, row), texture);
+        }
+
+        foreach (var (position, picture) in Markers)
+        {
+            map.Markers.Create(position.Lon, position.Lat, Pictures[picture].Texture);
+        }
+
+        foreach (var (points, color) in Lines)
+        {
+            map.Elements.Add(new MapLine(points, color, 5));
+        }
+    }
 
     public MapBenchContent(MapViewport view, int markers = 1000, int lines = 100, int pointsPerLine = 1000)
     {

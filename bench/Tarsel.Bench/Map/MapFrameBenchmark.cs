@@ -50,22 +50,7 @@ internal static class MapFrameBenchmark
 
         // The tiles are in memory before the first frame, so none is asked of the unreachable address.
         var content = new MapBenchContent(map.Viewport, BenchOptions.Int(args, "--markers", 1000), BenchOptions.Int(args, "--lines", 100));
-        map.Tiles.Textures.Capacity = 4096;
-        map.Tiles.Textures.ByteCapacity = 4096L * 256 * 256 * 4;
-        foreach (var (level, col, row, texture, _) in content.Tiles)
-        {
-            map.Tiles.Textures.Add(new TileKey(TileSourceCatalogue.Streets, level, col, row), texture);
-        }
-
-        foreach (var (position, picture) in content.Markers)
-        {
-            map.Markers.Create(position.Lon, position.Lat, content.Pictures[picture].Texture);
-        }
-
-        foreach (var (points, color) in content.Lines)
-        {
-            map.Elements.Add(new MapLine(points, color, 5));
-        }
+        content.LoadInto(map, TileSourceCatalogue.Streets);
 
         host.RunFrame(1 / 60.0);
         var floor = host.CreateObject("Floor").AddComponent<RaylibTileFloor>(f => f.View = map.Viewport);

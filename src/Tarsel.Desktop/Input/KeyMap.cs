@@ -34,6 +34,7 @@ public static class KeyMap
         (KeyboardKey.RightAlt, Key.RightAlt),
         (KeyboardKey.A, Key.A),
         (KeyboardKey.C, Key.C),
+        (KeyboardKey.G, Key.G),
         (KeyboardKey.V, Key.V),
         (KeyboardKey.X, Key.X),
         (KeyboardKey.Y, Key.Y),

@@ -19,6 +19,15 @@ public static partial class AtomicFile
         Replace(path, write, TempFolderOf(path), flushToDisk: true, overwrite, previous: null);
 
     /// <summary>
+    /// Writes a file only its owner may read or write (a secret): the temporary file is created with those
+    /// rights, so the content is never readable by others, not even for a moment. On Windows the file takes
+    /// the rights of its folder.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written, or the target is a link (also <see cref="UnauthorizedAccessException"/>).</exception>
+    public static void WriteOwnerOnly(string path, Action<Stream> write) =>
+        Replace(path, write, TempFolderOf(path), flushToDisk: true, overwrite: true, previous: null, ownerOnly: true);
+
+    /// <summary>
     /// Writes the file through <paramref name="write"/> and keeps the file it replaces as the last good copy,
     /// but only when that file reads back whole (<see cref="LastGoodCopy.ReadsBack"/>): a damaged file never
     /// replaces the copy, which is then kept as it is.
@@ -84,7 +93,7 @@ public static partial class AtomicFile
         }
     }
 
-    private static string? Replace(string path, Action<Stream> write, string tempFolder, bool flushToDisk, bool overwrite, LastGoodCopy? previous)
+    private static string? Replace(string path, Action<Stream> write, string tempFolder, bool flushToDisk, bool overwrite, LastGoodCopy? previous, bool ownerOnly = false)
     {
         if (FileLinks.IsLink(path))
         {
@@ -95,7 +104,13 @@ public static partial class AtomicFile
         var temp = Path.Combine(tempFolder, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}{TempExtension}");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            using (var stream = new FileStream(temp, options))
             {
                 write(stream);
                 stream.Flush(flushToDisk);

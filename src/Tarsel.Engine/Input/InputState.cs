@@ -20,6 +20,7 @@ public sealed class InputState
     private readonly List<ButtonChange> _changes = [];
     private readonly HashSet<Key> _keysHeld = [];
     private readonly HashSet<Key> _keysPressed = [];
+    private readonly HashSet<Key> _keysReleased = [];
     private readonly System.Text.StringBuilder _typed = new();
     private readonly List<string> _dropped = [];
 
@@ -41,11 +42,14 @@ public sealed class InputState
     /// <summary>True while the primary button or finger is down.</summary>
     public bool IsPrimaryHeld => _held.Contains(PointerButton.Left);
 
-    /// <summary>Either control key held.</summary>
-    public bool IsControlHeld => _keysHeld.Contains(Key.LeftControl) || _keysHeld.Contains(Key.RightControl);
+    /// <summary>
+    /// Either control key held, or down at some time this frame (pressed or let go in it): a chord tapped
+    /// quickly (Ctrl+G, its control let go in the frame its G came) still has its control.
+    /// </summary>
+    public bool IsControlHeld => Modifier(Key.LeftControl) || Modifier(Key.RightControl);
 
-    /// <summary>Either shift key held.</summary>
-    public bool IsShiftHeld => _keysHeld.Contains(Key.LeftShift) || _keysHeld.Contains(Key.RightShift);
+    /// <summary>Either shift key held, or pressed this frame (see <see cref="IsControlHeld"/>).</summary>
+    public bool IsShiftHeld => Modifier(Key.LeftShift) || Modifier(Key.RightShift);
 
     /// <summary>This frame's presses and releases, in the order they came.</summary>
     public IReadOnlyList<ButtonChange> ButtonChanges => _changes;
@@ -72,6 +76,7 @@ public sealed class InputState
         _released.Clear();
         _changes.Clear();
         _keysPressed.Clear();
+        _keysReleased.Clear();
         _typed.Clear();
         _dropped.Clear();
         WheelDelta = 0;
@@ -108,11 +113,13 @@ public sealed class InputState
             _keysHeld.Add(key);
             _keysPressed.Add(key);
         }
-        else
+        else if (_keysHeld.Remove(key))
         {
-            _keysHeld.Remove(key);
+            _keysReleased.Add(key);
         }
     }
+
+    private bool Modifier(Key key) => _keysHeld.Contains(key) || _keysPressed.Contains(key) || _keysReleased.Contains(key);
 
     /// <summary>Notes a key repeat while held.</summary>
     public void RepeatKey(Key key) => _keysPressed.Add(key);

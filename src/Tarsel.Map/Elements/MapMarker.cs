@@ -119,6 +119,12 @@ public sealed class MapMarker : IDisposable
         set => Set(ref _enabled, value);
     }
 
+    /// <summary>
+    /// True when a left press on the marker and a drag move it (the map pans instead while false); never
+    /// while the view is locked or a tool holds the pointer.
+    /// </summary>
+    public bool Draggable { get; set; }
+
     /// <summary>Free slot for the owner of the marker.</summary>
     public object? Tag { get; set; }
 

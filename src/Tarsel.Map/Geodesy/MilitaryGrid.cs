@@ -53,4 +53,41 @@ public static class MilitaryGrid
         var format = "D" + digits.ToString(CultureInfo.InvariantCulture);
         return string.Create(CultureInfo.InvariantCulture, $"{prefix}{column}{row} {easting.ToString(format, CultureInfo.InvariantCulture)} {northing.ToString(format, CultureInfo.InvariantCulture)}");
     }
+
+    /// <summary>
+    /// The grid position of a reference inside the UTM latitudes: zone, latitude band, the 100 km square's
+    /// column and row letters and the metres within the square; null when the letters name no square of the
+    /// zone or the square lies off the band. The row letters repeat every 2000 km: the band tells which turn.
+    /// </summary>
+    public static GridPosition? FromReference(int zone, char band, char column, char row, double easting, double northing)
+    {
+        var columnIndex = zone is >= 1 and <= 60 ? UtmColumns[(zone - 1) % 3].IndexOf(column, StringComparison.Ordinal) : -1;
+        var rowIndex = UtmRows.IndexOf(row, StringComparison.Ordinal);
+        var bandIndex = "CDEFGHJKLMNPQRSTUVWX".IndexOf(band, StringComparison.Ordinal);
+        if (columnIndex < 0 || rowIndex < 0 || bandIndex < 0 || easting is < 0 or >= SquareSize || northing is < 0 or >= SquareSize)
+        {
+            return null;
+        }
+
+        var north = bandIndex >= 10;
+        var east = ((columnIndex + 1) * SquareSize) + easting;
+        var rowSquare = ((rowIndex - ((zone - 1) % 2 * 5)) % UtmRows.Length + UtmRows.Length) % UtmRows.Length;
+        var bandSouth = (bandIndex - 10) * 8.0;
+        var bandNorth = bandIndex == 19 ? 84.0 : bandSouth + 8;
+        GridPosition? best = null;
+        var bestMiss = double.MaxValue;
+        for (var turn = 0; turn < 5; turn++)
+        {
+            var n = (turn * 2_000_000) + (rowSquare * SquareSize) + northing;
+            var (latitude, _) = UniversalGrid.FromUtm(zone, north, east, n);
+            var miss = latitude < bandSouth ? bandSouth - latitude : latitude >= bandNorth ? latitude - bandNorth : 0;
+            if (miss < bestMiss)
+            {
+                (best, bestMiss) = (new GridPosition(zone, north, east, n, band), miss);
+            }
+        }
+
+        // The middle of a coarse reference's cell may lie a little past the band's edge, never half a degree.
+        return bestMiss < 0.5 ? best : null;
+    }
 }

@@ -21,7 +21,7 @@ public static class DownloadRules
     /// </summary>
     public static string? Refusal(TileSourceDefinition source, long tiles)
     {
-        var cap = source.OfflineTileCap ?? DefaultTileCap;
+        var cap = CapOf(source);
         if (ForbidsBulk(source))
         {
             return $"The tile server of '{source.Id}' forbids bulk downloads by its usage policy, so its areas cannot be kept offline. "
@@ -32,6 +32,9 @@ public static class DownloadRules
             ? string.Create(CultureInfo.InvariantCulture, $"The area takes {tiles:N0} tiles, more than the {cap:N0} one area may take: a download that large would load the tile server for hours. Choose a smaller area or a shallower deepest level, or set the server's own \"offlineTileCap\" in TileSources.json if it is yours.")
             : null;
     }
+
+    /// <summary>The most tiles one area may take from the source: its server's own cap, else <see cref="DefaultTileCap"/>.</summary>
+    public static int CapOf(TileSourceDefinition source) => source.OfflineTileCap ?? DefaultTileCap;
 
     /// <summary>True when the source's server forbids bulk downloads.</summary>
     public static bool ForbidsBulk(TileSourceDefinition source) =>

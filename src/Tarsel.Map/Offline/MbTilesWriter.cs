@@ -41,9 +41,11 @@ public sealed class MbTilesWriter : IDisposable
 
     /// <summary>
     /// Opens the file of an area, made with its metadata when new, or returns null with the reason: another
-    /// download writes it, it is damaged or no MBTiles file, or it keeps another area or source.
+    /// download writes it, it is damaged or no MBTiles file, or it keeps another area or source. With
+    /// <paramref name="refetch"/> the tiles it holds count as not stored, so a download fetches each again
+    /// and replaces it (a refresh); a tile that cannot be had keeps its older copy.
     /// </summary>
-    public static MbTilesWriter? Open(string path, MbTilesMetadata metadata, out string? error)
+    public static MbTilesWriter? Open(string path, MbTilesMetadata metadata, out string? error, bool refetch = false)
     {
         if (new[] { path, AreaFileLock.PathOf(path) }.FirstOrDefault(FileLinks.IsLink) is { } link)
         {
@@ -77,7 +79,7 @@ public sealed class MbTilesWriter : IDisposable
             // A write-ahead log lets the map read the file while tiles go in, and a killed process leaves
             // only whole transactions.
             Execute(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL");
-            return new MbTilesWriter(path, connection, fileLock, StoredTiles(connection), HasFormat(connection));
+            return new MbTilesWriter(path, connection, fileLock, refetch ? [] : StoredTiles(connection), HasFormat(connection));
         }
         catch (SqliteException ex)
         {

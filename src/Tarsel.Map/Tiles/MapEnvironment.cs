@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Net;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Basemap;
+using Tarsel.Map.Resources;
 
 namespace Tarsel.Map.Tiles;
 
@@ -11,16 +13,14 @@ namespace Tarsel.Map.Tiles;
 /// </summary>
 public sealed class MapEnvironment : IDisposable
 {
-    private readonly List<MbTilesArchive> _archives;
-
-    private MapEnvironment(TileSourceCatalogue catalogue, string cacheRoot, string mapsFolder, string userAgent, HttpClient http, List<MbTilesArchive> archives, DebugLog log)
+    private MapEnvironment(TileSourceCatalogue catalogue, string cacheRoot, string mapsFolder, string userAgent, HttpClient http, MbTilesArchives archives, DebugLog log)
     {
         Catalogue = catalogue;
         CacheRoot = cacheRoot;
         MapsFolder = mapsFolder;
         UserAgent = userAgent;
         Http = http;
-        _archives = archives;
+        Archives = archives;
         Log = log;
         Fetcher = new TileFetcher(http, new TileDiskCache(cacheRoot), archives);
         Basemap = BasemapTileRenderer.LoadDefault(log);
@@ -38,8 +38,14 @@ public sealed class MapEnvironment : IDisposable
     /// <summary>The folder of prepared areas, <c>&lt;data folder&gt;/Maps</c>.</summary>
     public string MapsFolder { get; }
 
+    /// <summary>The folder of the areas kept for offline use, <c>&lt;data folder&gt;/Offline</c>.</summary>
+    public string OfflineFolder => Path.Combine(Path.GetDirectoryName(MapsFolder) ?? "", OfflineFolderName);
+
     /// <summary>The User-Agent sent with every tile request ("Tarsel/" + version).</summary>
     public string UserAgent { get; }
+
+    /// <summary>The MBTiles files read ahead of the cache and the network; an area kept or deleted while the map runs is added or closed here.</summary>
+    public MbTilesArchives Archives { get; }
 
     /// <summary>The HTTP client of the tile requests.</summary>
     public HttpClient Http { get; }
@@ -67,20 +73,12 @@ public sealed class MapEnvironment : IDisposable
         catalogue.ApplyCommandLine(tileUrlOverrides, log);
 
         var mapsFolder = Path.Combine(dataDirectory, "Maps");
-        var archives = new List<MbTilesArchive>();
+        var archives = new MbTilesArchives();
         foreach (var folder in new[] { mapsFolder, Path.Combine(dataDirectory, OfflineFolderName) }.Where(Directory.Exists))
         {
             foreach (var file in Directory.GetFiles(folder, "*.mbtiles").Order(StringComparer.Ordinal))
             {
-                if (MbTilesArchive.TryOpen(file, out var error) is { } archive)
-                {
-                    archives.Add(archive);
-                    log.Info($"Offline map area {Path.GetFileName(file)} is used where it holds tiles{(archive.Source is { } source ? $" of {source}" : "")}.");
-                }
-                else
-                {
-                    log.Error($"Offline map area {file} cannot be read: {error}");
-                }
+                archives.Open(file, log);
             }
         }
 
@@ -113,9 +111,6 @@ public sealed class MapEnvironment : IDisposable
 
         IsDisposed = true;
         Http.Dispose();
-        foreach (var archive in _archives)
-        {
-            archive.Dispose();
-        }
+        Archives.Dispose();
     }
 }

@@ -15,6 +15,7 @@ public sealed class MbTilesArchive : IDisposable
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _query;
     private readonly Lock _lock = new();
+    private bool _disposed;
 
     private MbTilesArchive(string path, SqliteConnection connection, string? source)
     {
@@ -84,6 +85,11 @@ public sealed class MbTilesArchive : IDisposable
         var row = TileGrid.RowFromSouth(z, y);
         lock (_lock)
         {
+            if (_disposed)
+            {
+                return null; // closed while a worker was on its way to it
+            }
+
             try
             {
                 _query.Parameters["$z"].Value = z;
@@ -103,6 +109,7 @@ public sealed class MbTilesArchive : IDisposable
     {
         lock (_lock)
         {
+            _disposed = true;
             _query.Dispose();
             _connection.Dispose();
         }

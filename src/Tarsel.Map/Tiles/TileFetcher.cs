@@ -10,7 +10,7 @@ namespace Tarsel.Map.Tiles;
 /// completely and fits the tile size counts; only such a fetched tile is stored in the disk cache, and
 /// a stored file that no longer passes is deleted and fetched again.
 /// </summary>
-public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyList<MbTilesArchive> archives)
+public sealed class TileFetcher(HttpClient http, TileDiskCache cache, MbTilesArchives archives)
 {
     /// <summary>The most bytes a tile may have; larger bodies are refused before decoding.</summary>
     public const int MaxTileBytes = 4 * 1024 * 1024;
@@ -22,7 +22,7 @@ public sealed class TileFetcher(HttpClient http, TileDiskCache cache, IReadOnlyL
     public async Task<TileResult> FetchAsync(HttpTileSource? source, TileKey key, CancellationToken cancellation)
     {
         var side = TileSide(source, key);
-        foreach (var archive in archives)
+        foreach (var archive in archives.Current)
         {
             if (archive.Serves(key.Source) && archive.TryRead(key.Z, key.X, key.Y) is { } packed && Decode(packed, key, side) is { Texture: not null } fromArchive)
             {

@@ -1,8 +1,10 @@
+using System.Globalization;
 using BruTile;
 using BruTile.Predefined;
 using BruTile.Web;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Basemap;
+using Tarsel.Map.Resources;
 
 namespace Tarsel.Map.Tiles;
 
@@ -28,6 +30,7 @@ internal sealed class TileRequests : IDisposable
     private TileSourceDefinition? _source;
     private HttpTileSource? _http;
     private int _changes;
+    private int _archivesVersion;
 
     /// <summary>Loads into <paramref name="textures"/> from an environment's sources (none: basemap only).</summary>
     public TileRequests(MapEnvironment? environment, BasemapTileRenderer? basemap, TileTextureCache textures, Action<Action> post, DebugLog log)
@@ -39,6 +42,7 @@ internal sealed class TileRequests : IDisposable
         _loader = new TileLoader(TilePrefetch.Parallelism, post);
         _basemapLoader = new TileLoader(Math.Clamp(Environment.ProcessorCount / 4, 1, 3), post);
         _onLoaded = OnLoaded;
+        _archivesVersion = environment?.Archives.Version ?? 0;
     }
 
     /// <summary>True after a failure to reach the network, until a tile comes over it again.</summary>
@@ -78,6 +82,25 @@ internal sealed class TileRequests : IDisposable
         _failures.Clear();
         IsOffline = false;
         _http = source is null ? null : CreateHttpSource(source);
+    }
+
+    /// <summary>
+    /// Forgets the failed tiles once the environment's MBTiles files changed, so that the tiles of an area
+    /// kept while the map runs are asked for again at once rather than after their pause.
+    /// </summary>
+    public void NoticeArchives()
+    {
+        if (_environment is null || _environment.Archives.Version == _archivesVersion)
+        {
+            return;
+        }
+
+        _archivesVersion = _environment.Archives.Version;
+        if (_failures.Count > 0)
+        {
+            _failures.Clear();
+            _changes++;
+        }
     }
 
     /// <summary>True while a tile is on its way.</summary>
@@ -209,7 +232,7 @@ internal sealed class TileRequests : IDisposable
 
         if (_logged.Add((key.Source, result.Failure)))
         {
-            _log.Warning($"Tile {key} could not be loaded ({result.Failure}: {result.Detail}); further failures of this kind from '{key.Source}' are not logged.");
+            _log.Warning(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_TileFailed, key, result.Failure, result.Detail, key.Source));
         }
     }
 }

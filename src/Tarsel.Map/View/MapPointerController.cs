@@ -71,6 +71,16 @@ internal sealed class MapPointerController(MapInput map)
         }
 
         var kind = _tracker.Move(gui);
+        if (kind == GestureKind.DragStart && map.PansAndZooms && _pressedMarker is { IsDisposed: false, Enabled: true, Draggable: true } grabbed)
+        {
+            // A drag that starts on a movable symbol carries the symbol, from where it was grabbed.
+            map.StartDragMarker(grabbed);
+            _offsetFor = grabbed;
+            _dragOffset = map.Navigation.Viewport.GeoToGui(grabbed.Longitude, grabbed.Latitude) - _tracker.PressPosition;
+            MoveDragTarget(grabbed, gui);
+            return;
+        }
+
         if (kind is GestureKind.DragStart or GestureKind.Drag)
         {
             if (map.PansAndZooms && map.IsMapDrag)

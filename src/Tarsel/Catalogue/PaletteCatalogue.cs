@@ -26,6 +26,9 @@ public sealed class PaletteCatalogue
     /// <summary>Every item of every palette, in file order.</summary>
     public IEnumerable<PaletteItem> Items => Palettes.SelectMany(p => p.Items);
 
+    /// <summary>The pictures of every item: each symbol's own and its evolution's.</summary>
+    public IEnumerable<string> Pictures => Items.SelectMany(static i => i.Evolution is { } evolution ? new[] { i.Picture, evolution } : [i.Picture]);
+
     /// <summary>Reads and checks a palette file.</summary>
     /// <exception cref="InvalidDataException">The file is not valid JSON or breaks a rule of the format; the message names the entry.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>

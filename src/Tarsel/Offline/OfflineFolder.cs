@@ -12,9 +12,12 @@ public static class OfflineFolder
     public const string Extension = ".mbtiles";
 
     /// <summary>The file of an area named <paramref name="name"/> (through the file-name rule), or null when the name leaves nothing.</summary>
-    public static string? FileOf(string dataFolder, string name)
+    public static string? FileOf(string dataFolder, string name) => FileIn(Path.Combine(dataFolder, Name), name);
+
+    /// <summary>The file of an area named <paramref name="name"/> in the kept areas' <paramref name="folder"/>, or null when the name leaves nothing.</summary>
+    public static string? FileIn(string folder, string name)
     {
         var cleaned = FileNameText.Clean(name.Trim());
-        return cleaned.Trim('_').Length == 0 ? null : Path.Combine(dataFolder, Name, cleaned + Extension);
+        return cleaned.Trim('_').Length == 0 ? null : Path.Combine(folder, cleaned + Extension);
     }
 }

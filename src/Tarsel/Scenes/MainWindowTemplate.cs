@@ -40,39 +40,40 @@ public static class MainWindowTemplate
 
     private static readonly Theme T = Theme.Default;
 
-    private static readonly BarButton[] Bar =
+    private static BarButton[] Bar =>
     [
-        new(ButtonController.Sources, "sources", "Map sources", Key.F2),
-        new(ButtonController.Functions, "functions", "Functions", Key.F3),
-        new(ButtonController.Rapidfunctions, "rapid-functions", "Rapid functions", Key.F4),
-        new(ButtonController.Orientation, "orientation", "Map orientation", Key.F7),
-        new(ButtonController.LockView, "lock-open", "Lock map view", Key.F8),
-        new(ButtonController.Settings, "settings", "Settings", Key.None),
-        new(ButtonController.Minimize, "minimize", "Minimise", Key.None),
-        new(ButtonController.Exit, "exit", "Exit", Key.None),
+        new(ButtonController.Sources, "sources", Texts.Bar_Sources, Key.F2),
+        new(ButtonController.Functions, "functions", Texts.Bar_Functions, Key.F3),
+        new(ButtonController.Rapidfunctions, "rapid-functions", Texts.Bar_RapidFunctions, Key.F4),
+        new(ButtonController.Orientation, "orientation", Texts.Bar_Orientation, Key.F7),
+        new(ButtonController.LockView, "lock-open", Texts.Bar_LockView, Key.F8),
+        new(ButtonController.Settings, "settings", Texts.Bar_Settings, Key.None),
+        new(ButtonController.Minimize, "minimize", Texts.Bar_Minimise, Key.None),
+        new(ButtonController.Exit, "exit", Texts.Bar_Exit, Key.None),
     ];
 
-    private static readonly BarButton[] History =
+    private static BarButton[] History =>
     [
         new(ButtonController.Undo, "undo", Texts.History_Undo, Key.Z, Control: true),
         new(ButtonController.Redo, "redo", Texts.History_Redo, Key.Z, Shift: true, Control: true),
     ];
 
-    private static readonly BarButton[] Functions =
+    private static BarButton[] Functions =>
     [
-        new(ButtonController.Sitac, "sitac", "SITAC palette", Key.F5, Caption: "SITAC"),
-        new(ButtonController.Tools, "tools", "Measuring tools", Key.F6, Caption: "Tools"),
-        new(ButtonController.ExportGeoJson, "save", "Export the situation as GeoJSON", Key.None, Caption: "JSON"),
-        new(ButtonController.ExportKmz, "save", "Export the situation as KMZ with symbol icons", Key.None, Caption: "KMZ"),
-        new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Print_Print),
+        new(ButtonController.Sitac, "sitac", Texts.Bar_Sitac, Key.F5, Caption: Texts.Bar_SitacCaption),
+        new(ButtonController.Tools, "tools", Texts.Bar_Tools, Key.F6, Caption: Texts.Bar_ToolsCaption),
+        new(ButtonController.ExportGeoJson, "save", Texts.Bar_ExportGeoJson, Key.None, Caption: "JSON"),
+        new(ButtonController.ExportKmz, "save", Texts.Bar_ExportKmz, Key.None, Caption: "KMZ"),
+        new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Bar_PrintCaption),
     ];
 
-    private static readonly BarButton[] RapidFunctions =
+    private static BarButton[] RapidFunctions =>
     [
-        new(ButtonController.Dos, "dos", "Centre on own position (DOS)", Key.F9, Caption: "DOS"),
-        new(ButtonController.AddText, "add-text", "Add a text box at the map centre", Key.F10, Caption: "Text"),
-        new(ButtonController.Screenshot, "screenshot", "Screenshot to the gallery", Key.F12, Caption: "Shot"),
-        new(ButtonController.Share, "share", "Screenshot and share", Key.F12, Shift: true, Caption: "Share"),
+        new(ButtonController.Dos, "dos", Texts.Bar_Dos, Key.F9, Caption: Texts.Bar_DosCaption),
+        new(ButtonController.AddText, "add-text", Texts.Bar_AddText, Key.F10, Caption: Texts.Bar_TextCaption),
+        new(ButtonController.Screenshot, "screenshot", Texts.Bar_Screenshot, Key.F12, Caption: Texts.Bar_ShotCaption),
+        new(ButtonController.Share, "share", Texts.Bar_Share, Key.F12, Shift: true, Caption: Texts.Bar_ShareCaption),
+        new(ButtonController.GoTo, "go-to", Texts.GoTo_Button, Key.G, Control: true, Caption: Texts.GoTo_Caption),
     ];
 
     /// <summary>The map sources in the settings' order, named by what they show.</summary>
@@ -105,19 +106,21 @@ public static class MainWindowTemplate
 
         UndoBar(container, keys);
 
-        // The panels open in a column beside the bar, top down in the bar's order, so that any of them
-        // may be open together, none covers the bar, the tools panel below it or the editor beside the
-        // SITAC palette, and the column ends above the map centre, where a new text box appears.
+        // The panels open in a column beside the bar, top down in the bar's order (one at a time: each is a
+        // BarPanel), none covers the bar or the tools panel below it, and the column ends above the map
+        // centre, where a new text box appears.
         var right = -Margin - barWidth - T.Spacing;
         var top = -Margin;
         var sources = SourcesPanel(container);
-        TopRight(sources, right, top, PanelWidth, PanelHeight(SourceNames.Length));
-        top -= PanelHeight(SourceNames.Length) + T.Spacing;
+        var sourcesHeight = PanelHeight(SourceNames.Length) + OfflineAreasTemplate.OpenerHeight;
+        TopRight(sources, right, top, PanelWidth, sourcesHeight);
+        OfflineAreasTemplate.Build(container, sources, PanelWidth);
+        top -= sourcesHeight + T.Spacing;
         var functions = TilePanel(container, "FunctionsPanel", GroupController.FunctionsPanel, Functions, keys);
-        TopRight(functions, right, top, PanelWidth, TilePanelHeight);
+        TopRight(functions, right, top, TileRowWidth(Functions.Length), TilePanelHeight);
         top -= TilePanelHeight + T.Spacing;
         var rapid = TilePanel(container, "RapidfunctionsPanel", GroupController.RapidfunctionsPanel, RapidFunctions, keys);
-        TopRight(rapid, right, top, PanelWidth, TilePanelHeight);
+        TopRight(rapid, right, top, TileRowWidth(RapidFunctions.Length), TilePanelHeight);
 
         foreach (var panel in new[] { bar, sources, functions, rapid })
         {
@@ -136,6 +139,8 @@ public static class MainWindowTemplate
             w.Redo = () => SituationChanges.instance?.Redo();
         });
     }
+
+    private static float TileRowWidth(int tiles) => (2 * T.Spacing) + (tiles * TileWidth) + ((tiles - 1) * RowGap);
 
     // Undo and redo at the bottom, left of the orientation slider's place: clear of the panels, the editor
     // and the tools above, and of the map's captions below.
@@ -229,12 +234,12 @@ public static class MainWindowTemplate
     {
         var panel = UiFactory.Panel(parent, "SourcesPanel", T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = GroupController.SourcesPanel));
-        Title(panel, "MAP SOURCE");
+        Title(panel, Texts.Main_MapSourceTitle);
 
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
         var groupObject = UiFactory.Container(panel, "Source").Owner;
-        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight, 0, T.Padding);
+        groupObject.GetComponent<RectTransform>()!.Stretch(0, TitleHeight + OfflineAreasTemplate.OpenerHeight, 0, T.Padding);
         var group = groupObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < SourceNames.Length; i++)
         {
@@ -268,8 +273,8 @@ public static class MainWindowTemplate
         slider.OnValueChanged.AddTemplateListener(v => label.Text = OrientationText(v));
         label.RaycastTarget = true;
         label.Owner.AddComponent<NorthUp>(n => n.Slider = slider);
-        label.Owner.AddComponent<Tooltip>(t => t.Text = "Double-click for north up");
-        slider.Owner.AddComponent<Tooltip>(t => t.Text = "Map orientation: drag, or turn the wheel");
+        label.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Main_NorthUpTip);
+        slider.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Main_OrientationTip);
         var handler = slider.Owner.AddComponent<UISliderHandler>(h => h.Type = SliderController.Orientation);
         slider.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, handler.ToggleEnabled);
         slider.Owner.SetActive(false);
@@ -291,7 +296,11 @@ public static class MainWindowTemplate
         }
     }
 
-    private static void ClosedByEscape(UIGroupHandler panel) => panel.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, panel.ToggleEnabled);
+    private static void ClosedByEscape(UIGroupHandler panel)
+    {
+        panel.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, panel.ToggleEnabled);
+        panel.Owner.AddComponent<BarPanel>();
+    }
 
     private static void TopRight(SceneObject obj, float x, float y, float width, float height) =>
         obj.GetComponent<RectTransform>()!.Place(Vector2.One, new Vector2(x, y), new Vector2(width, height), Vector2.One);

@@ -1,3 +1,5 @@
+using Kavelin.Offline;
+using Kavelin.Sharing;
 using Kavelin.Situations;
 using Kavelin.Situations.Operations;
 using Tarsel.Engine.Scenes;
@@ -21,12 +23,22 @@ public static class OperativeAreaScene
 
         map.SetPositionAndZoom(MapHandler.OpeningView.Longitude, MapHandler.OpeningView.Latitude, MapHandler.OpeningView.Zoom);
         DosPosition.Add(map);
+        map.Owner.AddComponent<KeptAreas>();
         SitacScreen.AddDrawing(map);
         AddScreens(builder);
         var situation = builder.CreateRoot("Situation");
         situation.AddComponent<SituationAutosave>(a => a.Session = context.Situations);
         situation.AddComponent<SituationChanges>();
         situation.AddComponent<SituationJournal>();
+        situation.AddComponent<SharedSituation>(s =>
+        {
+            s.Pictures = SharedPictures.Of(builder.Host);
+            s.Request = context.Share;
+        });
+        var sharing = builder.CreateRoot("Sharing");
+        var panel = sharing.AddComponent<SharingPanel>();
+        sharing.AddComponent<ShareIndicator>(i => (i.Panel, i.BottomOffset) = (panel, MainWindowTemplate.MapCaptionsHeight));
+        sharing.AddComponent<StationMarkers>();
         if (context.Grid && SettingsHandler.instance is { } settings)
         {
             settings.grid = true;

@@ -1,3 +1,4 @@
+using Kavelin.Sharing;
 using Kavelin.Situations;
 using Tarsel.Map.Tiles;
 
@@ -20,6 +21,9 @@ public sealed record ProgramContext
 
     /// <summary>True to show the grid over the map from the start (as if turned on in the settings).</summary>
     public bool Grid { get; init; }
+
+    /// <summary>The incident the command line asked to share in, or null.</summary>
+    public ShareRequest? Share { get; init; }
 
     /// <summary>True to add the developer snapshot panel to the operating scene.</summary>
     public bool Developer { get; init; }

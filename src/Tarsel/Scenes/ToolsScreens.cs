@@ -5,7 +5,7 @@ namespace Kavelin.Scenes;
 
 /// <summary>
 /// The measuring tools and the screen capture of the operating scene: the tools manager, the tools panel
-/// and the capture notice on the normal interface, and the information strip as the second interface layer
+/// the capture notice and the notice beside a point on the normal interface, and the information strip as the second interface layer
 /// beside it, with the screenshot handler on the object that holds both layers.
 /// </summary>
 public static class ToolsScreens
@@ -22,6 +22,7 @@ public static class ToolsScreens
         builder.CreateRoot("Tools").AddComponent<ToolsManager>();
         ToolsWindowTemplate.Build(mainCanvas, theme);
         CaptureNoticeTemplate.Build(mainCanvas, theme);
+        PointNoticeTemplate.Build(mainCanvas, theme);
         ScreenshotStripTemplate.Build(layers, StripSortOrder, theme);
         layers.AddComponent<ScreenshotHandler>();
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
@@ -32,7 +31,6 @@ public sealed class SituationStore
     private const string Extension = ".json";
     private const string JournalExtension = ".journal";
     private const string LegacyPreviousExtension = ".prev.json";
-    private const int HashBytes = 8;
 
     private readonly DebugLog? _log;
 
@@ -64,7 +62,7 @@ public sealed class SituationStore
     public string PreviousPathFor(string location) => Named(PreviousFolder, location);
 
     /// <summary>True when a situation was saved for the place.</summary>
-    public bool Exists(string location) => File.Exists(PathFor(location)) || LegacyFileOf(location) is not null;
+    public bool Exists(string location) => HasFile(Saved(location));
 
     /// <summary>Writes the situation of its place; false with <paramref name="problem"/> when it could not be written.</summary>
     /// <remarks>A save that could not renew the last good copy succeeds; the reason is logged.</remarks>
@@ -99,6 +97,7 @@ public sealed class SituationStore
     /// </summary>
     public Situation? Load(string location, out string problem)
     {
+        location = Saved(location);
         var path = PathFor(location);
         var previousPath = PreviousPathFor(location);
         if (!File.Exists(path) && LegacyFileOf(location) is { } legacy)
@@ -123,6 +122,7 @@ public sealed class SituationStore
     /// </summary>
     public string? SetAside(string location, string stamp)
     {
+        location = Saved(location);
         var path = PathFor(location);
         var previousPath = PreviousPathFor(location);
         if (!File.Exists(path))
@@ -166,6 +166,16 @@ public sealed class SituationStore
         return kept;
     }
 
+    private bool HasFile(string location) => File.Exists(PathFor(location)) || LegacyFileOf(location) is not null;
+
+    // Earlier versions kept the place with its white space taken out ("Val di Susa" as "ValdiSusa"): while the
+    // place as typed has no file of its own, such a file is still its situation.
+    private string Saved(string location)
+    {
+        var earlier = UtilityManager.WithoutWhiteSpace(location);
+        return earlier != location && !HasFile(location) && HasFile(earlier) ? earlier : location;
+    }
+
     // The history of the situation set aside goes with it, so the new situation's journal starts empty.
     private void SetJournalAside(string location, string kept)
     {
@@ -187,11 +197,9 @@ public sealed class SituationStore
     }
 
     /// <summary>The readable cleaned place and a hash of the exact place.</summary>
-    private static string StemOf(string location) => LegacyStemOf(location) + "-" + HashOf(location);
+    private static string StemOf(string location) => FileNameText.Stem(location);
 
-    // Of the place's UTF-16 text, unpaired surrogates included, so no two typed places share it.
-    private static string HashOf(string location) =>
-        Convert.ToHexStringLower(SHA256.HashData(MemoryMarshal.AsBytes(location.AsSpan())), 0, HashBytes);
+    private static string HashOf(string location) => FileNameText.HashOf(location);
 
     // A place's file is known by its hash: one written while the readable part was cleaned otherwise stays its own.
     private static string Named(string folder, string location)
@@ -215,11 +223,7 @@ public sealed class SituationStore
     private bool IsLastSaved(string path, byte[] bytes) =>
         _lastSaved is { } last && last.Path == path && SHA256.HashData(bytes).AsSpan().SequenceEqual(last.Hash);
 
-    private static string LegacyStemOf(string location)
-    {
-        var name = FileNameText.Clean(location);
-        return name.Length == 0 ? "_" : name;
-    }
+    private static string LegacyStemOf(string location) => FileNameText.Readable(location);
 
     // Files saved before names carried the hash: the file and its copy, only when one of them holds exactly this place.
     private (string Path, string PreviousPath)? LegacyFileOf(string location)

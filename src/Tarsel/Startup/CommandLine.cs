@@ -3,6 +3,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Kavelin.Scenes;
+using Kavelin.Sharing;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Tiles;
 
@@ -17,21 +18,25 @@ public sealed class CommandLine
     private readonly Option<string?> _location = new("--location") { Description = "Log in at this operation location (needs --user)." };
     private readonly Option<string[]> _tileUrl = new("--tile-url") { Description = "Tile address for a map type, as ID=TEMPLATE (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> _position = new("--position") { Description = "Fixed own position as LAT,LON in decimal degrees (instead of gpsd)." };
+    private readonly Option<string?> _gpsd = new("--gpsd") { Description = "gpsd to read the own position from, as HOST:PORT (default 127.0.0.1:2947, or the settings' gpsd)." };
     private readonly Option<bool> _grid = new("--grid") { Description = "Show the grid over the map (UTM/MGRS lines, or a graticule in degree formats), as the settings' grid switch does." };
     // Not listed by --help until the operating scene draws the layers it names: the files are only checked so far.
     private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false, Hidden = true };
+    private readonly Option<string?> _share = new("--share") { Description = "Share the situation live: join the incident's server at nats://HOST:PORT (several separated by commas), or \"host\" to host it on this station (needs --incident)." };
+    private readonly Option<string?> _incident = new("--incident") { Description = "The incident to share (needs --share)." };
+    private readonly Option<string?> _shareCredentials = new("--share-credentials") { Description = "File with the sharing credentials, one per line: user=NAME, password=SECRET or token=SECRET (never on the command line itself)." };
     private readonly Option<bool> _dev = new("--dev") { Description = "Show the developer snapshot panel (save and restore the map and its markers in memory)." };
 
     /// <summary>Builds the command with its options and checks.</summary>
     public CommandLine()
     {
         Root = new RootCommand("Tarsel: draw the tactical situation of a wildfire operation on a live map.");
-        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _layer, _grid, _dev })
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _gpsd, _layer, _grid, _share, _incident, _shareCredentials, _dev })
         {
             Root.Options.Add(option);
         }
 
-        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _layer })
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _gpsd, _layer, _share, _incident, _shareCredentials })
         {
             option.Validators.Add(EveryTimeWithItsValue);
         }
@@ -47,6 +52,16 @@ public sealed class CommandLine
 
         _window.Validators.Add(r => Check(r, ParseWindow(r.GetValueOrDefault<string?>()) is not null, "--window takes WIDTHxHEIGHT with each between 320 and 8192, e.g. 1920x1080."));
         _position.Validators.Add(r => Check(r, ParsePosition(r.GetValueOrDefault<string?>()) is not null, "--position takes LAT,LON in decimal degrees, e.g. 45.0702,7.6869."));
+        _share.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && ShareRequest.ParseServers(r.GetValueOrDefault<string?>() ?? "", out var problem) is null)
+            {
+                r.AddError(problem);
+            }
+        });
+        _incident.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()), "--incident takes the incident's name."));
+        _shareCredentials.Validators.Add(r => Check(r, File.Exists(r.GetValueOrDefault<string?>()), $"--share-credentials: '{r.GetValueOrDefault<string?>()}' is not a file."));
+        _gpsd.Validators.Add(r => Check(r, GpsdAddress.Parse(r.GetValueOrDefault<string?>()) is not null, "--gpsd takes HOST:PORT, e.g. 192.168.1.20:2947 or [::1]:2947."));
         _dataDir.Validators.Add(r => Check(r, IsUsablePath(r.GetValueOrDefault<string?>()), "--data-dir takes the path of a folder."));
         _tileUrl.Validators.Add(r =>
         {
@@ -71,9 +86,18 @@ public sealed class CommandLine
         Root.Validators.Add(r =>
         {
             // An option given without its value already carries its own error; reading it would throw.
-            if (IsMissingValue(r, _user) || IsMissingValue(r, _location))
+            if (IsMissingValue(r, _user) || IsMissingValue(r, _location) || IsMissingValue(r, _share) || IsMissingValue(r, _incident) || IsMissingValue(r, _shareCredentials))
             {
                 return;
+            }
+
+            if ((r.GetValue(_share) is null) != (r.GetValue(_incident) is null))
+            {
+                r.AddError("--share and --incident go together.");
+            }
+            else if (r.GetValue(_shareCredentials) is not null && r.GetValue(_share) is null)
+            {
+                r.AddError("--share-credentials goes with --share.");
             }
 
             var user = r.GetValue(_user);
@@ -127,11 +151,18 @@ public sealed class CommandLine
             Login = user is not null && location is not null ? (user, location) : null,
             TileUrls = result.GetValue(_tileUrl) ?? [],
             Position = ParsePosition(result.GetValue(_position)),
+            Gpsd = GpsdAddress.Parse(result.GetValue(_gpsd)),
             Grid = result.GetValue(_grid),
             Layers = [.. (result.GetValue(_layer) ?? []).Select(Path.GetFullPath)],
             Developer = result.GetValue(_dev),
+            Share = ToShareRequest(result),
         };
     }
+
+    private ShareRequest? ToShareRequest(ParseResult result) =>
+        result.GetValue(_share) is { } share && result.GetValue(_incident) is { } incident && ShareRequest.ParseServers(share, out _) is { } servers
+            ? new ShareRequest(servers, incident.Trim(), result.GetValue(_shareCredentials) is { } file ? Path.GetFullPath(file) : null)
+            : null;
 
     /// <summary>"WIDTHxHEIGHT" as numbers, or null when malformed or out of range; null input gives the default.</summary>
     public static (int Width, int Height)? ParseWindow(string? text)

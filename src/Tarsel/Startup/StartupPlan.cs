@@ -217,14 +217,7 @@ public sealed class StartupPlan : IStartupPlan
         List<string> pictures = [];
         try
         {
-            foreach (var item in PaletteCatalogue.Load(PaletteCatalogue.DefaultPath).Items)
-            {
-                pictures.Add(item.Picture);
-                if (item.Evolution is { } evolution)
-                {
-                    pictures.Add(evolution);
-                }
-            }
+            pictures.AddRange(PaletteCatalogue.Load(PaletteCatalogue.DefaultPath).Pictures);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -62,17 +62,25 @@ public sealed class OperatingScreenWalkTests(LaneDisplay display) : IDisposable
         input.MoveTo(width / 2, height / 2);
         input.Wheel(18);
 
-        // A text box at the map centre, then its editor by a double click, and typed text on its label.
+        // A text box at the map centre, then its editor by a double click, and typed text on its label. The
+        // rapid functions' panel closed when the sources opened: one panel of the bar is open at a time.
         var box = Centre(width, height, 0.06f);
         using var empty = program.SettledScreenshot();
+        Click(input, layout, "Rapidfunctions");
+        walk.Until("RapidfunctionsPanel open again", s => Dark(s, layout["RapidfunctionsPanel"]) > 0.6);
         Click(input, layout, "AddText");
         walk.Until("text box at the centre", s => Count(s, box, White) > Count(empty, box, White) + (box.Width * box.Height / 8));
         walk.Shot("text-box");
         input.MoveTo(width / 2, height / 2);
         input.DoubleClick();
-        walk.Until("editor open", s => Dark(s, layout["Edit.Panel"]) > 0.5);
+
+        // The editor opens beside its symbol, the map staying where it is: found on the screen, right of the box.
+        var edit = (X: 0, Y: 0);
+        walk.Until("editor open beside the box", s => EditorShift(s, layout, "Edit.") is { } at && (edit = at) == at && Dark(s, Shifted(layout["Edit.Panel"], edit)) > 0.5);
+        Assert.False(Shifted(layout["Edit.Panel"], edit).Contains(new System.Numerics.Vector2(width / 2, height / 2)), "the editor covers its text box");
+        walk.Until("the rapid functions closed by the editor", s => Dark(s, layout["RapidfunctionsPanel"]) < 0.3);
         using var untyped = walk.Take();
-        Click(input, layout, "Edit.Value1");
+        Click(input, layout, "Edit.Value1", edit);
         input.Type("Fronte attivo");
         var label = Centre(width, height, 0.16f);
         walk.Until("typed text on the label", s => Count(s, label, Ink) > Count(untyped, label, Ink) + 150);
@@ -83,25 +91,26 @@ public sealed class OperatingScreenWalkTests(LaneDisplay display) : IDisposable
         {
             for (var i = 0; i < 3; i++)
             {
-                Click(input, layout, "Edit.RotationForward");
+                Click(input, layout, "Edit.RotationForward", edit);
             }
 
             walk.Until("box turned", s => Changed(straight, s, box) > 0.05);
         }
 
         walk.Shot("rotated");
-        var southEast = new SKRectI(width / 2, height / 2, (width / 2) + (height / 6), (height / 2) + (height / 5));
+        // The copy lands a box's width aside, clear of the editor on the right: below the box.
+        var below = new SKRectI((width / 2) - (height / 6), height / 2, (width / 2) + (height / 6), (height / 2) + (height / 5));
         using (var single = walk.Take())
         {
-            Click(input, layout, "Edit.Duplicate");
-            walk.Until("a copy south-east", s => Count(s, southEast, White) > Count(single, southEast, White) + 200);
+            Click(input, layout, "Edit.Duplicate", edit);
+            walk.Until("a copy below", s => Count(s, below, White) > Count(single, below, White) + 200);
         }
 
         walk.Shot("duplicated");
         using (var pair = walk.Take())
         {
-            Click(input, layout, "Edit.Delete");
-            walk.Until("editor closed", s => Dark(s, layout["Edit.Panel"]) < 0.3);
+            Click(input, layout, "Edit.Delete", edit);
+            walk.Until("editor closed", s => Dark(s, Shifted(layout["Edit.Panel"], edit)) < 0.3);
             walk.Until("the first box gone", s => Changed(pair, s, Centre(width, height, 0.03f)) > 0.15);
         }
 
@@ -118,20 +127,23 @@ public sealed class OperatingScreenWalkTests(LaneDisplay display) : IDisposable
         walk.Until("SITAC palette closed", s => Dark(s, Bounds(palette, "ITA_Actions")) < 0.3);
         input.MoveTo(spot.X, spot.Y);
         input.DoubleClick();
-        walk.Until("plain editor open", s => Dark(s, layout["Base.Panel"]) > 0.5);
-        var symbol = Centre(width, height, 0.05f);
+        var plain = (X: 0, Y: 0);
+        walk.Until("plain editor open beside the action", s => EditorShift(s, layout, "Base.") is { } at && (plain = at) == at && Dark(s, Shifted(layout["Base.Panel"], plain)) > 0.5);
+        // The map stays where it is for the editor: the symbol is still where it was dropped.
+        var h = (int)(height * 0.05f);
+        var symbol = new SKRectI(spot.X - (2 * h), spot.Y - h, spot.X + (2 * h), spot.Y + h);
         using (var planned = walk.Take())
         {
             walk.Keep(planned, "action-selected");
-            Click(input, layout, "Base.Evolution");
+            Click(input, layout, "Base.Evolution", plain);
             walk.Until("evolved picture", s => Changed(planned, s, symbol) > 0.08);
             walk.Shot("evolved");
-            Click(input, layout, "Base.Evolution");
+            Click(input, layout, "Base.Evolution", plain);
             walk.Until("first picture again", s => Changed(planned, s, symbol) < 0.03);
         }
 
         input.Key("Delete");
-        walk.Until("symbol and editor gone", s => Dark(s, layout["Base.Panel"]) < 0.3);
+        walk.Until("symbol and editor gone", s => Dark(s, Shifted(layout["Base.Panel"], plain)) < 0.3);
 
         // Locked, a drag leaves the map where it is; freed, the same drag moves it. The lock's icon shows
         // its state, and the click that frees the map comes after the locked drag, so once the icon has
@@ -201,6 +213,22 @@ public sealed class OperatingScreenWalkTests(LaneDisplay display) : IDisposable
     }
 
     private static readonly TimeSpan HeldClick = TimeSpan.FromMilliseconds(150);
+
+    // A control of an editor placed by the program away from its template's place.
+    private static void Click(Xdotool input, TemplateLayout layout, string name, (int X, int Y) shift)
+    {
+        var (x, y) = layout.Centre(name);
+        input.ClickAt(x + shift.X, y + shift.Y, HeldClick);
+    }
+
+    private static Tarsel.Engine.Graphics.Rect Shifted(Tarsel.Engine.Graphics.Rect r, (int X, int Y) shift) => r with { X = r.X + shift.X, Y = r.Y + shift.Y };
+
+    // Where the program put an editor, found by its Delete button: the shift of every control from the template's place.
+    private static (int X, int Y)? EditorShift(ScreenImage shot, TemplateLayout layout, string prefix)
+    {
+        var delete = layout[prefix + "Delete"];
+        return EditorOnScreen.DeleteButton(shot, (int)(delete.Width * 0.4)) is { } at ? ((int)(at.X - delete.X), (int)(at.Y - delete.Y)) : null;
+    }
 
     private static SKRectI Rectangle(Tarsel.Engine.Graphics.Rect r) => new((int)r.X, (int)r.Y, (int)r.XMax, (int)r.YMax);
 

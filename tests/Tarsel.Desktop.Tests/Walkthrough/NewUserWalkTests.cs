@@ -146,19 +146,25 @@ public sealed class NewUserWalkTests(LaneDisplay display) : IDisposable
             () => program.Input.Drag(at.SitacFirstSymbol.X, at.SitacFirstSymbol.Y, drop.X, drop.Y, steps: 14),
             still: farMap);
 
-        // A double click opens its editor; the editor turns it.
-        Changes(program, shots, "15-editor", at.Reference(440, 10), at.Reference(980, 170), () =>
+        // A double click opens its editor beside it, in the palette's place; the editor turns it.
+        Changes(program, shots, "15-editor", at.Reference(1080, 380), at.Reference(1500, 660), () =>
         {
             program.Input.MoveTo(drop.X, drop.Y);
             program.Input.DoubleClick();
         });
+        (int X, int Y)? delete = null;
+        Assert.True(Eventually.Holds(() => { using var shot = program.Screenshot(); return (delete = EditorOnScreen.DeleteButton(shot, at.Length(80))) is not null; }, Wait), $"no editor on screen.{program.Describe()}");
+        var turn = at.Beside(delete!.Value, at.EditorRotateClockwise, at.EditorDelete);
         Changes(program, shots, "16-symbol-turned", Around(at, 1000, 520, 70), () =>
         {
-            Click(program, at.EditorRotateClockwise);
-            Click(program, at.EditorRotateClockwise);
-            Click(program, at.EditorRotateClockwise);
+            Click(program, turn);
+            Click(program, turn);
+            Click(program, turn);
         });
         program.Input.Key("Escape");
+
+        // The editor took the palette's place: it comes back for drawing.
+        Changes(program, shots, "16-sitac-again", at.Reference(0, 200), at.Reference(420, 700), () => program.Input.Key("F5"));
 
         // Drawing mode: a drag leaves a line on the map.
         Click(program, at.SitacMode(1));
@@ -201,7 +207,7 @@ public sealed class NewUserWalkTests(LaneDisplay display) : IDisposable
         Assert.True(
             Eventually.Holds(() => Directory.Exists(album) && Directory.EnumerateFiles(album, "*.png").Any(), Wait),
             $"No capture in {album}.{program.Describe()}");
-        Assert.StartsWith("CollediTenda-", Path.GetFileName(Directory.EnumerateFiles(album, "*.png").First()), StringComparison.Ordinal);
+        Assert.StartsWith("Colle di Tenda-", Path.GetFileName(Directory.EnumerateFiles(album, "*.png").First()), StringComparison.Ordinal);
 
         Click(program, at.MainBar(7));
         Shot(program, shots, "20-exit-from-map", at.DialogCardEdge, CardSurface);

@@ -51,6 +51,16 @@ internal sealed class ScreenPoints(int width, int height)
     /// <summary>The symbol editor's turn-clockwise button (the editor opens beside the SITAC palette).</summary>
     public (int X, int Y) EditorRotateClockwise => At(603, 104);
 
+    /// <summary>The top-left corner of the plain editor's Delete button at its template's place.</summary>
+    public (int X, int Y) EditorDelete => At(412 + 16 + 16, 16 + 132);
+
+    /// <summary>A point of an editor placed elsewhere: <paramref name="point"/> moved as its Delete button moved from <paramref name="template"/> to <paramref name="found"/>.</summary>
+    public (int X, int Y) Beside((int X, int Y) found, (int X, int Y) point, (int X, int Y) template) =>
+        (point.X + found.X - template.X, point.Y + found.Y - template.Y);
+
+    /// <summary>A length of the reference canvas on the screen.</summary>
+    public int Length(float reference) => (int)(reference * Scale);
+
     /// <summary>A tool of the measuring panel at the right edge: 0 none, 1 distance, 2 area.</summary>
     public (int X, int Y) Tool(int tool) => At(1595 + ((tool - 1) * 147), (ReferenceHeight / 2) - 140.6f);
 
@@ -65,7 +75,7 @@ internal sealed class ScreenPoints(int width, int height)
 
     private float LoginCardTop => (ReferenceHeight / 2) - 360;
 
-    private const float SettingsHeight = 902;
+    private static readonly float SettingsHeight = Kavelin.Scenes.Login.SettingsPanelTemplate.CardSize.Y;
 
     private float SettingsTop => (ReferenceHeight / 2) - (SettingsHeight / 2);
 

@@ -134,6 +134,44 @@ public sealed class KeyRouterTests
         Assert.Equal(["F12", "Shift+F12"], taken);
     }
 
+    [Theory]
+    [InlineData(Key.LeftControl, false, true)]
+    [InlineData(Key.RightControl, false, true)]
+    [InlineData(Key.LeftShift, true, false)]
+    public void A_chord_pressed_and_released_within_one_frame_keeps_its_modifier(Key modifier, bool shift, bool control)
+    {
+        var (host, platform) = TestHost.Create();
+        var taken = new List<string>();
+        host.Keys.AddScreenKeys(new Handler("keys", [], onKeys: k =>
+        {
+            if (k.Take(new Shortcut(Key.G, shift, control)))
+            {
+                taken.Add("chord");
+            }
+
+            if (k.Take(new Shortcut(Key.G)))
+            {
+                taken.Add("G");
+            }
+        }));
+
+        // Modifier down, key down, key up, modifier up, all between two frames, as a quick typist or xdotool does.
+        platform.Input.KeyDown(modifier).KeyDown(Key.G).KeyUp(Key.G).KeyUp(modifier);
+        host.Frame();
+        platform.Input.KeyDown(Key.G).KeyUp(Key.G);
+        host.Frame();
+
+        // The modifier down in one frame, let go in the next together with the key.
+        platform.Input.KeyDown(modifier);
+        host.Frame();
+        platform.Input.KeyDown(Key.G).KeyUp(Key.G).KeyUp(modifier);
+        host.Frame();
+        platform.Input.KeyDown(Key.G).KeyUp(Key.G);
+        host.Frame();
+
+        Assert.Equal(["chord", "G", "chord", "G"], taken);
+    }
+
     [Fact]
     public void A_key_pressed_and_released_in_one_frame_is_pressed_once_and_not_held()
     {

@@ -320,6 +320,49 @@ public class MapGestureTests
         Assert.Null(h.Map.DragMarker);
     }
 
+    [Theory]
+    [InlineData(true, true, false, true, false)] // a movable symbol follows the drag, the map stays
+    [InlineData(false, true, false, false, true)] // a fixed marker: the drag pans the map
+    [InlineData(true, false, false, false, false)] // a locked view moves nothing
+    [InlineData(true, true, true, false, false)] // a tool holding the pointer: nothing moves either
+    public void A_left_drag_that_starts_on_a_marker_moves_it_only_when_it_is_movable_and_the_view_free(
+        bool draggable, bool userControl, bool held, bool markerMoves, bool mapPans)
+    {
+        var (h, c) = Harness();
+        var marker = h.Map.Markers.Create(MapHarness.Centre.Lon, MapHarness.Centre.Lat, MapHarness.Picture());
+        marker.Draggable = draggable;
+        h.Map.UserControl = userControl;
+        h.Map.HoldGestures(this, held);
+        int drags = 0, released = 0;
+        marker.OnDrag += _ => drags++;
+        marker.OnRelease += _ => released++;
+        h.Frames();
+        var grab = h.Map.GeoToScreen(marker.Longitude, marker.Latitude) + new Vector2(6, 0);
+        var centre = h.Map.Position;
+
+        h.PressAt(grab);
+        for (var i = 1; i <= 10; i++)
+        {
+            h.MoveTo(grab + new Vector2(15 * i, 10 * i));
+        }
+
+        h.Release();
+        var at = h.Map.GeoToScreen(marker.Longitude, marker.Latitude);
+        var moved = Vector2.Distance(at, grab - new Vector2(6, 0)) > 1;
+        Assert.Equal((markerMoves, mapPans), (moved && !mapPans, h.Map.Position != centre));
+        if (markerMoves)
+        {
+            // The grab point stays under the pointer and the move ends with one release.
+            Assert.Equal(grab.X + 150 - 6, at.X, 1);
+            Assert.Equal(grab.Y + 100, at.Y, 1);
+            Assert.Equal(1, released);
+            Assert.True(drags >= 1);
+        }
+
+        Assert.Null(h.Map.DragMarker);
+        Assert.Equal(0, c.Click);
+    }
+
     [Fact]
     public void Presses_on_a_line_stroke_or_inside_a_filled_polygon_do_not_reach_the_map()
     {

@@ -34,7 +34,7 @@ public sealed class KeptAreaMapTests : IDisposable
         var dead = TileServer.StoppedTemplate();
         var log = new DebugLog();
         using var env = MapEnvironment.Create(_data, [$"{TileSourceCatalogue.WorldImagery}={dead}", $"{TileSourceCatalogue.Streets}={dead}"], "1", log, TimeSpan.FromSeconds(2));
-        Assert.Contains(log.Entries, e => e.Message == "Offline map area rome.mbtiles is used where it holds tiles of arcgis.worldimagery.");
+        Assert.Contains(log.Entries, e => e.Message == string.Format(System.Globalization.CultureInfo.CurrentCulture, Tarsel.Map.Resources.MapTexts.Log_AreaUsedOf, "rome.mbtiles", "arcgis.worldimagery"));
 
         var h = new MapHarness(env, mapType: TileSourceCatalogue.WorldImagery);
         string[] Drawn() => [.. h.Map.Tiles.LastDrawn.Select(t => t.Name)];
@@ -47,5 +47,35 @@ public sealed class KeptAreaMapTests : IDisposable
         h.Map.MapType = TileSourceCatalogue.Streets;
         Assert.True(h.RunUntil(() => h.Map.Tiles.Pending == 0 && Drawn() is { Length: > 0 } names && names.All(n => n.StartsWith("basemap ", StringComparison.Ordinal))), string.Join(", ", Drawn()));
         Assert.Null(h.Map.Tiles.Textures.Get(new TileKey(TileSourceCatalogue.Streets, 12, 2190, 1522)));
+    }
+
+    [Fact]
+    public async Task An_area_kept_while_the_map_runs_is_drawn_at_once_not_after_the_failed_tiles_pause()
+    {
+        var log = new DebugLog();
+        using var env = MapEnvironment.Create(_data, [$"{TileSourceCatalogue.WorldImagery}={TileServer.StoppedTemplate()}"], "1", log, TimeSpan.FromSeconds(2));
+        var h = new MapHarness(env, mapType: TileSourceCatalogue.WorldImagery);
+        string[] Drawn() => [.. h.Map.Tiles.LastDrawn.Select(t => t.Name)];
+        Assert.True(h.RunUntil(() => h.Map.Tiles.Pending == 0 && h.Map.Tiles.IsOffline && Drawn() is { Length: > 0 } names && names.All(n => n.StartsWith("basemap ", StringComparison.Ordinal))), string.Join(", ", Drawn()));
+
+        await KeepRome();
+        Assert.True(env.Archives.Open(Path.Combine(_data, MapEnvironment.OfflineFolderName, "rome.mbtiles"), log));
+
+        // The map's clock stands still, so the failed tiles never come due again by themselves: only the new file brings them.
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < end && !(Drawn() is { Length: >= 12 } kept && kept.All(n => n.StartsWith("arcgis.worldimagery 12/", StringComparison.Ordinal))))
+        {
+            h.Host.RunFrame(0);
+            Thread.Sleep(5);
+        }
+
+        Assert.True(Drawn().All(n => n.StartsWith("arcgis.worldimagery 12/", StringComparison.Ordinal)), string.Join(", ", Drawn()));
+        Assert.Equal(TileServer.ColorOf(12, 2190, 1522), h.Map.Tiles.Textures.Get(new TileKey(TileSourceCatalogue.WorldImagery, 12, 2190, 1522))!.GetPixel(128, 128).ToColor32());
+
+        // Closed again (before it is deleted), it is read no more, and a worker still on its way reads nothing from it.
+        var archive = env.Archives.Current.Single();
+        Assert.True(env.Archives.Close(Path.Combine(_data, MapEnvironment.OfflineFolderName, "rome.mbtiles")));
+        Assert.Empty(env.Archives.Current);
+        Assert.Null(archive.TryRead(12, 2190, 1522));
     }
 }

@@ -63,6 +63,7 @@ public sealed class PictureTests
     [InlineData("lock-open")]
     [InlineData("lock-closed")]
     [InlineData("minimize")]
+    [InlineData("go-to")]
     // edit window
     [InlineData("back")]
     [InlineData("rotate-cw")]
@@ -119,6 +120,29 @@ public sealed class PictureTests
             // The last column must lead into the first one of the next tile.
             Assert.InRange(bitmap.GetPixel(0, y).Alpha - bitmap.GetPixel(bitmap.Width - 1, y).Alpha, -40, 40);
         }
+    }
+
+    [Fact]
+    public void TheMinimiseIconIsAWindowAboveABarNotADownwardArrow()
+    {
+        using var bitmap = ShippedAssets.Render(Path.Combine(ShippedAssets.Root, "Icons", "minimize.svg"), 48);
+        bool Ink(int x, int y) => bitmap.GetPixel(x, y).Alpha > 128;
+
+        // No stem down the middle, as an arrow (a download, a save) has.
+        var longest = 0;
+        for (int y = 0, run = 0; y < bitmap.Height; y++)
+        {
+            run = Ink(bitmap.Width / 2, y) ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+
+        Assert.True(longest <= bitmap.Height / 6, $"a vertical stroke of {longest} px down the middle");
+
+        // A bar across most of the bottom quarter, under the window's frame.
+        var bottom = Enumerable.Range(bitmap.Height * 3 / 4, bitmap.Height / 4)
+            .Max(y => Enumerable.Range(0, bitmap.Width).Count(x => Ink(x, y)));
+        Assert.True(bottom >= bitmap.Width / 3, $"the widest row of the bottom quarter has {bottom} px of ink");
+        Assert.True(Ink(bitmap.Width / 5, bitmap.Height / 3) && Ink(bitmap.Width * 4 / 5, bitmap.Height / 3), "no window frame at the sides");
     }
 
     [Fact]

@@ -5,12 +5,13 @@ namespace Kavelin.Tests.Commons;
 public sealed class UtilityManagerTests
 {
     [Theory]
-    [InlineData("  Val di Susa ", "ValdiSusa")]
-    [InlineData("Val\tdi Susa\n", "ValdiSusa")]
-    [InlineData(" \t\r\n\u00A0\u2003", "")]
-    [InlineData("Mario", "Mario")]
-    public void FormatInputRemovesEveryRunOfWhiteSpace(string input, string expected) =>
-        Assert.Equal(expected, UtilityManager.FormatInput(input));
+    [InlineData("  Val di Susa ", "Val di Susa", "ValdiSusa")]
+    [InlineData("Val\tdi  Susa\n", "Val di Susa", "ValdiSusa")]
+    [InlineData(" \t\r\n\u00A0\u2003", "", "")]
+    [InlineData("Mario Rossi", "Mario Rossi", "MarioRossi")]
+    [InlineData("Mario", "Mario", "Mario")]
+    public void FormatInputKeepsTheSpacesBetweenWordsAndOnlyTheEarlierFormTakesThemOut(string input, string kept, string earlier) =>
+        Assert.Equal((kept, earlier), (UtilityManager.FormatInput(input), UtilityManager.WithoutWhiteSpace(input)));
 
     [Theory]
     [InlineData(2026, 2, 7, 9, 5, 3, "7-2-2026-9-5-3")]

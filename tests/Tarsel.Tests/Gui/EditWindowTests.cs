@@ -123,45 +123,87 @@ public sealed class EditWindowTests : IDisposable
         Assert.Same(first, symbol.GetTexture());
     }
 
-    [Fact]
-    public void Duplicates_step_further_east_and_south_per_zoom_and_a_new_editor_starts_again()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(15)]
+    [InlineData(19)]
+    public void Duplicates_from_the_editor_land_a_symbol_apart_at_any_zoom_with_the_values(double zoom)
     {
         var symbol = _scene.Symbol(MarkerType.TextBox, lng: 12.5, lat: 42.0);
         symbol.SetValue(1, "Fronte");
+        symbol.Rotate(30);
         _scene.DoubleClick(symbol);
-        _scene.Map.Zoom = 15;
+        _scene.Map.Zoom = zoom;
         var editor = EditWindow.instance!;
         editor.DuplicateMarker();
         editor.DuplicateMarker();
-        var copies = _scene.Host.FindObjectsOfType<MarkerManager>().Where(m => m != symbol).ToList();
-        Assert.Equal([0.0015253, 0.0030506], copies.Select(c => Math.Round(c.GetLongitude() - symbol.GetLongitude(), 7)).Order());
-        Assert.All(copies, c => Assert.Equal(symbol.GetLongitude() - c.GetLongitude(), c.GetLatitude() - symbol.GetLatitude(), 9));
-        Assert.All(copies, c => Assert.Equal("Fronte", c.value1));
 
-        editor.CloseAndDestroy();
-        _scene.Host.RunFrame(1.0 / 60);
-        symbol.OnMarkerDoubleClick(symbol.Target!);
-        _scene.Map.Zoom = 10;
-        _scene.Host.RunFrame(1.0 / 60);
-        EditWindow.instance!.DuplicateMarker();
-        Assert.Equal(0.00955f, EditWindow.instance._duplicateOffset, 6);
+        var all = _scene.Host.FindObjectsOfType<MarkerManager>().ToList();
+        Assert.Equal(3, all.Count);
+        var view = _scene.Map.Viewport;
+        var side = Tarsel.Map.Rendering.MarkerGeometry.Size(symbol.Target!, _scene.Map.MarkerUnitPixels);
+        var spots = all.Select(m => view.GeoToGui(m.GetLongitude(), m.GetLatitude())).ToList();
+        for (var i = 0; i < spots.Count; i++)
+        {
+            for (var j = i + 1; j < spots.Count; j++)
+            {
+                Assert.True(System.Numerics.Vector2.Distance(spots[i], spots[j]) >= Math.Max(side.X, side.Y), $"{spots[i]} {spots[j]}");
+            }
+        }
+
+        Assert.All(all, c => Assert.Equal(("Fronte", 30), (c.value1, c.UserRotation)));
+
+        // None lands under the editor that made it, where it could be neither seen nor grabbed.
+        var panel = editor.Owner.FindChild("Panel")!.GetComponent<Tarsel.Engine.Ui.RectTransform>()!.GetScreenRect();
+        Assert.All(all, c =>
+        {
+            var at = _scene.Map.GeoToScreen(c.GetLongitude(), c.GetLatitude());
+            var footprint = Tarsel.Engine.Graphics.Rect.FromMinMax(at - (side / 2), at + (side / 2));
+            Assert.False(panel.Overlaps(footprint), $"a copy {footprint} under the editor {panel}");
+        });
     }
 
-    [Fact]
-    public void The_editor_sits_beside_an_open_sitac_palette_and_under_the_last_sibling_only()
+    [Theory]
+    [InlineData(0.5f, 0.5f, false)] // mid-screen
+    [InlineData(0.9f, 0.5f, false)] // near the right edge: on its left
+    [InlineData(0.1f, 0.9f, false)] // near the top left corner
+    [InlineData(0.5f, 0.1f, false)] // near the bottom
+    [InlineData(0.4f, 0.5f, true)] // the own position just right of the symbol stays in sight
+    public void The_editor_opens_beside_its_symbol_without_moving_the_map_or_covering_the_own_position(float x, float y, bool ownBeside)
     {
-        var symbol = _scene.Symbol(MarkerType.Default);
+        _scene.Dispose();
+        _scene = new OperatingScene(1340, 800);
+        var view = _scene.Map.Viewport;
+        Assert.True(_scene.Map.TryScreenToGeo(new System.Numerics.Vector2(1340 * x, 800 * y), out var at));
+        if (ownBeside)
+        {
+            Assert.True(_scene.Map.TryScreenToGeo(new System.Numerics.Vector2((1340 * x) + 120, 800 * y), out var own));
+            _scene.Test.Platform.Location.LastData = new Tarsel.Engine.Device.LocationFix((float)own.Lat, (float)own.Lon, 1);
+        }
+
+        var symbol = _scene.Symbol(MarkerType.SingleGroundForce, at.Lon, at.Lat);
+        _scene.Host.RunFrame(1.0 / 60);
+        var centre = _scene.Map.Position;
         _scene.DoubleClick(symbol);
+
         var editor = EditWindow.instance!;
         var siblings = editor.Owner.Parent!.Children;
         Assert.Equal(siblings.Count - 2, editor.Owner.SiblingIndex);
-        Assert.Equal(0, editor.Rect!.AnchoredPosition.X);
+        Assert.Equal(centre, _scene.Map.Position);
+        var panel = editor.Owner.FindChild("Panel")!.GetComponent<Tarsel.Engine.Ui.RectTransform>()!.GetScreenRect();
+        var point = _scene.Map.GeoToScreen(symbol.GetLongitude(), symbol.GetLatitude());
+        Assert.False(panel.Contains(point), $"the editor {panel} covers its symbol at {point}");
+        Assert.True(panel.XMin >= 0 && panel.YMin >= 0 && panel.XMax <= 1340 && panel.YMax <= 800, $"the editor {panel} leaves the screen");
+        var fix = _scene.Test.Platform.Location.LastData;
+        if (ownBeside)
+        {
+            Assert.False(panel.Contains(_scene.Map.GeoToScreen(fix.Longitude, fix.Latitude)), $"the editor {panel} covers the own position");
+        }
 
-        _scene.Click("Functions");
-        _scene.Click("Sitac");
-        Assert.Equal(EditWindow.BESIDE_SITAC_X, editor.Rect.AnchoredPosition.X);
-        _scene.Click("Sitac");
-        Assert.Equal(0, editor.Rect.AnchoredPosition.X);
+        // Beside it: its nearest edge is close to the symbol.
+        var dx = Math.Max(0, Math.Max(panel.XMin - point.X, point.X - panel.XMax));
+        var dy = Math.Max(0, Math.Max(panel.YMin - point.Y, point.Y - panel.YMax));
+        Assert.True(Math.Max(dx, dy) < 120, $"the editor {panel} is far from {point}");
     }
 
     [Fact]
@@ -185,26 +227,26 @@ public sealed class EditWindowTests : IDisposable
     }
 
     [Fact]
-    public void Esc_closes_the_topmost_panel_then_the_editor_and_keys_in_a_field_stay_the_fields()
+    public void Esc_ends_a_fields_edit_then_closes_the_editor_and_keys_in_a_field_stay_the_fields()
     {
         var symbol = _scene.Symbol(MarkerType.TextBox);
         symbol.SetValue(1, "abc");
+        _scene.OpenOrientationSlider();
         _scene.DoubleClick(symbol);
-        _scene.Click("Sources");
+        Assert.Same(EditWindow.instance!.Owner.GetComponent<PanelKeys>(), _scene.Host.Keys.OpenPanels[0]);
 
         var field = _scene.Editor("Value1").GetComponent<InputField>()!;
         field.Focus();
         _scene.Press(Key.Delete);
         Assert.NotNull(EditWindow.instance);
         _scene.Press(Key.Escape);
-        Assert.True(_scene.IsOpen("SourcesPanel"), "the field's Esc ends its edit only");
+        Assert.NotNull(EditWindow.instance); // the field's Esc ends its edit only
+        Assert.True(_scene.IsOpen("OrientationSlider"));
 
-        _scene.Press(Key.Escape);
-        Assert.False(_scene.IsOpen("SourcesPanel"));
-        Assert.NotNull(EditWindow.instance);
         _scene.Press(Key.Escape);
         Assert.Null(EditWindow.instance);
         Assert.False(symbol.IsSelected);
         Assert.NotNull(symbol.Target);
+        Assert.True(_scene.IsOpen("OrientationSlider"), "the editor, opened last, closed first");
     }
 }

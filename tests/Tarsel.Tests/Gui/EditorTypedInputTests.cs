@@ -65,4 +65,26 @@ public sealed class EditorTypedInputTests : IDisposable
         Assert.True(saved is not null, $"{row}: {problem}");
         Assert.Equal(kept, Assert.Single(saved.Symbols).Values[index - 1]);
     }
+
+    [Theory]
+    [InlineData(MarkerType.TextBox, "Value1", "Fronte nord", 20)]
+    [InlineData(MarkerType.SingleGroundForce, "Value1", "AIB", 4)]
+    [InlineData(MarkerType.DoubleGroundForce, "Value2", "12", 4)]
+    public void Each_value_field_counts_its_characters_against_its_limit_and_says_when_it_is_full(MarkerType kind, string name, string start, int limit)
+    {
+        var symbol = _scene.Symbol(kind);
+        _scene.DoubleClick(symbol);
+        var field = _scene.Editor(name).GetComponent<InputField>()!;
+        var counter = _scene.Editor(name + "Counter").GetComponent<Tarsel.Engine.Ui.Text.TextLabel>()!;
+        field.Focus();
+        _scene.Test.Platform.Input.Type(start);
+        _scene.Host.RunFrames(2, 1.0 / 60);
+        Assert.Equal((CharacterCounter.Text(start.Length, limit), Tarsel.Engine.Ui.Styling.Theme.Default.TextMuted), (counter.Text, counter.Color));
+
+        _scene.Test.Platform.Input.Type(new string('x', 30));
+        _scene.Host.RunFrames(2, 1.0 / 60);
+        Assert.Equal(limit, field.Text.Length);
+        Assert.Equal((CharacterCounter.Text(limit, limit), Tarsel.Engine.Ui.Styling.Theme.Default.Accent), (counter.Text, counter.Color));
+        Assert.True(counter.Enabled && counter.Owner.ActiveInHierarchy);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
@@ -54,22 +55,53 @@ public sealed class MainWindowTests : IDisposable
         Assert.Equal("virtualearth.aerial", scene.Map.MapType);
     }
 
-    [Fact]
-    public void The_functions_button_closes_the_sources_panel_but_not_the_other_way_round()
+    [Theory]
+    [InlineData("Sources Functions", "FunctionsPanel")]
+    [InlineData("Functions Sources", "SourcesPanel")]
+    [InlineData("Functions Rapidfunctions", "RapidfunctionsPanel")]
+    [InlineData("Rapidfunctions Functions Sitac", "Sitac")]
+    [InlineData("Functions Tools", "Tools")]
+    [InlineData("Functions Sitac Rapidfunctions", "RapidfunctionsPanel")]
+    [InlineData("Functions Tools Functions Sitac", "Sitac")]
+    [InlineData("Functions Tools Symbol", "Editor")]
+    [InlineData("Functions Sitac Symbol", "Editor")]
+    [InlineData("Symbol Functions", "FunctionsPanel")]
+    [InlineData("Symbol Functions Sitac", "Sitac")]
+    public void One_panel_of_the_bar_is_open_at_a_time_and_esc_closes_it(string steps, string open)
     {
         var scene = Load();
-        scene.Click("Sources");
-        scene.Click("Functions");
-        Assert.True(scene.IsOpen("FunctionsPanel"));
-        Assert.False(scene.IsOpen("SourcesPanel"));
+        var symbol = scene.Symbol(MarkerType.SingleGroundForce, 12.49, 41.99);
+        scene.Host.RunFrame(1.0 / 60);
+        var panels = new Dictionary<string, Func<bool>>
+        {
+            ["SourcesPanel"] = () => scene.IsOpen("SourcesPanel"),
+            ["FunctionsPanel"] = () => scene.IsOpen("FunctionsPanel"),
+            ["RapidfunctionsPanel"] = () => scene.IsOpen("RapidfunctionsPanel"),
+            ["Tools"] = () => ToolsWindow.instance!.isOn(),
+            ["Sitac"] = () => SitacWindow.instance!.isOn(),
+            ["Editor"] = () => EditWindow.instance is not null,
+        };
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "Symbol")
+            {
+                scene.DoubleClick(symbol);
+            }
+            else
+            {
+                scene.Click(step);
+            }
+        }
 
-        scene.Click("Sources");
-        Assert.True(scene.IsOpen("FunctionsPanel"));
-        Assert.True(scene.IsOpen("SourcesPanel"));
+        Assert.Equal([open], panels.Where(p => p.Value()).Select(p => p.Key));
+        Assert.Equal(open == "Editor", symbol.IsSelected);
 
-        scene.Click("Rapidfunctions");
-        scene.Click("Functions");
-        Assert.Equal([false, false, true], new[] { "FunctionsPanel", "SourcesPanel", "RapidfunctionsPanel" }.Select(scene.IsOpen));
+        // The one open is the one on top for Esc, and with it closed nothing of the bar is left open.
+        Assert.Single(scene.Host.Keys.OpenPanels);
+        scene.Press(Key.Escape);
+        scene.Host.RunFrame(1.0 / 60);
+        Assert.DoesNotContain(panels, p => p.Value());
+        Assert.False(symbol.IsSelected);
     }
 
     [Fact]
@@ -175,7 +207,7 @@ public sealed class MainWindowTests : IDisposable
         var before = scene.Map.Position;
         scene.Press(Key.F9);
         Assert.Equal(before, scene.Map.Position);
-        Assert.Equal("Own position unknown: no position received yet", ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal(Texts.Dos_NoFix, ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
 
         var location = scene.Test.Platform.Location;
         location.Status = Tarsel.Engine.Device.LocationServiceStatus.Running;
@@ -204,8 +236,9 @@ public sealed class MainWindowTests : IDisposable
 
     [Theory]
     [InlineData("F7 F2", "SourcesPanel OrientationSlider")]
-    [InlineData("F2 F4", "RapidfunctionsPanel SourcesPanel")]
-    [InlineData("F4 F2 F4 F4", "RapidfunctionsPanel SourcesPanel")]
+    [InlineData("F2 F4", "RapidfunctionsPanel")]
+    [InlineData("F4 F2 F4 F4", "")]
+    [InlineData("F2 F7 F4", "RapidfunctionsPanel OrientationSlider")]
     public void Esc_closes_the_panel_opened_last_first(string keys, string closedInOrder)
     {
         var scene = Load();
@@ -260,7 +293,7 @@ public sealed class MainWindowTests : IDisposable
         var scene = Load();
         var keys = scene.Window.Owner.GetComponent<ScreenKeys>()!.Bindings.GroupBy(k => k.Shows!.Name).ToDictionary(g => g.Key, g => string.Join(" or ", g.Select(k => k.Shortcut.Name)));
         Assert.Equal(
-            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "LockViewFace:F8", "Orientation:F7", "Print:Ctrl+P", "Rapidfunctions:F4", "Redo:Ctrl+Shift+Z or Ctrl+Y", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6", "Undo:Ctrl+Z" },
+            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "GoTo:Ctrl+G", "LockViewFace:F8", "Orientation:F7", "Print:Ctrl+P", "Rapidfunctions:F4", "Redo:Ctrl+Shift+Z or Ctrl+Y", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6", "Undo:Ctrl+Z" },
             keys.Select(k => $"{k.Key}:{k.Value}").Order(StringComparer.Ordinal));
         foreach (var (button, key) in keys)
         {
@@ -273,7 +306,7 @@ public sealed class MainWindowTests : IDisposable
         scene.Host.RunFor(0.2);
         Assert.Null(layer.Shown);
         scene.Host.RunFor(0.5);
-        Assert.Equal("Functions (F3)", layer.Shown?.Text);
+        Assert.Equal(Texts.Bar_Functions + " (F3)", layer.Shown?.Text);
         var tip = layer.Owner.FindChild("Tooltip")!.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(tip.YMax <= r.YMin, "the tooltip sits below the bar button");
         Assert.True(tip.XMax <= scene.Host.ScreenWidth, "the tooltip stays on screen");
@@ -298,6 +331,9 @@ public sealed class MainWindowTests : IDisposable
         var box = scene.Host.FindObjectsOfType<MarkerManager>().Single();
         scene.Press(Key.F5);
         scene.DoubleClick(box);
+
+        // The editor stands beside its symbol, alone among the bar's panels (the next one opened closes it).
+        var editor = scene.Editor("Panel").GetComponent<RectTransform>()!.GetScreenRect();
         scene.Click("Sources");
         scene.Click("Functions");
         scene.Click("Sources");
@@ -310,7 +346,7 @@ public sealed class MainWindowTests : IDisposable
         var panels = new[] { "Bar", "SourcesPanel", "FunctionsPanel", "RapidfunctionsPanel", "OrientationSlider", "UndoBar" }
             .Select(n => (Name: n, Rect: scene.Find(n).GetComponent<RectTransform>()!.GetScreenRect()))
             .Append((Name: "ToolsWindow", Rect: tools))
-            .Append((Name: "EditWindow", Rect: scene.Editor("Panel").GetComponent<RectTransform>()!.GetScreenRect()))
+            .Append((Name: "EditWindow", Rect: editor))
             .Append((Name: "the text box at the map centre", Rect: TextBoxArea(scene, box)))
             .ToArray();
         foreach (var (name, rect) in panels)
@@ -322,6 +358,11 @@ public sealed class MainWindowTests : IDisposable
         {
             for (var j = i + 1; j < panels.Length; j++)
             {
+                if (panels[j].Name == "EditWindow" && panels[i].Name is not ("Bar" or "OrientationSlider"))
+                {
+                    continue;
+                }
+
                 Assert.False(panels[i].Rect.Overlaps(panels[j].Rect), $"{panels[i].Name} {panels[i].Rect} overlaps {panels[j].Name} {panels[j].Rect}");
             }
         }

@@ -85,6 +85,9 @@ internal sealed class OperatingScene : IDisposable
         Host.RunFrame(1.0 / 60);
     }
 
+    /// <summary>Shows the orientation slider, which stays open beside the bar's panels.</summary>
+    public void OpenOrientationSlider() => Click("Orientation");
+
     /// <summary>The object of a control of the open editor.</summary>
     public SceneObject Editor(string name) =>
         EditWindow.instance?.Owner.SelfAndDescendants().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"No editor control {name}.");

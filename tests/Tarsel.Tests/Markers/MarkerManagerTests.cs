@@ -109,27 +109,50 @@ public sealed class MarkerManagerTests : IDisposable
         Assert.Same(picture, plain.GetTexture());
     }
 
-    [Fact]
-    public void A_copy_lies_east_and_south_by_the_offset_with_values_but_without_rotation_or_evolution()
+    [Theory]
+    [InlineData(false, 0.5f, 0.5f)] // mid-screen: beside it
+    [InlineData(true, 0.5f, 0.5f)] // a symbol that keeps its ground bearing
+    [InlineData(false, 0.99f, 0.5f)] // at the right edge: the copy goes another way, inside the view
+    [InlineData(false, 0.99f, 0.99f)] // in the corner too
+    public void A_copy_keeps_kind_values_rotation_and_evolution_and_lands_clear_of_the_original_inside_the_view(bool ignoreRotation, float x, float y)
     {
-        var source = _scene.Create(MarkerType.DoubleGroundForce, ignoreRotation: true, lng: 10, lat: 45, evolution: SymbolScene.Picture("evolved"));
+        var view = _scene.Map.Viewport;
+        Assert.True(view.TryGuiToGeo(new Vector2(view.Width * x, view.Height * y), out var spot));
+        var source = _scene.Create(MarkerType.DoubleGroundForce, ignoreRotation, lng: spot.Lon, lat: spot.Lat, evolution: SymbolScene.Picture("evolved"));
         source.SetValue(1, "A1");
         source.SetValue(2, "B2");
         source.Rotate(40);
+        _scene.Camera.SetOrientation(25);
         source.Evolve();
 
-        var first = MarkerManager.DuplicateMarkerWithOffset(source, 0.01f)!;
-        var second = MarkerManager.DuplicateMarkerWithOffset(source, 0.01f)!;
+        var copy = MarkerManager.Duplicate(source)!;
 
-        Assert.Equal(10.01, first.GetLongitude(), 5);
-        Assert.Equal(44.99, first.GetLatitude(), 5);
-        Assert.Equal((first.GetLongitude(), first.GetLatitude()), (second.GetLongitude(), second.GetLatitude()));
-        Assert.Equal(("A1", "B2", "A1\nB2"), (first.value1, first.value2, first.Target!.Label));
-        Assert.Equal((MarkerType.DoubleGroundForce, true), (first.type, first.ignoreRotation));
-        Assert.Equal((0, 0f), (first.UserRotation, first.Target.RotationDegrees));
-        Assert.Same(source.GetTexture(), first.GetTexture()); // the evolved picture, which the copy cannot evolve
-        Assert.Null(first.evolution);
-        Assert.NotSame(source.Owner, first.Owner);
+        Assert.Equal(("A1", "B2", "A1\nB2"), (copy.value1, copy.value2, copy.Target!.Label));
+        Assert.Equal((MarkerType.DoubleGroundForce, ignoreRotation), (copy.type, copy.ignoreRotation));
+        Assert.Equal((source.UserRotation, source.Target!.RotationDegrees), (copy.UserRotation, copy.Target.RotationDegrees));
+        Assert.Same(source.GetTexture(), copy.GetTexture());
+        Assert.Same(source.evolution, copy.evolution); // the copy evolves back as its original does
+        var size = Tarsel.Map.Rendering.MarkerGeometry.Size(source.Target, _scene.Map.MarkerUnitPixels);
+        var from = view.GeoToGui(source.GetLongitude(), source.GetLatitude());
+        var to = view.GeoToGui(copy.GetLongitude(), copy.GetLatitude());
+        Assert.True(Vector2.Distance(from, to) >= Math.Max(size.X, size.Y), $"{from} {to} {size}");
+        Assert.InRange(to.X, size.X / 2, view.Width - (size.X / 2));
+        Assert.InRange(to.Y, size.Y / 2, view.Height - (size.Y / 2));
+        Assert.NotSame(source.Owner, copy.Owner);
+    }
+
+    [Fact]
+    public void Copies_of_copies_each_find_their_own_place()
+    {
+        var source = _scene.Create(MarkerType.Default, lng: 12.5, lat: 42);
+        var copies = Enumerable.Range(0, 6).Select(_ => MarkerManager.Duplicate(source)!).ToList();
+        var view = _scene.Map.Viewport;
+        var size = Tarsel.Map.Rendering.MarkerGeometry.Size(source.Target!, _scene.Map.MarkerUnitPixels).X;
+        var spots = copies.Append(source).Select(c => view.GeoToGui(c.GetLongitude(), c.GetLatitude())).ToList();
+        foreach (var a in spots)
+        {
+            Assert.All(spots.Where(b => b != a), b => Assert.True(Vector2.Distance(a, b) >= size, $"{a} {b}"));
+        }
     }
 
     [Fact]
@@ -160,19 +183,50 @@ public sealed class MarkerManagerTests : IDisposable
         Assert.Null(_scene.Map.DragMarker);
     }
 
+    [Theory]
+    [InlineData(false, true)] // a free view: the symbol goes with the pointer
+    [InlineData(true, false)] // a locked view: nothing moves
+    public void A_press_and_drag_on_a_symbol_moves_it_and_announces_the_move(bool locked, bool moves)
+    {
+        var symbol = _scene.Create(MarkerType.Default, lng: 12.5, lat: 42);
+        _scene.Map.UserControl = !locked;
+        _scene.Frame();
+        var at = _scene.ScreenOf(symbol);
+        var centre = _scene.Map.Position;
+        var input = _scene.Program.Platform.Input;
+        var changes = _scene.Map.DataChanges.Version;
+
+        input.MoveTo(at.X, at.Y).Press();
+        _scene.Frame();
+        for (var i = 1; i <= 10; i++)
+        {
+            input.MoveTo(at.X + (12 * i), at.Y);
+            _scene.Frame();
+        }
+
+        input.Release();
+        _scene.Frame();
+
+        Assert.Equal(centre, _scene.Map.Position);
+        Assert.Equal(moves, symbol.GetLongitude() > 12.5);
+        Assert.Equal(moves, _scene.Map.DataChanges.Version > changes);
+        Assert.Empty(_scene.Program.Platform.Clipboard.History); // a drag is no long press
+    }
+
     [Fact]
-    public void A_double_tap_selects_centring_the_map_and_pulsing_and_deselection_lets_a_long_press_move_it_again()
+    public void A_double_tap_selects_pulsing_without_moving_the_map_and_deselection_lets_a_long_press_move_it_again()
     {
         var symbol = _scene.Create(MarkerType.SingleGroundForce, lng: 12.501, lat: 42.001);
         _scene.Frame();
+        var centre = _scene.Map.Position;
         _scene.DoubleClick(_scene.ScreenOf(symbol));
 
         Assert.True(symbol.IsSelected);
-        Assert.Equal(symbol.GetLongitude(), _scene.Map.Longitude, 9);
-        Assert.Equal(symbol.GetLatitude(), _scene.Map.Latitude, 9);
+        Assert.Equal(centre, _scene.Map.Position);
         var ring = symbol.Animator!.poly!;
         Assert.Contains(ring, _scene.Map.Elements);
         Assert.False(symbol.Target!.ListensForLongPress); // a selected symbol cannot be dragged
+        Assert.False(symbol.Target.Draggable);
         _scene.LongPress(_scene.ScreenOf(symbol));
         Assert.Null(_scene.Map.DragMarker);
 
@@ -195,6 +249,7 @@ public sealed class MarkerManagerTests : IDisposable
         symbol.OnMarkerLongPress(symbol.Target!);
         Assert.Equal("45.2000°N 10.1000°E", tools.PanelText(TextController.CoordinatesValue));
         Assert.Equal(["45.2000°N 10.1000°E"], tools.Test.Platform.Clipboard.History);
+        Assert.Equal("45.2000°N 10.1000°E", PointNotice.instance!.Shown); // and beside the symbol on screen
     }
 
     [Fact]

@@ -58,26 +58,49 @@ public sealed class DistanceTests : IDisposable
     }
 
     [Fact]
-    public void Holding_the_pointer_traces_a_path_instead_of_panning_and_the_next_press_clears_it()
+    public void Holding_the_pointer_traces_a_path_instead_of_panning_and_the_next_drag_on_the_map_starts_a_new_one()
     {
         var tool = StartDistance();
         var centre = _scene.Map.Position;
         _scene.Trace(new Vector2(600, 500), new Vector2(1200, 500));
 
         Assert.Equal(centre, _scene.Map.Position);
-        Assert.InRange(tool._toolPoints.Count, 10, 11); // the press frame and one per move; a still pointer adds nothing
+        Assert.InRange(tool._toolPoints.Count, 10, 11); // the press point and one per move; a still pointer adds nothing
+        Assert.Equal(_scene.Map.ScreenToGeo(new Vector2(600, 500)), tool._toolPoints[0]);
         Assert.Equal(new Color(0, 1, 0, 1), Assert.IsType<MapLine>(tool._drawingElement).Color);
         Assert.Equal(2, _scene.Map.Elements.Count); // the green path over its dark edge
         Assert.All(_scene.Map.Elements, e => Assert.Equal(tool._toolPoints.Count, e.Points.Count)); // both draw the path itself
         var traced = _scene.PanelText(TextController.DistanceValue);
         Assert.EndsWith(" Km", traced, StringComparison.Ordinal);
 
-        // A press off the line empties the path at once (the press frame adds the point under the pointer)
-        // and the shown value stays until the new path has two points.
+        // A press off the line keeps the path until it becomes a drag, which starts the new path where it was pressed.
         _scene.Press(new Vector2(900, 800));
-        Assert.Single(tool._toolPoints);
-        Assert.Equal(traced, _scene.PanelText(TextController.DistanceValue));
+        Assert.InRange(tool._toolPoints.Count, 10, 11);
+        _scene.MoveTo(new Vector2(960, 800));
+        Assert.Equal([_scene.Map.ScreenToGeo(new Vector2(900, 800)), _scene.Map.ScreenToGeo(new Vector2(960, 800))], tool._toolPoints);
         _scene.Release();
+    }
+
+    [Fact]
+    public void Clicks_add_points_to_the_path_on_the_map_and_on_the_line_and_the_length_follows()
+    {
+        var tool = StartDistance();
+        var centre = _scene.Map.Position;
+        Vector2[] clicks = [new(600, 500), new(900, 500), new(900, 700)];
+        foreach (var at in clicks)
+        {
+            _scene.Click(at);
+        }
+
+        Assert.Equal(clicks.Select(_scene.Map.ScreenToGeo), tool._toolPoints);
+        var shown = _scene.PanelText(TextController.DistanceValue);
+        Assert.EndsWith(" Km", shown, StringComparison.Ordinal);
+
+        // On the drawn line itself a click adds a point as well, and the map stays where it was.
+        _scene.Click(new Vector2(750, 500));
+        Assert.Equal(4, tool._toolPoints.Count);
+        Assert.Equal(_scene.Map.ScreenToGeo(new Vector2(750, 500)), tool._toolPoints[^1]);
+        Assert.Equal(centre, _scene.Map.Position);
     }
 
     [Fact]

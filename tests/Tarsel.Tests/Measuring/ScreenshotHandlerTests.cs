@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Kavelin.Tests.Support;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -27,7 +28,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
         var picture = Assert.Single(_scene.Test.Platform.Captures);
         Assert.Equal(picture, File.ReadAllBytes(CapturePath));
         Assert.Equal(
-            ("ValdiSusa", "MarioRossi", "7-2-2026-9-5-3", "45°30'12.52\"N 9°11'23.99\"E", "0.00 ha"),
+            ("Valdi Susa", "Mario Rossi", "7-2-2026-9-5-3", "45°30'12.52\"N 9°11'23.99\"E", "0.00 ha"),
             (_scene.StripText(TextController.Location), _scene.StripText(TextController.DOS), _scene.StripText(TextController.Date),
              _scene.StripText(TextController.CoordinatesValue), _scene.StripText(TextController.AreaValue)));
 
@@ -38,12 +39,12 @@ public sealed class ScreenshotHandlerTests : IDisposable
 
         // One reading of the clock names the file and dates the strip; the picture encoded once is the one stored.
         var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
-        Assert.Equal(("Tarsel", "ValdiSusa-7-2-2026-9-5-3.png"), (saved.Album, saved.FileName));
+        Assert.Equal(("Tarsel", "Valdi Susa-7-2-2026-9-5-3.png"), (saved.Album, saved.FileName));
         Assert.Same(picture, saved.Bytes);
         Assert.False(File.Exists(CapturePath));
         Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
         Assert.Equal(1, _scene.Test.Platform.Haptics.Pulses);
-        Assert.Equal("Saved: ValdiSusa-7-2-2026-9-5-3.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal(TextFormat.Fill(Texts.Capture_Saved, "Valdi Susa-7-2-2026-9-5-3.png"), _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
         Assert.Empty(_scene.Test.Platform.ShareSheet.Shared);
     }
 
@@ -76,7 +77,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
 
         var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
         var notice = _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!;
-        Assert.Equal("Saved, but could not be shared: " + saved.FileName, notice.Shown);
+        Assert.Equal(TextFormat.Fill(Texts.Capture_NotShared, saved.FileName), notice.Shown);
         Assert.Equal(notice.ErrorColor, notice.Face!.Color);
         Assert.True(File.Exists(CapturePath));
     }
@@ -89,8 +90,8 @@ public sealed class ScreenshotHandlerTests : IDisposable
         _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
 
         Assert.True(File.Exists(CapturePath));
-        Assert.Contains(_scene.Test.Errors, e => e.Contains("kept at " + CapturePath, StringComparison.Ordinal));
-        Assert.Equal("Not saved in the gallery - kept as Capture.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Contains(_scene.Test.Errors, e => e.Contains(TextFormat.Fill(Texts.Capture_KeptAt, CapturePath), StringComparison.Ordinal));
+        Assert.Equal(TextFormat.Fill(Texts.Capture_KeptAs, "Capture.png"), _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
         Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
     }
 
@@ -103,7 +104,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
 
         var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
         Assert.Same(Assert.Single(_scene.Test.Platform.Captures), saved.Bytes);
-        Assert.Equal("Saved: " + saved.FileName, _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal(TextFormat.Fill(Texts.Capture_Saved, saved.FileName), _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
         var fault = Assert.Single(_scene.Test.Host.Notices.Faults);
         Assert.Equal(StorageNotice.FileTitle, fault.Title);
         Assert.Contains(CapturePath, fault.Detail, StringComparison.Ordinal);
@@ -122,12 +123,13 @@ public sealed class ScreenshotHandlerTests : IDisposable
         _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
 
         Assert.Single(_scene.Test.Platform.Gallery.Saved);
-        Assert.Equal("Capture failed - nothing was saved", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
-        Assert.Contains(_scene.Test.Errors, e => e.StartsWith("Screen capture failed", StringComparison.Ordinal));
+        Assert.Equal(Texts.Capture_Failed, _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Contains(_scene.Test.Errors, e => e.StartsWith(Tarsel.Engine.Resources.EngineTexts.Log_CaptureFailed.Split('{')[0], StringComparison.Ordinal));
     }
 
     [Theory]
     [InlineData("ValdiSusa", "ValdiSusa-7-2-2026-9-5-3.png")]
+    [InlineData("Val di Susa", "Val di Susa-7-2-2026-9-5-3.png")]
     [InlineData("../../etc/passwd", "____etc_passwd-7-2-2026-9-5-3.png")]
     [InlineData("C:\\Windows\\x", "C__Windows_x-7-2-2026-9-5-3.png")]
     [InlineData("a\u0000b\u001bc", "a_b_c-7-2-2026-9-5-3.png")]

@@ -76,7 +76,7 @@ public sealed class LoginScreenTests : IDisposable
     }
 
     [Fact]
-    public void TwoWordsAndAnAccentedPlaceLoadTheMapAndTheSettingsOwnerKeepsThemWithoutSpaces()
+    public void TwoWordsAndAnAccentedPlaceLoadTheMapAndTheSettingsOwnerKeepsThemAsTyped()
     {
         PastIntro();
         _scene.Type("Mario Rossi");
@@ -86,13 +86,13 @@ public sealed class LoginScreenTests : IDisposable
         Assert.False(_scene.Control<TextLabel>("Load Hint").Enabled);
 
         // The first edit ended when Tab moved on, and reached the settings panel too.
-        Assert.Equal("MarioRossi", _scene.Settings.GetUsername());
-        Assert.Equal("MarioRossi", _scene.Control<TextLabel>("User Value").Text);
+        Assert.Equal("Mario Rossi", _scene.Settings.GetUsername());
+        Assert.Equal("Mario Rossi", _scene.Control<TextLabel>("User Value").Text);
 
         _scene.Key(Key.Enter);
         Assert.Equal(SceneNames.OperativeArea, _scene.SceneName);
-        Assert.Equal("MarioRossi", SettingsHandler.instance!.GetUsername());
-        Assert.Equal("ValdiSusa–Forlì", SettingsHandler.instance.GetLocation());
+        Assert.Equal("Mario Rossi", SettingsHandler.instance!.GetUsername());
+        Assert.Equal("Val di Susa – Forlì", SettingsHandler.instance.GetLocation());
         Assert.Null(LoginWindow.instance is { IsDestroyed: false } ? LoginWindow.instance : null);
     }
 

@@ -45,7 +45,7 @@ public sealed class NoticePlacementTests
             .. new[] { "Bar", "SourcesPanel", "FunctionsPanel", "RapidfunctionsPanel" }.Select(n => main.SelfAndDescendants().First(o => o.Name == n)),
         ];
         var open = candidates.OfType<SceneObject>().Where(p => p.ActiveInHierarchy).ToList();
-        Assert.Equal(panelKeys.Length + 1, open.Count); // the bar and one panel a key
+        Assert.Equal(2, open.Count); // the bar and the last key's panel: one of the bar's panels is open at a time
 
         var notices = new[]
         {

@@ -178,51 +178,54 @@ public sealed class SitacWindowTests : IDisposable
         _scene.Click(_scene.Find("ITA_FireEvolution").FindChild("View All")!);
         _scene.Frames(2);
         Assert.True(ViewAllWindow.instance!.isOn());
-        var viewAll = ViewAllWindow.instance.Owner.SelfAndDescendants().First(o => o.Name == "Panel").GetComponent<RectTransform>()!.GetScreenRect();
         var symbol = MarkerManager.CreateMarker(12.5, 42.0, null, MarkerType.Default, false, null)!;
         MainWindow.instance!.CreateEditWindow(symbol);
         _scene.Frames(2);
 
-        // Both take the place beside the palette, and the view-all window is drawn over the editor: it gives way.
+        // The view-all window is drawn over the editor and goes with the palette: it gives way.
         var close = EditWindow.instance!.Owner.SelfAndDescendants().First(o => o.Name == nameof(ButtonController.Back));
-        Assert.True(viewAll.Contains(_scene.CentreOf(close)), "the editor's close button is not where the view-all window was: nothing to check");
         Assert.False(ViewAllWindow.instance.isOn());
+        Assert.False(_scene.Window.isOn());
         _scene.Click(close);
         _scene.Frames(2);
         Assert.Null(EditWindow.instance);
     }
 
     [Fact]
-    public void An_open_symbol_editor_moves_beside_the_panel_and_back_as_it_opens_and_closes()
+    public void The_palette_and_a_symbol_editor_take_each_others_place()
     {
         var symbol = MarkerManager.CreateMarker(12.5, 42.0, null, MarkerType.Default, false, null)!;
         MainWindow.instance!.CreateEditWindow(symbol);
         _scene.Frames(2);
-        float EditorX() => EditWindow.instance!.GetComponent<RectTransform>()!.AnchoredPosition.X;
+        Assert.NotNull(EditWindow.instance);
+        Assert.False(_scene.Window.isOn());
 
-        Assert.Equal(EditWindow.BESIDE_SITAC_X, EditorX());
         _scene.Window.ToggleEnabled();
-        Assert.Equal(0, EditorX());
-        _scene.Window.ToggleEnabled();
-        Assert.Equal(EditWindow.BESIDE_SITAC_X, EditorX());
+        _scene.Frames(2);
+        Assert.True(_scene.Window.isOn());
+        Assert.Null(EditWindow.instance);
     }
 
     [Fact]
-    public void Escape_closes_the_view_all_window_drawn_over_a_bar_panel_before_that_panel()
+    public void Escape_closes_the_view_all_window_before_the_palette_and_another_panel_of_the_bar_closes_both()
     {
         SceneObject Bar(string name) => MainWindow.instance!.Owner.SelfAndDescendants().First(o => o.Name == name);
-        _scene.Click(Bar("Functions"));
         _scene.Click(_scene.Find("ITA_Actions").FindChild("View All")!);
         _scene.Frames(2);
-        var functions = Bar("FunctionsPanel");
-        Assert.True(functions.ActiveSelf && ViewAllWindow.instance!.isOn());
+        Assert.True(ViewAllWindow.instance!.isOn());
 
         Press(Key.Escape);
         Assert.False(ViewAllWindow.instance.isOn());
-        Assert.True(functions.ActiveSelf);
-        Press(Key.Escape);
-        Assert.False(functions.ActiveSelf);
         Assert.True(_scene.Window.isOn());
+        Press(Key.Escape);
+        Assert.False(_scene.Window.isOn());
+
+        _scene.Window.ToggleEnabled();
+        _scene.Click(_scene.Find("ITA_Actions").FindChild("View All")!);
+        _scene.Frames(2);
+        _scene.Click(Bar("Functions"));
+        Assert.True(Bar("FunctionsPanel").ActiveSelf);
+        Assert.False(_scene.Window.isOn() || ViewAllWindow.instance.isOn());
     }
 
     [Fact]

@@ -107,6 +107,36 @@ public sealed class SituationStoreTests : IDisposable
         Assert.Equal(7, SituationFile.FromBytes(File.ReadAllBytes(Path.Combine(store.Folder, "a_b.json")), out _)!.Zoom);
     }
 
+    [Theory]
+    [InlineData(false)] // saved with the hash in its name
+    [InlineData(true)] // saved before names carried the hash
+    public void A_situation_saved_when_spaces_were_taken_out_still_resumes_for_the_place_as_typed_now(bool beforeHashes)
+    {
+        var store = new SituationStore(_data);
+        var earlier = new Situation { Location = "ValdiSusa", Zoom = 11 };
+        if (beforeHashes)
+        {
+            Directory.CreateDirectory(store.Folder);
+            File.WriteAllBytes(Path.Combine(store.Folder, "ValdiSusa.json"), SituationFile.ToBytes(earlier));
+        }
+        else
+        {
+            Assert.True(store.Save(earlier, out _));
+        }
+
+        Assert.True(store.Exists("Val di Susa"));
+        Assert.Equal(11, store.Load("Val di Susa", out var problem)?.Zoom);
+        Assert.Equal("", problem);
+        Assert.False(store.Exists("Val di Susa Nord"));
+
+        // Once the place as typed has its own file, that one is its situation; the earlier one is left alone.
+        Assert.True(store.Save(new Situation { Location = "Val di Susa", Zoom = 14 }, out _));
+        var now = store.Load("Val di Susa", out _)!;
+        Assert.Equal(("Val di Susa", 14d), (now.Location, now.Zoom));
+        Assert.StartsWith("Val di Susa-", Path.GetFileName(store.PathFor("Val di Susa")), StringComparison.Ordinal);
+        Assert.Equal(11, store.Load("ValdiSusa", out _)?.Zoom);
+    }
+
     [Fact]
     public void A_damaged_file_never_replaces_the_last_good_copy()
     {

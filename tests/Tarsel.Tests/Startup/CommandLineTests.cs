@@ -48,6 +48,16 @@ public sealed class CommandLineTests
     [InlineData("--layer", "")]
     [InlineData("--layer", "/no/such/perimeter.kml")]
     [InlineData("--layer", "/tmp", "--layer")]
+    [InlineData("--share", "nats://127.0.0.1:4222")]
+    [InlineData("--incident", "Serra")]
+    [InlineData("--share", "http://127.0.0.1:4222", "--incident", "Serra")]
+    [InlineData("--share", "nats://127.0.0.1", "--incident", "Serra")]
+    [InlineData("--share", "nats://tarsel:secret@127.0.0.1:4222", "--incident", "Serra")]
+    [InlineData("--share", "nats://127.0.0.1:4222,../x", "--incident", "Serra")]
+    [InlineData("--share", "host", "--incident", " ")]
+    [InlineData("--share", "host", "--incident", "Serra", "--share-credentials", "/no/such/credentials")]
+    [InlineData("--share-credentials", "/tmp")]
+    [InlineData("--share")]
     public void BadCommandLinesAreRefusedWithAMessage(params string[] args)
     {
         var result = new CommandLine().Parse(args);
@@ -62,6 +72,29 @@ public sealed class CommandLineTests
         var result = new CommandLine().Parse(["--data-dir", "/tmp/d", "--data-dir"]);
 
         Assert.Equal("--data-dir is given 2 times with 1 value: each --data-dir needs its own value.", Assert.Single(result.Errors).Message);
+    }
+
+    [Theory]
+    [InlineData("nats://10.0.0.5:4222", "nats://10.0.0.5:4222", false)]
+    [InlineData("nats://a.example:4222, nats://b.example:4223", "nats://a.example:4222|nats://b.example:4223", false)]
+    [InlineData("host", "", true)]
+    public void SharingIsCollectedWithTheCredentialsFileAsAFullPath(string share, string servers, bool hosts)
+    {
+        var credentials = Path.GetTempFileName();
+        try
+        {
+            var commandLine = new CommandLine();
+            var result = commandLine.Parse(["--share", share, "--incident", " Monte Serra ", "--share-credentials", credentials]);
+
+            Assert.Empty(result.Errors);
+            var request = commandLine.ToOptions(result).Share!;
+            Assert.Equal(servers, string.Join("|", request.Servers));
+            Assert.Equal(("Monte Serra", hosts, credentials), (request.Incident, request.Hosts, request.CredentialsFile));
+        }
+        finally
+        {
+            File.Delete(credentials);
+        }
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
     /// <summary>The label that shows the text.</summary>
     public TextLabel? TextComponent { get; set; }
 
+    /// <summary>Shown in place of every character typed (a password's field), or null to show the text.</summary>
+    public char? MaskCharacter { get; set; }
+
     /// <summary>Shown while the text is empty (a hint).</summary>
     public Graphic? Placeholder { get; set; }
 
@@ -329,7 +332,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectionHan
             return;
         }
 
-        label.Text = _buffer.Text;
+        label.Text = MaskCharacter is { } mask ? new string(mask, _buffer.Text.Length) : _buffer.Text;
         label.ForceMeshUpdate();
         var rect = label.RectTransform?.Rect ?? default;
         var offset = label.HorizontalOffset;

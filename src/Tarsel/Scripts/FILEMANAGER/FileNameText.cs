@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -45,6 +47,27 @@ public static partial class FileNameText
         cleaned = cleaned.TrimEnd('.', ' ');
         return DeviceName().IsMatch(cleaned) ? cleaned + "_" : cleaned;
     }
+
+    /// <summary>
+    /// The name that stands for <paramref name="text"/> wherever typed text names something stored: the
+    /// readable <see cref="Clean"/> piece ("_" when nothing is left) and a short hash of the exact text, so two
+    /// texts never share it however they clean up.
+    /// </summary>
+    public static string Stem(string text) => Readable(text) + "-" + HashOf(text);
+
+    /// <summary>The readable part of <see cref="Stem"/>: the cleaned text, "_" when nothing is left.</summary>
+    public static string Readable(string text)
+    {
+        var name = Clean(text);
+        return name.Length == 0 ? "_" : name;
+    }
+
+    /// <summary>The hash part of <see cref="Stem"/>: 16 lower-case hex digits.</summary>
+    /// <remarks>Of the text's UTF-16 units, unpaired surrogates included, so no two typed texts share it.</remarks>
+    public static string HashOf(string text) =>
+        Convert.ToHexStringLower(SHA256.HashData(MemoryMarshal.AsBytes(text.AsSpan())), 0, HashBytes);
+
+    private const int HashBytes = 8;
 
     [GeneratedRegex("^(CON|PRN|AUX|NUL|COM[0-9¹²³]|LPT[0-9¹²³])$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex DeviceName();

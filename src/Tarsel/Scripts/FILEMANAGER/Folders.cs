@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Files;
 
@@ -92,7 +93,7 @@ public static class Folders
         {
             if (AtomicFile.RemoveStale(folder) is > 0 and var removed)
             {
-                ProgramServices.Host?.Log.Info($"Removed {removed} unfinished temporary file(s) in {folder}");
+                ProgramServices.Host?.Log.Info(TextFormat.Fill(Texts.Log_TempRemoved, removed, folder));
             }
         }
     }

@@ -59,7 +59,7 @@ public sealed class MapHandler : Component
         }
     }
 
-    /// <summary>Shows the coordinates of the long-pressed point in the tools panel and copies them to the clipboard, with one haptic pulse.</summary>
+    /// <summary>Reads out the long-pressed point (<see cref="PositionReadout"/>).</summary>
     public void OnMapLongPress()
     {
         // While drawing or erasing, or while a measuring tool is selected, the press belongs to them.
@@ -70,10 +70,7 @@ public sealed class MapHandler : Component
             return;
         }
 
-        var text = MeasurementUnits.Coordinates(_mapView.GetLongPressCoords());
-        ToolsWindow.instance?.SetText(TextController.CoordinatesValue, text);
-        Host.Devices.Clipboard.SetText(text);
-        UtilityManager.HapticFeedBack();
+        PositionReadout.Publish(Host, _mapView.GetLongPressCoords(), _mapView.LongPressPoint);
     }
 
     /// <inheritdoc />

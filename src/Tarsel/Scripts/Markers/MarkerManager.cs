@@ -89,26 +89,31 @@ public sealed class MarkerManager : Component
     }
 
     /// <summary>
-    /// A copy of a symbol <paramref name="offset"/> degrees east and south of it, with its kind, values and
-    /// current picture, but neither its own rotation nor its evolution picture.
+    /// A copy of a symbol beside it (<see cref="DuplicatePlacement"/>): its kind, values, rotation, current
+    /// picture and evolution picture; null when there is no map view.
     /// </summary>
-    public static MarkerManager? DuplicateMarkerWithOffset(MarkerManager markerManager, float offset)
+    public static MarkerManager? Duplicate(MarkerManager source)
     {
-        var copy = CreateMarker(
-            markerManager.GetLongitude() + offset,
-            markerManager.GetLatitude() - offset,
-            markerManager.GetTexture(),
-            markerManager.type,
-            markerManager.ignoreRotation,
-            null);
-        if (copy is not null)
+        if (MapView.Instance is not { } map || source._target is not { } original)
         {
-            copy.SetValue(1, markerManager.value1);
-            copy.SetValue(2, markerManager.value2);
+            return null;
+        }
+
+        var at = DuplicatePlacement.Beside(map, original);
+        var copy = CreateMarker(at.Lon, at.Lat, source.GetTexture(), source.type, source.ignoreRotation, source.evolution);
+        if (copy?._target is { } marker)
+        {
+            copy._rotation = source._rotation;
+            marker.RotationDegrees = original.RotationDegrees;
+            copy.SetValue(1, source.value1);
+            copy.SetValue(2, source.value2);
         }
 
         return copy;
     }
+
+    /// <summary>The picture of every free-text symbol.</summary>
+    public const string TEXT_BOX_PICTURE = "Defaults/TextBox";
 
     /// <summary>Creates an empty free-text symbol in the middle of the map view; nothing is selected.</summary>
     public static void CreateTextBox()
@@ -118,7 +123,7 @@ public sealed class MarkerManager : Component
             return;
         }
 
-        var picture = map.Host.Resources.LoadPicture("Defaults/TextBox");
+        var picture = map.Host.Resources.LoadPicture(TEXT_BOX_PICTURE);
         CreateMarker(map.Longitude, map.Latitude, picture, MarkerType.TextBox, false, null);
     }
 
@@ -131,6 +136,7 @@ public sealed class MarkerManager : Component
         marker.OnDoubleClick += OnMarkerDoubleClick;
         marker.OnDrag += OnMarkerDrag;
         marker.OnRelease += OnMarkerRelease;
+        marker.Draggable = true;
         this.evolution = evolution;
         this.ignoreRotation = ignoreRotation;
         this.type = type;
@@ -186,7 +192,7 @@ public sealed class MarkerManager : Component
         }
     }
 
-    /// <summary>Starts moving the symbol: copies its position and shows it in the tools panel, and hands the finger's drag to it instead of the map.</summary>
+    /// <summary>Starts moving the symbol: reads its position out (<see cref="PositionReadout"/>) and hands the finger's drag to it instead of the map.</summary>
     /// <remarks>
     /// The desktop's right-click long press holds no primary button: no release would end a drag, and the
     /// next click would carry the symbol off, so then the position is copied but the symbol stays put.
@@ -198,20 +204,16 @@ public sealed class MarkerManager : Component
             return;
         }
 
-        var text = MeasurementUnits.Coordinates(new Vector2((float)marker.Longitude, (float)marker.Latitude));
-        Host.Devices.Clipboard.SetText(text);
-        ToolsWindow.instance?.SetText(TextController.CoordinatesValue, text);
+        PositionReadout.Publish(Host, new Vector2((float)marker.Longitude, (float)marker.Latitude), map.GeoToScreen(marker.Longitude, marker.Latitude));
         if (Host.Input.IsPrimaryHeld)
         {
             // The whole drag, press to release, is one change of the symbol.
             ElementEdits.instance?.Hold(this);
             map.StartDragMarker(marker);
         }
-
-        UtilityManager.HapticFeedBack();
     }
 
-    /// <summary>Selects the symbol for editing: centres the map on it, starts the pulse and stops long presses moving it.</summary>
+    /// <summary>Selects the symbol for editing: opens the editor beside it (the map stays), starts the pulse and stops long presses and drags moving it.</summary>
     public void OnMarkerDoubleClick(MapMarker marker)
     {
         if (DrawingManager.InProgress || EditWindow.instance is not null)
@@ -224,16 +226,12 @@ public sealed class MarkerManager : Component
             main.CreateEditWindow(this);
         }
 
-        if (MapView.Instance is { } map)
-        {
-            map.SetPosition(marker.Longitude, marker.Latitude);
-        }
-
         // A pulse still running from an earlier selection would otherwise be left on the map for good.
         _markerAnimator?.Remove();
         _markerAnimator = Owner.AddComponent<MarkerAnimator>();
         _markerAnimator.Initialize(marker.Longitude, marker.Latitude);
         marker.OnLongPress -= OnMarkerLongPress;
+        marker.Draggable = false;
         UtilityManager.HapticFeedBack();
     }
 
@@ -347,6 +345,7 @@ public sealed class MarkerManager : Component
             // Unsubscribing first keeps a repeated deselection from moving the symbol twice per press.
             _target.OnLongPress -= OnMarkerLongPress;
             _target.OnLongPress += OnMarkerLongPress;
+            _target.Draggable = true;
         }
     }
 
@@ -366,10 +365,15 @@ public sealed class MarkerManager : Component
         ElementEdits.instance?.Touched(Id);
     }
 
-    // The symbol follows the pointer: the map moved its marker.
-    private void OnMarkerDrag(MapMarker marker) => Announce();
+    // The symbol follows the pointer (a drag from a press on it, or after a long press): the whole drag,
+    // press to release, is one change of the symbol.
+    private void OnMarkerDrag(MapMarker marker)
+    {
+        ElementEdits.instance?.Hold(this);
+        Announce();
+    }
 
-    // The drag that a long press began has ended.
+    // The drag has ended.
     private void OnMarkerRelease(MapMarker marker) => ElementEdits.instance?.Release(this);
 
     // While lines are drawn or erased, the finger belongs to the drawing.

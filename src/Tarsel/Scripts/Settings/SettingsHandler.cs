@@ -175,13 +175,20 @@ public sealed class SettingsHandler : Component
         return UiLanguage.IsValid(code) ? code : null;
     }
 
+    /// <summary>
+    /// The gpsd that the settings file of a desktop data folder names, read quietly before the platform
+    /// is made; null when it names none or none that reads as HOST:PORT.
+    /// </summary>
+    public static GpsdAddress? StoredGpsd(string dataFolder) =>
+        GpsdAddress.Parse(FileManager.PeekJSON<GeneralSettings>(Folders.SettingsFileIn(dataFolder))?.gpsd);
+
     /// <summary>The map type identifier of the stored source.</summary>
     public string GetSource() => sources[source];
 
     /// <summary>Steps the scale up or down by one.</summary>
     public void SetScale(bool add) => scale = scale + (add ? 1 : -1);
 
-    /// <summary>Stores the user name without white space and shows it on the settings panel.</summary>
+    /// <summary>Stores the user name as typed (<see cref="UtilityManager.FormatInput"/>) and shows it on the settings panel.</summary>
     public void SetUsername(string name)
     {
         _userName = UtilityManager.FormatInput(name);
@@ -194,7 +201,7 @@ public sealed class SettingsHandler : Component
     /// <summary>The stored user name.</summary>
     public string GetUsername() => _userName;
 
-    /// <summary>Stores the operation location without white space and shows it on the settings panel.</summary>
+    /// <summary>Stores the operation location as typed (<see cref="UtilityManager.FormatInput"/>) and shows it on the settings panel.</summary>
     public void SetLocation(string location)
     {
         _location = UtilityManager.FormatInput(location);

@@ -8,7 +8,7 @@ namespace Kavelin;
 
 /// <summary>
 /// Measures the surface of a polygon of corners tapped on the map. Each click on the map itself drops a
-/// corner marker; from the third on a polygon joins them in order. A long press on a corner picks it up
+/// corner marker (Backspace takes the last one back); from the third on a polygon joins them in order. A long press on a corner picks it up
 /// and it follows the pointer until release, the polygon and the area following every frame.
 /// </summary>
 public sealed class Area : Tool
@@ -74,6 +74,26 @@ public sealed class Area : Tool
         {
             _drawingElement = new MapPolygon(_toolPoints, OutlineColor, OutlineWidth, FillColor);
             _map.Elements.Add(_drawingElement);
+        }
+
+        PointsChanged();
+    }
+
+    /// <inheritdoc />
+    public override void TakeBackLastPoint()
+    {
+        if (_map is null || _disposed || _markers.Count == 0)
+        {
+            return;
+        }
+
+        _map.Markers.Remove(_markers[^1]);
+        _markers.RemoveAt(_markers.Count - 1);
+        _toolPoints.RemoveAt(_toolPoints.Count - 1);
+        if (_markers.Count < 3)
+        {
+            // Two corners make no surface: the polygon goes until a third is back.
+            RemoveDrawingElement();
         }
 
         PointsChanged();

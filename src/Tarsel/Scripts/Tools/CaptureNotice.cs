@@ -7,22 +7,14 @@ namespace Kavelin;
 
 /// <summary>
 /// A short notice on the normal interface showing the brief messages of its host's <see cref="Tarsel.Engine.Scenes.Notices"/>
-/// (what became of a capture or an export); it hides itself after a few seconds. It sits on an object that
-/// stays active and shows and hides its first child.
+/// (what became of a capture or an export) for a few seconds.
 /// </summary>
-public sealed class CaptureNotice : Component
+public sealed class CaptureNotice : BriefNotice
 {
-    /// <summary>How long a notice stays, in seconds.</summary>
-    public const float ShowSeconds = 4f;
-
     private readonly Action<string, bool> _onTold;
-    private double _hideAt = double.NegativeInfinity;
 
     /// <summary>A notice that shows what its host tells.</summary>
     public CaptureNotice() => _onTold = Show;
-
-    /// <summary>The label that carries the message.</summary>
-    public TextLabel? Label { get; set; }
 
     /// <summary>The panel behind the label, tinted for errors.</summary>
     public Image? Face { get; set; }
@@ -33,12 +25,7 @@ public sealed class CaptureNotice : Component
     /// <summary>The panel colour of an error.</summary>
     public Color ErrorColor { get; set; } = Color.FromHex("#B3261EF0");
 
-    /// <summary>The message shown now, or null when the notice is hidden.</summary>
-    public string? Shown => Panel is { ActiveSelf: true } && Label is not null ? Label.Text : null;
-
-    private SceneObject? Panel => Owner.Children.Count > 0 ? Owner.Children[0] : null;
-
-    /// <summary>Shows <paramref name="message"/> for <see cref="ShowSeconds"/>.</summary>
+    /// <summary>Shows <paramref name="message"/> for <see cref="BriefNotice.ShowSeconds"/>.</summary>
     public void Show(string message, bool isError)
     {
         if (Label is not null)
@@ -52,8 +39,7 @@ public sealed class CaptureNotice : Component
             Face.Color = isError ? ErrorColor : NormalColor;
         }
 
-        Panel?.SetActive(true);
-        _hideAt = Host.Time.TimeSinceStart + ShowSeconds;
+        ShowPanel();
     }
 
     /// <inheritdoc />
@@ -61,13 +47,4 @@ public sealed class CaptureNotice : Component
 
     /// <inheritdoc />
     protected override void OnDestroyed() => Host.Notices.Told -= _onTold;
-
-    /// <inheritdoc />
-    protected override void OnUpdate()
-    {
-        if (Host.Time.TimeSinceStart >= _hideAt && Panel is { ActiveSelf: true } panel)
-        {
-            panel.SetActive(false);
-        }
-    }
 }

@@ -7,8 +7,9 @@ using Tarsel.Map.View;
 namespace Kavelin;
 
 /// <summary>
-/// Measures the length of a path traced by holding the pointer down on the map: every frame adds the
-/// position under the pointer, and the next press on the map itself starts a new path.
+/// Measures the length of a path on the map: each click adds a point, and a drag traces one (every frame
+/// of it adds the position under the pointer). A drag that starts on the map itself starts a new path; one
+/// that starts on the drawn line, and every click, goes on with the path. Backspace takes the last point back.
 /// </summary>
 public sealed class Distance : Tool
 {
@@ -27,6 +28,9 @@ public sealed class Distance : Tool
     private MapLine? _casing;
     private bool _disposed;
 
+    // The press was on the map itself: its drag starts a new path.
+    private bool _startsNewPath;
+
     /// <inheritdoc />
     public override void Init()
     {
@@ -37,12 +41,37 @@ public sealed class Distance : Tool
             return;
         }
 
-        _map.OnMapPress += ClearLine;
+        _map.OnMapPress += OnMapPress;
+        _map.OnMapClick += AddPointerPoint;
         _toolPoints = [];
         _casing = new MapLine(_toolPoints, CasingColor, CasingWidth);
         _map.Elements.Add(_casing);
         _drawingElement = new MapLine(_toolPoints, LineColor, LineWidth);
         _map.Elements.Add(_drawingElement);
+
+        // A click on the path itself adds a point too.
+        _casing.OnClick += _ => AddPointerPoint();
+        _drawingElement.OnClick += _ => AddPointerPoint();
+    }
+
+    /// <summary>Adds the point under the pointer to the path (a click).</summary>
+    public void AddPointerPoint()
+    {
+        if (_map is not null && !_disposed)
+        {
+            AddPoint(_map.GetPointerCoords());
+        }
+    }
+
+    /// <inheritdoc />
+    public override void TakeBackLastPoint()
+    {
+        if (_toolPoints.Count > 0)
+        {
+            _toolPoints.RemoveAt(_toolPoints.Count - 1);
+            PointsChanged();
+            _map?.Redraw();
+        }
     }
 
     /// <summary>Empties the path; the line follows, as it draws the same list. The shown value stays.</summary>
@@ -101,7 +130,8 @@ public sealed class Distance : Tool
                 _map.Elements.Remove(_casing);
             }
 
-            _map.OnMapPress -= ClearLine;
+            _map.OnMapPress -= OnMapPress;
+            _map.OnMapClick -= AddPointerPoint;
         }
 
         ScreenshotWindow.instance?.SetText(TextController.DistanceValue, "");
@@ -117,17 +147,31 @@ public sealed class Distance : Tool
         }
 
         var input = Host.Input;
-        if (input.IsPrimaryHeld && !_map.IsPointerOverUserInterface(input.PointerPosition))
+        if (input.IsPrimaryHeld && _map.Gestures.IsDragging && !_map.IsPointerOverUserInterface(input.PointerPosition))
         {
-            var p = _map.ScreenToGeo(input.PointerPosition);
-            if (!_toolPoints.Contains(p))
+            if (_startsNewPath)
             {
-                _toolPoints.Add(p);
-                PointsChanged();
-                _map.Redraw();
+                // The trace begins where the press was, not where the drag was first seen.
+                _startsNewPath = false;
+                _toolPoints.Clear();
+                AddPoint(_map.ScreenToGeo(_map.Viewport.GuiToScreen(_map.Gestures.PressPosition)));
             }
+
+            AddPoint(_map.ScreenToGeo(input.PointerPosition));
         }
 
         ComputeDistance();
+    }
+
+    private void OnMapPress() => _startsNewPath = true;
+
+    private void AddPoint(Vector2 p)
+    {
+        if (_map is not null && !_toolPoints.Contains(p))
+        {
+            _toolPoints.Add(p);
+            PointsChanged();
+            _map.Redraw();
+        }
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui.Controls;
 using Tarsel.Map.Elements;
 using Tarsel.Map.View;
 
@@ -26,6 +28,12 @@ public abstract class Tool : Component
 
     /// <summary>Stops, removes everything the tool put on the map and destroys the tool's object.</summary>
     public abstract void Dispose();
+
+    /// <summary>Takes the last point measured back (Backspace); nothing when there is none.</summary>
+    public abstract void TakeBackLastPoint();
+
+    /// <inheritdoc />
+    protected override void OnCreate() => Owner.AddComponent<ScreenKeys>().Bind(new Shortcut(Key.Backspace), TakeBackLastPoint);
 
     /// <summary>A measured value as shown to the user: two decimals, "." as separator, a space and the unit notation.</summary>
     public static string FormatMeasure(double value, string notation) =>

@@ -21,6 +21,7 @@ public sealed class UndoRedoTests
     {
         ["symbol dropped from a palette"] = new("+S", s => s.Drop("ITA_CommandPost", new Vector2(1100, 600))),
         ["symbol moved by a drag"] = new("~S", s => s.LongPressDrag(Wind(s), new Vector2(1200, 700))),
+        ["symbol moved by a press and drag"] = new("~S", s => s.Stroke(s.ScreenOf(Wind(s)), new Vector2(1200, 700), 8)),
         ["symbol rotated in the editor"] = new("~S", s => InEditor(s, Wind(s), () =>
         {
             s.ClickInEditor(nameof(ButtonController.RotationForward));

@@ -1,28 +1,30 @@
+using System.Numerics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
+using Tarsel.Map.Rendering;
 using Tarsel.Map.View;
 
 namespace Kavelin;
 
 /// <summary>
 /// The editor of the one selected symbol: its values, rotation in steps, duplication, evolution and
-/// deletion. Instantiated by the main window for a double-tapped symbol, shown for its whole life, and
-/// destroyed when closed; closing ends the symbol's selection. Everything done in one opening, the deletion
-/// included, is one change of the situation, so one undo takes it back.
+/// deletion. Instantiated by the main window for a double-tapped symbol beside it, shown for its whole life,
+/// and destroyed when closed (also when another panel of the bar opens); closing ends the symbol's selection.
+/// Everything done in one opening, the deletion included, is one change of the situation, so one undo takes it back.
 /// </summary>
 public sealed class EditWindow : CustomWindow
 {
-    /// <summary>The x of the editor's anchored position while the SITAC palette is open, beside it.</summary>
-    public const float BESIDE_SITAC_X = 412;
+    /// <summary>Characters a text box's first value takes.</summary>
+    public const int TEXT_BOX_VALUE_LIMIT = 20;
+
+    /// <summary>Characters every other value field takes.</summary>
+    public const int VALUE_LIMIT = 4;
 
     /// <summary>The open editor, or null.</summary>
     public static EditWindow? instance => SingleInstance<EditWindow>.Live;
 
     /// <summary>The symbol being edited; written by the main window before the start step.</summary>
     public MarkerManager? _markerManager;
-
-    /// <summary>How far the next duplicate lands east and south of the symbol, degrees; grows with each one.</summary>
-    public float _duplicateOffset;
 
     private readonly ControllerSlots<ButtonController, IButtonController> _buttons = new();
     private readonly ControllerSlots<InputFieldController, IInputFieldController> _inputFields = new();
@@ -86,21 +88,36 @@ public sealed class EditWindow : CustomWindow
             Value2Field.SetEditingListener(text => symbol.SetValue(2, text));
         }
 
-        Value1Field?.SetCharacterLimit(symbol.type == MarkerType.TextBox ? 20 : 4);
+        Value1Field?.SetCharacterLimit(ValueLimit(symbol.type, 1));
+        SetPosition();
     }
+
+    /// <summary>Characters the value field <paramref name="field"/> (1 or 2) of a symbol of <paramref name="kind"/> takes.</summary>
+    public static int ValueLimit(MarkerType kind, int field) => field == 1 && kind == MarkerType.TextBox ? TEXT_BOX_VALUE_LIMIT : VALUE_LIMIT;
 
     /// <summary>Sets the symbol being edited.</summary>
     public void SetMarkerManager(MarkerManager manager) => _markerManager = manager;
 
-    /// <summary>Places the window beside the SITAC palette while it is open, at the left edge otherwise.</summary>
+    /// <summary>
+    /// Places the window beside its symbol as the map shows it now (<see cref="EditWindowPlacement"/>), clear
+    /// of the own position and the other open panels where it can; the map stays where it is.
+    /// </summary>
     public void SetPosition()
     {
-        if (_rectTransform is null || SitacWindow.instance is not { } sitac)
+        if (_rectTransform is null || Panel is not { } panel || _markerManager?.Target is not { } marker || MapView.Instance is not { } map)
         {
             return;
         }
 
-        _rectTransform.AnchoredPosition = _rectTransform.AnchoredPosition with { X = sitac.isOn() ? BESIDE_SITAC_X : 0 };
+        var now = panel.GetScreenRect();
+        var scale = now.Width / MathF.Max(1, panel.Size.X);
+        var gap = Tarsel.Engine.Ui.Styling.Theme.Default.Spacing * 2 * scale;
+        var fix = Host.Devices.Location.LastData;
+        Vector2[] own = DOS.IsRealPosition(fix) ? [map.GeoToScreen(fix.Longitude, fix.Latitude)] : [];
+        var blocked = Obstacle.OpenIn(Host).Where(o => o.Owner != panel.Owner).Select(o => o.ScreenRect).ToList();
+        var screen = new Tarsel.Engine.Graphics.Rect(0, 0, Host.ScreenWidth, Host.ScreenHeight);
+        var target = EditWindowPlacement.Beside(SymbolBox(map, marker, _markerManager.TextManager), now.Size, screen, own, blocked, gap);
+        _rectTransform.AnchoredPosition += (target.Position - now.Position) / scale;
     }
 
     /// <summary>Ends the symbol's selection and closes the window.</summary>
@@ -132,17 +149,40 @@ public sealed class EditWindow : CustomWindow
     /// <summary>Passes a value to the symbol.</summary>
     public void SetValue(int index, string value) => _markerManager?.SetValue(index, value);
 
-    /// <summary>Makes a copy of the symbol one step further east and south than the last copy from this window.</summary>
+    /// <summary>Makes a copy of the symbol beside it, clear of it and of the copies made before.</summary>
     public void DuplicateMarker()
     {
-        if (_markerManager is null)
+        if (_markerManager is not null)
         {
-            return;
+            MarkerManager.Duplicate(_markerManager);
+        }
+    }
+
+    // The editor's visible panel: the window's object keeps a margin at its left.
+    private RectTransform? Panel => Owner.FindChild("Panel")?.GetComponent<RectTransform>();
+
+    // The symbol on the screen (origin bottom-left): its picture, turned as it is drawn, and its labels.
+    private static Tarsel.Engine.Graphics.Rect SymbolBox(MapView map, Tarsel.Map.Elements.MapMarker marker, MarkerTextManager? labels)
+    {
+        Span<Vector2> corners = stackalloc Vector2[6];
+        MarkerGeometry.Corners(map.Viewport, marker, map.MarkerUnitPixels, corners);
+        var count = 4;
+        if (labels is not null)
+        {
+            var corner = labels.GetPosition();
+            corners[count++] = corner;
+            corners[count++] = corner + labels.Dimension + labels.SecondOffset;
         }
 
-        var z = (float)(MapView.Instance?.Zoom ?? 0);
-        _duplicateOffset = _duplicateOffset + (100f / (z * z * z * z)) - 0.00045f;
-        MarkerManager.DuplicateMarkerWithOffset(_markerManager, _duplicateOffset);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners[..count])
+        {
+            var s = map.Viewport.GuiToScreen(c);
+            (min, max) = (Vector2.Min(min, s), Vector2.Max(max, s));
+        }
+
+        return Tarsel.Engine.Graphics.Rect.FromMinMax(min, max);
     }
 
     /// <inheritdoc />

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
@@ -62,6 +63,7 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? OrientationButton => _buttons[ButtonController.Orientation];
     private IButtonController? AddTextButton => _buttons[ButtonController.AddText];
     private IButtonController? LockViewButton => _buttons[ButtonController.LockView];
+    private IButtonController? GoToButton => _buttons[ButtonController.GoTo];
     private IGroupController? SourcesPanel => _groups[GroupController.SourcesPanel];
     private IGroupController? FunctionsPanel => _groups[GroupController.FunctionsPanel];
     private IGroupController? RapidfunctionsPanel => _groups[GroupController.RapidfunctionsPanel];
@@ -125,6 +127,7 @@ public sealed class MainWindow : CustomWindow
 
         OrientationButton?.SetListener(() => OrientationSlider?.ToggleEnabled());
         AddTextButton?.SetListener(MarkerManager.CreateTextBox);
+        GoToButton?.SetListener(() => GoToPanel.instance?.Toggle());
         LockViewButton?.SetListener(TryLockView);
         if (SourceToggles is not null)
         {
@@ -161,18 +164,50 @@ public sealed class MainWindow : CustomWindow
         var location = Host.Devices.Location;
         if (!DOS.IsRealPosition(location.LastData))
         {
-            var why = location.Status == LocationServiceStatus.Failed ? "the position service is not available" : "no position received yet";
-            Host.Notices.Tell("Own position unknown: " + why, isError: true);
+            Host.Notices.Tell(location.Status == LocationServiceStatus.Failed ? Texts.Dos_NoService : Texts.Dos_NoFix, isError: true);
         }
     }
 
-    /// <summary>Opens or closes the functions panel; an open sources panel closes with it.</summary>
-    public void OnFunctionsButton()
+    /// <summary>Opens or closes the functions panel (opening it closes any other panel of the bar).</summary>
+    public void OnFunctionsButton() => FunctionsPanel?.ToggleEnabled();
+
+    /// <summary>
+    /// A panel of the bar has opened on <paramref name="opened"/>: every other one that is open closes (the
+    /// editor ends its symbol's selection), so the last one opened is the one in sight and on top for Esc.
+    /// A measuring tool or a drawing mode goes on with its panel closed.
+    /// </summary>
+    public void CloseOtherPanels(SceneObject opened)
     {
-        FunctionsPanel?.ToggleEnabled();
-        if (SourcesPanel is not null && SourcesPanel.IsEnabled())
+        foreach (var group in new[] { SourcesPanel, FunctionsPanel, RapidfunctionsPanel })
         {
-            SourcesPanel.ToggleEnabled();
+            if (group is Component { IsDestroyed: false } panel && panel.Owner != opened && group.IsEnabled())
+            {
+                group.ToggleEnabled();
+            }
+        }
+
+        foreach (CustomWindow? window in new CustomWindow?[] { ToolsWindow.instance, SitacWindow.instance })
+        {
+            if (window is { IsDestroyed: false } w && w.Container != opened && w.isOn())
+            {
+                w.ToggleEnabled();
+            }
+        }
+
+        // The palette's view-all list stands beside the palette and goes with it.
+        if (ViewAllWindow.instance is { IsDestroyed: false } viewAll && viewAll.isOn() && SitacWindow.instance?.Container != opened)
+        {
+            viewAll.RefreshAndClose();
+        }
+
+        if (GoToPanel.instance is { IsOpen: true } goTo && goTo.Container != opened)
+        {
+            goTo.Close();
+        }
+
+        if (EditWindow.instance is { } editor && editor.Owner != opened)
+        {
+            editor.CloseAndDestroy();
         }
     }
 

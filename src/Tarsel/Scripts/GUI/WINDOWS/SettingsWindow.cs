@@ -19,8 +19,8 @@ public sealed class SettingsWindow : CustomWindow
     private readonly List<string> _sources = ["ArcGis", "BingMaps", "OpenStreetMap"];
     private readonly List<string> _scales = ["1", "2", "3", "4", "5"];
     // In the order of the stored format numbers (CoordinateFormats).
-    private readonly List<string> _grid = ["Hidden", "Shown"];
-    private readonly List<string> _coordinates = ["Gradi\ndecimali", "Gradi, minuti, secondi", "Gradi, minuti\ndecimali", "UTM", "MGRS"];
+    private readonly List<string> _grid = [Texts.Settings_GridHidden, Texts.Settings_GridShown];
+    private readonly List<string> _coordinates = [Texts.Coordinates_DecimalDegrees, Texts.Coordinates_Dms, Texts.Coordinates_DecimalMinutes, "UTM", "MGRS"];
 
     // Follow the system, then each language by its own name (UiLanguage.Codes).
     private readonly List<string> _languages = [string.Format(CultureInfo.CurrentCulture, Texts.Settings_LanguageSystem, UiLanguage.NativeName(UiLanguage.OfSystem(UiLanguage.SystemCulture))), .. UiLanguage.Codes.Select(UiLanguage.NativeName)];
@@ -125,7 +125,7 @@ public sealed class SettingsWindow : CustomWindow
         DistanceUnitDropdown?.SetValue(_distanceUnits.IndexOf("Km"));
         AreaUnitDropdown?.SetValue(_areaUnits.IndexOf("ha"));
         ScaleDropdown?.SetValue(_scales.IndexOf("2"));
-        CoordinatesDropdown?.SetValue(_coordinates.IndexOf("Gradi\ndecimali"));
+        CoordinatesDropdown?.SetValue(new GeneralSettings().coordinates);
     }
 
     /// <summary>Shows the user name when the panel has its text.</summary>

@@ -65,13 +65,6 @@ public class SitacWindow : CustomWindow
         StandardToggles?.SetListener(SelectStandard);
     }
 
-    /// <summary>Opens or closes the panel; an open edit window then moves beside it or back.</summary>
-    public override void ToggleEnabled()
-    {
-        base.ToggleEnabled();
-        EditWindow.instance?.SetPosition();
-    }
-
     /// <summary>Ends drawing or erasing (the first mode toggle, none, turns on) and closes the panel.</summary>
     public void StopDrawAndClose()
     {

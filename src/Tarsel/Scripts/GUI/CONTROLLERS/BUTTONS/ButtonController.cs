@@ -35,4 +35,5 @@ public enum ButtonController
     Print = 26,
     Undo = 27,
     Redo = 28,
+    GoTo = 29,
 }
