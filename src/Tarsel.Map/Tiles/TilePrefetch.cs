@@ -21,6 +21,7 @@ public sealed class TilePrefetch
 
     private readonly Dictionary<TileKey, Task<TileResult>> _tiles = [];
     private readonly SemaphoreSlim _slots = new(Parallelism);
+    private readonly SemaphoreSlim _drawing = new(TileRequests.BasemapParallelism);
 
     /// <summary>Tiles started and not yet taken or forgotten.</summary>
     public int Count => _tiles.Count;
@@ -64,11 +65,26 @@ public sealed class TilePrefetch
         _ = Task.WhenAll(fetches).ContinueWith(_ => unreachable.TrySetResult(false), TaskScheduler.Default);
         foreach (var (_, key) in held)
         {
-            _tiles.TryAdd(key, unreachable.Task.ContinueWith(
-                t => t.Result ? TileResult.Of(basemap.Render(key.Z, key.X, key.Y)) : TileResult.Failed(TileFailureKind.None, "not needed: the source's tiles came"),
-                CancellationToken.None,
-                TaskContinuationOptions.None,
-                TaskScheduler.Default));
+            _tiles.TryAdd(key, DrawBasemapAsync(basemap, key, unreachable.Task));
+        }
+    }
+
+    // As many at a time as a tile layer draws, in the order asked.
+    private async Task<TileResult> DrawBasemapAsync(BasemapTileRenderer basemap, TileKey key, Task<bool> unreachable)
+    {
+        if (!await unreachable.ConfigureAwait(false))
+        {
+            return TileResult.Failed(TileFailureKind.None, "not needed: the source's tiles came");
+        }
+
+        await _drawing.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            return TileResult.Of(basemap.Render(key.Z, key.X, key.Y));
+        }
+        finally
+        {
+            _drawing.Release();
         }
     }
 

@@ -40,10 +40,13 @@ internal sealed class TileRequests : IDisposable
         _textures = textures;
         _log = log;
         _loader = new TileLoader(TilePrefetch.Parallelism, post);
-        _basemapLoader = new TileLoader(Math.Clamp(Environment.ProcessorCount / 4, 1, 3), post);
+        _basemapLoader = new TileLoader(BasemapParallelism, post);
         _onLoaded = OnLoaded;
         _archivesVersion = environment?.Archives.Version ?? 0;
     }
+
+    /// <summary>Basemap tiles drawn at a time: a few cores, the rest left to the frame and the fetches.</summary>
+    public static int BasemapParallelism { get; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     /// <summary>True after a failure to reach the network, until a tile comes over it again.</summary>
     public bool IsOffline { get; private set; }
@@ -163,8 +166,11 @@ internal sealed class TileRequests : IDisposable
             return;
         }
 
+        // One drawn ahead for the opening view and still on its way is waited for, not drawn twice; only once
+        // the source is known unreachable, when the drawing ahead no longer waits for the source's fetches.
         var (basemap, z, x, y) = (_basemap, key.Z, key.X, key.Y);
-        _basemapLoader.Request(key, _ => Task.FromResult(TileResult.Of(basemap.Render(z, x, y))), _onLoaded, priority);
+        var early = IsOffline ? _environment?.Prefetched.Take(key) : null;
+        _basemapLoader.Request(key, _ => early ?? Task.FromResult(TileResult.Of(basemap.Render(z, x, y))), _onLoaded, priority);
     }
 
     /// <summary>Drops the loads of tiles no longer wanted.</summary>
