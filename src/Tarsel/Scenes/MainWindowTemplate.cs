@@ -76,6 +76,8 @@ public static class MainWindowTemplate
         new(ButtonController.GoTo, "go-to", Texts.GoTo_Button, Key.G, Control: true, Caption: Texts.GoTo_Caption),
     ];
 
+    private static BarButton GridSwitch => new(ButtonController.Grid, "grid", Texts.Bar_Grid, Key.F11);
+
     /// <summary>The map sources in the settings' order, named by what they show.</summary>
     public static readonly string[] SourceNames = ["ArcGis", "BingMaps", "OpenStreetMap"];
 
@@ -111,7 +113,7 @@ public static class MainWindowTemplate
         // centre, where a new text box appears.
         var right = -Margin - barWidth - T.Spacing;
         var top = -Margin;
-        var sources = SourcesPanel(container);
+        var sources = SourcesPanel(container, keys);
         var sourcesHeight = PanelHeight(SourceNames.Length) + OfflineAreasTemplate.OpenerHeight;
         TopRight(sources, right, top, PanelWidth, sourcesHeight);
         OfflineAreasTemplate.Build(container, sources, PanelWidth);
@@ -230,11 +232,28 @@ public static class MainWindowTemplate
         return panel;
     }
 
-    private static SceneObject SourcesPanel(SceneObject parent)
+    private static SceneObject SourcesPanel(SceneObject parent, ScreenKeys keys)
     {
         var panel = UiFactory.Panel(parent, "SourcesPanel", T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = GroupController.SourcesPanel));
-        Title(panel, Texts.Main_MapSourceTitle);
+
+        // The title row also holds what else lies over the map: the grid's switch and the reference layers' list.
+        var size = LayersPanelTemplate.ButtonSize;
+        // Left of the offline areas' opener, which holds the row's right end.
+        var right = PanelWidth - 8 - OfflineAreasTemplate.OpenerWidth - 6;
+        var title = ScreenParts.Caption(panel, "Title", Texts.Main_MapSourceTitle, T.Padding, T.Padding - 4, right - (2 * size) - 12 - T.Padding);
+        title.Overflow = TextOverflow.Ellipsis;
+        title.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = T.SmallFontSize - 8);
+        var grid = UiFactory.Button(panel, nameof(ButtonController.Grid), null, "grid", T).Owner;
+        grid.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Grid);
+        grid.GetComponent<RectTransform>()!.PlaceTopLeft(right - (2 * size) - 6, 4, size, size);
+        if (grid.FindChild("Icon")?.GetComponent<RectTransform>() is { } icon)
+        {
+            icon.SizeDelta = new Vector2(28, 28);
+        }
+
+        Describe(grid, GridSwitch, keys);
+        LayersPanelTemplate.OpenButton(panel, right - size, 4);
 
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
@@ -282,8 +301,6 @@ public static class MainWindowTemplate
 
     /// <summary>The slider's read-out of an angle in degrees.</summary>
     public static string OrientationText(float degrees) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{degrees:0}°");
-
-    private static void Title(SceneObject panel, string text) => ScreenParts.Caption(panel, "Title", text, T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding));
 
     // The tooltip names the button and the key that the window's keys (on its object, which stays active
     // while the button's panel is closed) register for it.

@@ -18,6 +18,8 @@ public static class OperatingScreen
         var canvas = UiFactory.Canvas(host, CanvasName, 0, parent);
         var window = MainWindowTemplate.Build(canvas.Owner);
         GpsStatusTemplate.Build(canvas.Owner);
+        LayersPanelTemplate.Build(canvas.Owner);
+        OpenLayerPanelTemplate.Build(canvas.Owner);
         GoToPanelTemplate.Build(canvas.Owner);
         var print = PrintPanelTemplate.Build(canvas.Owner);
         window.Print = print.Toggle;

@@ -21,7 +21,7 @@ public sealed class CommandLine
     private readonly Option<string?> _gpsd = new("--gpsd") { Description = "gpsd to read the own position from, as HOST:PORT (default 127.0.0.1:2947, or the settings' gpsd)." };
     private readonly Option<bool> _grid = new("--grid") { Description = "Show the grid over the map (UTM/MGRS lines, or a graticule in degree formats), as the settings' grid switch does." };
     // Not listed by --help until the operating scene draws the layers it names: the files are only checked so far.
-    private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false, Hidden = true };
+    private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> _share = new("--share") { Description = "Share the situation live: join the incident's server at nats://HOST:PORT (several separated by commas), or \"host\" to host it on this station (needs --incident)." };
     private readonly Option<string?> _incident = new("--incident") { Description = "The incident to share (needs --share)." };
     private readonly Option<string?> _shareCredentials = new("--share-credentials") { Description = "File with the sharing credentials, one per line: user=NAME, password=SECRET or token=SECRET (never on the command line itself)." };

@@ -62,7 +62,7 @@ public static class DesktopLauncher
         }
 
         using var map = startup.TakeMap();
-        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Startup = startup, Grid = options.Grid, Developer = options.Developer, Share = options.Share });
+        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Startup = startup, Grid = options.Grid, Layers = options.Layers, Developer = options.Developer, Share = options.Share });
         platform.Run(host);
 
         // After the last frame, whatever ended the loop: a signal's quit runs at the start of a frame, and

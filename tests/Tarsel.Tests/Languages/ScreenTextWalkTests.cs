@@ -77,6 +77,9 @@ public sealed partial class ScreenTextWalkTests
             if (obj.GetComponent<TextLabel>() is { } label && label.Text.Length > 0 && !IsUserData(obj))
             {
                 shown.Add((Path(obj), label.Text));
+
+                // A label that shrinks to its box is judged at the size it takes (down to its smallest).
+                obj.GetComponent<ShrinkToFit>()?.Fit();
                 label.ForceMeshUpdate();
                 var box = obj.GetComponent<RectTransform>()!.Size.X;
                 if (!label.WordWrap && label.PreferredWidth > box + 0.5f)

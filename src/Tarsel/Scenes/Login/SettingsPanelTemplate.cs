@@ -10,13 +10,13 @@ using Tarsel.Engine.Ui.Text;
 namespace Kavelin.Scenes.Login;
 
 /// <summary>
-/// The settings panel, closed at first: the user name and location, the six drop-downs with their
+/// The settings panel, closed at first: the user name and location, the seven drop-downs with their
 /// captions, and the default, save and back buttons. Used in both scenes.
 /// </summary>
 public static class SettingsPanelTemplate
 {
-    /// <summary>The card's size on the 1920-wide reference canvas.</summary>
-    public static readonly Vector2 CardSize = new(1000, 1000);
+    /// <summary>The card's size (reference pixels).</summary>
+    public static readonly Vector2 CardSize = new(1000, 1074);
 
     // The objects keep one name in every language; their captions are the run's language.
     private static (string Name, string Caption, DropdownController Id)[] Rows =>
@@ -27,6 +27,7 @@ public static class SettingsPanelTemplate
         ("Symbol scale", Texts.Settings_SymbolScale, DropdownController.Scale),
         ("Coordinates", Texts.Tools_Coordinates, DropdownController.Coordinates),
         ("Grid", Texts.Settings_Grid, DropdownController.Grid),
+        ("Grid reference", Texts.Settings_GridReference, DropdownController.MgrsPrecision),
         ("Language", Texts.Settings_Language, DropdownController.Language),
     ];
 

@@ -23,6 +23,9 @@ public static class Folders
     /// <summary>The exports' folder under the data folder.</summary>
     public const string EXPORTS_FOLDER = "Exports";
 
+    /// <summary>The data folder's folder of reference layer files, the first place the open-layer panel shows.</summary>
+    public const string LAYERS_FOLDER = "Layers";
+
     /// <summary>The transient full-screen capture's file name.</summary>
     public const string SCREENSHOT_NAME = "Capture.png";
 

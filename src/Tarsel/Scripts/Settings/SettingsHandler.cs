@@ -214,6 +214,15 @@ public sealed class SettingsHandler : Component
     /// <summary>The stored location.</summary>
     public string GetLocation() => _location;
 
+    /// <summary>Writes the live record to the settings file (faults go to the log and the notices).</summary>
+    public void Save()
+    {
+        if (ToJSON() is { } record && !string.IsNullOrEmpty(Folders.SETTINGS))
+        {
+            FileManager.WriteJSON(record, Folders.SETTINGS);
+        }
+    }
+
     /// <summary>The live record, for <see cref="FileManager.WriteJSON"/>.</summary>
     public GeneralSettings? ToJSON() => _configuration;
 

@@ -63,6 +63,7 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? OrientationButton => _buttons[ButtonController.Orientation];
     private IButtonController? AddTextButton => _buttons[ButtonController.AddText];
     private IButtonController? LockViewButton => _buttons[ButtonController.LockView];
+    private IButtonController? GridButton => _buttons[ButtonController.Grid];
     private IButtonController? GoToButton => _buttons[ButtonController.GoTo];
     private IGroupController? SourcesPanel => _groups[GroupController.SourcesPanel];
     private IGroupController? FunctionsPanel => _groups[GroupController.FunctionsPanel];
@@ -129,6 +130,7 @@ public sealed class MainWindow : CustomWindow
         AddTextButton?.SetListener(MarkerManager.CreateTextBox);
         GoToButton?.SetListener(() => GoToPanel.instance?.Toggle());
         LockViewButton?.SetListener(TryLockView);
+        GridButton?.SetListener(ToggleGrid);
         if (SourceToggles is not null)
         {
             // The stored source is shown before any listener exists, so it is neither stored again nor closes the panel.
@@ -231,6 +233,16 @@ public sealed class MainWindow : CustomWindow
 
         // Also when the slider stood there already, so it raised nothing, or is missing.
         SetOrientation(value);
+    }
+
+    /// <summary>Shows or hides the grid over the map, as the settings' switch does, and keeps the choice.</summary>
+    public void ToggleGrid()
+    {
+        if (SettingsHandler.instance is { } settings)
+        {
+            settings.grid = !settings.grid;
+            settings.Save();
+        }
     }
 
     /// <summary>Locks or frees the map's touch control, unless a measuring tool has it.</summary>
