@@ -176,7 +176,7 @@ public class ShareSessionTests
         a.Change(kept, SharedValues.Symbol(10.5, 43.7, "K"));
         Assert.True(b.Until(s => s.Elements.ContainsKey(kept)));
 
-        await using (var rogue = new NatsConnection(new NatsOpts { Url = server.Url, AuthOpts = new NatsAuthOpts { Username = HostedServer.USER, Password = server.Password } }))
+        await using (var rogue = server.Connect())
         {
             var store = await new NatsKVContext(new NatsJSContext(rogue)).GetStoreAsync(IncidentNames.BucketOf(Incident));
             string[] garbage =
@@ -227,7 +227,7 @@ public class ShareSessionTests
 
     private static async Task<List<object>> HistoryValues(TestServer server, string id)
     {
-        await using var reader = new NatsConnection(new NatsOpts { Url = server.Url, AuthOpts = new NatsAuthOpts { Username = HostedServer.USER, Password = server.Password } });
+        await using var reader = server.Connect();
         var store = await new NatsKVContext(new NatsJSContext(reader)).GetStoreAsync(IncidentNames.BucketOf(Incident));
         var values = new List<object>();
         await foreach (var entry in store.HistoryAsync<byte[]>(id))
