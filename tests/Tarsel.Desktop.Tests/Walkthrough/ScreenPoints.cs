@@ -75,7 +75,7 @@ internal sealed class ScreenPoints(int width, int height)
 
     private float LoginCardTop => (ReferenceHeight / 2) - 360;
 
-    private const float SettingsHeight = 902;
+    private static float SettingsHeight => Kavelin.Scenes.Login.SettingsPanelTemplate.CardSize.Y;
 
     private float SettingsTop => (ReferenceHeight / 2) - (SettingsHeight / 2);
 
