@@ -63,7 +63,8 @@ public class ShareSessionTests
         }
 
         Assert.True(Conflicted(a, b), "two changes made at once met in the store");
-        Assert.True(a.Until(s => s.Notices.Count + b.Notices.Count == 1), $"one of the two is told its change lost (notices: {a.Notices.Count} at A, {b.Notices.Count} at B)");
+        // The notice goes to either station: both take in what reached them while waiting.
+        Assert.True(a.Until(s => { b.Pump(); return s.Notices.Count + b.Notices.Count == 1; }), $"one of the two is told its change lost (notices: {a.Notices.Count} at A, {b.Notices.Count} at B)");
         var (loser, winner) = a.Notices.Count == 1 ? (a, b) : (b, a);
         var final = winner.Elements[id];
         Assert.True(loser.Until(s => ElementValues.Equal(s.Elements.GetValueOrDefault(id), final)), $"the loser shows the winner's version ({string.Join("; ", loser.Log.Entries.Select(e => e.Message))})");
