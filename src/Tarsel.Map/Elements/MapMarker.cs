@@ -190,6 +190,9 @@ public sealed class MapMarker : IDisposable
         OnRelease = null;
     }
 
+    /// <summary>True while the marker is on <paramref name="collection"/> (not taken off it).</summary>
+    public bool IsOn(MapMarkerCollection collection) => _owner == collection;
+
     // Taken off its collection: later changes are no longer the collection's.
     internal void Detach() => _owner = null;
 

@@ -21,6 +21,9 @@ public sealed class SharedElementCodec
     /// <summary>The most points a line may have.</summary>
     public const int MaxLinePoints = 20_000;
 
+    // The situation file's form, with the points of a line read without the general serializer's overhead.
+    private static readonly JsonSerializerOptions Options = new(SituationFile.Options) { Converters = { new LinePointsConverter() } };
+
     private readonly IReadOnlySet<string> _pictures;
 
     /// <summary>A codec that takes only the pictures in <paramref name="pictures"/> (resource paths of symbols, evolutions and line textures).</summary>
@@ -29,7 +32,7 @@ public sealed class SharedElementCodec
     /// <summary>The bucket value of <paramref name="element"/>.</summary>
     public static byte[] Encode(SharedElement element) => JsonSerializer.SerializeToUtf8Bytes(
         new Wire(element.Station, element.At, element.Value as SituationSymbol, element.Value as SituationLine),
-        SituationFile.Options);
+        Options);
 
     /// <summary>True for a key that is an element identity: 32 lower-case hex digits.</summary>
     public static bool IsElementKey(string? key) => ElementIds.IsValid(key);
@@ -50,7 +53,7 @@ public sealed class SharedElementCodec
         Wire? wire;
         try
         {
-            wire = JsonSerializer.Deserialize<Wire>(value, SituationFile.Options);
+            wire = JsonSerializer.Deserialize<Wire>(value, Options);
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {

@@ -63,7 +63,8 @@ public class ShareSessionTests
         }
 
         Assert.True(Conflicted(a, b), "two changes made at once met in the store");
-        Assert.True(a.Until(s => s.Notices.Count + b.Notices.Count == 1), $"one of the two is told its change lost (notices: {a.Notices.Count} at A, {b.Notices.Count} at B)");
+        // The notice goes to either station: both take in what reached them while waiting.
+        Assert.True(a.Until(s => { b.Pump(); return s.Notices.Count + b.Notices.Count == 1; }), $"one of the two is told its change lost (notices: {a.Notices.Count} at A, {b.Notices.Count} at B)");
         var (loser, winner) = a.Notices.Count == 1 ? (a, b) : (b, a);
         var final = winner.Elements[id];
         Assert.True(loser.Until(s => ElementValues.Equal(s.Elements.GetValueOrDefault(id), final)), $"the loser shows the winner's version ({string.Join("; ", loser.Log.Entries.Select(e => e.Message))})");
@@ -176,7 +177,7 @@ public class ShareSessionTests
         a.Change(kept, SharedValues.Symbol(10.5, 43.7, "K"));
         Assert.True(b.Until(s => s.Elements.ContainsKey(kept)));
 
-        await using (var rogue = new NatsConnection(new NatsOpts { Url = server.Url, AuthOpts = new NatsAuthOpts { Username = HostedServer.USER, Password = server.Password } }))
+        await using (var rogue = server.Connect())
         {
             var store = await new NatsKVContext(new NatsJSContext(rogue)).GetStoreAsync(IncidentNames.BucketOf(Incident));
             string[] garbage =
@@ -227,7 +228,7 @@ public class ShareSessionTests
 
     private static async Task<List<object>> HistoryValues(TestServer server, string id)
     {
-        await using var reader = new NatsConnection(new NatsOpts { Url = server.Url, AuthOpts = new NatsAuthOpts { Username = HostedServer.USER, Password = server.Password } });
+        await using var reader = server.Connect();
         var store = await new NatsKVContext(new NatsJSContext(reader)).GetStoreAsync(IncidentNames.BucketOf(Incident));
         var values = new List<object>();
         await foreach (var entry in store.HistoryAsync<byte[]>(id))

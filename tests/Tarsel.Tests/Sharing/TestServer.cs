@@ -1,4 +1,5 @@
 using Kavelin.Sharing;
+using NATS.Client.Core;
 
 namespace Kavelin.Tests.Sharing;
 
@@ -30,6 +31,13 @@ internal sealed class TestServer : IDisposable
 
     /// <summary>Options of a station joining <paramref name="incident"/> on this server (the first one makes it).</summary>
     public ShareOptions Join(string incident, string station) => new([Url], incident, station, Credentials, Create: true);
+
+    /// <summary>
+    /// A bare client of this server, as a rogue station or a test reading the bucket uses; it waits for the
+    /// handshake as long as a station does (the client's own two seconds are too short on a loaded machine).
+    /// </summary>
+    public NatsConnection Connect() =>
+        new(new NatsOpts { Url = Url, AuthOpts = new NatsAuthOpts { Username = HostedServer.USER, Password = Password }, ConnectTimeout = TimeSpan.FromSeconds(10) });
 
     /// <summary>Ends the server with SIGKILL, as a power cut would.</summary>
     public void Kill()

@@ -84,6 +84,7 @@ public sealed class MarkerManager : Component
         var manager = map.Host.CreateObject(OBJECT_NAME).AddComponent<MarkerManager>();
         manager.Id = ElementIds.IsValid(id) ? id! : ElementIds.New();
         manager.SetMarker(marker, type, ignoreRotation, MarkerPicture.AtDrawnSize(map, evolution, scale));
+        SymbolIndex.Enter(map, manager);
         manager.Announce();
         return manager;
     }
@@ -353,6 +354,10 @@ public sealed class MarkerManager : Component
     protected override void OnDestroyed()
     {
         StopListening();
+        if (MapView.Instance is { } map)
+        {
+            SymbolIndex.Leave(map, this);
+        }
 
         // A symbol whose object is gone is no longer part of the situation, wherever its marker is.
         Announce();

@@ -6,23 +6,7 @@ namespace Kavelin.Situations.Operations;
 public static class LiveElements
 {
     /// <summary>The symbol with identity <paramref name="id"/> on the live map, or null.</summary>
-    public static MarkerManager? Symbol(string id)
-    {
-        if (MapView.Instance is not { } map)
-        {
-            return null;
-        }
-
-        for (var i = 0; i < map.Markers.Count; i++)
-        {
-            if (map.Markers[i].Tag is MarkerManager { IsDestroyed: false } symbol && symbol.Id == id)
-            {
-                return symbol;
-            }
-        }
-
-        return null;
-    }
+    public static MarkerManager? Symbol(string id) => MapView.Instance is { } map ? SymbolIndex.Find(map, id) : null;
 
     /// <summary>The plain values of the element with identity <paramref name="id"/> now, or null when there is none.</summary>
     public static object? Find(string id)
