@@ -153,7 +153,8 @@ public sealed class NewUserWalkTests(LaneDisplay display) : IDisposable
             program.Input.DoubleClick();
         });
         (int X, int Y)? delete = null;
-        Assert.True(Eventually.Holds(() => { using var shot = program.Screenshot(); return (delete = EditorOnScreen.DeleteButton(shot, at.Length(80))) is not null; }, Wait), $"no editor on screen.{program.Describe()}");
+        // Found on a screen at rest: the editor may still be coming to its place beside the symbol.
+        Assert.True(Eventually.Holds(() => { using var shot = program.SettledScreenshot(); return (delete = EditorOnScreen.DeleteButton(shot, at.Length(80))) is not null; }, Wait), $"no editor on screen.{program.Describe()}");
         var turn = at.Beside(delete!.Value, at.EditorRotateClockwise, at.EditorDelete);
         Changes(program, shots, "16-symbol-turned", Around(at, 1000, 520, 70), () =>
         {
