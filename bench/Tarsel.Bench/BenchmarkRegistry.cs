@@ -18,6 +18,7 @@ internal static class BenchmarkRegistry
         benchmarks["emptywindow"] = Startup.EmptyWindow.Run;
         benchmarks["share"] = Sharing.ShareBenchmark.Run;
         benchmarks["report"] = Report.BenchReport.Run;
+        benchmarks["layers"] = Layers.LayersBenchmark.Run;
         benchmarks["print"] = Printing.PrintBenchmark.Run;
         benchmarks["offline"] = args => new[] { Map.OfflineDownloadBenchmark.Run(args), Map.KeptAreaViewBenchmark.Run(args), Map.OfflineFrameBenchmark.Run(args) }.Max();
 

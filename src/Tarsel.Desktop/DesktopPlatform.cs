@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Tarsel.Desktop.Devices;
 using Tarsel.Desktop.Input;
 using Tarsel.Desktop.Location;
 using Tarsel.Desktop.Rendering;
+using Tarsel.Desktop.Resources;
 using Tarsel.Desktop.Window;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Graphics;
@@ -23,7 +25,7 @@ namespace Tarsel.Desktop;
 public sealed class DesktopPlatform : IPlatform, IDisposable
 {
     /// <summary>The line logged once the first frame has been drawn and shown (tests wait for it).</summary>
-    public const string FirstFrameMessage = "First frame shown";
+    public static string FirstFrameMessage => DesktopTexts.Log_FirstFrame;
 
     /// <summary>Longest frame time handed to the host: a stall (a dragged window, a debugger) does not leap the clock.</summary>
     public const double MaxFrameSeconds = 1.0 / 3;
@@ -106,7 +108,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         _log.Attach(host.Log);
         _now = () => host.Time.TimeSinceStart;
         host.Font ??= Font;
-        host.Log.Info($"Window {ScreenWidth}x{ScreenHeight} at {_window.FrameRate} frames a second; data folder {DataFolder}");
+        host.Log.Info(string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_Window, ScreenWidth, ScreenHeight, _window.FrameRate, DataFolder));
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -147,11 +149,11 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             if (firstShown && _framesShown > 0)
             {
                 firstShown = false;
-                host.Log.Info($"{FirstFrameMessage} ({ScreenWidth}x{ScreenHeight})");
+                host.Log.Info(string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_FirstFrameSize, FirstFrameMessage, ScreenWidth, ScreenHeight));
             }
         }
 
-        host.Log.Info(closedByUser ? "Window closed by the user" : "Quit asked: closing the window");
+        host.Log.Info(closedByUser ? DesktopTexts.Log_ClosedByUser : DesktopTexts.Log_QuitClosing);
     }
 
     /// <inheritdoc />

@@ -204,6 +204,23 @@ public sealed class ScreenImage : IDisposable
         return count;
     }
 
+    /// <summary>The share of a rectangle's pixels (every third, inside a 2-pixel border) dark as the program's panels are.</summary>
+    public double DarkShare(int x0, int y0, int width, int height)
+    {
+        int dark = 0, total = 0;
+        for (var y = y0 + 2; y < y0 + height - 2; y += 3)
+        {
+            for (var x = x0 + 2; x < x0 + width - 2; x += 3)
+            {
+                var c = GetPixel(x, y);
+                total++;
+                dark += c.Red < 70 && c.Green < 80 && c.Blue < 95 ? 1 : 0;
+            }
+        }
+
+        return total == 0 ? 0 : (double)dark / total;
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {

@@ -36,6 +36,12 @@ public sealed class DesktopAppInfo : IAppInfo
     /// <inheritdoc />
     public string StreamingAssetsPath { get; }
 
+    /// <inheritdoc />
+    public string HomePath => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    /// <inheritdoc />
+    public string DownloadsPath => DesktopPaths.DownloadsFolder();
+
     /// <summary>
     /// The informational version of an assembly without the build metadata the SDK appends after '+'
     /// (the source revision), which is no use on a login screen; "0.0.0" when there is none.

@@ -1,6 +1,6 @@
 namespace Tarsel.Desktop.Devices;
 
-/// <summary>The desktop's folders: data, cache and pictures folders, from the user's environment.</summary>
+/// <summary>The desktop's folders: data, cache, pictures and downloads folders, from the user's environment.</summary>
 public static class DesktopPaths
 {
     /// <summary>The application's folder name under the user's data folder.</summary>
@@ -47,16 +47,31 @@ public static class DesktopPaths
     /// The user's pictures folder: on Windows "My Pictures"; elsewhere <c>$XDG_PICTURES_DIR</c>, else the
     /// entry of <c>user-dirs.dirs</c> in the XDG config folder, else <c>~/Pictures</c>.
     /// </summary>
-    public static string PicturesFolder(Func<string, string?>? environment = null, string? home = null, bool? windows = null)
+    public static string PicturesFolder(Func<string, string?>? environment = null, string? home = null, bool? windows = null) =>
+        windows ?? OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures)
+            : UserFolder("XDG_PICTURES_DIR", "Pictures", environment, home);
+
+    /// <summary>
+    /// The user's downloads folder: on Windows "Downloads" in the user's profile; elsewhere
+    /// <c>$XDG_DOWNLOAD_DIR</c>, else the entry of <c>user-dirs.dirs</c>, else <c>~/Downloads</c>.
+    /// </summary>
+    public static string DownloadsFolder(Func<string, string?>? environment = null, string? home = null, bool? windows = null)
     {
-        environment ??= Environment.GetEnvironmentVariable;
         if (windows ?? OperatingSystem.IsWindows())
         {
-            return Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Downloads");
         }
 
+        return UserFolder("XDG_DOWNLOAD_DIR", "Downloads", environment, home);
+    }
+
+    // An XDG user folder: its variable, else its entry in user-dirs.dirs, else the usual name in the home folder.
+    private static string UserFolder(string name, string fallback, Func<string, string?>? environment, string? home)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
         home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var direct = environment("XDG_PICTURES_DIR");
+        var direct = environment(name);
         if (!string.IsNullOrEmpty(direct) && Path.IsPathRooted(direct))
         {
             return direct;
@@ -64,8 +79,8 @@ public static class DesktopPaths
 
         var config = environment("XDG_CONFIG_HOME");
         var configRoot = !string.IsNullOrEmpty(config) && Path.IsPathRooted(config) ? config : Path.Combine(home, ".config");
-        var fromFile = ReadUserDirsEntry(Path.Combine(configRoot, "user-dirs.dirs"), "XDG_PICTURES_DIR", home);
-        return fromFile ?? Path.Combine(home, "Pictures");
+        var fromFile = ReadUserDirsEntry(Path.Combine(configRoot, "user-dirs.dirs"), name, home);
+        return fromFile ?? Path.Combine(home, fallback);
     }
 
     /// <summary>

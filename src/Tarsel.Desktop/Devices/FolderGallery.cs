@@ -1,3 +1,5 @@
+using System.Globalization;
+using Tarsel.Desktop.Resources;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Files;
 
@@ -41,7 +43,7 @@ public sealed class FolderGallery(string root, PlatformLog log) : IGallery
     {
         if (!IsPlainName(album) || !IsPlainName(fileName))
         {
-            log.Error($"Gallery: refused to store the picture \"{fileName}\" in album \"{album}\": the names must be plain file names");
+            log.Error(string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_GalleryRefused, fileName, album));
             return null;
         }
 
@@ -52,12 +54,12 @@ public sealed class FolderGallery(string root, PlatformLog log) : IGallery
             var target = FreeName(folder, fileName);
             AtomicFile.Write(target, stream => stream.Write(bytes), overwrite: false);
             LastSaved = target;
-            log.Info($"Gallery: stored {target}");
+            log.Info(string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_GalleryStored, target));
             return Path.GetFileName(target);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Gallery: storing \"{fileName}\" in {folder} failed: {ex.Message}");
+            log.Error(string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_GalleryFailed, fileName, folder, ex.Message));
             return null;
         }
     }

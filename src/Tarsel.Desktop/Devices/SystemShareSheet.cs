@@ -1,5 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
+using Tarsel.Desktop.Resources;
 using Tarsel.Engine.Device;
 
 namespace Tarsel.Desktop.Devices;
@@ -19,7 +21,7 @@ public sealed class SystemShareSheet(PlatformLog log, string? opener = null) : I
     {
         if (string.IsNullOrWhiteSpace(path) || !File.Exists(path))
         {
-            log.Error($"Share: no file at \"{path}\"");
+            log.Error(string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_ShareNoFile, path));
             return false;
         }
 
@@ -28,12 +30,12 @@ public sealed class SystemShareSheet(PlatformLog log, string? opener = null) : I
         try
         {
             using var process = Process.Start(StartInfo(full));
-            log.Info($"Share: handed {full} to the system opener");
+            log.Info(string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_ShareHanded, full));
             return true;
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Error($"Share: the system opener could not take {full}: {ex.Message}");
+            log.Error(string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_ShareFailed, full, ex.Message));
             return false;
         }
     }

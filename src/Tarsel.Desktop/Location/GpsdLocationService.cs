@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
 using Tarsel.Desktop.Devices;
+using Tarsel.Desktop.Resources;
 using Tarsel.Engine.Device;
 
 namespace Tarsel.Desktop.Location;
@@ -144,7 +146,7 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
                     // nothing must not reset the back-off on every connection.
                     if (logged.Count > 0)
                     {
-                        _log.Info($"gpsd at {_host}:{_port} reached again; positions arrive");
+                        _log.Info(string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_GpsdBack, _host, _port));
                         logged.Clear();
                     }
 
@@ -166,9 +168,9 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
             {
                 _log.Warning(fault switch
                 {
-                    GpsdFault.Closed => $"gpsd at {_host}:{_port} closed the connection ({detail}); retrying",
-                    GpsdFault.Silent => $"gpsd at {_host}:{_port} accepted the connection but sent nothing in {SilenceTimeout.TotalSeconds:0.#} s; retrying",
-                    _ => $"gpsd not reachable at {_host}:{_port} ({detail}); retrying",
+                    GpsdFault.Closed => string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_GpsdClosed, _host, _port, detail),
+                    GpsdFault.Silent => string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_GpsdSilent, _host, _port, SilenceTimeout.TotalSeconds),
+                    _ => string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_GpsdUnreachable, _host, _port, detail),
                 });
             }
 
@@ -250,7 +252,7 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
     {
         if (fault is not null && _lineFaults.Add(fault))
         {
-            _log.Warning($"gpsd at {_host}:{_port} sent {fault}; such lines are ignored");
+            _log.Warning(string.Format(CultureInfo.CurrentCulture, DesktopTexts.Log_GpsdBadLine, _host, _port, fault));
         }
     }
 

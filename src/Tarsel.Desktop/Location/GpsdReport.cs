@@ -8,7 +8,8 @@ namespace Tarsel.Desktop.Location;
 public static class GpsdReport
 {
     /// <summary>
-    /// The fix in a TPV report with a 2D or 3D fix (mode ≥ 2) and a latitude and longitude in range;
+    /// The fix in a TPV report with a 2D or 3D fix (mode ≥ 2) and a latitude and longitude in range, with
+    /// its accuracy (<c>eph</c>, else the larger of <c>epx</c> and <c>epy</c>), <c>speed</c> and <c>track</c> when given;
     /// null for any other line (other classes, no fix, bad JSON). The timestamp is the report's
     /// <c>time</c> in seconds since 1970, or <paramref name="fallbackTime"/> when it has none.
     /// </summary>
@@ -47,7 +48,7 @@ public static class GpsdReport
                 time = when.ToUnixTimeMilliseconds() / 1000.0;
             }
 
-            return new LocationFix((float)lat, (float)lon, time);
+            return new LocationFix((float)lat, (float)lon, time, Accuracy(root), NonNegative(root, "speed"), Course(root));
         }
         catch (JsonException)
         {
@@ -55,6 +56,16 @@ public static class GpsdReport
             return null;
         }
     }
+
+    // gpsd's horizontal error estimate (95 %), or the larger of its longitude and latitude errors.
+    private static float? Accuracy(JsonElement root) =>
+        NonNegative(root, "eph") ?? (NonNegative(root, "epx") is { } x && NonNegative(root, "epy") is { } y ? Math.Max(x, y) : null);
+
+    private static float? Course(JsonElement root) =>
+        TryNumber(root, "track", out var track) && track >= 0 && track <= 360 ? (float)(track % 360) : null;
+
+    private static float? NonNegative(JsonElement root, string name) =>
+        TryNumber(root, name, out var value) && value >= 0 ? (float)value : null;
 
     private static bool TryNumber(JsonElement root, string name, out double value)
     {

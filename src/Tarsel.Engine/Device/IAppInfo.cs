@@ -20,4 +20,10 @@ public interface IAppInfo
 
     /// <summary>The streaming-assets folder.</summary>
     string StreamingAssetsPath { get; }
+
+    /// <summary>The user's home folder, where files are looked for.</summary>
+    string HomePath { get; }
+
+    /// <summary>The user's downloads folder, where files received are looked for.</summary>
+    string DownloadsPath { get; }
 }

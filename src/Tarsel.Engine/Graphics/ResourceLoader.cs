@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using Tarsel.Engine.Diagnostics;
+using Tarsel.Engine.Resources;
 
 namespace Tarsel.Engine.Graphics;
 
@@ -127,7 +129,7 @@ public sealed class ResourceLoader
 
         if (texture is null)
         {
-            _log.Error($"Picture not found: {relative.Replace('\\', '/')}");
+            _log.Error(string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_PictureMissing, relative.Replace('\\', '/')));
         }
         else
         {

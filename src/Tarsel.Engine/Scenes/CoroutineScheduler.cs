@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using Tarsel.Engine.Resources;
 
 namespace Tarsel.Engine.Scenes;
 
@@ -102,7 +104,7 @@ public sealed class CoroutineScheduler
             }
             catch (Exception ex)
             {
-                _host.Log.Exception(ex, $"Routine of {coroutine.Owner.GetType().Name} failed");
+                _host.Log.Exception(ex, string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_RoutineFailed, coroutine.Owner.GetType().Name));
                 coroutine.IsDone = true;
                 return;
             }

@@ -1,8 +1,10 @@
+using System.Globalization;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Gui;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Resources;
 
 namespace Tarsel.Engine.Scenes;
 
@@ -180,7 +182,7 @@ public sealed class Host
         catch (Exception ex)
         {
             // A broken handler must never leave a window that cannot be closed.
-            Log.Exception(ex, "Window close handler failed");
+            Log.Exception(ex, EngineTexts.Log_CloseHandlerFailed);
             return false;
         }
     }
@@ -288,7 +290,7 @@ public sealed class Host
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"{drawable.GetType().Name} failed to draw");
+                Log.Exception(ex, string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_DrawFailed, drawable.GetType().Name));
             }
         }
     }
@@ -318,7 +320,7 @@ public sealed class Host
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, "Main-thread work failed");
+                Log.Exception(ex, EngineTexts.Log_MainThreadFailed);
             }
         }
     }

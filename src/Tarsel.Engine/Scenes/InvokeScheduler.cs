@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
+using Tarsel.Engine.Resources;
 
 namespace Tarsel.Engine.Scenes;
 
@@ -21,7 +23,7 @@ public sealed class InvokeScheduler
         var method = Methods.GetOrAdd((owner.GetType(), methodName), static k => k.Item1.GetMethod(k.Item2, Flags, Type.EmptyTypes));
         if (method is null)
         {
-            _host.Log.Error($"{owner.GetType().Name} has no operation '{methodName}' to call.");
+            _host.Log.Error(string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_NoOperation, owner.GetType().Name, methodName));
             return;
         }
 
@@ -67,7 +69,7 @@ public sealed class InvokeScheduler
             }
             catch (TargetInvocationException ex)
             {
-                _host.Log.Exception(ex.InnerException ?? ex, $"Delayed call '{entry.Name}' failed");
+                _host.Log.Exception(ex.InnerException ?? ex, string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_DelayedFailed, entry.Name));
             }
         }
     }

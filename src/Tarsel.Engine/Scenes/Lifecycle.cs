@@ -1,3 +1,5 @@
+using System.Globalization;
+using Tarsel.Engine.Resources;
 
 namespace Tarsel.Engine.Scenes;
 
@@ -263,7 +265,7 @@ internal sealed class Lifecycle
         }
         catch (Exception ex)
         {
-            _host.Log.Exception(ex, $"{component.GetType().Name} on '{component.Owner.Name}' failed in its {step} step");
+            _host.Log.Exception(ex, string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_StepFailed, component.GetType().Name, component.Owner.Name, step));
         }
     }
 

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
+using Tarsel.Engine.Resources;
 
 namespace Tarsel.Engine.Scenes;
 
@@ -42,7 +44,7 @@ internal static class MessageDispatcher
                 }
                 catch (TargetInvocationException ex)
                 {
-                    component.Host.Log.Exception(ex.InnerException ?? ex, $"Message '{methodName}' failed on '{obj.Name}'");
+                    component.Host.Log.Exception(ex.InnerException ?? ex, string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_MessageFailed, methodName, obj.Name));
                 }
             }
         }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Tarsel.Engine.Resources;
 
 
 namespace Tarsel.Engine.Scenes;
@@ -48,7 +50,7 @@ public sealed class SceneManager
     {
         if (!_builders.ContainsKey(name))
         {
-            _host.Log.Error($"Scene '{name}' is not registered.");
+            _host.Log.Error(string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_SceneUnknown, name));
             return;
         }
 

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
+using Tarsel.Engine.Resources;
 
 namespace Tarsel.Engine.Scenes;
 
@@ -36,7 +38,7 @@ internal sealed class ScreenCaptures(IPlatform platform, DebugLog log)
         }
         catch (Exception ex) when (ex is IOException or InvalidOperationException)
         {
-            log.Error($"Screen capture failed: {ex.Message}");
+            log.Error(string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_CaptureFailed, ex.Message));
             return;
         }
 
@@ -58,7 +60,7 @@ internal sealed class ScreenCaptures(IPlatform platform, DebugLog log)
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"Screen capture to {path} failed: {ex.Message}");
+            log.Error(string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_CaptureToFailed, path, ex.Message));
             return false;
         }
     }

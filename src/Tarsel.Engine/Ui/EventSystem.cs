@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tarsel.Engine.Input;
+using Tarsel.Engine.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Events;
 
@@ -276,7 +278,7 @@ public sealed class EventSystem : IPointerLayer
             }
             catch (Exception ex)
             {
-                _host.Log.Exception(ex, $"{component.GetType().Name} on '{target.Name}' failed handling a {typeof(T).Name[1..]} event");
+                _host.Log.Exception(ex, string.Format(CultureInfo.CurrentCulture, EngineTexts.Log_EventFailed, component.GetType().Name, target.Name, typeof(T).Name[1..]));
             }
         }
     }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using SkiaSharp;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
+using Tarsel.Map.Resources;
 
 namespace Tarsel.Map.Basemap;
 
@@ -31,7 +33,7 @@ public sealed class BasemapTileRenderer(BasemapData data)
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            log.Error($"Offline basemap {BasemapData.DefaultPath} cannot be read: {ex.Message}");
+            log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_BasemapUnreadable, BasemapData.DefaultPath, ex.Message));
             return null;
         }
     }

@@ -28,6 +28,8 @@ public sealed class GridOverlay : IPictureOverlay
     private readonly GridViewLines _screenLines = new();
     private readonly List<(Vector2 At, Vector2 Inward)> _crossings = [];
     private readonly List<(Rect Box, string Text)> _labels = [];
+    private readonly List<Rect> _keepClear = [];
+    private bool _keepClearChanged;
     private long _labelsVersion = -1;
     private Font? _labelFont;
     private float _labelSize;
@@ -54,6 +56,42 @@ public sealed class GridOverlay : IPictureOverlay
 
     /// <summary>The scale of lines and labels (the map's height scale).</summary>
     public float Scale { get; set; } = 1;
+
+    /// <summary>Where the labels were last placed (GUI pixels), with their texts.</summary>
+    public IReadOnlyList<(Rect Box, string Text)> Labels => _labels;
+
+    /// <summary>
+    /// Places on screen (GUI pixels) the labels keep clear of: the open panels, the map's captions. A label
+    /// that would fall on one moves inward past it, or is left out when it cannot.
+    /// </summary>
+    public void KeepClearOf(IEnumerable<Rect> areas)
+    {
+        var i = 0;
+        var same = true;
+        foreach (var area in areas)
+        {
+            same &= i < _keepClear.Count && _keepClear[i] == area;
+            if (!same && i < _keepClear.Count)
+            {
+                _keepClear.RemoveRange(i, _keepClear.Count - i);
+            }
+
+            if (!same)
+            {
+                _keepClear.Add(area);
+            }
+
+            i++;
+        }
+
+        if (i < _keepClear.Count)
+        {
+            _keepClear.RemoveRange(i, _keepClear.Count - i);
+            same = false;
+        }
+
+        _keepClearChanged |= !same;
+    }
 
     /// <inheritdoc />
     /// <remarks>
@@ -97,9 +135,9 @@ public sealed class GridOverlay : IPictureOverlay
         // map only draws them again.
         var lines = _screenLines.For(view, Format, _step);
         var size = LabelPixels * Scale;
-        if (_labelsVersion != _screenLines.Version || !ReferenceEquals(font, _labelFont) || size != _labelSize)
+        if (_labelsVersion != _screenLines.Version || !ReferenceEquals(font, _labelFont) || size != _labelSize || _keepClearChanged)
         {
-            (_labelsVersion, _labelFont, _labelSize) = (_screenLines.Version, font, size);
+            (_labelsVersion, _labelFont, _labelSize, _keepClearChanged) = (_screenLines.Version, font, size, false);
             PlaceLabels(font, view, lines, size);
         }
 
@@ -132,7 +170,13 @@ public sealed class GridOverlay : IPictureOverlay
                 // The backing sits inside the screen against the edge, centred on the line along it.
                 var x = inward.X > 0 ? at.X : inward.X < 0 ? at.X - w : at.X - (w / 2);
                 var y = inward.Y > 0 ? at.Y : inward.Y < 0 ? at.Y - h : at.Y - (h / 2);
-                _labels.Add((new Rect(Math.Clamp(x, 0, Math.Max(0, view.Width - w)), Math.Clamp(y, 0, Math.Max(0, view.Height - h)), w, h), text));
+                var box = new Rect(Math.Clamp(x, 0, Math.Max(0, view.Width - w)), Math.Clamp(y, 0, Math.Max(0, view.Height - h)), w, h);
+                // A label moved off its place must not fall on another one either.
+                if (GridLabelRoom.Clear(box, inward, _keepClear, view.Width, view.Height) is { } clear
+                    && (clear == box || !_labels.Exists(l => l.Box.Overlaps(clear))))
+                {
+                    _labels.Add((clear, text));
+                }
             }
         }
     }

@@ -17,8 +17,19 @@ internal static class ZoneBoundaries
             var west = cell.Whole.West;
             if (west > box.West && west < box.East && west > -180)
             {
-                var points = Pieces(cell.Whole.South, cell.Whole.North, box.South, box.North, piece).Select(lat => new GeoPoint(west, lat));
-                lines.Add(new GridLine(GridLineKind.ZoneBoundary, west, [.. points]));
+                AddMeridian(cell, west, box, piece, lines);
+            }
+
+            // The antimeridian, between zones 60 and 1, is where the map's world ends on either side: drawn
+            // wherever a view reaches it (the polar caps have no zones there).
+            if (cell.Zone != 0 && west <= -180 && box.West <= -180)
+            {
+                AddMeridian(cell, -180, box, piece, lines);
+            }
+
+            if (cell.Zone != 0 && cell.Whole.East >= 180 && box.East >= 180)
+            {
+                AddMeridian(cell, 180, box, piece, lines);
             }
         }
 
@@ -34,6 +45,12 @@ internal static class ZoneBoundaries
             var limit = i == 0 || i == rows.Count - 1;
             AddParallel(box, lat, limit, piece, lines);
         }
+    }
+
+    private static void AddMeridian(UtmZoneCell cell, double lon, GeoBox box, double piece, List<GridLine> lines)
+    {
+        var points = Pieces(cell.Whole.South, cell.Whole.North, box.South, box.North, piece).Select(lat => new GeoPoint(lon, lat));
+        lines.Add(new GridLine(GridLineKind.ZoneBoundary, lon, [.. points]));
     }
 
     // Runs of whole degrees along a row edge where the zones on its two sides differ.

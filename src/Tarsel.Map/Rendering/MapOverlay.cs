@@ -19,6 +19,7 @@ public sealed class MapOverlay
     // The scale bar's last caption: the bar keeps its length while the view is still or pans.
     private ScaleCaption? _lastCaption;
     private TipLayout? _lastTip;
+    private readonly List<Rect> _areas = [];
 
     /// <summary>The captions' scale in a view of this height: they grow on screens taller than 1080 pixels.</summary>
     public static float UiScale(float viewHeight) => Math.Max(1f, viewHeight / 1080f);
@@ -26,16 +27,21 @@ public sealed class MapOverlay
     /// <summary>The captions' text size in a view of this height.</summary>
     public static float CaptionSize(float viewHeight) => CaptionPixels * UiScale(viewHeight);
 
+    /// <summary>Where the captions were last drawn (GUI pixels), for what else the map shows to keep clear of.</summary>
+    public IReadOnlyList<Rect> Areas => _areas;
+
     /// <summary>Draws the captions; <paramref name="status"/> is empty when tiles are neither loading nor offline.</summary>
     public void Draw(IRenderer renderer, Font? font, MapViewport view, string attribution, string status, float uiScale)
     {
         var size = CaptionPixels * uiScale;
         var pad = 4 * uiScale;
+        _areas.Clear();
         if (font is not null && attribution.Length > 0)
         {
             var w = font.MeasureWidth(attribution, size);
             var box = new Rect(view.Width - w - (2 * pad), view.Height - size - (2 * pad), w + (2 * pad), size + (2 * pad));
             renderer.FillRect(box, Panel);
+            _areas.Add(box);
             renderer.DrawText(font, attribution, new Vector2(box.X + pad, box.Y + pad), size, Ink);
         }
 
@@ -46,6 +52,7 @@ public sealed class MapOverlay
             var w = font.MeasureWidth(status, size);
             var box = new Rect(pad, view.Height - (2 * (size + (3 * pad))), w + (2 * pad), size + (2 * pad));
             renderer.FillRect(box, new Color(0.15f, 0.15f, 0.15f, 0.8f));
+            _areas.Add(box);
             renderer.DrawText(font, status, new Vector2(box.X + pad, box.Y + pad), size, Color.White);
         }
     }
@@ -107,7 +114,9 @@ public sealed class MapOverlay
         var caption = _lastCaption is { } last && last.Metres == metres ? last : _lastCaption = new ScaleCaption(metres, ScaleBarText(metres));
         var text = caption.Text;
         var textWidth = font?.MeasureWidth(text, size) ?? 0;
-        renderer.FillRect(new Rect(x, y - pad, MathF.Max(pixels, textWidth) + (2 * pad), size + (3 * pad)), Panel);
+        var panel = new Rect(x, y - pad, MathF.Max(pixels, textWidth) + (2 * pad), size + (3 * pad));
+        renderer.FillRect(panel, Panel);
+        _areas.Add(panel);
         var barY = y + size + pad - (3 * uiScale);
         renderer.FillRect(new Rect(x + pad, barY, pixels, 3 * uiScale), Ink);
         renderer.FillRect(new Rect(x + pad, barY - (5 * uiScale), 2 * uiScale, 8 * uiScale), Ink);

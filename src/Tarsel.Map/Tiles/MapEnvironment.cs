@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Net;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Basemap;
+using Tarsel.Map.Resources;
 
 namespace Tarsel.Map.Tiles;
 

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Tarsel.Engine.Diagnostics;
+using Tarsel.Map.Resources;
 
 namespace Tarsel.Map.Tiles;
 
@@ -25,12 +27,12 @@ public sealed class MbTilesArchives : IDisposable
     {
         if (MbTilesArchive.TryOpen(path, out var error) is not { } archive)
         {
-            log.Error($"Offline map area {path} cannot be read: {error}");
+            log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_AreaUnreadable, path, error));
             return false;
         }
 
         Add(archive);
-        log.Info($"Offline map area {Path.GetFileName(path)} is used where it holds tiles{(archive.Source is { } source ? $" of {source}" : "")}.");
+        log.Info(archive.Source is { } source ? string.Format(CultureInfo.CurrentCulture, MapTexts.Log_AreaUsedOf, Path.GetFileName(path), source) : string.Format(CultureInfo.CurrentCulture, MapTexts.Log_AreaUsed, Path.GetFileName(path)));
         return true;
     }
 

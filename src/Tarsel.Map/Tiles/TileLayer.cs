@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Graphics;
 using Tarsel.Map.Basemap;
 using Tarsel.Map.Projection;
+using Tarsel.Map.Resources;
 
 namespace Tarsel.Map.Tiles;
 
@@ -137,7 +139,7 @@ public sealed class TileLayer : IDisposable
         _requests.Switch(Source);
         if (Source is null && _environment is not null)
         {
-            _log.Warning($"Map type '{id}' has no tile source; the offline basemap is shown.");
+            _log.Warning(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_NoTileSource, id));
         }
     }
 

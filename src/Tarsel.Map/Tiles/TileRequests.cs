@@ -1,8 +1,10 @@
+using System.Globalization;
 using BruTile;
 using BruTile.Predefined;
 using BruTile.Web;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Map.Basemap;
+using Tarsel.Map.Resources;
 
 namespace Tarsel.Map.Tiles;
 
@@ -230,7 +232,7 @@ internal sealed class TileRequests : IDisposable
 
         if (_logged.Add((key.Source, result.Failure)))
         {
-            _log.Warning($"Tile {key} could not be loaded ({result.Failure}: {result.Detail}); further failures of this kind from '{key.Source}' are not logged.");
+            _log.Warning(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_TileFailed, key, result.Failure, result.Detail, key.Source));
         }
     }
 }

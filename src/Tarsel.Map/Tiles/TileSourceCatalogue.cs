@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text.Json;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
+using Tarsel.Map.Resources;
 
 namespace Tarsel.Map.Tiles;
 
@@ -54,7 +56,7 @@ public sealed class TileSourceCatalogue
 
         if (BoundedFile.ReadText(path, MaxFileBytes, out var problem) is not { } text)
         {
-            log.Error($"Tile sources file {path} could not be read: {problem}.");
+            log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_SourcesUnreadable, path, problem));
             return;
         }
 
@@ -63,7 +65,7 @@ public sealed class TileSourceCatalogue
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log.Error($"Tile sources file {path}: expected a JSON object of identifiers.");
+                log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_SourcesNotObject, path));
                 return;
             }
 
@@ -74,7 +76,7 @@ public sealed class TileSourceCatalogue
         }
         catch (JsonException ex)
         {
-            log.Error($"Tile sources file {path} could not be read: {ex.Message}");
+            log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_SourcesUnreadable, path, ex.Message));
         }
     }
 
@@ -86,7 +88,7 @@ public sealed class TileSourceCatalogue
             var eq = entry.IndexOf('=', StringComparison.Ordinal);
             if (eq <= 0)
             {
-                log.Error($"--tile-url '{entry}': expected ID=TEMPLATE.");
+                log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_TileUrlForm, entry));
                 continue;
             }
 
@@ -112,7 +114,7 @@ public sealed class TileSourceCatalogue
                 TryOverride(member.Name, url.GetString()!, subdomains, attribution, maxZoom, path, log, cap);
                 break;
             default:
-                log.Error($"Tile sources file {path}: entry '{member.Name}' needs a template or an object with \"url\".");
+                log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_SourceEntry, path, member.Name));
                 break;
         }
     }
@@ -121,13 +123,13 @@ public sealed class TileSourceCatalogue
     {
         if (!TileSourceDefinition.IsValidId(id))
         {
-            log.Error($"{origin}: '{id}' is not a usable map type identifier (letters, digits, '.', '-', '_').");
+            log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_BadMapType, origin, id));
             return;
         }
 
         if (!TileSourceDefinition.IsValidTemplate(template))
         {
-            log.Error($"{origin}: the template for '{id}' must be an http(s) address with {{z}}, {{x}}, {{y}} or {{quadkey}}.");
+            log.Error(string.Format(CultureInfo.CurrentCulture, MapTexts.Log_BadTemplate, origin, id));
             return;
         }
 

@@ -1,9 +1,11 @@
+using System.Globalization;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.Basemap;
 using Tarsel.Map.Elements;
 using Tarsel.Map.Rendering;
+using Tarsel.Map.Resources;
 using Tarsel.Map.Tiles;
 
 namespace Tarsel.Map.View;
@@ -77,7 +79,7 @@ public sealed partial class MapView
         var tiles = Tiles;
         _picture.Draw(renderer, Viewport, tiles, Host.Time.TimeSinceStart, Host.Time.FrameCount, HeightScale, MarkerUnitPixels, Navigation.RestingView);
 
-        var status = tiles.IsOffline ? "Offline: cached tiles and basemap" : tiles.Pending > 0 ? LoadingText(tiles.Pending) : "";
+        var status = tiles.IsOffline ? MapTexts.Map_Offline : tiles.Pending > 0 ? LoadingText(tiles.Pending) : "";
         var uiScale = MapOverlay.UiScale(Viewport.Height);
         _captions.Draw(renderer, Host.Font, Viewport, tiles.Attribution, status, uiScale);
         var pointer = Host.Input.PointerPosition;
@@ -93,7 +95,7 @@ public sealed partial class MapView
         if (pending != _loadingCount)
         {
             _loadingCount = pending;
-            _loadingText = $"Loading {pending} tiles";
+            _loadingText = string.Format(CultureInfo.CurrentCulture, MapTexts.Map_Loading, pending);
         }
 
         return _loadingText;

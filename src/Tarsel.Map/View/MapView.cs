@@ -173,6 +173,9 @@ public sealed partial class MapView : Component, IDrawable, IPointerLayer
         set => _picture.Overlay = value;
     }
 
+    /// <summary>Where the map's captions (attribution, scale bar, tile status) were last drawn, in GUI pixels.</summary>
+    public IReadOnlyList<Rect> CaptionAreas => _captions.Areas;
+
     /// <summary>What the program draws over the tiles and under the lines into the kept picture (the grid), or null.</summary>
     public IPictureOverlay? Underlay
     {

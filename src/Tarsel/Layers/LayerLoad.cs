@@ -11,6 +11,15 @@ public sealed class LayerLoad(string path) : IDisposable
     /// <summary>The file or folder being read.</summary>
     public string Path { get; } = path;
 
+    /// <summary>Where the layer goes among the others: loads finish in any order, the list keeps the opening's.</summary>
+    public long Order { get; init; }
+
+    /// <summary>The colour the layer is drawn in once read.</summary>
+    public Tarsel.Engine.Graphics.Color Colour { get; init; }
+
+    /// <summary>Whether the layer is shown once read.</summary>
+    public bool Visible { get; init; } = true;
+
     /// <summary>How much of it is read, from 0 to 1.</summary>
     public double Progress { get; internal set; }
 

@@ -44,8 +44,8 @@ public sealed class PrintJob
         var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, SituationExport.FOLDER);
         var path = PrintFile.ExportPath(folder, situation);
 
-        // The layers themselves are never changed once read: the list of those open now is enough.
-        IReadOnlyList<ReferenceLayer> layers = [.. ReferenceLayers.instance?.Layers ?? []];
+        // The layers themselves are never changed once read: the list of those shown now is enough.
+        IReadOnlyList<ReferenceLayer> layers = [.. ReferenceLayers.instance?.Layers.Where(l => l.Visible).Select(l => l.Layer) ?? []];
         _running = Task.Run(async () =>
         {
             var result = await PrintFile.WriteAsync(printer, situation, options, path, overwrite: false, CancellationToken.None, layers).ConfigureAwait(false);

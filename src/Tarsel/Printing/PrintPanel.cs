@@ -59,7 +59,7 @@ public sealed class PrintPanel : Component
     public bool IsOpen => Panel?.ActiveSelf == true;
 
     /// <summary>The scale list's texts.</summary>
-    public static IReadOnlyList<string> ScaleNames { get; } = [FitTheView, .. PrintOptions.Scales.Select(PageFurniture.ScaleText)];
+    public static IReadOnlyList<string> ScaleNames => [FitTheView, .. PrintOptions.Scales.Select(PageFurniture.ScaleText)];
 
     /// <summary>Opens the panel with the frame on the map's centre, or closes it.</summary>
     public void Toggle()

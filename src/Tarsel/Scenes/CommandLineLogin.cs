@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Scenes;
@@ -31,7 +32,7 @@ public sealed class CommandLineLogin : Component
         login.Fill(Credentials.User, Credentials.Location);
         if (!IsAcceptable(Credentials.User, Credentials.Location))
         {
-            Host.Log.Error("Login refused: the user name and the location must not be blank.");
+            Host.Log.Error(Texts.Log_LoginRefused);
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -15,35 +16,18 @@ namespace Kavelin.Scenes;
 /// </summary>
 internal static class DrawingSection
 {
-    /// <summary>The line textures in palette order, with the names their tooltips show; fire line resets the colour.</summary>
-    public static readonly (string Resource, string Name)[] TEXTURES =
-    [
-        ("Textures/Solid", "Solid line"),
-        ("Textures/FireLine", "Fire line (white)"),
-        ("Textures/Dashed", "Dashed line"),
-        ("Textures/Dotted", "Dotted line"),
-        ("Textures/Arrowed", "Arrowed line"),
-    ];
+    /// <summary>The line textures in palette order (<see cref="LineStyleNames.Textures"/>).</summary>
+    public static (string Resource, string Name, string Shown)[] TEXTURES => LineStyleNames.Textures;
 
-    /// <summary>The swatches: strong colours that read on imagery and on street maps alike.</summary>
-    public static readonly (string Hex, string Name)[] SWATCHES =
-    [
-        ("#E5231B", "Red"),
-        ("#FF8A00", "Orange"),
-        ("#FFD500", "Yellow"),
-        ("#22B14C", "Green"),
-        ("#1E88FF", "Blue"),
-        ("#B339E6", "Purple"),
-        ("#FFFFFF", "White"),
-        ("#111111", "Black"),
-    ];
+    /// <summary>The swatches (<see cref="LineStyleNames.Swatches"/>).</summary>
+    public static (string Hex, string Name, string Shown)[] SWATCHES => LineStyleNames.Swatches;
 
     private const float LineCellWidth = 76;
 
     public static void Build(SceneObject panel, PanelColumn column, Theme theme)
     {
         var sectionTop = column.Top;
-        var caption = UiFactory.Label(panel, "Drawing Title", "FREE-HAND LINES", theme, SitacWindowTemplate.CaptionSize(theme), bold: true);
+        var caption = UiFactory.Label(panel, "Drawing Title", Texts.Drawing_Title, theme, SitacWindowTemplate.CaptionSize(theme), bold: true);
         caption.Color = theme.TextMuted;
         column.Add(caption.Owner, theme.SmallFontSize + 8);
         var modeRow = UiFactory.Container(panel, "Mode Row").Owner;
@@ -66,22 +50,23 @@ internal static class DrawingSection
         swap.PreserveAspect = true;
         swap.RaycastTarget = false;
         swap.Owner.GetComponent<RectTransform>()!.Stretch(slot / 2 - 18, 14, slot / 2 - 18, 14);
-        indicator.Owner.AddComponent<Tooltip>(t => t.Text = "Drawing colour: lines or colours");
+        indicator.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Drawing_ColourTip);
 
         var lines = UiFactory.HorizontalScrollView(row, "Lines", new Vector2(LineCellWidth, cell), arrows: true, viewAll: false, theme);
         lines.Owner.GetComponent<RectTransform>()!.Stretch();
         lines.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = ScrollViewController.Lines);
-        SitacWindowTemplate.NameArrows(lines.Owner, "line textures");
-        for (var i = 0; i < TEXTURES.Length; i++)
+        SitacWindowTemplate.NameArrows(lines.Owner, Texts.Arrows_PreviousLines, Texts.Arrows_MoreLines);
+        var textures = TEXTURES;
+        for (var i = 0; i < textures.Length; i++)
         {
-            TextureItem(lines.Content!.Owner, TEXTURES[i].Resource, TEXTURES[i].Name, TEXTURES[i].Resource == "Textures/FireLine", theme);
+            TextureItem(lines.Content!.Owner, textures[i], textures[i].Resource == "Textures/FireLine", theme);
         }
 
         var picker = Picker(panel, column.Width, sectionTop, theme);
         var colours = UiFactory.HorizontalScrollView(row, "Colours", new Vector2(cell * 0.75f, cell), arrows: true, viewAll: false, theme);
         colours.Owner.GetComponent<RectTransform>()!.Stretch();
         colours.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = ScrollViewController.Colors);
-        SitacWindowTemplate.NameArrows(colours.Owner, "colours");
+        SitacWindowTemplate.NameArrows(colours.Owner, Texts.Arrows_PreviousColours, Texts.Arrows_MoreColours);
         var opener = UiFactory.Image(colours.Content!.Owner, "Pick", theme.Control, null);
         UiFactory.Rounded(opener, theme.Control, theme, theme.CornerRadius / 2);
         var openerIcon = UiFactory.Image(opener.Owner, "Icon", Color.White, null);
@@ -90,13 +75,13 @@ internal static class DrawingSection
         openerIcon.RaycastTarget = false;
         openerIcon.Owner.GetComponent<RectTransform>()!.Stretch(10, 10, 10, 10);
         opener.Owner.AddComponent<ShowOnClick>(s => s.Target = picker);
-        opener.Owner.AddComponent<Tooltip>(t => t.Text = "Pick any colour");
-        foreach (var (hex, name) in SWATCHES)
+        opener.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Drawing_PickTip);
+        foreach (var (hex, name, shown) in SWATCHES)
         {
             var swatch = UiFactory.Image(colours.Content.Owner, name, Color.FromHex(hex), null);
             UiFactory.Rounded(swatch, Color.FromHex(hex), theme, theme.CornerRadius / 2);
             swatch.Owner.AddComponent<ColorSelector>();
-            swatch.Owner.AddComponent<Tooltip>(t => t.Text = name);
+            swatch.Owner.AddComponent<Tooltip>(t => t.Text = shown);
         }
 
         colours.Owner.SetActive(false);
@@ -109,11 +94,11 @@ internal static class DrawingSection
         modes.GetComponent<RectTransform>()!.Stretch(0, 0, slot + theme.Spacing, 0);
         var group = modes.AddComponent<ToggleGroup>();
         modes.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.InteractionMode);
-        (string Text, string Icon, string Tip)[] choices = [("Map", "mode-none", "Move the map"), ("Draw", "mode-draw", "Draw lines"), ("Erase", "mode-erase", "Erase lines")];
+        (string Name, string Icon, string Tip)[] choices = [("Map", "mode-none", Texts.Drawing_ModeMapTip), ("Draw", "mode-draw", Texts.Drawing_ModeDrawTip), ("Erase", "mode-erase", Texts.Drawing_ModeEraseTip)];
         var width = slot;
         for (var i = 0; i < choices.Length; i++)
         {
-            var toggle = UiFactory.ChoiceToggle(modes, choices[i].Text, null, choices[i].Icon, group, theme);
+            var toggle = UiFactory.ChoiceToggle(modes, choices[i].Name, null, choices[i].Icon, group, theme);
             toggle.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(i * (width + theme.Spacing), 0), new Vector2(width, theme.ControlHeight), new Vector2(0, 0.5f));
             toggle.Owner.AddComponent<Tooltip>(t => t.Text = choices[i].Tip);
             toggle.IsOn = i == 0;
@@ -121,9 +106,10 @@ internal static class DrawingSection
     }
 
     /// <summary>A line texture item: its highlight (shown while it is the active texture) and the texture itself.</summary>
-    private static void TextureItem(SceneObject content, string resource, string name, bool overridesColour, Theme theme)
+    private static void TextureItem(SceneObject content, (string Resource, string Name, string Shown) line, bool overridesColour, Theme theme)
     {
-        var item = UiFactory.Container(content, name).Owner;
+        var resource = line.Resource;
+        var item = UiFactory.Container(content, line.Name).Owner;
         if (overridesColour)
         {
             item.Tag = DrawingManager.OVERRIDECOLORTAG;
@@ -132,7 +118,7 @@ internal static class DrawingSection
         var highlight = UiFactory.Image(item, "Highlight", theme.Accent, null);
         UiFactory.Rounded(highlight, theme.Accent, theme, theme.CornerRadius / 2);
         highlight.Owner.GetComponent<RectTransform>()!.Stretch();
-        highlight.Enabled = resource == TEXTURES[0].Resource;
+        highlight.Enabled = resource == LineStyleNames.Solid;
         var face = UiFactory.Image(item, "Face", theme.Control, null);
         UiFactory.Rounded(face, theme.Control, theme, theme.CornerRadius / 2);
         face.Owner.GetComponent<RectTransform>()!.Stretch(5, 5, 5, 5);
@@ -141,7 +127,7 @@ internal static class DrawingSection
         texture.PreserveAspect = true;
         texture.Owner.GetComponent<RectTransform>()!.Stretch(10, 10, 10, 10);
         item.AddComponent<TextureSelector>();
-        item.AddComponent<Tooltip>(t => t.Text = name);
+        item.AddComponent<Tooltip>(t => t.Text = line.Shown);
     }
 
     /// <summary>The colour field, hidden until the colours palette's first item shows it; it hides itself after a pick.</summary>
@@ -157,7 +143,7 @@ internal static class DrawingSection
         // Just above the drawing section, over the end of the symbol strips.
         field.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(theme.Padding, -(sectionTop - (width / 2) - theme.Spacing)), new Vector2(width, width / 2), new Vector2(0, 1));
         field.Owner.AddComponent<ColorPicker>();
-        field.Owner.AddComponent<Tooltip>(t => t.Text = "Tap a colour");
+        field.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Drawing_TapColourTip);
         field.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, () => field.Owner.SetActive(false));
         field.Owner.SetActive(false);
         return field.Owner;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -27,11 +28,11 @@ public static class EditWindowTemplates
     public static void Base(SceneObject root) => Build(root, []);
 
     /// <summary>The editor of symbols whose label shows one value.</summary>
-    public static void SingleText(SceneObject root) => Build(root, [(InputFieldController.Value1, "Value")]);
+    public static void SingleText(SceneObject root) => Build(root, [(InputFieldController.Value1, Texts.Edit_Value)]);
 
     /// <summary>The editor of symbols whose label shows two values.</summary>
     public static void MultipleTexts(SceneObject root) =>
-        Build(root, [(InputFieldController.Value1, "First value"), (InputFieldController.Value2, "Second value")]);
+        Build(root, [(InputFieldController.Value1, Texts.Edit_FirstValue), (InputFieldController.Value2, Texts.Edit_SecondValue)]);
 
     private static void Build(SceneObject root, (InputFieldController Id, string Caption)[] fields)
     {
@@ -42,13 +43,13 @@ public static class EditWindowTemplates
         panel.GetComponent<RectTransform>()!.Stretch(margin, 0, 0, 0);
         panel.AddComponent<Obstacle>();
         var inner = PanelWidth - (2 * T.Padding);
-        ScreenParts.Caption(panel, "Title", "EDIT SYMBOL", T.Padding, T.Padding, inner);
+        ScreenParts.Caption(panel, "Title", Texts.Edit_Title, T.Padding, T.Padding, inner);
 
         var y = T.Padding + 40;
         foreach (var (id, caption) in fields)
         {
             ScreenParts.Caption(panel, id + "Caption", caption, T.Padding, y, inner);
-            var field = UiFactory.InputField(panel, id.ToString(), "Type here", T);
+            var field = UiFactory.InputField(panel, id.ToString(), Texts.Common_TypeHere, T);
             if (id == InputFieldController.Value2)
             {
                 // The editor limits only the first value by kind; the second keeps this limit of the template.
@@ -69,10 +70,10 @@ public static class EditWindowTemplates
 
         (ButtonController Id, string Icon, string Tip)[] tools =
         [
-            (ButtonController.RotationBackward, "rotate-ccw", "Rotate 10° anticlockwise"),
-            (ButtonController.RotationForward, "rotate-cw", "Rotate 10° clockwise"),
-            (ButtonController.Duplicate, "duplicate", "Duplicate"),
-            (ButtonController.Evolution, "evolution", "Evolution"),
+            (ButtonController.RotationBackward, "rotate-ccw", Texts.Edit_RotateBackwardTip),
+            (ButtonController.RotationForward, "rotate-cw", Texts.Edit_RotateForwardTip),
+            (ButtonController.Duplicate, "duplicate", Texts.Edit_DuplicateTip),
+            (ButtonController.Evolution, "evolution", Texts.Edit_EvolutionTip),
         ];
         var side = (PanelWidth - (2 * T.Padding) - ((tools.Length - 1) * T.Spacing)) / tools.Length;
         for (var i = 0; i < tools.Length; i++)
@@ -83,9 +84,9 @@ public static class EditWindowTemplates
 
         y += T.ControlHeight + T.Spacing;
         var half = (PanelWidth - (2 * T.Padding) - T.Spacing) / 2;
-        var delete = ScreenParts.Danger(ScreenParts.Button(panel, nameof(ButtonController.Delete), "Delete", "delete", ButtonController.Delete, "Delete symbol"));
+        var delete = ScreenParts.Danger(ScreenParts.Button(panel, nameof(ButtonController.Delete), Texts.Edit_Delete, "delete", ButtonController.Delete, Texts.Edit_DeleteTip));
         ScreenParts.TopLeft(delete.Owner, T.Padding, y, half, T.ControlHeight);
-        var back = ScreenParts.Button(panel, nameof(ButtonController.Back), "Close", "back", ButtonController.Back, "Close");
+        var back = ScreenParts.Button(panel, nameof(ButtonController.Back), Texts.Common_Close, "back", ButtonController.Back, Texts.Common_Close);
         ScreenParts.TopLeft(back.Owner, T.Padding + half + T.Spacing, y, half, T.ControlHeight);
 
         root.AddComponent<PanelKeys>().Press(Shortcut.Escape, back).Press(new Shortcut(Key.Delete), delete);

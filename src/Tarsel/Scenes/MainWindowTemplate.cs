@@ -40,41 +40,43 @@ public static class MainWindowTemplate
 
     private static readonly Theme T = Theme.Default;
 
-    private static readonly BarButton[] Bar =
+    private static BarButton[] Bar =>
     [
-        new(ButtonController.Sources, "sources", "Map sources", Key.F2),
-        new(ButtonController.Functions, "functions", "Functions", Key.F3),
-        new(ButtonController.Rapidfunctions, "rapid-functions", "Rapid functions", Key.F4),
-        new(ButtonController.Orientation, "orientation", "Map orientation", Key.F7),
-        new(ButtonController.LockView, "lock-open", "Lock map view", Key.F8),
-        new(ButtonController.Settings, "settings", "Settings", Key.None),
-        new(ButtonController.Minimize, "minimize", "Minimise", Key.None),
-        new(ButtonController.Exit, "exit", "Exit", Key.None),
+        new(ButtonController.Sources, "sources", Texts.Bar_Sources, Key.F2),
+        new(ButtonController.Functions, "functions", Texts.Bar_Functions, Key.F3),
+        new(ButtonController.Rapidfunctions, "rapid-functions", Texts.Bar_RapidFunctions, Key.F4),
+        new(ButtonController.Orientation, "orientation", Texts.Bar_Orientation, Key.F7),
+        new(ButtonController.LockView, "lock-open", Texts.Bar_LockView, Key.F8),
+        new(ButtonController.Settings, "settings", Texts.Bar_Settings, Key.None),
+        new(ButtonController.Minimize, "minimize", Texts.Bar_Minimise, Key.None),
+        new(ButtonController.Exit, "exit", Texts.Bar_Exit, Key.None),
     ];
 
-    private static readonly BarButton[] History =
+    private static BarButton[] History =>
     [
         new(ButtonController.Undo, "undo", Texts.History_Undo, Key.Z, Control: true),
         new(ButtonController.Redo, "redo", Texts.History_Redo, Key.Z, Shift: true, Control: true),
     ];
 
-    private static readonly BarButton[] Functions =
+    private static BarButton[] Functions =>
     [
-        new(ButtonController.Sitac, "sitac", "SITAC palette", Key.F5, Caption: "SITAC"),
-        new(ButtonController.Tools, "tools", "Measuring tools", Key.F6, Caption: "Tools"),
-        new(ButtonController.ExportGeoJson, "save", "Export the situation as GeoJSON", Key.None, Caption: "JSON"),
-        new(ButtonController.ExportKmz, "save", "Export the situation as KMZ with symbol icons", Key.None, Caption: "KMZ"),
-        new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Print_Print),
+        new(ButtonController.Sitac, "sitac", Texts.Bar_Sitac, Key.F5, Caption: Texts.Bar_SitacCaption),
+        new(ButtonController.Tools, "tools", Texts.Bar_Tools, Key.F6, Caption: Texts.Bar_ToolsCaption),
+        new(ButtonController.ExportGeoJson, "save", Texts.Bar_ExportGeoJson, Key.None, Caption: "JSON"),
+        new(ButtonController.ExportKmz, "save", Texts.Bar_ExportKmz, Key.None, Caption: "KMZ"),
+        new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Bar_PrintCaption),
     ];
 
-    private static readonly BarButton[] RapidFunctions =
+    private static BarButton[] RapidFunctions =>
     [
-        new(ButtonController.Dos, "dos", "Centre on own position (DOS)", Key.F9, Caption: "DOS"),
-        new(ButtonController.AddText, "add-text", "Add a text box at the map centre", Key.F10, Caption: "Text"),
-        new(ButtonController.Screenshot, "screenshot", "Screenshot to the gallery", Key.F12, Caption: "Shot"),
-        new(ButtonController.Share, "share", "Screenshot and share", Key.F12, Shift: true, Caption: "Share"),
+        new(ButtonController.Dos, "dos", Texts.Bar_Dos, Key.F9, Caption: Texts.Bar_DosCaption),
+        new(ButtonController.AddText, "add-text", Texts.Bar_AddText, Key.F10, Caption: Texts.Bar_TextCaption),
+        new(ButtonController.Screenshot, "screenshot", Texts.Bar_Screenshot, Key.F12, Caption: Texts.Bar_ShotCaption),
+        new(ButtonController.Share, "share", Texts.Bar_Share, Key.F12, Shift: true, Caption: Texts.Bar_ShareCaption),
         new(ButtonController.GoTo, "go-to", Texts.GoTo_Button, Key.G, Control: true, Caption: Texts.GoTo_Caption),
     ];
+
+    private static BarButton GridSwitch => new(ButtonController.Grid, "grid", Texts.Bar_Grid, Key.F11);
 
     /// <summary>The map sources in the settings' order, named by what they show.</summary>
     public static readonly string[] SourceNames = ["ArcGis", "BingMaps", "OpenStreetMap"];
@@ -111,7 +113,7 @@ public static class MainWindowTemplate
         // centre, where a new text box appears.
         var right = -Margin - barWidth - T.Spacing;
         var top = -Margin;
-        var sources = SourcesPanel(container);
+        var sources = SourcesPanel(container, keys);
         var sourcesHeight = PanelHeight(SourceNames.Length) + OfflineAreasTemplate.OpenerHeight;
         TopRight(sources, right, top, PanelWidth, sourcesHeight);
         OfflineAreasTemplate.Build(container, sources, PanelWidth);
@@ -230,11 +232,28 @@ public static class MainWindowTemplate
         return panel;
     }
 
-    private static SceneObject SourcesPanel(SceneObject parent)
+    private static SceneObject SourcesPanel(SceneObject parent, ScreenKeys keys)
     {
         var panel = UiFactory.Panel(parent, "SourcesPanel", T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = GroupController.SourcesPanel));
-        Title(panel, "MAP SOURCE");
+
+        // The title row also holds what else lies over the map: the grid's switch and the reference layers' list.
+        var size = LayersPanelTemplate.ButtonSize;
+        // Left of the offline areas' opener, which holds the row's right end.
+        var right = PanelWidth - 8 - OfflineAreasTemplate.OpenerWidth - 6;
+        var title = ScreenParts.Caption(panel, "Title", Texts.Main_MapSourceTitle, T.Padding, T.Padding - 4, right - (2 * size) - 12 - T.Padding);
+        title.Overflow = TextOverflow.Ellipsis;
+        title.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = T.SmallFontSize - 8);
+        var grid = UiFactory.Button(panel, nameof(ButtonController.Grid), null, "grid", T).Owner;
+        grid.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Grid);
+        grid.GetComponent<RectTransform>()!.PlaceTopLeft(right - (2 * size) - 6, 4, size, size);
+        if (grid.FindChild("Icon")?.GetComponent<RectTransform>() is { } icon)
+        {
+            icon.SizeDelta = new Vector2(28, 28);
+        }
+
+        Describe(grid, GridSwitch, keys);
+        LayersPanelTemplate.OpenButton(panel, right - size, 4);
 
         // The toggles are the only children of the group's object, in the settings' order: a toggle's
         // position among its siblings is the source's index.
@@ -273,8 +292,8 @@ public static class MainWindowTemplate
         slider.OnValueChanged.AddTemplateListener(v => label.Text = OrientationText(v));
         label.RaycastTarget = true;
         label.Owner.AddComponent<NorthUp>(n => n.Slider = slider);
-        label.Owner.AddComponent<Tooltip>(t => t.Text = "Double-click for north up");
-        slider.Owner.AddComponent<Tooltip>(t => t.Text = "Map orientation: drag, or turn the wheel");
+        label.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Main_NorthUpTip);
+        slider.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Main_OrientationTip);
         var handler = slider.Owner.AddComponent<UISliderHandler>(h => h.Type = SliderController.Orientation);
         slider.Owner.AddComponent<PanelKeys>().Bind(Shortcut.Escape, handler.ToggleEnabled);
         slider.Owner.SetActive(false);
@@ -282,8 +301,6 @@ public static class MainWindowTemplate
 
     /// <summary>The slider's read-out of an angle in degrees.</summary>
     public static string OrientationText(float degrees) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{degrees:0}°");
-
-    private static void Title(SceneObject panel, string text) => ScreenParts.Caption(panel, "Title", text, T.Padding, T.Padding - 4, PanelWidth - (2 * T.Padding));
 
     // The tooltip names the button and the key that the window's keys (on its object, which stays active
     // while the button's panel is closed) register for it.

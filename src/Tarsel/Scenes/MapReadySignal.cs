@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
@@ -12,7 +13,7 @@ namespace Kavelin.Scenes;
 public sealed class MapReadySignal : Component
 {
     /// <summary>The start of the line.</summary>
-    public const string Message = "Logged-in map complete";
+    public static string Message => Texts.Log_MapComplete;
 
     private bool _drawn;
 
@@ -34,7 +35,7 @@ public sealed class MapReadySignal : Component
             return;
         }
 
-        Host.Log.Info($"{Message} ({Host.Time.TimeSinceStart:F2} s after the host started, frame {Host.Time.FrameCount})");
+        Host.Log.Info(TextFormat.Fill(Texts.Log_MapCompleteAt, Message, Host.Time.TimeSinceStart, Host.Time.FrameCount));
         Enabled = false;
 
         // What start-up compiled and rendered is known now: the next start does it ahead. Start-up is over.

@@ -22,6 +22,9 @@ public static class OfflineAreasTemplate
     /// <summary>How much taller the sources panel's title row is for the opener at its right (reference pixels).</summary>
     public const float OpenerHeight = 10;
 
+    /// <summary>Width of the opener at the right end of the sources panel's title row (reference pixels).</summary>
+    public const float OpenerWidth = LayersPanelTemplate.ButtonSize;
+
     /// <summary>The panel's width (reference pixels).</summary>
     public const float Width = 760;
 
@@ -41,13 +44,16 @@ public static class OfflineAreasTemplate
     /// </summary>
     public static OfflineAreasPanel Build(SceneObject container, SceneObject sources, float sourcesWidth)
     {
-        const float openerWidth = 136;
+        const float openerWidth = OpenerWidth;
         var panel = BuildPanel(container);
-        var open = UiFactory.Button(sources, "Keep Offline", Texts.Offline_Opener, null, T);
-        open.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(sourcesWidth - 8 - openerWidth, 4, openerWidth, T.MinTouchSize);
-        var caption = open.Owner.FindChild("Label")!.GetComponent<TextLabel>()!;
-        caption.FontSize = T.SmallFontSize;
-        caption.Owner.GetComponent<RectTransform>()!.Stretch(T.Spacing / 2, 0, T.Spacing / 2, 0);
+        // An icon beside the grid's switch and the layers' opener, so the row keeps room for the panel's title.
+        var open = UiFactory.Button(sources, "Keep Offline", null, "keep-offline", T);
+        open.Owner.GetComponent<RectTransform>()!.PlaceTopLeft(sourcesWidth - 8 - openerWidth, 4, openerWidth, openerWidth);
+        if (open.Owner.FindChild("Icon")?.GetComponent<RectTransform>() is { } icon)
+        {
+            icon.SizeDelta = new Vector2(28, 28);
+        }
+
         open.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Offline_OpenerTip);
         open.OnClick.AddTemplateListener(panel.ToggleOpen);
         return panel;

@@ -4,8 +4,8 @@ using Tarsel.Engine.Ui.Controls;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// The screens of the operating scene over the map: the main window and the go-to panel on their canvas,
-/// the scene's dialogs, and the tooltips above everything.
+/// The screens of the operating scene over the map: the main window, the GPS line and the go-to panel on
+/// their canvas, the scene's dialogs, and the tooltips above everything.
 /// </summary>
 public static class OperatingScreen
 {
@@ -17,6 +17,9 @@ public static class OperatingScreen
     {
         var canvas = UiFactory.Canvas(host, CanvasName, 0, parent);
         var window = MainWindowTemplate.Build(canvas.Owner);
+        GpsStatusTemplate.Build(canvas.Owner);
+        LayersPanelTemplate.Build(canvas.Owner);
+        OpenLayerPanelTemplate.Build(canvas.Owner);
         GoToPanelTemplate.Build(canvas.Owner);
         var print = PrintPanelTemplate.Build(canvas.Owner);
         window.Print = print.Toggle;

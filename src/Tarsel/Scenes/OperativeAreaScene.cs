@@ -39,6 +39,12 @@ public static class OperativeAreaScene
         var panel = sharing.AddComponent<SharingPanel>();
         sharing.AddComponent<ShareIndicator>(i => (i.Panel, i.BottomOffset) = (panel, MainWindowTemplate.MapCaptionsHeight));
         sharing.AddComponent<StationMarkers>();
+        var layers = map.Owner.AddComponent<Kavelin.Layers.ReferenceLayers>();
+        foreach (var file in context.Layers)
+        {
+            layers.Open(file);
+        }
+
         if (context.Grid && SettingsHandler.instance is { } settings)
         {
             settings.grid = true;

@@ -22,6 +22,9 @@ public sealed record ProgramContext
     /// <summary>True to show the grid over the map from the start (as if turned on in the settings).</summary>
     public bool Grid { get; init; }
 
+    /// <summary>Reference layer files the command line opens on the map, full paths in order.</summary>
+    public IReadOnlyList<string> Layers { get; init; } = [];
+
     /// <summary>The incident the command line asked to share in, or null.</summary>
     public ShareRequest? Share { get; init; }
 

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
@@ -20,14 +22,15 @@ public static class ScreenshotStripTemplate
     private const float MinValueSize = 18;
     private const float CellHeight = CaptionSize + 8 + ValueSize + 12;
 
-    private static readonly (string Caption, TextController Id)[] Fields =
+    // The cells keep one name in every language; their captions are the run's language.
+    private static (string Name, string Caption, TextController Id)[] Fields =>
     [
-        ("Location", TextController.Location),
-        ("Date", TextController.Date),
-        ("DOS", TextController.DOS),
-        ("Distance", TextController.DistanceValue),
-        ("Area", TextController.AreaValue),
-        ("Map centre", TextController.CoordinatesValue),
+        ("Location", Texts.Strip_Location, TextController.Location),
+        ("Date", Texts.Strip_Date, TextController.Date),
+        ("DOS", Texts.Strip_Dos, TextController.DOS),
+        ("Distance", Texts.Tools_Distance, TextController.DistanceValue),
+        ("Area", Texts.Tools_Area, TextController.AreaValue),
+        ("Map centre", Texts.Strip_MapCentre, TextController.CoordinatesValue),
     ];
 
     /// <summary>Builds the strip's canvas under <paramref name="parent"/> and returns the canvas.</summary>
@@ -54,9 +57,10 @@ public static class ScreenshotStripTemplate
         accentRect.Pivot = new Vector2(0.5f, 0);
         accentRect.SizeDelta = new Vector2(0, 4);
 
-        for (var i = 0; i < Fields.Length; i++)
+        var fields = Fields;
+        for (var i = 0; i < fields.Length; i++)
         {
-            Cell(band.Owner, Fields[i].Caption, Fields[i].Id, column: i % 3, row: i / 3, t);
+            Cell(band.Owner, fields[i].Name, fields[i].Caption, fields[i].Id, column: i % 3, row: i / 3, t);
         }
 
         window.Owner.AddComponent<ScreenshotWindow>();
@@ -65,16 +69,16 @@ public static class ScreenshotStripTemplate
     }
 
     // One of three equal columns; row 0 is the upper row.
-    private static void Cell(SceneObject band, string caption, TextController id, int column, int row, Theme t)
+    private static void Cell(SceneObject band, string name, string caption, TextController id, int column, int row, Theme t)
     {
-        var cell = UiFactory.Container(band, caption);
+        var cell = UiFactory.Container(band, name);
         cell.AnchorMin = new Vector2(column / 3f, 1);
         cell.AnchorMax = new Vector2((column + 1) / 3f, 1);
         cell.Pivot = new Vector2(0.5f, 1);
         cell.SizeDelta = new Vector2(-2 * t.Padding, CellHeight);
         cell.AnchoredPosition = new Vector2(0, -t.Spacing - (row * (CellHeight + t.Spacing)));
 
-        var label = UiFactory.Label(cell.Owner, "Caption", caption.ToUpperInvariant(), t, CaptionSize, bold: true);
+        var label = UiFactory.Label(cell.Owner, "Caption", caption.ToUpper(CultureInfo.CurrentCulture), t, CaptionSize, bold: true);
         label.Color = t.Accent;
         var labelRect = label.Owner.GetComponent<RectTransform>()!;
         labelRect.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(0, CaptionSize + 8), new Vector2(0, 1));

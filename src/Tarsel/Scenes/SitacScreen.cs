@@ -1,4 +1,5 @@
 using Kavelin.Catalogue;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Controls;
 using Tarsel.Map.View;
@@ -57,7 +58,7 @@ public static class SitacScreen
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            host.Log.Error($"Symbol palettes could not be read: {e.Message}");
+            host.Log.Error(TextFormat.Fill(Texts.Log_PalettesUnreadable, e.Message));
             return null;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavelin.Catalogue;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -57,7 +58,7 @@ public static class SitacWindowTemplate
         var back = UiFactory.Button(header, "Back", null, "back", theme);
         back.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(theme.IconButtonSize, theme.IconButtonSize), new Vector2(1, 0.5f));
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
-        back.Owner.AddComponent<Tooltip>(t => t.Text = "Stop drawing and close");
+        back.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Sitac_CloseTip);
         panel.AddComponent<PanelKeys>().Press(Shortcut.Escape, back);
         panel.AddComponent<BarPanel>();
     }
@@ -69,12 +70,12 @@ public static class SitacWindowTemplate
         var group = choice.AddComponent<ToggleGroup>();
         choice.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.Standard);
         var half = (column.Width - theme.Spacing) / 2;
-        var ita = UiFactory.ChoiceToggle(choice, "Italian", "Italiano", null, group, theme);
+        var ita = UiFactory.ChoiceToggle(choice, "Italian", Texts.Sitac_Italian, null, group, theme);
         ita.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(half, theme.ControlHeight), new Vector2(0, 0.5f));
-        var eu = UiFactory.ChoiceToggle(choice, "European", "European", null, group, theme);
+        var eu = UiFactory.ChoiceToggle(choice, "European", Texts.Sitac_European, null, group, theme);
         eu.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(half, theme.ControlHeight), new Vector2(1, 0.5f));
-        ita.Owner.AddComponent<Tooltip>(t => t.Text = "Italian symbols");
-        eu.Owner.AddComponent<Tooltip>(t => t.Text = "European symbols");
+        ita.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Sitac_ItalianTip);
+        eu.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Sitac_EuropeanTip);
         ita.IsOn = true;
 
         // Both standards' panels take the same place; the European one starts hidden.
@@ -99,7 +100,7 @@ public static class SitacWindowTemplate
         group.SetActive(standard == "ITA");
         if (catalogue is null)
         {
-            var notice = UiFactory.Label(group, "Notice", "Symbol palettes could not be read: see the log.", theme, theme.SmallFontSize);
+            var notice = UiFactory.Label(group, "Notice", Texts.Sitac_PalettesUnreadable, theme, theme.SmallFontSize);
             notice.WordWrap = true;
             notice.Color = theme.Danger;
             notice.Owner.GetComponent<RectTransform>()!.Stretch();
@@ -122,7 +123,7 @@ public static class SitacWindowTemplate
             var strip = UiFactory.HorizontalScrollView(group, palette.Id, new Vector2(CELL, CELL), arrows: true, viewAll: true, theme);
             rows.Add(strip.Owner, stripHeight);
             ViewAllBesideTitle(strip.Owner, palette.Title, theme);
-            NameArrows(strip.Owner, "symbols");
+            NameArrows(strip.Owner, Texts.Arrows_PreviousSymbols, Texts.Arrows_MoreSymbols);
             strip.Owner.AddComponent<UIScrollViewHandler>(h => h.Type = type);
             foreach (var item in palette.Items)
             {
@@ -146,17 +147,17 @@ public static class SitacWindowTemplate
 
         var size = theme.SmallFontSize + 8 + theme.Spacing;
         viewAll.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(0, size), new Vector2(theme.MinTouchSize, size), new Vector2(1, 1));
-        viewAll.AddComponent<Tooltip>(t => t.Text = "View all: " + title);
+        viewAll.AddComponent<Tooltip>(t => t.Text = Texts.Sitac_ViewAllTip);
         var side = theme.MinTouchSize + theme.Spacing;
         strip.FindChild("Viewport")!.GetComponent<RectTransform>()!.Stretch(side, theme.Spacing, side, theme.Spacing);
         strip.FindChild("Forward")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-theme.Spacing / 2, 0);
     }
 
     /// <summary>Gives a strip's arrow buttons tooltips that say what they scroll.</summary>
-    internal static void NameArrows(SceneObject strip, string what)
+    internal static void NameArrows(SceneObject strip, string previous, string more)
     {
-        strip.FindChild("Back")?.AddComponent<Tooltip>(t => t.Text = "Previous " + what);
-        strip.FindChild("Forward")?.AddComponent<Tooltip>(t => t.Text = "More " + what);
+        strip.FindChild("Back")?.AddComponent<Tooltip>(t => t.Text = previous);
+        strip.FindChild("Forward")?.AddComponent<Tooltip>(t => t.Text = more);
     }
 
     /// <summary>One palette cell: a fixed-size icon centred in it, which drags its symbol onto the map; its pictures come when it is first shown.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
@@ -34,7 +35,7 @@ public static class ToolsWindowTemplate
         panelObj.AddComponent<Obstacle>();
 
         var y = -t.Padding;
-        var title = UiFactory.Label(panelObj, "Title", "Measure", t, t.TitleFontSize, bold: true);
+        var title = UiFactory.Label(panelObj, "Title", Texts.Tools_Title, t, t.TitleFontSize, bold: true);
         TopRow(title.Owner, t, y, 44);
         y -= 44 + t.Spacing;
 
@@ -43,12 +44,13 @@ public static class ToolsWindowTemplate
         group.Owner.AddComponent<ToggleGroup>();
         group.Owner.AddComponent<UITogglegroupHandler>(h => h.Type = TogglegroupController.Tool);
         string[] captions = ["None", "Distance", "Area"];
-        string[] tips = ["No measuring: the map pans and zooms", "Distance: click the points or trace a path; Backspace takes the last point back", "Area: click the corners, long press a corner to move it; Backspace takes the last one back"];
+        string[] tips = [Texts.Tools_NoneTip, Texts.Tools_DistanceTip, Texts.Tools_AreaTip];
+        string[] shown = [Texts.Tools_None, Texts.Tools_Distance, Texts.Tools_Area];
         string[] icons = ["tool-none", "tool-distance", "tool-area"];
         var tileWidth = (Width - (2 * t.Padding) - (2 * t.Spacing)) / 3;
         for (var i = 0; i < 3; i++)
         {
-            var toggle = Tile(group.Owner, captions[i], icons[i], group.Owner.GetComponent<ToggleGroup>()!, t);
+            var toggle = Tile(group.Owner, captions[i], shown[i], icons[i], group.Owner.GetComponent<ToggleGroup>()!, t);
             toggle.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(i * (tileWidth + t.Spacing), 0), new Vector2(tileWidth, TileHeight), new Vector2(0, 0.5f));
             toggle.IsOn = i == 0;
             var tipText = tips[i];
@@ -56,14 +58,14 @@ public static class ToolsWindowTemplate
         }
 
         y -= TileHeight + (t.Spacing * 2);
-        y = ValueRow(panelObj, "Distance", TextController.DistanceValue, y, t);
-        y = ValueRow(panelObj, "Area", TextController.AreaValue, y, t);
-        ValueRow(panelObj, "Coordinates", TextController.CoordinatesValue, y, t);
+        y = ValueRow(panelObj, "Distance", Texts.Tools_Distance, TextController.DistanceValue, y, t);
+        y = ValueRow(panelObj, "Area", Texts.Tools_Area, TextController.AreaValue, y, t);
+        ValueRow(panelObj, "Coordinates", Texts.Tools_Coordinates, TextController.CoordinatesValue, y, t);
 
-        var back = UiFactory.Button(panelObj, "Back", "Back", "back", t);
+        var back = UiFactory.Button(panelObj, "Back", Texts.Common_Back, "back", t);
         back.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, t.Padding), new Vector2(Width - (2 * t.Padding), t.ControlHeight), new Vector2(0.5f, 0));
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
-        back.Owner.AddComponent<Tooltip>(tip => tip.Text = "Stop measuring and close");
+        back.Owner.AddComponent<Tooltip>(tip => tip.Text = Texts.Tools_CloseTip);
         panelObj.AddComponent<PanelKeys>().Press(Shortcut.Escape, back);
         panelObj.AddComponent<BarPanel>();
 
@@ -75,12 +77,12 @@ public static class ToolsWindowTemplate
     private static float ValueRowHeight(Theme t) => t.SmallFontSize + 6 + ValueFontSize + 10 + t.Spacing;
 
     // A caption in small muted type over its value in large bold type, across the panel.
-    private static float ValueRow(SceneObject panel, string caption, TextController id, float y, Theme t)
+    private static float ValueRow(SceneObject panel, string name, string caption, TextController id, float y, Theme t)
     {
-        var label = UiFactory.Label(panel, caption + " Caption", caption, t, t.SmallFontSize);
+        var label = UiFactory.Label(panel, name + " Caption", caption, t, t.SmallFontSize);
         label.Color = t.TextMuted;
         TopRow(label.Owner, t, y, t.SmallFontSize + 6);
-        var value = UiFactory.Label(panel, caption + " Value", "", t, ValueFontSize, bold: true);
+        var value = UiFactory.Label(panel, name + " Value", "", t, ValueFontSize, bold: true);
         value.Overflow = TextOverflow.Ellipsis;
         value.Owner.AddComponent<ShrinkToFit>(f => f.MinFontSize = t.FontSize - 4);
         TopRow(value.Owner, t, y - t.SmallFontSize - 6, ValueFontSize + 10);
@@ -89,9 +91,9 @@ public static class ToolsWindowTemplate
     }
 
     // An icon above its caption; the face turns to the accent while the tile is on.
-    private static Toggle Tile(SceneObject parent, string caption, string icon, ToggleGroup group, Theme t)
+    private static Toggle Tile(SceneObject parent, string name, string caption, string icon, ToggleGroup group, Theme t)
     {
-        var toggle = UiFactory.ChoiceToggle(parent, caption, caption, icon, group, t);
+        var toggle = UiFactory.ChoiceToggle(parent, name, caption, icon, group, t);
         var obj = toggle.Owner;
         obj.FindChild("Icon")!.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(56, 56), new Vector2(0.5f, 1));
         obj.FindChild("Label")!.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(0, 36), new Vector2(0.5f, 0));

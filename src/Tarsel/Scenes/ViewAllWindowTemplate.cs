@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -47,7 +48,7 @@ public static class ViewAllWindowTemplate
         var back = UiFactory.Button(header, "Back", null, "back", theme);
         back.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(theme.IconButtonSize, theme.IconButtonSize), new Vector2(1, 0.5f));
         back.Owner.AddComponent<UIButtonHandler>(h => h.Type = ButtonController.Back);
-        back.Owner.AddComponent<Tooltip>(t => t.Text = "Close");
+        back.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Common_Close);
         panel.AddComponent<PanelKeys>().Press(Shortcut.Escape, back);
 
         var grid = UiFactory.Grid(container.Owner, "Grid", new Vector2(cell, cell), new Vector2(theme.Spacing, theme.Spacing));

@@ -62,7 +62,7 @@ public sealed class IncidentLink : IAsyncDisposable
             MaxReconnectRetry = -1,
             ReconnectWaitMin = TimeSpan.FromMilliseconds(200),
             ReconnectWaitMax = TimeSpan.FromSeconds(2),
-            ConnectTimeout = TimeSpan.FromSeconds(3),
+            ConnectTimeout = TimeSpan.FromSeconds(10), // a field network and a loaded station can take seconds to answer the handshake
             RequestTimeout = TimeSpan.FromSeconds(5),
         });
         try

@@ -13,7 +13,7 @@ namespace Kavelin.Sharing;
 /// <summary>
 /// The sharing indicator on the operating screen, always shown: not shared, connecting, shared with N
 /// stations, offline with N changes waiting, or refused and why, in large light text on a dark plate with a
-/// coloured mark, readable in sunlight. A click (or F11) opens the Sharing panel.
+/// coloured mark, readable in sunlight. A click (or Shift+F11; F11 alone switches the grid) opens the Sharing panel.
 /// </summary>
 public sealed class ShareIndicator : Component
 {
@@ -75,7 +75,7 @@ public sealed class ShareIndicator : Component
         _mark.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(T.Padding, 0), new Vector2(20, 20), new Vector2(0, 0.5f));
         _label = UiFactory.Label(plate.Owner, "State", "", T, T.FontSize, bold: true);
         _label.Owner.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2((T.Padding * 2) + 20, 0), new Vector2(500, T.IconButtonSize), new Vector2(0, 0.5f));
-        Owner.AddComponent<ScreenKeys>().Bind(new Shortcut(PANEL_KEY), OpenPanel);
+        Owner.AddComponent<ScreenKeys>().Bind(new Shortcut(PANEL_KEY, Shift: true), OpenPanel);
         Refresh();
     }
 

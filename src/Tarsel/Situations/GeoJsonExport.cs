@@ -7,7 +7,8 @@ using NetTopologySuite.IO.Converters;
 namespace Kavelin.Situations;
 
 /// <summary>
-/// Writes a situation as a GeoJSON FeatureCollection (longitude first, WGS84): a point for each symbol
+/// Writes a situation as a GeoJSON FeatureCollection (longitude first, WGS84), every feature with a readable
+/// "name" and "description" (<see cref="ExportText"/>): a point for each symbol
 /// with its kind, picture, values and rotation, a line string for each drawn line with
 /// its colour and texture, the measured path as a line string with its length and the measured area as
 /// a polygon whose outer ring runs counter-clockwise with its surface (both in the settings' units).
@@ -22,8 +23,11 @@ public static class GeoJsonExport
         Converters = { new GeoJsonConverterFactory() },
     };
 
-    /// <summary>The GeoJSON text of the situation.</summary>
-    public static string Write(Situation situation)
+    /// <summary>The GeoJSON text of the situation, its symbols named after the shipped palettes.</summary>
+    public static string Write(Situation situation) => Write(situation, ExportText.Default);
+
+    /// <summary>The GeoJSON text of the situation; every feature's "name" and "description" come from <paramref name="text"/>.</summary>
+    public static string Write(Situation situation, ExportText text)
     {
         var features = new FeatureCollection();
         foreach (var symbol in situation.Symbols)
@@ -31,6 +35,8 @@ public static class GeoJsonExport
             features.Add(new Feature(Factory.CreatePoint(new Coordinate(symbol.Longitude, symbol.Latitude)), new AttributesTable
             {
                 { "feature", "symbol" },
+                { "name", text.SymbolName(symbol) },
+                { "description", ExportText.SymbolDescription(symbol) },
                 { "kind", symbol.Kind },
                 { "picture", symbol.Picture },
                 { "values", symbol.Values.ToArray() },
@@ -43,6 +49,8 @@ public static class GeoJsonExport
             features.Add(new Feature(Factory.CreateLineString(ToCoordinates(line.Points)), new AttributesTable
             {
                 { "feature", "line" },
+                { "name", ExportText.LineName(line) },
+                { "description", ExportText.LineDescription(line) },
                 { "color", line.Color.ToHex() },
                 { "texture", line.Texture },
             }));
@@ -54,6 +62,8 @@ public static class GeoJsonExport
             features.Add(new Feature(Factory.CreateLineString(ToCoordinates(situation.MeasuredPath)), new AttributesTable
             {
                 { "feature", "measured path" },
+                { "name", ExportText.PathName },
+                { "description", ExportText.PathDescription(length) },
                 { "length", length.Value },
                 { "unit", length.Unit },
             }));
@@ -65,6 +75,8 @@ public static class GeoJsonExport
             features.Add(new Feature(Factory.CreatePolygon(AreaRing.Outer(situation.MeasuredArea)), new AttributesTable
             {
                 { "feature", "measured area" },
+                { "name", ExportText.AreaName },
+                { "description", ExportText.AreaDescription(area) },
                 { "area", area.Value },
                 { "unit", area.Unit },
             }));

@@ -4,12 +4,14 @@ using System.Numerics;
 using System.Text;
 using System.Xml;
 using Kavelin.Catalogue;
+using Kavelin.Resources;
 using Tarsel.Engine.Graphics;
 
 namespace Kavelin.Situations;
 
 /// <summary>
-/// Writes a situation as KMZ: a KML 2.2 document ("doc.kml") with a placemark per symbol whose icon is
+/// Writes a situation as KMZ: a KML 2.2 document ("doc.kml"), every placemark with a readable name and
+/// description (<see cref="ExportText"/>), with a placemark per symbol whose icon is
 /// the symbol's picture as PNG under "files/", a styled line string per drawn line, and the measured
 /// path and area with their measures as descriptions; with time spans, each element state carries its KML
 /// time span, so a viewer with a time slider replays the situation. Text XML cannot hold is replaced (see
@@ -22,9 +24,10 @@ public static class KmzExport
 
     /// <summary>
     /// Writes the KMZ archive into <paramref name="output"/>; pictures are read under <paramref name="resourcesRoot"/>.
-    /// An element found in <paramref name="spans"/> (by reference) is written with its time span.
+    /// An element found in <paramref name="spans"/> (by reference) is written with its time span; every placemark
+    /// is named and described by <paramref name="text"/> (the shipped palettes' names when none is given).
     /// </summary>
-    public static void Write(Situation situation, Stream output, string resourcesRoot, IReadOnlyDictionary<object, ElementSpan>? spans = null)
+    public static void Write(Situation situation, Stream output, string resourcesRoot, IReadOnlyDictionary<object, ElementSpan>? spans = null, ExportText? text = null)
     {
         using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
         var icons = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -43,20 +46,21 @@ public static class KmzExport
         var document = zip.CreateEntry("doc.kml", CompressionLevel.Optimal);
         using var stream = document.Open();
         using var xml = XmlWriter.Create(stream, new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true });
-        WriteDocument(xml, situation, icons, spans);
+        WriteDocument(xml, situation, icons, spans, text ?? ExportText.Default);
     }
 
-    private static void WriteDocument(XmlWriter xml, Situation situation, IReadOnlyDictionary<string, string> icons, IReadOnlyDictionary<object, ElementSpan>? spans)
+    private static void WriteDocument(XmlWriter xml, Situation situation, IReadOnlyDictionary<string, string> icons, IReadOnlyDictionary<object, ElementSpan>? spans, ExportText text)
     {
         xml.WriteStartDocument();
         xml.WriteStartElement("kml", KmlNamespace);
         xml.WriteStartElement("Document");
         Text(xml, "name", situation.Location);
+        Text(xml, "description", TextFormat.Fill(Texts.Export_Saved, situation.Location, ExportText.SavedAt(situation)));
         foreach (var symbol in situation.Symbols)
         {
             xml.WriteStartElement("Placemark");
-            Text(xml, "name", string.Join(" ", symbol.Values.Where(v => !string.IsNullOrEmpty(v))));
-            Text(xml, "description", symbol.Kind);
+            Text(xml, "name", text.SymbolName(symbol));
+            Text(xml, "description", ExportText.SymbolDescription(symbol));
             Span(xml, symbol, spans);
             xml.WriteStartElement("Style");
             xml.WriteStartElement("IconStyle");
@@ -78,12 +82,12 @@ public static class KmzExport
 
         foreach (var line in situation.Lines.Where(l => l.Points.Count >= 2))
         {
-            WriteLine(xml, string.IsNullOrEmpty(line.Texture) ? "line" : line.Texture, null, line.Points, line.Color, spans?.GetValueOrDefault(line));
+            WriteLine(xml, ExportText.LineName(line), ExportText.LineDescription(line), line.Points, line.Color, spans?.GetValueOrDefault(line));
         }
 
         if (situation.MeasuredPath.Count >= 2)
         {
-            WriteLine(xml, "measured path", ExportMeasure.OfPath(situation.MeasuredPath).Text, situation.MeasuredPath, Color.White);
+            WriteLine(xml, ExportText.PathName, ExportText.PathDescription(ExportMeasure.OfPath(situation.MeasuredPath)), situation.MeasuredPath, Color.White);
         }
 
         if (situation.MeasuredArea.Count >= 3)
@@ -96,14 +100,11 @@ public static class KmzExport
         xml.WriteEndDocument();
     }
 
-    private static void WriteLine(XmlWriter xml, string name, string? description, IReadOnlyList<Vector2> points, Color color, ElementSpan? span = null)
+    private static void WriteLine(XmlWriter xml, string name, string description, IReadOnlyList<Vector2> points, Color color, ElementSpan? span = null)
     {
         xml.WriteStartElement("Placemark");
         Text(xml, "name", name);
-        if (description is not null)
-        {
-            Text(xml, "description", description);
-        }
+        Text(xml, "description", description);
 
         Span(xml, span);
 
@@ -123,8 +124,8 @@ public static class KmzExport
     private static void WriteArea(XmlWriter xml, IReadOnlyList<Vector2> corners)
     {
         xml.WriteStartElement("Placemark");
-        xml.WriteElementString("name", "measured area");
-        Text(xml, "description", ExportMeasure.OfArea(corners).Text);
+        Text(xml, "name", ExportText.AreaName);
+        Text(xml, "description", ExportText.AreaDescription(ExportMeasure.OfArea(corners)));
         xml.WriteStartElement("Polygon");
         xml.WriteStartElement("outerBoundaryIs");
         xml.WriteStartElement("LinearRing");

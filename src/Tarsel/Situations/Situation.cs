@@ -42,6 +42,9 @@ public sealed record Situation
     /// <summary>The area tool's corners (x longitude, y latitude); empty when none.</summary>
     public IReadOnlyList<Vector2> MeasuredArea { get; init; } = [];
 
+    /// <summary>The reference layers open with it, in their order.</summary>
+    public IReadOnlyList<SituationLayer> Layers { get; init; } = [];
+
     /// <summary>What a reading could not put back, kept as read so every save writes it again; null when nothing.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public SituationSetAside? SetAside { get; init; }

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
 
@@ -148,9 +149,9 @@ public sealed class SituationAutosave : Component
     private void KeepEarlierSituation()
     {
         var location = SettingsHandler.instance?.GetLocation() ?? "";
-        if (_store is not null && _store.Exists(location) && _store.SetAside(location, UtilityManager.FormatTimestamp(Host.Devices.Clock.Now)) is { } kept)
+        if (_store is not null && _store.Exists(location) && _store.SetAside(location, UtilityManager.SortableTimestamp(Host.Devices.Clock.Now)) is { } kept)
         {
-            Host.Log.Info("Earlier situation kept as " + kept);
+            Host.Log.Info(TextFormat.Fill(Texts.Log_EarlierKept, kept));
         }
     }
 
@@ -195,7 +196,7 @@ public sealed class SituationAutosave : Component
         _savedVersion = -1;
         if (!_failureLogged)
         {
-            Host.Log.Error("Situation not saved: " + failure);
+            Host.Log.Error(TextFormat.Fill(Texts.Log_NotSaved, failure));
             _failureLogged = true;
         }
 

@@ -30,6 +30,7 @@ public static class SituationCapture
             Lines = Lines(),
             MeasuredPath = ToolsManager.instance?.ActiveTool is Distance path ? [.. path._toolPoints] : [],
             MeasuredArea = ToolsManager.instance?.ActiveTool is Area area ? [.. area._toolPoints] : [],
+            Layers = SituationLayers.Take(Kavelin.Layers.ReferenceLayers.instance),
         };
     }
 

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Files;
 using Tarsel.Engine.Scenes;
 
@@ -60,18 +61,18 @@ public static class SituationExport
             var live = SituationCapture.Take(now);
             var (situation, leftOut) = FiniteSituation.Of(then is null ? live : then(live));
             var folder = Path.Combine(host.Devices.AppInfo.PersistentDataPath, FOLDER);
-            path = PathFor(folder, situation.Location, UtilityManager.FormatTimestamp(now), extension);
+            path = PathFor(folder, situation.Location, UtilityManager.SortableTimestamp(now), extension);
             Directory.CreateDirectory(folder);
             AtomicFile.Write(path, stream => write(situation, stream), overwrite: false);
-            host.Log.Info("Situation exported: " + path);
+            host.Log.Info(TextFormat.Fill(Texts.Log_Exported, path));
             if (leftOut > 0)
             {
-                host.Log.Warning($"Export {path}: {leftOut} element(s) left out, their position is not a finite number");
-                host.Notices.Tell($"Exported to {path} - {leftOut} element(s) with an invalid position left out", isError: true);
+                host.Log.Warning(TextFormat.Fill(Texts.Log_ExportLeftOut, path, leftOut));
+                host.Notices.Tell(TextFormat.Fill(Texts.Export_LeftOut, path, leftOut), isError: true);
             }
             else
             {
-                host.Notices.Tell($"Exported to {path}", isError: false);
+                host.Notices.Tell(TextFormat.Fill(Texts.Export_Done, path), isError: false);
             }
 
             return path;
@@ -79,8 +80,8 @@ public static class SituationExport
         catch (Exception ex)
         {
             // Whatever went wrong, the user must not take an earlier "Exported" notice for this export's.
-            host.Log.Error($"Export not written: {path ?? extension} ({ex.GetType().Name}: {ex.Message})");
-            host.Notices.Tell($"Export failed: {ex.Message}", isError: true);
+            host.Log.Error(TextFormat.Fill(Texts.Log_ExportFailed, path ?? extension, ex.GetType().Name, ex.Message));
+            host.Notices.Tell(TextFormat.Fill(Texts.Export_Failed, ex.Message), isError: true);
             return null;
         }
     }

@@ -1,4 +1,5 @@
 
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Situations;
@@ -11,7 +12,7 @@ namespace Kavelin.Situations;
 public static class SituationNotShown
 {
     /// <summary>The notice's title.</summary>
-    public const string Title = "Part of the saved situation cannot be shown";
+    public static string Title => Texts.NotShown_Title;
 
     /// <summary>Logs each kind of problem and shows the notice when anything was set aside.</summary>
     public static void Tell(Host host, string location, IReadOnlyList<SituationProblem> problems, SituationSetAside? setAside)
@@ -28,18 +29,18 @@ public static class SituationNotShown
         }
 
         var parts = new List<string>();
-        Count(parts, kept.Symbols.Count, "symbol", "symbols");
-        Count(parts, kept.Lines.Count, "line", "lines");
-        Count(parts, kept.MeasuredPaths.Count + kept.MeasuredAreas.Count, "measurement", "measurements");
+        Count(parts, kept.Symbols.Count, Texts.Count_Symbol, Texts.Count_Symbols);
+        Count(parts, kept.Lines.Count, Texts.Count_Line, Texts.Count_Lines);
+        Count(parts, kept.MeasuredPaths.Count + kept.MeasuredAreas.Count, Texts.Count_Measurement, Texts.Count_Measurements);
         var reasons = string.Join(", ", problems.Where(p => p.What != "map view").Select(p => p.Problem).Distinct());
-        host.Notices.Report(Title, $"{string.Join(", ", parts)} of the situation at \"{location}\" cannot be shown ({reasons}). They are kept in its file, unchanged.");
+        host.Notices.Report(Title, TextFormat.Fill(Texts.NotShown_Text, string.Join(", ", parts), location, reasons));
     }
 
     private static void Count(List<string> parts, int count, string one, string many)
     {
         if (count > 0)
         {
-            parts.Add($"{count} {(count == 1 ? one : many)}");
+            parts.Add(TextFormat.Count(count, one, many));
         }
     }
 }

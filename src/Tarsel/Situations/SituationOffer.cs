@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui.Text;
 
@@ -33,7 +34,7 @@ public sealed class SituationOffer : Component
     public SceneObject? ResumeButton { get; set; }
 
     /// <summary>The line added when the saved situation could not be read and its last good copy is offered.</summary>
-    public const string LastGoodCopyNote = "The saved situation could not be read; its last good copy is offered instead.";
+    public static string LastGoodCopyNote => Texts.Offer_LastGoodCopy;
 
     /// <summary>True while the dialog is shown.</summary>
     public bool IsOpen => Container?.ActiveSelf == true;
@@ -53,7 +54,7 @@ public sealed class SituationOffer : Component
         _found = _store.Load(location, out var problem);
         if (_found is null)
         {
-            Host.Log.Error($"Saved situation not readable: {_store.PathFor(location)} ({problem})");
+            Host.Log.Error(TextFormat.Fill(Texts.Log_SituationUnreadable, _store.PathFor(location), problem));
         }
         else if (problem.Length > 0)
         {
@@ -62,13 +63,13 @@ public sealed class SituationOffer : Component
 
         if (Title is not null)
         {
-            Title.Text = _found is null ? "The saved situation cannot be read" : "Resume the saved situation?";
+            Title.Text = _found is null ? Texts.Offer_Unreadable : Texts.Offer_Title;
         }
 
         if (Body is not null)
         {
             Body.Text = _found is null
-                ? $"Neither the saved situation of {location} nor a good copy of it can be read. The file stays in the Situations folder; a new situation starts beside it."
+                ? TextFormat.Fill(Texts.Offer_NothingReadable, location)
                 : $"{location}: {Summary(_found, Host.Devices.Clock.Now)}" + (problem.Length > 0 ? "\n" + LastGoodCopyNote : "");
         }
 
@@ -111,19 +112,19 @@ public sealed class SituationOffer : Component
     public static string Summary(Situation situation, DateTime now)
     {
         var textBoxes = situation.Symbols.Count(s => s.Kind == nameof(MarkerType.TextBox));
-        var measured = situation.MeasuredArea.Count > 0 ? "a measured area" : situation.MeasuredPath.Count > 0 ? "a measured path" : null;
+        var measured = situation.MeasuredArea.Count > 0 ? Texts.Offer_MeasuredArea : situation.MeasuredPath.Count > 0 ? Texts.Offer_MeasuredPath : null;
         string?[] parts =
         [
-            Count(situation.Symbols.Count - textBoxes, "symbol"),
-            Count(textBoxes, "text box", "text boxes"),
-            Count(situation.Lines.Count, "line"),
+            Count(situation.Symbols.Count - textBoxes, Texts.Count_Symbol, Texts.Count_Symbols),
+            Count(textBoxes, Texts.Count_TextBox, Texts.Count_TextBoxes),
+            Count(situation.Lines.Count, Texts.Count_Line, Texts.Count_Lines),
             measured,
         ];
         var what = string.Join(", ", parts.Where(p => p is not null));
         var time = situation.SavedAt.Date == now.Date
             ? situation.SavedAt.ToString("HH:mm", CultureInfo.InvariantCulture)
-            : situation.SavedAt.ToString("d MMM HH:mm", CultureInfo.InvariantCulture);
-        return (what.Length == 0 ? "nothing drawn yet" : what) + ", saved " + time;
+            : situation.SavedAt.ToString("d MMM HH:mm", CultureInfo.CurrentUICulture);
+        return TextFormat.Fill(Texts.Offer_Summary, what.Length == 0 ? Texts.Offer_NothingDrawn : what, time);
     }
 
     /// <inheritdoc />
@@ -143,8 +144,7 @@ public sealed class SituationOffer : Component
         SingleInstance<SituationOffer>.Release(this);
     }
 
-    private static string? Count(int n, string one, string? many = null) =>
-        n == 0 ? null : string.Create(CultureInfo.InvariantCulture, $"{n} {(n == 1 ? one : many ?? one + "s")}");
+    private static string? Count(int n, string one, string many) => n == 0 ? null : TextFormat.Count(n, one, many);
 
     private void Open()
     {

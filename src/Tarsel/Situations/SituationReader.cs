@@ -74,6 +74,7 @@ internal static class SituationReader
             Lines = [.. lines.Select(line => line with { Id = Identity(line.Id, ids) })],
             MeasuredPath = path,
             MeasuredArea = area,
+            Layers = SituationLayers.Read(stored),
             SetAside = setAside.Count == 0 ? null : setAside,
             Problems = problems.Kinds,
         };

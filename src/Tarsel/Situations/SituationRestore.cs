@@ -61,6 +61,7 @@ public static class SituationRestore
             CameraHandler.instance?.SetOrientation(situation.Orientation);
         }
         RestoreMeasurement(situation);
+        SituationLayers.Restore(situation, Kavelin.Layers.ReferenceLayers.instance);
         map.Redraw();
         var setAside = SituationSetAside.Join(situation.SetAside, keptSymbols, keptLines);
         SituationNotShown.Tell(host, situation.Location, problems.Kinds, setAside);

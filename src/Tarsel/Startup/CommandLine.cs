@@ -18,9 +18,10 @@ public sealed class CommandLine
     private readonly Option<string?> _location = new("--location") { Description = "Log in at this operation location (needs --user)." };
     private readonly Option<string[]> _tileUrl = new("--tile-url") { Description = "Tile address for a map type, as ID=TEMPLATE (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> _position = new("--position") { Description = "Fixed own position as LAT,LON in decimal degrees (instead of gpsd)." };
+    private readonly Option<string?> _gpsd = new("--gpsd") { Description = "gpsd to read the own position from, as HOST:PORT (default 127.0.0.1:2947, or the settings' gpsd)." };
     private readonly Option<bool> _grid = new("--grid") { Description = "Show the grid over the map (UTM/MGRS lines, or a graticule in degree formats), as the settings' grid switch does." };
     // Not listed by --help until the operating scene draws the layers it names: the files are only checked so far.
-    private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false, Hidden = true };
+    private readonly Option<string[]> _layer = new("--layer") { Description = "Open a reference layer file (GeoJSON, KML, KMZ, GPX, shapefile or its folder, GeoPackage) on the map (repeatable).", AllowMultipleArgumentsPerToken = false };
     private readonly Option<string?> _share = new("--share") { Description = "Share the situation live: join the incident's server at nats://HOST:PORT (several separated by commas), or \"host\" to host it on this station (needs --incident)." };
     private readonly Option<string?> _incident = new("--incident") { Description = "The incident to share (needs --share)." };
     private readonly Option<string?> _shareCredentials = new("--share-credentials") { Description = "File with the sharing credentials, one per line: user=NAME, password=SECRET or token=SECRET (never on the command line itself)." };
@@ -30,12 +31,12 @@ public sealed class CommandLine
     public CommandLine()
     {
         Root = new RootCommand("Tarsel: draw the tactical situation of a wildfire operation on a live map.");
-        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _layer, _grid, _share, _incident, _shareCredentials, _dev })
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _gpsd, _layer, _grid, _share, _incident, _shareCredentials, _dev })
         {
             Root.Options.Add(option);
         }
 
-        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _layer, _share, _incident, _shareCredentials })
+        foreach (var option in new Option[] { _dataDir, _window, _user, _location, _tileUrl, _position, _gpsd, _layer, _share, _incident, _shareCredentials })
         {
             option.Validators.Add(EveryTimeWithItsValue);
         }
@@ -60,6 +61,7 @@ public sealed class CommandLine
         });
         _incident.Validators.Add(r => Check(r, !string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()), "--incident takes the incident's name."));
         _shareCredentials.Validators.Add(r => Check(r, File.Exists(r.GetValueOrDefault<string?>()), $"--share-credentials: '{r.GetValueOrDefault<string?>()}' is not a file."));
+        _gpsd.Validators.Add(r => Check(r, GpsdAddress.Parse(r.GetValueOrDefault<string?>()) is not null, "--gpsd takes HOST:PORT, e.g. 192.168.1.20:2947 or [::1]:2947."));
         _dataDir.Validators.Add(r => Check(r, IsUsablePath(r.GetValueOrDefault<string?>()), "--data-dir takes the path of a folder."));
         _tileUrl.Validators.Add(r =>
         {
@@ -149,6 +151,7 @@ public sealed class CommandLine
             Login = user is not null && location is not null ? (user, location) : null,
             TileUrls = result.GetValue(_tileUrl) ?? [],
             Position = ParsePosition(result.GetValue(_position)),
+            Gpsd = GpsdAddress.Parse(result.GetValue(_gpsd)),
             Grid = result.GetValue(_grid),
             Layers = [.. (result.GetValue(_layer) ?? []).Select(Path.GetFullPath)],
             Developer = result.GetValue(_dev),

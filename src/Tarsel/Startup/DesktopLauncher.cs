@@ -39,27 +39,30 @@ public static class DesktopLauncher
         var log = new DebugLog();
         using var logFile = new LogFileSink(log, dataFolder);
         var version = DesktopAppInfo.VersionOf(Assembly.GetEntryAssembly());
-        log.Info($"Tarsel {version} starting; data folder {dataFolder}");
+        log.Info(TextFormat.Fill(Texts.Log_Starting, version, dataFolder));
 
         // The window takes a while to open: what the first screens need is made meanwhile.
         var resources = new ResourceLoader(ResourceLoader.DefaultAssetsRoot, log);
         startup.MakeAhead(options, dataFolder, version, resources, log);
+        var gpsd = options.Gpsd ?? SettingsHandler.StoredGpsd(dataFolder) ?? GpsdAddress.Default;
         using var platform = new DesktopPlatform(new DesktopOptions(
             Width: options.WindowWidth,
             Height: options.WindowHeight,
             DataDirectory: dataDirectory,
-            FixedPosition: options.Position));
+            FixedPosition: options.Position,
+            GpsdHost: gpsd.Host,
+            GpsdPort: gpsd.Port));
         using var font = startup.TakeFont();
         var host = new Host(platform, resources, log) { Font = font };
         using var signals = new TerminationSignals(host);
         if (logFile.FallbackReason is { } reason)
         {
-            host.Log.Warning($"The log file {logFile.IntendedPath} cannot be written ({reason}); this log is {logFile.Path}.");
-            host.Notices.Report(StorageNotice.FileTitle, $"{StorageNotice.Describe(logFile.IntendedPath!, reason)}. The log is kept in {logFile.Path}.");
+            host.Log.Warning(TextFormat.Fill(Texts.Log_LogFallback, logFile.IntendedPath, reason, logFile.Path));
+            host.Notices.Report(StorageNotice.FileTitle, TextFormat.Fill(Texts.Storage_LogKept, StorageNotice.Describe(logFile.IntendedPath!, reason), logFile.Path));
         }
 
         using var map = startup.TakeMap();
-        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Startup = startup, Grid = options.Grid, Developer = options.Developer, Share = options.Share });
+        SceneCatalog.RegisterAndStart(host, new ProgramContext { AutoLogin = options.Login, Map = map, Startup = startup, Grid = options.Grid, Layers = options.Layers, Developer = options.Developer, Share = options.Share });
         platform.Run(host);
 
         // After the last frame, whatever ended the loop: a signal's quit runs at the start of a frame, and
@@ -68,7 +71,7 @@ public static class DesktopLauncher
 
         // A download running at quit closes its file, which then stands alone and is continued by keeping the area again.
         KeptAreas.instance?.StopAll();
-        host.Log.Info("Tarsel ends");
+        host.Log.Info(Texts.Log_Ends);
         return 0;
     }
 }

@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>A fixed own position (latitude, longitude) in place of the location service.</summary>
     public (double Latitude, double Longitude)? Position { get; init; }
 
+    /// <summary>The gpsd to read the own position from, or null for the settings' or the standard one.</summary>
+    public GpsdAddress? Gpsd { get; init; }
+
     /// <summary>Reference layer files to open on the map, as full paths in the order given.</summary>
     public IReadOnlyList<string> Layers { get; init; } = [];
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Startup;
@@ -48,7 +49,7 @@ public sealed class TerminationSignals : IDisposable
                 }
 
                 context.Cancel = true;
-                host.RunOnMainThread(() => UtilityManager.Quit($"{name} received"));
+                host.RunOnMainThread(() => UtilityManager.Quit(TextFormat.Fill(Texts.Log_SignalReceived, name)));
             }));
         }
     }

@@ -62,4 +62,28 @@ public sealed class DesktopPathsTests
             Directory.Delete(config, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("/media/incoming", null, "/media/incoming")]
+    [InlineData(null, "XDG_DOWNLOAD_DIR=\"$HOME/Scaricati\"", "/home/dos/Scaricati")]
+    [InlineData(null, "XDG_PICTURES_DIR=\"/data/pics\"", "/home/dos/Downloads")]
+    [InlineData(null, null, "/home/dos/Downloads")]
+    public void Downloads_folder_from_the_environment_then_user_dirs_then_Downloads(string? direct, string? userDirs, string expected)
+    {
+        var config = Directory.CreateTempSubdirectory("tarsel-xdg-").FullName;
+        try
+        {
+            if (userDirs is not null)
+            {
+                File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), userDirs);
+            }
+
+            var env = new Dictionary<string, string?> { ["XDG_DOWNLOAD_DIR"] = direct, ["XDG_CONFIG_HOME"] = config };
+            Assert.Equal(expected, DesktopPaths.DownloadsFolder(n => env.GetValueOrDefault(n), Home, windows: false));
+        }
+        finally
+        {
+            Directory.Delete(config, recursive: true);
+        }
+    }
 }

@@ -43,7 +43,7 @@ public sealed class FolderGalleryTests : IDisposable
 
         Assert.Empty(Directory.GetFiles(_sandbox, "*", SearchOption.AllDirectories));
         Assert.False(File.Exists("/tmp/escape.png") && File.ReadAllBytes("/tmp/escape.png") is [9]);
-        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Gallery: refused", StringComparison.Ordinal));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith(Tarsel.Desktop.Resources.DesktopTexts.Log_GalleryRefused.Split('"')[0], StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,8 +1,9 @@
 using Tarsel.TestSupport;
 
-// The shared display's collection and the program lanes run beside one another; a few at a time, since
-// each lane runs a whole program on a software renderer.
-[assembly: CollectionBehavior(MaxParallelThreads = 4)]
+// The shared display's collection and the program lanes run beside one another, three at a time, since
+// each runs a whole program on a software renderer beside the headless suites; the soak starts first.
+[assembly: CollectionBehavior(MaxParallelThreads = 3)]
+[assembly: TestCollectionOrderer("Tarsel.Desktop.Tests.Infrastructure.LongestFirst", "Tarsel.Desktop.Tests")]
 
 namespace Tarsel.Desktop.Tests.Infrastructure;
 

@@ -129,6 +129,19 @@ public sealed class GpsdLocationServiceTests
         Assert.Equal(isFix, GpsdReport.ParseFix(line, 0) is not null);
     }
 
+    [Theory]
+    [InlineData("{\"class\":\"TPV\",\"mode\":3,\"lat\":45.1,\"lon\":9.2,\"eph\":12.5,\"speed\":3.2,\"track\":271.4}", 12.5f, 3.2f, 271.4f)]
+    [InlineData("{\"class\":\"TPV\",\"mode\":2,\"lat\":45.1,\"lon\":9.2,\"epx\":4,\"epy\":7}", 7f, null, null)]
+    [InlineData("{\"class\":\"TPV\",\"mode\":2,\"lat\":45.1,\"lon\":9.2,\"epx\":4}", null, null, null)]
+    [InlineData("{\"class\":\"TPV\",\"mode\":2,\"lat\":45.1,\"lon\":9.2,\"eph\":-1,\"speed\":-2,\"track\":400}", null, null, null)]
+    [InlineData("{\"class\":\"TPV\",\"mode\":2,\"lat\":45.1,\"lon\":9.2,\"eph\":\"5\",\"speed\":0,\"track\":360}", null, 0f, 0f)]
+    [InlineData("{\"class\":\"TPV\",\"mode\":2,\"lat\":45.1,\"lon\":9.2}", null, null, null)]
+    public void A_fix_carries_the_accuracy_speed_and_course_the_receiver_gives_and_nothing_it_does_not(string line, float? accuracy, float? speed, float? course)
+    {
+        var fix = GpsdReport.ParseFix(line, 0)!.Value;
+        Assert.Equal((accuracy, speed, course), (fix.Accuracy, fix.Speed, fix.Course));
+    }
+
     [SkippableFact]
     public void Reads_positions_replayed_by_gpsfake()
     {

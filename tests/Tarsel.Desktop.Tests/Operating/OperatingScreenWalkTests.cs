@@ -249,21 +249,7 @@ public sealed class OperatingScreenWalkTests(LaneDisplay display) : IDisposable
     private static int Count(ScreenImage shot, SKRectI r, SKColor colour) => shot.CountColor(colour, colour == White ? 6 : 40, r.Left, r.Top, r.Width, r.Height);
 
     // The share of pixels of a control's rectangle that show the interface's dark panel colour.
-    private static double Dark(ScreenImage shot, Tarsel.Engine.Graphics.Rect r)
-    {
-        int dark = 0, total = 0;
-        for (var y = (int)r.Y + 2; y < (int)r.YMax - 2; y += 3)
-        {
-            for (var x = (int)r.X + 2; x < (int)r.XMax - 2; x += 3)
-            {
-                var c = shot.GetPixel(x, y);
-                total++;
-                dark += c.Red < 70 && c.Green < 80 && c.Blue < 95 ? 1 : 0;
-            }
-        }
-
-        return total == 0 ? 0 : (double)dark / total;
-    }
+    private static double Dark(ScreenImage shot, Tarsel.Engine.Graphics.Rect r) => shot.DarkShare((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
 
     // How many pixels of a rectangle are white in one screenshot and not in the other: the white icon's
     // shape changed, whatever tint its button shows under the pointer.

@@ -67,7 +67,9 @@ public sealed class SituationCrashTests(LaneDisplay display) : IDisposable
             using var again = ProgramProcess.StartAndWait(display, arguments);
             again.SettledScreenshot().Dispose();
             using var after = again.ScreenshotAfter(() => again.Input.Key("Return"));
-            var differing = ScreenImage.Changed(before, after, 0, 0, Width, Height);
+            // The GPS line at the top left is live (a receiver looked for, then found missing): left out.
+            const int GpsLineHeight = 60;
+            var differing = ScreenImage.Changed(before, after, 0, GpsLineHeight, Width, Height - GpsLineHeight);
             Assert.True(differing <= 200, $"{differing} pixels differ between {before.Path} (before the kill) and {after.Path} (resumed).{again.Describe()}");
             Console.WriteLine($"Crash test screenshots: empty {empty.Path}, before the kill {before.Path}, resumed {after.Path}; {differing} pixels differ");
             var drawn = ScreenImage.Changed(empty, after, 0, 0, Width, Height);

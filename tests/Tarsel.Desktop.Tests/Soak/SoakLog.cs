@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Kavelin.Resources;
 using Tarsel.Desktop;
 using Tarsel.TestSupport;
 
@@ -14,7 +15,7 @@ namespace Tarsel.Desktop.Tests.Soak;
 internal sealed class SoakLog(string dataDir)
 {
     /// <summary>Errors the input itself explains: a first run has no settings folder yet.</summary>
-    private static readonly string[] ExplainedErrors = ["Directory non esistente"];
+    private static readonly string[] ExplainedErrors = [TextFormat.Fill(Texts.Log_FolderMissing, "")];
 
     /// <summary>
     /// Warnings the soak's own doing explains. None is: its tile servers serve every map type the settings

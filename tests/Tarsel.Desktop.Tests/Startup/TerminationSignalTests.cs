@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kavelin.Resources;
 using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.TestSupport;
 
@@ -22,10 +23,10 @@ public sealed class TerminationSignalTests(LaneDisplay display) : IDisposable
         Assert.True(program.WaitForExit(TimeSpan.FromSeconds(30)), $"Still running after SIG{signal}.{program.Describe()}");
         Assert.True(program.ExitCode == 0, program.Describe());
         var lines = program.ReadLogFile().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var asked = Array.FindIndex(lines, l => l.EndsWith($"{named} received: the program ends", StringComparison.Ordinal));
+        var asked = Array.FindIndex(lines, l => l.EndsWith(TextFormat.Fill(Texts.Log_ProgramEnds, TextFormat.Fill(Texts.Log_SignalReceived, named)), StringComparison.Ordinal));
         Assert.True(asked >= 0, program.Describe());
-        Assert.EndsWith("Quit asked: closing the window", lines[^2], StringComparison.Ordinal);
-        Assert.EndsWith("Tarsel ends", lines[^1], StringComparison.Ordinal);
+        Assert.EndsWith(Tarsel.Desktop.Resources.DesktopTexts.Log_QuitClosing, lines[^2], StringComparison.Ordinal);
+        Assert.EndsWith(Texts.Log_Ends, lines[^1], StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(_dataDir, "SETTINGS", "GeneralSettings.json")));
     }
 
@@ -58,8 +59,8 @@ public sealed class TerminationSignalTests(LaneDisplay display) : IDisposable
         Assert.True(program.WaitForExit(TimeSpan.FromSeconds(60)), $"Still running after SIG{signal}.{program.Describe()}");
         Assert.True(program.ExitCode == 0, program.Describe());
         var lines = program.ReadLogFile().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Contains(lines, l => l.EndsWith($"{named} received: the program ends", StringComparison.Ordinal));
-        Assert.EndsWith("Tarsel ends", lines[^1], StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.EndsWith(TextFormat.Fill(Texts.Log_ProgramEnds, TextFormat.Fill(Texts.Log_SignalReceived, named)), StringComparison.Ordinal));
+        Assert.EndsWith(Texts.Log_Ends, lines[^1], StringComparison.Ordinal);
         var saved = Assert.Single(Directory.GetFiles(Path.Combine(_dataDir, "Situations"), "*.json"), f => !f.EndsWith(".prev.json", StringComparison.Ordinal));
         var symbols = JsonDocument.Parse(File.ReadAllBytes(saved)).RootElement.GetProperty("situation").GetProperty("symbols");
         Assert.Equal(3, symbols.GetArrayLength());

@@ -55,7 +55,7 @@ public sealed class LibraryCaptureKeysTests(XvfbDisplay display) : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    private static int Stored(ProgramProcess program) => program.ReadLogFile().Split("Gallery: stored").Length - 1;
+    private static int Stored(ProgramProcess program) => program.ReadLogFile().Split(Tarsel.Desktop.Resources.DesktopTexts.Log_GalleryStored.Split('{')[0]).Length - 1;
 
     // What the library names its own captures and recordings.
     private static string[] LibraryFiles(string folder) =>

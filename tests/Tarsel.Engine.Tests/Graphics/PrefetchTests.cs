@@ -30,7 +30,7 @@ public sealed class PrefetchTests : IDisposable
         Assert.Equal("Resources/Signs/Circle", circle.Name);
         Assert.Same(circle, ahead.LoadPicture("Signs/Circle", 48));
         Assert.Null(ahead.LoadPicture("Signs/Missing", 48));
-        Assert.Single(log.Entries, e => e.Message == "Picture not found: Resources/Signs/Missing");
+        Assert.Single(log.Entries, e => e.Message == string.Format(System.Globalization.CultureInfo.CurrentCulture, Tarsel.Engine.Resources.EngineTexts.Log_PictureMissing, "Resources/Signs/Missing"));
 
         // Another size is a picture of its own, rendered at its load.
         Assert.Equal((96, 96), (ahead.LoadPicture("Signs/Circle", 96)!.Width, ahead.LoadPicture("Signs/Circle", 96)!.Height));

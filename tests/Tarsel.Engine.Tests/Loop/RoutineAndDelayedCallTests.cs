@@ -16,7 +16,7 @@ public sealed class RoutineAndDelayedCallTests
         IEnumerator Nested()
         {
             yield return new WaitForSeconds(0.5f);
-            marks.Add($"nested {host.Time.TimeSinceStart:F2}");
+            marks.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"nested {host.Time.TimeSinceStart:F2}"));
         }
 
         IEnumerator Routine()
@@ -25,7 +25,7 @@ public sealed class RoutineAndDelayedCallTests
             yield return null;
             marks.Add($"next {host.Time.FrameCount}");
             yield return new WaitForSeconds(1f);
-            marks.Add($"waited {host.Time.TimeSinceStart:F2}");
+            marks.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"waited {host.Time.TimeSinceStart:F2}"));
             yield return Nested();
             yield return WaitForEndOfFrame.Instance;
             marks.Add("end of frame");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarsel.Map.Geodesy;
 using Tarsel.Map.Grid;
 using Tarsel.Map.Projection;
 using Tarsel.Map.Tests.Support;
@@ -76,6 +77,20 @@ public class ZoneBoundariesTests
         var svalbard = Edges(new GeoBox(0, 70, 45, 84.5));
         Assert.Equal([9, 21, 33, 42], svalbard.Where(e => e.Points[0].Lat == 72 && e.Points[0].Lon == e.Points[^1].Lon).Select(e => e.Value).Order());
         Assert.Contains(svalbard, e => e.Value == 84 && e.Points[0].Lon == 0 && e.Points[^1].Lon == 45);
+    }
+
+    [Theory]
+    [InlineData(179.2, 180, -17, -16, 180)]
+    [InlineData(-180, -179.3, 64, 65, -180)]
+    [InlineData(-180, -179.3, 83, 84.3, -180)]
+    public void A_view_at_the_end_of_the_world_shows_the_zone_edge_of_the_antimeridian_where_zones_are(double west, double east, double south, double north, double meridian)
+    {
+        var edges = Edges(new GeoBox(west, south, east, north));
+        var edge = Assert.Single(edges, e => e.Points[0].Lon == meridian && e.Points[^1].Lon == meridian);
+        Assert.True(edge.Points[0].Lat <= south && edge.Points[^1].Lat >= Math.Min(north, UniversalGrid.MaxUtmLatitude), $"{edge.Points[0]} to {edge.Points[^1]}");
+
+        // No zone edge runs up the antimeridian in the polar cap.
+        Assert.DoesNotContain(Edges(new GeoBox(-180, 84.5, -179, 85)), e => e.Points[0].Lon == -180);
     }
 
     public static TheoryData<double, double, double> Views => GridPlaces.Views;

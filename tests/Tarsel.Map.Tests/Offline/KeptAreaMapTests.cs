@@ -34,7 +34,7 @@ public sealed class KeptAreaMapTests : IDisposable
         var dead = TileServer.StoppedTemplate();
         var log = new DebugLog();
         using var env = MapEnvironment.Create(_data, [$"{TileSourceCatalogue.WorldImagery}={dead}", $"{TileSourceCatalogue.Streets}={dead}"], "1", log, TimeSpan.FromSeconds(2));
-        Assert.Contains(log.Entries, e => e.Message == "Offline map area rome.mbtiles is used where it holds tiles of arcgis.worldimagery.");
+        Assert.Contains(log.Entries, e => e.Message == string.Format(System.Globalization.CultureInfo.CurrentCulture, Tarsel.Map.Resources.MapTexts.Log_AreaUsedOf, "rome.mbtiles", "arcgis.worldimagery"));
 
         var h = new MapHarness(env, mapType: TileSourceCatalogue.WorldImagery);
         string[] Drawn() => [.. h.Map.Tiles.LastDrawn.Select(t => t.Name)];

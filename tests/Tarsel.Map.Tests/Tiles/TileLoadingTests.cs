@@ -65,7 +65,7 @@ public sealed class TileLoadingTests : IDisposable
         var log = new DebugLog();
         var h = Open(server.Template, log);
         Assert.True(h.RunUntil(() => h.Map.Tiles.Pending == 0 && DrawnNames(h).Any(n => n.StartsWith("basemap", StringComparison.Ordinal))));
-        var warnings = log.Entries.Where(e => e.Message.StartsWith("Tile ", StringComparison.Ordinal)).ToList();
+        var warnings = log.Entries.Where(e => e.Message.StartsWith(Tarsel.Map.Resources.MapTexts.Log_TileFailed.Split('{')[0], StringComparison.Ordinal)).ToList();
         Assert.Equal(2, warnings.Count);
         Assert.Single(warnings, w => w.Message.Contains("NotAnImage", StringComparison.Ordinal));
         Assert.Single(warnings, w => w.Message.Contains("HttpStatus", StringComparison.Ordinal));
@@ -103,7 +103,7 @@ public sealed class TileLoadingTests : IDisposable
         Assert.All(spoilt, k => Assert.False(h.Map.Tiles.Textures.Contains(k), $"{k} kept"));
         Assert.All(spoilt, k => Assert.False(File.Exists(Path.Combine(_data, "TileCache", "osm.mapnik", "12", "2190", k.Y.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
         Assert.All(h.Map.Tiles.LastDrawn, t => Assert.Equal((256, 256), (t.Width, t.Height)));
-        var warnings = log.Entries.Where(e => e.Message.StartsWith("Tile ", StringComparison.Ordinal)).ToList();
+        var warnings = log.Entries.Where(e => e.Message.StartsWith(Tarsel.Map.Resources.MapTexts.Log_TileFailed.Split('{')[0], StringComparison.Ordinal)).ToList();
         Assert.Single(warnings);
         Assert.Contains($"({logged}:", warnings[0].Message, StringComparison.Ordinal);
         Assert.False(h.Map.Tiles.IsOffline);

@@ -70,7 +70,7 @@ public sealed class TileRedirectTests : IDisposable
 
         var tiles = server.Requests.Count(IsTile);
         Assert.True(server.Requests.Count <= tiles * (1 + TileDownload.MaxRedirects), $"{server.Requests.Count} requests for {tiles} tile loads");
-        var warnings = log.Entries.Where(e => e.Message.StartsWith("Tile ", StringComparison.Ordinal)).ToList();
+        var warnings = log.Entries.Where(e => e.Message.StartsWith(Tarsel.Map.Resources.MapTexts.Log_TileFailed.Split('{')[0], StringComparison.Ordinal)).ToList();
         Assert.Single(warnings);
         Assert.Contains("(Redirected:", warnings[0].Message, StringComparison.Ordinal);
         Assert.DoesNotContain(h.Map.Tiles.LastDrawn, t => t.Name.StartsWith("osm.mapnik", StringComparison.Ordinal));

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Kavelin.Tests.Support;
 
 namespace Kavelin.Tests.Commons;
@@ -18,7 +19,7 @@ public sealed class FileManagerTests
         FileManager.CopyToGallery(missingFile, "x.png", true);
 
         Assert.Equal(
-            ["Directory non esistente: " + missingDir, "File non esistente: " + missingFile, "File non esistente: " + missingFile],
+            [TextFormat.Fill(Texts.Log_FolderMissing, missingDir), TextFormat.Fill(Texts.Log_FileMissing, missingFile), TextFormat.Fill(Texts.Log_FileMissing, missingFile)],
             test.Errors);
         Assert.Empty(test.Platform.Gallery.Saved);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
@@ -224,7 +225,7 @@ public sealed class MainWindowTests : IDisposable
         var before = scene.Map.Position;
         scene.Press(Key.F9);
         Assert.Equal(before, scene.Map.Position);
-        Assert.Equal("Own position unknown: no position received yet", ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal(Texts.Dos_NoFix, ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
 
         var location = scene.Test.Platform.Location;
         location.Status = Tarsel.Engine.Device.LocationServiceStatus.Running;
@@ -310,7 +311,7 @@ public sealed class MainWindowTests : IDisposable
         var scene = Load();
         var keys = scene.Window.Owner.GetComponent<ScreenKeys>()!.Bindings.GroupBy(k => k.Shows!.Name).ToDictionary(g => g.Key, g => string.Join(" or ", g.Select(k => k.Shortcut.Name)));
         Assert.Equal(
-            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "GoTo:Ctrl+G", "LockViewFace:F8", "Orientation:F7", "Print:Ctrl+P", "Rapidfunctions:F4", "Redo:Ctrl+Shift+Z or Ctrl+Y", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6", "Undo:Ctrl+Z" },
+            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "GoTo:Ctrl+G", "Grid:F11", "LockViewFace:F8", "Orientation:F7", "Print:Ctrl+P", "Rapidfunctions:F4", "Redo:Ctrl+Shift+Z or Ctrl+Y", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6", "Undo:Ctrl+Z" },
             keys.Select(k => $"{k.Key}:{k.Value}").Order(StringComparer.Ordinal));
         foreach (var (button, key) in keys)
         {
@@ -323,7 +324,7 @@ public sealed class MainWindowTests : IDisposable
         scene.Host.RunFor(0.2);
         Assert.Null(layer.Shown);
         scene.Host.RunFor(0.5);
-        Assert.Equal("Functions (F3)", layer.Shown?.Text);
+        Assert.Equal(Texts.Bar_Functions + " (F3)", layer.Shown?.Text);
         var tip = layer.Owner.FindChild("Tooltip")!.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(tip.YMax <= r.YMin, "the tooltip sits below the bar button");
         Assert.True(tip.XMax <= scene.Host.ScreenWidth, "the tooltip stays on screen");

@@ -40,6 +40,7 @@ public sealed class ReferenceLayersTests : IDisposable
         _test.Host.RunFrame(1.0 / 60);
 
         var load = layers.Open(_files.Text("points.geojson", LayerSamples.GeoJson));
+        Assert.NotNull(load);
         load.Cancel();
 
         Assert.True(Eventually.Holds(() =>

@@ -50,7 +50,7 @@ public sealed class DosTests : IDisposable
     [Theory]
     [InlineData(19.5)]
     [InlineData(double.NaN)]
-    public void A_service_ready_only_in_the_twentieth_wait_or_never_gives_no_centring_and_no_marker(double readyAt)
+    public void A_service_ready_only_after_the_starts_wait_gives_no_centring_but_its_marker_and_one_never_ready_neither(double readyAt)
     {
         Start(l => l.StatusAfterStart = LocationServiceStatus.Initializing);
         if (!double.IsNaN(readyAt))
@@ -60,22 +60,67 @@ public sealed class DosTests : IDisposable
         }
 
         RunUntil(40);
-        Assert.False(_dos.Marker!.Enabled);
+        Assert.Equal(!double.IsNaN(readyAt), _dos.Marker!.Enabled);
         Assert.Equal(6, _map.Zoom);
-        Assert.False(_dos.IsInvoking());
+        Assert.True(_dos.IsInvoking(nameof(DOS.RedrawDos)));
     }
 
     [Fact]
-    public void A_failed_service_ends_the_routine_and_the_marker_stays_hidden()
+    public void A_failed_service_keeps_the_marker_hidden_until_it_comes_back_with_a_position()
     {
         Start(l => l.StatusAfterStart = LocationServiceStatus.Failed);
         RunUntil(10);
         Assert.False(_dos.Marker!.Enabled);
-        Assert.False(_dos.IsInvoking());
 
         Location.LastData = Turin; // the DOS button does nothing while the service has failed
         DOS.SetInitialPos();
         Assert.Equal(6, _map.Zoom);
+
+        // gpsd reached again: the marker shows at the next update, and the map stays where the user left it.
+        Location.Status = LocationServiceStatus.Running;
+        Assert.InRange(SecondsUntil(() => _dos.Marker.Enabled), 10, 12.5);
+        Assert.Equal(6, _map.Zoom);
+    }
+
+    [Theory]
+    [InlineData(25f, 3f, 90f, true)]
+    [InlineData(8f, 0.2f, 90f, false)]
+    [InlineData(null, 3f, 180f, true)]
+    [InlineData(40f, 3f, null, false)]
+    public void The_marker_carries_its_accuracy_circle_and_while_moving_its_course(float? accuracy, float speed, float? course, bool courseDrawn)
+    {
+        Start(l => (l.StatusAfterStart, l.LastData) = (LocationServiceStatus.Running, Turin with { Accuracy = accuracy, Speed = speed, Course = course }));
+        RunUntil(1);
+        var centre = new System.Numerics.Vector2(7.6869f, 45.0702f);
+        var circle = _dos.Figures.Circle;
+        Assert.Equal(accuracy is not null, circle is not null);
+        if (circle is not null)
+        {
+            Assert.Contains(circle, _map.Elements);
+            for (var i = 0; i < circle.Points.Count; i++)
+            {
+                var p = circle.Points[i];
+                Assert.Equal(accuracy!.Value, Tarsel.Map.Geodesy.GeoDistance.SegmentLength(centre, new((float)p.Lon, (float)p.Lat)) * 1000, 1.0);
+            }
+        }
+
+        var line = _dos.Figures.Course;
+        Assert.Equal(courseDrawn, line is not null);
+        if (line is not null)
+        {
+            // A minute ahead at the present speed, in the direction of the course.
+            var end = line.Points[1];
+            Assert.Equal(speed * 60, Tarsel.Map.Geodesy.GeoDistance.SegmentLength(centre, new((float)end.Lon, (float)end.Lat)) * 1000, 1.0);
+            Assert.Equal(course == 90f, end.Lon > centre.X + 1e-4 && Math.Abs(end.Lat - centre.Y) < 1e-4);
+            Assert.Equal(course == 180f, end.Lat < centre.Y - 1e-4 && Math.Abs(end.Lon - centre.X) < 1e-4);
+        }
+
+        // A new fix without them takes both away.
+        Location.LastData = Turin with { Timestamp = 1002 };
+        RunUntil(3.1);
+        Assert.Null(_dos.Figures.Circle);
+        Assert.Null(_dos.Figures.Course);
+        Assert.DoesNotContain(_map.Elements, e => e == circle || e == line);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Kavelin.Scenes.Login;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Text;
@@ -39,7 +40,7 @@ public sealed class ReadoutFitTests : IDisposable
         _scene.Test.Platform.Clock.Now = _scene.Test.Platform.Clock.Now.AddSeconds(2);
         _scene.Test.Host.RunFor(2.2, ToolsScene.Frame);
         var notice = _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!;
-        Assert.StartsWith("Saved: " + Place + "-", notice.Shown);
+        Assert.StartsWith(TextFormat.Fill(Texts.Capture_Saved, Place + "-"), notice.Shown);
         AssertWhole(notice.Label!);
 
         // The wider band still keeps clear of the bar above it.

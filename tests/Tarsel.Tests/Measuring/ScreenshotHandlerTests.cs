@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Kavelin.Tests.Support;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -43,7 +44,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
         Assert.False(File.Exists(CapturePath));
         Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
         Assert.Equal(1, _scene.Test.Platform.Haptics.Pulses);
-        Assert.Equal("Saved: Valdi Susa-7-2-2026-9-5-3.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal(TextFormat.Fill(Texts.Capture_Saved, "Valdi Susa-7-2-2026-9-5-3.png"), _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
         Assert.Empty(_scene.Test.Platform.ShareSheet.Shared);
     }
 
@@ -76,7 +77,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
 
         var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
         var notice = _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!;
-        Assert.Equal("Saved, but could not be shared: " + saved.FileName, notice.Shown);
+        Assert.Equal(TextFormat.Fill(Texts.Capture_NotShared, saved.FileName), notice.Shown);
         Assert.Equal(notice.ErrorColor, notice.Face!.Color);
         Assert.True(File.Exists(CapturePath));
     }
@@ -89,8 +90,8 @@ public sealed class ScreenshotHandlerTests : IDisposable
         _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
 
         Assert.True(File.Exists(CapturePath));
-        Assert.Contains(_scene.Test.Errors, e => e.Contains("kept at " + CapturePath, StringComparison.Ordinal));
-        Assert.Equal("Not saved in the gallery - kept as Capture.png", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Contains(_scene.Test.Errors, e => e.Contains(TextFormat.Fill(Texts.Capture_KeptAt, CapturePath), StringComparison.Ordinal));
+        Assert.Equal(TextFormat.Fill(Texts.Capture_KeptAs, "Capture.png"), _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
         Assert.Equal((true, false), (_scene.MainLayer.Enabled, _scene.StripLayer.Enabled));
     }
 
@@ -103,7 +104,7 @@ public sealed class ScreenshotHandlerTests : IDisposable
 
         var saved = Assert.Single(_scene.Test.Platform.Gallery.Saved);
         Assert.Same(Assert.Single(_scene.Test.Platform.Captures), saved.Bytes);
-        Assert.Equal("Saved: " + saved.FileName, _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Equal(TextFormat.Fill(Texts.Capture_Saved, saved.FileName), _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
         var fault = Assert.Single(_scene.Test.Host.Notices.Faults);
         Assert.Equal(StorageNotice.FileTitle, fault.Title);
         Assert.Contains(CapturePath, fault.Detail, StringComparison.Ordinal);
@@ -122,8 +123,8 @@ public sealed class ScreenshotHandlerTests : IDisposable
         _scene.Test.Host.RunFor(2.1, ToolsScene.Frame);
 
         Assert.Single(_scene.Test.Platform.Gallery.Saved);
-        Assert.Equal("Capture failed - nothing was saved", _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
-        Assert.Contains(_scene.Test.Errors, e => e.StartsWith("Screen capture failed", StringComparison.Ordinal));
+        Assert.Equal(Texts.Capture_Failed, _scene.MainCanvas.GetComponentInChildren<CaptureNotice>()!.Shown);
+        Assert.Contains(_scene.Test.Errors, e => e.StartsWith(Tarsel.Engine.Resources.EngineTexts.Log_CaptureFailed.Split('{')[0], StringComparison.Ordinal));
     }
 
     [Theory]

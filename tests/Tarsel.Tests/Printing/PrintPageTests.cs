@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kavelin.Printing;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using SkiaSharp;
 using Tarsel.Map.Geodesy;
@@ -118,10 +119,10 @@ public sealed class PrintPageTests : IDisposable
         _fixture.Save(PrintFixture.Situation());
         var (code, _, errors) = await _fixture.Print(TileServer.StoppedTemplate(), "--scale", "25000");
         Assert.Equal(PrintRun.Incomplete, code);
-        Assert.Contains("No map tiles could be had for this area", errors, StringComparison.Ordinal);
+        Assert.Contains(Texts.Print_NoteNoTiles.Split(" ({0})")[0], errors, StringComparison.Ordinal);
 
         var text = PrintFixture.Text(_fixture.Pdf);
-        Assert.Contains("No map tiles could be had for this area", text, StringComparison.Ordinal);
+        Assert.Contains(Texts.Print_NoteNoTiles.Split(" ({0})")[0], text, StringComparison.Ordinal);
         Assert.Contains("Posto di comando", text, StringComparison.Ordinal);
         var plan = PrintPlan.For(PrintFixture.Situation(), new PrintOptions { Scale = 25_000 }, 2);
         Assert.Contains(PrintFixture.Words(_fixture.Pdf), w => w.Box.Bottom <= plan.Layout.Map.Top + 0.5f && w.Text.All(char.IsAsciiDigit));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavelin.Printing;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using Kavelin.Tests.Gui;
 using Tarsel.Engine.Input;
@@ -53,10 +54,10 @@ public sealed class PrintPanelTests : IDisposable
 
         var pdf = Assert.Single(Directory.GetFiles(Exports, "*.pdf"));
         Assert.StartsWith("%PDF", File.ReadAllText(pdf)[..4], StringComparison.Ordinal);
-        Assert.StartsWith("Printed to " + pdf, Notice, StringComparison.Ordinal);
+        Assert.StartsWith(TextFormat.Fill(Texts.Print_NoticePrinted, pdf), Notice, StringComparison.Ordinal);
 
         // The scene's map has no tile sources: the notice says what the page lacks.
-        Assert.Contains("No map tiles could be had", Notice, StringComparison.Ordinal);
+        Assert.Contains(Texts.Print_NoteNoTiles.Split(" ({0})")[0], Notice, StringComparison.Ordinal);
 
         _scene.Press(Key.Escape);
         Assert.False(Panel.IsOpen);
@@ -69,7 +70,7 @@ public sealed class PrintPanelTests : IDisposable
     {
         _scene.Press(Key.P, shift: true);
         Assert.Empty(_scene.Test.Platform.ShareSheet.Shared);
-        Assert.StartsWith("Nothing printed yet", Notice, StringComparison.Ordinal);
+        Assert.Equal(Texts.Print_NoticeNothingYet, Notice);
     }
 
     [Fact]
@@ -81,7 +82,7 @@ public sealed class PrintPanelTests : IDisposable
         CtrlP();
         PrintAndWait();
 
-        Assert.StartsWith("Print failed: ", Notice, StringComparison.Ordinal);
+        Assert.StartsWith(TextFormat.Fill(Texts.Print_NoticeFailed, ""), Notice, StringComparison.Ordinal);
         Assert.Contains(_scene.Test.Errors, e => e.StartsWith("Print not written: ", StringComparison.Ordinal));
         Assert.Null(Panel.Job.LastPath);
     }

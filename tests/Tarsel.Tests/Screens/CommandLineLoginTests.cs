@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Kavelin.Scenes;
 
 namespace Kavelin.Tests.Screens;
@@ -29,7 +30,7 @@ public sealed class CommandLineLoginTests
         scene.Frames(2);
         Assert.Equal(loads ? SceneNames.OperativeArea : SceneNames.Login, scene.SceneName);
         Assert.Equal(UtilityManager.FormatInput(user), SettingsHandler.instance!.GetUsername());
-        Assert.Equal(!loads, scene.Test.Errors.Any(static e => e.StartsWith("Login refused", StringComparison.Ordinal)));
+        Assert.Equal(!loads, scene.Test.Errors.Any(static e => e == Texts.Log_LoginRefused));
 
         // A login screen that is left in the frame that builds it is never drawn; a refused one is shown.
         Assert.Equal(loads ? 1 : 0, scene.Platform.SkippedFrames);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using Tarsel.Engine.Input;
 
@@ -73,7 +74,7 @@ public sealed class LoginTypedInputTests : IDisposable
         }
 
         // A first run finds no settings folder yet, and says so; nothing else may go wrong.
-        var errors = _scene.Test.Errors.Where(static e => !e.StartsWith("Directory non esistente", StringComparison.Ordinal)).ToList();
+        var errors = _scene.Test.Errors.Where(e => !e.StartsWith(TextFormat.Fill(Texts.Log_FolderMissing, ""), StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, $"{row}: " + string.Join("\n", errors));
     }
 

@@ -14,6 +14,9 @@ public sealed class SettingsPanelTests
     private static string[] Shown(LoginSceneFixture scene) =>
         [.. Dropdowns.Select(n => scene.Control<Dropdown>(n)).Select(static d => d.Options[d.Value])];
 
+    // An option named by its text's resource name reads as the run's language shows it; other options are notations.
+    private static string Text(string option) => Texts.ResourceManager.GetString(option) ?? option;
+
     private static LoginSceneFixture Opened(string? settings = null)
     {
         var scene = new LoginSceneFixture(settingsText: settings);
@@ -63,14 +66,14 @@ public sealed class SettingsPanelTests
     }
 
     [Theory]
-    [InlineData(Defaults, new[] { "Km", "ha", "ArcGis", "2", "Gradi\ndecimali" })]
-    [InlineData("""{"distanceUnit":3,"areaUnit":4,"source":2,"scale":5,"coordinates":1}""", new[] { "Mi", "Yd2", "OpenStreetMap", "5", "Gradi, minuti, secondi" })]
-    [InlineData("""{"distanceUnit":5,"areaUnit":2,"source":1,"scale":7,"coordinates":0}""", new[] { "Yd", "Km2", "BingMaps", "1", "Gradi\ndecimali" })]
+    [InlineData(Defaults, new[] { "Km", "ha", "ArcGis", "2", "Coordinates_DecimalDegrees" })]
+    [InlineData("""{"distanceUnit":3,"areaUnit":4,"source":2,"scale":5,"coordinates":1}""", new[] { "Mi", "Yd2", "OpenStreetMap", "5", "Coordinates_Dms" })]
+    [InlineData("""{"distanceUnit":5,"areaUnit":2,"source":1,"scale":7,"coordinates":0}""", new[] { "Yd", "Km2", "BingMaps", "1", "Coordinates_DecimalDegrees" })]
     [InlineData("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":3}""", new[] { "Km", "ha", "ArcGis", "2", "UTM" })]
     public void TheDropDownsOpenOnTheStoredValuesAndAScaleOffTheListKeepsTheTemplateChoice(string file, string[] expected)
     {
         using var scene = Opened(file);
-        Assert.Equal(expected, Shown(scene));
+        Assert.Equal(expected.Select(Text), Shown(scene));
         Assert.Equal(file, File.ReadAllText(scene.Test.SettingsPath));
     }
 
@@ -78,9 +81,9 @@ public sealed class SettingsPanelTests
     public void The_grid_row_shows_the_stored_switch_and_a_choice_is_written_with_the_record()
     {
         using var scene = Opened("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":4,"grid":1}""");
-        Assert.Equal("Shown", scene.Control<Dropdown>("Grid Dropdown").Options[scene.Control<Dropdown>("Grid Dropdown").Value]);
+        Assert.Equal(Texts.Settings_GridShown, scene.Control<Dropdown>("Grid Dropdown").Options[scene.Control<Dropdown>("Grid Dropdown").Value]);
 
-        Choose(scene, "Grid Dropdown", "Hidden");
+        Choose(scene, "Grid Dropdown", Texts.Settings_GridHidden);
         Assert.False(scene.Settings.grid);
         scene.Click("Back Button");
         Assert.Equal("""{"distanceUnit":1,"areaUnit":0,"source":0,"scale":2,"coordinates":4}""", File.ReadAllText(scene.Test.SettingsPath));
@@ -137,7 +140,7 @@ public sealed class SettingsPanelTests
     public void SaveWritesTooButClosingFromTheOpenerKeepsTheChangeInMemoryOnly()
     {
         using var scene = Opened();
-        Choose(scene, "Coordinates Dropdown", "Gradi, minuti, secondi");
+        Choose(scene, "Coordinates Dropdown", Texts.Coordinates_Dms);
         SettingsWindow.instance!.ToggleEnabled();
         scene.Frames();
         Assert.Equal(1, scene.Settings.coordinates);
@@ -157,7 +160,7 @@ public sealed class SettingsPanelTests
         scene.Settings.OnMarkersScaleChanged += scales.Add;
 
         scene.Click("Default Button");
-        Assert.Equal(["Km", "ha", "BingMaps", "2", "Gradi\ndecimali"], Shown(scene));
+        Assert.Equal(["Km", "ha", "BingMaps", "2", Texts.Coordinates_DecimalDegrees], Shown(scene));
         Assert.Equal((DistanceUnits.Kilometers, AreaUnits.Hectare, 1, 2, 0), (scene.Settings.distanceUnit, scene.Settings.areaUnit, scene.Settings.source, scene.Settings.scale, scene.Settings.coordinates));
         Assert.Equal([2f], scales);
 
@@ -174,7 +177,7 @@ public sealed class SettingsPanelTests
         Assert.Equal(CoordinateFormats.MGRS, scene.Settings.coordinates);
         Assert.Equal("32TLR 97077 17254", MeasurementUnits.Coordinates(new System.Numerics.Vector2(7.68723f, 45.30125f)));
 
-        Choose(scene, "Coordinates Dropdown", "Gradi, minuti\ndecimali");
+        Choose(scene, "Coordinates Dropdown", Texts.Coordinates_DecimalMinutes);
         Assert.Equal("45°18.075'N 7°41.234'E", MeasurementUnits.Coordinates(new System.Numerics.Vector2(7.68723f, 45.30125f)));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
 
@@ -143,6 +144,6 @@ public sealed class SymbolDropTests : IDisposable
         _scene.Click("Draw");
         _scene.Click(_scene.Find("ITA_Actions").FindChild("View All")!);
         Assert.False(ViewAllWindow.instance!.isOn());
-        Assert.Equal("View all: AZIONI", _scene.Find("ITA_Actions").FindChild("View All")!.GetComponent<Tooltip>()!.Text);
+        Assert.Equal(Texts.Sitac_ViewAllTip, _scene.Find("ITA_Actions").FindChild("View All")!.GetComponent<Tooltip>()!.Text);
     }
 }

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Kavelin.Tests.Support;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Ui;
@@ -17,7 +18,7 @@ public sealed class SettingsStoreTests
         var text = File.ReadAllText(test.SettingsPath);
         Assert.Equal(DefaultText, text);
         Assert.Equal(68, text.Length);
-        Assert.Equal(["Directory non esistente: " + Path.Combine(test.DataPath, "SETTINGS")], test.Errors);
+        Assert.Equal([TextFormat.Fill(Texts.Log_FolderMissing, Path.Combine(test.DataPath, "SETTINGS"))], test.Errors);
         Assert.Equal((DistanceUnits.Kilometers, AreaUnits.Hectare, 0, 2, 0), (settings.distanceUnit, settings.areaUnit, settings.source, settings.scale, settings.coordinates));
         Assert.False(File.Exists(test.SettingsPath + ".tmp"));
     }
@@ -79,9 +80,9 @@ public sealed class SettingsStoreTests
     }
 
     [Theory]
-    [InlineData("{not json", "File not valid")]
-    [InlineData("""{"distanceUnit":"metres","scale":2}""", "File not valid")]
-    [InlineData("""{"scale":2.5}""", "File not valid")]
+    [InlineData("{not json", nameof(Texts.Log_FileNotValid))]
+    [InlineData("""{"distanceUnit":"metres","scale":2}""", nameof(Texts.Log_FileNotValid))]
+    [InlineData("""{"scale":2.5}""", nameof(Texts.Log_FileNotValid))]
     public void AFileThatCannotBeReadGivesDefaultsOneErrorAndStaysAsItIs(string content, string expectedError)
     {
         using var test = new ProgramTestHost();
@@ -93,7 +94,8 @@ public sealed class SettingsStoreTests
         Assert.Equal(2, settings.scale);
         Assert.Equal(DistanceUnits.Kilometers, settings.distanceUnit);
         var error = Assert.Single(test.Errors);
-        Assert.StartsWith(expectedError, error, StringComparison.Ordinal);
+        // The text up to the reason, which the parser words.
+        Assert.StartsWith(TextFormat.Fill(Texts.ResourceManager.GetString(expectedError)!, test.SettingsPath, "\0").Split('\0')[0], error, StringComparison.Ordinal);
         Assert.Contains(test.SettingsPath, error, StringComparison.Ordinal);
         Assert.Equal(content, File.ReadAllText(test.SettingsPath));
     }

@@ -28,11 +28,21 @@ public sealed partial class UiLanguageTests
     public void A_stored_choice_wins_and_nothing_or_an_unknown_code_follows_the_system(string? code, string system, string expected) =>
         Assert.Equal(expected, UiLanguage.Resolve(code, CultureInfo.GetCultureInfo(system)));
 
-    [Fact]
-    public void Every_text_has_both_languages_with_the_same_placeholders()
+    public static TheoryData<string> Layers => ["program", "map", "desktop", "engine"];
+
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void Every_text_has_both_languages_with_the_same_placeholders(string layer)
     {
-        var english = Entries(CultureInfo.InvariantCulture);
-        var italian = Entries(CultureInfo.GetCultureInfo(UiLanguage.Italian));
+        var texts = layer switch
+        {
+            "map" => Tarsel.Map.Resources.MapTexts.ResourceManager,
+            "desktop" => Tarsel.Desktop.Resources.DesktopTexts.ResourceManager,
+            "engine" => Tarsel.Engine.Resources.EngineTexts.ResourceManager,
+            _ => Texts.ResourceManager,
+        };
+        var english = Entries(texts, CultureInfo.InvariantCulture);
+        var italian = Entries(texts, CultureInfo.GetCultureInfo(UiLanguage.Italian));
 
         Assert.NotEmpty(english);
         Assert.Equal(english.Keys.Order(), italian.Keys.Order());
@@ -90,9 +100,9 @@ public sealed partial class UiLanguageTests
         Assert.Equal(file, File.ReadAllText(test.SettingsPath));
     }
 
-    private static Dictionary<string, string> Entries(CultureInfo culture)
+    private static Dictionary<string, string> Entries(System.Resources.ResourceManager texts, CultureInfo culture)
     {
-        var set = Texts.ResourceManager.GetResourceSet(culture, createIfNotExists: true, tryParents: false)!;
+        var set = texts.GetResourceSet(culture, createIfNotExists: true, tryParents: false)!;
         return set.Cast<DictionaryEntry>().ToDictionary(e => (string)e.Key, e => (string)e.Value!);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kavelin.Resources;
 using Kavelin.Scenes;
 using Kavelin.Tests.Support;
 using Tarsel.Engine.Diagnostics;
@@ -49,7 +50,7 @@ public sealed class UnusableSettingsStorageTests
             Assert.Equal((DistanceUnits.Kilometers, AreaUnits.Hectare, 0, 2, 0), (settings.distanceUnit, settings.areaUnit, settings.source, settings.scale, settings.coordinates));
 
             // One line with the path and the reason (beyond the first-run line about the missing folder).
-            var faults = test.Errors.Where(e => !e.StartsWith("Directory non esistente", StringComparison.Ordinal)).ToList();
+            var faults = test.Errors.Where(e => !e.StartsWith(TextFormat.Fill(Texts.Log_FolderMissing, ""), StringComparison.Ordinal)).ToList();
             Assert.True(faults.Count is 1, string.Join("\n", test.Errors));
             Assert.Contains(Path.Combine(data, "SETTINGS"), faults[0], StringComparison.Ordinal);
             Assert.Matches(@"\(.+\)$", faults[0]);

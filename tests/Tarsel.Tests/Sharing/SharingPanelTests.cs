@@ -30,7 +30,9 @@ public sealed class SharingPanelTests
         using var host = new SceneStation(null);
         Assert.Equal("Not shared", host.Invoke(_ => host.Indicator.Text));
         host.Do(s => Press(s, Key.F11));
-        Assert.True(host.Invoke(_ => host.Panel.IsOpen), "F11 opens the panel");
+        Assert.False(host.Invoke(_ => host.Panel.IsOpen), "F11 alone is the grid's switch");
+        host.Do(s => Press(s, Key.F11, Key.LeftShift));
+        Assert.True(host.Invoke(_ => host.Panel.IsOpen), "Shift+F11 opens the panel");
         host.Do(_ =>
         {
             host.Panel.SetField("Incident", "Monte Serra");
@@ -80,11 +82,21 @@ public sealed class SharingPanelTests
         Assert.Equal("Rossi · 61 s", StationMarkers.LabelOf(new StationSeen("Rossi", now, fix), now));
     }
 
-    private static void Press(Situations.SituationScene scene, Key key)
+    private static void Press(Situations.SituationScene scene, Key key, Key? modifier = null)
     {
+        if (modifier is { } held)
+        {
+            scene.Test.Platform.Input.KeyDown(held);
+        }
+
         scene.Test.Platform.Input.KeyDown(key);
         scene.Test.Host.RunFrame(1.0 / 60);
         scene.Test.Platform.Input.KeyUp(key);
+        if (modifier is { } let)
+        {
+            scene.Test.Platform.Input.KeyUp(let);
+        }
+
         scene.Test.Host.RunFrames(2);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Kavelin.Catalogue;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using Tarsel.Engine.Graphics;
 using Tarsel.TestSupport;
@@ -158,8 +159,8 @@ public sealed partial class ExportReadBackTests : IDisposable
         var units = Regex.Matches(info, "unit \\(String\\) = (.*)").Select(m => m.Groups[1].Value.Trim()).ToArray();
         Assert.Equal([MeasurementUnits.DistanceNotation, MeasurementUnits.AreaNotation], units);
 
-        var descriptions = Kml(measured).Descendants(Ns + "description").Select(d => d.Value).ToArray();
-        Assert.Equal([Tool.FormatMeasure(lengthRead, units[0]), Tool.FormatMeasure(surfaceRead, units[1])], descriptions);
+        var descriptions = Kml(measured).Descendants(Ns + "Placemark").Select(p => p.Element(Ns + "description")!.Value).ToArray();
+        Assert.Equal([TextFormat.Fill(Kavelin.Resources.Texts.Export_Length, Tool.FormatMeasure(lengthRead, units[0])), TextFormat.Fill(Kavelin.Resources.Texts.Export_Surface, Tool.FormatMeasure(surfaceRead, units[1]))], descriptions);
     }
 
     // Typed text and what the KML holds of it, by case (a lone surrogate would not survive as test data of its own).
@@ -191,7 +192,8 @@ public sealed partial class ExportReadBackTests : IDisposable
 
         var kml = Kml(situation);
         Assert.Equal(written, kml.Root!.Element(Ns + "Document")!.Element(Ns + "name")!.Value);
-        Assert.Equal([written, written, "measured path", "measured area"], kml.Descendants(Ns + "Placemark").Select(p => p.Element(Ns + "name")!.Value));
+        // The text box is named by its text, the line by its texture (one of no palette by its own name) and colour.
+        Assert.Equal([written, TextFormat.Fill(Kavelin.Resources.Texts.Export_LineName, written, "#0000FF"), Kavelin.Resources.Texts.Export_MeasuredPath, Kavelin.Resources.Texts.Export_MeasuredArea], kml.Descendants(Ns + "Placemark").Select(p => p.Element(Ns + "name")!.Value));
         var kmz = Path.Combine(_folder, "situation.kmz");
         using (var file = File.Create(kmz))
         {

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using Kavelin.Tests.Gui;
 using Kavelin.Tests.Measuring;
@@ -23,13 +24,14 @@ public sealed class SituationExportTests
         Assert.Equal(2, files.Length);
         Assert.All(files, f => Assert.StartsWith(FileNameText.Clean("../Monte Pisano") + "-", f, StringComparison.Ordinal));
         Assert.EndsWith(".geojson", files[0], StringComparison.Ordinal);
+        Assert.All(files, f => Assert.Matches(@"-\d{4}-\d{2}-\d{2} \d{2}-\d{2}-\d{2}\.(geojson|kmz)$", f));
         Assert.Contains("\"FeatureCollection\"", File.ReadAllText(Path.Combine(folder, files[0])), StringComparison.Ordinal);
         using (var kmz = ZipFile.OpenRead(Path.Combine(folder, files[1])))
         {
             Assert.NotNull(kmz.GetEntry("doc.kml"));
         }
 
-        Assert.StartsWith("Exported to " + folder, ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown, StringComparison.Ordinal);
+        Assert.StartsWith(TextFormat.Fill(Texts.Export_Done, folder), ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -43,7 +45,7 @@ public sealed class SituationExportTests
 
         var folder = Path.Combine(scene.Test.DataPath, SituationExport.FOLDER);
         var notice = ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!;
-        Assert.StartsWith("Exported to " + folder, notice.Shown, StringComparison.Ordinal);
+        Assert.StartsWith(TextFormat.Fill(Texts.Export_Done, folder), notice.Shown, StringComparison.Ordinal);
         Assert.EndsWith(".kmz", notice.Shown, StringComparison.Ordinal);
         var kmz = Assert.Single(Directory.GetFiles(folder, "*.kmz"));
         Assert.StartsWith("Monte_Pisano-", Path.GetFileName(kmz), StringComparison.Ordinal);
@@ -55,10 +57,10 @@ public sealed class SituationExportTests
         {
             Notice(notice, "Exported to earlier");
             scene.Click(button);
-            Assert.StartsWith("Export failed: ", notice.Shown, StringComparison.Ordinal);
+            Assert.StartsWith(TextFormat.Fill(Texts.Export_Failed, ""), notice.Shown, StringComparison.Ordinal);
         }
 
-        Assert.Equal(2, scene.Test.Errors.Count(l => l.Contains("Export not written", StringComparison.Ordinal)));
+        Assert.Equal(2, scene.Test.Errors.Count(l => l.StartsWith(Texts.Log_ExportFailed.Split('{')[0], StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -77,7 +79,9 @@ public sealed class SituationExportTests
         foreach (var button in new[] { nameof(ButtonController.ExportGeoJson), nameof(ButtonController.ExportKmz) })
         {
             scene.Click(button);
-            Assert.Matches("^Exported to .* - 3 element\\(s\\) with an invalid position left out$", ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown);
+            var shown = ScreenshotHandler.instance!.Owner.GetComponentInChildren<CaptureNotice>()!.Shown;
+            var written = Assert.Single(Directory.GetFiles(folder, button == nameof(ButtonController.ExportKmz) ? "*.kmz" : "*.geojson"));
+            Assert.Equal(TextFormat.Fill(Texts.Export_LeftOut, written, 3), shown);
         }
 
         var geoJson = File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "*.geojson")));
@@ -89,7 +93,7 @@ public sealed class SituationExportTests
         Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(kml, "<Placemark>").Count);
         Assert.DoesNotContain("NaN", kml, StringComparison.Ordinal);
         Assert.DoesNotContain("Infinity", kml, StringComparison.Ordinal);
-        Assert.Equal(2, scene.Host.Log.Entries.Count(e => e.Level == Tarsel.Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("3 element(s) left out", StringComparison.Ordinal)));
+        Assert.Equal(2, scene.Host.Log.Entries.Count(e => e.Level == Tarsel.Engine.Diagnostics.LogLevel.Warning && e.Message.EndsWith(TextFormat.Fill(Texts.Log_ExportLeftOut, "", 3).Split(": ", 2)[1], StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -116,7 +120,7 @@ public sealed class SituationExportTests
         Assert.Equal(shown, Tool.FormatMeasure(properties.GetProperty("area").GetDouble(), properties.GetProperty("unit").GetString()!));
         Assert.EndsWith(" " + properties.GetProperty("unit").GetString(), shown, StringComparison.Ordinal);
         using var zip = ZipFile.OpenRead(kmz);
-        Assert.Contains($"<description>{shown}</description>", new StreamReader(zip.GetEntry("doc.kml")!.Open()).ReadToEnd(), StringComparison.Ordinal);
+        Assert.Contains($"<description>{TextFormat.Fill(Texts.Export_Surface, shown)}</description>", new StreamReader(zip.GetEntry("doc.kml")!.Open()).ReadToEnd(), StringComparison.Ordinal);
     }
 
     [Fact]

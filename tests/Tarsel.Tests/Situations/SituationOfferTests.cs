@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Kavelin.Scenes;
 using Kavelin.Situations;
 using Kavelin.Tests.Screens;
@@ -31,7 +32,7 @@ public sealed class SituationOfferTests
         using var scene = LoggedIn(context, Saved);
         Assert.True(SituationOffer.instance!.IsOpen);
         Assert.Equal(SceneNames.Login, scene.SceneName);
-        Assert.StartsWith("Monte Pisano: 1 symbol, 1 text box, 1 line, saved ", SituationOffer.instance.Body!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Monte Pisano: " + TextFormat.Fill(Texts.Offer_Summary, string.Join(", ", TextFormat.Fill(Texts.Count_Symbol, 1), TextFormat.Fill(Texts.Count_TextBox, 1), TextFormat.Fill(Texts.Count_Line, 1)), ""), SituationOffer.instance.Body!.Text, StringComparison.Ordinal);
 
         scene.Key(key);
         Assert.Equal(resumed ? SceneNames.OperativeArea : SceneNames.Login, scene.SceneName);
@@ -54,9 +55,9 @@ public sealed class SituationOfferTests
         var context = new ProgramContext();
         using var scene = LoggedIn(context, null, damaged: "{\"version\":1,\"situ");
         Assert.True(SituationOffer.instance!.IsOpen);
-        Assert.Equal("The saved situation cannot be read", SituationOffer.instance.Title!.Text);
+        Assert.Equal(Texts.Offer_Unreadable, SituationOffer.instance.Title!.Text);
         Assert.False(SituationOffer.instance.ResumeButton!.ActiveSelf);
-        Assert.Contains(scene.Test.Errors, e => e.StartsWith("Saved situation not readable", StringComparison.Ordinal));
+        Assert.Contains(scene.Test.Errors, e => e.StartsWith(Texts.Log_SituationUnreadable.Split('{')[0], StringComparison.Ordinal));
 
         scene.Key(Key.Enter);
         Assert.Equal(SceneNames.OperativeArea, scene.SceneName);
@@ -124,18 +125,19 @@ public sealed class SituationOfferTests
     }
 
     [Theory]
-    [InlineData(0, "saved 14:32")]
-    [InlineData(2, "saved 23 Dec 14:32")]
+    [InlineData(0, "14:32")]
+    [InlineData(2, "23 {December} 14:32")]
     public void The_summary_names_the_day_only_when_it_was_not_today(int daysLater, string end)
     {
-        Assert.EndsWith(end, SituationOffer.Summary(Saved, SavedAt.AddDays(daysLater)), StringComparison.Ordinal);
+        var time = end.Replace("{December}", System.Globalization.CultureInfo.CurrentUICulture.DateTimeFormat.GetAbbreviatedMonthName(12), StringComparison.Ordinal);
+        Assert.EndsWith(TextFormat.Fill(Texts.Offer_Summary, "", time), SituationOffer.Summary(Saved, SavedAt.AddDays(daysLater)), StringComparison.Ordinal);
     }
 
     [Fact]
     public void The_summary_leaves_out_what_there_is_none_of()
     {
-        Assert.Equal("2 text boxes, a measured path, saved 14:32", SituationOffer.Summary(Saved with { Symbols = [Saved.Symbols[1], Saved.Symbols[1]], Lines = [], MeasuredPath = [new(1, 2), new(2, 3)] }, SavedAt));
-        Assert.Equal("nothing drawn yet, saved 14:32", SituationOffer.Summary(new Situation { SavedAt = SavedAt }, SavedAt));
+        Assert.Equal(TextFormat.Fill(Texts.Offer_Summary, TextFormat.Fill(Texts.Count_TextBoxes, 2) + ", " + Texts.Offer_MeasuredPath, "14:32"), SituationOffer.Summary(Saved with { Symbols = [Saved.Symbols[1], Saved.Symbols[1]], Lines = [], MeasuredPath = [new(1, 2), new(2, 3)] }, SavedAt));
+        Assert.Equal(TextFormat.Fill(Texts.Offer_Summary, Texts.Offer_NothingDrawn, "14:32"), SituationOffer.Summary(new Situation { SavedAt = SavedAt }, SavedAt));
     }
 
     // With a damaged file, a situation saved before is its last good copy (saved twice, so a copy is kept).

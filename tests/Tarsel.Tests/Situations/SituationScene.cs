@@ -6,7 +6,7 @@ using Tarsel.Map.View;
 namespace Kavelin.Tests.Situations;
 
 /// <summary>
-/// An operating scene with what a situation is made of (map with its drawing manager, camera, tools
+/// An operating scene with what a situation is made of (map with its drawing manager and reference layers, camera, tools
 /// manager) and the autosave, after a login as "Rossi" at <see cref="Place"/>; several scenes may share
 /// one data folder, as one run after another does.
 /// </summary>
@@ -28,6 +28,7 @@ internal sealed class SituationScene : IDisposable
             Map = map.AddComponent<MapView>();
             map.AddComponent<MapHandler>();
             Drawing = map.AddComponent<DrawingManager>();
+            Layers = map.AddComponent<Kavelin.Layers.ReferenceLayers>();
             b.CreateRoot("Camera").AddComponent<CameraHandler>();
             Tools = b.CreateRoot("Tools").AddComponent<ToolsManager>();
             var situation = b.CreateRoot("Situation");
@@ -53,6 +54,8 @@ internal sealed class SituationScene : IDisposable
     public MapView Map { get; private set; } = null!;
 
     public DrawingManager Drawing { get; private set; } = null!;
+
+    public Kavelin.Layers.ReferenceLayers Layers { get; private set; } = null!;
 
     public ToolsManager Tools { get; private set; } = null!;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using static Kavelin.Tests.Situations.SituationJson;
 
@@ -35,7 +36,7 @@ public sealed class SituationSetAsideTests : IDisposable
             Assert.Single(scene.Drawing.LineElements);
             Assert.True(scene.Notice.IsShown);
             Assert.Equal(SituationNotShown.Title, scene.Notice.Title);
-            Assert.Contains($"{Gone + 2} symbols, 1 line", Assert.Single(scene.Notice.Lines), StringComparison.Ordinal);
+            Assert.Contains(TextFormat.Fill(Texts.Count_Symbols, Gone + 2) + ", " + TextFormat.Fill(Texts.Count_Line, 1), Assert.Single(scene.Notice.Lines), StringComparison.Ordinal);
 
             // Any change is saved with them; the copy kept of the file read holds them too.
             MarkerManager.CreateTextBox();
@@ -191,7 +192,7 @@ public sealed class SituationSetAsideTests : IDisposable
 
     // Warnings and errors beyond the first run's line about the data folder not being there yet.
     private static IEnumerable<string> Faults(SituationScene scene) => scene.Test.Host.Log.Entries
-        .Where(e => e.Level >= Tarsel.Engine.Diagnostics.LogLevel.Warning && !e.Message.StartsWith("Directory non esistente", StringComparison.Ordinal))
+        .Where(e => e.Level >= Tarsel.Engine.Diagnostics.LogLevel.Warning && !e.Message.StartsWith(TextFormat.Fill(Texts.Log_FolderMissing, ""), StringComparison.Ordinal))
         .Select(e => e.Message);
 
     private static Situation Read(string json)

@@ -10,6 +10,8 @@ public sealed class HeadlessAppInfo : IAppInfo
     private string? _persistentDataPath;
     private string? _dataPath;
     private string? _streamingAssetsPath;
+    private string? _homePath;
+    private string? _downloadsPath;
 
     /// <summary>Paths that stay empty until set.</summary>
     public HeadlessAppInfo()
@@ -50,5 +52,20 @@ public sealed class HeadlessAppInfo : IAppInfo
     {
         get => _streamingAssetsPath ?? (PersistentDataPath is "" ? "" : Path.Combine(PersistentDataPath, "StreamingAssets"));
         set => _streamingAssetsPath = value;
+    }
+
+    /// <inheritdoc />
+    /// <remarks>A test's own folder under the data folder unless set: a test never lists the real home folder.</remarks>
+    public string HomePath
+    {
+        get => _homePath ?? (PersistentDataPath is "" ? "" : Path.Combine(PersistentDataPath, "home"));
+        set => _homePath = value;
+    }
+
+    /// <inheritdoc />
+    public string DownloadsPath
+    {
+        get => _downloadsPath ?? (HomePath is "" ? "" : Path.Combine(HomePath, "Downloads"));
+        set => _downloadsPath = value;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -18,8 +19,8 @@ public static class ExitDialogsTemplate
     /// <summary>Builds both dialogs under <paramref name="parent"/>.</summary>
     public static (ExitWindow Exit, ConfirmExitWindow Confirm) Build(SceneObject parent)
     {
-        var exit = Dialog(parent, "Exit Window", "Exit the program?", "Closes the program. Your settings are kept.", danger: false);
-        var confirm = Dialog(parent, "Confirm Exit Window", "Are you sure?", "The situation on the map is saved and can be resumed at the next login.", danger: true);
+        var exit = Dialog(parent, "Exit Window", Texts.Exit_Title, Texts.Exit_Text, danger: false);
+        var confirm = Dialog(parent, "Confirm Exit Window", Texts.Exit_ConfirmTitle, Texts.Exit_ConfirmText, danger: true);
         return (exit.AddComponent<ExitWindow>(), confirm.AddComponent<ConfirmExitWindow>());
     }
 
@@ -37,9 +38,9 @@ public static class ExitDialogsTemplate
 
         var half = (inner - t.Spacing) / 2;
         var y = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
-        var back = ScreenParts.Button(card, "Back Button", "Back", "back", ButtonController.Back, "Back");
+        var back = ScreenParts.Button(card, "Back Button", Texts.Common_Back, "back", ButtonController.Back, Texts.Common_Back);
         ScreenParts.TopLeft(back.Owner, x, y, half, t.IconButtonSize);
-        var exit = ScreenParts.Button(card, "Exit Button", "Exit", "exit", ButtonController.Exit, danger ? "Exit the program" : "Go on to the confirmation");
+        var exit = ScreenParts.Button(card, "Exit Button", Texts.Common_Exit, "exit", ButtonController.Exit, danger ? Texts.Exit_ExitTip : Texts.Exit_GoOnTip);
         ScreenParts.TopLeft(exit.Owner, x + half + t.Spacing, y, half, t.IconButtonSize);
         if (danger)
         {

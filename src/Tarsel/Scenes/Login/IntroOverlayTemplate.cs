@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Input;
@@ -33,7 +34,7 @@ public static class IntroOverlayTemplate
         var lines = UiFactory.Label(
             c,
             "About",
-            "Draw the tactical situation of a wildfire operation on a live map: symbols, lines, measures, your position and captures with an information strip.",
+            Texts.Intro_About,
             t,
             t.FontSize + 4,
             alignment: TextAlignment.UpperCenter);
@@ -41,7 +42,7 @@ public static class IntroOverlayTemplate
         lines.Color = t.TextMuted;
         ScreenParts.TopLeft(lines.Owner, 100, 216, 1000, 140);
 
-        var start = ScreenParts.Primary(ScreenParts.Button(c, "Start Button", "Start", "load", ButtonController.Load, "Start"));
+        var start = ScreenParts.Primary(ScreenParts.Button(c, "Start Button", Texts.Intro_Start, "load", ButtonController.Load, Texts.Intro_Start));
         ScreenParts.TopLeft(start.Owner, 400, 420, 400, 88);
         root.AddComponent<PanelKeys>(k => k.Modal = true).Press(Shortcut.Enter, start).Press(Shortcut.Escape, start);
         return root.AddComponent<IntroWindow>();

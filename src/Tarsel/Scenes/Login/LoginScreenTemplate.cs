@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Tarsel.Engine.Input;
 using Tarsel.Engine.Scenes;
@@ -39,20 +40,20 @@ public static class LoginScreenTemplate
 
         var title = UiFactory.Label(c, "Product", productName, t, ProductFontSize, bold: true, alignment: TextAlignment.MiddleCenter);
         ScreenParts.TopLeft(title.Owner, x, 32, inner, 96);
-        var tagline = UiFactory.Label(c, "Tagline", "Tactical situation of the wildfire operation", t, t.SmallFontSize, alignment: TextAlignment.MiddleCenter);
+        var tagline = UiFactory.Label(c, "Tagline", Texts.Login_Tagline, t, t.SmallFontSize, alignment: TextAlignment.MiddleCenter);
         tagline.Color = t.TextMuted;
         ScreenParts.TopLeft(tagline.Owner, x, 128, inner, 36);
 
-        ScreenParts.Caption(c, "User Caption", "USER NAME", x, 200, inner);
-        var user = Field(c, "Username Field", "Your name, e.g. Mario Rossi", InputFieldController.Username, UsernameLimit);
+        ScreenParts.Caption(c, "User Caption", Texts.Login_UserCaption, x, 200, inner);
+        var user = Field(c, "Username Field", Texts.Login_UserPlaceholder, InputFieldController.Username, UsernameLimit);
         ScreenParts.TopLeft(user.Owner, x, 236, inner, t.ControlHeight);
-        ScreenParts.Caption(c, "Location Caption", "LOCATION OF THE OPERATION", x, 324, inner);
-        var location = Field(c, "Location Field", "Place, e.g. Val di Susa", InputFieldController.Location, LocationLimit);
+        ScreenParts.Caption(c, "Location Caption", Texts.Login_LocationCaption, x, 324, inner);
+        var location = Field(c, "Location Field", Texts.Login_LocationPlaceholder, InputFieldController.Location, LocationLimit);
         ScreenParts.TopLeft(location.Owner, x, 360, inner, t.ControlHeight);
 
-        var load = ScreenParts.Primary(ScreenParts.Button(c, "Load Button", "Open the map", "load", ButtonController.Load, "Open the map"));
+        var load = ScreenParts.Primary(ScreenParts.Button(c, "Load Button", Texts.Login_OpenMap, "load", ButtonController.Load, Texts.Login_OpenMap));
         ScreenParts.TopLeft(load.Owner, x, 468, inner, 80);
-        var hint = UiFactory.Label(c, "Load Hint", "Type a user name and a location to open the map.", t, t.SmallFontSize, alignment: TextAlignment.MiddleCenter);
+        var hint = UiFactory.Label(c, "Load Hint", Texts.Login_Hint, t, t.SmallFontSize, alignment: TextAlignment.MiddleCenter);
         hint.Color = t.TextMuted;
         ScreenParts.TopLeft(hint.Owner, x, 560, inner, 36);
         load.Owner.AddComponent<LoadButtonGate>(g =>
@@ -67,8 +68,8 @@ public static class LoginScreenTemplate
         ScreenParts.TopLeft(version.Owner, x, CardSize.Y - 76, inner, 36);
         version.Owner.AddComponent<UITextHandler>(h => h.Type = TextController.Version);
 
-        var exit = CornerButton(container, "Exit Button", "Exit", "exit", ButtonController.Exit, "Exit the program", 0);
-        CornerButton(container, "Settings Button", "Settings", "settings", ButtonController.Settings, "Units, map source, symbol scale", 1);
+        var exit = CornerButton(container, "Exit Button", Texts.Common_Exit, "exit", ButtonController.Exit, Texts.Exit_ExitTip, 0);
+        CornerButton(container, "Settings Button", Texts.Login_SettingsButton, "settings", ButtonController.Settings, Texts.Login_SettingsTip, 1);
         var login = window.AddComponent<LoginWindow>();
 
         // Enter goes to the check, not to the button: with a field blank it puts the keyboard there.

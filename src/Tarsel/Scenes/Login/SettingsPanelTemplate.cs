@@ -10,22 +10,24 @@ using Tarsel.Engine.Ui.Text;
 namespace Kavelin.Scenes.Login;
 
 /// <summary>
-/// The settings panel, closed at first: the user name and location, the six drop-downs with their
+/// The settings panel, closed at first: the user name and location, the seven drop-downs with their
 /// captions, and the default, save and back buttons. Used in both scenes.
 /// </summary>
 public static class SettingsPanelTemplate
 {
-    private static readonly Vector2 CardSize = new(1000, 1000);
+    /// <summary>The card's size (reference pixels).</summary>
+    public static readonly Vector2 CardSize = new(1000, 1074);
 
     // The objects keep one name in every language; their captions are the run's language.
     private static (string Name, string Caption, DropdownController Id)[] Rows =>
     [
-        ("Distance unit", "Distance unit", DropdownController.DistanceUnit),
-        ("Area unit", "Area unit", DropdownController.AreaUnit),
-        ("Map source", "Map source", DropdownController.Source),
-        ("Symbol scale", "Symbol scale", DropdownController.Scale),
-        ("Coordinates", "Coordinates", DropdownController.Coordinates),
-        ("Grid", "Grid", DropdownController.Grid),
+        ("Distance unit", Texts.Settings_DistanceUnit, DropdownController.DistanceUnit),
+        ("Area unit", Texts.Settings_AreaUnit, DropdownController.AreaUnit),
+        ("Map source", Texts.Settings_MapSource, DropdownController.Source),
+        ("Symbol scale", Texts.Settings_SymbolScale, DropdownController.Scale),
+        ("Coordinates", Texts.Tools_Coordinates, DropdownController.Coordinates),
+        ("Grid", Texts.Settings_Grid, DropdownController.Grid),
+        ("Grid reference", Texts.Settings_GridReference, DropdownController.MgrsPrecision),
         ("Language", Texts.Settings_Language, DropdownController.Language),
     ];
 
@@ -34,13 +36,13 @@ public static class SettingsPanelTemplate
     {
         var t = ScreenParts.Theme;
         var (window, container) = ScreenParts.Window(parent, "Settings Window", open: false);
-        var card = ScreenParts.ModalCard(container, "Settings", CardSize);
+        var card = ScreenParts.ModalCard(container, Texts.Settings_Title, CardSize);
         var x = 2 * t.Padding;
         var inner = CardSize.X - (4 * t.Padding);
         var half = (inner - t.Spacing) / 2;
 
-        Shown(card, "User", "USER NAME", TextController.Username, x, half);
-        Shown(card, "Location", "LOCATION", TextController.Location, x + half + t.Spacing, half);
+        Shown(card, "User", Texts.Login_UserCaption, TextController.Username, x, half);
+        Shown(card, "Location", Texts.Settings_LocationCaption, TextController.Location, x + half + t.Spacing, half);
 
         var y = 220f;
         const float CaptionWidth = 320;
@@ -64,11 +66,11 @@ public static class SettingsPanelTemplate
 
         var third = (inner - (2 * t.Spacing)) / 3;
         var buttonsY = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
-        var reset = ScreenParts.Button(card, "Default Button", "Default", "default", ButtonController.Default, "Default units, scale and coordinates; the map source stays");
+        var reset = ScreenParts.Button(card, "Default Button", Texts.Settings_Default, "default", ButtonController.Default, Texts.Settings_DefaultTip);
         ScreenParts.TopLeft(reset.Owner, x, buttonsY, third, t.IconButtonSize);
-        var save = ScreenParts.Primary(ScreenParts.Button(card, "Save Button", "Save", "save", ButtonController.Save, "Save the settings and close"));
+        var save = ScreenParts.Primary(ScreenParts.Button(card, "Save Button", Texts.Settings_Save, "save", ButtonController.Save, Texts.Settings_SaveTip));
         ScreenParts.TopLeft(save.Owner, x + third + t.Spacing, buttonsY, third, t.IconButtonSize);
-        var back = ScreenParts.Button(card, "Back Button", "Back", "back", ButtonController.Back, "Save the settings and close");
+        var back = ScreenParts.Button(card, "Back Button", Texts.Common_Back, "back", ButtonController.Back, Texts.Settings_SaveTip);
         ScreenParts.TopLeft(back.Owner, x + (2 * (third + t.Spacing)), buttonsY, third, t.IconButtonSize);
         container.AddComponent<PanelKeys>(k => k.Modal = true).Press(Shortcut.Escape, back);
         return window.AddComponent<SettingsWindow>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Kavelin.Scenes.Parts;
 using Kavelin.Situations;
 using Tarsel.Engine.Input;
@@ -21,7 +22,7 @@ public static class SituationOfferTemplate
     {
         var t = ScreenParts.Theme;
         var (window, container) = ScreenParts.Window(parent, "Situation Offer", open: false);
-        var card = ScreenParts.ModalCard(container, "Resume the saved situation?", CardSize);
+        var card = ScreenParts.ModalCard(container, Texts.Offer_Title, CardSize);
         var x = 2 * t.Padding;
         var inner = CardSize.X - (4 * t.Padding);
         var y = CardSize.Y - t.IconButtonSize - (2 * t.Padding);
@@ -34,9 +35,9 @@ public static class SituationOfferTemplate
         ScreenParts.TopLeft(body.Owner, x, BodyTop, inner, y - t.Spacing - BodyTop);
 
         var third = (inner - (2 * t.Spacing)) / 3;
-        var back = Choice(card, "Back Button", "Back", "back", "Back to the login", x, y, third);
-        var fresh = Choice(card, "New Button", "Start new", "sitac", "Start an empty situation; the saved one is kept", x + third + t.Spacing, y, third);
-        var resume = ScreenParts.Primary(Choice(card, "Resume Button", "Resume", "load", "Resume the saved situation", x + (2 * (third + t.Spacing)), y, third));
+        var back = Choice(card, "Back Button", Texts.Common_Back, "back", Texts.Offer_BackTip, x, y, third);
+        var fresh = Choice(card, "New Button", Texts.Offer_New, "sitac", Texts.Offer_NewTip, x + third + t.Spacing, y, third);
+        var resume = ScreenParts.Primary(Choice(card, "Resume Button", Texts.Offer_Resume, "load", Texts.Offer_ResumeTip, x + (2 * (third + t.Spacing)), y, third));
 
         var offer = window.AddComponent<SituationOffer>(o =>
         {

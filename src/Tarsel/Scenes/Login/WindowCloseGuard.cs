@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 
 namespace Kavelin.Scenes.Login;
@@ -29,7 +30,7 @@ public sealed class WindowCloseGuard : Component
             confirm.ToggleEnabled();
         }
 
-        Host.Log.Info("Window close asked: confirming the exit");
+        Host.Log.Info(Texts.Log_CloseAsked);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Kavelin.Resources;
 
 namespace Kavelin;
 
@@ -16,7 +17,7 @@ public static partial class UtilityManager
     private const string FineLocation = "android.permission.ACCESS_FINE_LOCATION";
 
     /// <summary>Asks the platform to end the program.</summary>
-    public static void Quit() => Quit("Quit asked");
+    public static void Quit() => Quit(Texts.Log_QuitAsked);
 
     /// <summary>
     /// The one way the program ends on purpose: logs "<paramref name="reason"/>: the program ends" and asks
@@ -27,7 +28,7 @@ public static partial class UtilityManager
     public static void Quit(string reason)
     {
         var host = ProgramServices.Host;
-        host?.Log.Info($"{reason}: the program ends");
+        host?.Log.Info(TextFormat.Fill(Texts.Log_ProgramEnds, reason));
         host?.Devices.AppControl.Quit();
     }
 
@@ -58,6 +59,12 @@ public static partial class UtilityManager
 
     /// <summary>The local date and time as day-month-year-hour-minute-second, without leading zeros.</summary>
     public static string GetTimestamp() => FormatTimestamp(ProgramServices.Host?.Devices.Clock.Now ?? DateTime.Now);
+
+    /// <summary>
+    /// A moment as file names of exports and set-aside situations carry it, "2027-01-04 10-02-36": names sort
+    /// by time, and no character is one a file system refuses.
+    /// </summary>
+    public static string SortableTimestamp(DateTime t) => t.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture);
 
     /// <summary>The timestamp text of a given moment.</summary>
     public static string FormatTimestamp(DateTime t) =>

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Kavelin.Resources;
 using Tarsel.Engine.Diagnostics;
 using Tarsel.Engine.Files;
 using Tarsel.Engine.Scenes;
@@ -42,7 +43,7 @@ public static class FileManager
             return true;
         }
 
-        Log.Error("Directory non esistente: " + path);
+        Log.Error(TextFormat.Fill(Texts.Log_FolderMissing, path));
         return false;
     }
 
@@ -56,7 +57,7 @@ public static class FileManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Folder cannot be created: {path} ({ex.Message})");
+            Log.Error(TextFormat.Fill(Texts.Log_FolderNotMade, path, ex.Message));
             ReportWriteFailure(path, ex.Message);
             return false;
         }
@@ -91,7 +92,7 @@ public static class FileManager
     {
         if (!Exists(path))
         {
-            Log.Error("File non esistente: " + path);
+            Log.Error(TextFormat.Fill(Texts.Log_FileMissing, path));
             return "";
         }
 
@@ -100,7 +101,7 @@ public static class FileManager
             return text;
         }
 
-        Log.Error($"File cannot be read: {path} ({problem})");
+        Log.Error(TextFormat.Fill(Texts.Log_FileUnreadable, path, problem));
         return "";
     }
 
@@ -122,7 +123,7 @@ public static class FileManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"File cannot be written: {path} ({ex.Message})");
+            Log.Error(TextFormat.Fill(Texts.Log_FileNotWritten, path, ex.Message));
             ReportWriteFailure(path, ex.Message);
             return false;
         }
@@ -133,7 +134,7 @@ public static class FileManager
     {
         if (Exists(path) && !AtomicFile.TryDelete(path))
         {
-            Log.Error("File cannot be deleted: " + path);
+            Log.Error(TextFormat.Fill(Texts.Log_FileNotDeleted, path));
         }
     }
 
@@ -189,12 +190,12 @@ public static class FileManager
                 return record;
             }
 
-            Log.Error($"File not valid: {path} (null instead of a record)");
+            Log.Error(TextFormat.Fill(Texts.Log_FileNotValid, path, Texts.Log_NullRecord));
             return null;
         }
         catch (JsonException ex)
         {
-            Log.Error($"File not valid: {path} ({ex.Message})");
+            Log.Error(TextFormat.Fill(Texts.Log_FileNotValid, path, ex.Message));
             return null;
         }
     }
@@ -218,7 +219,7 @@ public static class FileManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"File cannot be read: {src} ({ex.Message})");
+            Log.Error(TextFormat.Fill(Texts.Log_FileUnreadable, src, ex.Message));
             return null;
         }
 

@@ -1,3 +1,4 @@
+using Kavelin.Resources;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Files;
 
@@ -21,6 +22,9 @@ public static class Folders
 
     /// <summary>The exports' folder under the data folder.</summary>
     public const string EXPORTS_FOLDER = "Exports";
+
+    /// <summary>The data folder's folder of reference layer files, the first place the open-layer panel shows.</summary>
+    public const string LAYERS_FOLDER = "Layers";
 
     /// <summary>The transient full-screen capture's file name.</summary>
     public const string SCREENSHOT_NAME = "Capture.png";
@@ -92,7 +96,7 @@ public static class Folders
         {
             if (AtomicFile.RemoveStale(folder) is > 0 and var removed)
             {
-                ProgramServices.Host?.Log.Info($"Removed {removed} unfinished temporary file(s) in {folder}");
+                ProgramServices.Host?.Log.Info(TextFormat.Fill(Texts.Log_TempRemoved, removed, folder));
             }
         }
     }

@@ -1,4 +1,6 @@
+using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
+using Tarsel.Engine.Ui;
 using Tarsel.Map.Grid;
 using Tarsel.Map.View;
 
@@ -35,7 +37,7 @@ public sealed class MapGrid : Component
 
         _map = map;
         Grid = new GridOverlay(map.Viewport, () => Host.Font);
-        map.Underlay = Grid;
+        MapUnderlays.Add(map, Grid, MapUnderlays.GRID);
         OnUpdate();
     }
 
@@ -52,14 +54,31 @@ public sealed class MapGrid : Component
         Grid.Shown = settings?.grid ?? false;
         Grid.Format = FormatFor(settings?.coordinates ?? CoordinateFormats.DECIMAL_DEGREES);
         Grid.Scale = _map.HeightScale;
+        Grid.KeepClearOf(KeptClear(_map));
+    }
+
+    // The open panels (the bar among them) and the map's captions, in the map's GUI pixels.
+    private IEnumerable<Rect> KeptClear(MapView map)
+    {
+        foreach (var panel in Obstacle.OpenIn(Host))
+        {
+            var r = panel.ScreenRect;
+            var top = map.Viewport.ScreenToGui(new System.Numerics.Vector2(r.X, r.YMax));
+            yield return new Rect(top.X, top.Y, r.Width, r.Height);
+        }
+
+        foreach (var caption in map.CaptionAreas)
+        {
+            yield return caption;
+        }
     }
 
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (_map is not null && ReferenceEquals(_map.Underlay, Grid))
+        if (_map is not null && Grid is not null)
         {
-            _map.Underlay = null;
+            MapUnderlays.Remove(_map, Grid);
         }
     }
 }

@@ -59,13 +59,14 @@ public sealed class MapHandler : Component
         }
     }
 
+    /// <summary>True while drawing or erasing, or while a measuring tool is selected: a long press belongs to them.</summary>
+    public static bool LongPressIsTaken =>
+        DrawingManager.InProgress || ToolsManager.instance is { IsDestroyed: false } tools && tools.GetTool() != Tools.None;
+
     /// <summary>Reads out the long-pressed point (<see cref="PositionReadout"/>).</summary>
     public void OnMapLongPress()
     {
-        // While drawing or erasing, or while a measuring tool is selected, the press belongs to them.
-        if (_mapView is null
-            || DrawingManager.InProgress
-            || ToolsManager.instance is { IsDestroyed: false } tools && tools.GetTool() != Tools.None)
+        if (_mapView is null || LongPressIsTaken)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Kavelin.Resources;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Graphics;
 using Tarsel.Engine.Scenes;
@@ -27,13 +28,17 @@ public sealed class DOS : Component
     /// <summary>The picture of the DOS marker.</summary>
     public Texture2D? icona;
 
+    private readonly OwnPositionFigures _figures = new();
     private MapMarker? _dosMarker;
 
     /// <summary>The DOS marker, or null before it is created (or without a map view).</summary>
     public MapMarker? Marker => _dosMarker;
 
+    /// <summary>The accuracy circle and course line drawn with the marker.</summary>
+    public OwnPositionFigures Figures => _figures;
+
     /// <summary>The log line written once the map was centred on the own position (after the start's wait, or by the button).</summary>
-    public const string OwnPositionCentred = "Map centred on the own position";
+    public static string OwnPositionCentred => Texts.Log_OwnPositionCentred;
 
     /// <summary>Centres the map view on the device position at zoom 15, unless the service failed or has reported no position yet.</summary>
     /// <remarks>Static, as the main window's button calls it; it works on the map view's own host.</remarks>
@@ -54,7 +59,7 @@ public sealed class DOS : Component
         var fix = location.LastData;
         if (!IsRealPosition(fix))
         {
-            host.Log.Info("Own position not known yet: the map stays where it is");
+            host.Log.Info(Texts.Log_OwnPositionUnknown);
             return;
         }
 
@@ -80,7 +85,7 @@ public sealed class DOS : Component
         _dosMarker.Enabled = false;
     }
 
-    /// <summary>Starts the location service, waits up to 20 seconds for it, then schedules the centring and the updates.</summary>
+    /// <summary>Starts the location service and schedules the marker's updates; centres the map once if the service is ready within 20 seconds.</summary>
     public IEnumerator GPSLoc()
     {
         var maxWait = 20;
@@ -97,13 +102,15 @@ public sealed class DOS : Component
             maxWait--;
         }
 
+        // The marker follows the service whatever its start: gpsd that comes up late, or comes back after
+        // an outage, still shows the own position. Only the first centring waits for a ready service.
+        InvokeRepeating(nameof(RedrawDos), 0.5f, 2);
         if (maxWait < 1 || location.Status == LocationServiceStatus.Failed)
         {
             yield break;
         }
 
         Invoke(nameof(CallSetInitialPos), 1);
-        InvokeRepeating(nameof(RedrawDos), 0.5f, 2);
     }
 
     /// <summary>Calls <see cref="SetInitialPos"/>; scheduled by name.</summary>
@@ -125,6 +132,7 @@ public sealed class DOS : Component
             _dosMarker.Longitude = fix.Longitude;
             _dosMarker.Latitude = fix.Latitude;
             _dosMarker.Enabled = true;
+            _figures.Show(mapView, fix);
         }
 
         _dosMarker.Rotation = (CameraHandler.instance?.orientation ?? 0) / 360f;

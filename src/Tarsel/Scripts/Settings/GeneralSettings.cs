@@ -38,4 +38,11 @@ public sealed class GeneralSettings
     /// </summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public string? language;
+
+    /// <summary>
+    /// The gpsd the own position is read from, "HOST:PORT" (<see cref="GpsdAddress"/>), or nothing for
+    /// 127.0.0.1:2947; <c>--gpsd</c> wins over it. Written only when set; it takes effect at the next start.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public string? gpsd;
 }

@@ -175,6 +175,13 @@ public sealed class SettingsHandler : Component
         return UiLanguage.IsValid(code) ? code : null;
     }
 
+    /// <summary>
+    /// The gpsd that the settings file of a desktop data folder names, read quietly before the platform
+    /// is made; null when it names none or none that reads as HOST:PORT.
+    /// </summary>
+    public static GpsdAddress? StoredGpsd(string dataFolder) =>
+        GpsdAddress.Parse(FileManager.PeekJSON<GeneralSettings>(Folders.SettingsFileIn(dataFolder))?.gpsd);
+
     /// <summary>The map type identifier of the stored source.</summary>
     public string GetSource() => sources[source];
 
@@ -206,6 +213,15 @@ public sealed class SettingsHandler : Component
 
     /// <summary>The stored location.</summary>
     public string GetLocation() => _location;
+
+    /// <summary>Writes the live record to the settings file (faults go to the log and the notices).</summary>
+    public void Save()
+    {
+        if (ToJSON() is { } record && !string.IsNullOrEmpty(Folders.SETTINGS))
+        {
+            FileManager.WriteJSON(record, Folders.SETTINGS);
+        }
+    }
 
     /// <summary>The live record, for <see cref="FileManager.WriteJSON"/>.</summary>
     public GeneralSettings? ToJSON() => _configuration;

@@ -49,6 +49,12 @@ internal static class SettingsSanitizer
             settings.language = defaults.language;
         }
 
+        if (settings.gpsd is not null && GpsdAddress.Parse(settings.gpsd) is null)
+        {
+            log.Warning($"{path}: gpsd \"{settings.gpsd}\" is not HOST:PORT; using {GpsdAddress.Default}.");
+            settings.gpsd = defaults.gpsd;
+        }
+
         if (settings.source < 0 || settings.source >= sourceCount)
         {
             log.Warning($"{path}: source {settings.source} is not a map source; using {defaults.source}.");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 using Tarsel.Engine.Ui.Controls;
@@ -19,10 +20,10 @@ namespace Kavelin;
 public sealed class StorageNotice : Component
 {
     /// <summary>The banner's title when the settings cannot be written.</summary>
-    public const string SettingsTitle = "Settings cannot be saved";
+    public static string SettingsTitle => Texts.Storage_SettingsTitle;
 
     /// <summary>The banner's title for any other file.</summary>
-    public const string FileTitle = "A file of the program cannot be written";
+    public static string FileTitle => Texts.Storage_FileTitle;
 
     private const float ButtonWidth = 220;
 
@@ -105,10 +106,10 @@ public sealed class StorageNotice : Component
         _detail.Overflow = TextOverflow.Ellipsis;
         TextRow(_detail, -64, 170);
 
-        var ok = UiFactory.Button(panel.Owner, "Dismiss", "OK", theme: T);
+        var ok = UiFactory.Button(panel.Owner, "Dismiss", Texts.Common_Ok, theme: T);
         ok.Owner.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(-T.Padding * 2, 0), new Vector2(ButtonWidth, T.ControlHeight), new Vector2(1, 0.5f));
         ok.OnClick.AddListener(Dismiss);
-        ok.Owner.AddComponent<Tooltip>(t => t.Text = "Hide this notice");
+        ok.Owner.AddComponent<Tooltip>(t => t.Text = Texts.Storage_HideTip);
     }
 
     // A row of text from the banner's left, y below its top, as wide as the banner leaves beside the button.

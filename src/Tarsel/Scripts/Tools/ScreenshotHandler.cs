@@ -1,4 +1,5 @@
 using System.Collections;
+using Kavelin.Resources;
 using Tarsel.Engine.Scenes;
 using Tarsel.Engine.Ui;
 
@@ -174,9 +175,9 @@ public sealed class ScreenshotHandler : Component
         {
             var text = sharing switch
             {
-                Sharing.Shared => "Shared and saved: " + stored,
-                Sharing.Failed => "Saved, but could not be shared: " + stored,
-                _ => "Saved: " + stored,
+                Sharing.Shared => TextFormat.Fill(Texts.Capture_Shared, stored),
+                Sharing.Failed => TextFormat.Fill(Texts.Capture_NotShared, stored),
+                _ => TextFormat.Fill(Texts.Capture_Saved, stored),
             };
             Host.Notices.Tell(text, isError: sharing == Sharing.Failed);
             return;
@@ -185,10 +186,10 @@ public sealed class ScreenshotHandler : Component
         // A capture file left by an earlier share is not this capture's picture.
         var kept = _taken && FileManager.Exists(Folders.SCREENSHOT);
         var message = kept
-            ? $"Capture not saved in the gallery; the picture is kept at {Folders.SCREENSHOT}"
-            : "Capture not saved: the screen could not be written";
+            ? TextFormat.Fill(Texts.Capture_KeptAt, Folders.SCREENSHOT)
+            : Texts.Capture_NotWritten;
         Host.Log.Error(message);
-        Host.Notices.Tell(kept ? "Not saved in the gallery - kept as " + Folders.SCREENSHOT_NAME : "Capture failed - nothing was saved", isError: true);
+        Host.Notices.Tell(kept ? TextFormat.Fill(Texts.Capture_KeptAs, Folders.SCREENSHOT_NAME) : Texts.Capture_Failed, isError: true);
     }
 
     private enum Sharing

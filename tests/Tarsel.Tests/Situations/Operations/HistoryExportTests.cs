@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
 using System.Xml.Linq;
+using Kavelin.Resources;
 using Kavelin.Situations;
 using Kavelin.Situations.Operations;
 using Tarsel.Engine.Graphics;
@@ -11,6 +12,9 @@ namespace Kavelin.Tests.Situations.Operations;
 /// <summary>The history's exports: the GeoJSON of a past moment is the situation of that moment; the KMZ gives each state of each element its time span.</summary>
 public sealed class HistoryExportTests
 {
+    // The drawn line: solid, in a colour of no swatch.
+    private static string Line => TextFormat.Fill(Texts.Export_LineName, Texts.Line_Solid, "#FF0000");
+
     private static readonly XNamespace Kml = "http://www.opengis.net/kml/2.2";
 
     [Fact]
@@ -47,10 +51,15 @@ public sealed class HistoryExportTests
         using var kml = zip.GetEntry("doc.kml")!.Open();
         var placemarks = XDocument.Load(kml).Descendants(Kml + "Placemark").Select(p => (
             Name: (string?)p.Element(Kml + "name") ?? "",
+            Description: (string?)p.Element(Kml + "description") ?? "",
             Begin: DateTimeOffset.Parse((string)p.Element(Kml + "TimeSpan")!.Element(Kml + "begin")!, System.Globalization.CultureInfo.InvariantCulture),
             End: (string?)p.Element(Kml + "TimeSpan")!.Element(Kml + "end") is { } end ? DateTimeOffset.Parse(end, System.Globalization.CultureInfo.InvariantCulture) : (DateTimeOffset?)null)).ToList();
         Assert.Equal(
-            [("", start, start.AddMinutes(10)), ("25", start.AddMinutes(10), start.AddMinutes(30)), ("line", start.AddMinutes(20), null)],
+            [
+                ("Vento", "", start, start.AddMinutes(10)),
+                ("Vento", TextFormat.Fill(Texts.Export_Values, "25"), start.AddMinutes(10), start.AddMinutes(30)),
+                (Line, TextFormat.Fill(Texts.Export_LineDescription, "#FF0000", "#FF0000", Texts.Line_Solid), start.AddMinutes(20), (DateTimeOffset?)null),
+            ],
             placemarks);
 
         // Read back by GDAL: the three states, each with its time span.
@@ -64,7 +73,7 @@ public sealed class HistoryExportTests
         using var nowZip = ZipFile.OpenRead(now!);
         using var nowKml = nowZip.GetEntry("doc.kml")!.Open();
         var shown = XDocument.Load(nowKml).Descendants(Kml + "Placemark").ToList();
-        Assert.Equal("line", (string?)Assert.Single(shown).Element(Kml + "name"));
+        Assert.Equal(Line, (string?)Assert.Single(shown).Element(Kml + "name"));
         Assert.Empty(shown.Descendants(Kml + "TimeSpan"));
     }
 }

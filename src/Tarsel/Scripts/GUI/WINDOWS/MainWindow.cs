@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavelin.Resources;
 using Tarsel.Engine.Device;
 using Tarsel.Engine.Scenes;
 using Tarsel.Map.View;
@@ -62,6 +63,7 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? OrientationButton => _buttons[ButtonController.Orientation];
     private IButtonController? AddTextButton => _buttons[ButtonController.AddText];
     private IButtonController? LockViewButton => _buttons[ButtonController.LockView];
+    private IButtonController? GridButton => _buttons[ButtonController.Grid];
     private IButtonController? GoToButton => _buttons[ButtonController.GoTo];
     private IGroupController? SourcesPanel => _groups[GroupController.SourcesPanel];
     private IGroupController? FunctionsPanel => _groups[GroupController.FunctionsPanel];
@@ -128,6 +130,7 @@ public sealed class MainWindow : CustomWindow
         AddTextButton?.SetListener(MarkerManager.CreateTextBox);
         GoToButton?.SetListener(() => GoToPanel.instance?.Toggle());
         LockViewButton?.SetListener(TryLockView);
+        GridButton?.SetListener(ToggleGrid);
         if (SourceToggles is not null)
         {
             // The stored source is shown before any listener exists, so it is neither stored again nor closes the panel.
@@ -163,8 +166,7 @@ public sealed class MainWindow : CustomWindow
         var location = Host.Devices.Location;
         if (!DOS.IsRealPosition(location.LastData))
         {
-            var why = location.Status == LocationServiceStatus.Failed ? "the position service is not available" : "no position received yet";
-            Host.Notices.Tell("Own position unknown: " + why, isError: true);
+            Host.Notices.Tell(location.Status == LocationServiceStatus.Failed ? Texts.Dos_NoService : Texts.Dos_NoFix, isError: true);
         }
     }
 
@@ -241,6 +243,16 @@ public sealed class MainWindow : CustomWindow
 
         // Also when the slider stood there already, so it raised nothing, or is missing.
         SetOrientation(value);
+    }
+
+    /// <summary>Shows or hides the grid over the map, as the settings' switch does, and keeps the choice.</summary>
+    public void ToggleGrid()
+    {
+        if (SettingsHandler.instance is { } settings)
+        {
+            settings.grid = !settings.grid;
+            settings.Save();
+        }
     }
 
     /// <summary>Locks or frees the map's touch control, unless a measuring tool has it.</summary>

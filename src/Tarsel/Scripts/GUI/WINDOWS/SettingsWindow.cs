@@ -4,8 +4,8 @@ using Tarsel.Engine.Scenes;
 namespace Kavelin;
 
 /// <summary>
-/// The settings panel of either scene: the user name and location typed at login and five drop-downs
-/// (distance unit, area unit, map source, symbol scale, coordinate format). A choice takes effect at once
+/// The settings panel of either scene: the user name and location typed at login and seven drop-downs
+/// (distance unit, area unit, map source, symbol scale, coordinate format, grid, grid reference precision). A choice takes effect at once
 /// in the settings owner's live record; the record is written to the settings file only when the panel
 /// is left with back or save.
 /// </summary>
@@ -19,8 +19,10 @@ public sealed class SettingsWindow : CustomWindow
     private readonly List<string> _sources = ["ArcGis", "BingMaps", "OpenStreetMap"];
     private readonly List<string> _scales = ["1", "2", "3", "4", "5"];
     // In the order of the stored format numbers (CoordinateFormats).
-    private readonly List<string> _grid = ["Hidden", "Shown"];
-    private readonly List<string> _coordinates = ["Gradi\ndecimali", "Gradi, minuti, secondi", "Gradi, minuti\ndecimali", "UTM", "MGRS"];
+    private readonly List<string> _grid = [Texts.Settings_GridHidden, Texts.Settings_GridShown];
+    // In the order of the stored precisions: military grid references read to 1, 10 or 100 m.
+    private readonly List<string> _mgrsPrecisions = ["1 m", "10 m", "100 m"];
+    private readonly List<string> _coordinates = [Texts.Coordinates_DecimalDegrees, Texts.Coordinates_Dms, Texts.Coordinates_DecimalMinutes, "UTM", "MGRS"];
 
     // Follow the system, then each language by its own name (UiLanguage.Codes).
     private readonly List<string> _languages = [string.Format(CultureInfo.CurrentCulture, Texts.Settings_LanguageSystem, UiLanguage.NativeName(UiLanguage.OfSystem(UiLanguage.SystemCulture))), .. UiLanguage.Codes.Select(UiLanguage.NativeName)];
@@ -38,13 +40,14 @@ public sealed class SettingsWindow : CustomWindow
     private IDropdownController? ScaleDropdown => _dropdowns[DropdownController.Scale];
     private IDropdownController? CoordinatesDropdown => _dropdowns[DropdownController.Coordinates];
     private IDropdownController? GridDropdown => _dropdowns[DropdownController.Grid];
+    private IDropdownController? MgrsPrecisionDropdown => _dropdowns[DropdownController.MgrsPrecision];
     private IDropdownController? LanguageDropdown => _dropdowns[DropdownController.Language];
     private ITextController? LanguageRestartText => _texts[TextController.LanguageRestart];
     private ITextController? UsernameText => _texts[TextController.Username];
     private ITextController? LocationText => _texts[TextController.Location];
 
-    /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates, grid, language.</summary>
-    public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates, _grid, _languages];
+    /// <summary>The option lists in drop-down order: distance, area, source, scale, coordinates, grid, grid reference, language.</summary>
+    public IReadOnlyList<IReadOnlyList<string>> OptionLists => [_distanceUnits, _areaUnits, _sources, _scales, _coordinates, _grid, _mgrsPrecisions, _languages];
 
     /// <inheritdoc />
     public override void SetController(ButtonController type, IButtonController controller) => _buttons.Keep(type, controller);
@@ -76,6 +79,7 @@ public sealed class SettingsWindow : CustomWindow
         ScaleDropdown?.SetOptions(_scales);
         CoordinatesDropdown?.SetOptions(_coordinates);
         GridDropdown?.SetOptions(_grid);
+        MgrsPrecisionDropdown?.SetOptions(_mgrsPrecisions);
         LanguageDropdown?.SetOptions(_languages);
 
         var settings = SettingsHandler.instance;
@@ -90,6 +94,7 @@ public sealed class SettingsWindow : CustomWindow
             ScaleDropdown?.SetValue(settings.scale - 1);
             CoordinatesDropdown?.SetValue(settings.coordinates);
             GridDropdown?.SetValue(settings.grid ? 1 : 0);
+            MgrsPrecisionDropdown?.SetValue(settings.mgrsPrecision);
             LanguageDropdown?.SetValue(settings.language is { } code ? 1 + UiLanguage.Codes.IndexOf(code) : 0);
         }
 
@@ -102,6 +107,7 @@ public sealed class SettingsWindow : CustomWindow
         ScaleDropdown?.SetListener(v => SetOn(s => s.scale = v + 1));
         CoordinatesDropdown?.SetListener(v => SetOn(s => s.coordinates = v));
         GridDropdown?.SetListener(v => SetOn(s => s.grid = v == 1));
+        MgrsPrecisionDropdown?.SetListener(v => SetOn(s => s.mgrsPrecision = v));
         LanguageDropdown?.SetListener(v =>
         {
             SetOn(s => s.language = v == 0 ? null : UiLanguage.Codes[v - 1]);
@@ -113,10 +119,7 @@ public sealed class SettingsWindow : CustomWindow
     public void BackAndSave()
     {
         ToggleEnabled();
-        if (SettingsHandler.instance?.ToJSON() is { } record && !string.IsNullOrEmpty(Folders.SETTINGS))
-        {
-            FileManager.WriteJSON(record, Folders.SETTINGS);
-        }
+        SettingsHandler.instance?.Save();
     }
 
     /// <summary>Selects the default distance unit, area unit, scale and coordinate format; the map source stays.</summary>
@@ -125,7 +128,7 @@ public sealed class SettingsWindow : CustomWindow
         DistanceUnitDropdown?.SetValue(_distanceUnits.IndexOf("Km"));
         AreaUnitDropdown?.SetValue(_areaUnits.IndexOf("ha"));
         ScaleDropdown?.SetValue(_scales.IndexOf("2"));
-        CoordinatesDropdown?.SetValue(_coordinates.IndexOf("Gradi\ndecimali"));
+        CoordinatesDropdown?.SetValue(new GeneralSettings().coordinates);
     }
 
     /// <summary>Shows the user name when the panel has its text.</summary>

@@ -36,4 +36,5 @@ public enum ButtonController
     Undo = 27,
     Redo = 28,
     GoTo = 29,
+    Grid = 30,
 }

@@ -13,4 +13,5 @@ public enum DropdownController
     Coordinates = 4,
     Grid = 5,
     Language = 6,
+    MgrsPrecision = 7,
 }
