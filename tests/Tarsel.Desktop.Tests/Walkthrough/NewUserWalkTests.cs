@@ -158,9 +158,11 @@ public sealed class NewUserWalkTests(LaneDisplay display) : IDisposable
         var turn = at.Beside(delete!.Value, at.EditorRotateClockwise, at.EditorDelete);
         Changes(program, shots, "16-symbol-turned", Around(at, 1000, 520, 70), () =>
         {
-            Click(program, turn);
-            Click(program, turn);
-            Click(program, turn);
+            // Held for a few frames each: a short click can fall between two frames of a loaded machine.
+            for (var i = 0; i < 3; i++)
+            {
+                program.Input.ClickAt(turn.X, turn.Y, TimeSpan.FromMilliseconds(150));
+            }
         });
         program.Input.Key("Escape");
 
