@@ -9,6 +9,8 @@ internal static class BenchmarkRegistry
         benchmarks["map"] = Map.MapFrameBenchmark.Run;
         benchmarks["ui"] = Ui.UiFrameBenchmark.Run;
         benchmarks["autosave"] = args => Math.Max(Situations.AutosaveBenchmark.Run(args), Situations.DragRecordingBenchmark.Run(args));
+        // The history slider stepped across a journal of 10,000 operations.
+        benchmarks["history"] = Situations.HistorySliderBenchmark.Run;
         benchmarks["drawing"] = Drawing.DrawingFrameBenchmark.Run;
         // The map's still and panning frames with 500 lines of 1000 points, and with 5000 symbols.
         benchmarks["lines"] = args => Map.MapFrameBenchmark.Run([.. args, "--lines", "500", "--cases", "still,panning"]);

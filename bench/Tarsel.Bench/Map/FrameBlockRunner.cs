@@ -22,6 +22,9 @@ internal sealed class FrameBlockRunner(Host host, MapView map, RaylibTileFloor f
     /// <summary>Whole-picture and line-picture builds during the map's measured frames of the last case.</summary>
     public (int Pictures, int Lines) Builds { get; private set; }
 
+    /// <summary>Tiles that arrived or failed during the map's measured frames of the last case.</summary>
+    public int TileLoads { get; private set; }
+
     /// <summary>Times of the map's measured frames of the last case that moved a kept picture by whole pixels.</summary>
     public IReadOnlyList<double> MovedFrames => _moved;
 
@@ -40,6 +43,7 @@ internal sealed class FrameBlockRunner(Host host, MapView map, RaylibTileFloor f
         Block(true, WarmUp, ref mapFrame, null);
         Block(false, WarmUp, ref floorFrame, null);
         Builds = (0, 0);
+        TileLoads = 0;
         while (mapTimes.Count < frames || floorTimes.Count < frames)
         {
             Block(true, Math.Min(block, frames - mapTimes.Count), ref mapFrame, mapTimes);
@@ -57,7 +61,7 @@ internal sealed class FrameBlockRunner(Host host, MapView map, RaylibTileFloor f
             map.Enabled = ours;
             floor.Enabled = !ours;
             map.Viewport.CopyFrom(ours ? _mapView : _floorView);
-            var (pictures, lines) = (map.PictureBuilds, map.ElementBuilds);
+            var (pictures, lines, loads) = (map.PictureBuilds, map.ElementBuilds, map.Tiles.Version);
             for (var i = 0; i < count; i++, frame++)
             {
                 Step(motion, ours, frame, marker);
@@ -81,6 +85,7 @@ internal sealed class FrameBlockRunner(Host host, MapView map, RaylibTileFloor f
             if (ours && times is not null)
             {
                 Builds = (Builds.Pictures + map.PictureBuilds - pictures, Builds.Lines + map.ElementBuilds - lines);
+                TileLoads += map.Tiles.Version - loads;
             }
         }
     }
@@ -95,6 +100,14 @@ internal sealed class FrameBlockRunner(Host host, MapView map, RaylibTileFloor f
                 break;
             case MapMotion.MarkerDrag when ours:
                 marker.Longitude += frame % 2 == 0 ? 0.0005 : -0.0005;
+                break;
+            case MapMotion.MarkerDragWhileTilesArrive:
+                view.PanBy(new Vector2(4, 1));
+                if (ours)
+                {
+                    marker.Longitude += frame % 2 == 0 ? 0.0005 : -0.0005;
+                }
+
                 break;
             case MapMotion.WheelZoom when ours:
                 map.OnWheel(view.ScreenCenter, frame / 4 % 2 == 0 ? 1 : -1);

@@ -15,7 +15,7 @@ namespace Tarsel.Bench.Map;
 /// a floor measured in the same run: the same tiles drawn straight through the window library. Each
 /// case runs in alternating blocks of map and floor frames, every frame timed on its own; the cases are
 /// a still view, a pan of 4 pixels a frame, the same pan while tiles arrive from a server, a marker
-/// dragged every frame and a wheel step every frame, and the wheel spun across levels with the frames until
+/// dragged every frame, the same while the view follows onto tiles arriving from the server, and a wheel step every frame, and the wheel spun across levels with the frames until
 /// the picture is sharp again (<see cref="WheelAcrossLevels"/>). Then the time to bring a fresh view's tiles to the
 /// screen against fetching and decoding them alone, and Mapsui drawing the still view, for scale.
 /// </summary>
@@ -67,9 +67,9 @@ internal static class MapFrameBenchmark
                 continue;
             }
 
-            map.MapType = motion == MapMotion.PanningWhileTilesArrive ? TileSourceCatalogue.Aerial : TileSourceCatalogue.Streets;
+            map.MapType = motion is MapMotion.PanningWhileTilesArrive or MapMotion.MarkerDragWhileTilesArrive ? TileSourceCatalogue.Aerial : TileSourceCatalogue.Streets;
             var (ours, floorTimes) = runner.Measure(motion, frames);
-            report.Add(motion, ours, floorTimes, runner.Builds, [.. runner.MovedFrames]);
+            report.Add(motion, ours, floorTimes, runner.Builds, runner.TileLoads, [.. runner.MovedFrames]);
             if (pngDir is not null && motion == MapMotion.Still)
             {
                 Directory.CreateDirectory(pngDir);

@@ -15,6 +15,12 @@ internal enum MapMotion
     /// <summary>One marker moves every frame, as while it is dragged.</summary>
     MarkerDrag,
 
+    /// <summary>
+    /// One marker moves every frame, as while it is dragged, over the map type of <see cref="PanningWhileTilesArrive"/>
+    /// while the view follows the drag 4 pixels a frame the other way, onto tiles not loaded yet: tiles keep arriving.
+    /// </summary>
+    MarkerDragWhileTilesArrive,
+
     /// <summary>A wheel step every frame about the centre, four in and four out (two zoom levels).</summary>
     WheelZoom,
 }

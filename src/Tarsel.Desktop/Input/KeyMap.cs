@@ -40,6 +40,7 @@ public static class KeyMap
         (KeyboardKey.Y, Key.Y),
         (KeyboardKey.Z, Key.Z),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.H, Key.H),
         (KeyboardKey.F1, Key.F1),
         (KeyboardKey.F2, Key.F2),
         (KeyboardKey.F3, Key.F3),

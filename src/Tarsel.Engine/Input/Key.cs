@@ -8,6 +8,6 @@ public enum Key
     Escape, Enter, Tab, Backspace, Delete, Left, Right, Up, Down, Home, End, PageUp, PageDown,
     Plus, Minus, KeypadPlus, KeypadMinus, Equal,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
-    A, C, G, V, X, Z, P, Y,
+    A, C, G, V, X, Z, P, Y, H,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }

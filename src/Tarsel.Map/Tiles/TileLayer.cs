@@ -231,7 +231,13 @@ public sealed class TileLayer : IDisposable
             }
         }
 
-        environment.Prefetched.Start(environment.Fetcher, TileRequests.CreateHttpSource(source), tiles.OrderBy(static t => t.Order).Select(static t => t.Key));
+        var keys = tiles.OrderBy(static t => t.Order).Select(static t => t.Key).ToList();
+        environment.Prefetched.Start(environment.Fetcher, TileRequests.CreateHttpSource(source), keys);
+        if (environment.Basemap is { } basemap)
+        {
+            environment.Prefetched.StartBasemap(basemap, keys.Select(static k => (k, BasemapKey(k.Z, k.X, k.Y))));
+        }
+
         return tiles.Count;
     }
 
@@ -280,7 +286,8 @@ public sealed class TileLayer : IDisposable
         return null;
     }
 
-    private static TileKey BasemapKey(int level, int col, int row)
+    /// <summary>The basemap tile drawn in the place of a source tile of that level, column and row.</summary>
+    internal static TileKey BasemapKey(int level, int col, int row)
     {
         var bl = Math.Min(level, BasemapMaxLevel);
         var (bc, br) = TileGrid.Above(col, row, level - bl);
@@ -320,7 +327,7 @@ public sealed class TileLayer : IDisposable
 
             var bkey = BasemapKey(level, tile.Col, tile.Row);
             Want(bkey, tile.OnScreen);
-            if (!_textures.Contains(bkey) && failed)
+            if (!_textures.Contains(bkey) && failed && !_requests.TakeFetchedAhead(bkey))
             {
                 _requests.AskForBasemap(bkey, tile.Priority);
             }

@@ -1,4 +1,5 @@
 using BruTile.Web;
+using Tarsel.Map.Basemap;
 
 namespace Tarsel.Map.Tiles;
 
@@ -20,6 +21,7 @@ public sealed class TilePrefetch
 
     private readonly Dictionary<TileKey, Task<TileResult>> _tiles = [];
     private readonly SemaphoreSlim _slots = new(Parallelism);
+    private readonly SemaphoreSlim _drawing = new(TileRequests.BasemapParallelism);
 
     /// <summary>Tiles started and not yet taken or forgotten.</summary>
     public int Count => _tiles.Count;
@@ -37,6 +39,52 @@ public sealed class TilePrefetch
                 // On a worker from the start: a fetch does work of its own before it first waits.
                 _tiles[key] = Task.Run(() => FetchAsync(fetcher, source, key));
             }
+        }
+    }
+
+    /// <summary>
+    /// Draws on workers the basemap tiles shown in the place of these source tiles held (each pair's second
+    /// key; one drawing per basemap tile) as soon as the fetch of any of them fails to reach its server: those
+    /// on their way go to the same server, and a start without a network then shows the basemap in its first
+    /// frame instead of asking for it there. Should every fetch come through, they end without a picture.
+    /// </summary>
+    public void StartBasemap(BasemapTileRenderer basemap, IEnumerable<(TileKey Source, TileKey Basemap)> places)
+    {
+        var held = places.Where(p => _tiles.ContainsKey(p.Source)).ToList();
+        var fetches = held.Select(p => _tiles[p.Source]).Distinct().ToList();
+        var unreachable = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        foreach (var fetch in fetches)
+        {
+            _ = fetch.ContinueWith(
+                t => _ = t.IsCompletedSuccessfully && t.Result.Failure is TileFailureKind.Unreachable or TileFailureKind.Timeout && unreachable.TrySetResult(true),
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
+        }
+
+        _ = Task.WhenAll(fetches).ContinueWith(_ => unreachable.TrySetResult(false), TaskScheduler.Default);
+        foreach (var (_, key) in held)
+        {
+            _tiles.TryAdd(key, DrawBasemapAsync(basemap, key, unreachable.Task));
+        }
+    }
+
+    // As many at a time as a tile layer draws, in the order asked.
+    private async Task<TileResult> DrawBasemapAsync(BasemapTileRenderer basemap, TileKey key, Task<bool> unreachable)
+    {
+        if (!await unreachable.ConfigureAwait(false))
+        {
+            return TileResult.Failed(TileFailureKind.None, "not needed: the source's tiles came");
+        }
+
+        await _drawing.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            return TileResult.Of(basemap.Render(key.Z, key.X, key.Y));
+        }
+        finally
+        {
+            _drawing.Release();
         }
     }
 

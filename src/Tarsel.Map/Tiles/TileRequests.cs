@@ -40,10 +40,13 @@ internal sealed class TileRequests : IDisposable
         _textures = textures;
         _log = log;
         _loader = new TileLoader(TilePrefetch.Parallelism, post);
-        _basemapLoader = new TileLoader(Math.Clamp(Environment.ProcessorCount / 4, 1, 3), post);
+        _basemapLoader = new TileLoader(BasemapParallelism, post);
         _onLoaded = OnLoaded;
         _archivesVersion = environment?.Archives.Version ?? 0;
     }
+
+    /// <summary>Basemap tiles drawn at a time: a few cores, the rest left to the frame and the fetches.</summary>
+    public static int BasemapParallelism { get; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     /// <summary>True after a failure to reach the network, until a tile comes over it again.</summary>
     public bool IsOffline { get; private set; }
@@ -113,7 +116,7 @@ internal sealed class TileRequests : IDisposable
     public void ForgetArrivals(int count) => _arrived.RemoveRange(0, Math.Min(count, _arrived.Count));
 
     /// <summary>
-    /// Takes a source tile whose fetch ahead has ended straight into memory (no arrival to patch in later);
+    /// Takes a source or basemap tile whose fetch or drawing ahead has ended straight into memory (no arrival to patch in later);
     /// false when there is none, or it failed (then counted as a failed load).
     /// </summary>
     public bool TakeFetchedAhead(TileKey key)
@@ -131,7 +134,7 @@ internal sealed class TileRequests : IDisposable
 
         Version++;
         _textures.Add(key, texture);
-        IsOffline = false;
+        IsOffline = IsOffline && key.Source != _source?.Id;
         return true;
     }
 
@@ -163,8 +166,11 @@ internal sealed class TileRequests : IDisposable
             return;
         }
 
+        // One drawn ahead for the opening view and still on its way is waited for, not drawn twice; only once
+        // the source is known unreachable, when the drawing ahead no longer waits for the source's fetches.
         var (basemap, z, x, y) = (_basemap, key.Z, key.X, key.Y);
-        _basemapLoader.Request(key, _ => Task.FromResult(TileResult.Of(basemap.Render(z, x, y))), _onLoaded, priority);
+        var early = IsOffline ? _environment?.Prefetched.Take(key) : null;
+        _basemapLoader.Request(key, _ => early ?? Task.FromResult(TileResult.Of(basemap.Render(z, x, y))), _onLoaded, priority);
     }
 
     /// <summary>Drops the loads of tiles no longer wanted.</summary>

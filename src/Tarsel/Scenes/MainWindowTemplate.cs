@@ -65,6 +65,7 @@ public static class MainWindowTemplate
         new(ButtonController.ExportGeoJson, "save", Texts.Bar_ExportGeoJson, Key.None, Caption: "JSON"),
         new(ButtonController.ExportKmz, "save", Texts.Bar_ExportKmz, Key.None, Caption: "KMZ"),
         new(ButtonController.Print, "print", Texts.Print_FunctionTip, Key.P, Control: true, Caption: Texts.Bar_PrintCaption),
+        new(ButtonController.History, "history", Texts.History_FunctionTip, Key.H, Control: true, Caption: Texts.History_Caption),
     ];
 
     private static BarButton[] RapidFunctions =>
@@ -213,8 +214,8 @@ public static class MainWindowTemplate
     {
         var panel = UiFactory.Panel(parent, name, T).Owner;
         ClosedByEscape(panel.AddComponent<UIGroupHandler>(h => h.Type = id));
-        // More tiles than a row of four share the panel's width, so the column of panels keeps its width.
-        var width = buttons.Length <= 4 ? TileWidth : (PanelWidth - (2 * T.Spacing) - ((buttons.Length - 1) * RowGap)) / buttons.Length;
+        // Every tile keeps its touch size; the panel is as wide as its row (TileRowWidth).
+        const float width = TileWidth;
         for (var i = 0; i < buttons.Length; i++)
         {
             var button = UiFactory.Button(panel, buttons[i].Id.ToString(), null, buttons[i].Icon, T).Owner;

@@ -22,7 +22,35 @@ public static class OperatingScreen
         OpenLayerPanelTemplate.Build(canvas.Owner);
         GoToPanelTemplate.Build(canvas.Owner);
         var print = PrintPanelTemplate.Build(canvas.Owner);
-        window.Print = print.Toggle;
+        var history = HistoryPanelTemplate.Build(canvas.Owner);
+
+        // The print and history panels share the left of the screen: one opened closes the other.
+        window.Print = () =>
+        {
+            if (history.IsOpen)
+            {
+                history.Toggle();
+            }
+
+            print.Toggle();
+        };
+        window.History = () =>
+        {
+            if (print.IsOpen)
+            {
+                print.Toggle();
+            }
+
+            history.Toggle();
+        };
+        window.PanelOpened += opened =>
+        {
+            // Another panel closes the history, which brings back the present before it is used.
+            if (history.IsOpen && history.Panel != opened)
+            {
+                history.Toggle();
+            }
+        };
         Login.SceneDialogs.Build(host);
         TooltipLayer.Create(host);
         return window;

@@ -69,9 +69,14 @@ public sealed class RaylibInputTests(XvfbDisplay display)
 
         // xdotool lends a spare key code to each non-ASCII letter only for a moment, so the window has to
         // take the events while typing goes on, as the program's loop does.
-        var typing = Task.Run(() => xdo.Type("Già più 45° àèéìòù"));
+        const string text = "Già più 45° àèéìòù";
+        var typing = Task.Run(() => xdo.Type(text));
         var typed = new System.Text.StringBuilder();
-        for (var after = 0; after < 5; after += typing.IsCompleted ? 1 : 0)
+
+        // The last letters can reach the window a while after xdotool has ended on a loaded machine: frames
+        // are taken until the whole text is there or a generous time has passed.
+        var waitUntil = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (!(typing.IsCompleted && typed.Length >= text.Length) && DateTime.UtcNow < waitUntil)
         {
             poll();
             typed.Append(state.TypedText);
@@ -79,7 +84,7 @@ public sealed class RaylibInputTests(XvfbDisplay display)
 
         typing.GetAwaiter().GetResult();
 
-        Assert.Equal("Già più 45° àèéìòù", typed.ToString());
+        Assert.Equal(text, typed.ToString());
 
         // A key pressed and released between two frames still counts as pressed.
         xdo.Key("Escape");

@@ -71,22 +71,22 @@ public sealed class UndoDesktopTests(XvfbDisplay display) : IDisposable
         input.DoubleClick();
         Assert.True(Eventually.Holds(() => EditorOpen(program, deleteRun), TimeSpan.FromSeconds(10)), $"no editor.{program.Describe()}");
         input.Key("Delete");
-        using var deleted = Settled(program, erased, "the symbol deleted", s => ScreenImage.Changed(erased, s, 0, 0, Width, Height) > 300 && !EditorOpen(s, deleteRun));
+        using var deleted = SettledShot.Until(program, erased, "the symbol deleted", s => ScreenImage.Changed(erased, s, 0, 0, Width, Height) > 300 && !EditorOpen(s, deleteRun));
 
         // Ctrl+Z: the symbol is back, unselected; again: the whole line; Ctrl+Y: its half erased again.
         input.Key("ctrl+z");
-        using var back = Settled(program, erased, "the symbol back", s => Same(erased, s));
+        using var back = SettledShot.Until(program, erased, "the symbol back", s => Same(erased, s));
         input.Key("ctrl+z");
-        using var whole = Settled(program, drawn, "the whole line back", s => Same(drawn, s));
+        using var whole = SettledShot.Until(program, drawn, "the whole line back", s => Same(drawn, s));
         input.Key("ctrl+y");
-        using var again = Settled(program, erased, "the half erased again", s => Same(erased, s));
+        using var again = SettledShot.Until(program, erased, "the half erased again", s => Same(erased, s));
 
         // Once more Ctrl+Z twice, then Ctrl+Shift+Z: the line goes, and comes back whole.
         input.Key("ctrl+z");
         input.Key("ctrl+z");
-        using var noLine = Settled(program, dropped, "the line undone", s => Same(dropped, s));
+        using var noLine = SettledShot.Until(program, dropped, "the line undone", s => Same(dropped, s));
         input.Key("ctrl+shift+z");
-        using var redrawn = Settled(program, drawn, "the line redone", s => Same(drawn, s));
+        using var redrawn = SettledShot.Until(program, drawn, "the line redone", s => Same(drawn, s));
         if (ScreenshotFiles.KeepAll)
         {
             Console.WriteLine($"Undo screenshots: {erased.Keep("tarsel-undo", "erased")}, {deleted.Keep("tarsel-undo", "deleted")}, {back.Keep("tarsel-undo", "back")}, {whole.Keep("tarsel-undo", "whole")}");
@@ -102,29 +102,6 @@ public sealed class UndoDesktopTests(XvfbDisplay display) : IDisposable
         catch (IOException)
         {
             // A program still shutting down may hold a file; the folder is temporary.
-        }
-    }
-
-    // At rest and as expected, or the last picture with what differs named.
-    private static ScreenImage Settled(ProgramProcess program, ScreenImage reference, string what, Func<ScreenImage, bool> done)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-        while (true)
-        {
-            var shot = program.SettledScreenshot();
-            if (done(shot))
-            {
-                return shot;
-            }
-
-            if (DateTime.UtcNow > deadline)
-            {
-                var differing = ScreenImage.Changed(reference, shot, 0, 0, Width, Height);
-                shot.Dispose();
-                Assert.Fail($"{what}: {differing} pixels differ from {reference.Path}.{program.Describe()}");
-            }
-
-            shot.Dispose();
         }
     }
 

@@ -67,6 +67,26 @@ public sealed class TilePrefetchTests : IDisposable
     }
 
     [Fact]
+    public async Task With_the_source_unreachable_the_first_frame_shows_the_basemap_drawn_ahead_and_is_complete()
+    {
+        using var env = MapEnvironment.Create(_data, [$"{TileSourceCatalogue.Streets}={TileServer.StoppedTemplate()}"], "1.0", _log, TimeSpan.FromSeconds(5));
+        Assert.NotNull(env.Basemap);
+        var count = PrefetchHarnessView(env);
+        await env.Prefetched.Settled().WaitAsync(TimeSpan.FromSeconds(20));
+
+        var h = new MapHarness(env, mapType: TileSourceCatalogue.Streets);
+
+        // Nothing is left to draw on workers: the screen shows the basemap in the source's place at once.
+        Assert.True(h.Map.Tiles.IsOffline);
+        Assert.Equal(0, h.Map.Tiles.WaitingOnScreen);
+        Assert.True(h.Map.IsScreenComplete);
+        Assert.Equal(0, env.Prefetched.Count);
+        Assert.NotEmpty(h.Map.Tiles.LastDrawn);
+        Assert.All(h.Map.Tiles.LastDrawn, t => Assert.StartsWith("basemap 12/", t.Name, StringComparison.Ordinal));
+        Assert.True(count > h.Map.Tiles.LastDrawn.Count / 2);
+    }
+
+    [Fact]
     public void A_tile_still_on_its_way_when_the_map_is_drawn_is_waited_for_not_asked_for_again()
     {
         using var server = new TileServer { Delay = TimeSpan.FromMilliseconds(150) };

@@ -311,7 +311,7 @@ public sealed class MainWindowTests : IDisposable
         var scene = Load();
         var keys = scene.Window.Owner.GetComponent<ScreenKeys>()!.Bindings.GroupBy(k => k.Shows!.Name).ToDictionary(g => g.Key, g => string.Join(" or ", g.Select(k => k.Shortcut.Name)));
         Assert.Equal(
-            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "GoTo:Ctrl+G", "Grid:F11", "LockViewFace:F8", "Orientation:F7", "Print:Ctrl+P", "Rapidfunctions:F4", "Redo:Ctrl+Shift+Z or Ctrl+Y", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6", "Undo:Ctrl+Z" },
+            new[] { "AddText:F10", "Dos:F9", "Functions:F3", "GoTo:Ctrl+G", "Grid:F11", "History:Ctrl+H", "LockViewFace:F8", "Orientation:F7", "Print:Ctrl+P", "Rapidfunctions:F4", "Redo:Ctrl+Shift+Z or Ctrl+Y", "Screenshot:F12", "Share:Shift+F12", "Sitac:F5", "Sources:F2", "Tools:F6", "Undo:Ctrl+Z" },
             keys.Select(k => $"{k.Key}:{k.Value}").Order(StringComparer.Ordinal));
         foreach (var (button, key) in keys)
         {

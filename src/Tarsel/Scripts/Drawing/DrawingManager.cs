@@ -129,7 +129,7 @@ public sealed class DrawingManager : Component
     /// <summary>Adds the position under the pointer to the stroke, unless the stroke already holds exactly that point.</summary>
     public void OnMouseDownDrawingMode()
     {
-        if (!TryPointerOnMap(out var p))
+        if (SituationHold.Refuses(Host) || !TryPointerOnMap(out var p))
         {
             return;
         }
@@ -160,7 +160,7 @@ public sealed class DrawingManager : Component
     /// <summary>Erases the first drawn point within the radius of the pointer, splitting its line there.</summary>
     public void OnMouseDownErasingMode()
     {
-        if (!TryPointerOnMap(out var q))
+        if (SituationHold.Refuses(Host) || !TryPointerOnMap(out var q))
         {
             return;
         }

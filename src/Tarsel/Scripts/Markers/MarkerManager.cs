@@ -118,7 +118,7 @@ public sealed class MarkerManager : Component
     /// <summary>Creates an empty free-text symbol in the middle of the map view; nothing is selected.</summary>
     public static void CreateTextBox()
     {
-        if (MapView.Instance is not { } map)
+        if (MapView.Instance is not { } map || SituationHold.Refuses(map.Host))
         {
             return;
         }

@@ -121,7 +121,11 @@ public sealed class ScreenshotHandler : Component
         _takenAt = Host.Devices.Clock.Now;
         _picture = null;
         _taken = false;
-        ScreenshotWindow.instance?.OnCapture(UtilityManager.FormatTimestamp(_takenAt));
+        // A capture of the past says which moment it shows beside when it was taken.
+        var stamp = UtilityManager.FormatTimestamp(_takenAt);
+        ScreenshotWindow.instance?.OnCapture(SituationHold.instance is { Moment: { } past }
+            ? string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.History_StripAt, stamp, past)
+            : stamp);
         SwapLayers();
     }
 

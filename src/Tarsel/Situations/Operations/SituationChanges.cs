@@ -93,10 +93,10 @@ public sealed class SituationChanges : Component
         return Record(ids, origin, station) ?? new SituationOperation(0, Now, station, [], origin);
     }
 
-    /// <summary>Takes back the station's last operation; false when there is none or the user is in the middle of an edit.</summary>
+    /// <summary>Takes back the station's last operation; false when there is none, the user is in the middle of an edit or looks at the past.</summary>
     public bool Undo()
     {
-        if (IsEditing())
+        if (IsEditing() || SituationHold.Refuses(Host))
         {
             return false;
         }
@@ -112,10 +112,10 @@ public sealed class SituationChanges : Component
         return true;
     }
 
-    /// <summary>Makes again the operation last undone; false when there is none or the user is in the middle of an edit.</summary>
+    /// <summary>Makes again the operation last undone; false when there is none, the user is in the middle of an edit or looks at the past.</summary>
     public bool Redo()
     {
-        if (IsEditing())
+        if (IsEditing() || SituationHold.Refuses(Host))
         {
             return false;
         }

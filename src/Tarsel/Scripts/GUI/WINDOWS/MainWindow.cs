@@ -40,6 +40,12 @@ public sealed class MainWindow : CustomWindow
     public Action? Redo { get; set; }
     /// <summary>What the print button does; set by whoever builds the window (the print panel opens or closes).</summary>
     public Action? Print { get; set; }
+
+    /// <summary>Raised when a panel opens, after the main window closed the others it knows: a panel built beside it closes itself.</summary>
+    public event Action<SceneObject>? PanelOpened;
+
+    /// <summary>What the history button does; set by whoever builds the window (the history panel opens or closes).</summary>
+    public Action? History { get; set; }
     private readonly ControllerSlots<GroupController, IGroupController> _groups = new();
     private readonly ControllerSlots<TogglegroupController, ITogglegroupController> _toggleGroups = new();
     private readonly ControllerSlots<SliderController, ISliderController> _sliders = new();
@@ -51,6 +57,7 @@ public sealed class MainWindow : CustomWindow
     private IButtonController? UndoButton => _buttons[ButtonController.Undo];
     private IButtonController? RedoButton => _buttons[ButtonController.Redo];
     private IButtonController? PrintButton => _buttons[ButtonController.Print];
+    private IButtonController? HistoryButton => _buttons[ButtonController.History];
     private IButtonController? SettingsButton => _buttons[ButtonController.Settings];
     private IButtonController? DosButton => _buttons[ButtonController.Dos];
     private IButtonController? ScreenshotButton => _buttons[ButtonController.Screenshot];
@@ -157,6 +164,7 @@ public sealed class MainWindow : CustomWindow
         UndoButton?.SetListener(() => Undo?.Invoke());
         RedoButton?.SetListener(() => Redo?.Invoke());
         PrintButton?.SetListener(() => Print?.Invoke());
+        HistoryButton?.SetListener(() => History?.Invoke());
     }
 
     /// <summary>Centres the map on the own position; without one yet the user is told why the map stays.</summary>
@@ -216,6 +224,8 @@ public sealed class MainWindow : CustomWindow
         {
             kept.Close();
         }
+
+        PanelOpened?.Invoke(opened);
 
         if (EditWindow.instance is { } editor && editor.Owner != opened)
         {

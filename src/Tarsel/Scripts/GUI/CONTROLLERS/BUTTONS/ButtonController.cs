@@ -37,4 +37,5 @@ public enum ButtonController
     Redo = 28,
     GoTo = 29,
     Grid = 30,
+    History = 31,
 }
