@@ -17,6 +17,9 @@ namespace Kavelin.Offline;
 /// </summary>
 public sealed class OfflineAreasPanel : Component
 {
+    /// <summary>The live panel of the scene.</summary>
+    public static OfflineAreasPanel? instance => SingleInstance<OfflineAreasPanel>.Live;
+
     /// <summary>How long a first click on delete waits for the second.</summary>
     public const double DeleteConfirmSeconds = 4;
 
@@ -83,6 +86,12 @@ public sealed class OfflineAreasPanel : Component
     /// <summary>Opens the panel, or closes it when open.</summary>
     public void ToggleOpen() => Owner.SetActive(!Owner.ActiveSelf);
 
+    /// <summary>True while the panel is open.</summary>
+    public bool IsOpen => Owner.ActiveSelf;
+
+    /// <summary>Closes the panel; the area's name and level stay for the next time.</summary>
+    public void Close() => Owner.SetActive(false);
+
     /// <summary>Begins keeping the planned area; the reason it cannot is shown in the estimate's place.</summary>
     public void Keep()
     {
@@ -137,7 +146,14 @@ public sealed class OfflineAreasPanel : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed() => _drag?.Dispose();
+    protected override void OnCreate() => SingleInstance<OfflineAreasPanel>.Claim(this);
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        _drag?.Dispose();
+        SingleInstance<OfflineAreasPanel>.Release(this);
+    }
 
     private void Wire()
     {

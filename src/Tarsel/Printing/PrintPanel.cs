@@ -13,6 +13,9 @@ namespace Kavelin.Printing;
 /// </summary>
 public sealed class PrintPanel : Component
 {
+    /// <summary>The live panel of the scene.</summary>
+    public static PrintPanel? instance => SingleInstance<PrintPanel>.Live;
+
     /// <summary>The scale list's first entry, which fits the view the user sees.</summary>
     public static string FitTheView => Texts.Print_FitTheView;
 
@@ -76,6 +79,9 @@ public sealed class PrintPanel : Component
         Panel.SetActive(open);
     }
 
+    /// <summary>Closes the panel; what it was set to stays for the next time.</summary>
+    public void Close() => Panel?.SetActive(false);
+
     /// <summary>Prints the situation as the panel says; the notice tells where it went.</summary>
     public void Print()
     {
@@ -137,4 +143,10 @@ public sealed class PrintPanel : Component
                 : string.Format(System.Globalization.CultureInfo.CurrentCulture, Texts.Print_StatusFailed, Job.LastResult?.Error);
         }
     }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => SingleInstance<PrintPanel>.Claim(this);
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => SingleInstance<PrintPanel>.Release(this);
 }

@@ -28,8 +28,8 @@ public static class OfflineAreasTemplate
     /// <summary>The panel's width (reference pixels).</summary>
     public const float Width = 760;
 
-    /// <summary>The kept areas shown at once; more are paged.</summary>
-    public const int ListRows = 3;
+    /// <summary>The kept areas shown at once; more are paged (two keep the panel above the orientation slider).</summary>
+    public const int ListRows = 2;
 
     private const float RowHeight = 64;
     private const float Gap = 12;
@@ -146,6 +146,7 @@ public static class OfflineAreasTemplate
 
         obj.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(MainWindowTemplate.Margin, -MainWindowTemplate.Margin), new Vector2(Width, y), new Vector2(0, 1));
         obj.AddComponent<Obstacle>();
+        obj.AddComponent<BarPanel>();
         obj.AddComponent<PanelKeys>().Press(Shortcut.Escape, close).Press(Shortcut.Enter, keep, whileTyping: true);
         var panel = obj.AddComponent<OfflineAreasPanel>(p =>
         {

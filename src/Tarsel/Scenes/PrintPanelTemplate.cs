@@ -11,7 +11,7 @@ using Tarsel.Engine.Ui.Text;
 namespace Kavelin.Scenes;
 
 /// <summary>
-/// The print panel at the left of the screen, closed at first: paper, landscape, scale, what to include,
+/// The print panel at the top-left corner of the screen, closed at first: paper, landscape, scale, what to include,
 /// and the buttons that print (Enter), put the frame on the map's centre and open the last PDF
 /// (Shift+P, which works while the panel is closed too). Esc closes it.
 /// </summary>
@@ -51,8 +51,10 @@ public static class PrintPanelTemplate
         var status = UiFactory.Label(panel, "PrintStatus", "", t, t.SmallFontSize);
         status.Overflow = TextOverflow.Ellipsis;
         column.Add(status.Owner, 36);
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), new Vector2(MainWindowTemplate.Margin, 0), new Vector2(Width, column.Top + t.Padding), new Vector2(0, 0.5f));
+        // From the top-left corner, as the other panels of the bar: centred, it came down on the undo bar on short screens.
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(MainWindowTemplate.Margin, -MainWindowTemplate.Margin), new Vector2(Width, column.Top + t.Padding), new Vector2(0, 1));
         panel.AddComponent<Obstacle>();
+        panel.AddComponent<BarPanel>();
 
         var component = root.AddComponent<PrintPanel>(p =>
         {

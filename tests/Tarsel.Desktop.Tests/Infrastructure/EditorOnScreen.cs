@@ -19,7 +19,8 @@ internal static class EditorOnScreen
             for (var x = 0; x < shot.Width; x++)
             {
                 length = IsRed(shot.GetPixel(x, y)) ? length + 1 : 0;
-                if (length < minRun)
+                // A filled button, not a thin red line (the selection ring's top is a long run in one row).
+                if (length < minRun || !Filled(shot, x - minRun + 1, x, Math.Min(y + 4, shot.Height - 1), IsRed))
                 {
                     continue;
                 }
@@ -37,5 +38,18 @@ internal static class EditorOnScreen
         }
 
         return null;
+    }
+
+    private static bool Filled(ScreenImage shot, int from, int to, int y, Func<SKColor, bool> isRed)
+    {
+        for (var x = from; x <= to; x++)
+        {
+            if (!isRed(shot.GetPixel(x, y)))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

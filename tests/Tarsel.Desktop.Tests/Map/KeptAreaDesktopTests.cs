@@ -32,12 +32,15 @@ public sealed class KeptAreaDesktopTests(LaneDisplay display) : IDisposable
 
             // The sources panel (F2), its "Offline…" opener, the name, the deepest level two less, Enter keeps.
             var input = program.Input;
+            // Each control is found where the main window's template puts it.
+            var layout = new TemplateLayout(1340, 800).Add("", canvas => Kavelin.Scenes.MainWindowTemplate.Build(canvas).Owner);
+            var (opener, name, shallower) = (layout.Centre("Keep Offline"), layout.Centre("Name"), layout.Centre("Shallower"));
             program.ScreenshotAfter(() => input.TapKey("F2")).Dispose();
-            program.ScreenshotAfter(() => input.ClickAt(790, 33)).Dispose();
-            input.ClickAt(275, 192);
+            program.ScreenshotAfter(() => input.ClickAt(opener.X, opener.Y)).Dispose();
+            input.ClickAt(name.X, name.Y);
             input.Type("Valley");
-            input.ClickAt(55, 140);
-            program.ScreenshotAfter(() => input.ClickAt(55, 140)).Dispose();
+            input.ClickAt(shallower.X, shallower.Y);
+            program.ScreenshotAfter(() => input.ClickAt(shallower.X, shallower.Y)).Dispose();
             input.Key("Return");
 
             Assert.True(

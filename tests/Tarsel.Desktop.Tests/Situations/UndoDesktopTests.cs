@@ -25,7 +25,8 @@ public sealed class UndoDesktopTests(XvfbDisplay display) : IDisposable
         var input = program.Input;
         var probe = new SitacLayoutProbe(Width, Height);
         var hand = new SitacHand(program, probe);
-        var editor = new TemplateLayout(Width, Height).Add("", canvas => canvas.Host.Instantiate(Kavelin.Scenes.EditWindowTemplates.Base, canvas, "Editor"))["Panel"];
+        var delete = new TemplateLayout(Width, Height).Add("", canvas => canvas.Host.Instantiate(Kavelin.Scenes.EditWindowTemplates.Base, canvas, "Editor"))["Delete"];
+        var deleteRun = (int)(delete.Width * 0.8f);
         Assert.True(Eventually.Holds(() => program.LogContains(Kavelin.Scenes.MapReadySignal.Message), ProgramProcess.StartTimeout), $"no complete map.{program.Describe()}");
 
         // Close in on the ground, where the eraser's reach is a few tens of pixels.
@@ -68,9 +69,9 @@ public sealed class UndoDesktopTests(XvfbDisplay display) : IDisposable
         // Deleted in its editor, opened by a double click.
         input.MoveTo(centre.Item1, centre.Item2);
         input.DoubleClick();
-        Assert.True(Eventually.Holds(() => EditorOpen(program, empty, editor), TimeSpan.FromSeconds(10)), $"no editor.{program.Describe()}");
+        Assert.True(Eventually.Holds(() => EditorOpen(program, deleteRun), TimeSpan.FromSeconds(10)), $"no editor.{program.Describe()}");
         input.Key("Delete");
-        using var deleted = SettledShot.Until(program, erased, "the symbol deleted", s => ScreenImage.Changed(erased, s, 0, 0, Width, Height) > 300 && !EditorOpen(s, empty, editor));
+        using var deleted = SettledShot.Until(program, erased, "the symbol deleted", s => ScreenImage.Changed(erased, s, 0, 0, Width, Height) > 300 && !EditorOpen(s, deleteRun));
 
         // Ctrl+Z: the symbol is back, unselected; again: the whole line; Ctrl+Y: its half erased again.
         input.Key("ctrl+z");
@@ -107,15 +108,14 @@ public sealed class UndoDesktopTests(XvfbDisplay display) : IDisposable
     // The same picture but for the odd pixel of a label's edge drawn in another stage.
     private static bool Same(ScreenImage a, ScreenImage b) => ScreenImage.Changed(a, b, 0, 0, Width, Height) <= 50;
 
-    // The editor's panel covers most of its place, where the empty map shows the plain ground.
-    private static bool EditorOpen(ProgramProcess program, ScreenImage empty, Rect panel)
+    // The editor opens beside its symbol: it is open while its red Delete button shows anywhere on the screen.
+    private static bool EditorOpen(ProgramProcess program, int deleteRun)
     {
         using var shot = program.Screenshot();
-        return EditorOpen(shot, empty, panel);
+        return EditorOpen(shot, deleteRun);
     }
 
-    private static bool EditorOpen(ScreenImage shot, ScreenImage empty, Rect panel) =>
-        ScreenImage.Changed(empty, shot, (int)panel.X, (int)panel.Y, (int)panel.Width, (int)panel.Height) > panel.Width * panel.Height / 2;
+    private static bool EditorOpen(ScreenImage shot, int deleteRun) => EditorOnScreen.DeleteButton(shot, deleteRun) is not null;
 
     private static int Red(ScreenImage shot, int x0, int row, int width) => SitacDesktopTests.Count(shot, SitacDesktopTests.IsRed, x0, row - 8, width, 16);
 }

@@ -49,12 +49,13 @@ public sealed class SoakTests(LaneDisplay display, ITestOutputHelper output) : I
 
         Assert.True(figures.Problems.Count == 0, $"Replay with TARSEL_SOAK_SEED={seed}.\n{figures}\nThe program's log: {kept}{run.Program.Describe()}");
 
-        // Captures and exports stay in the gallery's album; what was shared is the capture in the data folder or the album.
+        // Captures and exports stay in the gallery's album; what was shared is the capture in the data folder or the album,
+        // and what was opened after a print is its PDF among the data folder's exports.
         var album = Path.Combine(_root, "pictures", "Tarsel");
         var pictures = Path.Combine(_root, "pictures");
         Assert.All(Directory.Exists(pictures) ? Directory.GetFiles(pictures, "*", SearchOption.AllDirectories) : [], f => Assert.Equal(album, Path.GetDirectoryName(f)));
         var opened = Path.Combine(_root, "opened.txt");
-        Assert.All(File.Exists(opened) ? File.ReadAllLines(opened) : [], f => Assert.Contains(Path.GetDirectoryName(Path.GetFullPath(f)), new[] { album, dataDir }));
+        Assert.All(File.Exists(opened) ? File.ReadAllLines(opened) : [], f => Assert.Contains(Path.GetDirectoryName(Path.GetFullPath(f)), new[] { album, dataDir, Path.Combine(dataDir, Kavelin.Situations.SituationExport.FOLDER) }));
     }
 
     public void Dispose()

@@ -153,13 +153,16 @@ public sealed class NewUserWalkTests(LaneDisplay display) : IDisposable
             program.Input.DoubleClick();
         });
         (int X, int Y)? delete = null;
-        Assert.True(Eventually.Holds(() => { using var shot = program.Screenshot(); return (delete = EditorOnScreen.DeleteButton(shot, at.Length(80))) is not null; }, Wait), $"no editor on screen.{program.Describe()}");
+        // Found on a screen at rest: the editor may still be coming to its place beside the symbol.
+        Assert.True(Eventually.Holds(() => { using var shot = program.SettledScreenshot(); return (delete = EditorOnScreen.DeleteButton(shot, at.Length(80))) is not null; }, Wait), $"no editor on screen.{program.Describe()}");
         var turn = at.Beside(delete!.Value, at.EditorRotateClockwise, at.EditorDelete);
         Changes(program, shots, "16-symbol-turned", Around(at, 1000, 520, 70), () =>
         {
-            Click(program, turn);
-            Click(program, turn);
-            Click(program, turn);
+            // Held for a few frames each: a short click can fall between two frames of a loaded machine.
+            for (var i = 0; i < 3; i++)
+            {
+                program.Input.ClickAt(turn.X, turn.Y, TimeSpan.FromMilliseconds(150));
+            }
         });
         program.Input.Key("Escape");
 

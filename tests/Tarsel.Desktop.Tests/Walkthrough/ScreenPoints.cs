@@ -1,13 +1,27 @@
+using Kavelin.Scenes.Login;
+using Tarsel.Desktop.Tests.Infrastructure;
 using Tarsel.Engine.Graphics;
+
 namespace Tarsel.Desktop.Tests.Walkthrough;
 
 /// <summary>
 /// Where the screens' controls are in a window of a given size: the screens are laid out in reference
 /// pixels of a 1920-wide canvas (origin top-left) and scaled by window width / 1920, so a point of the
-/// layout is found the same way a user's eye finds it on any window.
+/// layout is found the same way a user's eye finds it on any window. The settings panel's controls are
+/// read from its own template, so a row added to it moves the points with it.
 /// </summary>
 internal sealed class ScreenPoints(int width, int height)
 {
+    private static readonly string[] SettingsRows = ["Distance unit", "Area unit", "Map source", "Symbol scale", "Coordinates", "Grid", "Language"];
+    private static readonly string[] SettingsButtons = ["Default Button", "Save Button", "Back Button"];
+
+    private readonly Lazy<TemplateLayout> _settings = new(() => new TemplateLayout(width, height).Add("", canvas =>
+    {
+        var window = SettingsPanelTemplate.Build(canvas).Owner;
+        window.Children[0].SetActive(true);
+        return window;
+    }));
+
     private float Scale => width / ReferenceSizes.CanvasWidth;
 
     private float ReferenceHeight => height / Scale;
@@ -27,14 +41,21 @@ internal sealed class ScreenPoints(int width, int height)
     /// <summary>A bar button of the main window, counted from the left (settings is 5, exit 7).</summary>
     public (int X, int Y) MainBar(int index) => At(1920 - 16 - 684 + 12 + (index * 84) + 36, 16 + 12 + 36);
 
-    /// <summary>The drop-down of a settings row: 0 distance, 1 area, 2 source, 3 scale, 4 coordinates (twice as tall), 5 grid.</summary>
-    public (int X, int Y) SettingsDropdown(int row) => At(460 + 352 + 308, SettingsTop + 220 + (row * 82) + (row == 4 ? 48 : row == 5 ? 32 + 32 : 32));
+    /// <summary>The drop-down of a settings row: 0 distance, 1 area, 2 source, 3 scale, 4 coordinates, 5 grid, 6 language.</summary>
+    public (int X, int Y) SettingsDropdown(int row) => _settings.Value.Centre(SettingsRows[row] + " Dropdown");
 
     /// <summary>A button of the settings panel: 0 default, 1 save, 2 back.</summary>
-    public (int X, int Y) SettingsButton(int column) => At(460 + 32 + 152 + (column * 316), SettingsTop + SettingsHeight - 72 - 32 + 36);
+    public (int X, int Y) SettingsButton(int column) => _settings.Value.Centre(SettingsButtons[column]);
 
-    /// <summary>A point just inside the settings card's left edge, on its surface.</summary>
-    public (int X, int Y) SettingsCardEdge => At(470, SettingsTop + 60 + 400);
+    /// <summary>A point just inside the settings card's left edge, on its surface, below the user's name.</summary>
+    public (int X, int Y) SettingsCardEdge
+    {
+        get
+        {
+            var card = _settings.Value["Card"];
+            return ((int)card.X + Length(10), (int)card.Y + Length(460));
+        }
+    }
 
     /// <summary>The back (false) or exit (true) button of the exit dialog and of its confirmation.</summary>
     public (int X, int Y) DialogButton(bool exit) => At(580 + 32 + 171 + (exit ? 354 : 0), DialogTop + 312);
@@ -74,10 +95,6 @@ internal sealed class ScreenPoints(int width, int height)
     public (int X, int Y) Corner => (10, height - 10);
 
     private float LoginCardTop => (ReferenceHeight / 2) - 360;
-
-    private static float SettingsHeight => Kavelin.Scenes.Login.SettingsPanelTemplate.CardSize.Y;
-
-    private float SettingsTop => (ReferenceHeight / 2) - (SettingsHeight / 2);
 
     private float DialogTop => (ReferenceHeight / 2) - 190;
 

@@ -67,6 +67,17 @@ public sealed class MainWindowTests : IDisposable
     [InlineData("Functions Sitac Symbol", "Editor")]
     [InlineData("Symbol Functions", "FunctionsPanel")]
     [InlineData("Symbol Functions Sitac", "Sitac")]
+    [InlineData("Functions Print", "PrintPanel")]
+    [InlineData("Functions Print Sources", "SourcesPanel")]
+    [InlineData("Functions Print Symbol", "Editor")]
+    [InlineData("Symbol Functions Print", "PrintPanel")]
+    [InlineData("Functions Print F6", "Tools")]
+    [InlineData("Sources KeepOffline", "OfflineAreasPanel")]
+    [InlineData("Sources KeepOffline Functions Print", "PrintPanel")]
+    [InlineData("Functions Print Sources KeepOffline", "OfflineAreasPanel")]
+    [InlineData("Sources KeepOffline Rapidfunctions GoTo", "GoTo")]
+    [InlineData("Sources KeepOffline F6", "Tools")]
+    [InlineData("Functions Print F2", "SourcesPanel")]
     public void One_panel_of_the_bar_is_open_at_a_time_and_esc_closes_it(string steps, string open)
     {
         var scene = Load();
@@ -80,6 +91,9 @@ public sealed class MainWindowTests : IDisposable
             ["Tools"] = () => ToolsWindow.instance!.isOn(),
             ["Sitac"] = () => SitacWindow.instance!.isOn(),
             ["Editor"] = () => EditWindow.instance is not null,
+            ["GoTo"] = () => GoToPanel.instance!.IsOpen,
+            ["PrintPanel"] = () => Kavelin.Printing.PrintPanel.instance?.IsOpen == true,
+            ["OfflineAreasPanel"] = () => scene.IsOpen("OfflineAreasPanel"),
         };
         foreach (var step in steps.Split(' '))
         {
@@ -87,9 +101,13 @@ public sealed class MainWindowTests : IDisposable
             {
                 scene.DoubleClick(symbol);
             }
+            else if (step is ['F', >= '0' and <= '9', ..])
+            {
+                scene.Press(Enum.Parse<Key>(step));
+            }
             else
             {
-                scene.Click(step);
+                scene.Click(step == "KeepOffline" ? "Keep Offline" : step);
             }
         }
 
@@ -339,6 +357,12 @@ public sealed class MainWindowTests : IDisposable
         scene.Click("Sources");
         scene.Click("Rapidfunctions");
         scene.Click("Orientation");
+        scene.Click("Sources");
+        scene.Click("Keep Offline");
+        var kept = scene.Find("OfflineAreasPanel").GetComponent<RectTransform>()!.GetScreenRect();
+        scene.Click("Functions");
+        scene.Click("Print");
+        var print = Kavelin.Printing.PrintPanel.instance!.Panel!.GetComponent<RectTransform>()!.GetScreenRect();
         var scale = width / ReferenceSizes.CanvasWidth;
         var captions = MainWindowTemplate.MapCaptionsHeight * scale;
         scene.Press(Key.F6);
@@ -347,6 +371,8 @@ public sealed class MainWindowTests : IDisposable
             .Select(n => (Name: n, Rect: scene.Find(n).GetComponent<RectTransform>()!.GetScreenRect()))
             .Append((Name: "ToolsWindow", Rect: tools))
             .Append((Name: "EditWindow", Rect: editor))
+            .Append((Name: "PrintPanel", Rect: print))
+            .Append((Name: "OfflineAreasPanel", Rect: kept))
             .Append((Name: "the text box at the map centre", Rect: TextBoxArea(scene, box)))
             .ToArray();
         foreach (var (name, rect) in panels)
@@ -359,6 +385,14 @@ public sealed class MainWindowTests : IDisposable
             for (var j = i + 1; j < panels.Length; j++)
             {
                 if (panels[j].Name == "EditWindow" && panels[i].Name is not ("Bar" or "OrientationSlider"))
+                {
+                    continue;
+                }
+
+                // The print and kept-areas panels close every other panel of the bar and stand over the map,
+                // so they only have to leave the bar, the undo bar and the orientation slider in sight.
+                if ((panels[i].Name is "PrintPanel" or "OfflineAreasPanel" || panels[j].Name is "PrintPanel" or "OfflineAreasPanel")
+                    && !new[] { panels[i].Name, panels[j].Name }.Any(n => n is "Bar" or "UndoBar" or "OrientationSlider"))
                 {
                     continue;
                 }

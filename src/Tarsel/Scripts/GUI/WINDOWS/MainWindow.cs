@@ -215,6 +215,16 @@ public sealed class MainWindow : CustomWindow
             goTo.Close();
         }
 
+        if (Printing.PrintPanel.instance is { IsOpen: true } print && print.Panel != opened)
+        {
+            print.Close();
+        }
+
+        if (Offline.OfflineAreasPanel.instance is { IsOpen: true } kept && kept.Owner != opened)
+        {
+            kept.Close();
+        }
+
         PanelOpened?.Invoke(opened);
 
         if (EditWindow.instance is { } editor && editor.Owner != opened)
