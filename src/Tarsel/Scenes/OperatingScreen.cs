@@ -50,6 +50,16 @@ public static class OperatingScreen
             {
                 history.Toggle();
             }
+
+            if (print.IsOpen && print.Panel != opened)
+            {
+                print.Close();
+            }
+
+            if (Offline.OfflineAreasPanel.instance is { IsOpen: true } kept && kept.Owner != opened)
+            {
+                kept.Close();
+            }
         };
         Login.SceneDialogs.Build(host);
         TooltipLayer.Create(host);

@@ -1,7 +1,8 @@
 using Tarsel.TestSupport;
 
 // The shared display's collection and the program lanes run beside one another, two at a time, since
-// each runs a whole program on a software renderer beside the headless suites; the soak starts first.
+// each runs a whole program on a software renderer beside the headless suites; the shared display's
+// collection, which holds the soak, starts first.
 [assembly: CollectionBehavior(MaxParallelThreads = 2)]
 [assembly: TestCollectionOrderer("Tarsel.Desktop.Tests.Infrastructure.LongestFirst", "Tarsel.Desktop.Tests")]
 

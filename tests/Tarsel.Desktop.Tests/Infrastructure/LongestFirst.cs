@@ -3,12 +3,12 @@ using Xunit.Abstractions;
 namespace Tarsel.Desktop.Tests.Infrastructure;
 
 /// <summary>
-/// Starts the longest lanes first, the soak before all, so the shorter collections fill the threads beside
-/// them instead of leaving the soak to run alone at the end.
+/// Starts the longest collections first, the shared display's with the soak before all, so the shorter ones
+/// fill the thread beside it instead of leaving the soak to run alone at the end.
 /// </summary>
 public sealed class LongestFirst : ITestCollectionOrderer
 {
-    private static readonly string[] Order = [ProgramLanes.Soak, ProgramLanes.Walks, ProgramLanes.Drawing, ProgramLanes.Startup, DesktopCollection.Name];
+    private static readonly string[] Order = [DesktopCollection.Name, ProgramLanes.Walks, ProgramLanes.Drawing, ProgramLanes.Startup];
 
     /// <inheritdoc />
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>

@@ -8,9 +8,6 @@ namespace Tarsel.Desktop.Tests.Infrastructure;
 /// </summary>
 public static class ProgramLanes
 {
-    /// <summary>The long random-input run.</summary>
-    public const string Soak = "Program lane: soak";
-
     /// <summary>The walks through the screens as a user makes them.</summary>
     public const string Walks = "Program lane: walks";
 

@@ -15,8 +15,8 @@ namespace Tarsel.Desktop.Tests.Soak;
 /// (<see cref="SoakPlan.FromEnvironment"/>; bench/soak.sh runs 50,000 input events); the figures go to
 /// TARSEL_SOAK_REPORT (a temporary file otherwise) and the program's whole log beside them, as a .log.
 /// </summary>
-[Collection(ProgramLanes.Soak)]
-public sealed class SoakTests(LaneDisplay display, ITestOutputHelper output) : IDisposable
+[Collection(DesktopCollection.Name)]
+public sealed class SoakTests(XvfbDisplay display, ITestOutputHelper output) : IDisposable
 {
     private const double Latitude = 45.07;
     private const double Longitude = 7.68;

@@ -157,14 +157,14 @@ public sealed class OfflineAreasPanelTests : IDisposable
         Assert.False(File.Exists(plan.File + "-wal"), "the file stands alone once closed");
         Assert.InRange(stopped.Tiles, kept.Tiles + 2, tiles.Count - 1);
 
-        // Continued to the end: every tile of the deepest levels, which the map did not ask for, came once.
+        // Continued to the end: every tile of the deepest levels, which the map did not ask for, was asked for
+        // once, but for the requests on their way when the download was cancelled and when it was stopped
+        // (at most one per connection each time), which are asked again.
         Click("Keep");
         Assert.True(RunUntil(() => Areas.Running.Count == 0));
         Assert.Equal(tiles.Count, KeptAreaFiles.Read(plan.File!).Tiles);
-        foreach (var z in new[] { 13, 14 })
-        {
-            Assert.Equal(tiles.Count(t => t.Z == z), Requests(z));
-        }
+        var onTheirWay = 2 * new DownloadOptions().Connections;
+        Assert.InRange(new[] { 13, 14 }.Sum(Requests) - tiles.Count(t => t.Z is 13 or 14), 0, onTheirWay);
 
         Assert.True(_environment.Archives.Reads(plan.File!));
         Assert.Contains(Host.Log.Entries, e => e.Message == OfflineText.Format(Texts.Offline_KeptAll, "Susa", tiles.Count));

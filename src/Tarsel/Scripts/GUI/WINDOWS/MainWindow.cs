@@ -215,16 +215,7 @@ public sealed class MainWindow : CustomWindow
             goTo.Close();
         }
 
-        if (Printing.PrintPanel.instance is { IsOpen: true } print && print.Panel != opened)
-        {
-            print.Close();
-        }
-
-        if (Offline.OfflineAreasPanel.instance is { IsOpen: true } kept && kept.Owner != opened)
-        {
-            kept.Close();
-        }
-
+        // The panels of the folders above this one (print, kept areas, history) close themselves on this.
         PanelOpened?.Invoke(opened);
 
         if (EditWindow.instance is { } editor && editor.Owner != opened)
