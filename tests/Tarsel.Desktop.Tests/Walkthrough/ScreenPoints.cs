@@ -22,6 +22,11 @@ internal sealed class ScreenPoints(int width, int height)
         return window;
     }));
 
+    // The plain editor as its template lays it out: its buttons' places relative to one another hold for
+    // every editor, wherever it opens.
+    private readonly Lazy<TemplateLayout> _editor = new(() => new TemplateLayout(width, height)
+        .Add("Edit.", canvas => canvas.Host.Instantiate(Kavelin.Scenes.EditWindowTemplates.Base, canvas, "Editor")));
+
     private float Scale => width / ReferenceSizes.CanvasWidth;
 
     private float ReferenceHeight => height / Scale;
@@ -69,11 +74,11 @@ internal sealed class ScreenPoints(int width, int height)
     /// <summary>The SITAC palette's drawing-mode toggles: 0 none (the map moves), 1 draw, 2 erase.</summary>
     public (int X, int Y) SitacMode(int mode) => At(57 + (mode * 94.5f), 802);
 
-    /// <summary>The symbol editor's turn-clockwise button (the editor opens beside the SITAC palette).</summary>
-    public (int X, int Y) EditorRotateClockwise => At(603, 104);
+    /// <summary>The centre of the plain editor's turn-clockwise button at its template's place.</summary>
+    public (int X, int Y) EditorRotateClockwise => _editor.Value.Centre("Edit." + nameof(Kavelin.ButtonController.RotationForward));
 
     /// <summary>The top-left corner of the plain editor's Delete button at its template's place.</summary>
-    public (int X, int Y) EditorDelete => At(412 + 16 + 16, 16 + 132);
+    public (int X, int Y) EditorDelete => ((int)_editor.Value["Edit." + nameof(Kavelin.ButtonController.Delete)].X, (int)_editor.Value["Edit." + nameof(Kavelin.ButtonController.Delete)].Y);
 
     /// <summary>A point of an editor placed elsewhere: <paramref name="point"/> moved as its Delete button moved from <paramref name="template"/> to <paramref name="found"/>.</summary>
     public (int X, int Y) Beside((int X, int Y) found, (int X, int Y) point, (int X, int Y) template) =>
