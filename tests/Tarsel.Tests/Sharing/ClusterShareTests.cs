@@ -3,6 +3,7 @@ using Kavelin.Sharing;
 namespace Kavelin.Tests.Sharing;
 
 /// <summary>An incident kept by a cluster of three servers on loopback, its store on all three.</summary>
+[Collection(ServerCollection.Name)]
 public sealed class ClusterShareTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarsel-cluster-" + Guid.NewGuid().ToString("N"));

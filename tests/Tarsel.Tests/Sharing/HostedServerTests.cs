@@ -4,6 +4,7 @@ using Kavelin.Sharing;
 
 namespace Kavelin.Tests.Sharing;
 
+[Collection(ServerCollection.Name)]
 public class HostedServerTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using NATS.Client.KeyValueStore;
 namespace Kavelin.Tests.Sharing;
 
 /// <summary>Stations sharing one incident through a real server started on loopback.</summary>
+[Collection(ServerCollection.Name)]
 public class ShareSessionTests
 {
     private const string Incident = "Monte Serra 2027";

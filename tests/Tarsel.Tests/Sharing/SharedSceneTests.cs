@@ -9,6 +9,7 @@ using Tarsel.Engine.Graphics;
 namespace Kavelin.Tests.Sharing;
 
 /// <summary>Operating scenes of several stations (headless hosts in one process) sharing one incident on a real server.</summary>
+[Collection(ServerCollection.Name)]
 public sealed class SharedSceneTests
 {
     private const string Incident = "Monte Serra";

@@ -5,6 +5,7 @@ using Tarsel.Engine.Input;
 namespace Kavelin.Tests.Sharing;
 
 /// <summary>The Sharing panel and the indicator on the operating screen.</summary>
+[Collection(ServerCollection.Name)]
 public sealed class SharingPanelTests
 {
     public static TheoryData<ShareState, int, int, ShareRefusal, string> States => new()
