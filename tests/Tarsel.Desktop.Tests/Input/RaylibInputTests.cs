@@ -67,22 +67,25 @@ public sealed class RaylibInputTests(XvfbDisplay display)
         using var session = WindowSession.Open(display, Width, Height, "Tarsel input test");
         var (xdo, state, poll) = Drive(session);
 
-        // xdotool lends a spare key code to each non-ASCII letter only for a moment, so the window has to
-        // take the events while typing goes on, as the program's loop does.
+        // xdotool lends a spare key code to each non-ASCII letter only for a moment, and lends the same one to
+        // the next such letter: the window has to take the events while typing goes on, as the program's loop
+        // does, and a letter is typed only once the one before has arrived, so a loaded machine cannot let
+        // the next loan overtake a letter still on its way.
         const string text = "Già più 45° àèéìòù";
-        var typing = Task.Run(() => xdo.Type(text));
         var typed = new System.Text.StringBuilder();
-
-        // The last letters can reach the window a while after xdotool has ended on a loaded machine: frames
-        // are taken until the whole text is there or a generous time has passed.
-        var waitUntil = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-        while (!(typing.IsCompleted && typed.Length >= text.Length) && DateTime.UtcNow < waitUntil)
+        foreach (var letter in text)
         {
-            poll();
-            typed.Append(state.TypedText);
-        }
+            var before = typed.Length;
+            var typing = Task.Run(() => xdo.Type(letter.ToString()));
+            var waitUntil = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            while (!(typing.IsCompleted && typed.Length > before) && DateTime.UtcNow < waitUntil)
+            {
+                poll();
+                typed.Append(state.TypedText);
+            }
 
-        typing.GetAwaiter().GetResult();
+            typing.GetAwaiter().GetResult();
+        }
 
         Assert.Equal(text, typed.ToString());
 
