@@ -73,18 +73,23 @@ public sealed class RaylibInputTests(XvfbDisplay display)
         // the next loan overtake a letter still on its way.
         const string text = "Già più 45° àèéìòù";
         var typed = new System.Text.StringBuilder();
+        // A loan xdotool takes back before the server has turned the key into a letter loses the letter in
+        // the tool, not in the window: a letter that did not come is typed again, up to three times.
         foreach (var letter in text)
         {
             var before = typed.Length;
-            var typing = Task.Run(() => xdo.Type(letter.ToString()));
-            var waitUntil = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (!(typing.IsCompleted && typed.Length > before) && DateTime.UtcNow < waitUntil)
+            for (var attempt = 0; attempt < 3 && typed.Length == before; attempt++)
             {
-                poll();
-                typed.Append(state.TypedText);
-            }
+                var typing = Task.Run(() => xdo.Type(letter.ToString()));
+                var waitUntil = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+                while (!(typing.IsCompleted && typed.Length > before) && DateTime.UtcNow < waitUntil)
+                {
+                    poll();
+                    typed.Append(state.TypedText);
+                }
 
-            typing.GetAwaiter().GetResult();
+                typing.GetAwaiter().GetResult();
+            }
         }
 
         Assert.Equal(text, typed.ToString());
